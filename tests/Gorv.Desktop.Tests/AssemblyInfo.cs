@@ -1,0 +1,2 @@
+// Engine and game state live in process-wide singletons, so all tests share one collection and run one at a time.
+[assembly: Xunit.CollectionBehavior(Xunit.CollectionBehavior.CollectionPerAssembly)]
