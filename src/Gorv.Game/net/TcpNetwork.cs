@@ -74,6 +74,7 @@ public sealed class TcpNetwork : Behaviour
             if (_instance == null || _instance.owner != host)
             {
                 _instance?.closeSocket();
+                resBuffer.Clear(); // lines of a link from another host are not this link's
                 var go = new GameObject("TcpNetwork");
                 DontDestroyOnLoad(go);
                 _instance = go.AddComponent<TcpNetwork>();
@@ -395,8 +396,8 @@ public sealed class TcpNetwork : Behaviour
         }
     }
 
-    /// <summary>Forgets lines received but not yet handled; for a fresh start in tests.</summary>
-    internal static void DropReceivedLines() => resBuffer.Clear();
+    /// <summary>Lines received and not yet handled.</summary>
+    internal static int ReceivedLineCount => resBuffer.Count;
 
     /// <summary>One TCP connection with its writer and the reader's incomplete line.</summary>
     sealed class Connection
