@@ -1,0 +1,48 @@
+using System.Security.Cryptography;
+
+namespace GameSecurity;
+
+/// <summary>
+/// The AES-128-CBC key and IV of the game-server link. Every line is enciphered from the same IV;
+/// a new <see cref="init"/> replaces the pair for every later line.
+/// </summary>
+public static class NodeEncrypt
+{
+    private static Aes? rj;
+    private static byte[] key = [];
+    private static byte[] IV = [];
+
+    /// <summary>False until the first key is made.</summary>
+    public static bool inited => rj is not null;
+
+    /// <summary>Makes a new random 16-byte key and IV; returns their Base64 texts, key first.</summary>
+    public static string[] init()
+    {
+        var aes = Aes.Create();
+        aes.KeySize = 128;
+        aes.GenerateKey();
+        aes.GenerateIV();
+        rj?.Dispose();
+        rj = aes;
+        key = aes.Key;
+        IV = aes.IV;
+        return [Convert.ToBase64String(key), Convert.ToBase64String(IV)];
+    }
+
+    public static string Encrypt(string sToEncrypt) => CipherText.Seal(sToEncrypt, bytes => Cipher.EncryptCbc(bytes, IV));
+
+    /// <exception cref="FormatException">The line is not Base64.</exception>
+    /// <exception cref="CryptographicException">The line was not enciphered with the current key.</exception>
+    public static string Decrypt(string sToEncrypt) => CipherText.Open(sToEncrypt, bytes => Cipher.DecryptCbc(bytes, IV));
+
+    // A line before any key exchange still gets a key, one the server does not hold.
+    private static Aes Cipher
+    {
+        get
+        {
+            if (rj is null)
+                init();
+            return rj!;
+        }
+    }
+}
