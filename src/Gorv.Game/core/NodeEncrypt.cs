@@ -18,15 +18,21 @@ public static class NodeEncrypt
     /// <summary>Makes a new random 16-byte key and IV; returns their Base64 texts, key first.</summary>
     public static string[] init()
     {
+        UseKey(RandomNumberGenerator.GetBytes(16), RandomNumberGenerator.GetBytes(16));
+        return [Convert.ToBase64String(key), Convert.ToBase64String(IV)];
+    }
+
+    /// <summary>Takes a given 16-byte key and IV, as the key exchange would have made them.</summary>
+    internal static void UseKey(byte[] newKey, byte[] newIV)
+    {
+        if (newKey.Length != 16 || newIV.Length != 16)
+            throw new ArgumentException("The link key and IV are 16 bytes each.");
         var aes = Aes.Create();
-        aes.KeySize = 128;
-        aes.GenerateKey();
-        aes.GenerateIV();
+        aes.Key = newKey;
         rj?.Dispose();
         rj = aes;
-        key = aes.Key;
-        IV = aes.IV;
-        return [Convert.ToBase64String(key), Convert.ToBase64String(IV)];
+        key = newKey;
+        IV = newIV;
     }
 
     public static string Encrypt(string sToEncrypt) => CipherText.Seal(sToEncrypt, bytes => Cipher.EncryptCbc(bytes, IV));

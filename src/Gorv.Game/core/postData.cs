@@ -34,13 +34,19 @@ public static class postData
             SecuritySettings settings = SecuritySettings.Current;
             key = Convert.FromBase64String(settings.PostDataKey);
             IV = Convert.FromBase64String(settings.PostDataIV);
-            rj = new PaddedBufferedBlockCipher(new CbcBlockCipher(new RijndaelEngine(256)), new Pkcs7Padding());
+            rj = NewCipher();
         }
         return Rijndael256Cbc(rj, encrypt, key, IV, input);
     }
 
+    internal static byte[] Rijndael256Cbc(bool encrypt, byte[] key, byte[] iv, byte[] input) =>
+        Rijndael256Cbc(NewCipher(), encrypt, key, iv, input);
+
+    private static PaddedBufferedBlockCipher NewCipher() =>
+        new(new CbcBlockCipher(new RijndaelEngine(256)), new Pkcs7Padding());
+
     /// <summary>One CBC pass with PKCS #7 padding; the cipher's own errors become <see cref="CryptographicException"/>.</summary>
-    internal static byte[] Rijndael256Cbc(PaddedBufferedBlockCipher cipher, bool encrypt, byte[] key, byte[] iv, byte[] input)
+    private static byte[] Rijndael256Cbc(PaddedBufferedBlockCipher cipher, bool encrypt, byte[] key, byte[] iv, byte[] input)
     {
         cipher.Init(encrypt, new ParametersWithIV(new KeyParameter(key), iv));
         try
