@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gorv.Engine;
 
 namespace Gorv.Game;
 
@@ -24,4 +25,7 @@ public static class AvoidanceVector
         float distance = MathF.Sqrt(squared);
         return distance > MinDistance ? w * (r / distance) : Vector3.Zero;
     }
+
+    public static Vector3 AheadAndSphere(Vector3 point, Hitbox hitbox, Transform trans) =>
+        AheadAndSphere(point, hitbox, trans.position, trans.localScale);
 }

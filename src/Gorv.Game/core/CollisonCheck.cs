@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gorv.Engine;
 
 namespace Gorv.Game;
 
@@ -62,6 +63,9 @@ public static class CollisonCheck
         float r = hitbox.realSize(localScale).X;
         return Vector3.DistanceSquared(point, hitbox.realCenter(position, localScale)) < r * r;
     }
+
+    public static bool PointAndHitbox(Vector3 point, Hitbox hitbox, Transform trans) =>
+        PointAndHitbox(point, hitbox, trans.position, trans.localScale);
 
     private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gorv.Engine;
 
 namespace Gorv.Game;
 
@@ -28,4 +29,10 @@ public struct Hitbox
 
     /// <summary>The shape's size for an owner with <paramref name="localScale"/>.</summary>
     public readonly Vector3 realSize(Vector3 localScale) => Size * localScale.X;
+
+    /// <summary>The shape's centre when owned by <paramref name="t"/>.</summary>
+    public readonly Vector3 realCenter(Transform t) => realCenter(t.position, t.localScale);
+
+    /// <summary>The shape's size when owned by <paramref name="t"/>.</summary>
+    public readonly Vector3 realSize(Transform t) => realSize(t.localScale);
 }

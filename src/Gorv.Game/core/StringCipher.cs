@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Gorv.Engine;
 
 namespace GameSecurity;
 
@@ -48,7 +49,7 @@ public static class StringCipher
     private static void setPs(float st, float factor)
     {
         int head = (int)(st * factor);
-        pss = head.ToString("x", CultureInfo.InvariantCulture) + DeviceIdentity.deviceUniqueIdentifier;
+        pss = head.ToString("x", CultureInfo.InvariantCulture) + SystemInfo.deviceUniqueIdentifier;
     }
 
     private static byte[] DeriveKey(string passPhrase)

@@ -1,19 +1,20 @@
 using System.Security.Cryptography;
 using System.Text;
 using GameSecurity;
+using Gorv.Engine;
 using Xunit;
 
 namespace Gorv.Game.Tests.Core;
 
 public sealed class CipherTests : IDisposable
 {
-    private readonly string device = DeviceIdentity.deviceUniqueIdentifier;
+    private readonly HeadlessHost host = new();
 
-    public CipherTests() => DeviceIdentity.deviceUniqueIdentifier = "test-device";
+    public CipherTests() => host.Platform.DeviceUniqueIdentifier = "test-device";
 
     public void Dispose()
     {
-        DeviceIdentity.deviceUniqueIdentifier = device;
+        host.Dispose();
         NodeEncrypt.init();
         RSAEncrypt.init();
     }
@@ -164,7 +165,7 @@ public sealed class CipherTests : IDisposable
         string stored = StringCipher.Encrypt("play log: 3 hands, 2 wins");
         Assert.Equal("play log: 3 hands, 2 wins", StringCipher.Decrypt(stored));
 
-        DeviceIdentity.deviceUniqueIdentifier = "another-device";
+        host.Platform.DeviceUniqueIdentifier = "another-device";
 
         Assert.ThrowsAny<CryptographicException>(() => StringCipher.Decrypt(stored));
     }

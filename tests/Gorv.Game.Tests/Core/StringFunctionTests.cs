@@ -1,5 +1,5 @@
-using GameSecurity;
 using SystemSettings;
+using GameSecurity;
 using Xunit;
 
 namespace Gorv.Game.Tests.Core;
