@@ -98,11 +98,11 @@ public static class ACValue
             return WriteDigits((long)nearest, text);
         if (off > 1e-9)
         {
-            // Far enough from a whole number to show decimals; cut after two unless the cut is a close call.
+            // Far enough from a whole number to show decimals; cut after two. Only just below the next
+            // hundredth could the rounding at the tenth decimal carry, so that close call goes the long way.
             double hundredths = q * 100;
             double floor = Math.Floor(hundredths);
-            double rest = hundredths - floor;
-            if (rest > 1e-6 && rest < 1 - 1e-6)
+            if (hundredths - floor < 1 - 1e-6)
             {
                 long cents = (long)floor;
                 int length = WriteDigits(cents / 100, text);
