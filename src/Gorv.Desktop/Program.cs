@@ -31,7 +31,7 @@ public static class Program
         {
             return DesktopSession.Run(launch);
         }
-        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or BadImageFormatException)
+        catch (Exception e) when (e is DesktopStartException or DllNotFoundException or BadImageFormatException)
         {
             Console.Error.WriteLine($"Gorv could not run: {e.Message}");
             return 1;

@@ -44,8 +44,6 @@ internal sealed unsafe class GameFont : IDisposable
         }
     }
 
-    public int BaseSize => font.BaseSize;
-    public int GlyphCount => glyphIndex.Count;
     public bool NeedsRebuild => glyphs.Changed && fileData is not null;
 
     /// <summary>Reloads the atlas with every codepoint seen so far. Call between frames: it replaces the texture glyphs are drawn from.</summary>
@@ -95,7 +93,7 @@ internal sealed unsafe class GameFont : IDisposable
 
     Vector2 Layout(string text, Vector2 position, float fontSize, float spacing, RlColor color, bool draw)
     {
-        if (string.IsNullOrEmpty(text) || fontSize <= 0 || font.BaseSize <= 0) return new Vector2(0, text.Length == 0 ? 0 : fontSize);
+        if (string.IsNullOrEmpty(text) || fontSize <= 0 || font.BaseSize <= 0) return new Vector2(0, MathF.Max(fontSize, 0));
         float scale = fontSize / font.BaseSize;
         float lineHeight = fontSize * 1.15f;
         float x = 0, widest = 0;

@@ -28,7 +28,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Height = height;
         this.font = font;
         target = Raylib.LoadRenderTexture(width, height);
-        if (target.Id == 0) throw new InvalidOperationException($"the graphics driver could not make a {width}x{height} render target");
+        if (target.Id == 0) throw new DesktopStartException($"the graphics driver could not make a {width}x{height} render target");
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
     }
 
@@ -36,7 +36,6 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public int Height { get; }
     /// <summary>The finished virtual screen; note that render textures are stored bottom row first.</summary>
     public RenderTexture2D Target => target;
-    public TextureCache Textures => textures;
 
     public void BeginFrame(Color clear)
     {
@@ -117,7 +116,10 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             Raylib.BeginBlendMode(mode == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Multiplied);
     }
 
-    /// <summary>Reads the virtual screen back, top row first and fully opaque, as the screen shows it.</summary>
+    /// <summary>
+    /// Reads the virtual screen back, top row first and fully opaque, as the window shows it.
+    /// Between frames that is the last finished frame; during one, what is drawn so far.
+    /// </summary>
     public Texture2D? CaptureScreen()
     {
         if (target.Id == 0) return null;

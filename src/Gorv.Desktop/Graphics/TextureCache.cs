@@ -26,8 +26,6 @@ internal sealed unsafe class TextureCache : IDisposable
     readonly List<(WeakReference<Texture2D> source, GpuTexture gpu)> live = new();
     int framesSinceSweep;
 
-    public int Count => live.Count;
-
     /// <summary>The GPU texture to draw <paramref name="texture"/> with, uploaded or refreshed as needed.</summary>
     public RlTexture Prepare(Texture2D texture)
     {

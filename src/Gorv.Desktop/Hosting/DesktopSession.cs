@@ -36,7 +36,13 @@ internal static class DesktopSession
         GameEntry.Boot(host);
 
         int frames = RunFrames(host, window, graphics, launch.Frames);
-        return launch.Screenshot is null || frames == 0 ? 0 : WriteScreenshot(graphics, launch.Screenshot);
+        if (launch.Screenshot is null) return 0;
+        if (frames == 0)
+        {
+            Console.Error.WriteLine("The window closed before a frame was drawn; no screenshot was written");
+            return 1;
+        }
+        return WriteScreenshot(graphics, launch.Screenshot);
     }
 
     /// <summary>Puts the characters of the built-in text tables into the first font atlas, so screens rarely wait for a rebuild.</summary>

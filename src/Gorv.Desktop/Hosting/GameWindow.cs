@@ -21,7 +21,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the game window could not be opened (no OpenGL driver?)");
+        if (!Raylib.IsWindowReady()) throw new DesktopStartException("the game window could not be opened; is an OpenGL driver installed (libgl1, libgl1-mesa-dri)?");
         open = true;
         Raylib.SetWindowMinSize(virtualWidth / 8, virtualHeight / 8);
         // Escape is the game's back key, not a way to close the window.
