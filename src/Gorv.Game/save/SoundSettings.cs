@@ -10,7 +10,11 @@ public sealed class SoundSettings : Behaviour
 {
     public const float MusicFadeSeconds = 0.5f;
 
-    public static SoundSettings? instance { get; private set; }
+    static SoundSettings? _instance;
+    GameHost? owner;
+
+    /// <summary>The controller of the running game; one left by an earlier game counts as none.</summary>
+    public static SoundSettings? instance => _instance != null && _instance.owner == GameHost.Current ? _instance : null;
 
     /// <summary>The sound output whose master volume carries the effect volume.</summary>
     public AudioOutput? mAudio;
@@ -26,14 +30,15 @@ public sealed class SoundSettings : Behaviour
             Destroy(gameObject);
             return;
         }
-        instance = this;
-        mAudio ??= GameHost.Require().Audio;
+        _instance = this;
+        owner = GameHost.Require();
+        mAudio ??= owner.Audio;
         DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
     /// <summary>Applies the stored volumes; the music fades to its volume over half a second.</summary>
