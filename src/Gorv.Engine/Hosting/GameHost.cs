@@ -18,8 +18,7 @@ namespace Gorv.Engine;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    [ThreadStatic] static GameHost? threadCurrent;
-    static GameHost? globalCurrent;
+    static volatile GameHost? current;
 
     double lastClock;
     double fixedAccumulator;
@@ -42,15 +41,11 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>The host game code talks to; set by the constructor and <see cref="MakeCurrent"/>.</summary>
-    public static GameHost? Current => threadCurrent ?? globalCurrent;
+    public static GameHost? Current => current;
 
     public static GameHost Require() => Current ?? throw new InvalidOperationException("no game host is running");
 
-    public void MakeCurrent()
-    {
-        threadCurrent = this;
-        globalCurrent = this;
-    }
+    public void MakeCurrent() => current = this;
 
     public HostOptions Options { get; }
     public TimeState Time { get; }
@@ -189,7 +184,6 @@ public sealed class GameHost : IDisposable
         MakeCurrent();
         World.Broadcast(b => b.CallQuit());
         Preferences.Save();
-        if (ReferenceEquals(threadCurrent, this)) threadCurrent = null;
-        if (ReferenceEquals(globalCurrent, this)) globalCurrent = null;
+        if (ReferenceEquals(current, this)) current = null;
     }
 }
