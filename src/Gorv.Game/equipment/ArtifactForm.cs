@@ -1,0 +1,21 @@
+namespace Gorv.Game;
+
+/// <summary>The owned artifacts: up to thirty rows of artifact number, item id and level.</summary>
+public sealed class ArtifactForm
+{
+    public const int MaxArtifacts = 30;
+
+    private static ArtifactForm? _instance;
+
+    public static ArtifactForm instance => _instance ??= new ArtifactForm();
+
+    /// <summary>Rows of three texts: artifact number, item id, level or count.</summary>
+    public string?[][] m_AFHave = Enumerable.Range(0, MaxArtifacts).Select(_ => new string?[3]).ToArray();
+
+    /// <summary>Rows of <see cref="m_AFHave"/> in use.</summary>
+    public int m_AFHaveCount;
+
+    public string? GetAFHave(int row, int column) => m_AFHave[row][column];
+
+    internal static void Reset() => _instance = null;
+}
