@@ -54,6 +54,8 @@ public class GorvTapGameControl : Behaviour
 
     public float m_saveWaitTime = 30;
 
+    private Coroutine? saveWait;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -61,11 +63,15 @@ public class GorvTapGameControl : Behaviour
         if (instance == this) instance = null;
     }
 
-    /// <summary>Writes the save to "data" unless one was written within the wait time; a forced save always goes.</summary>
+    /// <summary>
+    /// Writes the save to "data" unless one was written within the wait time; a forced save always
+    /// goes and starts the wait afresh.
+    /// </summary>
     public void saveGorvData(JSONNode json, bool saveMustBe)
     {
         if (m_saveReturn && !saveMustBe) return;
-        StartCoroutine(SaveRoutine(json));
+        StopCoroutine(saveWait);
+        saveWait = StartCoroutine(SaveRoutine(json));
     }
 
     private IEnumerator SaveRoutine(JSONNode json)

@@ -156,7 +156,7 @@ public sealed partial class GorvSave
     }
 
     private static bool BattleStateLoaded(GorvTapGameControl control)
-        => control.m_CharacterLV > 0 && HeroForm.instance.m_AttackDamage > 0;
+        => (int)control.m_CharacterLV > 0 && HeroForm.instance.m_AttackDamage > 0;
 
     private static GorvTapGameControl RequireControl()
         => GorvTapGameControl.instance ?? throw new InvalidOperationException("The save needs the battle controller of the main scene");

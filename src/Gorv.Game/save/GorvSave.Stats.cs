@@ -130,7 +130,7 @@ public sealed partial class GorvSave
     }
 
     // Cash-skill counters add up the plain and the "s" item; the sum saturates instead of wrapping.
-    private static safeInt Add(safeInt counter, int count) => (int)Math.Clamp((long)counter + count, int.MinValue, int.MaxValue);
+    private static safeInt Add(safeInt counter, int count) => (int)Math.Clamp((long)(int)counter + count, int.MinValue, int.MaxValue);
 
     // Artifact items ("AF021" is artifact 21) not yet among the owned rows are appended, up to thirty rows.
     private static void ImportArtifacts(JSONNode items)

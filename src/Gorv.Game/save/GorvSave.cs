@@ -146,6 +146,15 @@ public sealed partial class GorvSave
     /// <summary>Replaces the record with a new player's one (logout, restart, repair); the load chain's counters stay.</summary>
     public static void Reset() => _instance = new GorvSave();
 
+    /// <summary>Forgets the record and the load chain's counters, as at the start of the process.</summary>
+    internal static void ResetForTests()
+    {
+        _instance = null;
+        LoadCount = 0;
+        LoadCountMax = 2;
+        Cloudsupport = false;
+    }
+
     // ---- wallet ----
 
     public static bool canAfford(ItemCost cost) => canAfford(cost.currency, cost.amount);
