@@ -10,16 +10,16 @@ namespace GameSecurity;
 /// <summary>
 /// Enciphers texts shared with the game server (the stored login record, the served public key) with
 /// Rijndael of 256-bit block and key in CBC mode, PKCS #7 padding, under the fixed key and IV of the settings.
-/// Every call starts from the same IV, so one text always gives one cipher text.
+/// Every call starts from the same IV, so one text always gives one cipher text. Each call makes its
+/// own cipher object, so the stand-in server may call this from several threads.
 /// </summary>
 public static class postData
 {
-    private static PaddedBufferedBlockCipher? rj;
-    private static byte[] key = [];
-    private static byte[] IV = [];
+    private static byte[]? key;
+    private static byte[]? IV;
 
-    /// <summary>False until the first use sets up the cipher.</summary>
-    public static bool inited => rj is not null;
+    /// <summary>False until the first use reads the key and IV.</summary>
+    public static bool inited => key is not null;
 
     public static string Encrypt(string sToEncrypt) => CipherText.Seal(sToEncrypt, bytes => Transform(true, bytes));
 
@@ -29,25 +29,19 @@ public static class postData
 
     private static byte[] Transform(bool encrypt, byte[] input)
     {
-        if (rj is null)
+        if (key is null || IV is null)
         {
             SecuritySettings settings = SecuritySettings.Current;
-            key = Convert.FromBase64String(settings.PostDataKey);
             IV = Convert.FromBase64String(settings.PostDataIV);
-            rj = NewCipher();
+            key = Convert.FromBase64String(settings.PostDataKey);
         }
-        return Rijndael256Cbc(rj, encrypt, key, IV, input);
+        return Rijndael256Cbc(encrypt, key, IV, input);
     }
 
-    internal static byte[] Rijndael256Cbc(bool encrypt, byte[] key, byte[] iv, byte[] input) =>
-        Rijndael256Cbc(NewCipher(), encrypt, key, iv, input);
-
-    private static PaddedBufferedBlockCipher NewCipher() =>
-        new(new CbcBlockCipher(new RijndaelEngine(256)), new Pkcs7Padding());
-
     /// <summary>One CBC pass with PKCS #7 padding; the cipher's own errors become <see cref="CryptographicException"/>.</summary>
-    private static byte[] Rijndael256Cbc(PaddedBufferedBlockCipher cipher, bool encrypt, byte[] key, byte[] iv, byte[] input)
+    internal static byte[] Rijndael256Cbc(bool encrypt, byte[] key, byte[] iv, byte[] input)
     {
+        var cipher = new PaddedBufferedBlockCipher(new CbcBlockCipher(new RijndaelEngine(256)), new Pkcs7Padding());
         cipher.Init(encrypt, new ParametersWithIV(new KeyParameter(key), iv));
         try
         {

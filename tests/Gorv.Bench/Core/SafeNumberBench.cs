@@ -10,9 +10,6 @@ public class SafeNumberBench
     private int plainInt = 123456;
     private double plainDouble = 1.2345e42;
 
-    [Benchmark(Baseline = true)]
-    public int PlainInt() => plainInt = plainInt * 3 + 1;
-
     [Benchmark]
     public int SafeIntRoundTrip()
     {

@@ -72,5 +72,39 @@ public sealed class ACValueTests
         Assert.Matches(@"^-1\d{300}$", ACValue.SetString(-1e300));
 
     [Fact]
+    public void The_quick_path_agrees_with_the_general_formatter()
+    {
+        var random = new Random(1);
+        foreach (double value in AwkwardValues(random))
+            Assert.True(ACValue.SetStringExact(value) == ACValue.SetString(value), $"{value:R}: {ACValue.SetStringExact(value)} vs {ACValue.SetString(value)}");
+    }
+
+    // Values around every place where a digit can flip: powers of ten, whole quotients, cut points, carries.
+    private static IEnumerable<double> AwkwardValues(Random random)
+    {
+        double[] tails = [0, 1e-12, 1e-10, 5e-11, 1e-9, 1e-6, 0.005, 0.0049999999, 0.0099999999999, 0.29, 0.675, 0.995, 0.99999999995, 0.9999999999];
+        for (int exponent = -3; exponent <= 308; exponent++)
+        {
+            double scale = Math.Pow(10, exponent);
+            foreach (double tail in tails)
+            {
+                foreach (double head in new[] { 1.0, 2.0, 9.0, 99.0, 999.0, 10.0, 1.5, 2.67 })
+                {
+                    double value = (head + tail) * scale;
+                    yield return value;
+                    if (exponent < 18) // negatives only take the quick path below 10^15
+                        yield return -value;
+                    yield return Math.BitIncrement(value);
+                    yield return Math.BitDecrement(value);
+                }
+            }
+            for (int i = 0; i < 40; i++)
+                yield return (1 + random.NextDouble() * 999) * scale;
+            for (int i = 0; i < 10; i++)
+                yield return Math.Round(random.NextDouble() * 1000, random.Next(0, 4)) * scale;
+        }
+    }
+
+    [Fact]
     public void Reading_a_short_text_back_is_not_provided() => Assert.Equal(0, ACValue.SetValue("1.50K"));
 }

@@ -8,6 +8,9 @@ namespace Gorv.Game.Tests.Core;
 
 public sealed class CipherTests : IDisposable
 {
+    // Making a 2048-bit key takes a while, so the server's key pair is made once.
+    private static readonly Lazy<RSA> ServerKey = new(() => RSA.Create(2048));
+
     private readonly HeadlessHost host = new();
 
     public CipherTests() => host.Platform.DeviceUniqueIdentifier = "test-device";
@@ -173,7 +176,7 @@ public sealed class CipherTests : IDisposable
     [Fact]
     public void RSAEncrypt_wraps_for_the_holder_of_the_private_key()
     {
-        using var server = RSA.Create(2048);
+        RSA server = ServerKey.Value;
         byte[] modulus = server.ExportParameters(false).Modulus!;
         RSAEncrypt.init(Convert.ToBase64String(modulus));
 
@@ -192,7 +195,7 @@ public sealed class CipherTests : IDisposable
     [Fact]
     public void RSAEncrypt_accepts_a_modulus_written_with_a_sign_byte()
     {
-        using var server = RSA.Create(2048);
+        RSA server = ServerKey.Value;
         byte[] modulus = [0, .. server.ExportParameters(false).Modulus!];
         RSAEncrypt.init(Convert.ToBase64String(modulus));
 
