@@ -1,17 +1,21 @@
 using System.Collections;
+using System.Text.Json.Nodes;
 using GameSecurity;
 using Gorv.Engine;
 
 namespace Gorv.Game;
 
 /// <summary>
-/// The main scene's battle controller. So far it carries the battle state the save reads and
-/// writes, the item counts the server import fills and the local-save throttle.
+/// The main scene's battle controller. So far it carries its hero switcher, the battle state the
+/// save reads and writes, the item counts the server import fills and the local-save throttle.
 /// </summary>
-public class GorvTapGameControl : Behaviour
+public sealed class GorvTapGameControl : Behaviour
 {
-    /// <summary>The controller of the current main scene; none outside it.</summary>
+    /// <summary>The controller of the current main scene; none while no main scene is loaded.</summary>
     public static GorvTapGameControl? instance { get; private set; }
+
+    /// <summary>The hero switcher of the battle.</summary>
+    public HeroChange? m_HeroChange;
 
     /// <summary>Hero level.</summary>
     public safeInt m_CharacterLV = 1;
@@ -67,17 +71,17 @@ public class GorvTapGameControl : Behaviour
     /// Writes the save to "data" unless one was written within the wait time; a forced save always
     /// goes and starts the wait afresh.
     /// </summary>
-    public void saveGorvData(JSONNode json, bool saveMustBe)
+    public void saveGorvData(JsonObject json, bool saveMustBe)
     {
         if (m_saveReturn && !saveMustBe) return;
         StopCoroutine(saveWait);
         saveWait = StartCoroutine(SaveRoutine(json));
     }
 
-    private IEnumerator SaveRoutine(JSONNode json)
+    private IEnumerator SaveRoutine(JsonObject json)
     {
         m_saveReturn = true;
-        PlayerPrefs.SetString(GorvSave.DataKey, json.ToSaveText());
+        PlayerPrefs.SetString(GorvSave.DataKey, SaveText.Write(json));
         yield return new WaitForSeconds(m_saveWaitTime);
         m_saveReturn = false;
     }

@@ -1,4 +1,4 @@
 namespace Gorv.Game;
 
-/// <summary>The game's one-argument callback: a bool for yes/no answers, a JSON object for server answers.</summary>
-public delegate void GenericCallback<in T>(T value);
+/// <summary>The game's one-argument callback: a bool for confirmation answers, a JSON object for link answers.</summary>
+public delegate void GenericCallback<in T>(T arg);

@@ -1,3 +1,5 @@
+using Gorv.Engine;
+
 namespace Gorv.Game;
 
 /// <summary>The owned artifacts: up to thirty rows of artifact number, item id and level.</summary>
@@ -7,7 +9,10 @@ public sealed class ArtifactForm
 
     private static ArtifactForm? _instance;
 
-    public static ArtifactForm instance => _instance ??= new ArtifactForm();
+    // Made by the running game; another game (a restart, the next test) gets a fresh one.
+    private readonly GameHost? host = HostScope.Current;
+
+    public static ArtifactForm instance => _instance is not null && HostScope.IsCurrent(_instance.host) ? _instance : _instance = new ArtifactForm();
 
     /// <summary>Rows of three texts: artifact number, item id, level or count.</summary>
     public string?[][] m_AFHave = Enumerable.Range(0, MaxArtifacts).Select(_ => new string?[3]).ToArray();

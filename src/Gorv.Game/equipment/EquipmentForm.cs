@@ -1,4 +1,5 @@
 using GameSecurity;
+using Gorv.Engine;
 
 namespace Gorv.Game;
 
@@ -11,7 +12,10 @@ public sealed class EquipmentForm
 
     private static EquipmentForm? _instance;
 
-    public static EquipmentForm instance => _instance ??= new EquipmentForm();
+    // Made by the running game; another game (a restart, the next test) gets a fresh one.
+    private readonly GameHost? host = HostScope.Current;
+
+    public static EquipmentForm instance => _instance is not null && HostScope.IsCurrent(_instance.host) ? _instance : _instance = new EquipmentForm();
 
     /// <summary>Reset times of the daily equipment shop as texts.</summary>
     public string?[] m_ResetTime = new string?[3];

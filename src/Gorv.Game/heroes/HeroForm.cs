@@ -1,3 +1,5 @@
+using Gorv.Engine;
+
 namespace Gorv.Game;
 
 /// <summary>The hero's battle state: tap damage, level-up cost, special attack states and the equipped items.</summary>
@@ -5,7 +7,10 @@ public sealed class HeroForm
 {
     private static HeroForm? _instance;
 
-    public static HeroForm instance => _instance ??= new HeroForm();
+    // Made by the running game; another game (a restart, the next test) gets a fresh one.
+    private readonly GameHost? host = HostScope.Current;
+
+    public static HeroForm instance => _instance is not null && HostScope.IsCurrent(_instance.host) ? _instance : _instance = new HeroForm();
 
     /// <summary>Tap damage.</summary>
     public double m_AttackDamage = 1;

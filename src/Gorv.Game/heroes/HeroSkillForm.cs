@@ -1,3 +1,5 @@
+using Gorv.Engine;
+
 namespace Gorv.Game;
 
 /// <summary>The six active skills of the current hero and the hero-switch skill.</summary>
@@ -7,7 +9,10 @@ public sealed class HeroSkillForm
 
     private static HeroSkillForm? _instance;
 
-    public static HeroSkillForm instance => _instance ??= new HeroSkillForm();
+    // Made by the running game; another game (a restart, the next test) gets a fresh one.
+    private readonly GameHost? host = HostScope.Current;
+
+    public static HeroSkillForm instance => _instance is not null && HostScope.IsCurrent(_instance.host) ? _instance : _instance = new HeroSkillForm();
 
     public int[] m_SkillState = new int[SkillCount];
 

@@ -1,3 +1,5 @@
+using Gorv.Engine;
+
 namespace Gorv.Game;
 
 /// <summary>The support skills: 0 the friend skill, 1 the guild skill.</summary>
@@ -5,7 +7,10 @@ public sealed class OtherSkillForm
 {
     private static OtherSkillForm? _instance;
 
-    public static OtherSkillForm instance => _instance ??= new OtherSkillForm();
+    // Made by the running game; another game (a restart, the next test) gets a fresh one.
+    private readonly GameHost? host = HostScope.Current;
+
+    public static OtherSkillForm instance => _instance is not null && HostScope.IsCurrent(_instance.host) ? _instance : _instance = new OtherSkillForm();
 
     public int[] m_SkillState = new int[2];
 

@@ -1,44 +1,32 @@
+using System.Text.Json.Nodes;
 using Gorv.Engine;
 using Gorv.Game;
 
 namespace QuorvelLogin;
 
 /// <summary>
-/// The game-server client, so far only what the settings, the text tables and the save reach: the
-/// language sent with requests, the language-patch request, the game clock, the analytics events,
-/// the cached player state the save imports and the cloud-save upload.
+/// The game-server client: its request methods talk to the game server over the link, and its one
+/// instance keeps the cached player state that every screen reads. Made on first use, kept across scenes.
 /// </summary>
-public sealed class GameServer
+public sealed class GameServer : Behaviour
 {
-    static PlayerInfo _pinfo;
-    static JSONNode _pStats = JSONNode.NewObject();
-    static JSONNode _itemList = JSONNode.NewObject();
-    static JSONNode _achieve = JSONNode.NewObject();
-    static JSONNode _dailyDone = JSONNode.NewObject();
+    static GameServer? _instance;
+    GameHost? owner;
+
+    /// <summary>Statistics by name.</summary>
+    internal JsonObject _pStats = new();
+    /// <summary>Achievement counters by field name.</summary>
+    internal JsonObject _achieve = new();
+    /// <summary>Daily counters by field name.</summary>
+    internal JsonObject _dailyDone = new();
+    /// <summary>Item id to owned count, in the order the server sent them.</summary>
+    internal JsonObject _itemList = new();
+    /// <summary>The logged-in player.</summary>
+    internal PlayerInfo _pinfo;
 
     // Until the login sets both, every request is answered by its guard.
     internal static string? gameID;
     internal static string? _accessToken;
-
-    public static string? GameID => gameID;
-
-    /// <summary>The access token of the logged-in account.</summary>
-    public static string? AccessToken => _accessToken;
-
-    /// <summary>The logged-in player (a copy).</summary>
-    public static PlayerInfo playerInfo => _pinfo;
-
-    /// <summary>Player statistics by name.</summary>
-    public static JSONNode playerStats => _pStats;
-
-    /// <summary>Item id to owned count, in the order the server sent them.</summary>
-    public static JSONNode ItemList => _itemList;
-
-    /// <summary>Achievement counters by field name.</summary>
-    public static JSONNode Achieve => _achieve;
-
-    /// <summary>Daily counters by field name.</summary>
-    public static JSONNode DailyDone => _dailyDone;
 
     /// <summary>
     /// Where uploads go once the guards pass. The web endpoint is not wired yet; until it is, an
@@ -46,14 +34,46 @@ public sealed class GameServer
     /// </summary>
     internal static Action<string, QuorvelProfileCallback?, bool>? saveUploader;
 
-    /// <summary>Fills the cached player state as a login answer does.</summary>
-    internal static void SetCachedState(PlayerInfo info, JSONNode? stats, JSONNode? items, JSONNode? achieve, JSONNode? dailyDone)
+    /// <summary>The client, made on first access.</summary>
+    public static GameServer instance
     {
-        _pinfo = info;
-        _pStats = stats ?? JSONNode.NewObject();
-        _itemList = items ?? JSONNode.NewObject();
-        _achieve = achieve is { Count: > 0 } ? achieve : JSONNode.NewObject();
-        _dailyDone = dailyDone is { Count: > 0 } ? dailyDone : JSONNode.NewObject();
+        get
+        {
+            GameHost host = GameHost.Require();
+            if (_instance == null || _instance.owner != host)
+            {
+                var go = new GameObject("Quorvel GameServer");
+                DontDestroyOnLoad(go);
+                _instance = go.AddComponent<GameServer>();
+                _instance.owner = host;
+                Debug.Log("<color=navy>GameServer Init</color>");
+            }
+            return _instance;
+        }
+    }
+
+    public static JsonObject playerStats => instance._pStats;
+    public static JsonObject Achieve => instance._achieve;
+    public static JsonObject DailyDone => instance._dailyDone;
+    public static JsonObject ItemList => instance._itemList;
+
+    /// <summary>The logged-in player (a copy).</summary>
+    public static PlayerInfo playerInfo => instance._pinfo;
+
+    public static string? GameID => gameID;
+
+    /// <summary>The access token of the logged-in account.</summary>
+    public static string? AccessToken => _accessToken;
+
+    /// <summary>Fills the cached player state as a login answer does; absent or empty counters become empty objects.</summary>
+    internal static void SetCachedState(PlayerInfo info, JsonObject? stats, JsonObject? items, JsonObject? achieve, JsonObject? dailyDone)
+    {
+        GameServer server = instance;
+        server._pinfo = info;
+        server._pStats = stats ?? new JsonObject();
+        server._itemList = items ?? new JsonObject();
+        server._achieve = achieve is { Count: > 0 } ? achieve : new JsonObject();
+        server._dailyDone = dailyDone is { Count: > 0 } ? dailyDone : new JsonObject();
     }
 
     /// <summary>Uploads the save text as the cloud save; the callback gets the error (null on success) and the answer.</summary>
@@ -75,6 +95,11 @@ public sealed class GameServer
             return;
         }
         saveUploader(saveString, callback, mustSave);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
     /// <summary>Language code sent with the login and the language request.</summary>

@@ -1,4 +1,5 @@
 using GameSecurity;
+using Gorv.Engine;
 
 namespace Gorv.Game;
 
@@ -9,7 +10,10 @@ public sealed class PetForm
 
     private static PetForm? _instance;
 
-    public static PetForm instance => _instance ??= new PetForm();
+    // Made by the running game; another game (a restart, the next test) gets a fresh one.
+    private readonly GameHost? host = HostScope.Current;
+
+    public static PetForm instance => _instance is not null && HostScope.IsCurrent(_instance.host) ? _instance : _instance = new PetForm();
 
     public safeInt[] m_Lv = new safeInt[PetCount];
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using System.Text.Json.Nodes;
 using GameSecurity;
 using Gorv.Engine;
 using QuorvelLogin;
@@ -42,13 +43,13 @@ public sealed partial class GorvSave
         if (control.m_saveReturn && !saveMustBe) return;
 
         // Until the battle state is loaded the previous local save is kept as it is.
-        JSONNode? json = BattleStateLoaded(control) ? BuildSave(control) : ReadLocalSave();
+        JsonObject? json = BattleStateLoaded(control) ? BuildSave(control) : ReadLocalSave();
 
         PlayerPrefs.SetString(PidKey, GameServer.playerInfo.id.ToString(CultureInfo.InvariantCulture));
         SettingData.instance.WritePreferences();
         if (json is null) return;
 
-        PlayerPrefs.SetString(DataKey, json.ToSaveText());
+        PlayerPrefs.SetString(DataKey, SaveText.Write(json));
         control.saveGorvData(json, saveMustBe);
         cloudDataSave(saveMustBe);
     }
@@ -68,13 +69,13 @@ public sealed partial class GorvSave
             return;
         }
         GorvSave s = instance;
-        JSONNode json = BuildSave(control);
+        JsonObject json = BuildSave(control);
         AddHash(json);
-        json["firstPackageDeadline"] = SaveDates.ToFixed(s.firstPackageDeadline);
-        json["limitedPackageCoinBuffEndTime"] = SaveDates.ToFixed(s.limitedPackageCoinBuffEndTime);
-        json["limitedPackageCoinBuffPercent"] = s.limitedPackageCoinBuffPercent;
-        json["allowPackageBuyingDate"] = SaveDates.ToFixed(s.allowPackageBuyingDate);
-        GameServer.uploadSave(json.ToSaveText(), cloudDataSaveReceive, mustSave);
+        json.Put("firstPackageDeadline", SaveDates.ToFixed(s.firstPackageDeadline));
+        json.Put("limitedPackageCoinBuffEndTime", SaveDates.ToFixed(s.limitedPackageCoinBuffEndTime));
+        json.Put("limitedPackageCoinBuffPercent", s.limitedPackageCoinBuffPercent);
+        json.Put("allowPackageBuyingDate", SaveDates.ToFixed(s.allowPackageBuyingDate));
+        GameServer.uploadSave(SaveText.Write(json), cloudDataSaveReceive, mustSave);
     }
 
     /// <summary>The upload's answer goes to the developer log hook only.</summary>
@@ -87,33 +88,33 @@ public sealed partial class GorvSave
     }
 
     /// <summary>The save with its "hash", without the package dates. Needs the battle controller.</summary>
-    public static JSONNode SaveJson()
+    public static JsonObject SaveJson()
     {
-        JSONNode json = BuildSave(RequireControl());
+        JsonObject json = BuildSave(RequireControl());
         AddHash(json);
         return json;
     }
 
     /// <summary>A new "characterform" object from the battle controller and the hero, skill and equipment forms.</summary>
-    public static JSONNode GetCharacter() => GetCharacter(RequireControl());
+    public static JsonObject GetCharacter() => GetCharacter(RequireControl());
 
     /// <summary>A new "petform" object.</summary>
-    public static JSONNode GetPet() => GetPet(RequireControl());
+    public static JsonObject GetPet() => GetPet(RequireControl());
 
     /// <summary>
     /// The local save object: "data", or "backup" when "data" is missing or does not read (logged);
     /// null when neither reads. Both plain JSON and the older enciphered texts are read.
     /// </summary>
-    public static JSONNode? ReadLocalSave()
+    public static JsonObject? ReadLocalSave()
     {
         if (PlayerPrefs.HasKey(DataKey))
         {
-            if (TryReadSaveText(PlayerPrefs.GetString(DataKey), out JSONNode data)) return data;
+            if (TryReadSaveText(PlayerPrefs.GetString(DataKey), out JsonObject data)) return data;
             Debug.LogWarning("GorvSave: the local save \"data\" is damaged; trying \"backup\"");
         }
         if (PlayerPrefs.HasKey(BackupKey))
         {
-            if (TryReadSaveText(PlayerPrefs.GetString(BackupKey), out JSONNode backup))
+            if (TryReadSaveText(PlayerPrefs.GetString(BackupKey), out JsonObject backup))
             {
                 Debug.Log("GorvSave: local save read from \"backup\"");
                 return backup;
@@ -129,7 +130,7 @@ public sealed partial class GorvSave
     /// </summary>
     public static bool LoadLocalSave()
     {
-        JSONNode? json = ReadLocalSave();
+        JsonObject? json = ReadLocalSave();
         if (json is not null && ApplySave(json)) return true;
         Debug.LogWarning("GorvSave: no readable local save; starting a fresh one");
         Reset();
@@ -140,14 +141,14 @@ public sealed partial class GorvSave
     /// Reads a stored save text: plain JSON (it begins with "{"), or an older text enciphered on this
     /// device. False for anything that is not a JSON object once read.
     /// </summary>
-    public static bool TryReadSaveText(string? text, out JSONNode json)
+    public static bool TryReadSaveText(string? text, out JsonObject json)
     {
-        json = JSONNode.Absent;
+        json = new JsonObject();
         if (string.IsNullOrWhiteSpace(text)) return false;
-        if (text.TrimStart().StartsWith('{')) return JSONNode.TryParseObject(text, out json);
+        if (text.TrimStart().StartsWith('{')) return SaveText.TryParseObject(text, out json);
         try
         {
-            return JSONNode.TryParseObject(StringCipher.Decrypt(text), out json);
+            return SaveText.TryParseObject(StringCipher.Decrypt(text), out json);
         }
         catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException)
         {
@@ -162,114 +163,114 @@ public sealed partial class GorvSave
         => GorvTapGameControl.instance ?? throw new InvalidOperationException("The save needs the battle controller of the main scene");
 
     // Members 1 to 23, in their fixed order.
-    private static JSONNode BuildSave(GorvTapGameControl control)
+    private static JsonObject BuildSave(GorvTapGameControl control)
     {
         GorvSave s = instance;
         SettingData settings = SettingData.instance;
-        JSONNode json = JSONNode.NewObject();
-        json["saveVersion"] = SaveVersion;
-        json["playerID"] = s.playerID;
-        json["playerName"] = s.playerName;
-        json["fbID"] = s.fbID;
-        json["googleID"] = s.googleID;
-        json["level"] = s.level;
-        json["xp"] = s.xp;
-        json["coin"] = s.coin;
-        json["credit"] = s.credit;
-        json["gem"] = s.gem;
-        json["ticketC"] = s.ticketC;
-        json["ticketG"] = s.ticketG;
-        json["TransCrystal"] = s.TransCrystal;
-        json["characterform"] = GetCharacter(control);
-        json["petform"] = GetPet(control);
-        json["NowLevel"] = s.NowLevel;
-        json["Vip"] = s.isVIP;
-        json["timeStamp"] = SaveDates.ToFixed(GameServer.ServerTime);
-        json["sound"] = settings.sfxVolume;
-        json["music"] = settings.musicVolume;
-        json["sensitivity"] = settings.sensitivity;
-        json["shake"] = settings.shake;
-        json["lang"] = settings.language;
+        JsonObject json = new JsonObject();
+        json.Put("saveVersion", SaveVersion);
+        json.Put("playerID", s.playerID);
+        json.Put("playerName", s.playerName);
+        json.Put("fbID", s.fbID);
+        json.Put("googleID", s.googleID);
+        json.Put("level", s.level);
+        json.Put("xp", s.xp);
+        json.Put("coin", s.coin);
+        json.Put("credit", s.credit);
+        json.Put("gem", s.gem);
+        json.Put("ticketC", s.ticketC);
+        json.Put("ticketG", s.ticketG);
+        json.Put("TransCrystal", s.TransCrystal);
+        json.Put("characterform", GetCharacter(control));
+        json.Put("petform", GetPet(control));
+        json.Put("NowLevel", s.NowLevel);
+        json.Put("Vip", s.isVIP);
+        json.Put("timeStamp", SaveDates.ToFixed(GameServer.ServerTime));
+        json.Put("sound", settings.sfxVolume);
+        json.Put("music", settings.musicVolume);
+        json.Put("sensitivity", settings.sensitivity);
+        json.Put("shake", settings.shake);
+        json.Put("lang", settings.language);
         return json;
     }
 
     // The hash covers the texts exactly as written, so coin is taken from its member.
-    private static void AddHash(JSONNode json)
+    private static void AddHash(JsonObject json)
     {
         GorvSave s = instance;
-        string text = s.playerID + s.playerName + json["coin"].Value + json["gem"].Value;
-        json["hash"] = EncryptionHash.Md5Sum(text);
+        string text = s.playerID + s.playerName + json.ReadString("coin") + json.ReadString("gem");
+        json.Put("hash", EncryptionHash.Md5Sum(text));
     }
 
-    private static JSONNode GetCharacter(GorvTapGameControl control)
+    private static JsonObject GetCharacter(GorvTapGameControl control)
     {
         GorvSave s = instance;
         HeroForm hero = HeroForm.instance;
         HeroSkillForm skills = HeroSkillForm.instance;
         EquipmentForm equipment = EquipmentForm.instance;
-        JSONNode cf = JSONNode.NewObject();
+        JsonObject cf = new JsonObject();
 
-        cf["lv"] = control.m_CharacterLV;
-        cf["heronumber"] = control.m_Character;
-        cf["dmg"] = hero.m_AttackDamage;
-        cf["spendcoin"] = hero.m_SpendCoin;
-        for (int i = 0; i < s.Heros.Length; i++) cf["heros" + i] = i == 0 || s.Heros[i];
-        for (int i = 0; i < s.NewAttack.Length; i++) cf["newattack" + i] = s.NewAttack[i];
-        cf["newtouchattack"] = hero.m_TouchAttackState;
-        cf["newslideattack"] = hero.m_SlideAttackState;
-        cf["iskillboss"] = s.IsKillBoss;
+        cf.Put("lv", control.m_CharacterLV);
+        cf.Put("heronumber", control.m_Character);
+        cf.Put("dmg", hero.m_AttackDamage);
+        cf.Put("spendcoin", hero.m_SpendCoin);
+        for (int i = 0; i < s.Heros.Length; i++) cf.Put("heros" + i, i == 0 || s.Heros[i]);
+        for (int i = 0; i < s.NewAttack.Length; i++) cf.Put("newattack" + i, s.NewAttack[i]);
+        cf.Put("newtouchattack", hero.m_TouchAttackState);
+        cf.Put("newslideattack", hero.m_SlideAttackState);
+        cf.Put("iskillboss", s.IsKillBoss);
         for (int n = 1; n <= HeroSkillForm.SkillCount; n++)
         {
-            cf["skill" + n + "state"] = skills.GetSkillState(n - 1);
-            cf["skill" + n + "lv"] = skills.GetSkillLv(n - 1);
-            cf["skill" + n + "cdover"] = skills.GetUsageTime(n - 1);
-            cf["skill" + n + "sddition"] = skills.m_HeroAddition[n - 1];
+            cf.Put("skill" + n + "state", skills.GetSkillState(n - 1));
+            cf.Put("skill" + n + "lv", skills.GetSkillLv(n - 1));
+            cf.Put("skill" + n + "cdover", skills.GetUsageTime(n - 1));
+            cf.Put("skill" + n + "sddition", skills.m_HeroAddition[n - 1]);
         }
-        cf["fs"] = OtherSkillForm.GetSkillState(0);
-        cf["gs"] = OtherSkillForm.GetSkillState(1);
-        cf["fu"] = OtherSkillForm.GetSkillUsage(0);
-        cf["gu"] = OtherSkillForm.GetSkillUsage(1);
-        cf["changeskill"] = skills.m_ChangeHeroState;
-        cf["changeskillcdover"] = skills.m_ChangeHeroUsageTime;
-        cf["levelpoint"] = control.m_LevelPoint;
-        cf["dbh"] = s.DailyBossHP;
-        cf["dbr"] = SaveDates.ToDefault(control.m_DoubleRewardsOverTime);
-        cf["cspndot"] = SaveDates.ToDefault(control.m_CashSkillPetNotDeathOverTime);
-        cf["cstot"] = SaveDates.ToDefault(control.m_CashSkillTouchOverTime);
-        cf["csbttot"] = SaveDates.ToDefault(control.m_CashSkillBakemonoTonTonOverTime);
-        cf["csact"] = SaveDates.ToDefault(control.m_CashSkillAutoClearanceTime);
+        cf.Put("fs", OtherSkillForm.GetSkillState(0));
+        cf.Put("gs", OtherSkillForm.GetSkillState(1));
+        cf.Put("fu", OtherSkillForm.GetSkillUsage(0));
+        cf.Put("gu", OtherSkillForm.GetSkillUsage(1));
+        cf.Put("changeskill", skills.m_ChangeHeroState);
+        cf.Put("changeskillcdover", skills.m_ChangeHeroUsageTime);
+        cf.Put("levelpoint", control.m_LevelPoint);
+        cf.Put("dbh", s.DailyBossHP);
+        cf.Put("dbr", SaveDates.ToDefault(control.m_DoubleRewardsOverTime));
+        cf.Put("cspndot", SaveDates.ToDefault(control.m_CashSkillPetNotDeathOverTime));
+        cf.Put("cstot", SaveDates.ToDefault(control.m_CashSkillTouchOverTime));
+        cf.Put("csbttot", SaveDates.ToDefault(control.m_CashSkillBakemonoTonTonOverTime));
+        cf.Put("csact", SaveDates.ToDefault(control.m_CashSkillAutoClearanceTime));
         string?[][] slots = HeroForm.EquippedSlots;
         for (int i = 0; i < 3; i++)
             for (int slot = 1; slot <= slots.Length; slot++)
-                cf["puton" + slot + i] = slots[slot - 1][i];
+                cf.Put("puton" + slot + i, slots[slot - 1][i]);
         for (int k = 0; k < equipment.m_ResetTime.Length; k++)
         {
             string? reset = equipment.m_ResetTime[k];
-            cf["emlevelupcooltime" + k] = string.IsNullOrEmpty(reset) ? SaveDates.ToDefault(DateTime.MinValue) : reset;
+            cf.Put("emlevelupcooltime" + k, string.IsNullOrEmpty(reset) ? SaveDates.ToDefault(DateTime.MinValue) : reset);
         }
-        for (int n = 0; n < equipment.m_AFPoints.Length; n++) cf["AFlevelup" + n] = equipment.m_AFPoints[n];
-        for (int n = 0; n < equipment.m_SkillPoints.Length; n++) cf["Skilllevelup" + n] = equipment.m_SkillPoints[n];
-        for (int n = 0; n < equipment.m_EMPoints.Length; n++) cf["EMlevelup" + n] = equipment.m_EMPoints[n];
-        for (int i = 0; i < BossTimerKeys.Length; i++) cf[BossTimerKeys[i]] = SaveDates.ToDefault(s.BossTimer(i));
-        for (int i = 0; i < s.AB_Number.Length; i++) cf["newabnumber" + i] = s.AB_Number[i];
-        cf["offlinecoin"] = SaveDates.ToDefault(s.OfflineTime);
-        cf["petadstime"] = SaveDates.ToDefault(s.PetAdsTime);
-        cf["loadcheck"] = 1;
+        for (int n = 0; n < equipment.m_AFPoints.Length; n++) cf.Put("AFlevelup" + n, equipment.m_AFPoints[n]);
+        for (int n = 0; n < equipment.m_SkillPoints.Length; n++) cf.Put("Skilllevelup" + n, equipment.m_SkillPoints[n]);
+        for (int n = 0; n < equipment.m_EMPoints.Length; n++) cf.Put("EMlevelup" + n, equipment.m_EMPoints[n]);
+        for (int i = 0; i < BossTimerKeys.Length; i++) cf.Put(BossTimerKeys[i], SaveDates.ToDefault(s.BossTimer(i)));
+        for (int i = 0; i < s.AB_Number.Length; i++) cf.Put("newabnumber" + i, s.AB_Number[i]);
+        cf.Put("offlinecoin", SaveDates.ToDefault(s.OfflineTime));
+        cf.Put("petadstime", SaveDates.ToDefault(s.PetAdsTime));
+        cf.Put("loadcheck", 1);
         return cf;
     }
 
-    private static JSONNode GetPet(GorvTapGameControl control)
+    private static JsonObject GetPet(GorvTapGameControl control)
     {
         PetForm pets = PetForm.instance;
-        JSONNode pf = JSONNode.NewObject();
-        pf["count"] = control.m_PetCount;
+        JsonObject pf = new JsonObject();
+        pf.Put("count", control.m_PetCount);
         for (int i = 0; i < PetForm.PetCount; i++)
         {
-            pf["lv" + i] = pets.GetLv(i);
-            pf["skillcount" + i] = pets.GetSkillCount(i);
-            pf["state" + i] = pets.GetPetState(i);
-            pf["evo" + i] = pets.GetEvolution(i);
-            pf["reborntime" + i] = pets.GetRebornTime(i);
+            pf.Put("lv" + i, pets.GetLv(i));
+            pf.Put("skillcount" + i, pets.GetSkillCount(i));
+            pf.Put("state" + i, pets.GetPetState(i));
+            pf.Put("evo" + i, pets.GetEvolution(i));
+            pf.Put("reborntime" + i, pets.GetRebornTime(i));
         }
         return pf;
     }

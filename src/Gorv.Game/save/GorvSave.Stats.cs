@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 using GameSecurity;
 using Gorv.Engine;
 using QuorvelLogin;
@@ -13,9 +14,9 @@ public sealed partial class GorvSave
     /// counters, and turns the item list into heroes, pet weapon levels, cash-skill items and owned
     /// artifacts. Runs once per start of the main scene, after the save has been applied.
     /// </summary>
-    public static void UpdateStats(JSONNode? json)
+    public static void UpdateStats(JsonObject? json)
     {
-        if (json is null || !json.Exists) return;
+        if (json is null) return;
         GorvSave s = instance;
         GorvTapGameControl? control = GorvTapGameControl.instance;
         if (control == null) Debug.LogWarning("GorvSave.UpdateStats: no battle controller; item counts and rank state are not imported");
@@ -23,58 +24,58 @@ public sealed partial class GorvSave
         s.playerID = PlayerPrefs.GetString(PidKey, "");
         s.playerName = GameServer.playerInfo.nick;
 
-        s.xp = json["xp"].AsInt;
-        s.coin = json["coin"].AsDouble;
-        s.gem = json["gem"].AsInt;
-        s.TransCrystal = json["TransCrystal"].AsDouble;
-        s.NowHeros = json["HeroCount"].AsInt;
-        s.Peeling = json["Peeling"].AsInt;
-        s.ReincarnCount = json["PrestigeCount"].AsDouble;
-        s.AllPetDeathCount = json["AllPetDeathCount"].AsDouble;
-        s.NowLevel = json["NowLevel"].AsInt;
-        s.TouchCount = json["TouchCount"].AsDouble;
-        s.CritCount = json["TouchPowCount"].AsDouble;
-        s.TcCount = json["TopTransCrystal"].AsDouble;
+        s.xp = json.ReadInt("xp");
+        s.coin = json.ReadDouble("coin");
+        s.gem = json.ReadInt("gem");
+        s.TransCrystal = json.ReadDouble("TransCrystal");
+        s.NowHeros = json.ReadInt("HeroCount");
+        s.Peeling = json.ReadInt("Peeling");
+        s.ReincarnCount = json.ReadDouble("PrestigeCount");
+        s.AllPetDeathCount = json.ReadDouble("AllPetDeathCount");
+        s.NowLevel = json.ReadInt("NowLevel");
+        s.TouchCount = json.ReadDouble("TouchCount");
+        s.CritCount = json.ReadDouble("TouchPowCount");
+        s.TcCount = json.ReadDouble("TopTransCrystal");
 
-        JSONNode achieve = GameServer.Achieve;
-        s.TeachProgress = achieve["NoviceTeach"].AsInt;
-        s.KillBakemonoCount = achieve["TotalKillMonster"].AsDouble;
-        s.KillBossCount = achieve["TotalKillBoss"].AsDouble;
-        s.KillMoneyBakemonoCount = achieve["TotalKillWing"].AsDouble;
-        s.SkillCount = achieve["TouchSkillNo1"].AsDouble;
-        s.MaxLevel = achieve["NowLevelMission"].AsInt;
-        s.MaxCoin = achieve["CoinMission"].AsDouble;
-        s.MaxPetDps = achieve["DPSMission"].AsDouble;
-        s.MaxPetLv = achieve["AllPetLevelMission"].AsInt;
-        s.TouchRewardCount = achieve["TouchSmallEye"].AsInt;
+        JsonObject achieve = GameServer.Achieve;
+        s.TeachProgress = achieve.ReadInt("NoviceTeach");
+        s.KillBakemonoCount = achieve.ReadDouble("TotalKillMonster");
+        s.KillBossCount = achieve.ReadDouble("TotalKillBoss");
+        s.KillMoneyBakemonoCount = achieve.ReadDouble("TotalKillWing");
+        s.SkillCount = achieve.ReadDouble("TouchSkillNo1");
+        s.MaxLevel = achieve.ReadInt("NowLevelMission");
+        s.MaxCoin = achieve.ReadDouble("CoinMission");
+        s.MaxPetDps = achieve.ReadDouble("DPSMission");
+        s.MaxPetLv = achieve.ReadInt("AllPetLevelMission");
+        s.TouchRewardCount = achieve.ReadInt("TouchSmallEye");
 
-        JSONNode daily = GameServer.DailyDone;
-        s.Daily_KillBakemonoCount = daily["TotalKillMonster"].AsDouble;
-        s.Daily_KillBossCount = daily["TotalKillBoss"].AsDouble;
-        s.Daily_KillMoneyBakemonoCount = daily["TotalKillWing"].AsDouble;
-        s.Daily_TouchCount = daily["TouchCountMission"].AsDouble;
-        s.Daily_CritCount = daily["TouchPowCountMS"].AsDouble;
-        s.Daily_PetLevel = daily["AllPetLevelMission"].AsDouble;
-        s.Daily_TouchRewardCount = daily["TouchSmallEye"].AsDouble;
+        JsonObject daily = GameServer.DailyDone;
+        s.Daily_KillBakemonoCount = daily.ReadDouble("TotalKillMonster");
+        s.Daily_KillBossCount = daily.ReadDouble("TotalKillBoss");
+        s.Daily_KillMoneyBakemonoCount = daily.ReadDouble("TotalKillWing");
+        s.Daily_TouchCount = daily.ReadDouble("TouchCountMission");
+        s.Daily_CritCount = daily.ReadDouble("TouchPowCountMS");
+        s.Daily_PetLevel = daily.ReadDouble("AllPetLevelMission");
+        s.Daily_TouchRewardCount = daily.ReadDouble("TouchSmallEye");
 
-        JSONNode items = GameServer.ItemList;
-        foreach (KeyValuePair<string, JSONNode> item in items.Members)
-            s.ImportItem(item.Key, item.Value.AsInt, control);
+        JsonObject items = GameServer.ItemList;
+        foreach (KeyValuePair<string, JsonNode?> item in items)
+            s.ImportItem(item.Key, items.ReadInt(item.Key), control);
         ImportArtifacts(items);
 
         if (control != null)
         {
-            control.m_isRank = json["pstate"].AsInt;
-            control.m_RankisStart = json["pstop"].AsInt;
+            control.m_isRank = json.ReadInt("pstate");
+            control.m_RankisStart = json.ReadInt("pstop");
         }
-        s.LastTransTime = SaveDates.Parse(json["LastTransTime"].Value, DateTime.MinValue);
-        s.ticketC = json["tickC"].AsInt;
-        s.ticketG = json["tickG"].AsInt;
-        s.tutorialStage = json["tutorialStage"].AsInt;
-        s.topPoint = json["topPoint"].AsInt;
-        s.topCoin = json["topCoin"].AsDouble;
-        s.win = json["win"].AsInt;
-        s.checkVail = json["checkVail"].AsInt;
+        s.LastTransTime = SaveDates.Parse(json.ReadString("LastTransTime"), DateTime.MinValue);
+        s.ticketC = json.ReadInt("tickC");
+        s.ticketG = json.ReadInt("tickG");
+        s.tutorialStage = json.ReadInt("tutorialStage");
+        s.topPoint = json.ReadInt("topPoint");
+        s.topCoin = json.ReadDouble("topCoin");
+        s.win = json.ReadInt("win");
+        s.checkVail = json.ReadInt("checkVail");
     }
 
     /// <summary>Picks the first coin booster and the first experience booster the item list holds.</summary>
@@ -86,8 +87,8 @@ public sealed partial class GorvSave
 
     private static string? FirstOwned(IEnumerable<string> ids)
     {
-        JSONNode items = GameServer.ItemList;
-        return ids.FirstOrDefault(id => items[id].AsInt > 0);
+        JsonObject items = GameServer.ItemList;
+        return ids.FirstOrDefault(id => items.ReadInt(id) > 0);
     }
 
     private void ImportItem(string id, int count, GorvTapGameControl? control)
@@ -133,15 +134,15 @@ public sealed partial class GorvSave
     private static safeInt Add(safeInt counter, int count) => (int)Math.Clamp((long)(int)counter + count, int.MinValue, int.MaxValue);
 
     // Artifact items ("AF021" is artifact 21) not yet among the owned rows are appended, up to thirty rows.
-    private static void ImportArtifacts(JSONNode items)
+    private static void ImportArtifacts(JsonObject items)
     {
         ArtifactForm artifacts = ArtifactForm.instance;
         int owned = Math.Clamp(artifacts.m_AFHaveCount, 0, ArtifactForm.MaxArtifacts);
         int row = owned;
-        foreach (KeyValuePair<string, JSONNode> item in items.Members)
+        foreach (KeyValuePair<string, JsonNode?> item in items)
         {
             string id = item.Key;
-            int count = item.Value.AsInt;
+            int count = items.ReadInt(id);
             if (!id.Contains("AF0", StringComparison.Ordinal) || count < 1 || row >= ArtifactForm.MaxArtifacts) continue;
             if (id.Length <= 3 || !int.TryParse(id.AsSpan(3), NumberStyles.None, CultureInfo.InvariantCulture, out int number)) continue;
             bool known = false;

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using GameSecurity;
 using Gorv.Engine;
 using SystemSettings;
@@ -115,7 +116,7 @@ public sealed partial class GorvSave
     public int LoadCheck;
 
     /// <summary>The save object last applied.</summary>
-    public JSONNode saveJSON = JSONNode.NewObject();
+    public JsonObject saveJSON = new();
 
     public DateTime timeStamp;
 
@@ -140,8 +141,11 @@ public sealed partial class GorvSave
         SettingData.instance.ResetDefaults();
     }
 
+    // Made by the running game; another game (a restart, the next test) gets a fresh one.
+    private readonly GameHost? host = HostScope.Current;
+
     /// <summary>The record, created with a new player's values on first use.</summary>
-    public static GorvSave instance => _instance ??= new GorvSave();
+    public static GorvSave instance => _instance is not null && HostScope.IsCurrent(_instance.host) ? _instance : _instance = new GorvSave();
 
     /// <summary>Replaces the record with a new player's one (logout, restart, repair); the load chain's counters stay.</summary>
     public static void Reset() => _instance = new GorvSave();

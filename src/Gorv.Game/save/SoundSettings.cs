@@ -1,4 +1,5 @@
 using Gorv.Engine;
+using Gorv.Game;
 
 namespace SystemSettings;
 
@@ -10,7 +11,11 @@ public sealed class SoundSettings : Behaviour
 {
     public const float MusicFadeSeconds = 0.5f;
 
-    public static SoundSettings? instance { get; private set; }
+    static SoundSettings? _instance;
+    GameHost? owner;
+
+    /// <summary>The controller of the running game; one left by an earlier game counts as none.</summary>
+    public static SoundSettings? instance => _instance != null && HostScope.IsCurrent(_instance.owner) ? _instance : null;
 
     /// <summary>The sound output whose master volume carries the effect volume.</summary>
     public AudioOutput? mAudio;
@@ -26,14 +31,15 @@ public sealed class SoundSettings : Behaviour
             Destroy(gameObject);
             return;
         }
-        instance = this;
-        mAudio ??= GameHost.Require().Audio;
+        _instance = this;
+        owner = GameHost.Require();
+        mAudio ??= owner.Audio;
         DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
     /// <summary>Applies the stored volumes; the music fades to its volume over half a second.</summary>

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using GameSecurity;
 using Gorv.Engine;
 using Xunit;
@@ -75,9 +76,9 @@ public sealed class LocalSaveTests : IDisposable
     public void An_enciphered_copy_from_an_older_build_reads()
     {
         PlayerPrefs.SetString(GorvSave.DataKey, StringCipher.Encrypt(Backup));
-        JSONNode? json = GorvSave.ReadLocalSave();
+        JsonObject? json = GorvSave.ReadLocalSave();
         Assert.NotNull(json);
-        Assert.Equal("33", json["gem"].Value);
+        Assert.Equal("33", json.ReadString("gem"));
     }
 
     [Fact]
@@ -90,7 +91,7 @@ public sealed class LocalSaveTests : IDisposable
 
         GorvSave.save(true);
 
-        Assert.Equal("33", SaveHost.Data["gem"].Value);
+        Assert.Equal("33", SaveHost.Data.ReadString("gem"));
     }
 
     [Fact]
@@ -110,8 +111,8 @@ public sealed class LocalSaveTests : IDisposable
             }
             Assert.False(File.Exists(file + ".tmp"));
             var reread = new PreferenceStore(file);
-            Assert.True(GorvSave.TryReadSaveText(reread.GetString(GorvSave.DataKey), out JSONNode json));
-            Assert.Equal("64", json["gem"].Value);
+            Assert.True(GorvSave.TryReadSaveText(reread.GetString(GorvSave.DataKey), out JsonObject json));
+            Assert.Equal("64", json.ReadString("gem"));
         }
         finally
         {

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using GameSecurity;
 using Gorv.Engine;
@@ -38,12 +40,14 @@ public sealed class SaveFormatTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private static void AssertEveryScalarIsText(JSONNode node, string path)
+    private static IEnumerable<string> Keys(JsonObject o) => o.Select(m => m.Key);
+
+    private static void AssertEveryScalarIsText(JsonObject node, string path)
     {
-        foreach (KeyValuePair<string, JSONNode> m in node.Members)
+        foreach (KeyValuePair<string, JsonNode?> m in node)
         {
-            if (m.Value.IsObject) AssertEveryScalarIsText(m.Value, path + "/" + m.Key);
-            else Assert.True(m.Value.Kind == JSONNodeKind.Text, $"{path}/{m.Key} is {m.Value.Kind}");
+            if (m.Value is JsonObject sub) AssertEveryScalarIsText(sub, path + "/" + m.Key);
+            else Assert.True(m.Value?.GetValueKind() == JsonValueKind.String, $"{path}/{m.Key} is {m.Value?.GetValueKind()}");
         }
     }
 
@@ -71,38 +75,38 @@ public sealed class SaveFormatTests : IDisposable
     public void Members_come_in_their_fixed_order_and_the_cloud_copy_adds_the_hash_and_package_dates()
     {
         GorvSave.save(true);
-        Assert.Equal(SaveMembers, SaveHost.Data.Keys);
+        Assert.Equal(SaveMembers, Keys(SaveHost.Data));
         Assert.Equal(
             [.. SaveMembers, "hash", "firstPackageDeadline", "limitedPackageCoinBuffEndTime", "limitedPackageCoinBuffPercent", "allowPackageBuyingDate"],
-            host.LastUpload.Keys);
-        Assert.Equal(SaveMembers.Append("hash"), GorvSave.SaveJson().Keys);
-        Assert.Equal("01-01-0001 00:00:00", host.LastUpload["firstPackageDeadline"].Value);
+            Keys(host.LastUpload));
+        Assert.Equal(SaveMembers.Append("hash"), Keys(GorvSave.SaveJson()));
+        Assert.Equal("01-01-0001 00:00:00", host.LastUpload.ReadString("firstPackageDeadline"));
     }
 
     [Fact]
     public void The_forms_always_carry_every_slot()
     {
-        JSONNode cf = GorvSave.GetCharacter();
-        JSONNode pf = GorvSave.GetPet();
+        JsonObject cf = GorvSave.GetCharacter();
+        JsonObject pf = GorvSave.GetPet();
         Assert.Equal(228, cf.Count);
         Assert.Equal(166, pf.Count);
-        Assert.Equal(30, cf.Keys.Count(k => k.StartsWith("AFlevelup", StringComparison.Ordinal)));
-        Assert.Equal(6, cf.Keys.Count(k => k.StartsWith("Skilllevelup", StringComparison.Ordinal)));
-        Assert.Equal(96, cf.Keys.Count(k => k.StartsWith("EMlevelup", StringComparison.Ordinal)));
-        Assert.Equal(33, pf.Keys.Count(k => k.StartsWith("reborntime", StringComparison.Ordinal)));
+        Assert.Equal(30, cf.Select(m => m.Key).Count(k => k.StartsWith("AFlevelup", StringComparison.Ordinal)));
+        Assert.Equal(6, cf.Select(m => m.Key).Count(k => k.StartsWith("Skilllevelup", StringComparison.Ordinal)));
+        Assert.Equal(96, cf.Select(m => m.Key).Count(k => k.StartsWith("EMlevelup", StringComparison.Ordinal)));
+        Assert.Equal(33, pf.Select(m => m.Key).Count(k => k.StartsWith("reborntime", StringComparison.Ordinal)));
         Assert.Equal(["puton10", "puton20", "puton30", "puton40", "puton50", "puton60", "puton11"],
-            cf.Keys.Where(k => k.StartsWith("puton", StringComparison.Ordinal)).Take(7));
-        Assert.Equal("WP100", cf["puton11"].Value);
-        Assert.Equal("NoItem", cf["puton20"].Value);
+            cf.Select(m => m.Key).Where(k => k.StartsWith("puton", StringComparison.Ordinal)).Take(7));
+        Assert.Equal("WP100", cf.ReadString("puton11"));
+        Assert.Equal("NoItem", cf.ReadString("puton20"));
         // An absent reset time is written as the minimum date-time.
-        Assert.Equal("01/01/0001 00:00:00", cf["emlevelupcooltime0"].Value);
+        Assert.Equal("01/01/0001 00:00:00", cf.ReadString("emlevelupcooltime0"));
     }
 
     [Fact]
     public void Hero_zero_is_always_written_as_owned()
     {
         SaveHost.S.Heros[0] = false;
-        Assert.Equal("true", GorvSave.GetCharacter()["heros0"].Value);
+        Assert.Equal("true", GorvSave.GetCharacter().ReadString("heros0"));
     }
 
     [Fact]
@@ -110,10 +114,10 @@ public sealed class SaveFormatTests : IDisposable
     {
         SaveHost.S.coin = 123456789012345678d;
         GorvSave.save(true);
-        JSONNode cloud = host.LastUpload;
-        Assert.Equal("1.23456789012346E+17", cloud["coin"].Value);
-        Assert.Equal(EncryptionHash.Md5Sum("123.456.789" + "Mei" + "1.23456789012346E+17" + "78"), cloud["hash"].Value);
-        Assert.Matches("^[0-9a-f]{32}$", cloud["hash"].Value);
+        JsonObject cloud = host.LastUpload;
+        Assert.Equal("1.23456789012346E+17", cloud.ReadString("coin"));
+        Assert.Equal(EncryptionHash.Md5Sum("123.456.789" + "Mei" + "1.23456789012346E+17" + "78"), cloud.ReadString("hash"));
+        Assert.Matches("^[0-9a-f]{32}$", cloud.ReadString("hash"));
     }
 
     [Fact]

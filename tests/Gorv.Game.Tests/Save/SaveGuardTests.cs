@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Gorv.Engine;
 using Xunit;
 
@@ -27,12 +28,12 @@ public sealed class SaveGuardTests : IDisposable
     [Fact]
     public void Once_a_save_has_been_applied_saving_writes_and_uploads()
     {
-        Assert.True(GorvSave.ApplySave(JSONNode.Parse(GoodCopy)));
+        Assert.True(GorvSave.ApplySave(SaveHost.Parse(GoodCopy)));
         Assert.Equal(1, SaveHost.S.LoadCheck);
 
         GorvSave.save(true);
 
-        Assert.Equal("40", SaveHost.Data["level"].Value);
+        Assert.Equal("40", SaveHost.Data.ReadString("level"));
         Assert.Single(host.Uploads);
         Assert.True(host.Uploads[0].mustSave);
     }
@@ -49,11 +50,11 @@ public sealed class SaveGuardTests : IDisposable
         SaveHost.S.gem = 2;
         GorvSave.save(false);
         Assert.Single(host.Uploads);
-        Assert.Equal("1", SaveHost.Data["gem"].Value);
+        Assert.Equal("1", SaveHost.Data.ReadString("gem"));
 
         GorvSave.save(true);
         Assert.Equal(2, host.Uploads.Count);
-        Assert.Equal("2", SaveHost.Data["gem"].Value);
+        Assert.Equal("2", SaveHost.Data.ReadString("gem"));
 
         host.H.StepSeconds(25);
         GorvSave.save(false);
@@ -75,12 +76,12 @@ public sealed class SaveGuardTests : IDisposable
 
         GorvSave.save(true);
 
-        JSONNode data = SaveHost.Data;
-        Assert.Equal("40", data["playerLvl"].Value);
-        Assert.False(data.HasKey("gem"));
+        JsonObject data = SaveHost.Data;
+        Assert.Equal("40", data.ReadString("playerLvl"));
+        Assert.False(data.ContainsKey("gem"));
         // The cloud copy is always built from the current state.
-        Assert.Equal("0", host.LastUpload["characterform"]["lv"].Value);
-        Assert.Equal("5", host.LastUpload["gem"].Value);
+        Assert.Equal("0", (host.LastUpload["characterform"] as JsonObject).ReadString("lv"));
+        Assert.Equal("5", host.LastUpload.ReadString("gem"));
     }
 
     [Fact]

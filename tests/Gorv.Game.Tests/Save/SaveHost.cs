@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Gorv.Engine;
 using QuorvelLogin;
 using SystemSettings;
@@ -7,7 +8,7 @@ namespace Gorv.Game.Tests.Save;
 
 /// <summary>
 /// A headless main scene for the save: the game's resources, a battle controller, fresh save,
-/// form, settings and server-cache singletons, and a game server whose uploads are recorded.
+/// form and settings singletons, and a game server whose uploads are recorded.
 /// </summary>
 sealed class SaveHost : IDisposable
 {
@@ -32,10 +33,12 @@ sealed class SaveHost : IDisposable
     public static GorvSave S => GorvSave.instance;
 
     /// <summary>The stored "data" parsed.</summary>
-    public static JSONNode Data => JSONNode.Parse(PlayerPrefs.GetString(GorvSave.DataKey));
+    public static JsonObject Data => Parse(PlayerPrefs.GetString(GorvSave.DataKey));
 
     /// <summary>The last upload parsed.</summary>
-    public JSONNode LastUpload => JSONNode.Parse(Uploads[^1].text);
+    public JsonObject LastUpload => Parse(Uploads[^1].text);
+
+    public static JsonObject Parse(string text) => JsonNode.Parse(text)!.AsObject();
 
     /// <summary>As after a login whose save has been applied: saving is allowed.</summary>
     public static void MarkLoaded() => S.LoadCheck = 1;
@@ -59,7 +62,6 @@ sealed class SaveHost : IDisposable
         PetForm.Reset();
         EquipmentForm.Reset();
         ArtifactForm.Reset();
-        GameServer.SetCachedState(default, null, null, null, null);
         GameServer.gameID = null;
         GameServer._accessToken = null;
         GameServer.saveUploader = null;

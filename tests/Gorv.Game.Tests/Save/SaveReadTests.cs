@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using System.Globalization;
 using SystemSettings;
 using Xunit;
@@ -10,8 +11,8 @@ public sealed class SaveReadTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private static JSONNode SaveWith(string members, string characterform = "")
-        => JSONNode.Parse("{\"lang\":\"en\"" + members + ", \"characterform\":{" + characterform + "}}");
+    private static JsonObject SaveWith(string members, string characterform = "")
+        => SaveHost.Parse("{\"lang\":\"en\"" + members + ", \"characterform\":{" + characterform + "}}");
 
     [Theory]
     [InlineData(", \"level\":\"12\"", 12)]
@@ -79,7 +80,7 @@ public sealed class SaveReadTests : IDisposable
     public void A_save_without_lang_is_not_applied()
     {
         SaveHost.S.gem = 9;
-        Assert.False(GorvSave.ApplySave(JSONNode.Parse("{\"gem\":\"1\"}")));
+        Assert.False(GorvSave.ApplySave(SaveHost.Parse("{\"gem\":\"1\"}")));
         Assert.Equal(9, (int)SaveHost.S.gem);
         Assert.Equal(0, SaveHost.S.LoadCheck);
     }
@@ -143,9 +144,9 @@ public sealed class SaveReadTests : IDisposable
             SaveHost.S.firstPackageDeadline = when;
             SaveHost.MarkLoaded();
             GorvSave.save(true);
-            JSONNode cloud = host.LastUpload;
-            Assert.Equal("11/02/2031 08:09:10", cloud["characterform"]["offlinecoin"].Value);
-            Assert.Equal("11-02-2031 08:09:10", cloud["firstPackageDeadline"].Value);
+            JsonObject cloud = host.LastUpload;
+            Assert.Equal("11/02/2031 08:09:10", (cloud["characterform"] as JsonObject).ReadString("offlinecoin"));
+            Assert.Equal("11-02-2031 08:09:10", cloud.ReadString("firstPackageDeadline"));
 
             GorvSave.Reset();
             Assert.True(GorvSave.ApplySave(cloud));

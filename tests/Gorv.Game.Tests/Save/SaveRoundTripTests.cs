@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Gorv.Engine;
 using SystemSettings;
 using Xunit;
@@ -39,7 +40,7 @@ public sealed class SaveRoundTripTests : IDisposable
 
         GorvTapGameControl control = StartAfresh();
         Assert.NotEqual(written, SaveProbe.Read(control));
-        Assert.True(GorvSave.TryReadSaveText(text, out JSONNode json));
+        Assert.True(GorvSave.TryReadSaveText(text, out JsonObject json));
         Assert.True(GorvSave.ApplySave(json));
 
         Dictionary<string, string> read = SaveProbe.Read(control);

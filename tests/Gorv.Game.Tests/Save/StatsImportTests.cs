@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Gorv.Engine;
 using QuorvelLogin;
 using Xunit;
@@ -14,7 +15,7 @@ public sealed class StatsImportTests : IDisposable
 
     private static void Server(string stats = "{}", string items = "{}", string achieve = "{}", string daily = "{}", string nick = "Mei|7")
         => GameServer.SetCachedState(new PlayerInfo { id = 9, nick = nick },
-            JSONNode.Parse(stats), JSONNode.Parse(items), JSONNode.Parse(achieve), JSONNode.Parse(daily));
+            SaveHost.Parse(stats), SaveHost.Parse(items), SaveHost.Parse(achieve), SaveHost.Parse(daily));
 
     [Fact]
     public void The_servers_statistics_replace_the_wallet_and_counters()
@@ -71,7 +72,6 @@ public sealed class StatsImportTests : IDisposable
     {
         S.gem = 3;
         GorvSave.UpdateStats(null);
-        GorvSave.UpdateStats(JSONNode.Absent);
         Assert.Equal(3, (int)S.gem);
     }
 
