@@ -31,7 +31,7 @@ public sealed partial class GorvSave
     {
         if (instance.LoadCheck == 0)
         {
-            Debug.Log("GorvSave.save: no save applied yet, nothing written");
+            NoteNotLoaded("GorvSave.save: no save applied yet, nothing written");
             return;
         }
         GorvTapGameControl? control = GorvTapGameControl.instance;
@@ -59,7 +59,7 @@ public sealed partial class GorvSave
     {
         if (instance.LoadCheck == 0)
         {
-            Debug.Log("GorvSave.cloudDataSave: no save applied yet, nothing uploaded");
+            NoteNotLoaded("GorvSave.cloudDataSave: no save applied yet, nothing uploaded");
             return;
         }
         GorvTapGameControl? control = GorvTapGameControl.instance;
@@ -154,6 +154,14 @@ public sealed partial class GorvSave
         {
             return false;
         }
+    }
+
+    // The battle may ask to save every frame while it waits for the load; say so once per record.
+    private static void NoteNotLoaded(string message)
+    {
+        if (instance.notLoadedNoted) return;
+        instance.notLoadedNoted = true;
+        Debug.Log(message);
     }
 
     private static bool BattleStateLoaded(GorvTapGameControl control)

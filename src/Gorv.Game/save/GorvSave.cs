@@ -115,6 +115,8 @@ public sealed partial class GorvSave
     /// <summary>0 until a save has been applied or a fresh account started; nothing is saved or uploaded before.</summary>
     public int LoadCheck;
 
+    private bool notLoadedNoted;
+
     /// <summary>The save object last applied.</summary>
     public JsonObject saveJSON = new();
 
