@@ -98,6 +98,27 @@ public sealed class DatabaseTests : IDisposable
     }
 
     [Fact]
+    public void Database_file_is_made_readable_by_its_owner_only()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Skip("Unix file modes");
+            return;
+        }
+        string folder = Directory.CreateTempSubdirectory("gorv-db-").FullName;
+        try
+        {
+            string file = Path.Combine(folder, "sub", "server.db");
+            using (new GameDatabase(file)) { }
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Action_names_register_once()
     {
         var actions = StandardActions.RegisterAll(new ActionRegistry());
