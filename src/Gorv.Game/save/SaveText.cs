@@ -16,7 +16,6 @@ namespace Gorv.Game;
 public static class SaveText
 {
     // Duplicate member names would only surface (and throw) when the object is first read; refuse them at once.
-    private static readonly JsonDocumentOptions ParseOptions = new() { AllowDuplicateProperties = false };
 
     public static void Put(this JsonObject o, string key, string? value) => o[key] = value;
 
@@ -49,21 +48,7 @@ public static class SaveText
     public static bool IsPresent(this JsonObject? o, string key) => !string.IsNullOrEmpty(o.ReadString(key));
 
     /// <summary>Reads the text of a JSON object; false for damaged, truncated or empty text and for anything but an object.</summary>
-    public static bool TryParseObject(string? text, out JsonObject json)
-    {
-        json = new JsonObject();
-        if (string.IsNullOrWhiteSpace(text)) return false;
-        try
-        {
-            if (JsonNode.Parse(text, documentOptions: ParseOptions) is not JsonObject parsed) return false;
-            json = parsed;
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or ArgumentException)
-        {
-            return false;
-        }
-    }
+    public static bool TryParseObject(string? text, out JsonObject json) => JsonRead.TryParseObject(text, out json);
 
     /// <summary>The save form of a value.</summary>
     public static string Write(JsonNode? node)
