@@ -18,7 +18,8 @@ public sealed class DatabaseTests : IDisposable
         Schema.Migrate(db);
         Assert.Equal(Schema.Version, db.Scalar<int>("PRAGMA user_version"));
         string[] tables = db.Query("SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite%' ORDER BY name", r => r.GetString(0)).ToArray();
-        Assert.Equal(["accounts", "items", "link_keys", "player_stats", "server_key"], tables);
+        // Later steps add tables of their own; the first step's are all there.
+        Assert.Subset(tables.ToHashSet(), new HashSet<string> { "accounts", "items", "link_keys", "player_stats", "server_key" });
     }
 
     [Fact]
@@ -124,6 +125,6 @@ public sealed class DatabaseTests : IDisposable
         var actions = StandardActions.RegisterAll(new ActionRegistry());
         Assert.True(actions.Contains(ServerTimeAction.Name));
         Assert.Throws<InvalidOperationException>(() => ServerTimeAction.Register(actions));
-        Assert.False(actions.Contains("getMail"));
+        Assert.False(actions.Contains("noSuchAction"));
     }
 }

@@ -75,7 +75,7 @@ public sealed class StandInClientTests : StandInTestBase
 
     [Fact]
     public void Unknown_action_reaches_the_game_as_an_error()
-        => Assert.Equal("Unknown action: getMail", (string?)Ask("getMail")["error"]);
+        => Assert.Equal("Unknown action: noSuchAction", (string?)Ask("noSuchAction")["error"]);
 
     [Fact]
     public void Game_reconnects_after_the_idle_close_with_its_old_key_index()

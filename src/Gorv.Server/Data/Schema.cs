@@ -56,6 +56,103 @@ public static class Schema
             updated TEXT NOT NULL
         );
         """,
+        // 3: mail, customer service, chat, friends, start choices, the catalogue (prices, exchange rates,
+        //    draw pools) and battles with their reports
+        """
+        CREATE TABLE IF NOT EXISTS mail (
+            mid INTEGER PRIMARY KEY AUTOINCREMENT,
+            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            sender_id INTEGER NOT NULL,
+            sender TEXT NOT NULL,
+            subject TEXT NOT NULL,
+            message TEXT NOT NULL,
+            url TEXT NOT NULL,
+            reward TEXT NOT NULL,
+            is_read INTEGER NOT NULL DEFAULT 0,
+            is_collected INTEGER NOT NULL DEFAULT 0,
+            created TEXT NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS mail_by_account ON mail (account_id, mid);
+        CREATE TABLE IF NOT EXISTS qna (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            message TEXT NOT NULL,
+            from_support INTEGER NOT NULL,
+            created TEXT NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS qna_by_account ON qna (account_id, id);
+        CREATE TABLE IF NOT EXISTS chat (
+            chat_id INTEGER PRIMARY KEY AUTOINCREMENT,
+            channel INTEGER NOT NULL,
+            sender_id INTEGER NOT NULL,
+            nick TEXT NOT NULL,
+            msg TEXT NOT NULL,
+            created TEXT NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS chat_by_channel ON chat (channel, chat_id);
+        CREATE TABLE IF NOT EXISTS friends (
+            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            friend_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            since TEXT NOT NULL,
+            cooldown TEXT,
+            PRIMARY KEY (account_id, friend_id)
+        );
+        CREATE TABLE IF NOT EXISTS friend_invites (
+            from_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            to_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            sent TEXT NOT NULL,
+            PRIMARY KEY (from_id, to_id)
+        );
+        CREATE INDEX IF NOT EXISTS friend_invites_to ON friend_invites (to_id);
+        CREATE TABLE IF NOT EXISTS start_choices (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+            choice TEXT NOT NULL,
+            chosen TEXT NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS item_prices (
+            item_id TEXT PRIMARY KEY,
+            currency TEXT NOT NULL,
+            price REAL NOT NULL,
+            sell_price REAL NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS exchange_rates (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            from_cur TEXT NOT NULL,
+            to_cur TEXT NOT NULL,
+            pay INTEGER NOT NULL,
+            receive INTEGER NOT NULL,
+            remarks TEXT NOT NULL,
+            readme TEXT NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS item_draws (
+            box TEXT NOT NULL,
+            result TEXT NOT NULL,
+            weight INTEGER NOT NULL,
+            PRIMARY KEY (box, result)
+        );
+        CREATE TABLE IF NOT EXISTS battles (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            friend_id INTEGER NOT NULL,
+            map INTEGER NOT NULL,
+            items TEXT NOT NULL,
+            config TEXT NOT NULL,
+            reward TEXT NOT NULL,
+            xp INTEGER NOT NULL,
+            created TEXT NOT NULL,
+            result TEXT,
+            reported TEXT
+        );
+        CREATE TABLE IF NOT EXISTS battle_reports (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            kind TEXT NOT NULL,
+            battle_id INTEGER NOT NULL,
+            report TEXT NOT NULL,
+            created TEXT NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS battle_reports_by_kind ON battle_reports (account_id, kind, created);
+        """,
     ];
 
     /// <summary>The step a fully migrated database is at.</summary>

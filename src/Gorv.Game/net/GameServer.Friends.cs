@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Gorv.Game;
+
+namespace QuorvelLogin;
+
+// Friends (suggestions, search, invitations sent, confirmations, removal) kept in step with the
+// server in four cached lists; the rename and the start choice.
+public sealed partial class GameServer
+{
+    /// <summary>Friendship of a confirmed friend.</summary>
+    public const int Befriended = 2;
+
+    /// <summary>Friendship of a player this client has sent a request to.</summary>
+    public const int RequestSent = 1;
+
+    public const string CannotResend = "GameServer.friendQuery : cannot resend friend request";
+    public const string CannotCancel = "GameServer.friendQuery : cannot cancel non-existent friend request";
+    public const string CannotConfirm = "GameServer.friendQuery : cannot confirm friend without friend request";
+    public const string CannotDelete = "GameServer.friendQuery : cannot delete friend not on friend list";
+
+    /// <summary>
+    /// Suggests, searches, adds, cancels, confirms or deletes a friend. <paramref name="param"/> is the
+    /// other player's id (the search text for a search; ignored for suggestions). Requests the lists
+    /// already rule out are refused at once; on success the lists follow the server.
+    /// </summary>
+    public static void friendQuery(FriendAction action, string param, QuorvelProfileCallback callback)
+    {
+        int id = int.TryParse(param, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : 0;
+        string? refusal = Refusal(nameof(friendQuery)) ?? instance.FriendRefusal(action, id);
+        if (refusal is not null)
+        {
+            callback?.Invoke(refusal, null);
+            return;
+        }
+        string sent = action switch
+        {
+            FriendAction.suggest => "0",
+            FriendAction.search => param ?? "",
+            _ => id.ToString(CultureInfo.InvariantCulture),
+        };
+        Request(nameof(friendQuery), "friend", callback,
+            fields: form =>
+            {
+                form.AddField("action", action.ToString());
+                form.AddField("param", sent);
+            },
+            apply: answer =>
+            {
+                instance.ApplyFriendAnswer(action, id, answer);
+                return null;
+            });
+    }
+
+    /// <summary>Renames the player (name, "|", title id); on success the cached nick and the message are the server's nick.</summary>
+    public static void changeNick(string nick, QuorvelProfileCallback callback)
+        => RequestGameFirst(nameof(changeNick), "rename", "nick", nick, callback, answer =>
+        {
+            string? stored = answer.ReadString("nick");
+            instance._pinfo.nick = stored;
+            return stored;
+        });
+
+    /// <summary>Reports the player's start choice.</summary>
+    public static void startChoice(string choice, QuorvelProfileCallback callback)
+        => RequestGameFirst(nameof(startChoice), "startChoice", "choice", choice, callback, _ => null);
+
+    // These two write "game", their own field, then "accessToken".
+    static void RequestGameFirst(string method, string action, string key, string value, QuorvelProfileCallback callback,
+        Func<JsonObject, string?> apply)
+    {
+        if (Refusal(method) is string refusal)
+        {
+            callback?.Invoke(refusal, null);
+            return;
+        }
+        Request(method, action, callback,
+            fields: form =>
+            {
+                form.AddField(key, value);
+                form.AddField("accessToken", _accessToken);
+            },
+            apply, Guard.GameOnly);
+    }
+
+    string? FriendRefusal(FriendAction action, int id) => action switch
+    {
+        FriendAction.add when Array.Exists(_inviteList, f => f.id == id) => CannotResend,
+        FriendAction.cxlAdd when !Array.Exists(_inviteList, f => f.id == id) => CannotCancel,
+        FriendAction.confirm when !Array.Exists(_friendList, f => f.id == id && f.friendship < Befriended) => CannotConfirm,
+        FriendAction.delete when !Array.Exists(_friendList, f => f.id == id && f.friendship is Befriended or 0) => CannotDelete,
+        _ => null,
+    };
+
+    void ApplyFriendAnswer(FriendAction action, int id, JsonObject answer)
+    {
+        switch (action)
+        {
+            case FriendAction.suggest:
+                _suggestedFriend = ReadRows(answer, Friend.FromRow);
+                break;
+            case FriendAction.search:
+                _friendSearched = ReadRows(answer, Friend.FromRow);
+                break;
+            case FriendAction.add:
+                _inviteList = [.. _inviteList, Friend.FromRow(answer)];
+                int found = Array.FindIndex(_friendSearched, f => f.id == id);
+                if (found >= 0) _friendSearched[found].friendship = RequestSent;
+                break;
+            case FriendAction.cxlAdd:
+                _inviteList = WithoutFirst(_inviteList, id);
+                break;
+            case FriendAction.confirm:
+                for (int i = 0; i < _friendList.Length; i++)
+                    if (_friendList[i].id == id) _friendList[i].friendship = Befriended;
+                _inviteList = WithoutFirst(_inviteList, id);
+                break;
+            case FriendAction.delete:
+                _friendList = WithoutFirst(_friendList, id);
+                break;
+        }
+    }
+
+    static Friend[] WithoutFirst(Friend[] list, int id)
+    {
+        int at = Array.FindIndex(list, f => f.id == id);
+        return at < 0 ? list : [.. list[..at], .. list[(at + 1)..]];
+    }
+}

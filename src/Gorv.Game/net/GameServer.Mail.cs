@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using GameSecurity;
+using Gorv.Game;
+
+namespace QuorvelLogin;
+
+// The mailbox (list, read marks, deletion, attachments, sending coins) and the messages to and from
+// customer service. The cache changes only once the server has accepted a change, so a refused
+// deletion never makes a mail vanish from the box.
+public sealed partial class GameServer
+{
+    /// <summary>Asks for the mailbox; on success <see cref="Mail"/> holds it in the server's order.</summary>
+    public static void getMail(QuorvelProfileCallback callback)
+        => Request(nameof(getMail), "getMail", callback, fields: null, apply: answer =>
+        {
+            instance.mailCache = ReadRows(answer, ReadMail);
+            return null;
+        });
+
+    /// <summary>Marks a mail read, deletes it or collects its attachment; the cached mail follows once the server agrees.</summary>
+    public static void updateMail(int MailID, MailAction action, QuorvelProfileCallback callback)
+        => Request(nameof(updateMail), "updateMail", callback,
+            fields: form =>
+            {
+                form.AddField("mid", MailID.ToString(CultureInfo.InvariantCulture));
+                form.AddField("action", action.ToString());
+            },
+            apply: answer =>
+            {
+                instance.ApplyMailUpdate(MailID, action, answer);
+                return null;
+            });
+
+    /// <summary>
+    /// Sends a mail with <paramref name="coin"/> coins attached. On success the cached coins drop by the
+    /// coins and the 5 % fee, and the message is the answer's "receiver" (the receiver's nick).
+    /// </summary>
+    public static void sendMail(int receiver, string subject, string message, long coin, QuorvelProfileCallback callback)
+        => Request(nameof(sendMail), "sendMail", callback,
+            fields: form =>
+            {
+                form.AddField("receiver", receiver);
+                form.AddField("subject", subject);
+                form.AddField("message", message);
+                form.AddField("coin", coin);
+            },
+            apply: answer =>
+            {
+                JsonObject stats = instance._pStats;
+                stats["coin"] = stats.ReadDouble("coin") - MailCharge(coin);
+                return answer.ReadString("receiver");
+            });
+
+    /// <summary>The same with a 32-bit coin amount.</summary>
+    public static void sendMail(int receiver, string subject, string message, int coin, QuorvelProfileCallback callback)
+        => sendMail(receiver, subject, message, (long)coin, callback);
+
+    /// <summary>
+    /// What sending <paramref name="coin"/> coins costs the sender: the coins plus a 5 % fee rounded up,
+    /// ceil(coin × 1.05), exact for every amount (the server charges the same).
+    /// </summary>
+    public static long MailCharge(long coin)
+    {
+        // 1.05 = 21/20: coin + ceil(coin / 20), with the division truncating toward zero for negatives as ceil does.
+        Int128 c = coin;
+        Int128 fee = c / 20 + (c > 0 && c % 20 != 0 ? 1 : 0);
+        Int128 total = c + fee;
+        return total > long.MaxValue ? long.MaxValue : total < long.MinValue ? long.MinValue : (long)total;
+    }
+
+    /// <summary>Asks for the customer-service messages; on success <see cref="QnA"/> holds them in order.</summary>
+    public static void getQnA(QuorvelProfileCallback callback)
+        => Request(nameof(getQnA), "QnAquery", callback, fields: null, apply: answer =>
+        {
+            instance.QnACache = ReadRows(answer, row => new QnA
+            {
+                message = row.ReadString("message") ?? "",
+                isQuery = row.ReadInt("QnA") == 0,
+            });
+            return null;
+        });
+
+    /// <summary>Sends a question to customer service; the cache is not changed (reload it with <see cref="getQnA"/>).</summary>
+    public static void sendQnA(string message, QuorvelProfileCallback callback)
+        => Request(nameof(sendQnA), "QnAquery", callback,
+            fields: form =>
+            {
+                form.AddField("hash", EncryptionHash.Md5Sum(gameID + _accessToken));
+                form.AddField("message", message);
+            },
+            apply: _ => null);
+
+    void ApplyMailUpdate(int mid, MailAction action, JsonObject answer)
+    {
+        switch (action)
+        {
+            case MailAction.SetRead:
+                for (int i = 0; i < mailCache.Length; i++)
+                    if (mailCache[i].mid == mid) mailCache[i].isRead = true;
+                break;
+            case MailAction.Delete:
+                mailCache = Array.FindAll(mailCache, m => m.mid != mid);
+                break;
+            case MailAction.CollectAttachment:
+                int at = Array.FindIndex(mailCache, m => m.mid == mid);
+                if (at < 0) break;
+                mailCache[at].isCollected = true;
+                Reward reward = mailCache[at].reward;
+                if (reward.rewardType == 1) AddItemCount(reward.item, reward.amount);
+                else if (reward.rewardType == 2) ReceivePet(answer);
+                break;
+        }
+    }
+
+    // A pet from a mail goes first in the pet list, as a drawn pet does.
+    void ReceivePet(JsonObject answer)
+    {
+        _lastPet = new Pet
+        {
+            id = answer.ReadInt("petID"),
+            type = answer.ReadString("type") ?? "",
+            rank = answer.ReadInt("rank"),
+            gender = answer.ReadInt("gender"),
+            status = answer.ReadInt("status"),
+            name = answer.ReadString("name") ?? "",
+            level = answer.ReadInt("level"),
+            xp = answer.ReadInt("xp"),
+        };
+        _petList = [_lastPet, .. _petList];
+    }
+
+    static Mail ReadMail(JsonObject row) => new()
+    {
+        mid = row.ReadInt("mid"),
+        sender = row.ReadString("sender") ?? "",
+        senderID = row.ReadInt("senderID"),
+        subject = row.ReadString("subject") ?? "",
+        message = row.ReadString("message") ?? "",
+        url = row.ReadString("url") ?? "",
+        reward = Reward.FromText(row.ReadString("reward")),
+        isRead = row.ReadDouble("isRead") > 0,
+        isCollected = row.ReadDouble("isCollected") > 0,
+        date = row.ReadString("createTime") ?? "",
+    };
+}

@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Gorv.Game;
+using Gorv.Server.Data;
+using QuorvelLogin;
+
+namespace Gorv.Server.Actions;
+
+/// <summary>
+/// "battle": "create" opens a battle (a friend's help costs that friend a cool-down and pays credit),
+/// "report" finishes it once, "reportQ8" takes a mahjong hand report or the hunt's progress report,
+/// "iapDataLog" logs a purchase and "adGetGem_New" pays the gems of a watched advert, a few a day.
+/// The report answers carry the level: "level", "battleXP", "xplow" and "xp" (where the next level begins).
+/// </summary>
+public static class BattleActions
+{
+    public const int MaxMap = 9999, MaxBoosters = 10, MaxResult = 1000;
+    public const int AdGems = 5, AdGemsPerDay = 10;
+    public const double MaxHandCoins = 1e15;
+
+    /// <summary>Progress counters the hunt reports that the server keeps as statistics (for its boards); the wallet it keeps itself.</summary>
+    static readonly string[] ProgressCounters =
+    [
+        "NowLevel", "HeroCount", "PrestigeCount", "TouchCount", "TouchPowCount", "AllPetDeathCount", "AllPetLevel",
+        "dailyKillMonster", "dailyKillWing", "TopTransCrystal", "Artifact", "DPS", "myLv",
+    ];
+
+    // The envelope of a request, which a kept report leaves out (the token above all).
+    static readonly string[] Envelope = ["game", "accessToken", "url", "idx", "action", "battleID"];
+
+    public static void Register(ActionRegistry actions) => actions.Register("battle", PlayerActions.Atomic(Run));
+
+    static JsonObject Run(JsonObject request, ServerSession session)
+    {
+        Account me = session.RequireAccount(request);
+        return request.ReadString("action") switch
+        {
+            "create" => Create(request, session, me),
+            "report" => Report(request, session, me),
+            "reportQ8" => Progress(request, session, me),
+            "iapDataLog" => Log(request, session, me, "iapDataLog"),
+            "adGetGem_New" => AdvertGems(session, me),
+            _ => throw RequestFields.Invalid("action"),
+        };
+    }
+
+    static JsonObject Create(JsonObject request, ServerSession session, Account me)
+    {
+        int map = (int)request.Whole("map", 1, MaxMap);
+        long friend = request.Whole("friend", 0, long.MaxValue);
+        string items = request.Has("item") ? request.Text("item", MaxBoosters * 33, required: false) : "";
+        if (items.Length > 0 && (items.Split(',') is var ids && (ids.Length > MaxBoosters || !ids.All(RequestFields.IsItemId))))
+            throw RequestFields.Invalid("item");
+        if (friend > 0)
+        {
+            if (friend == me.Id || session.Accounts.Find(friend) is null) throw new ActionError("No such player");
+            var friends = new FriendStore(session.Database, session.Time);
+            DateTime now = session.Time.GetLocalNow().DateTime;
+            bool befriended = friends.AreFriends(me.Id, friend);
+            if (befriended)
+            {
+                if (friends.Cooldown(me.Id, friend) > now) throw new ActionError("Friend still in cooldown");
+                friends.SetCooldown(me.Id, friend, now + GameServer.FriendCooldown);
+            }
+            StatRules.Earn(session.Stats, me.Id, "credit", befriended ? GameServer.FriendHelpCredit : GameServer.OtherHelpCredit);
+        }
+        int xp = 10 * map;
+        string reward = new Reward(0, (int)InGameCurrency.coin, 100 * map).ToText();
+        long id = new BattleStore(session.Database, session.Time).Start(me.Id, friend, map, items, "", reward, xp);
+        return new JsonObject { ["battleID"] = id, ["friend"] = friend, ["mapID"] = map, ["config"] = "", ["reward"] = reward, ["xp"] = xp };
+    }
+
+    // A battle's experience comes with any result; its reward with a win.
+    static JsonObject Report(JsonObject request, ServerSession session, Account me)
+    {
+        long id = request.Whole("battleID", 1, long.MaxValue);
+        string result = request.Text("result", MaxResult);
+        var battles = new BattleStore(session.Database, session.Time);
+        BattleStore.Entry battle = battles.Find(me.Id, id) ?? throw new ActionError("Invalid battle ID");
+        if (!battles.Finish(me.Id, id, result)) throw new ActionError("Battle already reported");
+        if (result == "win") RewardGrant.Pay(session, me.Id, Reward.FromText(battle.Reward));
+        return LevelAnswer(session, me, battle.Xp);
+    }
+
+    static JsonObject Progress(JsonObject request, ServerSession session, Account me)
+    {
+        long battleId = request.Has("battleID") ? request.Whole("battleID", 0, long.MaxValue) : 0;
+        if (battleId > 0 && new BattleStore(session.Database, session.Time).Find(me.Id, battleId) is null) throw new ActionError("Invalid battle ID");
+        long xp = request.Has("winner") ? Hand(request, session, me) : Hunt(request, session, me);
+        Keep(request, session, me, "reportQ8", battleId);
+        JsonObject answer = LevelAnswer(session, me, xp);
+        answer["pstop"] = LeaderboardStore.ScoreOf(session.Stats.Get(me.Id, "pstop"));
+        answer["pstate"] = LeaderboardStore.ScoreOf(session.Stats.Get(me.Id, "pstate"));
+        return answer;
+    }
+
+    // A mahjong hand: its coin change is settled (a loss takes the coins to 0 at most) and its tai give experience.
+    static long Hand(JsonObject request, ServerSession session, Account me)
+    {
+        double coin = request.ReadDouble("coin");
+        if (Math.Abs(coin) > MaxHandCoins || coin != Math.Floor(coin)) throw RequestFields.Invalid("coin");
+        if (coin >= 0) StatRules.Earn(session.Stats, me.Id, "coin", coin);
+        else session.Stats.Set(me.Id, "coin", Math.Max(0, session.Stats.Get(me.Id, "coin") + coin));
+        long point = (long)Math.Clamp(request.ReadDouble("point"), 0, 1000);
+        return 10 + 2 * point;
+    }
+
+    // The hunt's progress: its counters are kept; the experience it reports is granted.
+    static long Hunt(JsonObject request, ServerSession session, Account me)
+    {
+        foreach (string counter in ProgressCounters)
+        {
+            if (!request.Has(counter)) continue;
+            double value = request.ReadDouble(counter);
+            StatRules.CheckAmount(value, counter);
+            session.Stats.Set(me.Id, counter, value);
+        }
+        // The level shown is one more than the 0-based level reported.
+        if (request.Has("NowLevel"))
+            session.Stats.Set(me.Id, "TopLevel", Math.Max(session.Stats.Get(me.Id, "TopLevel"), request.ReadDouble("NowLevel") + 1));
+        double xp = request.Has("xp") ? request.ReadDouble("xp") : 0;
+        if (!double.IsFinite(xp) || xp < 0 || xp > ItemActions.MaxXpGrant) throw RequestFields.Invalid("xp");
+        return (long)xp;
+    }
+
+    static JsonObject Log(JsonObject request, ServerSession session, Account me, string kind)
+    {
+        Keep(request, session, me, kind, request.Has("battleID") ? request.Whole("battleID", 0, long.MaxValue) : 0);
+        return new JsonObject();
+    }
+
+    static JsonObject AdvertGems(ServerSession session, Account me)
+    {
+        var battles = new BattleStore(session.Database, session.Time);
+        DateTime today = session.Time.GetLocalNow().Date;
+        if (battles.CountSince(me.Id, "adGetGem", today) >= AdGemsPerDay) throw new ActionError("No more advert gems today");
+        StatRules.Earn(session.Stats, me.Id, "gem", AdGems);
+        battles.Log(me.Id, "adGetGem", 0, AdGems.ToString(CultureInfo.InvariantCulture));
+        return new JsonObject { ["getGem"] = AdGems };
+    }
+
+    static void Keep(JsonObject request, ServerSession session, Account me, string kind, long battleId)
+    {
+        var report = new JsonObject();
+        foreach (KeyValuePair<string, JsonNode?> member in request)
+            if (Array.IndexOf(Envelope, member.Key) < 0) report[member.Key] = member.Value?.DeepClone();
+        new BattleStore(session.Database, session.Time).Log(me.Id, kind, battleId, report.ToJsonString());
+    }
+
+    static JsonObject LevelAnswer(ServerSession session, Account me, long xp)
+    {
+        ExperienceStore.Level level = new ExperienceStore(session.Stats).Grant(me.Id, xp);
+        return new JsonObject { ["level"] = level.Number, ["battleXP"] = xp, ["xplow"] = level.Low, ["xp"] = level.High };
+    }
+}

@@ -1,0 +1,172 @@
+using System.Text.Json.Nodes;
+using Gorv.Game;
+using Gorv.Server.Data;
+using QuorvelLogin;
+using Xunit;
+
+namespace Gorv.Server.Tests;
+
+/// <summary>Chat, leaderboards, friends, rename and the start choice, from the game against the stand-in.</summary>
+public sealed class SocialRequestTests : GameClientTestBase
+{
+    readonly Player ann, bob, cat;
+
+    public SocialRequestTests()
+    {
+        ann = NewPlayer("Ann|TLJ00059", ("TopLevel", 120), ("playerLvl", 9));
+        bob = NewPlayer("Bob", ("TopLevel", 300));
+        cat = NewPlayer("Cat", ("TopLevel", 80));
+        PlayAs(ann);
+    }
+
+    void JoinGuild()
+    {
+        PlayerInfo info = GameServer.playerInfo;
+        info.guildID = 57;
+        GameServer.instance._pinfo = info;
+    }
+
+    [Fact]
+    public void World_chat_is_posted_and_read_newest_first()
+    {
+        Assert.Equal((null, "1"), Call(cb => GameServer.sendChat("hello", ChatChannel.World, cb)));
+        Assert.Equal((null, "2"), Call(cb => GameServer.sendChat("again", ChatChannel.World, cb)));
+
+        (string? error, JsonObject? answer) = CallJson(cb => GameServer.readChat(cb, ChatChannel.World, 0));
+        Assert.Null(error);
+        JsonArray rows = (JsonArray)answer!["array"]!;
+        Assert.Equal(["again", "hello"], rows.Select(r => (string?)r!["msg"]));
+        Assert.Equal("Ann|TLJ00059", (string?)rows[0]!["nick"]);
+
+        (_, answer) = CallJson(cb => GameServer.readChat(cb, ChatChannel.All, 1));
+        Assert.Equal([2], ((JsonArray)answer!["array"]!).Select(r => (int)r!["chatID"]!));
+    }
+
+    [Theory]
+    [InlineData(ChatChannel.System, false, GameServer.InvalidSendChannel)]
+    [InlineData(ChatChannel.All, true, GameServer.InvalidSendChannel)]
+    [InlineData(ChatChannel.Guild, false, GameServer.NotInGuildToSend)]
+    public void Post_to_a_channel_the_player_may_not_use_hears_back_at_once(ChatChannel channel, bool inGuild, string error)
+    {
+        if (inGuild) JoinGuild();
+        string? heard = null;
+        GameServer.sendChat("hi", channel, (e, _) => heard = e);
+        Assert.Equal(error, heard);
+    }
+
+    [Fact]
+    public void Guild_chat_read_without_a_guild_hears_back_at_once()
+    {
+        string? heard = null;
+        GameServer.readChat((e, _) => heard = e, ChatChannel.Guild, 0);
+        Assert.Equal(GameServer.NotInGuildToRead, heard);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("a message far too long for one line of chat, which the server keeps short so the guild panel stays readable; "
+        + "a message far too long for one line of chat, which the server keeps short so the guild panel stays readable")]
+    public void Server_refuses_an_empty_or_overlong_message(string msg)
+        => Assert.Equal(("Invalid msg", null), Call(cb => GameServer.sendChat(msg, ChatChannel.World, cb)));
+
+    [Fact]
+    public void Guild_channel_of_a_guild_the_server_does_not_know_the_player_in_is_refused()
+    {
+        JoinGuild(); // the game thinks so; the stand-in has no guilds
+        Assert.Equal(("Not a member of this guild", null), Call(cb => GameServer.sendChat("hi", ChatChannel.Guild, cb)));
+    }
+
+    [Fact]
+    public void Leaderboard_brings_the_rows_around_the_player_the_top_and_the_friends()
+    {
+        new FriendStore(State.Database, time).Befriend(ann.Id, cat.Id);
+
+        Assert.Equal((null, null), Call(cb => GameServer.retreiveLeaderboard("TopLevel", cb)));
+
+        Assert.Equal([("Bob", 300L, false), ("Ann|TLJ00059", 120L, true), ("Cat", 80L, false)],
+            GameServer.readLeaderboardTop("TopLevel")!.Select(r => (r.nick, r.score, r.isMe)));
+        Assert.Equal([1, 2, 3], GameServer.readLeaderboard("TopLevel")!.Select(r => r.rank));
+        Assert.Equal(["Ann|TLJ00059", "Cat"], GameServer.readLeaderboardFriends("TopLevel")!.Select(r => r.nick));
+        Assert.Equal((2, 120L), (GameServer.readMyRank("TopLevel"), GameServer.readMyLongScore("TopLevel")));
+        Assert.Null(GameServer.readLeaderboard("playerLvl"));
+        Assert.Equal(0, GameServer.readMyRank("playerLvl"));
+
+        Assert.Equal(("Invalid scoreKey", null), Call(cb => GameServer.retreiveLeaderboard("Top Level", cb)));
+        Assert.Equal(2, GameServer.readMyRank("TopLevel"));
+    }
+
+    [Fact]
+    public void Friend_request_is_found_sent_and_confirmed()
+    {
+        Assert.Equal((null, null), Call(cb => GameServer.friendQuery(FriendAction.search, "bo", cb)));
+        Friend found = Assert.Single(GameServer.FriendSearched);
+        Assert.Equal(((int)bob.Id, "Bob", 300), (found.id, found.nick, found.toplevel));
+
+        string bobId = bob.Id.ToString();
+        Assert.Equal((null, null), Call(cb => GameServer.friendQuery(FriendAction.add, bobId, cb)));
+        Assert.Equal([(int)bob.Id], GameServer.InviteList.Select(f => f.id));
+        Assert.Equal(GameServer.RequestSent, GameServer.FriendSearched[0].friendship);
+        Assert.Equal((GameServer.CannotResend, null), Call(cb => GameServer.friendQuery(FriendAction.add, bobId, cb)));
+
+        // Bob logs in: his friend list carries Ann's request, as the login answer lists it.
+        PlayAs(bob);
+        GameServer.instance._friendList = [.. new FriendStore(State.Database, time).FriendRows(bob.Id).Select(row => LoginFriend((JsonObject)row!))];
+        Assert.Equal((null, null), Call(cb => GameServer.friendQuery(FriendAction.confirm, ann.Id.ToString(), cb)));
+        Assert.Equal(GameServer.Befriended, GameServer.FriendList.Single().friendship);
+        Assert.True(new FriendStore(State.Database, time).AreFriends(ann.Id, bob.Id));
+
+        Assert.Equal((null, null), Call(cb => GameServer.friendQuery(FriendAction.delete, ann.Id.ToString(), cb)));
+        Assert.Empty(GameServer.FriendList);
+        Assert.False(new FriendStore(State.Database, time).AreFriends(bob.Id, ann.Id));
+    }
+
+    static Friend LoginFriend(JsonObject row)
+    {
+        Friend f = Friend.FromRow(row);
+        f.friendship = row.ReadInt("friendship");
+        return f;
+    }
+
+    [Theory]
+    [InlineData("self", "Cannot befriend yourself")]
+    [InlineData("nobody", "No such player")]
+    [InlineData("friend", "Already friends")]
+    public void Friend_request_the_server_refuses_leaves_the_lists(string whom, string error)
+    {
+        new FriendStore(State.Database, time).Befriend(ann.Id, cat.Id);
+        long id = whom switch { "self" => ann.Id, "friend" => cat.Id, _ => 999 };
+
+        Assert.Equal((error, null), Call(cb => GameServer.friendQuery(FriendAction.add, id.ToString(), cb)));
+        Assert.Empty(GameServer.InviteList);
+    }
+
+    [Fact]
+    public void Suggestions_leave_out_the_player_and_the_friends()
+    {
+        new FriendStore(State.Database, time).Befriend(ann.Id, cat.Id);
+        Assert.Equal((null, null), Call(cb => GameServer.friendQuery(FriendAction.suggest, "ignored", cb)));
+        Assert.Equal([(int)bob.Id], GameServer.SuggestedFriend.Select(f => f.id));
+    }
+
+    [Theory]
+    [InlineData("  Ann  |TLJ00060", null, "Ann|TLJ00060")]
+    [InlineData("Annie", null, "Annie")]
+    [InlineData("Ann|TL J", "Invalid title", null)]
+    [InlineData("|TLJ00060", "Invalid nick", null)]
+    public void Rename_stores_the_servers_nick(string nick, string? error, string? stored)
+    {
+        (string? e, string? message) = Call(cb => GameServer.changeNick(nick, cb));
+
+        Assert.Equal((error, stored), (e, message));
+        Assert.Equal(stored ?? "Ann|TLJ00059", GameServer.playerInfo.nick);
+        Assert.Equal(stored ?? "Ann|TLJ00059", State.Accounts.Find(ann.Id)!.Nick);
+    }
+
+    [Fact]
+    public void Start_choice_is_kept()
+    {
+        Assert.Equal((null, null), Call(cb => GameServer.startChoice("mahjong", cb)));
+        Assert.Equal("mahjong", new ProfileStore(State.Database, time).StartChoice(ann.Id));
+        Assert.Equal(("Invalid choice", null), Call(cb => GameServer.startChoice("", cb)));
+    }
+}
