@@ -15,24 +15,42 @@ public sealed class LineAssembler
     /// <summary>The incomplete line carried to the next read.</summary>
     public string Pending => tempRead.ToString();
 
-    /// <summary>Adds the bytes of one read; every line they complete goes to <paramref name="line"/>, oldest first.</summary>
+    /// <summary>Adds the bytes of one read; every line they complete goes to <paramref name="line"/>, oldest first. Empty lines are skipped.</summary>
     public void Append(ReadOnlySpan<byte> bytes, Action<string> line)
     {
-        tempRead.Append(Encoding.ASCII.GetString(bytes));
-        if (bytes.IndexOf((byte)'\n') < 0) return;
-
-        string text = tempRead.ToString();
-        tempRead.Clear();
-        string[] pieces = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        if (pieces.Length == 0)
+        string chunk = Encoding.ASCII.GetString(bytes);
+        int lf = chunk.IndexOf('\n');
+        if (lf < 0)
         {
-            // nothing but line feeds: there is no line to hand on
-            Debug.Log("msg parse error");
+            tempRead.Append(chunk);
             return;
         }
-        int complete = text.EndsWith('\n') ? pieces.Length : pieces.Length - 1;
-        for (int i = 0; i < complete; i++) line(pieces[i]);
-        if (complete < pieces.Length) tempRead.Append(pieces[^1]);
+        bool anyText = false;
+        int start = 0;
+        while (lf >= 0)
+        {
+            string piece;
+            if (tempRead.Length > 0)
+            {
+                piece = tempRead.Append(chunk, start, lf - start).ToString();
+                tempRead.Clear();
+            }
+            else piece = chunk.Substring(start, lf - start);
+            if (piece.Length > 0)
+            {
+                anyText = true;
+                line(piece);
+            }
+            start = lf + 1;
+            lf = chunk.IndexOf('\n', start);
+        }
+        if (start < chunk.Length)
+        {
+            anyText = true;
+            tempRead.Append(chunk, start, chunk.Length - start);
+        }
+        // nothing but line feeds: there was no line to hand on
+        if (!anyText) Debug.Log("msg parse error");
     }
 
     /// <summary>Drops the incomplete line (a new connection starts with none).</summary>

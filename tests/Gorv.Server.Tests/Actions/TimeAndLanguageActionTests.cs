@@ -7,7 +7,7 @@ using Xunit;
 
 namespace Gorv.Server.Tests.Actions;
 
-public sealed class TimeAndLanguageActionTests : StandInClient
+public sealed class TimeAndLanguageActionTests : StandInGame
 {
     readonly List<(string? error, string? message)> calls = new();
 

@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Gorv.Server.Tests.Web;
 
-public sealed class CloudSaveEndpointTests : StandInClient
+public sealed class CloudSaveEndpointTests : StandInGame
 {
     readonly List<(string? error, string? message)> calls = new();
 

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Gorv.Server.Tests.Web;
 
-public sealed class SiteEndpointTests : StandInClient
+public sealed class SiteEndpointTests : StandInGame
 {
     protected override StandInOptions Options => new()
     {
@@ -36,7 +36,7 @@ public sealed class SiteEndpointTests : StandInClient
         Assert.Null(www.error);
         string modulus = postData.Decrypt(www.text);
         Assert.Equal(server.PublicKeyModulus, modulus);
-        LinkCipher.LoadServerKey(modulus);
+        RSAEncrypt.init(modulus);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
+using GameSecurity;
 using Gorv.Engine;
 using Gorv.Server.Data;
 using QuorvelConnection;
@@ -14,7 +15,7 @@ namespace Gorv.Server.Tests.Web;
 /// A stand-in server on loopback (free ports, in-memory database) with one account, and a headless
 /// game whose link and web requests point at it, logged in as that account.
 /// </summary>
-public class StandInClient : IAsyncLifetime
+public class StandInGame : IAsyncLifetime
 {
     public const int WaitMs = 5000;
     public const string GameKey = "0123456789abcdef0123456789abcdef";
@@ -33,7 +34,7 @@ public class StandInClient : IAsyncLifetime
     protected string token = "";
 
     /// <summary>The server's clock; local time is UTC.</summary>
-    protected readonly FixedTime clock = new(new DateTimeOffset(2024, 3, 4, 12, 0, 30, TimeSpan.Zero));
+    protected readonly ManualTime clock = new(new DateTimeOffset(2024, 3, 4, 12, 0, 30, TimeSpan.Zero));
 
     protected virtual StandInOptions Options => new()
     {
@@ -54,7 +55,7 @@ public class StandInClient : IAsyncLifetime
             GameHost = ports.Address.ToString(), GamePort = ports.GamePort,
             GameWebUrl = ports.WebUrl, WebHostUrl = ports.WebUrl, GameKey = GameKey,
         };
-        LinkCipher.LoadServerKey(server.PublicKeyModulus);
+        RSAEncrypt.init(server.PublicKeyModulus);
         GameServer.setGame(GameKey, "1.0");
         GameServer._accessToken = token;
         return ValueTask.CompletedTask;
@@ -94,13 +95,5 @@ public class StandInClient : IAsyncLifetime
         h?.Dispose();
         await server.DisposeAsync();
         GC.SuppressFinalize(this);
-    }
-
-    /// <summary>A server clock that stands still unless moved.</summary>
-    public sealed class FixedTime(DateTimeOffset now) : TimeProvider
-    {
-        public DateTimeOffset Now { get; set; } = now;
-        public override DateTimeOffset GetUtcNow() => Now;
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
     }
 }
