@@ -38,6 +38,26 @@ internal sealed class TestHands
 
     public static MjAI Analyse(string concealed) => Analyse("", concealed);
 
+    /// <summary>
+    /// A seat with <paramref name="melds"/> laid out, <paramref name="concealed"/> sorted after them and
+    /// <paramref name="drawn"/> (if any) in slot 16; further tiles for the same seat come from <see cref="Tiles"/>.
+    /// </summary>
+    public MjHand Seat(int seat, IMjTable table, string melds, string concealed, string drawn = "")
+    {
+        var hand = new MjHand(seat, table);
+        var laid = Tiles(melds);
+        var held = Tiles(concealed).OrderBy(t => t.value).ToArray();
+        if (laid.Length + held.Length > 16)
+            throw new ArgumentException("Too many tiles before slot 16");
+        laid.CopyTo(hand.tiles, 0);
+        held.CopyTo(hand.tiles, laid.Length);
+        var extra = Tiles(drawn);
+        if (extra.Length > 0)
+            hand.tiles[MjHand.DrawSlot] = extra[0];
+        hand.handStart = laid.Length;
+        return hand;
+    }
+
     public MjTile[] Tiles(string text)
     {
         var tiles = new List<MjTile>();
