@@ -41,6 +41,9 @@ public sealed partial class GameServer
     int uploadsHoldingLock;
     readonly List<WWW> pooledRequests = new();
 
+    /// <summary>When set, uploads that pass the guards go here instead of to the web host (the save's tests record them).</summary>
+    internal static Action<string, QuorvelProfileCallback?, bool>? saveUploader;
+
     /// <summary>A save upload failed and no later upload has stored a save since; it will be sent again.</summary>
     public static bool cloudSaveDirty => dirtySave is not null;
 
@@ -53,6 +56,11 @@ public sealed partial class GameServer
         if (Refusal(nameof(uploadSave)) is string refusal)
         {
             Deliver(callback, refusal, null);
+            return;
+        }
+        if (saveUploader is not null)
+        {
+            saveUploader(saveString ?? "", callback, mustSave);
             return;
         }
         if (m_isReturn && !mustSave) return;
@@ -228,6 +236,7 @@ public sealed partial class GameServer
 
     static void ResetCloudSave()
     {
+        saveUploader = null;
         m_isReturn = false;
         m_WaitTime = 30f;
         dirtySave = null;

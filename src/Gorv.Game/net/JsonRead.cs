@@ -10,6 +10,25 @@ namespace Gorv.Game;
 /// </summary>
 public static class JsonRead
 {
+    static readonly JsonDocumentOptions StrictOptions = new() { AllowDuplicateProperties = false };
+
+    /// <summary>Parses a JSON object; damaged text, other kinds of value and repeated member names give false.</summary>
+    public static bool TryParseObject(string? text, out JsonObject json)
+    {
+        json = new JsonObject();
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        try
+        {
+            if (JsonNode.Parse(text, documentOptions: StrictOptions) is not JsonObject parsed) return false;
+            json = parsed;
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
     public static bool Has(this JsonObject? o, string key) => o is not null && o.ContainsKey(key);
 
     /// <summary>A text member as it is; a number or bool as its JSON text; an object or array as compact JSON; absent otherwise.</summary>

@@ -29,6 +29,8 @@ public sealed class Language
     // Dialog id to (language code to text).
     readonly Dictionary<string, Dictionary<string, string>> dialogJSON;
 
+    readonly GameHost? host = HostScope.Current;
+
     static readonly JsonDocumentOptions ParseOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     Language()
@@ -51,8 +53,8 @@ public sealed class Language
         }
     }
 
-    /// <summary>The table, made on first use; the dialog table is read then.</summary>
-    public static Language instance => _instance ??= new Language();
+    /// <summary>The table, made on first use (and afresh for another game host); the dialog table is read then.</summary>
+    public static Language instance => _instance is not null && HostScope.IsCurrent(_instance.host) ? _instance : _instance = new Language();
 
     /// <summary>True once a language's table is loaded; until then every lookup returns its key.</summary>
     public static bool HasTable => instance.txtJSON is not null;

@@ -1,4 +1,5 @@
 using Gorv.Engine;
+using Gorv.Game;
 using QuorvelLogin;
 using TextLocalization;
 
@@ -26,6 +27,8 @@ public sealed class SettingData
 
     string _language = "";
 
+    readonly GameHost? host = HostScope.Current;
+
     /// <summary>Music volume 0 to 1 (the settings bar only sets 0 or 1).</summary>
     public float musicVolume = 1f;
 
@@ -49,7 +52,8 @@ public sealed class SettingData
     /// <summary>Raised after the interface language has changed (not after a server patch).</summary>
     public event Action? onLanguageUpdate;
 
-    public static SettingData instance => _instance ??= new SettingData();
+    /// <summary>The settings, made with the defaults on first use (and afresh for another game host).</summary>
+    public static SettingData instance => _instance is not null && HostScope.IsCurrent(_instance.host) ? _instance : _instance = new SettingData();
 
     /// <summary>Current language code "zh-tw", "en" or "jp"; "" until the boot flow sets it. Setting it changes the language.</summary>
     public string language

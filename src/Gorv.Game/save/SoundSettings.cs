@@ -1,4 +1,5 @@
 using Gorv.Engine;
+using Gorv.Game;
 
 namespace SystemSettings;
 
@@ -14,7 +15,7 @@ public sealed class SoundSettings : Behaviour
     GameHost? owner;
 
     /// <summary>The controller of the running game; one left by an earlier game counts as none.</summary>
-    public static SoundSettings? instance => _instance != null && _instance.owner == GameHost.Current ? _instance : null;
+    public static SoundSettings? instance => _instance != null && HostScope.IsCurrent(_instance.owner) ? _instance : null;
 
     /// <summary>The sound output whose master volume carries the effect volume.</summary>
     public AudioOutput? mAudio;
