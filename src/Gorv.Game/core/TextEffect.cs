@@ -22,6 +22,12 @@ public sealed class TextEffect : Behaviour
         instance.noticeString.Add("[ffffff]" + txt + "[-]");
     }
 
+    /// <summary>Removes the live notice queue before a start scene is loaded again; the next scene's queue takes its place.</summary>
+    public static void Release()
+    {
+        if (instance != null) Destroy(instance.gameObject);
+    }
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
