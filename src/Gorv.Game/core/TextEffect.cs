@@ -3,7 +3,7 @@ using Gorv.Engine;
 namespace Gorv.Game;
 
 /// <summary>The scene's notice queue, so far only the queue itself: <see cref="Notice"/> adds white-marked texts in order.</summary>
-public sealed class TextEffect : Behaviour
+public sealed class TextEffect : MBehaviour
 {
     /// <summary>The live notice queue of the current scene; none between scenes.</summary>
     public static TextEffect? instance;
@@ -22,8 +22,11 @@ public sealed class TextEffect : Behaviour
         instance.noticeString.Add("[ffffff]" + txt + "[-]");
     }
 
-    /// <summary>Removes the live notice queue before a start scene is loaded again; the next scene's queue takes its place.</summary>
-    public static void Release()
+    /// <summary>
+    /// Removes the live notice queue before a start scene is loaded again; the next scene's queue takes
+    /// its place. The notice queue is never pooled, so the pool's hand-back is not needed on it.
+    /// </summary>
+    public static new void Release()
     {
         if (instance != null) Destroy(instance.gameObject);
     }
