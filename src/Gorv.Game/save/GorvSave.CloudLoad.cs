@@ -98,7 +98,7 @@ public sealed partial class GorvSave
 
     /// <summary>
     /// The answer of the repair request. Accepted: the game restarts from its boot with a fresh record
-    /// and asks again there, but reports only once per run. Refused: the load ends without a save.
+    /// and loads again there, without a second report in this run. Refused: the load ends without a save.
     /// </summary>
     public static void OnQnASent(string? error, string? message)
     {
