@@ -33,7 +33,7 @@ public class LightFlicker : Behaviour
         if (timer > 1f)
         {
             timer = 0f;
-            curveIndex = EffectRandom.Range(0, curve.Length);
+            curveIndex = GameSecurity.Rand.Range(0, curve.Length);
         }
     }
 }

@@ -10,7 +10,7 @@ public sealed class EffectTests : IDisposable
 
     public void Dispose()
     {
-        EffectRandom.Source = Random.Shared;
+        GameSecurity.Rand.UseSource(Random.Shared);
         h.Dispose();
     }
 
@@ -174,7 +174,7 @@ public sealed class EffectTests : IDisposable
     [Fact]
     public void LightFlicker_scales_its_glow_and_only_picks_curves_it_has()
     {
-        EffectRandom.Source = new Random(7);
+        GameSecurity.Rand.Seed(7);
         var go = new GameObject("torch");
         var glow = go.AddComponent<SpriteRenderer>();
         glow.color = Color.white.WithAlpha(0.8f);
