@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Gorv.Engine;
+using Gorv.Game;
 
 namespace QuorvelLogin;
 
@@ -10,7 +11,7 @@ namespace QuorvelLogin;
 public sealed class GameServer : Behaviour
 {
     static GameServer? _instance;
-    GameHost? owner;
+    readonly GameHost? host = HostScope.Current;
 
     /// <summary>Statistics by name.</summary>
     internal JsonObject _pStats = new();
@@ -24,13 +25,12 @@ public sealed class GameServer : Behaviour
     {
         get
         {
-            GameHost host = GameHost.Require();
-            if (_instance == null || _instance.owner != host)
+            GameHost.Require();
+            if (_instance == null || !HostScope.IsCurrent(_instance.host))
             {
                 var go = new GameObject("Quorvel GameServer");
                 DontDestroyOnLoad(go);
                 _instance = go.AddComponent<GameServer>();
-                _instance.owner = host;
                 Debug.Log("<color=navy>GameServer Init</color>");
             }
             return _instance;

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using GameSecurity;
 
 namespace QuorvelConnection;
 
@@ -37,7 +38,7 @@ public sealed class TcpForm
     public string ToJson() => sb.ToString() + "}";
 
     /// <summary>The request line for the game-server link: key index, the enciphered JSON text, a line feed.</summary>
-    public string FinalizeD() => TcpNetwork.keyIndex + LinkCipher.Encrypt(ToJson()) + "\n";
+    public string FinalizeD() => TcpNetwork.keyIndex + NodeEncrypt.Encrypt(ToJson()) + "\n";
 
     StringBuilder BeginField(string key)
     {

@@ -5,6 +5,7 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using GameSecurity;
 using Gorv.Engine;
 using Gorv.Game;
 
@@ -21,8 +22,7 @@ public sealed class TcpNetwork : Behaviour
     static TcpNetwork? _instance;
     static bool _instantiated;
 
-    /// <summary>The host the link was made in; a link left from another host is replaced.</summary>
-    GameHost? owner;
+    readonly GameHost? host = HostScope.Current;
 
     Connection? connection;
 
@@ -70,15 +70,14 @@ public sealed class TcpNetwork : Behaviour
     {
         get
         {
-            GameHost host = GameHost.Require();
-            if (_instance == null || _instance.owner != host)
+            GameHost.Require();
+            if (_instance == null || !HostScope.IsCurrent(_instance.host))
             {
                 _instance?.closeSocket();
                 resBuffer.Clear(); // lines of a link from another host are not this link's
                 var go = new GameObject("TcpNetwork");
                 DontDestroyOnLoad(go);
                 _instance = go.AddComponent<TcpNetwork>();
-                _instance.owner = host;
                 _instantiated = true;
             }
             return _instance;
@@ -132,12 +131,12 @@ public sealed class TcpNetwork : Behaviour
         }
         try
         {
-            string[] pair = LinkCipher.NewLinkKey();
-            string offer = "#" + LinkCipher.WrapForServer(pair[0] + "@" + pair[1]) + "\n";
+            string[] pair = NodeEncrypt.init();
+            string offer = "#" + RSAEncrypt.Encrypt(pair[0] + "@" + pair[1]) + "\n";
             connection!.writer.Write(offer);
             connection.writer.Flush();
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException or System.Security.Cryptography.CryptographicException)
+        catch (Exception e) when (e is IOException or ObjectDisposedException or FormatException or InvalidDataException or System.Security.Cryptography.CryptographicException)
         {
             Debug.LogWarning("Key offer not sent: " + e.GetType().Name);
             closeSocket();
@@ -303,7 +302,7 @@ public sealed class TcpNetwork : Behaviour
         if (!resBuffer.TryDequeue(out string? line)) return false;
         try
         {
-            if (JsonNode.Parse(LinkCipher.Decrypt(line)) is not JsonObject answer) return false;
+            if (JsonNode.Parse(NodeEncrypt.Decrypt(line)) is not JsonObject answer) return false;
             tempResponse = answer;
             aliveTimer = Now;
             return true;

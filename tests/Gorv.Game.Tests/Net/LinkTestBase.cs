@@ -2,6 +2,7 @@ using Xunit;
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Gorv.Engine;
+using GameSecurity;
 using QuorvelConnection;
 
 namespace Gorv.Game.Tests.Net;
@@ -16,7 +17,7 @@ public abstract class LinkTestBase : IDisposable
 
     protected LinkTestBase()
     {
-        LinkCipher.LoadServerKey(ScriptedGameServer.Modulus);
+        RSAEncrypt.init(ScriptedGameServer.Modulus);
         link = TcpNetwork.instance;
         link.Host = "127.0.0.1";
         link.Port = server.Port;

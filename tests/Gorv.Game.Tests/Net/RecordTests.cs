@@ -86,6 +86,22 @@ public sealed class RecordTests : IDisposable
     public void Daily_mission_reads_the_counter_of_its_category(string field, double count, int category, bool achieved)
         => Assert.Equal(achieved, D(field, count, category).achieved);
 
+    [Theory]
+    [InlineData("kills", 100, 1, "75/100")]
+    [InlineData("absent", 2000, 1, "0/2K")]
+    [InlineData("coin", 2000, 0, "1.50K/2K")]
+    public void Trophy_progress_shows_counter_and_target_as_short_numbers(string field, double count, int category, string progress)
+        => Assert.Equal(progress, T(field, count, category).progress);
+
+    [Theory]
+    [InlineData("coin", 2000, 0, "1500/2K")]
+    [InlineData("games", 5000, 1, "2/5K")]
+    [InlineData("absent", 5000, 1, "0/5K")]
+    [InlineData("boss", 7, 2, "12/30")]
+    [InlineData("absent", 7, 4, "0/30")]
+    public void Daily_mission_progress_by_category(string field, double count, int category, string progress)
+        => Assert.Equal(progress, D(field, count, category).progress);
+
     [Fact]
     public void Daily_missions_sort_by_their_daily_counters()
     {

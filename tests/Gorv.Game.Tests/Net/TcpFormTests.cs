@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using GameSecurity;
 using QuorvelConnection;
 using Xunit;
 
@@ -68,7 +69,7 @@ public sealed class TcpFormTests
     [Fact]
     public void FinalizeD_writes_the_key_index_the_enciphered_text_and_a_line_feed()
     {
-        LinkCipher.NewLinkKey();
+        NodeEncrypt.init();
         var form = new TcpForm();
         form.AddField("clear", 3);
 
@@ -76,6 +77,6 @@ public sealed class TcpFormTests
 
         Assert.StartsWith(TcpNetwork.keyIndex, line);
         Assert.EndsWith("\n", line);
-        Assert.Equal("{\"clear\":3}", LinkCipher.Decrypt(line[TcpNetwork.keyIndex.Length..^1]));
+        Assert.Equal("{\"clear\":3}", NodeEncrypt.Decrypt(line[TcpNetwork.keyIndex.Length..^1]));
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Gorv.Game;
 
 namespace QuorvelLogin;
 
@@ -21,6 +22,19 @@ public struct DailyMission : IComparable<DailyMission>
     };
 
     public readonly bool achieved => ProgressRecord.Achieved(collected, Counters, this.field, count);
+
+    /// <summary>
+    /// "value/target": a statistic as the server wrote it over the short target text; a daily counter
+    /// and the target as short texts; an achievement counter as written over a fixed 30.
+    /// </summary>
+    public readonly string progress => category switch
+    {
+        0 => GameServer.playerStats.ReadString(this.field) + "/" + ACValue.SetString(count),
+        1 => GameServer.DailyDone.Has(this.field)
+            ? ACValue.SetString(GameServer.DailyDone.ReadDouble(this.field)) + "/" + ACValue.SetString(count)
+            : "0/" + ACValue.SetString(count),
+        _ => GameServer.Achieve.Has(this.field) ? GameServer.Achieve.ReadString(this.field) + "/30" : "0/30",
+    };
 
     // The order reads the daily counters for every category but 0, whichever counter the mission counts.
     readonly double SortKey => category == 0

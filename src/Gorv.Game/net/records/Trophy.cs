@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Gorv.Game;
 
 namespace QuorvelLogin;
 
@@ -18,6 +19,12 @@ public struct Trophy : IComparable<Trophy>
     readonly JsonObject Counters => category == 0 ? GameServer.playerStats : GameServer.Achieve;
 
     public readonly bool achieved => ProgressRecord.Achieved(collected, Counters, this.field, count);
+
+    /// <summary>Counter and target as short number texts, "value/target"; a missing achievement counter shows 0.</summary>
+    public readonly string progress
+        => category != 0 && !GameServer.Achieve.Has(this.field)
+            ? "0/" + ACValue.SetString(count)
+            : ACValue.SetString(Counters.ReadDouble(this.field)) + "/" + ACValue.SetString(count);
 
     readonly double SortKey => ProgressRecord.SortKey(Counters, this.field, count, missingCounts: category != 0);
 
