@@ -2,6 +2,7 @@ using System.Net;
 using Gorv.Server.Actions;
 using Gorv.Server.Data;
 using Gorv.Server.Link;
+using Gorv.Server.Rooms;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -24,6 +25,7 @@ public sealed class StandInServer : IAsyncDisposable
     GameLinkListener? link;
     AnswerCache? answers;
     ILogger log = NullLogger.Instance;
+    readonly RoomServer rooms = new();
 
     /// <summary>The actions this server answers: the standard ones and those the options add.</summary>
     public ActionRegistry Actions { get; private set; } = StandardActions.RegisterAll(new ActionRegistry());
@@ -34,6 +36,9 @@ public sealed class StandInServer : IAsyncDisposable
     public StandInPorts? Ports { get; private set; }
 
     public bool IsRunning => Ports is not null;
+
+    /// <summary>The room server started with it (<see cref="StandInOptions.Rooms"/>); not running when none was asked for.</summary>
+    public RoomServer Rooms => rooms;
 
     /// <summary>Opens the database, loads or makes the key pair and starts listening; returns the ports it listens on.</summary>
     public StandInPorts Start(StandInOptions options)
@@ -51,12 +56,14 @@ public sealed class StandInServer : IAsyncDisposable
             var dispatcher = new RequestDispatcher(Actions, new ServerState(database, options.Time), answers, log);
             link = new GameLinkListener(new IPEndPoint(options.BindAddress, options.GamePort), keys, dispatcher, options.MaxLineLength, log);
             IPEndPoint at = link.Start();
+            if (options.Rooms is { } roomOptions) rooms.Start(roomOptions with { Logging = roomOptions.Logging ?? options.Logging });
             Ports = new StandInPorts(at.Address, at.Port);
             log.LogInformation("Game server link listening on {Address}:{Port}; {Count} actions", at.Address, at.Port, Actions.Names.Count);
             return Ports;
         }
         catch
         {
+            link?.StopAsync().GetAwaiter().GetResult();
             keys?.Dispose();
             database?.Dispose();
             keys = null;
@@ -81,6 +88,7 @@ public sealed class StandInServer : IAsyncDisposable
 
     public async Task StopAsync()
     {
+        await rooms.StopAsync().ConfigureAwait(false);
         if (link is not null) await link.StopAsync().ConfigureAwait(false);
         keys?.Dispose();
         database?.Dispose();

@@ -1,8 +1,8 @@
 namespace QuorvelConnection;
 
 /// <summary>
-/// Where the game server is. The program fills it at start-up (from its settings, or with the address
-/// of the stand-in server it started); the link copies it when it is created.
+/// Where the game server and the room server are. The program fills it at start-up (from its settings,
+/// or with the addresses of the stand-in servers it started); each link copies it when it is created.
 /// </summary>
 public sealed class ServerSettings
 {
@@ -17,6 +17,15 @@ public sealed class ServerSettings
 
     /// <summary>Longest a connect may hold up the frame, in seconds.</summary>
     public float ConnectTimeout { get; init; } = 3f;
+
+    /// <summary>Host name or address of the room server; empty means the game server's host.</summary>
+    public string RoomHost { get; init; } = "";
+
+    /// <summary>The room server's lobby port (quick matches, room lists, the search for a room server).</summary>
+    public int RoomLobbyPort { get; init; } = 440;
+
+    /// <summary>The room server's host in force.</summary>
+    public string RoomServerHost => RoomHost.Length > 0 ? RoomHost : GameHost;
 
     public bool IsConfigured => GameHost.Length > 0;
 }
