@@ -106,6 +106,9 @@ public sealed class MultiplayerNetwork : Behaviour
     /// <summary>Messages received on the open connection and not yet handled.</summary>
     internal int ReceivedCount => connection?.resBuffer.Count ?? 0;
 
+    /// <summary>A read of the open connection has failed.</summary>
+    internal bool ReadFailed => connection?.failed ?? false;
+
     /// <summary>Sets the one receiver of server events, replacing any earlier one.</summary>
     public void RegisterEventReceiver(GenericCallback<JsonObject> callback) => eventReceiver = callback;
 
@@ -115,13 +118,20 @@ public sealed class MultiplayerNetwork : Behaviour
     public void RegisterDisconnectCB(GenericTrigger trigger)
     {
         DisconnectCallback = trigger;
-        disconnected = false;
+        ForgetFailure();
     }
 
     public void UnregisterDisconnectCB()
     {
         DisconnectCallback = null;
+        ForgetFailure();
+    }
+
+    // A read failure already seen by the reader is not reported to a trigger registered after it (a loss in a room still is).
+    void ForgetFailure()
+    {
         disconnected = false;
+        if (connection is { failed: true }) connection.failureForgotten = true;
     }
 
     /// <summary>Error triggers by name; the link keeps them for its callers and never fires them.</summary>
@@ -155,7 +165,7 @@ public sealed class MultiplayerNetwork : Behaviour
         ToRoomServer(serverPort);
         roomID = 0;
         string owner = friendOnly ? pid.ToString(CultureInfo.InvariantCulture) : "1";
-        writeSocket(Line('@', pid, roomType, timeLimit, mode) + "@" + owner + "\n");
+        writeSocket(Line('@', pid, roomType, timeLimit, mode)[..^1] + "@" + owner + "\n");
     }
 
     /// <summary>Asks the lobby which room server to use; its answer sets the room server's port and reaches <paramref name="callback"/>.</summary>
@@ -284,7 +294,7 @@ public sealed class MultiplayerNetwork : Behaviour
     void ToRoomServer(int port)
     {
         DisconnectCallback = null;
-        disconnected = false;
+        ForgetFailure();
         closeSocket();
         setupSocket(port);
     }
@@ -309,18 +319,16 @@ public sealed class MultiplayerNetwork : Behaviour
         }
 
         // A lost connection is closed once the messages it brought have been handled.
-        if (socketReady && connection!.IsLost && connection.resBuffer.IsEmpty) LoseConnection(connection.failed);
+        if (socketReady && connection!.IsLost && connection.resBuffer.IsEmpty)
+            LoseConnection(connection.failed && !connection.failureForgotten);
 
         if (disconnected)
         {
             disconnected = false;
             GenericTrigger? trigger = DisconnectCallback;
             DisconnectCallback = null;
-            if (trigger is not null)
-            {
-                trigger();
-                return;
-            }
+            trigger?.Invoke();
+            if (released) return; // the trigger ended the link
         }
 
         if (socketReady && readSocket())
@@ -483,9 +491,9 @@ public sealed class MultiplayerNetwork : Behaviour
                 conn.assembler.Append(conn.buffer.AsSpan(0, read), conn.Receive);
             }
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException or InvalidOperationException)
+        catch (Exception)
         {
-            // a read failing because the main thread closed the connection is no loss of the link
+            // whatever ends the reader ends the connection; a read failing because the main thread closed it is no loss of the link
             if (!conn.closed) conn.failed = true;
         }
     }
@@ -519,6 +527,8 @@ public sealed class MultiplayerNetwork : Behaviour
         public volatile bool ended;
         /// <summary>A read failed.</summary>
         public volatile bool failed;
+        /// <summary>The failure came before the disconnect trigger in force was registered.</summary>
+        public bool failureForgotten;
 
         public Connection(TcpClient client)
         {
@@ -528,7 +538,8 @@ public sealed class MultiplayerNetwork : Behaviour
             writer = new StreamWriter(stream, new UTF8Encoding(false, false), 65536) { AutoFlush = false, NewLine = "\n" };
         }
 
-        public bool IsLost => ended || failed || !client.Connected;
+        /// <summary>The reader has stopped for good. (The socket's own connected state is not asked: it turns false before the reader has said why.)</summary>
+        public bool IsLost => ended || failed;
 
         /// <summary>One complete line: a JSON object is queued; anything else is skipped alone.</summary>
         public void Receive(string line)
