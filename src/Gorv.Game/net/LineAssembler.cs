@@ -22,28 +22,42 @@ public sealed class LineAssembler
     /// <summary>The incomplete line carried to the next read.</summary>
     public string Pending => tempRead.ToString();
 
-    /// <summary>Adds the bytes of one read; every line they complete goes to <paramref name="line"/>, oldest first.</summary>
+    /// <summary>Adds the bytes of one read; every line they complete goes to <paramref name="line"/>, oldest first. Empty lines are skipped.</summary>
     public void Append(ReadOnlySpan<byte> bytes, Action<string> line)
     {
-        int count = decoder.GetCharCount(bytes, flush: false);
-        if (chars.Length < count) chars = new char[Math.Max(count, chars.Length * 2)];
-        int decoded = decoder.GetChars(bytes, chars, flush: false);
-        tempRead.Append(chars, 0, decoded);
-        // a line feed byte is never part of a longer character, so the bytes tell whether a line ended
-        if (bytes.IndexOf((byte)'\n') < 0) return;
-
-        string text = tempRead.ToString();
-        tempRead.Clear();
-        string[] pieces = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        if (pieces.Length == 0)
+        string chunk = Decode(bytes);
+        int lf = chunk.IndexOf('\n');
+        if (lf < 0)
         {
-            // nothing but line feeds: there is no line to hand on
-            Debug.Log("msg parse error");
+            tempRead.Append(chunk);
             return;
         }
-        int complete = text.EndsWith('\n') ? pieces.Length : pieces.Length - 1;
-        for (int i = 0; i < complete; i++) line(pieces[i]);
-        if (complete < pieces.Length) tempRead.Append(pieces[^1]);
+        bool anyText = false;
+        int start = 0;
+        while (lf >= 0)
+        {
+            string piece;
+            if (tempRead.Length > 0)
+            {
+                piece = tempRead.Append(chunk, start, lf - start).ToString();
+                tempRead.Clear();
+            }
+            else piece = chunk.Substring(start, lf - start);
+            if (piece.Length > 0)
+            {
+                anyText = true;
+                line(piece);
+            }
+            start = lf + 1;
+            lf = chunk.IndexOf('\n', start);
+        }
+        if (start < chunk.Length)
+        {
+            anyText = true;
+            tempRead.Append(chunk, start, chunk.Length - start);
+        }
+        // nothing but line feeds: there was no line to hand on
+        if (!anyText) Debug.Log("msg parse error");
     }
 
     /// <summary>Drops the incomplete line and any part of a character (a new connection starts with none).</summary>
@@ -51,5 +65,14 @@ public sealed class LineAssembler
     {
         tempRead.Clear();
         decoder.Reset();
+    }
+
+    // The bytes of a character that has not fully arrived stay in the decoder for the next read.
+    string Decode(ReadOnlySpan<byte> bytes)
+    {
+        int count = decoder.GetCharCount(bytes, flush: false);
+        if (chars.Length < count) chars = new char[Math.Max(count, chars.Length * 2)];
+        int decoded = decoder.GetChars(bytes, chars, flush: false);
+        return new string(chars, 0, decoded);
     }
 }

@@ -22,11 +22,11 @@ public sealed class GameDatabase : IDisposable
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(dataSource));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            CreateOwnerOnly(dataSource);
         }
         var builder = new SqliteConnectionStringBuilder { DataSource = dataSource, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
         connection = new SqliteConnection(builder.ConnectionString);
         connection.Open();
-        if (dataSource != InMemory) RestrictToOwner(dataSource);
         Execute("PRAGMA foreign_keys = ON");
         if (dataSource != InMemory) Execute("PRAGMA journal_mode = WAL");
         Schema.Migrate(this);
@@ -94,12 +94,19 @@ public sealed class GameDatabase : IDisposable
         return cmd;
     }
 
-    // The file holds the server's private key and link keys: only its owner may read it.
-    static void RestrictToOwner(string path)
+    // The file holds the server's private key and link keys: only its owner may read it (SQLite gives its journal files the same mode).
+    static void CreateOwnerOnly(string path)
     {
-        if (OperatingSystem.IsWindows()) return;
-        try { File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (OperatingSystem.IsWindows() || File.Exists(path)) return;
+        try
+        {
+            using var _ = new FileStream(path, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew, Access = FileAccess.Write,
+                UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+            });
+        }
+        catch (IOException) { } // made meanwhile by someone else: SQLite opens it as it is
     }
 
     public void Dispose()

@@ -27,8 +27,11 @@ internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDisp
             {
                 ReadResult read = await reader.ReadAsync(stop).ConfigureAwait(false);
                 ReadOnlySequence<byte> buffer = read.Buffer;
-                while (TryTakeLine(ref buffer, out string line))
-                    await HandleLine(line, stop).ConfigureAwait(false);
+                while (TryTakeLine(ref buffer, out ReadOnlySequence<byte> line))
+                {
+                    if (line.Length > maxLineLength) break;
+                    await HandleLine(Encoding.ASCII.GetString(line).TrimEnd('\r'), stop).ConfigureAwait(false);
+                }
                 if (buffer.Length > maxLineLength)
                 {
                     log.LogWarning("Connection dropped: a line longer than {Max} bytes", maxLineLength);
@@ -52,16 +55,17 @@ internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDisp
     /// <summary>Closes the connection from the server's side.</summary>
     public void Close() => client.Dispose();
 
-    static bool TryTakeLine(ref ReadOnlySequence<byte> buffer, out string line)
+    // An overlong line stays in the buffer, so the length check after the loop ends the connection.
+    bool TryTakeLine(ref ReadOnlySequence<byte> buffer, out ReadOnlySequence<byte> line)
     {
         SequencePosition? end = buffer.PositionOf((byte)'\n');
         if (end is null)
         {
-            line = "";
+            line = default;
             return false;
         }
-        line = Encoding.ASCII.GetString(buffer.Slice(0, end.Value)).TrimEnd('\r');
-        buffer = buffer.Slice(buffer.GetPosition(1, end.Value));
+        line = buffer.Slice(0, end.Value);
+        if (line.Length <= maxLineLength) buffer = buffer.Slice(buffer.GetPosition(1, end.Value));
         return true;
     }
 
