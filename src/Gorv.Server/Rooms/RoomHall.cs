@@ -160,7 +160,7 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
         DateTimeOffset now = Now;
         switch (c.Mark)
         {
-            case '@' when c.Count >= 5:
+            case '@' when c.Count >= 4:
                 CreateRoom(peer, c, now);
                 break;
             case '@':

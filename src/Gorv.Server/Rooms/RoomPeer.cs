@@ -39,7 +39,8 @@ internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLi
             {
                 ReadResult read = await reader.ReadAsync(stop).ConfigureAwait(false);
                 ReadOnlySequence<byte> buffer = read.Buffer;
-                while (TryTakeLine(ref buffer, out string text)) line(this, text);
+                string? text;
+                while ((text = TakeLine(ref buffer)) is not null) line(this, text);
                 if (buffer.Length > maxLineLength)
                 {
                     log.LogWarning("Connection dropped: a line longer than {Max} bytes", maxLineLength);
@@ -93,16 +94,14 @@ internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLi
         }
     }
 
-    static bool TryTakeLine(ref ReadOnlySequence<byte> buffer, out string line)
+    /// <summary>The next complete line, or absent when none has ended yet or the one that ended is too long (the buffer then stays over the limit).</summary>
+    string? TakeLine(ref ReadOnlySequence<byte> buffer)
     {
         SequencePosition? end = buffer.PositionOf((byte)'\n');
-        if (end is null)
-        {
-            line = "";
-            return false;
-        }
-        line = Utf8.GetString(buffer.Slice(0, end.Value)).TrimEnd('\r');
+        if (end is null) return null;
+        ReadOnlySequence<byte> bytes = buffer.Slice(0, end.Value);
+        if (bytes.Length > maxLineLength) return null;
         buffer = buffer.Slice(buffer.GetPosition(1, end.Value));
-        return true;
+        return Utf8.GetString(bytes).TrimEnd('\r');
     }
 }
