@@ -88,7 +88,11 @@ internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimi
 
     public static JsonObject Refused() => new() { ["room"] = 0 };
 
-    /// <summary>A player's introduction: the others learn its name, it learns theirs; the room may start.</summary>
+    /// <summary>
+    /// A player's introduction: the introduced others learn its name and, the first time, it learns
+    /// theirs; so each of two players hears of the other once, when the later one introduces itself.
+    /// The room may start.
+    /// </summary>
     public void Introduce(Seat seat, string nick, int pic, DateTimeOffset now)
     {
         bool first = !seat.Introduced;
@@ -96,9 +100,9 @@ internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimi
         seat.Pic = pic;
         foreach (Seat other in seats)
         {
-            if (other == seat) continue;
+            if (other == seat || !other.Introduced) continue;
             other.Send(NickEvent(seat), now);
-            if (first && other.Introduced) seat.Send(NickEvent(other), now);
+            if (first) seat.Send(NickEvent(other), now);
         }
         TryStart(now);
     }
