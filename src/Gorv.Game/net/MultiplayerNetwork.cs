@@ -164,8 +164,7 @@ public sealed class MultiplayerNetwork : Behaviour
         BeginCommand(callback);
         ToRoomServer(serverPort);
         roomID = 0;
-        string owner = friendOnly ? pid.ToString(CultureInfo.InvariantCulture) : "1";
-        writeSocket(Line('@', pid, roomType, timeLimit, mode)[..^1] + "@" + owner + "\n");
+        writeSocket(Line('@', pid, roomType, timeLimit, mode, friendOnly ? pid : 1)); // the owner: friends of the player only, or anyone
     }
 
     /// <summary>Asks the lobby which room server to use; its answer sets the room server's port and reaches <paramref name="callback"/>.</summary>
@@ -193,16 +192,16 @@ public sealed class MultiplayerNetwork : Behaviour
 
     /// <summary>The lobby's list of waiting rooms by filters, each a comma-separated list of codes such as "11,12,13".</summary>
     public void ListRoom(string roomType, string timeLimit, string gameMode, GenericCallback<JsonObject> callback)
-        => ListRooms(callback, "~" + roomType + "~" + timeLimit + "~" + gameMode);
+        => ListRooms(callback, [roomType, timeLimit, gameMode]);
 
-    void ListRooms(GenericCallback<JsonObject> callback, string? filters)
+    void ListRooms(GenericCallback<JsonObject> callback, string[]? filters)
     {
+        BeginCommand(callback);
         listingRoom = true;
         listTimeOut = Now + ListWait;
-        BeginCommand(callback);
         ToLobby();
         roomID = 0;
-        writeSocket("~" + pid.ToString(CultureInfo.InvariantCulture) + filters + "\n");
+        writeSocket(filters is null ? Line('~', pid) : Line('~', [Text(pid), .. filters]));
     }
 
     /// <summary>Follows a lobby answer ("action", "port", "roomType", "roomID") to the room server and writes the line for its action.</summary>
@@ -214,12 +213,11 @@ public sealed class MultiplayerNetwork : Behaviour
         setupSocket(serverPort);
         string roomType = serverData.ReadString("roomType") ?? "";
         string room = serverData.ReadString("roomID") ?? "";
-        string p = pid.ToString(CultureInfo.InvariantCulture);
         switch (serverData.ReadInt("action"))
         {
-            case 3: writeSocket("@" + p + "@" + roomType + "\n"); break;
-            case 2: writeSocket("$" + p + "$" + roomType + "$" + room + "\n"); break;
-            case 1: writeSocket("#" + p + "#" + roomType + "#" + room + "\n"); break;
+            case 3: writeSocket(Line('@', Text(pid), roomType)); break;
+            case 2: writeSocket(Line('$', Text(pid), roomType, room)); break;
+            case 1: writeSocket(Line('#', Text(pid), roomType, room)); break;
         }
     }
 
@@ -280,6 +278,8 @@ public sealed class MultiplayerNetwork : Behaviour
     {
         ArgumentNullException.ThrowIfNull(callback);
         checkingUnfinishedRoom = false;
+        // a list still awaited would otherwise time out into the new command's callback and close its connection
+        listingRoom = false;
         pid = ReadPid(PlayerIdSource());
         joinRoomCallback = callback;
     }
@@ -299,12 +299,17 @@ public sealed class MultiplayerNetwork : Behaviour
         setupSocket(port);
     }
 
-    static string Line(char mark, params int[] fields)
+    /// <summary>A command line: the mark before every field, then a line feed.</summary>
+    static string Line(char mark, params string[] fields)
     {
         var sb = new StringBuilder();
-        foreach (int f in fields) sb.Append(mark).Append(f.ToString(CultureInfo.InvariantCulture));
+        foreach (string f in fields) sb.Append(mark).Append(f);
         return sb.Append('\n').ToString();
     }
+
+    static string Line(char mark, params int[] fields) => Line(mark, Array.ConvertAll(fields, Text));
+
+    static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     protected override void Update()
     {

@@ -154,6 +154,23 @@ public sealed class MultiplayerNetworkTests : RoomLinkTestBase
     }
 
     [Fact]
+    public void A_command_after_an_unanswered_list_is_not_cut_short_by_the_lists_time_out()
+    {
+        link.ListRoom(Collect);
+        server.Lobby.Next();
+        var joined = new List<JsonObject>();
+        link.JoinCustomRoom(joined.Add, 101, server.Room.Number);
+        server.Room.Next();
+
+        h.StepSeconds(6f);
+        Assert.Empty(answers);
+        Assert.Empty(joined);
+        Assert.True(link.socketReady);
+        server.Room.Send("""{"room":101}""" + "\n");
+        Assert.True(Pump(() => joined.Count == 1));
+    }
+
+    [Fact]
     public void Room_list_from_an_unreachable_lobby_still_ends_with_an_empty_list()
     {
         link.lobbyPort = ClosedPort();
