@@ -389,7 +389,7 @@ public sealed class MultiplayerNetwork : Behaviour
         eventReceiver?.Invoke(message);
     }
 
-    void writeClear(int number) => writeSocket("{\"clear\":" + number.ToString(CultureInfo.InvariantCulture) + "}\n");
+    void writeClear(int number) => writeSocket("{\"clear\":" + Text(number) + "}\n");
 
     void ReviewEvents()
     {

@@ -43,17 +43,6 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
         lock (gate) return read(rooms.Values);
     }
 
-    /// <summary>Sends a server event to the player at a position; for tests and the refereeing to come.</summary>
-    internal bool SendEvent(int room, int position, JsonObject ev)
-    {
-        lock (gate)
-        {
-            if (!rooms.TryGetValue(room, out Room? r) || position < 0 || position >= r.Seats.Count) return false;
-            r.Seats[position].Send(ev, Now);
-            return true;
-        }
-    }
-
     public void Line(RoomPeer peer, string line)
     {
         if (line.Length == 0) return;
