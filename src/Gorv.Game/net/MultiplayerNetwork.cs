@@ -68,9 +68,9 @@ public sealed class MultiplayerNetwork : Behaviour
 
     /// <summary>
     /// The player's id text ("ddd.ddd.ddd") as the game-server client holds it; read before every
-    /// command. The program points it at the logged-in player's record.
+    /// command; by default the logged-in player of the game-server client.
     /// </summary>
-    public static Func<string?> PlayerIdSource { get; set; } = () => null;
+    public static Func<string?> PlayerIdSource { get; set; } = () => QuorvelLogin.GameServer.exists ? QuorvelLogin.GameServer.playerInfo.pid : null;
 
     /// <summary>A connection is open.</summary>
     public bool socketReady { get; private set; }
