@@ -14,6 +14,18 @@ public sealed class StandInOptions
     /// <summary>Port of the game-server link; 0 takes any free port (see <see cref="StandInPorts"/>).</summary>
     public int GamePort { get; init; } = 1025;
 
+    /// <summary>Port of the web endpoints (public key, cloud saves, version and terms checks); 0 takes any free port.</summary>
+    public int WebPort { get; init; } = 8025;
+
+    /// <summary>The newest version number of the game, answered by the version check; above the game's own it offers the download page.</summary>
+    public int VersionCode { get; init; } = 5;
+
+    /// <summary>The terms notice answered by the terms check.</summary>
+    public string TermsText { get; init; } = "Your best scores are shown on the public leaderboards under your player name.";
+
+    /// <summary>Longest save text a client may upload, in characters.</summary>
+    public int MaxSaveLength { get; init; } = 4 << 20;
+
     /// <summary>The SQLite file of the server's state, or <see cref="Data.GameDatabase.InMemory"/>.</summary>
     public string DatabasePath { get; init; } = DefaultDatabasePath;
 

@@ -10,4 +10,6 @@ internal sealed class ServerState(GameDatabase database, TimeProvider time)
     public AccountStore Accounts { get; } = new(database, time);
     public StatStore Stats { get; } = new(database);
     public ItemStore Items { get; } = new(database);
+    public TextPatchStore TextPatches { get; } = new(database);
+    public CloudSaveStore CloudSaves { get; } = new(database, time);
 }

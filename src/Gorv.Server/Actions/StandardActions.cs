@@ -6,6 +6,7 @@ public static class StandardActions
     public static ActionRegistry RegisterAll(ActionRegistry actions)
     {
         ServerTimeAction.Register(actions);
+        LanguageAction.Register(actions);
         return actions;
     }
 }

@@ -43,6 +43,19 @@ public static class Schema
             PRIMARY KEY (account_id, item_id)
         );
         """,
+        // 2: the text patches per language and the cloud saves (the current one and the one before it)
+        """
+        CREATE TABLE text_patches (
+            lang TEXT PRIMARY KEY,
+            patch TEXT NOT NULL
+        );
+        CREATE TABLE cloud_saves (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+            save TEXT NOT NULL,
+            previous_save TEXT,
+            updated TEXT NOT NULL
+        );
+        """,
     ];
 
     /// <summary>The step a fully migrated database is at.</summary>
