@@ -26,6 +26,7 @@ public abstract class StandInTestBase : IAsyncDisposable
         Time = time,
         Logging = log,
         ServerKey = sharedKey ? SharedKey.Value : null,
+        PasswordHashIterations = 1000, // the full count would slow every new account down
         ConfigureActions = AddProbes,
     };
 
