@@ -125,6 +125,15 @@ public sealed class LoginActionTests : StandInTestBase
         => Assert.Equal("Invalid social id", Error(Login("dev-1", (field, id))));
 
     [Fact]
+    public void Test_accounts_can_be_made_without_the_link()
+    {
+        (long id, string token) = NewAccount("Kai");
+        Assert.InRange(id, 100_000_000, 999_999_999);
+        Assert.Equal("Kai", server.State.Accounts.FindByAccessToken(token)!.Nick);
+        Assert.Equal("Kai", c.Ask($$"""{"url":"whoami","accessToken":"{{token}}","idx":1}""").ReadString("nick"));
+    }
+
+    [Fact]
     public void Login_without_a_device_is_refused()
         => Assert.Equal("No device", Error(Login("  ")));
 

@@ -5,7 +5,6 @@ using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using GameSecurity;
 using Gorv.Engine;
-using QuorvelConnection;
 
 namespace QuorvelLogin;
 
