@@ -22,6 +22,7 @@ public abstract class StandInTestBase : IAsyncDisposable
     protected StandInOptions Options(string database = Data.GameDatabase.InMemory, bool sharedKey = true) => new()
     {
         GamePort = 0,
+        WebPort = 0,
         DatabasePath = database,
         Time = time,
         Logging = log,

@@ -3,7 +3,7 @@ using Gorv.Engine;
 namespace Gorv.Game;
 
 /// <summary>The scene's notice queue, so far only the queue itself: <see cref="Notice"/> adds white-marked texts in order.</summary>
-public sealed class TextEffect : Behaviour
+public sealed class TextEffect : MBehaviour
 {
     /// <summary>The live notice queue of the current scene; none between scenes.</summary>
     public static TextEffect? instance;
