@@ -34,6 +34,13 @@ internal static class IconArt
         ArtLibrary.Register("IconMail", r => Icon(r, Mail));
         ArtLibrary.Register("IconGear", r => Icon(r, Gear));
         ArtLibrary.Register("IconFriends", r => Icon(r, Friends));
+        ArtLibrary.Register("IconPlus", r => Icon(r, c =>
+        {
+            ArtDraw.GlossyBox(c, 6, 5, 52, 52, 26, Green, 3f);
+            var plus = ArtShape.Union(ArtShape.Line(32, 19, 32, 43, 7), ArtShape.Line(20, 31, 44, 31, 7));
+            c.Shadow(plus, Shadow, 3, new Vector2(0, 1.5f));
+            c.Fill(plus, Cream);
+        }));
         for (int i = 1; i <= 6; i++)
         {
             int n = i;
