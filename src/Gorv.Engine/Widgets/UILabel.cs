@@ -26,7 +26,7 @@ public class UILabel : UIWidget
     bool mEncoding = true, mMultiLine = true;
     TextLayoutResult? layout;
     string? processed;
-    bool resizing;
+    bool resizing, laying;
 
     public Effect effectStyle = Effect.None;
     public Color effectColor = Color.black;
@@ -139,9 +139,22 @@ public class UILabel : UIWidget
         spacingX = mSpacingX, spacingY = mSpacingY, maxLines = mMultiLine ? mMaxLines : 1,
     };
 
+    protected override void EnsureSize()
+    {
+        if (layout is null && !laying && mOverflow is Overflow.ResizeFreely or Overflow.ResizeHeight) EnsureLayout();
+    }
+
     TextLayoutResult EnsureLayout()
     {
         if (layout is not null) return layout;
+        laying = true;
+        try { layout = Build(); }
+        finally { laying = false; }
+        return layout;
+    }
+
+    TextLayoutResult Build()
+    {
         TextLayoutResult result;
         switch (mOverflow)
         {
@@ -163,7 +176,6 @@ public class UILabel : UIWidget
                 finally { resizing = false; }
                 break;
         }
-        layout = result;
         return result;
     }
 

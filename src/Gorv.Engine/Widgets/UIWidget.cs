@@ -42,7 +42,7 @@ public abstract class UIWidget : UIRect
     public Pivot pivot
     {
         get => mPivot;
-        set { if (mPivot != value) { mPivot = value; MarkAsChanged(); } }
+        set { if (mPivot != value) { mPivot = value; ResizeCollider(); MarkAsChanged(); } }
     }
 
     /// <summary>Where the transform sits in the rectangle: (0, 0) bottom-left to (1, 1) top-right.</summary>
@@ -60,21 +60,25 @@ public abstract class UIWidget : UIRect
 
     public int width
     {
-        get => mWidth;
+        get { EnsureSize(); return mWidth; }
         set => SetDimensions(value, mHeight);
     }
 
     public int height
     {
-        get => mHeight;
+        get { EnsureSize(); return mHeight; }
         set => SetDimensions(mWidth, value);
     }
 
-    public Vector2 localSize => new(mWidth, mHeight);
+    public Vector2 localSize { get { EnsureSize(); return new(mWidth, mHeight); } }
+
+    /// <summary>Widgets whose size follows their content (labels that resize) bring it up to date before it is read.</summary>
+    protected virtual void EnsureSize() { }
 
     /// <summary>Sets both sizes at once (each at least the minimum).</summary>
     public void SetDimensions(int w, int h)
     {
+        EnsureSize();
         w = Math.Max(w, minWidth);
         h = Math.Max(h, minHeight);
         if (w == mWidth && h == mHeight) return;
@@ -101,6 +105,7 @@ public abstract class UIWidget : UIRect
     {
         get
         {
+            EnsureSize();
             Vector2 o = pivotOffset;
             float x0 = -o.X * mWidth, y0 = -o.Y * mHeight;
             return new Vector4(x0, y0, x0 + mWidth, y0 + mHeight);
