@@ -38,7 +38,6 @@ internal sealed class UIEventSystem
 
     public void Process()
     {
-        if (ui.Roots.Count == 0) return;
         InputState input = ui.Host.Input;
         Vector2 pos = input.mousePosition.XY();
         if (!started) { Mouse.pos = pos; started = true; }
