@@ -2,5 +2,39 @@ namespace Gorv.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>Exit codes: 0 done, 1 a check or the run failed, 2 bad command line or no display.</summary>
+    public static int Main(string[] args)
+    {
+        if (!LaunchOptions.TryParse(args, out LaunchOptions launch, out string error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (launch.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        if (launch.CheckImage is not null)
+        {
+            ImageCheck.Result result = ImageCheck.Check(launch.CheckImage);
+            (result.Ok ? Console.Out : Console.Error).WriteLine(result.Message);
+            return result.Ok ? 0 : 1;
+        }
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.Missing);
+            return 2;
+        }
+        try
+        {
+            return DesktopSession.Run(launch);
+        }
+        catch (Exception e) when (e is DesktopStartException or DllNotFoundException or BadImageFormatException)
+        {
+            Console.Error.WriteLine($"Gorv could not run: {e.Message}");
+            return 1;
+        }
+    }
 }

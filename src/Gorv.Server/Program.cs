@@ -1,10 +1,42 @@
+using Microsoft.Extensions.Logging;
+
 namespace Gorv.Server;
 
+/// <summary>Runs the stand-in game server on its own until Ctrl+C.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static async Task<int> Main(string[] args)
     {
-        Console.WriteLine("Gorv stand-in server: nothing to serve yet.");
+        using ILoggerFactory logging = LoggerFactory.Create(b => b.AddSimpleConsole(c => { c.SingleLine = true; c.TimestampFormat = "HH:mm:ss "; }));
+        ILogger log = logging.CreateLogger("Gorv.Server");
+        StandInOptions options;
+        try
+        {
+            options = StandInConfig.ToOptions(StandInConfig.Read(args), new StandInOptions { Logging = logging });
+        }
+        catch (FormatException e)
+        {
+            log.LogError("{Message}", e.Message);
+            return 2;
+        }
+
+        await using var server = new StandInServer();
+        try
+        {
+            server.Start(options);
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or IOException or InvalidDataException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            log.LogError("Server not started: {Message}", e.Message);
+            return 1;
+        }
+        log.LogInformation("Database {Path}", options.DatabasePath);
+
+        var stopped = new TaskCompletionSource();
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stopped.TrySetResult(); };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => stopped.TrySetResult();
+        await stopped.Task;
+        await server.StopAsync();
         return 0;
     }
 }

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Gorv.Engine;
+using Raylib_cs;
+using BlendMode = Gorv.Engine.BlendMode;
+using Color = Gorv.Engine.Color;
+using Font = Gorv.Engine.Font;
+using Texture2D = Gorv.Engine.Texture2D;
+
+namespace Gorv.Desktop;
+
+/// <summary>
+/// Draws the engine's frames with raylib into a render texture the size of the virtual screen;
+/// the window then shows that texture scaled to fit. Clips become scissor rectangles, blend
+/// modes raylib's, and all text goes through the game's own font.
+/// </summary>
+internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
+{
+    readonly GameFont font;
+    readonly TextureCache textures = new();
+    readonly Stack<Rect> clips = new();
+    RenderTexture2D target;
+    BlendMode blend = BlendMode.Alpha;
+    bool inFrame;
+
+    public RaylibGraphics(int width, int height, GameFont font)
+    {
+        Width = width;
+        Height = height;
+        this.font = font;
+        target = Raylib.LoadRenderTexture(width, height);
+        if (target.Id == 0) throw new DesktopStartException($"the graphics driver could not make a {width}x{height} render target");
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    /// <summary>The finished virtual screen; note that render textures are stored bottom row first.</summary>
+    public RenderTexture2D Target => target;
+
+    public void BeginFrame(Color clear)
+    {
+        // The atlas texture may only change while nothing batched still refers to it.
+        if (font.NeedsRebuild) font.Rebuild();
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(clear.WithAlpha(1f).ToRaylib());
+        inFrame = true;
+    }
+
+    public void EndFrame()
+    {
+        if (!inFrame) return;
+        if (clips.Count > 0)
+        {
+            clips.Clear();
+            Raylib.EndScissorMode();
+        }
+        SetBlend(BlendMode.Alpha);
+        Raylib.EndTextureMode();
+        inFrame = false;
+        textures.EndOfFrame();
+    }
+
+    public void DrawTexture(Texture2D texture, Rect source, Rect dest, Vector2 origin, float rotation, Color tint, BlendMode blendMode = BlendMode.Alpha)
+    {
+        if (tint.a <= 0f && blendMode != BlendMode.Multiply) return;
+        Raylib_cs.Texture2D gpu = textures.Prepare(texture);
+        SetBlend(blendMode);
+        Raylib.DrawTexturePro(gpu, source.ToRaylib(), dest.ToRaylib(), origin, rotation, tint.ToRaylib());
+    }
+
+    public void DrawRectangle(Rect dest, Color color)
+    {
+        if (color.a <= 0f) return;
+        SetBlend(BlendMode.Alpha);
+        Raylib.DrawRectangleRec(dest.ToRaylib(), color.ToRaylib());
+    }
+
+    public void DrawText(Font font, string text, Vector2 position, float fontSize, float spacing, Color color)
+    {
+        // Even fully faded text is laid out, so its glyphs are in the atlas before it shows.
+        SetBlend(BlendMode.Alpha);
+        this.font.Draw(text, position, fontSize, spacing, color.ToRaylib());
+    }
+
+    public Vector2 MeasureText(Font font, string text, float fontSize, float spacing) => this.font.Measure(text, fontSize, spacing);
+
+    public void PushClip(Rect clip)
+    {
+        Rect effective = clips.Count > 0 ? clips.Peek().Intersect(clip) : clip;
+        clips.Push(effective);
+        Scissor(effective);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.Pop();
+        if (clips.Count > 0) Scissor(clips.Peek());
+        else Raylib.EndScissorMode();
+    }
+
+    /// <summary>Scissor boxes are whole pixels: cover every pixel the clip touches.</summary>
+    static void Scissor(Rect r)
+    {
+        int x0 = (int)MathF.Floor(r.xMin), y0 = (int)MathF.Floor(r.yMin);
+        int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    void SetBlend(BlendMode mode)
+    {
+        if (mode == blend) return;
+        blend = mode;
+        Raylib.EndBlendMode();
+        if (mode != BlendMode.Alpha)
+            Raylib.BeginBlendMode(mode == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Multiplied);
+    }
+
+    /// <summary>
+    /// Reads the virtual screen back, top row first and fully opaque, as the window shows it.
+    /// Between frames that is the last finished frame; during one, what is drawn so far.
+    /// </summary>
+    public Texture2D? CaptureScreen()
+    {
+        if (target.Id == 0) return null;
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromTexture(target.Texture);
+        if (image.Data == null) return null;
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFlipVertical(ref image);
+            var shot = new Texture2D(image.Width, image.Height, "screen");
+            var pixels = new Color32[image.Width * image.Height];
+            new ReadOnlySpan<Color32>(image.Data, pixels.Length).CopyTo(pixels);
+            // Blending leaves partial alpha in the target; the window shows it opaque.
+            for (int i = 0; i < pixels.Length; i++) pixels[i].a = 255;
+            shot.SetPixels32(pixels);
+            shot.Apply();
+            return shot;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = default;
+    }
+}

@@ -1,0 +1,102 @@
+using Gorv.Engine;
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+using Texture2D = Gorv.Engine.Texture2D;
+
+namespace Gorv.Desktop;
+
+/// <summary>
+/// GPU copies of the engine's textures. A texture is uploaded the first time it is drawn and
+/// again after each <see cref="Texture2D.Apply"/>; copies of textures the game dropped are freed
+/// every few hundred frames.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    const int SweepEveryFrames = 300;
+
+    sealed class GpuTexture(TextureCache owner)
+    {
+        public readonly TextureCache Owner = owner;
+        public RlTexture Texture;
+        // Null after an upload, so the texture's modes are applied to the new GPU copy.
+        public FilterMode? Filter;
+        public TextureWrapMode? Wrap;
+    }
+
+    readonly List<(WeakReference<Texture2D> source, GpuTexture gpu)> live = new();
+    int framesSinceSweep;
+
+    /// <summary>The GPU texture to draw <paramref name="texture"/> with, uploaded or refreshed as needed.</summary>
+    public RlTexture Prepare(Texture2D texture)
+    {
+        if (texture.BackendHandle is not GpuTexture gpu || !ReferenceEquals(gpu.Owner, this))
+        {
+            gpu = new GpuTexture(this);
+            Upload(gpu, texture);
+            texture.BackendHandle = gpu;
+            texture.BackendVersion = texture.Version;
+            live.Add((new WeakReference<Texture2D>(texture), gpu));
+        }
+        else if (texture.BackendVersion != texture.Version)
+        {
+            if (gpu.Texture.Width == texture.width && gpu.Texture.Height == texture.height && gpu.Texture.Id != 0)
+            {
+                // Draws already batched this frame must keep the old pixels.
+                Rlgl.DrawRenderBatchActive();
+                fixed (Color32* p = texture.GetPixels32()) Raylib.UpdateTexture(gpu.Texture, p);
+            }
+            else
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.UnloadTexture(gpu.Texture);
+                Upload(gpu, texture);
+            }
+            texture.BackendVersion = texture.Version;
+        }
+        if (gpu.Filter != texture.filterMode)
+        {
+            Raylib.SetTextureFilter(gpu.Texture, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            gpu.Filter = texture.filterMode;
+        }
+        if (gpu.Wrap != texture.wrapMode)
+        {
+            Raylib.SetTextureWrap(gpu.Texture, texture.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            gpu.Wrap = texture.wrapMode;
+        }
+        return gpu.Texture;
+    }
+
+    static void Upload(GpuTexture gpu, Texture2D texture)
+    {
+        fixed (Color32* p = texture.GetPixels32())
+        {
+            var image = new Image { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu.Texture = Raylib.LoadTextureFromImage(image);
+        }
+        gpu.Filter = null;
+        gpu.Wrap = null;
+    }
+
+    /// <summary>Counts a frame; now and then frees the GPU copies whose textures are gone. Call outside drawing.</summary>
+    public void EndOfFrame()
+    {
+        if (++framesSinceSweep < SweepEveryFrames) return;
+        framesSinceSweep = 0;
+        live.RemoveAll(entry =>
+        {
+            bool alive = entry.source.TryGetTarget(out Texture2D? t) && ReferenceEquals(t.BackendHandle, entry.gpu);
+            if (!alive) Raylib.UnloadTexture(entry.gpu.Texture);
+            return !alive;
+        });
+    }
+
+    public void Dispose()
+    {
+        foreach (var (source, gpu) in live)
+        {
+            Raylib.UnloadTexture(gpu.Texture);
+            if (source.TryGetTarget(out Texture2D? t) && ReferenceEquals(t.BackendHandle, gpu)) t.BackendHandle = null;
+        }
+        live.Clear();
+    }
+}

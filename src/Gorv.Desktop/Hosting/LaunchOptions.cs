@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace Gorv.Desktop;
+
+/// <summary>What the command line asks of one run of the desktop program.</summary>
+internal sealed record LaunchOptions
+{
+    public const int DefaultWindowWidth = 540;
+    public const int DefaultWindowHeight = 960;
+
+    public const string Usage =
+        """
+        usage: Gorv.Desktop [--size WxH] [--frames N] [--screenshot FILE]
+               Gorv.Desktop --check-image FILE
+          --size WxH          window size in pixels (default 540x960)
+          --frames N          stop after N frames
+          --screenshot FILE   write the last frame drawn as a PNG when the program ends
+          --check-image FILE  exit 0 when FILE is a PNG that is not one flat colour, else 1
+        """;
+
+    public int WindowWidth { get; init; } = DefaultWindowWidth;
+    public int WindowHeight { get; init; } = DefaultWindowHeight;
+    /// <summary>Frames to run before stopping; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? CheckImage { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Reads "--name value" and "--name=value" forms; false with a message for anything it does not understand.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg, value = "";
+            bool inline = false;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                value = arg[(eq + 1)..];
+                inline = true;
+            }
+            if (name is "-h" or "--help")
+            {
+                options = options with { Help = true };
+                continue;
+            }
+            if (name is not ("--frames" or "--screenshot" or "--check-image" or "--size"))
+            {
+                error = $"unknown option '{arg}'";
+                return false;
+            }
+            if (!inline)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    error = $"{name} needs a value";
+                    return false;
+                }
+                value = args[++i];
+            }
+            switch (name)
+            {
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{value}'";
+                        return false;
+                    }
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                case "--check-image":
+                    if (value.Length == 0)
+                    {
+                        error = $"{name} needs a file name";
+                        return false;
+                    }
+                    options = name == "--screenshot" ? options with { Screenshot = value } : options with { CheckImage = value };
+                    break;
+                case "--size":
+                    if (!TryParseSize(value, out int w, out int h))
+                    {
+                        error = $"--size needs WIDTHxHEIGHT between 64 and 16384 pixels, not '{value}'";
+                        return false;
+                    }
+                    options = options with { WindowWidth = w, WindowHeight = h };
+                    break;
+            }
+        }
+        return true;
+    }
+
+    static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Gorv.Engine;
+
+/// <summary>Dispatch of named messages to the behaviours of an object.</summary>
+internal static class Messages
+{
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> cache = new();
+
+    /// <summary>Calls the named method on each behaviour that has one; true when any did.</summary>
+    public static bool Send(GameObject go, string methodName, object? value)
+    {
+        bool any = false;
+        foreach (Component c in go.components.ToArray())
+        {
+            if (c is not Behaviour b || b.destroyPending) continue;
+            MethodInfo? m = cache.GetOrAdd((c.GetType(), methodName), static key => Lookup(key.Item1, key.Item2));
+            if (m is null) continue;
+            any = true;
+            ParameterInfo[] ps = m.GetParameters();
+            object?[]? args = ps.Length == 0 ? null : new[] { Coerce(value, ps[0]) };
+            try
+            {
+                m.Invoke(b, args);
+            }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                GameHost.Current?.ReportException(e.InnerException);
+            }
+        }
+        return any;
+    }
+
+    static object? Coerce(object? value, ParameterInfo p)
+    {
+        if (value is not null && p.ParameterType.IsInstanceOfType(value)) return value;
+        return p.ParameterType.IsValueType ? Activator.CreateInstance(p.ParameterType) : null;
+    }
+
+    static MethodInfo? Lookup(Type t, string name)
+    {
+        for (Type? x = t; x is not null && x != typeof(Component); x = x.BaseType)
+        {
+            foreach (MethodInfo m in x.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.Name == name && m.GetParameters().Length <= 1) return m;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,329 @@
+namespace Gorv.Engine;
+
+/// <summary>
+/// The live objects of one host and their life cycle: activation, hooks, the per-frame
+/// update lists and deferred destruction.
+/// </summary>
+public sealed class World
+{
+    static long orderCounter;
+    [ThreadStatic] static int templateDepth;
+
+    readonly GameHost host;
+    readonly List<GameObject> all = new();
+    readonly List<Behaviour> live = new();
+    readonly List<Behaviour> pendingStart = new();
+    readonly List<EngineObject> destroyQueue = new();
+    readonly List<(double at, EngineObject obj)> delayedDestroy = new();
+
+    internal World(GameHost host) => this.host = host;
+
+    internal static long NextOrder() => Interlocked.Increment(ref orderCounter);
+
+    internal static bool IsBuildingTemplates => templateDepth > 0;
+
+    /// <summary>Objects created inside this scope are templates: outside every scene, no hooks run.</summary>
+    public static IDisposable BuildingTemplates()
+    {
+        templateDepth++;
+        return new Scope(() => templateDepth--);
+    }
+
+    sealed class Scope(Action onDispose) : IDisposable
+    {
+        bool disposed;
+        public void Dispose() { if (!disposed) { disposed = true; onDispose(); } }
+    }
+
+    public int ObjectCount => all.Count;
+    public int BehaviourCount => live.Count;
+
+    public IEnumerable<GameObject> AllObjects()
+    {
+        for (int i = 0; i < all.Count; i++)
+            if (!all[i].destroyed) yield return all[i];
+    }
+
+    public IEnumerable<GameObject> RootObjects() => host.Scenes.LoadedScenes().SelectMany(s => s.roots.ToArray());
+
+    internal static int RootIndex(GameObject go) => go.sceneRef?.roots.IndexOf(go) ?? 0;
+
+    // ---- creation and activation ----
+
+    internal void OnCreated(GameObject go)
+    {
+        if (IsBuildingTemplates) return;
+        Scene scene = host.Scenes.SceneForNewObjects;
+        go.sceneRef = scene;
+        scene.roots.Add(go);
+        all.Add(go);
+        go.activeInHierarchyFlag = go.activeSelfFlag;
+    }
+
+    internal static void OnComponentAdded(Component c)
+    {
+        GameObject go = c.gameObject;
+        if (!go.isTemplate) GameHost.Current?.Graphics.Track(c);
+        if (c is not Behaviour b) return;
+        b.hooks = BehaviourHooks.For(b.GetType());
+        if (go.isTemplate || !go.activeInHierarchyFlag) return;
+        GameHost host = GameHost.Require();
+        host.World.Awaken(b);
+        if (b.enabled && go.activeInHierarchyFlag && !b.destroyed) host.World.Enable(b);
+    }
+
+    internal static void RefreshActive(GameObject go)
+    {
+        if (go.isTemplate) return;
+        bool parentActive = go.transform.parent?.gameObject.activeInHierarchyFlag ?? true;
+        GameHost.Require().World.Apply(go, parentActive);
+    }
+
+    void Apply(GameObject go, bool parentActive)
+    {
+        bool now = parentActive && go.activeSelfFlag && !go.destroyed;
+        if (now == go.activeInHierarchyFlag) return;
+        go.activeInHierarchyFlag = now;
+        foreach (Component c in go.components.ToArray())
+        {
+            if (c is not Behaviour b || b.destroyed) continue;
+            if (now)
+            {
+                if (!b.awakened) Awaken(b);
+                if (b.enabled && !b.enableCalled && go.activeInHierarchyFlag) Enable(b);
+            }
+            else if (b.enableCalled)
+            {
+                Disable(b);
+            }
+        }
+        host.OnActiveChanged(go, now);
+        foreach (Transform child in go.transform.children.ToArray())
+            Apply(child.gameObject, go.activeInHierarchyFlag);
+    }
+
+    internal static void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        GameObject go = b.gameObject;
+        if (go.isTemplate || !go.activeInHierarchyFlag || !b.awakened || b.destroyed) return;
+        World w = GameHost.Require().World;
+        if (b.enabled && !b.enableCalled) w.Enable(b);
+        else if (!b.enabled && b.enableCalled) w.Disable(b, stopRoutines: false);
+    }
+
+    void Awaken(Behaviour b)
+    {
+        b.awakened = true;
+        live.Add(b);
+        Guard(b.CallAwake);
+    }
+
+    void Enable(Behaviour b)
+    {
+        b.enableCalled = true;
+        if (!b.started) pendingStart.Add(b);
+        Guard(b.CallOnEnable);
+    }
+
+    void Disable(Behaviour b, bool stopRoutines = true)
+    {
+        b.enableCalled = false;
+        // Deactivating an object ends its routines silently; disabling only the behaviour does not.
+        if (stopRoutines) host.Routines.StopAllOf(b);
+        Guard(b.CallOnDisable);
+    }
+
+    void Guard(Action a)
+    {
+        try { a(); }
+        catch (Exception e) { host.ReportException(e); }
+    }
+
+    internal static void OnReparented(GameObject go, Scene? oldScene)
+    {
+        GameHost? host = GameHost.Current;
+        if (host is null) return;
+        Transform? parent = go.transform.parent;
+        if (parent is not null)
+        {
+            go.sceneRef?.roots.Remove(go);
+            go.sceneRef = null;
+        }
+        else if (oldScene is not null && go.sceneRef is null)
+        {
+            go.sceneRef = oldScene;
+            oldScene.roots.Add(go);
+        }
+        if (go.scene is not null) RefreshActive(go);
+    }
+
+    /// <summary>Brings a freshly cloned template tree into a scene and runs its hooks.</summary>
+    internal void Materialize(GameObject root, Scene? scene)
+    {
+        if (root.transform.parent is null)
+        {
+            scene ??= host.Scenes.SceneForNewObjects;
+            root.sceneRef = scene;
+            scene.roots.Add(root);
+        }
+        Register(root);
+        bool parentActive = root.transform.parent?.gameObject.activeInHierarchyFlag ?? true;
+        Apply(root, parentActive);
+    }
+
+    void Register(GameObject go)
+    {
+        all.Add(go);
+        foreach (Component c in go.components) host.Graphics.Track(c);
+        go.activeInHierarchyFlag = false;
+        foreach (Transform c in go.transform.children) Register(c.gameObject);
+    }
+
+    // ---- the frame ----
+
+    internal void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        Behaviour[] batch = pendingStart.ToArray();
+        pendingStart.Clear();
+        foreach (Behaviour b in batch)
+        {
+            if (b.started || b.destroyed) continue;
+            if (!b.isActiveAndEnabled) { continue; }
+            b.started = true;
+            Guard(b.CallStart);
+        }
+    }
+
+    internal void RunFixedUpdate()
+    {
+        int n = live.Count;
+        for (int i = 0; i < n && i < live.Count; i++)
+        {
+            Behaviour b = live[i];
+            if (b.hooks.fixedUpdate && b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b.CallFixedUpdate);
+        }
+    }
+
+    internal void RunUpdate()
+    {
+        int n = live.Count;
+        for (int i = 0; i < n && i < live.Count; i++)
+        {
+            Behaviour b = live[i];
+            if (b.hooks.update && b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b.CallUpdate);
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        int n = live.Count;
+        for (int i = 0; i < n && i < live.Count; i++)
+        {
+            Behaviour b = live[i];
+            if (b.hooks.lateUpdate && b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b.CallLateUpdate);
+        }
+    }
+
+    internal void Broadcast(Action<Behaviour> call)
+    {
+        foreach (Behaviour b in live.ToArray())
+            if (!b.destroyed && b.isActiveAndEnabled) Guard(() => call(b));
+    }
+
+    // ---- destruction ----
+
+    internal void Destroy(EngineObject obj, float delay)
+    {
+        if (delay > 0f)
+        {
+            delayedDestroy.Add((host.Time.timeAsDouble + delay, obj));
+            return;
+        }
+        if (obj.destroyPending) return;
+        obj.destroyPending = true;
+        destroyQueue.Add(obj);
+    }
+
+    internal void ProcessDestroyQueue()
+    {
+        for (int i = delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (delayedDestroy[i].at > host.Time.timeAsDouble) continue;
+            EngineObject o = delayedDestroy[i].obj;
+            delayedDestroy.RemoveAt(i);
+            if (EngineObject.IsAlive(o)) Destroy(o, 0f);
+        }
+        while (destroyQueue.Count > 0)
+        {
+            EngineObject[] batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (EngineObject o in batch) DestroyNow(o);
+        }
+        live.RemoveAll(static b => b.destroyed);
+        all.RemoveAll(static g => g.destroyed);
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.destroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyObject(go);
+                break;
+            case Transform t:
+                DestroyObject(t.gameObject);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+        }
+    }
+
+    void DestroyObject(GameObject go)
+    {
+        if (go.destroyed) return;
+        if (go.activeInHierarchyFlag)
+        {
+            go.activeSelfFlag = false;
+            Apply(go, false);
+        }
+        foreach (Transform child in go.transform.children.ToArray()) DestroyObject(child.gameObject);
+        foreach (Component c in go.components.ToArray())
+        {
+            if (c is Behaviour b)
+            {
+                host.Routines.StopAllOf(b);
+                if (b.awakened) Guard(b.CallOnDestroy);
+            }
+            c.destroyed = true;
+        }
+        Transform? parent = go.transform.parent;
+        parent?.children.Remove(go.transform);
+        go.sceneRef?.roots.Remove(go);
+        go.destroyed = true;
+        host.OnObjectDestroyed(go);
+    }
+
+    void DestroyComponent(Component c)
+    {
+        if (c is Transform) return;
+        if (c is Behaviour b)
+        {
+            if (b.enableCalled) Disable(b);
+            host.Routines.StopAllOf(b);
+            if (b.awakened) Guard(b.CallOnDestroy);
+        }
+        c.gameObject.components.Remove(c);
+        c.destroyed = true;
+    }
+
+    /// <summary>Destroys every root of a scene (used when a single load replaces it).</summary>
+    internal void DestroyScene(Scene scene)
+    {
+        foreach (GameObject root in scene.roots.ToArray()) DestroyObject(root);
+        live.RemoveAll(static b => b.destroyed);
+        all.RemoveAll(static g => g.destroyed);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Gorv.Engine;
+
+/// <summary>
+/// Draws each frame: passes ordered below zero, then the world (every camera by depth, its
+/// renderers sorted by sorting layer, order, then distance), then passes above zero.
+/// </summary>
+public sealed class GraphicsSystem
+{
+    readonly GameHost host;
+    readonly List<Renderer> renderers = new();
+    readonly List<Camera> cameras = new();
+    readonly List<Collider> colliders = new();
+    readonly List<(int order, string name, Action<RenderContext> draw)> passes = new();
+    readonly List<Renderer> drawList = new();
+    RenderContext? ctx;
+
+    internal GraphicsSystem(GameHost host) => this.host = host;
+
+    public IGraphicsBackend? Backend => host.Options.Graphics;
+    internal List<Camera> Cameras { get { cameras.RemoveAll(static c => c.destroyed); return cameras; } }
+    internal List<Collider> Colliders { get { colliders.RemoveAll(static c => c.destroyed); return colliders; } }
+    internal List<Renderer> Renderers { get { renderers.RemoveAll(static r => r.destroyed); return renderers; } }
+
+    internal void Track(Component c)
+    {
+        switch (c)
+        {
+            case Renderer r: if (!renderers.Contains(r)) renderers.Add(r); break;
+            case Camera cam: if (!cameras.Contains(cam)) cameras.Add(cam); break;
+            case Collider col: if (!colliders.Contains(col)) colliders.Add(col); break;
+        }
+    }
+
+    /// <summary>Adds a pass drawn every frame; order below 0 draws under the world, above 0 over it.</summary>
+    public IDisposable AddPass(int order, string name, Action<RenderContext> draw)
+    {
+        var entry = (order, name, draw);
+        passes.Add(entry);
+        passes.Sort(static (a, b) => a.order.CompareTo(b.order));
+        return new Removal(() => passes.Remove(entry));
+    }
+
+    sealed class Removal(Action a) : IDisposable { public void Dispose() => a(); }
+
+    internal void Render()
+    {
+        IGraphicsBackend? backend = Backend;
+        if (backend is null) return;
+        ctx ??= new RenderContext(backend);
+        Camera? mainCam = Camera.main;
+        backend.BeginFrame(mainCam?.backgroundColor ?? Color.black);
+        try
+        {
+            foreach (var p in passes.ToArray()) if (p.order < 0) Run(p.draw);
+            foreach (Camera cam in Cameras.Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).ToArray())
+            {
+                DrawWorld(cam);
+                cam.NotifyPostRender();
+            }
+            foreach (var p in passes.ToArray()) if (p.order >= 0) Run(p.draw);
+        }
+        finally
+        {
+            ctx.Reset();
+            backend.EndFrame();
+        }
+        UpdateVisibility(mainCam);
+    }
+
+    void Run(Action<RenderContext> draw)
+    {
+        try { draw(ctx!); }
+        catch (Exception e) { host.ReportException(e); }
+        ctx!.Reset();
+    }
+
+    void DrawWorld(Camera cam)
+    {
+        drawList.Clear();
+        foreach (Renderer r in Renderers)
+            if (r.enabled && r.gameObject.activeInHierarchy && (cam.cullingMask & (1 << r.gameObject.layer)) != 0) drawList.Add(r);
+        Vector3 camPos = cam.transform.position;
+        Vector3 fwd = cam.transform.forward;
+        drawList.Sort((a, b) =>
+        {
+            int c = SortingLayer.GetLayerValueFromID(a.sortingLayerID).CompareTo(SortingLayer.GetLayerValueFromID(b.sortingLayerID));
+            if (c != 0) return c;
+            c = a.sortingOrder.CompareTo(b.sortingOrder);
+            if (c != 0) return c;
+            // Farther first, so nearer sprites draw over them.
+            float da = Vector3.Dot(a.transform.position - camPos, fwd), db = Vector3.Dot(b.transform.position - camPos, fwd);
+            c = db.CompareTo(da);
+            return c != 0 ? c : a.gameObject.creationOrder.CompareTo(b.gameObject.creationOrder);
+        });
+        foreach (Renderer r in drawList)
+        {
+            try { r.Render(ctx!, cam); }
+            catch (Exception e) { host.ReportException(e); }
+        }
+    }
+
+    void UpdateVisibility(Camera? cam)
+    {
+        Bounds view = cam?.ViewBounds() ?? default;
+        foreach (Renderer r in Renderers.ToArray())
+        {
+            bool vis = cam is not null && r.enabled && r.gameObject.activeInHierarchy && Overlaps2D(view, r.bounds);
+            if (vis == r.wasVisible) continue;
+            r.wasVisible = vis;
+            foreach (Component c in r.gameObject.components.ToArray())
+                if (c is Behaviour b && b.isActiveAndEnabled) b.CallVisible(vis);
+        }
+    }
+
+    static bool Overlaps2D(Bounds a, Bounds b)
+        => a.min.X <= b.max.X && a.max.X >= b.min.X && a.min.Y <= b.max.Y && a.max.Y >= b.min.Y;
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+
+namespace Gorv.Engine;
+
+/// <summary>
+/// Input for game code: the mouse, keys and typed text of this frame, and touches. The mouse
+/// also stands in as touch 0 so touch-driven screens work on a desktop. Screen coordinates have
+/// the origin at the bottom left with y up.
+/// </summary>
+public sealed class InputState
+{
+    readonly RawInput raw = new();
+    readonly bool[] prevButtons = new bool[3];
+    readonly HashSet<KeyCode> prevKeys = new();
+    readonly HashSet<KeyCode> down = new(), pressed = new(), released = new();
+    readonly bool[] buttonsDown = new bool[3], buttonsPressed = new bool[3], buttonsReleased = new bool[3];
+    Vector2 mouse, prevMouse;
+    Touch[] touchList = Array.Empty<Touch>();
+    bool touchActive;
+    float screenHeight;
+
+    public bool simulateTouchWithMouse { get; set; } = true;
+    public Vector3 mousePosition => new(mouse.X, mouse.Y, 0f);
+    public Vector2 mouseScrollDelta { get; private set; }
+    public string inputString { get; private set; } = "";
+    public bool mousePresent => true;
+    public int touchCount => touchList.Length;
+    public Touch[] touches => touchList;
+    public Touch GetTouch(int index) => touchList[index];
+
+    public bool GetMouseButton(int button) => button is >= 0 and < 3 && buttonsDown[button];
+    public bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && buttonsPressed[button];
+    public bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && buttonsReleased[button];
+    public bool GetKey(KeyCode k) => down.Contains(k);
+    public bool GetKeyDown(KeyCode k) => pressed.Contains(k);
+    public bool GetKeyUp(KeyCode k) => released.Contains(k);
+    public bool anyKey => down.Count > 0 || buttonsDown.Any(b => b);
+    public bool anyKeyDown => pressed.Count > 0 || buttonsPressed.Any(b => b);
+
+    internal void Poll(IInputBackend? backend, float virtualHeight)
+    {
+        screenHeight = virtualHeight;
+        raw.Clear();
+        backend?.Poll(raw);
+        prevMouse = mouse;
+        mouse = new Vector2(raw.Pointer.X, screenHeight - raw.Pointer.Y);
+        mouseScrollDelta = raw.Wheel;
+        inputString = raw.Typed;
+        for (int i = 0; i < 3; i++)
+        {
+            buttonsDown[i] = raw.Buttons[i];
+            buttonsPressed[i] = raw.Buttons[i] && !prevButtons[i];
+            buttonsReleased[i] = !raw.Buttons[i] && prevButtons[i];
+            prevButtons[i] = raw.Buttons[i];
+        }
+        pressed.Clear(); released.Clear(); down.Clear();
+        foreach (KeyCode k in raw.KeysDown) { down.Add(k); if (!prevKeys.Contains(k)) pressed.Add(k); }
+        foreach (KeyCode k in prevKeys) if (!down.Contains(k)) released.Add(k);
+        prevKeys.Clear();
+        foreach (KeyCode k in down) prevKeys.Add(k);
+        UpdateTouches();
+    }
+
+    void UpdateTouches()
+    {
+        if (!simulateTouchWithMouse) { touchList = Array.Empty<Touch>(); return; }
+        if (buttonsPressed[0])
+        {
+            touchActive = true;
+            touchList = new[] { new Touch { fingerId = 0, position = mouse, phase = TouchPhase.Began, tapCount = 1 } };
+        }
+        else if (touchActive && buttonsReleased[0])
+        {
+            touchActive = false;
+            touchList = new[] { new Touch { fingerId = 0, position = mouse, deltaPosition = mouse - prevMouse, phase = TouchPhase.Ended, tapCount = 1 } };
+        }
+        else if (touchActive)
+        {
+            Vector2 d = mouse - prevMouse;
+            touchList = new[] { new Touch { fingerId = 0, position = mouse, deltaPosition = d, phase = d == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, tapCount = 1 } };
+        }
+        else
+        {
+            touchList = Array.Empty<Touch>();
+        }
+    }
+}
+
+/// <summary>Static access to the current host's input, for game code.</summary>
+public static class Input
+{
+    static InputState I => GameHost.Require().Input;
+    public static Vector3 mousePosition => I.mousePosition;
+    public static Vector2 mouseScrollDelta => I.mouseScrollDelta;
+    public static string inputString => I.inputString;
+    public static bool mousePresent => I.mousePresent;
+    public static int touchCount => I.touchCount;
+    public static Touch[] touches => I.touches;
+    public static Touch GetTouch(int index) => I.GetTouch(index);
+    public static bool GetMouseButton(int button) => I.GetMouseButton(button);
+    public static bool GetMouseButtonDown(int button) => I.GetMouseButtonDown(button);
+    public static bool GetMouseButtonUp(int button) => I.GetMouseButtonUp(button);
+    public static bool GetKey(KeyCode k) => I.GetKey(k);
+    public static bool GetKeyDown(KeyCode k) => I.GetKeyDown(k);
+    public static bool GetKeyUp(KeyCode k) => I.GetKeyUp(k);
+    public static bool anyKey => I.anyKey;
+    public static bool anyKeyDown => I.anyKeyDown;
+    public static bool simulateTouchWithMouse { get => I.simulateTouchWithMouse; set => I.simulateTouchWithMouse = value; }
+}

@@ -1,0 +1,4 @@
+namespace Gorv.Game;
+
+/// <summary>The game's callback without arguments.</summary>
+public delegate void GenericTrigger();

@@ -1,0 +1,7 @@
+namespace Common;
+
+/// <summary>A component that restores its state whenever <see cref="SceneObjectPool"/> hands its object out.</summary>
+public interface IResetable
+{
+    void OnReset();
+}

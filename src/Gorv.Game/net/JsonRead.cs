@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Gorv.Game;
+
+/// <summary>
+/// Reads members of server answers by one rule: a member that is missing, null or of the wrong kind
+/// reads as absent (texts), 0 (numbers) or false. Numbers written as texts ("12") read as numbers.
+/// </summary>
+public static class JsonRead
+{
+    public static bool Has(this JsonObject? o, string key) => o is not null && o.ContainsKey(key);
+
+    /// <summary>A text member as it is; a number or bool as its JSON text; an object or array as compact JSON; absent otherwise.</summary>
+    public static string? ReadString(this JsonObject? o, string key)
+    {
+        JsonNode? node = Member(o, key);
+        if (node is null) return null;
+        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.String) return v.GetValue<string>();
+        return node.ToJsonString();
+    }
+
+    public static double ReadDouble(this JsonObject? o, string key)
+        => TryText(Member(o, key), out string text)
+           && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d)
+           && double.IsFinite(d) ? d : 0;
+
+    public static long ReadLong(this JsonObject? o, string key)
+    {
+        if (!TryText(Member(o, key), out string text)) return 0;
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long l)) return l;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || double.IsNaN(d)) return 0;
+        return d >= long.MaxValue ? long.MaxValue : d <= long.MinValue ? long.MinValue : (long)d;
+    }
+
+    /// <summary>An integer member; a fractional number is truncated toward zero and out-of-range values clamp.</summary>
+    public static int ReadInt(this JsonObject? o, string key) => (int)Math.Clamp(ReadLong(o, key), int.MinValue, int.MaxValue);
+
+    public static bool ReadBool(this JsonObject? o, string key)
+    {
+        JsonNode? node = Member(o, key);
+        if (node is JsonValue v)
+        {
+            switch (v.GetValueKind())
+            {
+                case JsonValueKind.True: return true;
+                case JsonValueKind.False: return false;
+            }
+        }
+        if (TryText(node, out string text) && bool.TryParse(text, out bool b)) return b;
+        return ReadDouble(o, key) != 0;
+    }
+
+    static JsonNode? Member(JsonObject? o, string key) => o is not null && o.TryGetPropertyValue(key, out JsonNode? n) ? n : null;
+
+    // The text of a number or string value; objects, arrays, bools and null have none.
+    static bool TryText(JsonNode? node, out string text)
+    {
+        text = "";
+        if (node is not JsonValue v) return false;
+        switch (v.GetValueKind())
+        {
+            case JsonValueKind.Number: text = v.ToJsonString(); return true;
+            case JsonValueKind.String: text = v.GetValue<string>().Trim(); return true;
+            default: return false;
+        }
+    }
+}

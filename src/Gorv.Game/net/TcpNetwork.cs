@@ -1,0 +1,430 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using GameSecurity;
+using Gorv.Engine;
+using Gorv.Game;
+
+namespace QuorvelConnection;
+
+/// <summary>
+/// The encrypted request link to the game server: one TCP connection of text lines. After a key
+/// exchange every request is enciphered with the link key and prefixed with the server's key index;
+/// answers are matched to requests by number, acknowledged, resent twice and expired after 20 s.
+/// All of it runs on the main thread except the socket reads, which only queue complete lines.
+/// </summary>
+public sealed class TcpNetwork : Behaviour
+{
+    static TcpNetwork? _instance;
+    static bool _instantiated;
+
+    readonly GameHost? host = HostScope.Current;
+
+    Connection? connection;
+
+    public string Host = ServerSettings.Current.GameHost;
+    public int Port = ServerSettings.Current.GamePort;
+    /// <summary>Seconds after which an unanswered request fails with "Time out".</summary>
+    public float TimeOutLimit = 20f;
+    /// <summary>Seconds to the first resend; the second follows after twice this.</summary>
+    public float RetryInterval = 4.8f;
+    /// <summary>Seconds after which an idle connection with nothing waiting is closed.</summary>
+    public float KeepAlive = 4f;
+    /// <summary>Longest a connect may hold up the frame, in seconds.</summary>
+    public float ConnectTimeout = ServerSettings.Current.ConnectTimeout;
+
+    /// <summary>Number of the next request: 1 to 999, then 1 again.</summary>
+    public int idx = 1;
+    float aliveTimer;
+    readonly Dictionary<int, TcpQuery> queryDict = new();
+    readonly Dictionary<int, JsonObject> responseDict = new();
+    readonly Dictionary<string, GenericTrigger> eventDict = new();
+    JsonObject? tempResponse;
+
+    /// <summary>Fixed answer of a request that was not answered in time.</summary>
+    public JsonObject TIMEOUT { get; } = new() { ["error"] = "Time out" };
+    /// <summary>Fixed answer of a request whose connection was lost.</summary>
+    public JsonObject DC { get; } = new() { ["error"] = "Disconnected" };
+    readonly JsonObject NULL = new() { ["error"] = "Null" };
+
+    /// <summary>The key index line as received followed by "@"; the start of every request line.</summary>
+    public static string keyIndex { get; private set; } = "";
+
+    public const int ReadBufferSize = 65536;
+    /// <summary>Complete received lines, oldest first; reader threads add, the frame step takes.</summary>
+    static readonly ConcurrentQueue<string> resBuffer = new();
+
+    /// <summary>A connection is open.</summary>
+    public bool socketReady { get; private set; }
+    /// <summary>A link key is in force: the server's key index has arrived.</summary>
+    public bool keyDone { get; private set; }
+    /// <summary>A key offer was sent and is not yet answered.</summary>
+    public bool keyLoading { get; private set; }
+
+    /// <summary>The one link, made on first use and kept across scene loads.</summary>
+    public static TcpNetwork instance
+    {
+        get
+        {
+            GameHost.Require();
+            if (_instance == null || !HostScope.IsCurrent(_instance.host))
+            {
+                _instance?.closeSocket();
+                resBuffer.Clear(); // lines of a link from another host are not this link's
+                var go = new GameObject("TcpNetwork");
+                DontDestroyOnLoad(go);
+                _instance = go.AddComponent<TcpNetwork>();
+                _instantiated = true;
+            }
+            return _instance;
+        }
+    }
+
+    /// <summary>The link exists.</summary>
+    public static bool instantiated => _instantiated && _instance != null;
+
+    /// <summary>
+    /// Sends a request: adds "url" = <paramref name="url"/> and "idx" to the form, makes the key exchange
+    /// first if none was made, and writes the line. The answer (a server answer, or one of the fixed
+    /// failures "Time out" and "Disconnected") reaches <paramref name="callback"/> on the main thread;
+    /// without a callback it is parked for polling through the returned record.
+    /// </summary>
+    public TcpQuery Query(string url, TcpForm form, GenericCallback<JsonObject>? callback)
+    {
+        ArgumentNullException.ThrowIfNull(form);
+        form.AddField("url", url);
+        form.AddField("idx", idx);
+        TcpQuery query;
+        if (keyDone)
+        {
+            if (!socketReady) setupSocket();
+            query = new TcpQuery(idx, form.FinalizeD(), callback) { startTime = Now };
+            queryDict[idx] = query;
+            writeSocket(query.query);
+            advance();
+        }
+        else
+        {
+            query = new TcpQuery(idx, null, callback) { startTime = Now };
+            queryDict[idx] = query;
+            advance();
+            StartCoroutine(keySetting(query, form));
+        }
+        return query;
+    }
+
+    /// <summary>(Re)opens the connection and offers the server a new link key.</summary>
+    public void setkey()
+    {
+        keyDone = false;
+        keyLoading = true;
+        closeSocket();
+        setupSocket();
+        if (!socketReady)
+        {
+            keyLoading = false;
+            return;
+        }
+        try
+        {
+            string[] pair = NodeEncrypt.init();
+            string offer = "#" + RSAEncrypt.Encrypt(pair[0] + "@" + pair[1]) + "\n";
+            connection!.writer.Write(offer);
+            connection.writer.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or FormatException or InvalidDataException or System.Security.Cryptography.CryptographicException)
+        {
+            Debug.LogWarning("Key offer not sent: " + e.GetType().Name);
+            closeSocket();
+            keyLoading = false;
+        }
+    }
+
+    public void RegisterErrorEvent(string error, GenericTrigger trigger) => eventDict[error] = trigger;
+
+    public void UnregisterErrorEvent(string error) => eventDict.Remove(error);
+
+    /// <summary>An answer is parked for the number.</summary>
+    public bool isResponeReady(int number) => responseDict.ContainsKey(number);
+
+    /// <summary>Takes the parked answer for the number; absent when none. A registered trigger for its error text fires first.</summary>
+    public JsonObject? fetchResponse(int number)
+    {
+        if (!responseDict.Remove(number, out JsonObject? answer)) return null;
+        string? error = answer.ReadString("error");
+        if (error is not null && eventDict.TryGetValue(error, out GenericTrigger? trigger)) trigger();
+        return answer;
+    }
+
+    /// <summary>Requests waiting for an answer.</summary>
+    public int WaitingCount => queryDict.Count;
+
+    static float Now => Time.unscaledTime;
+
+    void advance() => idx = idx >= 999 ? 1 : idx + 1;
+
+    IEnumerator keySetting(TcpQuery query, TcpForm form)
+    {
+        if (!keyLoading) setkey();
+        int attempts = 0;
+        float timer = 0f;
+        while (!keyDone)
+        {
+            if (!IsWaiting(query)) yield break;
+            if (timer < 3f)
+            {
+                yield return null;
+                timer += Time.unscaledDeltaTime;
+            }
+            else if (attempts > 1)
+            {
+                queryDict.Remove(query.idx);
+                Fail(query, TIMEOUT);
+                yield break;
+            }
+            else
+            {
+                attempts++;
+                setkey();
+                timer = 0f;
+            }
+        }
+        if (!IsWaiting(query)) yield break;
+        query.query = form.FinalizeD();
+        writeSocket(query.query);
+    }
+
+    bool IsWaiting(TcpQuery query) => queryDict.TryGetValue(query.idx, out TcpQuery? q) && ReferenceEquals(q, query);
+
+    protected override void Update()
+    {
+        if (socketReady && (connection!.ended || !connection.client.Connected)) closeSocket();
+
+        if (socketReady)
+        {
+            if (!keyDone)
+            {
+                if (resBuffer.TryDequeue(out string? line))
+                {
+                    keyIndex = line + "@";
+                    if (int.TryParse(line, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                    {
+                        keyDone = true;
+                        keyLoading = false;
+                    }
+                }
+                return;
+            }
+
+            tempResponse = NULL;
+            if (readSocket())
+            {
+                HandleAnswer(tempResponse);
+                return;
+            }
+            if (queryDict.Count > 0)
+            {
+                ReviewWaiting();
+                return;
+            }
+            if (Now - aliveTimer > KeepAlive)
+            {
+                aliveTimer = Now;
+                closeSocket();
+            }
+        }
+
+        if (!socketReady && queryDict.Count > 0)
+        {
+            TcpQuery[] lost = queryDict.Values.ToArray();
+            queryDict.Clear();
+            foreach (TcpQuery q in lost) Fail(q, DC);
+        }
+    }
+
+    void HandleAnswer(JsonObject answer)
+    {
+        int number = answer.ReadInt("idx");
+        queryDict.Remove(number, out TcpQuery? waiting);
+        var ack = new TcpForm();
+        ack.AddField("clear", number);
+        writeSocket(ack.FinalizeD());
+        if (waiting?.callback is not null) Deliver(waiting.callback, answer);
+        else responseDict.TryAdd(number, answer);
+    }
+
+    void ReviewWaiting()
+    {
+        float now = Now;
+        foreach (TcpQuery q in queryDict.Values.ToArray())
+        {
+            float waited = now - q.startTime;
+            if (waited > TimeOutLimit)
+            {
+                queryDict.Remove(q.idx);
+                Fail(q, TIMEOUT);
+            }
+            else if (waited > RetryInterval * 2 && q.retry > 0)
+            {
+                q.retry--;
+                writeSocket(q.query);
+            }
+            else if (waited > RetryInterval && q.retry >= 2)
+            {
+                q.retry--;
+                writeSocket(q.query);
+            }
+        }
+    }
+
+    // Each failure gets its own copy of the fixed answer, so no caller can spoil it for the others.
+    void Fail(TcpQuery q, JsonObject fixedAnswer)
+    {
+        var answer = (JsonObject)fixedAnswer.DeepClone();
+        if (q.callback is not null) Deliver(q.callback, answer);
+        else responseDict.TryAdd(q.idx, answer);
+    }
+
+    // A failing screen callback must not stop the link from serving the others.
+    static void Deliver(GenericCallback<JsonObject> callback, JsonObject answer)
+    {
+        try { callback(answer); }
+        catch (Exception e) { GameHost.Current?.ReportException(e); }
+    }
+
+    /// <summary>Takes the oldest received line and deciphers it into <see cref="tempResponse"/>; false when there is none or it is not a good answer.</summary>
+    bool readSocket()
+    {
+        if (!resBuffer.TryDequeue(out string? line)) return false;
+        try
+        {
+            if (JsonNode.Parse(NodeEncrypt.Decrypt(line)) is not JsonObject answer) return false;
+            tempResponse = answer;
+            aliveTimer = Now;
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or System.Security.Cryptography.CryptographicException or JsonException)
+        {
+            return false;
+        }
+    }
+
+    void setupSocket()
+    {
+        var client = new TcpClient { NoDelay = true };
+        try
+        {
+            using (var cts = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(0.1f, ConnectTimeout))))
+                client.ConnectAsync(Host, Port, cts.Token).AsTask().GetAwaiter().GetResult();
+            var conn = new Connection(client);
+            connection = conn;
+            socketReady = true;
+            aliveTimer = Now;
+            _ = Task.Run(() => ReadLoop(conn));
+        }
+        catch (Exception e) when (e is SocketException or OperationCanceledException or IOException or ArgumentException)
+        {
+            client.Dispose();
+            socketReady = false;
+        }
+    }
+
+    void writeSocket(string? line)
+    {
+        if (!keyDone || !socketReady || line is null) return;
+        try
+        {
+            connection!.writer.Write(line);
+            connection.writer.Flush();
+            aliveTimer = Now;
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException)
+        {
+            aliveTimer = Now;
+            closeSocket();
+        }
+    }
+
+    void closeSocket()
+    {
+        if (!socketReady) return;
+        socketReady = false;
+        Connection conn = connection!;
+        connection = null;
+        conn.Close();
+    }
+
+    // Reader thread: only finishes reads and queues complete lines; the main thread does the rest.
+    static async Task ReadLoop(Connection conn)
+    {
+        try
+        {
+            while (!conn.closed)
+            {
+                int read = await conn.stream.ReadAsync(conn.buffer.AsMemory(0, ReadBufferSize)).ConfigureAwait(false);
+                if (conn.closed) return;
+                if (read == 0)
+                {
+                    conn.ended = true;
+                    return;
+                }
+                conn.assembler.Append(conn.buffer.AsSpan(0, read), resBuffer.Enqueue);
+            }
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException or InvalidOperationException)
+        {
+            // A read that fails (also because the main thread closed the connection) stops reading.
+        }
+    }
+
+    protected override void OnApplicationQuit() => Shutdown();
+
+    protected override void OnDestroy() => Shutdown();
+
+    void Shutdown()
+    {
+        closeSocket();
+        if (ReferenceEquals(_instance, this))
+        {
+            _instance = null;
+            _instantiated = false;
+        }
+    }
+
+    /// <summary>Lines received and not yet handled.</summary>
+    internal static int ReceivedLineCount => resBuffer.Count;
+
+    /// <summary>One TCP connection with its writer and the reader's incomplete line.</summary>
+    sealed class Connection
+    {
+        public readonly TcpClient client;
+        public readonly NetworkStream stream;
+        public readonly StreamWriter writer;
+        public readonly LineAssembler assembler = new();
+        // Reused for every read of this connection; a new connection gets its own, so a late read of the old one cannot spoil it.
+        public readonly byte[] buffer = new byte[ReadBufferSize];
+        /// <summary>Closed by the main thread; the reader stops without touching shared state.</summary>
+        public volatile bool closed;
+        /// <summary>The reader saw the end of the stream; the main thread closes.</summary>
+        public volatile bool ended;
+
+        public Connection(TcpClient client)
+        {
+            this.client = client;
+            stream = client.GetStream();
+            writer = new StreamWriter(stream, new UTF8Encoding(false, true), ReadBufferSize) { AutoFlush = false, NewLine = "\n" };
+        }
+
+        public void Close()
+        {
+            closed = true;
+            try { writer.Dispose(); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+            client.Dispose();
+        }
+    }
+}

@@ -1,0 +1,3 @@
+namespace QuorvelLogin;
+
+public enum AlchemyAction { list = 0 }

@@ -1,0 +1,3 @@
+namespace QuorvelLogin;
+
+public enum MailAction { SetRead = 0, Delete = 1, CollectAttachment = 2 }

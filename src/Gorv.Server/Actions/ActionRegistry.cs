@@ -1,0 +1,22 @@
+namespace Gorv.Server.Actions;
+
+/// <summary>The actions the server knows, by the name the client sends as "url".</summary>
+public sealed class ActionRegistry
+{
+    readonly Dictionary<string, ActionHandler> handlers = new(StringComparer.Ordinal);
+
+    /// <summary>Adds an action; a name can be registered once.</summary>
+    public ActionRegistry Register(string action, ActionHandler handler)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(action);
+        ArgumentNullException.ThrowIfNull(handler);
+        if (!handlers.TryAdd(action, handler)) throw new InvalidOperationException($"Action \"{action}\" is already registered.");
+        return this;
+    }
+
+    public bool TryGet(string action, out ActionHandler handler) => handlers.TryGetValue(action, out handler!);
+
+    public bool Contains(string action) => handlers.ContainsKey(action);
+
+    public IReadOnlyCollection<string> Names => handlers.Keys;
+}

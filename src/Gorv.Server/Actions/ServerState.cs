@@ -1,0 +1,13 @@
+using Gorv.Server.Data;
+
+namespace Gorv.Server.Actions;
+
+/// <summary>The server's database with its stores and clock, shared by every session.</summary>
+internal sealed class ServerState(GameDatabase database, TimeProvider time)
+{
+    public GameDatabase Database { get; } = database;
+    public TimeProvider Time { get; } = time;
+    public AccountStore Accounts { get; } = new(database, time);
+    public StatStore Stats { get; } = new(database);
+    public ItemStore Items { get; } = new(database);
+}

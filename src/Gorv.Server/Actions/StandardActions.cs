@@ -1,0 +1,11 @@
+namespace Gorv.Server.Actions;
+
+/// <summary>Every action of the game server. Each request kind adds its own Register call here.</summary>
+public static class StandardActions
+{
+    public static ActionRegistry RegisterAll(ActionRegistry actions)
+    {
+        ServerTimeAction.Register(actions);
+        return actions;
+    }
+}

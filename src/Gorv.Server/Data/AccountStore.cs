@@ -1,0 +1,38 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Gorv.Server.Data;
+
+/// <summary>Accounts and their access tokens. Only a digest of each token is stored.</summary>
+public sealed class AccountStore(GameDatabase db, TimeProvider time)
+{
+    /// <summary>Creates an account; returns its id.</summary>
+    public long Create(string nick, string device)
+    {
+        db.Execute("INSERT INTO accounts (nick, device, created) VALUES ($nick, $device, $created)",
+            ("$nick", nick), ("$device", device), ("$created", time.GetUtcNow().ToString("o")));
+        return db.Scalar<long>("SELECT last_insert_rowid()");
+    }
+
+    public Account? Find(long id)
+        => db.Query("SELECT id, nick, device FROM accounts WHERE id = $id", Read, ("$id", id)).FirstOrDefault();
+
+    /// <summary>Issues a new access token for the account (the old one stops working) and returns it.</summary>
+    public string IssueAccessToken(long id)
+    {
+        string token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
+        int changed = db.Execute("UPDATE accounts SET token_hash = $hash WHERE id = $id", ("$hash", Digest(token)), ("$id", id));
+        if (changed == 0) throw new InvalidOperationException("No such account.");
+        return token;
+    }
+
+    /// <summary>The account the token belongs to; absent for an empty or unknown token.</summary>
+    public Account? FindByAccessToken(string? token)
+        => string.IsNullOrEmpty(token)
+            ? null
+            : db.Query("SELECT id, nick, device FROM accounts WHERE token_hash = $hash", Read, ("$hash", Digest(token))).FirstOrDefault();
+
+    static Account Read(Microsoft.Data.Sqlite.SqliteDataReader r) => new(r.GetInt64(0), r.GetString(1), r.GetString(2));
+
+    static string Digest(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+}

@@ -1,0 +1,42 @@
+using System.Net;
+using Gorv.Engine;
+using Gorv.Server.Actions;
+using Microsoft.Extensions.Logging;
+
+namespace Gorv.Server;
+
+/// <summary>How a stand-in server is started.</summary>
+public sealed class StandInOptions
+{
+    /// <summary>Address to listen on; loopback unless told otherwise.</summary>
+    public IPAddress BindAddress { get; init; } = IPAddress.Loopback;
+
+    /// <summary>Port of the game-server link; 0 takes any free port (see <see cref="StandInPorts"/>).</summary>
+    public int GamePort { get; init; } = 1025;
+
+    /// <summary>The SQLite file of the server's state, or <see cref="Data.GameDatabase.InMemory"/>.</summary>
+    public string DatabasePath { get; init; } = DefaultDatabasePath;
+
+    /// <summary>How long an answer is kept for a client that resends its request.</summary>
+    public TimeSpan AnswerLifetime { get; init; } = TimeSpan.FromMinutes(2);
+
+    /// <summary>How long an unused link key stays valid for a client that reconnects with its key index.</summary>
+    public TimeSpan LinkKeyLifetime { get; init; } = TimeSpan.FromDays(7);
+
+    /// <summary>Longest line a client may send, in bytes; a longer one ends its connection.</summary>
+    public int MaxLineLength { get; init; } = 1 << 20;
+
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>Where the server logs; nothing when absent. It never logs a token, password or key.</summary>
+    public ILoggerFactory? Logging { get; init; }
+
+    /// <summary>The server's RSA private key (PKCS #8) to use instead of the one kept in the database; for tests.</summary>
+    public byte[]? ServerKey { get; init; }
+
+    /// <summary>Adds actions beyond the standard ones (tests register their probes here).</summary>
+    public Action<ActionRegistry>? ConfigureActions { get; init; }
+
+    /// <summary>The file in the user's data folder that the game and the standalone server use.</summary>
+    public static string DefaultDatabasePath => Path.Combine(DesktopPlatform.DefaultDataPath("gorv"), "server.db");
+}

@@ -1,0 +1,51 @@
+using Xunit;
+
+namespace Gorv.Desktop.Tests.Desktop;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void No_arguments_open_the_default_window_until_it_closes()
+    {
+        Assert.True(LaunchOptions.TryParse([], out LaunchOptions o, out _));
+        Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
+        Assert.Null(o.Frames);
+        Assert.Null(o.Screenshot);
+        Assert.Null(o.CheckImage);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "60", "--screenshot", "tmp.png" }, 60, "tmp.png", 540, 960)]
+    [InlineData(new[] { "--frames=5", "--size=720x1280" }, 5, null, 720, 1280)]
+    [InlineData(new[] { "--size", "900X600", "--screenshot=out/a b.png" }, null, "out/a b.png", 900, 600)]
+    public void Reads_both_option_forms(string[] args, int? frames, string? shot, int w, int h)
+    {
+        Assert.True(LaunchOptions.TryParse(args, out LaunchOptions o, out string error), error);
+        Assert.Equal(frames, o.Frames);
+        Assert.Equal(shot, o.Screenshot);
+        Assert.Equal((w, h), (o.WindowWidth, o.WindowHeight));
+    }
+
+    [Fact]
+    public void Check_image_needs_no_window_options()
+    {
+        Assert.True(LaunchOptions.TryParse(["--check-image", "shot.png"], out LaunchOptions o, out _));
+        Assert.Equal("shot.png", o.CheckImage);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "at least 1")]
+    [InlineData(new[] { "--frames", "-3" }, "at least 1")]
+    [InlineData(new[] { "--frames", "ten" }, "'ten'")]
+    [InlineData(new[] { "--size", "540" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "10x10" }, "between 64 and 16384")]
+    [InlineData(new[] { "--screenshot=" }, "needs a file name")]
+    [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
+    [InlineData(new[] { "shot.png" }, "unknown option 'shot.png'")]
+    public void Refuses_what_it_does_not_understand(string[] args, string message)
+    {
+        Assert.False(LaunchOptions.TryParse(args, out _, out string error));
+        Assert.Contains(message, error);
+    }
+}

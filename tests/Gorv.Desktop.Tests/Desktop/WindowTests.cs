@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using Gorv.Engine;
+using Xunit;
+
+namespace Gorv.Desktop.Tests.Desktop;
+
+/// <summary>
+/// Runs the real program as a child process: raylib owns process-wide state (one window, one GL
+/// context) and crashes without a display, neither of which belongs in the test process.
+/// </summary>
+public sealed class WindowTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("gorv-window-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    static bool HasDisplay => DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable, usesDisplayServer: true);
+
+    (int code, string output) RunProgram(IReadOnlyList<string> args, bool hideDisplay = false)
+    {
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+        var psi = new ProcessStartInfo(host)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = dir,
+        };
+        psi.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        // Preferences and the device id go to the test's folder, not the user's.
+        psi.Environment["XDG_DATA_HOME"] = dir;
+        if (hideDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        using Process p = Process.Start(psi)!;
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the desktop program did not finish within two minutes");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [Fact]
+    public void Sixty_frames_in_a_real_window_leave_a_drawn_screenshot()
+    {
+        if (!HasDisplay) Assert.Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run the tests under xvfb-run to open the window");
+        string shot = Path.Combine(dir, "tmp.png");
+
+        var (code, output) = RunProgram(["--frames", "60", "--screenshot", shot]);
+
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        ImageCheck.Result check = ImageCheck.Check(shot);
+        Assert.True(check.Ok, check.Message);
+        Assert.True(PngCodec.TryDecode(File.ReadAllBytes(shot), out int w, out int h, out Color32[] pixels));
+        Assert.Equal((720, 1280), (w, h));
+        // The start screen draws light text and the tile over the dark felt.
+        Assert.Contains(pixels, p => p.r > 200 && p.g > 200 && p.b > 180);
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_so_instead_of_crashing()
+    {
+        var (code, output) = RunProgram(["--frames", "1"], hideDisplay: true);
+        Assert.Equal(2, code);
+        Assert.Contains("No display", output);
+    }
+
+    [Fact]
+    public void A_flat_image_fails_the_check_from_the_command_line()
+    {
+        string flat = Path.Combine(dir, "flat.png");
+        File.WriteAllBytes(flat, PngCodec.Encode(4, 4, new Color32[16]));
+        var (code, output) = RunProgram(["--check-image", flat], hideDisplay: true);
+        Assert.Equal(1, code);
+        Assert.Contains("one flat colour", output);
+    }
+
+    [Fact]
+    public void A_bad_option_prints_the_usage()
+    {
+        var (code, output) = RunProgram(["--frames", "many"], hideDisplay: true);
+        Assert.Equal(2, code);
+        Assert.Contains("usage:", output);
+    }
+}
