@@ -146,6 +146,13 @@ public sealed partial class MjAI
 
     private static int Low(uint mask) => BitOperations.TrailingZeroCount(mask);
 
+    /// <summary>Position of the first remaining tile of <paramref name="face"/>; -1 if none is left.</summary>
+    private int FirstOfFace(uint remaining, int face)
+    {
+        uint positions = remaining & faceMask[face];
+        return positions == 0 ? -1 : Low(positions);
+    }
+
     private static uint DropLow(uint mask) => mask & (mask - 1);
 
     /// <summary>Mask of the lowest <paramref name="count"/> set bits of <paramref name="mask"/>.</summary>
@@ -286,14 +293,8 @@ public sealed partial class MjAI
             return;
         }
 
-        int i1 = -1, i2 = -1;
-        if (chowsAllowed)
-        {
-            if (f % 9 != 8 && (remaining & faceMask[f + 1]) != 0)
-                i1 = Low(remaining & faceMask[f + 1]);
-            if (f % 9 <= 6 && (remaining & faceMask[f + 2]) != 0)
-                i2 = Low(remaining & faceMask[f + 2]);
-        }
+        int i1 = chowsAllowed && f % 9 != 8 ? FirstOfFace(remaining, f + 1) : -1;
+        int i2 = chowsAllowed && f % 9 <= 6 ? FirstOfFace(remaining, f + 2) : -1;
 
         int m = 0;
         if (setsAllowed)
@@ -395,8 +396,8 @@ public sealed partial class MjAI
         if (copies >= 2)
             Take(LowBits(same, 2), remaining, marks, 1, deadEnd: true);
 
-        int i1 = f % 9 != 8 && (remaining & faceMask[f + 1]) != 0 ? Low(remaining & faceMask[f + 1]) : -1;
-        int i2 = f % 9 < 7 && (remaining & faceMask[f + 2]) != 0 ? Low(remaining & faceMask[f + 2]) : -1;
+        int i1 = f % 9 != 8 ? FirstOfFace(remaining, f + 1) : -1;
+        int i2 = f % 9 < 7 ? FirstOfFace(remaining, f + 2) : -1;
         if (i1 >= 0)
             Take(first | (1u << i1), remaining, marks, 0, deadEnd: true);
         if (i2 < 0)
