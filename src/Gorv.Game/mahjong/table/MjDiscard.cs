@@ -72,7 +72,7 @@ public class MjDiscard : MBehaviour
     {
         discardPile.Add(tile);
         int n = discardPile.Count;
-        var set = ObjectPool.instance.GetObj<SpriteSet>("faceup");
+        var set = SpriteSet.FromPool(MjTableResources.FaceUp);
         if (set is null)
             return null;
         set.transform.localScale = new Vector3(PileScale, PileScale, PileScale);

@@ -203,6 +203,7 @@ public partial class MjGameControl : MBehaviour, IMjTable
     /// <summary>Every class-wide field back to its value at the start of a run.</summary>
     public static void ResetShared()
     {
+        instance = null;
         wall.drawPool.Clear();
         wall.reserved = 0;
         random = MjRandom.Shared;

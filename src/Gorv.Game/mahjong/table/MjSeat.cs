@@ -210,7 +210,7 @@ public class MjSeat : MBehaviour, IMjHandView
     /// <summary>The next pooled tile sprite of the pick's pool, drawn as the pick says and untinted.</summary>
     private SpriteSet? Take(MjSpritePick pick)
     {
-        var set = ObjectPool.instance.GetObj<SpriteSet>(pick.pool);
+        var set = SpriteSet.FromPool(pick.pool);
         if (set is null)
         {
             Debug.LogError($"No tile sprite left in the pool \"{pick.pool}\" for seat {hand.seat}");

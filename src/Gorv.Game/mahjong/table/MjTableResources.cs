@@ -28,6 +28,17 @@ public static class MjTableResources
         (FaceDown, 20), (FaceDownU, 20), (FaceDownLR, 40),
     ];
 
+    /// <summary>How many tiles the named tile pool holds; 1 for a name it does not know.</summary>
+    public static int PoolSize(string pool)
+    {
+        foreach (var (name, count) in tilePools)
+        {
+            if (name == pool)
+                return count;
+        }
+        return 1;
+    }
+
     /// <summary>The seat effects and how many of each can show at once.</summary>
     public static readonly (string name, int count)[] effectPools =
     [

@@ -21,6 +21,25 @@ public class SpriteSet : MBehaviour
 
     public bool isDragged;
 
+    /// <summary>
+    /// The next tile of the named pool that is not on show. The pool hands its tiles out in rotation
+    /// whatever they are doing, so tiles still on show are passed over; only when every tile of the pool
+    /// is on show is the next one taken anyway.
+    /// </summary>
+    public static SpriteSet? FromPool(string pool)
+    {
+        SpriteSet? first = null;
+        int tries = MjTableResources.PoolSize(pool);
+        for (int i = 0; i < tries; i++)
+        {
+            var set = ObjectPool.instance.GetObj<SpriteSet>(pool);
+            if (set is null || !set.sceneObject.activeSelf)
+                return set;
+            first ??= set;
+        }
+        return first;
+    }
+
     /// <summary>Shows <paramref name="face"/> as a child of <paramref name="parent"/> at <paramref name="localPosition"/> with a new tap action.</summary>
     public SpriteSet SetFace(int face, Transform parent, Vector3 localPosition, GenericTrigger? action)
     {
