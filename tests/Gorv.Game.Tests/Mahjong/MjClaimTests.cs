@@ -226,7 +226,7 @@ public class MjClaimTests : IDisposable
         t.h.StepFrames(3, TableFixture.Frame);
         Assert.True(t.control.melding);
         Assert.Equal(added, MjDiscard.LastTile);
-        Assert.False(t.pile.pileSprites[^1].sceneObject.activeSelf);
+        Assert.False(t.pile.pileSprites[^1].isVisible);
 
         t.control.lastMeld = 6;
         t.control.melding = false;
@@ -238,6 +238,7 @@ public class MjClaimTests : IDisposable
         Assert.Equal(1, t.control.oldTurn);
         Assert.Empty(t[1].kongs);
         TableChecks.TilesIntact(t, "robbed by the player");
+        TableChecks.SeatsShown(t, "robbed by the player");
     }
 
     [Fact]

@@ -42,7 +42,7 @@ internal static class TableChecks
                     Assert.True(sprite is null, $"{step}: seat {seat} shows a tile in empty slot {slot}");
                     continue;
                 }
-                Assert.True(sprite is not null && sprite.sceneObject.activeSelf, $"{step}: seat {seat} slot {slot} ({tile}) is not shown");
+                Assert.True(sprite is not null && sprite.sceneObject.activeSelf && sprite.isVisible, $"{step}: seat {seat} slot {slot} ({tile}) is not shown");
                 Assert.True(sprite!.sprite[SpriteSet.Face]!.sprite == TileSprite.Picture(tile.face), $"{step}: seat {seat} slot {slot} shows another face than {tile}");
             }
         }

@@ -112,11 +112,11 @@ public partial class MjHand
         if (seat == 0 || !east)
         {
             // A computer dealer analyses its hand at its first turn.
-            Reanalyse();
+            var analysis = Reanalyse();
             if (seat != 0)
-                aiMeldPairs = ai!.GetMeldable(ai.TileToThrow());
+                aiMeldPairs = analysis.GetMeldable(analysis.TileToThrow());
             if (!east)
-                reachFace = ai!.callingFace.TryGetValue(MjTile.EmptyFace, out var waits) ? [.. waits] : [];
+                reachFace = analysis.callingFace.TryGetValue(MjTile.EmptyFace, out var waits) ? [.. waits] : [];
         }
     }
 

@@ -36,7 +36,7 @@ public class MjDiscard : MBehaviour
     }
 
     /// <summary>A tile joins the pile unseen: the tile added to a kong while another seat may still rob it.</summary>
-    public void DiscardInvis(MjTile tile) => Lay(tile)?.SetActive(false);
+    public void DiscardInvis(MjTile tile) => Lay(tile)?.SetVisible(false);
 
     /// <summary>The last tile leaves the pile, claimed or won on.</summary>
     public void RemoveLast()
@@ -82,6 +82,7 @@ public class MjDiscard : MBehaviour
         if (set.sprite[SpriteSet.Body] is { } body)
             body.sortingOrder = faceOrder - 1;
         set.SetColor(Color.white, Color.white);
+        set.SetVisible(true);
         set.SetFace(tile.face, transform, pilePosition(n - 1), null);
         pileSprites.Add(set);
         return set;

@@ -218,6 +218,7 @@ public class MjSeat : MBehaviour, IMjHandView
         }
         if (pick.scale is float scale)
             set.transform.localScale = new Vector3(scale, scale, scale);
+        set.SetVisible(true);
         if (set.sprite[SpriteSet.Face] is { } face)
         {
             face.enabled = !pick.hideFace;

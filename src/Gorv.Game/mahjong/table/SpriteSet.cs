@@ -72,6 +72,23 @@ public class SpriteSet : MBehaviour
 
     public void SetAction(GenericTrigger? action) => this.action = action;
 
+    /// <summary>
+    /// Shows or hides every renderer while the object stays active, so a hidden tile still counts as in use
+    /// and is not handed out again.
+    /// </summary>
+    public void SetVisible(bool visible)
+    {
+        foreach (var renderer in sprite)
+        {
+            if (renderer is not null)
+                renderer.enabled = visible;
+        }
+        if (third is not null)
+            third.enabled = visible;
+    }
+
+    public bool isVisible => sprite[Body]?.enabled ?? false;
+
     /// <summary>Colours both the face and the body.</summary>
     public void SetColor(Color face, Color body)
     {
