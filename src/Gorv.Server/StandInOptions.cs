@@ -14,6 +14,18 @@ public sealed class StandInOptions
     /// <summary>Port of the game-server link; 0 takes any free port (see <see cref="StandInPorts"/>).</summary>
     public int GamePort { get; init; } = 1025;
 
+    /// <summary>Port of the web endpoints (public key, cloud saves, version and terms checks); 0 takes any free port.</summary>
+    public int WebPort { get; init; } = 8025;
+
+    /// <summary>The newest version number of the game, answered by the version check; above the game's own it offers the download page.</summary>
+    public int VersionCode { get; init; } = 5;
+
+    /// <summary>The terms notice answered by the terms check.</summary>
+    public string TermsText { get; init; } = "Your best scores are shown on the public leaderboards under your player name.";
+
+    /// <summary>Longest save text a client may upload, in characters.</summary>
+    public int MaxSaveLength { get; init; } = 4 << 20;
+
     /// <summary>The SQLite file of the server's state, or <see cref="Data.GameDatabase.InMemory"/>.</summary>
     public string DatabasePath { get; init; } = DefaultDatabasePath;
 
@@ -28,11 +40,17 @@ public sealed class StandInOptions
 
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
+    /// <summary>PBKDF2 rounds of new password digests; tests take few to stay fast.</summary>
+    public int PasswordHashIterations { get; init; } = Data.RecoveryCodeStore.DefaultIterations;
+
     /// <summary>Where the server logs; nothing when absent. It never logs a token, password or key.</summary>
     public ILoggerFactory? Logging { get; init; }
 
     /// <summary>The server's RSA private key (PKCS #8) to use instead of the one kept in the database; for tests.</summary>
     public byte[]? ServerKey { get; init; }
+
+    /// <summary>The room server to start beside the game server; none when absent.</summary>
+    public Rooms.RoomServerOptions? Rooms { get; init; }
 
     /// <summary>Adds actions beyond the standard ones (tests register their probes here).</summary>
     public Action<ActionRegistry>? ConfigureActions { get; init; }

@@ -10,6 +10,25 @@ namespace Gorv.Game;
 /// </summary>
 public static class JsonRead
 {
+    static readonly JsonDocumentOptions StrictOptions = new() { AllowDuplicateProperties = false };
+
+    /// <summary>Parses a JSON object; damaged text, other kinds of value and repeated member names give false.</summary>
+    public static bool TryParseObject(string? text, out JsonObject json)
+    {
+        json = new JsonObject();
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        try
+        {
+            if (JsonNode.Parse(text, documentOptions: StrictOptions) is not JsonObject parsed) return false;
+            json = parsed;
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
     public static bool Has(this JsonObject? o, string key) => o is not null && o.ContainsKey(key);
 
     /// <summary>A text member as it is; a number or bool as its JSON text; an object or array as compact JSON; absent otherwise.</summary>
@@ -57,6 +76,10 @@ public static class JsonRead
         if (TryText(node, out string text) && bool.TryParse(text, out bool b)) return b;
         return ReadDouble(o, key) != 0;
     }
+
+    /// <summary>A number as a JSON value: a whole number (exact in a double) as an integer, so counters read back as integers; any other as a double.</summary>
+    public static JsonNode Number(double value)
+        => Math.Abs(value) < 9007199254740992d && value == Math.Floor(value) ? JsonValue.Create((long)value) : JsonValue.Create(value);
 
     static JsonNode? Member(JsonObject? o, string key) => o is not null && o.TryGetPropertyValue(key, out JsonNode? n) ? n : null;
 

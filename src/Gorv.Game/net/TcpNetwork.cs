@@ -302,7 +302,7 @@ public sealed class TcpNetwork : Behaviour
         if (!resBuffer.TryDequeue(out string? line)) return false;
         try
         {
-            if (JsonNode.Parse(NodeEncrypt.Decrypt(line)) is not JsonObject answer) return false;
+            if (!JsonRead.TryParseObject(NodeEncrypt.Decrypt(line), out JsonObject answer)) return false;
             tempResponse = answer;
             aliveTimer = Now;
             return true;

@@ -6,6 +6,8 @@ public static class StandardActions
     public static ActionRegistry RegisterAll(ActionRegistry actions)
     {
         ServerTimeAction.Register(actions);
+        LanguageAction.Register(actions);
+        LoginActions.Register(actions);
         return actions;
     }
 }

@@ -3,8 +3,9 @@ using Microsoft.Data.Sqlite;
 namespace Gorv.Server.Data;
 
 /// <summary>
-/// The server's one SQLite connection with small helpers that only take parameterised SQL. Callers
-/// serialise their use (the request dispatcher holds its lock around every action).
+/// The server's one SQLite connection with small helpers that only take parameterised SQL. The link's
+/// threads and the web endpoints share it: every call, and a whole transaction, holds the connection's
+/// lock, so callers need no lock of their own for single statements or <see cref="InTransaction{T}"/>.
 /// </summary>
 public sealed class GameDatabase : IDisposable
 {
@@ -12,6 +13,8 @@ public sealed class GameDatabase : IDisposable
     public const string InMemory = ":memory:";
 
     readonly SqliteConnection connection;
+    // Re-entrant, so statements inside a transaction's work take it again on the same thread.
+    readonly object gate = new();
     SqliteTransaction? transaction;
 
     /// <summary>Opens (creating when missing) the database file, or an in-memory one, and brings its schema up to date.</summary>
@@ -35,15 +38,22 @@ public sealed class GameDatabase : IDisposable
     /// <summary>Runs a statement; returns the number of rows changed.</summary>
     public int Execute(string sql, params (string name, object? value)[] args)
     {
-        using SqliteCommand cmd = Command(sql, args);
-        return cmd.ExecuteNonQuery();
+        lock (gate)
+        {
+            using SqliteCommand cmd = Command(sql, args);
+            return cmd.ExecuteNonQuery();
+        }
     }
 
     /// <summary>The first column of the first row, or the default when there is none.</summary>
     public T? Scalar<T>(string sql, params (string name, object? value)[] args)
     {
-        using SqliteCommand cmd = Command(sql, args);
-        object? v = cmd.ExecuteScalar();
+        object? v;
+        lock (gate)
+        {
+            using SqliteCommand cmd = Command(sql, args);
+            v = cmd.ExecuteScalar();
+        }
         if (v is null || v is DBNull) return default;
         if (v is T same) return same;
         Type target = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
@@ -53,33 +63,39 @@ public sealed class GameDatabase : IDisposable
     /// <summary>Every row, each mapped by <paramref name="map"/>.</summary>
     public List<T> Query<T>(string sql, Func<SqliteDataReader, T> map, params (string name, object? value)[] args)
     {
-        using SqliteCommand cmd = Command(sql, args);
-        using SqliteDataReader reader = cmd.ExecuteReader();
-        var rows = new List<T>();
-        while (reader.Read()) rows.Add(map(reader));
-        return rows;
+        lock (gate)
+        {
+            using SqliteCommand cmd = Command(sql, args);
+            using SqliteDataReader reader = cmd.ExecuteReader();
+            var rows = new List<T>();
+            while (reader.Read()) rows.Add(map(reader));
+            return rows;
+        }
     }
 
     /// <summary>Runs <paramref name="work"/> in one transaction: all of it is kept, or none when it throws.</summary>
     public T InTransaction<T>(Func<T> work)
     {
-        if (transaction is not null) return work();
-        transaction = connection.BeginTransaction();
-        try
+        lock (gate)
         {
-            T result = work();
-            transaction.Commit();
-            return result;
-        }
-        catch
-        {
-            transaction.Rollback();
-            throw;
-        }
-        finally
-        {
-            transaction.Dispose();
-            transaction = null;
+            if (transaction is not null) return work();
+            transaction = connection.BeginTransaction();
+            try
+            {
+                T result = work();
+                transaction.Commit();
+                return result;
+            }
+            catch
+            {
+                transaction.Rollback();
+                throw;
+            }
+            finally
+            {
+                transaction.Dispose();
+                transaction = null;
+            }
         }
     }
 
@@ -111,7 +127,10 @@ public sealed class GameDatabase : IDisposable
 
     public void Dispose()
     {
-        transaction?.Dispose();
-        connection.Dispose();
+        lock (gate)
+        {
+            transaction?.Dispose();
+            connection.Dispose();
+        }
     }
 }

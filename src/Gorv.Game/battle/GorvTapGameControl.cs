@@ -1,0 +1,91 @@
+using System.Collections;
+using System.Text.Json.Nodes;
+using GameSecurity;
+using Gorv.Engine;
+
+namespace Gorv.Game;
+
+/// <summary>
+/// The main scene's battle controller. So far it carries its hero switcher, the battle state the
+/// save reads and writes, the item counts the server import fills and the local-save throttle.
+/// </summary>
+public sealed class GorvTapGameControl : Behaviour
+{
+    /// <summary>The controller of the current main scene; none while no main scene is loaded.</summary>
+    public static GorvTapGameControl? instance { get; private set; }
+
+    /// <summary>The hero switcher of the battle.</summary>
+    public HeroChange? m_HeroChange;
+
+    /// <summary>Hero level.</summary>
+    public safeInt m_CharacterLV = 1;
+
+    /// <summary>Current hero index.</summary>
+    public int m_Character;
+
+    public int m_LevelPoint;
+
+    /// <summary>Pets shown.</summary>
+    public int m_PetCount;
+
+    // End times of the double-reward and cash-skill effects.
+    public DateTime m_DoubleRewardsOverTime;
+    public DateTime m_CashSkillPetNotDeathOverTime;
+    public DateTime m_CashSkillTouchOverTime;
+    public DateTime m_CashSkillBakemonoTonTonOverTime;
+    public DateTime m_CashSkillAutoClearanceTime;
+
+    /// <summary>Pet-weapon upgrade items.</summary>
+    public safeInt m_ItemPetUPWeapon;
+
+    // Counts of the seven cash-skill items.
+    public safeInt m_ItemCashItem01;
+    public safeInt m_ItemCashItem02;
+    public safeInt m_ItemCashItem03;
+    public safeInt m_ItemCashItem04;
+    public safeInt m_ItemCashItem05;
+    public safeInt m_ItemCashItem06;
+    public safeInt m_ItemCashItem07;
+
+    /// <summary>Server "pstate".</summary>
+    public int m_isRank;
+
+    /// <summary>Server "pstop".</summary>
+    public int m_RankisStart;
+
+    /// <summary>Set while a local save has been written within the last <see cref="m_saveWaitTime"/> seconds.</summary>
+    public bool m_saveReturn;
+
+    public float m_saveWaitTime = 30;
+
+    private Coroutine? saveWait;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>
+    /// Writes the save to "data" unless one was written within the wait time; a forced save always
+    /// goes and starts the wait afresh.
+    /// </summary>
+    public void saveGorvData(JsonObject json, bool saveMustBe)
+    {
+        if (m_saveReturn && !saveMustBe) return;
+        StopCoroutine(saveWait);
+        saveWait = StartCoroutine(SaveRoutine(json));
+    }
+
+    private IEnumerator SaveRoutine(JsonObject json)
+    {
+        m_saveReturn = true;
+        PlayerPrefs.SetString(GorvSave.DataKey, SaveText.Write(json));
+        yield return new WaitForSeconds(m_saveWaitTime);
+        m_saveReturn = false;
+    }
+
+    /// <summary>Developer log hook; does nothing with the text.</summary>
+    public void DeBug(string? text) { }
+}

@@ -1,0 +1,43 @@
+using GameSecurity;
+using Gorv.Engine;
+
+namespace Gorv.Game;
+
+/// <summary>The state of the thirty-three pets.</summary>
+public sealed class PetForm
+{
+    public const int PetCount = 33;
+
+    private static PetForm? _instance;
+
+    // Made by the running game; another game (a restart, the next test) gets a fresh one.
+    private readonly GameHost? host = HostScope.Current;
+
+    public static PetForm instance => _instance is not null && HostScope.IsCurrent(_instance.host) ? _instance : _instance = new PetForm();
+
+    public safeInt[] m_Lv = new safeInt[PetCount];
+
+    public int[] m_SkillCount = new int[PetCount];
+
+    public int[] m_State = new int[PetCount];
+
+    public int[] m_Evolution = new int[PetCount];
+
+    /// <summary>Revival time of each pet as text.</summary>
+    public string?[] m_RebornTime = Enumerable.Repeat<string?>("", PetCount).ToArray();
+
+    /// <summary>Pet weapon levels.</summary>
+    public safeInt[] m_StrengthenCount = new safeInt[PetCount];
+
+    public int GetLv(int i) => m_Lv[i];
+
+    public int GetSkillCount(int i) => m_SkillCount[i];
+
+    public int GetPetState(int i) => m_State[i];
+
+    public int GetEvolution(int i) => m_Evolution[i];
+
+    public string? GetRebornTime(int i) => m_RebornTime[i];
+
+    internal static void Reset() => _instance = null;
+}

@@ -1,0 +1,307 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.Json.Nodes;
+using GameSecurity;
+using Gorv.Engine;
+using QuorvelLogin;
+using SystemSettings;
+
+namespace Gorv.Game;
+
+// Writing the save: its JSON object, the local copy in the preference store and the cloud copy.
+public sealed partial class GorvSave
+{
+    /// <summary>Preference of the last save text.</summary>
+    public const string DataKey = "data";
+
+    /// <summary>Preference of the last cloud save text that passed its checks.</summary>
+    public const string BackupKey = "backup";
+
+    /// <summary>Preference of the account's numeric id.</summary>
+    public const string PidKey = "pid";
+
+    public const int SaveVersion = 1;
+
+    /// <summary>
+    /// Stores the save in "data" and uploads the cloud copy. Unforced saves are dropped while the
+    /// battle controller's throttle is set. Nothing is written before a save has been applied or a
+    /// fresh account started (<see cref="LoadCheck"/> 0), nor after a load that found no save it could
+    /// trust (<see cref="LoadUnsaved"/>): the defaults would replace the player's copy.
+    /// </summary>
+    public static void save(bool saveMustBe)
+    {
+        if (instance.LoadCheck <= 0)
+        {
+            NoteNotLoaded("GorvSave.save: no save applied yet, nothing written");
+            return;
+        }
+        GorvTapGameControl? control = GorvTapGameControl.instance;
+        if (control == null)
+        {
+            Debug.LogWarning("GorvSave.save: no battle controller, nothing written");
+            return;
+        }
+        if (control.m_saveReturn && !saveMustBe) return;
+
+        // Until the battle state is loaded the previous local save is kept as it is.
+        JsonObject? json = BattleStateLoaded(control) ? BuildSave(control) : ReadLocalSave();
+
+        PlayerPrefs.SetString(PidKey, GameServer.playerInfo.id.ToString(CultureInfo.InvariantCulture));
+        SettingData.instance.WritePreferences();
+        if (json is null) return;
+
+        PlayerPrefs.SetString(DataKey, SaveText.Write(json));
+        control.saveGorvData(json, saveMustBe);
+        cloudDataSave(saveMustBe);
+    }
+
+    /// <summary>Builds the cloud copy (the save, its "hash" and the package dates) and uploads it.</summary>
+    public static void cloudDataSave(bool mustSave)
+    {
+        if (instance.LoadCheck <= 0)
+        {
+            NoteNotLoaded("GorvSave.cloudDataSave: no save applied yet, nothing uploaded");
+            return;
+        }
+        GorvTapGameControl? control = GorvTapGameControl.instance;
+        if (control == null)
+        {
+            Debug.LogWarning("GorvSave.cloudDataSave: no battle controller, nothing uploaded");
+            return;
+        }
+        GorvSave s = instance;
+        JsonObject json = BuildSave(control);
+        AddHash(json);
+        json.Put("firstPackageDeadline", SaveDates.ToFixed(s.firstPackageDeadline));
+        json.Put("limitedPackageCoinBuffEndTime", SaveDates.ToFixed(s.limitedPackageCoinBuffEndTime));
+        json.Put("limitedPackageCoinBuffPercent", s.limitedPackageCoinBuffPercent);
+        json.Put("allowPackageBuyingDate", SaveDates.ToFixed(s.allowPackageBuyingDate));
+        GameServer.uploadSave(SaveText.Write(json), cloudDataSaveReceive, mustSave);
+    }
+
+    /// <summary>The upload's answer goes to the developer log hook only.</summary>
+    public static void cloudDataSaveReceive(string? err, string? message)
+    {
+        GorvTapGameControl? control = GorvTapGameControl.instance;
+        if (control == null) return;
+        control.DeBug(err);
+        control.DeBug(message);
+    }
+
+    /// <summary>The save with its "hash", without the package dates. Needs the battle controller.</summary>
+    public static JsonObject SaveJson()
+    {
+        JsonObject json = BuildSave(RequireControl());
+        AddHash(json);
+        return json;
+    }
+
+    /// <summary>A new "characterform" object from the battle controller and the hero, skill and equipment forms.</summary>
+    public static JsonObject GetCharacter() => GetCharacter(RequireControl());
+
+    /// <summary>A new "petform" object.</summary>
+    public static JsonObject GetPet() => GetPet(RequireControl());
+
+    /// <summary>
+    /// The local save object: "data", or "backup" when "data" is missing or does not read (logged);
+    /// null when neither reads. Both plain JSON and the older enciphered texts are read.
+    /// </summary>
+    public static JsonObject? ReadLocalSave()
+    {
+        if (PlayerPrefs.HasKey(DataKey))
+        {
+            if (TryReadSaveText(PlayerPrefs.GetString(DataKey), out JsonObject data)) return data;
+            Debug.LogWarning("GorvSave: the local save \"data\" is damaged; trying \"backup\"");
+        }
+        if (PlayerPrefs.HasKey(BackupKey))
+        {
+            if (TryReadSaveText(PlayerPrefs.GetString(BackupKey), out JsonObject backup))
+            {
+                Debug.Log("GorvSave: local save read from \"backup\"");
+                return backup;
+            }
+            Debug.LogWarning("GorvSave: the local \"backup\" is damaged too");
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Applies the local save ("data", else "backup"); when neither reads the record starts afresh.
+    /// True when a stored save was applied.
+    /// </summary>
+    public static bool LoadLocalSave()
+    {
+        JsonObject? json = ReadLocalSave();
+        if (json is not null && ApplySave(json)) return true;
+        Debug.LogWarning("GorvSave: no readable local save; starting a fresh one");
+        Reset();
+        return false;
+    }
+
+    /// <summary>
+    /// Reads a stored save text: plain JSON (it begins with "{"), or an older text enciphered on this
+    /// device. False for anything that is not a JSON object once read.
+    /// </summary>
+    public static bool TryReadSaveText(string? text, out JsonObject json)
+    {
+        json = new JsonObject();
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        if (text.TrimStart().StartsWith('{')) return SaveText.TryParseObject(text, out json);
+        try
+        {
+            return SaveText.TryParseObject(StringCipher.Decrypt(text), out json);
+        }
+        catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    // The battle may ask to save every frame while it waits for the load; say so once per record.
+    private static void NoteNotLoaded(string message)
+    {
+        if (instance.notLoadedNoted) return;
+        instance.notLoadedNoted = true;
+        Debug.Log(message);
+    }
+
+    private static bool BattleStateLoaded(GorvTapGameControl control)
+        => (int)control.m_CharacterLV > 0 && HeroForm.instance.m_AttackDamage > 0;
+
+    private static GorvTapGameControl RequireControl()
+        => GorvTapGameControl.instance ?? throw new InvalidOperationException("The save needs the battle controller of the main scene");
+
+    // Members 1 to 23, in their fixed order.
+    private static JsonObject BuildSave(GorvTapGameControl control)
+    {
+        GorvSave s = instance;
+        SettingData settings = SettingData.instance;
+        JsonObject json = new JsonObject();
+        json.Put("saveVersion", SaveVersion);
+        json.Put("playerID", s.playerID);
+        json.Put("playerName", s.playerName);
+        json.Put("fbID", s.fbID);
+        json.Put("googleID", s.googleID);
+        json.Put("level", s.level);
+        json.Put("xp", s.xp);
+        json.Put("coin", s.coin);
+        json.Put("credit", s.credit);
+        json.Put("gem", s.gem);
+        json.Put("ticketC", s.ticketC);
+        json.Put("ticketG", s.ticketG);
+        json.Put("TransCrystal", s.TransCrystal);
+        json.Put("characterform", GetCharacter(control));
+        json.Put("petform", GetPet(control));
+        json.Put("NowLevel", s.NowLevel);
+        json.Put("Vip", s.isVIP);
+        json.Put("timeStamp", SaveDates.ToFixed(GameServer.ServerTime));
+        json.Put("sound", settings.sfxVolume);
+        json.Put("music", settings.musicVolume);
+        json.Put("sensitivity", settings.sensitivity);
+        json.Put("shake", settings.shake);
+        json.Put("lang", settings.language);
+        return json;
+    }
+
+    private static void AddHash(JsonObject json) => json.Put("hash", CloudHash(json));
+
+    // The cloud copy's hash covers the member texts exactly as written (coin in its 15-digit form).
+    private static string CloudHash(JsonObject json)
+        => EncryptionHash.Md5Sum(json.ReadString("playerID") + json.ReadString("playerName") + json.ReadString("coin") + json.ReadString("gem"));
+
+    private static JsonObject GetCharacter(GorvTapGameControl control)
+    {
+        GorvSave s = instance;
+        HeroForm hero = HeroForm.instance;
+        HeroSkillForm skills = HeroSkillForm.instance;
+        EquipmentForm equipment = EquipmentForm.instance;
+        JsonObject cf = new JsonObject();
+
+        cf.Put("lv", control.m_CharacterLV);
+        cf.Put("heronumber", control.m_Character);
+        cf.Put("dmg", hero.m_AttackDamage);
+        cf.Put("spendcoin", hero.m_SpendCoin);
+        for (int i = 0; i < s.Heros.Length; i++) cf.Put("heros" + i, i == 0 || s.Heros[i]);
+        for (int i = 0; i < s.NewAttack.Length; i++) cf.Put("newattack" + i, s.NewAttack[i]);
+        cf.Put("newtouchattack", hero.m_TouchAttackState);
+        cf.Put("newslideattack", hero.m_SlideAttackState);
+        cf.Put("iskillboss", s.IsKillBoss);
+        for (int n = 1; n <= HeroSkillForm.SkillCount; n++)
+        {
+            cf.Put("skill" + n + "state", skills.GetSkillState(n - 1));
+            cf.Put("skill" + n + "lv", skills.GetSkillLv(n - 1));
+            cf.Put("skill" + n + "cdover", skills.GetUsageTime(n - 1));
+            cf.Put("skill" + n + "sddition", skills.m_HeroAddition[n - 1]);
+        }
+        cf.Put("fs", OtherSkillForm.GetSkillState(0));
+        cf.Put("gs", OtherSkillForm.GetSkillState(1));
+        cf.Put("fu", OtherSkillForm.GetSkillUsage(0));
+        cf.Put("gu", OtherSkillForm.GetSkillUsage(1));
+        cf.Put("changeskill", skills.m_ChangeHeroState);
+        cf.Put("changeskillcdover", skills.m_ChangeHeroUsageTime);
+        cf.Put("levelpoint", control.m_LevelPoint);
+        cf.Put("dbh", s.DailyBossHP);
+        cf.Put("dbr", SaveDates.ToDefault(control.m_DoubleRewardsOverTime));
+        cf.Put("cspndot", SaveDates.ToDefault(control.m_CashSkillPetNotDeathOverTime));
+        cf.Put("cstot", SaveDates.ToDefault(control.m_CashSkillTouchOverTime));
+        cf.Put("csbttot", SaveDates.ToDefault(control.m_CashSkillBakemonoTonTonOverTime));
+        cf.Put("csact", SaveDates.ToDefault(control.m_CashSkillAutoClearanceTime));
+        string?[][] slots = HeroForm.EquippedSlots;
+        for (int i = 0; i < 3; i++)
+            for (int slot = 1; slot <= slots.Length; slot++)
+                cf.Put("puton" + slot + i, slots[slot - 1][i]);
+        for (int k = 0; k < equipment.m_ResetTime.Length; k++)
+        {
+            string? reset = equipment.m_ResetTime[k];
+            cf.Put("emlevelupcooltime" + k, string.IsNullOrEmpty(reset) ? SaveDates.ToDefault(DateTime.MinValue) : reset);
+        }
+        for (int n = 0; n < equipment.m_AFPoints.Length; n++) cf.Put("AFlevelup" + n, equipment.m_AFPoints[n]);
+        for (int n = 0; n < equipment.m_SkillPoints.Length; n++) cf.Put("Skilllevelup" + n, equipment.m_SkillPoints[n]);
+        for (int n = 0; n < equipment.m_EMPoints.Length; n++) cf.Put("EMlevelup" + n, equipment.m_EMPoints[n]);
+        for (int i = 0; i < BossTimerKeys.Length; i++) cf.Put(BossTimerKeys[i], SaveDates.ToDefault(s.BossTimer(i)));
+        for (int i = 0; i < s.AB_Number.Length; i++) cf.Put("newabnumber" + i, s.AB_Number[i]);
+        cf.Put("offlinecoin", SaveDates.ToDefault(s.OfflineTime));
+        cf.Put("petadstime", SaveDates.ToDefault(s.PetAdsTime));
+        cf.Put("loadcheck", 1);
+        return cf;
+    }
+
+    private static JsonObject GetPet(GorvTapGameControl control)
+    {
+        PetForm pets = PetForm.instance;
+        JsonObject pf = new JsonObject();
+        pf.Put("count", control.m_PetCount);
+        for (int i = 0; i < PetForm.PetCount; i++)
+        {
+            pf.Put("lv" + i, pets.GetLv(i));
+            pf.Put("skillcount" + i, pets.GetSkillCount(i));
+            pf.Put("state" + i, pets.GetPetState(i));
+            pf.Put("evo" + i, pets.GetEvolution(i));
+            pf.Put("reborntime" + i, pets.GetRebornTime(i));
+        }
+        return pf;
+    }
+
+    // The weekly and activity boss timers in writing order, with their characterform keys.
+    private static readonly string[] BossTimerKeys =
+    [
+        "newweekbosstime", "newweekbossSSRtime", "newweekbossURtime", "newweekbossLGtime",
+        "newactivitybosstime", "newactivitybossSSRtime", "newactivitybossURtime", "newactivitybossLGtime",
+    ];
+
+    private ref DateTime BossTimer(int i)
+    {
+        switch (i)
+        {
+            case 0: return ref WeekBossOverTime;
+            case 1: return ref WeekBoss_SSRTime;
+            case 2: return ref WeekBoss_URTime;
+            case 3: return ref WeekBoss_LGTime;
+            case 4: return ref ActivityBossOverTime;
+            case 5: return ref ActivityBoss_SSRTime;
+            case 6: return ref ActivityBoss_URTime;
+            case 7: return ref ActivityBoss_LGTime;
+            default: throw new ArgumentOutOfRangeException(nameof(i));
+        }
+    }
+}

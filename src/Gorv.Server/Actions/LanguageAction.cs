@@ -1,0 +1,15 @@
+using System.Text.Json.Nodes;
+using Gorv.Game;
+
+namespace Gorv.Server.Actions;
+
+/// <summary>"language": the text patch of the language "lang", as JSON text in "lang" ("{}" when there is none); needs no account.</summary>
+public static class LanguageAction
+{
+    public const string Name = "language";
+
+    public static void Register(ActionRegistry actions) => actions.Register(Name, Run);
+
+    static JsonObject Run(JsonObject request, ServerSession session)
+        => new() { ["lang"] = session.TextPatches.Get(request.ReadString("lang")) };
+}

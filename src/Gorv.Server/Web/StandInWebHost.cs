@@ -1,0 +1,84 @@
+using System.Net;
+using Gorv.Server.Actions;
+using Gorv.Server.Link;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Gorv.Server.Web;
+
+/// <summary>
+/// The stand-in's web endpoints on plain HTTP: the public key, the cloud saves, the version and
+/// terms checks and the social network's profile pictures. Built with the minimal host; it answers
+/// only the routes mapped here.
+/// </summary>
+internal sealed class StandInWebHost : IAsyncDisposable
+{
+    readonly WebApplication app;
+
+    StandInWebHost(WebApplication app, int port)
+    {
+        this.app = app;
+        Port = port;
+    }
+
+    /// <summary>The port it listens on.</summary>
+    public int Port { get; }
+
+    /// <summary>Builds the endpoints and starts listening on <paramref name="at"/> (port 0 takes a free one).</summary>
+    public static StandInWebHost Start(IPEndPoint at, ServerState state, KeyRing keys, StandInOptions options, ILogger log)
+    {
+        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(StandInWebHost).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+            Args = [],
+        });
+        // The stand-in logs through its own logger; the host's request logging would add nothing but noise.
+        builder.Logging.ClearProviders();
+        long bodyLimit = (long)options.MaxSaveLength * 4 + 4096; // form encoding can grow a text up to three times
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = bodyLimit;
+            k.Listen(at);
+        });
+        builder.Services.Configure<FormOptions>(f =>
+        {
+            f.ValueLengthLimit = options.MaxSaveLength + 2;
+            f.MultipartBodyLengthLimit = bodyLimit;
+        });
+
+        WebApplication app = builder.Build();
+        PublicKeyEndpoint.Map(app, keys);
+        CloudSaveEndpoints.Map(app, state, options.MaxSaveLength, log);
+        SiteEndpoints.Map(app, options);
+        SocialPictureEndpoint.Map(app);
+        try
+        {
+            app.StartAsync().GetAwaiter().GetResult();
+        }
+        catch
+        {
+            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            throw;
+        }
+        return new StandInWebHost(app, BoundPort(app));
+    }
+
+    static int BoundPort(WebApplication app)
+    {
+        string address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
+        return new Uri(address).Port;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync().ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+    }
+}
