@@ -133,6 +133,18 @@ public class MjDealTests : IDisposable
     }
 
     [Fact]
+    public void A_seat_plays_defensively_when_the_stage_reaches_a_draw_from_nine_to_nineteen_inclusive()
+    {
+        using var t = new TableFixture(8);
+        MjMatchSettings.activeStage = 18;
+        MjGameControl.random = new ScriptedRandom(ranges: [19, 9, 18, 10]);
+
+        t.Deal();
+
+        Assert.Equal([false, true, true, true], t.control.players.Select(p => p.aiNoReach));
+    }
+
+    [Fact]
     public void Without_bias_rules_the_player_is_dealt_from_the_front_like_everyone_else()
     {
         foreach (var config in new[] { TableFixture.NoBias, new MjConfig(k => k, """{"st00": []}""") })

@@ -175,8 +175,11 @@ public class MjTableStateTests : IDisposable
         t.control.godModePanel = new GameObject("panel");
         t.control.godModeStartButton = new GameObject("start");
 
+        var notices = new GameObject("notices").AddComponent<TextEffect>();
+
         t.control.EnableGodmode(false);
         Assert.False(t.control.godModeStartButton.activeSelf);
+        Assert.Equal(["[ffffff]pickTiles[-]"], notices.noticeString);
         t.control.AddChangeTile(1);
         t.control.AddChangeTile(1);
         Assert.Equal("2", price.text);

@@ -140,6 +140,19 @@ public class MjWallTests
     }
 
     [Fact]
+    public void The_bad_tile_draw_can_swap_the_front_tile_with_the_last_one()
+    {
+        var random = new ScriptedRandom(ranges: [6]);
+        var wall = new MjWall(random);
+        wall.drawPool.AddRange([1, 50, 60, 70, 80, 90, 100]);
+        var player = new MjHand(0, new MjTableState());
+        player.reachFace.Add(0);
+
+        Assert.Equal(100, wall.BadTile(player).value);
+        Assert.Equal(1, wall.drawPool[^1]);
+    }
+
+    [Fact]
     public void The_bad_tile_draw_tests_nothing_with_two_tiles_left()
     {
         var random = new ScriptedRandom();

@@ -153,6 +153,7 @@ public partial class MjGameControl
         pickerOpen = true;
         godModePanel?.SetActive(true);
         godModeStartButton?.SetActive(allowSkip);
+        TextEffect.Notice(TextLocalization.Language.text("pickTiles"));
     }
 
     /// <summary>The player picked or unpicked tiles: the price shown follows.</summary>
