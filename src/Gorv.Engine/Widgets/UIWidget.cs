@@ -139,13 +139,11 @@ public abstract class UIWidget : UIRect
         get { Vector4 d = drawingDimensions; return new Vector3((d.X + d.Z) / 2f, (d.Y + d.W) / 2f, 0f); }
     }
 
-    /// <summary>Snaps the widget to whole pixels; sprites and labels also take their natural size.</summary>
+    /// <summary>Snaps the widget to whole pixels (its scale is left alone); sprites and labels also take their natural size.</summary>
     public virtual void MakePixelPerfect()
     {
         Vector3 p = transform.localPosition;
         transform.localPosition = new Vector3(MathF.Round(p.X), MathF.Round(p.Y), p.Z);
-        Vector3 s = transform.localScale;
-        transform.localScale = new Vector3(MathF.Round(s.X) == 0 ? s.X : MathF.Round(s.X), MathF.Round(s.Y) == 0 ? s.Y : MathF.Round(s.Y), 1f);
     }
 
     /// <summary>Tells the widget its looks changed (cached layouts are rebuilt).</summary>

@@ -27,7 +27,7 @@ public sealed class RoomLinkStandInTests : IAsyncDisposable
     {
         standIn.Start(new StandInOptions
         {
-            GamePort = 0, DatabasePath = Data.GameDatabase.InMemory, Time = time, ServerKey = ServerKey.Value,
+            GamePort = 0, WebPort = 0, DatabasePath = Data.GameDatabase.InMemory, Time = time, ServerKey = ServerKey.Value,
             Rooms = new RoomServerOptions { LobbyPort = 0, TickInterval = TimeSpan.Zero, Time = time },
         });
         MultiplayerNetwork.PlayerIdSource = () => "123.456.789";

@@ -42,7 +42,7 @@ public sealed class RoomServerStartTests
         await using var standIn = new StandInServer();
         standIn.Start(new StandInOptions
         {
-            GamePort = 0, DatabasePath = Data.GameDatabase.InMemory, Logging = log,
+            GamePort = 0, WebPort = 0, DatabasePath = Data.GameDatabase.InMemory, Logging = log,
             Rooms = new RoomServerOptions { LobbyPort = 0, RoomPorts = [0, 0] },
         });
         RoomServerPorts ports = standIn.Rooms.Ports!;
@@ -65,7 +65,7 @@ public sealed class RoomServerStartTests
     public async Task Without_room_options_no_room_server_runs()
     {
         await using var standIn = new StandInServer();
-        standIn.Start(new StandInOptions { GamePort = 0, DatabasePath = Data.GameDatabase.InMemory });
+        standIn.Start(new StandInOptions { GamePort = 0, WebPort = 0, DatabasePath = Data.GameDatabase.InMemory });
         Assert.False(standIn.Rooms.IsRunning);
     }
 
