@@ -47,8 +47,8 @@ public class AspectRatioFixer : Behaviour
     void ScaleThis()
     {
         if (GetComponent<UIWidget>() is not { } w) return;
-        if (orientation == orientationType.vertical) w.SetDimensions((int)(w.width * fixRate), w.height);
-        else w.SetDimensions(w.width, (int)(w.height * fixRate));
+        if (orientation == orientationType.vertical) w.SetDimensions(AspectFix.Truncate(w.width * fixRate), w.height);
+        else w.SetDimensions(w.width, AspectFix.Truncate(w.height * fixRate));
     }
 
     void RepositionChildren()

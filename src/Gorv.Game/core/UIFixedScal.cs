@@ -11,6 +11,6 @@ public class UIFixedScal : Behaviour
         if (GetComponent<UIWidget>() is not { } w) return;
         float r = (float)Screen.width / Screen.height;
         float k = r >= AspectFix.DesignRatio ? r / AspectFix.DesignRatio : AspectFix.DesignRatio / r;
-        w.SetDimensions((int)MathF.Ceiling(w.width * k), (int)MathF.Ceiling(w.height * k));
+        w.SetDimensions(AspectFix.RoundUp(w.width * k), AspectFix.RoundUp(w.height * k));
     }
 }
