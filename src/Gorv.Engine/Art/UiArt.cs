@@ -148,7 +148,7 @@ internal static class UiArt
     {
         var c = r.Canvas(8, 8);
         c.Fill(ArtShape.RoundRect(-1, -1, 10, 10, 0), colour);
-        return ArtImage.Sliced(c, 2);
+        return new ArtImage(c);
     }
 
     static ArtImage Background(ArtRequest r)

@@ -102,14 +102,15 @@ public class UIButton : Behaviour
 
     void OnClick()
     {
-        if (!isEnabled || current is not null) return;
+        if (!isEnabled) return;
+        UIButton? before = current;
         current = this;
         try
         {
             EventDelegate.Execute(onClick);
             if (!string.IsNullOrEmpty(clickSound)) AudioManager.Play(clickSound);
         }
-        finally { current = null; }
+        finally { current = before; }
     }
 
     /// <summary>Changes the look to a state, at once or over <see cref="duration"/>.</summary>

@@ -57,7 +57,7 @@ internal sealed class UIDrawPass
             if (skip) { Note(w, false); continue; }
             Vector4 d = w.cullingDimensions;
             Rect b = UIGeometry.DrawBounds(e.m, d.X, d.Y, d.Z, d.W);
-            bool inView = b.xMax >= view.xMin && b.xMin <= view.xMax && b.yMax >= view.yMin && b.yMin <= view.yMax;
+            bool inView = b.xMax > view.xMin && b.xMin < view.xMax && b.yMax > view.yMin && b.yMin < view.yMax;
             Note(w, inView);
             if (!inView) continue;
             float a = e.parentAlpha;

@@ -38,7 +38,6 @@ internal sealed class UIEventSystem
 
     public void Process()
     {
-        if (ui.Roots.Count == 0) return;
         InputState input = ui.Host.Input;
         Vector2 pos = input.mousePosition.XY();
         if (!started) { Mouse.pos = pos; started = true; }
@@ -216,6 +215,10 @@ internal sealed class UIEventSystem
     static int CompareHits(UIWalker walk, int a, int b)
     {
         UIWalker.ColliderEntry x = walk.Colliders[a], y = walk.Colliders[b];
+        // A collider inside another's object is in front of it (rows over a list's background).
+        Transform tx = x.box.transform, ty = y.box.transform;
+        if (tx.IsChildOf(ty) && !ReferenceEquals(tx, ty)) return 1;
+        if (ty.IsChildOf(tx) && !ReferenceEquals(tx, ty)) return -1;
         if (x.topWidget >= 0 && y.topWidget >= 0)
         {
             int c = walk.CompareDrawOrder(x.topWidget, y.topWidget);

@@ -174,4 +174,11 @@ public class UIInput : Behaviour, IUIDragConsumer
             label.text = empty ? defaultText : shown;
         }
     }
+
+    internal override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        selected = false;
+        changing = false;
+    }
 }

@@ -18,7 +18,7 @@ public class UILabel : UIWidget
     public enum Effect { None, Shadow, Outline, Outline8 }
 
     string mText = "";
-    Font mFont = Font.Default;
+    Font? mFont = Font.Default;
     int mFontSize = 24;
     Overflow mOverflow = Overflow.ShrinkContent;
     Alignment mAlignment = Alignment.Automatic;
@@ -26,7 +26,7 @@ public class UILabel : UIWidget
     bool mEncoding = true, mMultiLine = true;
     TextLayoutResult? layout;
     string? processed;
-    bool resizing;
+    bool resizing, laying;
 
     public Effect effectStyle = Effect.None;
     public Color effectColor = Color.black;
@@ -41,13 +41,14 @@ public class UILabel : UIWidget
         set { value ??= ""; if (mText != value) { mText = value; MarkAsChanged(); } }
     }
 
-    public Font font
+    /// <summary>The font; a label without one draws nothing.</summary>
+    public Font? font
     {
         get => mFont;
-        set { value ??= Font.Default; if (!ReferenceEquals(mFont, value)) { mFont = value; MarkAsChanged(); } }
+        set { if (!ReferenceEquals(mFont, value)) { mFont = value; MarkAsChanged(); } }
     }
 
-    public Font trueTypeFont { get => font; set => font = value; }
+    public Font? trueTypeFont { get => font; set => font = value; }
 
     public int fontSize
     {
@@ -134,14 +135,28 @@ public class UILabel : UIWidget
     float WrapWidth => mOverflow == Overflow.ResizeFreely || !mMultiLine ? 0f : width;
     float ClampHeight => mOverflow is Overflow.ClampContent or Overflow.ShrinkContent ? height : 0f;
 
-    TextSettings Settings(float size, float maxWidth, float maxHeight) => new(mFont, size, maxWidth, maxHeight, mEncoding)
+    TextSettings Settings(float size, float maxWidth, float maxHeight) => new(mFont ?? Font.Default, size, maxWidth, maxHeight, mEncoding)
     {
         spacingX = mSpacingX, spacingY = mSpacingY, maxLines = mMultiLine ? mMaxLines : 1,
     };
 
+    protected override void EnsureSize()
+    {
+        if (layout is null && !laying && mOverflow is Overflow.ResizeFreely or Overflow.ResizeHeight) EnsureLayout();
+    }
+
     TextLayoutResult EnsureLayout()
     {
         if (layout is not null) return layout;
+        laying = true;
+        try { layout = Build(); }
+        finally { laying = false; }
+        return layout;
+    }
+
+    TextLayoutResult Build()
+    {
+        if (mFont is null) return new TextLayoutResult { fontSize = mFontSize, spacingY = mSpacingY };
         TextLayoutResult result;
         switch (mOverflow)
         {
@@ -163,7 +178,6 @@ public class UILabel : UIWidget
                 finally { resizing = false; }
                 break;
         }
-        layout = result;
         return result;
     }
 
@@ -223,7 +237,7 @@ public class UILabel : UIWidget
     protected internal override void OnDraw(UIDrawContext ctx)
     {
         TextLayoutResult l = EnsureLayout();
-        if (l.lines.Count == 0) return;
+        if (l.lines.Count == 0 || mFont is null) return;
         Vector4 d = drawingDimensions;
         Vector2 pv = pivotOffset;
         float fs = l.fontSize, lh = l.lineHeight;
@@ -264,8 +278,8 @@ public class UILabel : UIWidget
 
     void DrawRun(UIDrawContext ctx, in TextRun r, float x, float lineTop, float fs, Color c)
     {
-        ctx.DrawText(mFont, r.text, x, lineTop, fs, mSpacingX, c);
-        if (r.bold) ctx.DrawText(mFont, r.text, x + MathF.Max(0.6f, fs / 24f), lineTop, fs, mSpacingX, c);
+        ctx.DrawText(mFont!, r.text, x, lineTop, fs, mSpacingX, c);
+        if (r.bold) ctx.DrawText(mFont!, r.text, x + MathF.Max(0.6f, fs / 24f), lineTop, fs, mSpacingX, c);
         float thick = MathF.Max(1f, fs / 16f);
         if (r.underline) ctx.DrawRect(x, lineTop - fs * 0.95f, x + r.width, lineTop - fs * 0.95f + thick, c);
         if (r.strike) ctx.DrawRect(x, lineTop - fs * 0.55f, x + r.width, lineTop - fs * 0.55f + thick, c);
@@ -297,7 +311,7 @@ public class UILabel : UIWidget
             foreach (TextRun r in line.runs)
             {
                 var c = new Color(effectColor.r, effectColor.g, effectColor.b, effectColor.a * alpha * r.alpha * (r.hasColor ? r.color.a : 1f));
-                ctx.DrawText(mFont, r.text, x + r.x + o.X * effectDistance.X, lineTop + o.Y * effectDistance.Y, fs, mSpacingX, c);
+                ctx.DrawText(mFont!, r.text, x + r.x + o.X * effectDistance.X, lineTop + o.Y * effectDistance.Y, fs, mSpacingX, c);
             }
     }
 

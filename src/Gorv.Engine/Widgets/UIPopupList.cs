@@ -172,4 +172,13 @@ public class UIPopupList : Behaviour
         overlay = null;
         highlight = null;
     }
+
+    internal override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        // A copy starts closed; the open list belongs to the original.
+        overlay = null;
+        highlight = null;
+        pressWatcher = null;
+    }
 }

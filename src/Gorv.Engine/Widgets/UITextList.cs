@@ -176,4 +176,11 @@ public class UITextList : Behaviour
         UpdateVisibleText();
     }
 
+
+    internal override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        // A copy has its own name, so it finds its own paragraphs.
+        paragraphs = null;
+    }
 }

@@ -42,7 +42,7 @@ public abstract class UIWidget : UIRect
     public Pivot pivot
     {
         get => mPivot;
-        set { if (mPivot != value) { mPivot = value; MarkAsChanged(); } }
+        set { if (mPivot != value) { mPivot = value; ResizeCollider(); MarkAsChanged(); } }
     }
 
     /// <summary>Where the transform sits in the rectangle: (0, 0) bottom-left to (1, 1) top-right.</summary>
@@ -60,21 +60,25 @@ public abstract class UIWidget : UIRect
 
     public int width
     {
-        get => mWidth;
+        get { EnsureSize(); return mWidth; }
         set => SetDimensions(value, mHeight);
     }
 
     public int height
     {
-        get => mHeight;
+        get { EnsureSize(); return mHeight; }
         set => SetDimensions(mWidth, value);
     }
 
-    public Vector2 localSize => new(mWidth, mHeight);
+    public Vector2 localSize { get { EnsureSize(); return new(mWidth, mHeight); } }
+
+    /// <summary>Widgets whose size follows their content (labels that resize) bring it up to date before it is read.</summary>
+    protected virtual void EnsureSize() { }
 
     /// <summary>Sets both sizes at once (each at least the minimum).</summary>
     public void SetDimensions(int w, int h)
     {
+        EnsureSize();
         w = Math.Max(w, minWidth);
         h = Math.Max(h, minHeight);
         if (w == mWidth && h == mHeight) return;
@@ -101,6 +105,7 @@ public abstract class UIWidget : UIRect
     {
         get
         {
+            EnsureSize();
             Vector2 o = pivotOffset;
             float x0 = -o.X * mWidth, y0 = -o.Y * mHeight;
             return new Vector4(x0, y0, x0 + mWidth, y0 + mHeight);
@@ -134,13 +139,11 @@ public abstract class UIWidget : UIRect
         get { Vector4 d = drawingDimensions; return new Vector3((d.X + d.Z) / 2f, (d.Y + d.W) / 2f, 0f); }
     }
 
-    /// <summary>Snaps the widget to whole pixels; sprites and labels also take their natural size.</summary>
+    /// <summary>Snaps the widget to whole pixels (its scale is left alone); sprites and labels also take their natural size.</summary>
     public virtual void MakePixelPerfect()
     {
         Vector3 p = transform.localPosition;
         transform.localPosition = new Vector3(MathF.Round(p.X), MathF.Round(p.Y), p.Z);
-        Vector3 s = transform.localScale;
-        transform.localScale = new Vector3(MathF.Round(s.X) == 0 ? s.X : MathF.Round(s.X), MathF.Round(s.Y) == 0 ? s.Y : MathF.Round(s.Y), 1f);
     }
 
     /// <summary>Tells the widget its looks changed (cached layouts are rebuilt).</summary>

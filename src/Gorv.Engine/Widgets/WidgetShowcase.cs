@@ -110,6 +110,7 @@ public static class WidgetShowcase
         UISprite plate = UITools.AddSprite(r, "Panel", 660, 150, 4);
         plate.transform.localPosition = new Vector3(0, 366, 0);
         int[] faces = { 0, 1, 2, 22, 15, 27, 31, 32, 33, 34 };
+        string[] names = { "一萬", "二萬", "三萬", "5筒", "7索", "東", "中", "發", "白", "春" };
         float pitch = 62f, x0 = -(faces.Length - 1) * pitch / 2f;
         for (int i = 0; i < faces.Length; i++)
         {
@@ -117,6 +118,15 @@ public static class WidgetShowcase
             t.transform.localPosition = new Vector3(x0 + i * pitch, i == faces.Length - 1 ? 18 : 8, 0);
             t.AddCollider();
             t.gameObject.AddComponent<UIButton>().pressedScale = 0.92f;
+            // A tap lifts the tile as the one to discard; holding it names it.
+            string tileName = names[i];
+            UIEventListener l = UIEventListener.Get(t.gameObject);
+            l.onClick = go =>
+            {
+                Vector3 p = go.transform.localPosition;
+                TweenPosition.Begin(go, 0.12f, new Vector3(p.X, p.Y > 12f ? 8f : 22f, 0f));
+            };
+            l.onLongPress = _ => UITooltip.Show($"[ffd36b]{tileName}[-]\nhold to look, tap to pick", hideOnRelease: true);
         }
         UILabel hint = UITools.AddLabel(plate.gameObject, "Your hand · [ffd36b]tap a tile[-] to discard", 18, 0, 0, 6, ArtPalette.CreamDim);
         hint.transform.localPosition = new Vector3(0, -52, 0);
@@ -148,8 +158,7 @@ public static class WidgetShowcase
         bar.foregroundWidget = fill;
         bar.value = 0.6f;
         UILabel goalText = UITools.AddLabel(goal, "[ffffff]Daily goal 3 / 5[-]", 17, 0, 0, 7, Color.white);
-        goalText.effectStyle = UILabel.Effect.Outline;
-        goalText.effectColor = new Color(0f, 0.2f, 0.1f, 0.8f);
+        Shadowed(goalText);
         UILabel goalHead = UITools.AddLabel(plate.gameObject, "[6b5a48]Goal[-]", 18, 0, 0, 5, Color.white);
         goalHead.transform.localPosition = new Vector3(-272, -46, 0);
         return info;
