@@ -46,6 +46,9 @@ public sealed class StandInOptions
     /// <summary>The server's RSA private key (PKCS #8) to use instead of the one kept in the database; for tests.</summary>
     public byte[]? ServerKey { get; init; }
 
+    /// <summary>The room server to start beside the game server; none when absent.</summary>
+    public Rooms.RoomServerOptions? Rooms { get; init; }
+
     /// <summary>Adds actions beyond the standard ones (tests register their probes here).</summary>
     public Action<ActionRegistry>? ConfigureActions { get; init; }
 

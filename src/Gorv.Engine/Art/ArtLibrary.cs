@@ -21,6 +21,7 @@ public static class ArtLibrary
     static readonly HashSet<string> reported = new(StringComparer.Ordinal);
     static AtlasPacker packer = new("Art");
     static float resolution = 2f;
+    static int generation;
 
     static ArtLibrary() => BuiltInArt.RegisterAll();
 
@@ -40,9 +41,13 @@ public static class ArtLibrary
                 cache.Clear();
                 engineSprites.Clear();
                 packer = new AtlasPacker("Art");
+                Interlocked.Increment(ref generation);
             }
         }
     }
+
+    /// <summary>Grows whenever generated sprites may have changed (a recipe or alias was added, the resolution changed); holders of sprite data fetch it again.</summary>
+    public static int Generation => Volatile.Read(ref generation);
 
     /// <summary>Raised once per unknown name, after the warning is logged.</summary>
     public static event Action<string>? Missing;
@@ -73,6 +78,7 @@ public static class ArtLibrary
             patterns.Sort(static (a, b) => b.prefix.Length.CompareTo(a.prefix.Length));
             cache.Clear();
             engineSprites.Clear();
+            Interlocked.Increment(ref generation);
         }
     }
 
@@ -103,6 +109,7 @@ public static class ArtLibrary
 
     static void Forget(string name)
     {
+        Interlocked.Increment(ref generation);
         foreach (string key in cache.Keys.Where(k => k == name || k.StartsWith(name + "|", StringComparison.Ordinal)).ToList()) cache.Remove(key);
         foreach (var key in engineSprites.Keys.Where(k => k.Item1 == name).ToList()) engineSprites.Remove(key);
     }

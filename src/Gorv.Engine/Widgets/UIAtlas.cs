@@ -15,6 +15,8 @@ public sealed class UIAtlas
     static readonly Dictionary<string, UIAtlas> named = new(StringComparer.Ordinal);
     readonly Dictionary<string, UISpriteData> sprites = new(StringComparer.Ordinal);
     readonly Dictionary<string, UISpriteData> generated = new(StringComparer.Ordinal);
+    int generation = -1;
+    int version;
 
     public UIAtlas(string name, string? language = null, bool procedural = true)
     {
@@ -27,6 +29,21 @@ public sealed class UIAtlas
     public string? language { get; }
     /// <summary>Names without an added sprite are drawn by the art library.</summary>
     public bool procedural { get; }
+
+    /// <summary>Changes whenever a sprite of this atlas may look different (sprites added, recipes registered).</summary>
+    public int Version
+    {
+        get
+        {
+            int g = ArtLibrary.Generation;
+            if (g == Volatile.Read(ref generation)) return Volatile.Read(ref version);
+            lock (gate)
+            {
+                if (g != generation) { generated.Clear(); version++; Volatile.Write(ref generation, g); }
+                return version;
+            }
+        }
+    }
 
     /// <summary>The shared generated atlas.</summary>
     public static UIAtlas Default => Get("UI");
@@ -54,7 +71,7 @@ public sealed class UIAtlas
             name = spriteName, texture = texture, x = (int)r.x, y = (int)r.y, width = (int)r.width, height = (int)r.height,
             borderLeft = (int)border.X, borderBottom = (int)border.Y, borderRight = (int)border.Z, borderTop = (int)border.W,
         };
-        lock (gate) sprites[spriteName] = d;
+        lock (gate) { sprites[spriteName] = d; Interlocked.Increment(ref version); }
         return d;
     }
 
@@ -62,6 +79,7 @@ public sealed class UIAtlas
     public UISpriteData? GetSprite(string? spriteName)
     {
         if (string.IsNullOrEmpty(spriteName)) return null;
+        _ = Version;
         lock (gate)
         {
             if (sprites.TryGetValue(spriteName, out UISpriteData? d)) return d;

@@ -12,6 +12,7 @@ public class UISprite : UIBasicSprite
     UIAtlas? mAtlas;
     string mSpriteName = "";
     UISpriteData? data;
+    int dataVersion;
 
     /// <summary>The atlas the name is looked up in; swapping it (per language) redraws the sprite from the new one.</summary>
     public UIAtlas atlas
@@ -27,7 +28,17 @@ public class UISprite : UIBasicSprite
     }
 
     /// <summary>The sprite's data in its atlas (null with no name).</summary>
-    public UISpriteData? GetAtlasSprite() => data ??= atlas.GetSprite(mSpriteName);
+    public UISpriteData? GetAtlasSprite()
+    {
+        UIAtlas a = atlas;
+        int v = a.Version;
+        if (data is null || dataVersion != v)
+        {
+            data = a.GetSprite(mSpriteName);
+            dataVersion = v;
+        }
+        return data;
+    }
 
     /// <summary>True when the name resolves to a picture that is not the stand-in.</summary>
     public bool isValid => GetAtlasSprite() is { isPlaceholder: false };

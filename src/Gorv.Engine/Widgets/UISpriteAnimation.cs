@@ -20,7 +20,7 @@ public class UISpriteAnimation : Behaviour
     bool active = true;
 
     public bool isPlaying => active;
-    public int frames_Count => frames.Count;
+    public int frameCount => frames.Count;
     public int frameIndex => index;
 
     protected override void Start() => Rebuild();

@@ -1,9 +1,9 @@
 namespace QuorvelConnection;
 
 /// <summary>
-/// Where the game server and the web host are, and the game key. The program fills it at start-up
-/// (from its settings, or with the addresses of the stand-in server it started); the link copies the
-/// host and port when it is created, the HTTP requests read the web addresses when they start.
+/// Where the game server, its web host and the room server are, and the game key. The program fills it
+/// at start-up (from its settings, or with the addresses of the stand-in servers it started); each link
+/// copies host and port when it is created, the HTTP requests read the web addresses when they start.
 /// </summary>
 public sealed class ServerSettings
 {
@@ -33,6 +33,15 @@ public sealed class ServerSettings
 
     /// <summary>Identifies the game to the game server and the web host. Never written to a log.</summary>
     public string GameKey { get; init; } = DefaultGameKey;
+
+    /// <summary>Host name or address of the room server; empty means the game server's host.</summary>
+    public string RoomHost { get; init; } = "";
+
+    /// <summary>The room server's lobby port (quick matches, room lists, the search for a room server).</summary>
+    public int RoomLobbyPort { get; init; } = 440;
+
+    /// <summary>The room server's host in force.</summary>
+    public string RoomServerHost => RoomHost.Length > 0 ? RoomHost : GameHost;
 
     public bool IsConfigured => GameHost.Length > 0;
 

@@ -108,3 +108,22 @@ public sealed class ArtTests : IDisposable
         Assert.True(canvas.GetPixel(20, 20).a > 200);
     }
 }
+
+public sealed class ArtRegistrationTests : IDisposable
+{
+    readonly HeadlessHost h = new();
+    public void Dispose() => h.Dispose();
+
+    [Fact]
+    public void A_recipe_registered_after_a_stand_in_was_drawn_replaces_it_on_screen()
+    {
+        UIRoot root = UITools.CreateRoot();
+        UISprite s = UITools.AddSprite(root.gameObject, "LateRecipe_1", 64, 64);
+        h.Step();
+        Assert.False(s.isValid);
+        ArtLibrary.Register("LateRecipe_1", r => { var c = r.Canvas(32, 32); c.Fill(ArtShape.Circle(16, 16, 15), Color.white); return new ArtImage(c); });
+        h.Step();
+        Assert.True(s.isValid);
+        Assert.False(h.Backend.ShowsText("LateRecipe_1"));
+    }
+}
