@@ -151,4 +151,41 @@ public sealed class ButtonTests : UiTestBase
         Assert.True(myLabel.activeSelf);
         Assert.False(otherLabel.activeSelf);
     }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_promotion_asks_first_and_opens_its_link_only_on_yes(bool yes, int opened)
+    {
+        SceneOverlays.AddConfirmationWindow(Root);
+        UISprite s = Button("Promo", 0, -300);
+        With<PromoButton>(s.gameObject, p => { p.msg = "promoAsk"; p.url = "https://example.org/event"; });
+        h.Step();
+
+        Tap(s);
+        Assert.True(ConfirmationWindow.isAsking);
+        Assert.Empty(h.Platform.OpenedUrls);
+        ConfirmationWindow.Confirm(yes);
+        Assert.Equal(opened, h.Platform.OpenedUrls.Count);
+        Assert.Equal(1, Played("Click"));
+    }
+
+    [Fact]
+    public void A_fade_button_toggles_its_bar()
+    {
+        UISprite barSprite = UITools.AddSprite(Root, "BarBack", 300, 40);
+        FadeInOut bar = With<FadeInOut>(barSprite.gameObject, f => { f.fadeInSpeed = f.flyInSpeed = 10f; f.toShow = true; });
+        UISprite s = Button("Fade", 0, -300);
+        With<FadeButton>(s.gameObject, f => f.fadeBar = bar);
+        h.StepFrames(10);
+        Assert.False(bar.enabled);
+
+        Tap(s);
+        Assert.False(bar.toShow);
+        Assert.True(bar.enabled);
+        h.StepFrames(10);
+        Assert.Equal(0f, barSprite.alpha);
+        Tap(s);
+        Assert.True(bar.toShow);
+    }
 }
