@@ -33,7 +33,7 @@ internal static class DesktopSession
         Assembly game = typeof(GameEntry).Assembly;
         host.RegisterResources(game);
         PreloadGlyphs(font, game);
-        GameEntry.Boot(host);
+        GameEntry.Boot(host, launch.Scene);
 
         int frames = RunFrames(host, window, graphics, launch.Frames);
         if (launch.Screenshot is null) return 0;
