@@ -19,11 +19,18 @@ public sealed partial class GameServer
     /// <summary>The daily-mission category paid out of the VIP days.</summary>
     public const int VipDailyCategory = 2;
 
-    /// <summary>Refreshes <see cref="Achieve"/> from the server (replaced whole; an empty object when the answer has none).</summary>
+    /// <summary>
+    /// Refreshes <see cref="Achieve"/> from the server (replaced whole; an empty object when the answer
+    /// has none); each counter that moved runs the trophy check.
+    /// </summary>
     public static void achieveQuery(QuorvelProfileCallback callback)
         => Request(nameof(achieveQuery), AchieveAction, callback, fields: null, apply: answer =>
         {
-            instance._achieve = ObjectOrEmpty(answer, "achieve");
+            GameServer gs = instance;
+            JsonObject old = gs._achieve;
+            gs._achieve = ObjectOrEmpty(answer, "achieve");
+            foreach ((string field, _) in gs._achieve)
+                if (gs._achieve.ReadLong(field) != old.ReadLong(field)) gs.CheckTrophy(AchieveCategory, field);
             return null;
         });
 

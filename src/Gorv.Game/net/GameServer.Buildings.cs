@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Gorv.Engine;
 using Gorv.Game;
 using QuorvelConnection;
 

@@ -3,8 +3,9 @@ using Gorv.Game;
 
 namespace QuorvelLogin;
 
-// Counter edits that several answers share: whole-number additions to the cached statistics, item
-// counts and achievement counters, each followed by the trophy check its counter calls for.
+// What several answers share: whole-number additions to the cached statistics, item counts and
+// achievement counters (each followed by the trophy check its counter calls for), reward credits,
+// and reading the answers' objects and rows.
 public sealed partial class GameServer
 {
     /// <summary>Trophy category of counters kept in the player statistics.</summary>

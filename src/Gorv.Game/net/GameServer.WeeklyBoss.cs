@@ -1,5 +1,3 @@
-using Gorv.Game;
-
 namespace QuorvelLogin;
 
 // The weekly and activity bosses keep their challenge points and hit points on the server; the

@@ -54,6 +54,23 @@ public sealed class AchievementRequestTests : AnsweredRequestTestBase
     }
 
     [Fact]
+    public void Achievement_refresh_runs_the_trophy_check_of_each_counter_that_moved()
+    {
+        var heard = new List<string?>();
+        GameServer.instance.AddTrophyListener((_, m) => heard.Add(m));
+        GameServer.instance._trophy =
+        [
+            new Trophy { TrophyName = "breeder", category = 1, field = "breed", count = 2 },
+            new Trophy { TrophyName = "hunter", category = 1, field = "weekBoss", count = 1 },
+        ];
+        GameServer.Achieve["weekBoss"] = 1;
+
+        Ask(() => GameServer.achieveQuery(Record), """{"achieve":{"breed":2,"weekBoss":1}}""");
+
+        Assert.Equal(["breeder"], heard);
+    }
+
+    [Fact]
     public void Daily_refresh_replaces_the_daily_counters()
     {
         GameServer.DailyDone["old"] = 1;
