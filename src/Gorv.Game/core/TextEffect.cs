@@ -22,6 +22,15 @@ public sealed class TextEffect : MBehaviour
         instance.noticeString.Add("[ffffff]" + txt + "[-]");
     }
 
+    /// <summary>
+    /// Removes the live notice queue before a start scene is loaded again; the next scene's queue takes
+    /// its place. The notice queue is never pooled, so the pool's hand-back is not needed on it.
+    /// </summary>
+    public static new void Release()
+    {
+        if (instance != null) Destroy(instance.gameObject);
+    }
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

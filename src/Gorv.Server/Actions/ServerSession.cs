@@ -27,6 +27,9 @@ public sealed class ServerSession
     public ItemStore Items => State.Items;
     public TextPatchStore TextPatches => State.TextPatches;
     public CloudSaveStore CloudSaves => State.CloudSaves;
+    public RecoveryCodeStore RecoveryCodes => State.RecoveryCodes;
+    public SocialLinkStore SocialLinks => State.SocialLinks;
+    public CheckinStore Checkins => State.Checkins;
     public AchievementStore Achievements => State.Achievements;
     public TrophyStore Trophies => State.Trophies;
     public MissionStore Missions => State.Missions;

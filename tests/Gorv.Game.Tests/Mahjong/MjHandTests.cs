@@ -228,5 +228,61 @@ public class MjHandTests : IDisposable
         public void Lay(int slot, MjTile tile)
         {
         }
+
+        public void ShowStreak(int chain)
+        {
+        }
+
+        public void ShowReady(bool shown)
+        {
+        }
+
+        public void ShowWinThunder(bool shown)
+        {
+        }
+
+        public void LayOpen(int slot, MjTile tile, MjTileSprite kind)
+        {
+        }
+
+        public void Release(int slot)
+        {
+        }
+
+        public void LayFlower(MjTile tile, int position)
+        {
+        }
+
+        public void LayKong(int meld, MjTile tile, MjTileSprite kind)
+        {
+        }
+
+        public void ReleaseLastKong()
+        {
+        }
+
+        public void SetTapAction(int slot, GenericTrigger? action)
+        {
+        }
+
+        public void SetTappable(int slot, bool tappable)
+        {
+        }
+
+        public void Tint(int slot, MjTint tint)
+        {
+        }
+
+        public MjTint TintOf(int slot) => MjTint.White;
+
+        public void ShowFace(int slot, bool shown)
+        {
+        }
+
+        public void PlayEffect(string name)
+        {
+        }
+
+        public Gorv.Engine.Coroutine Run(System.Collections.IEnumerator routine) => throw new NotSupportedException();
     }
 }

@@ -1,3 +1,7 @@
+using System.Collections;
+using System.Numerics;
+using Gorv.Engine;
+
 namespace Gorv.Game;
 
 /// <summary>
@@ -113,18 +117,20 @@ public partial class MjHand
     /// <summary>A tile change of the player is in progress.</summary>
     public bool busyCheating;
 
+    /// <summary>Where each slot's sprite stands, local to the seat; a meld moves its slots until the next hand.</summary>
+    public readonly Vector3[] tilePos = new Vector3[Slots];
+
     private IMjTable? table_;
     private IMjHandView? view_;
 
-    public MjHand()
-    {
-    }
+    public MjHand() => SetupPositions();
 
     public MjHand(int seat, IMjTable table, IMjHandView? view = null)
     {
         this.seat = seat;
         table_ = table;
         view_ = view;
+        SetupPositions();
     }
 
     /// <summary>The table the seat plays at; a table of its own until one is given.</summary>
@@ -172,7 +178,22 @@ public partial class MjHand
         exposedTiles.Clear();
         if (tileFeed.Count > 0)
             tileFeed.RemoveAt(0);
+        SetupPositions();
     }
+
+    /// <summary>Lays the slots out for the seat afresh, undoing the moves of the melds.</summary>
+    public void SetupPositions()
+    {
+        for (int slot = 0; slot < Slots; slot++)
+            tilePos[slot] = MjHandLayout.TilePos(seat, slot);
+    }
+
+    /// <summary>Where flower <paramref name="index"/> of the row stands.</summary>
+    public Vector3 flowerPos(int index) => MjHandLayout.FlowerPos(seat, index);
+
+    /// <summary>Where the fourth tile of the kong in meld <paramref name="meld"/> stands: above the meld's middle tile as it lies now.</summary>
+    public Vector3 kongPos(int meld) =>
+        tilePos[3 * meld + 1] + MjHandLayout.KongPos(seat, meld) - MjHandLayout.TilePos(seat, 3 * meld + 1);
 
     /// <summary>Sorts the concealed tiles and slot 16 together, empties last.</summary>
     public void SortTile()
@@ -289,11 +310,24 @@ public partial class MjHand
         ptscoreVail = 0;
     }
 
+    /// <summary>A seat without a scene object: shows nothing and cannot run routines.</summary>
     private sealed class NoView : IMjHandView
     {
         public static readonly NoView Instance = new();
 
         public void ShowDealer(bool shown)
+        {
+        }
+
+        public void ShowStreak(int chain)
+        {
+        }
+
+        public void ShowReady(bool shown)
+        {
+        }
+
+        public void ShowWinThunder(bool shown)
         {
         }
 
@@ -312,5 +346,50 @@ public partial class MjHand
         public void Lay(int slot, MjTile tile)
         {
         }
+
+        public void LayOpen(int slot, MjTile tile, MjTileSprite kind)
+        {
+        }
+
+        public void Release(int slot)
+        {
+        }
+
+        public void LayFlower(MjTile tile, int position)
+        {
+        }
+
+        public void LayKong(int meld, MjTile tile, MjTileSprite kind)
+        {
+        }
+
+        public void ReleaseLastKong()
+        {
+        }
+
+        public void SetTapAction(int slot, GenericTrigger? action)
+        {
+        }
+
+        public void SetTappable(int slot, bool tappable)
+        {
+        }
+
+        public void Tint(int slot, MjTint tint)
+        {
+        }
+
+        public MjTint TintOf(int slot) => MjTint.White;
+
+        public void ShowFace(int slot, bool shown)
+        {
+        }
+
+        public void PlayEffect(string name)
+        {
+        }
+
+        public Coroutine Run(IEnumerator routine) =>
+            throw new InvalidOperationException("A seat needs its scene object to play its routines.");
     }
 }
