@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Gorv.Game;
 
@@ -36,17 +37,13 @@ public sealed partial class GameServer
         CheckTrophy(AchieveCategory, field);
     }
 
-    /// <summary>The statistic a reward of kind 0 names: the currencies by their number, experience ("xp") for any other.</summary>
-    public static string RewardStat(int rewardEnum)
-        => rewardEnum is >= 0 and < (int)InGameCurrency.Null ? ((InGameCurrency)rewardEnum).ToString() : "xp";
-
     /// <summary>Credits a reward to the cache: kind 0 to its statistic, kind 1 to its item; any other kind credits nothing.</summary>
     internal void CreditReward(Reward reward)
     {
         switch (reward.rewardType)
         {
             case 0:
-                AddStat(RewardStat(reward.rewardEnum), reward.amount);
+                AddStat(RewardText.StatName(reward.rewardEnum.ToString(CultureInfo.InvariantCulture)), reward.amount);
                 break;
             case 1 when !string.IsNullOrEmpty(reward.item):
                 AddCount(_itemList, reward.item, reward.amount);

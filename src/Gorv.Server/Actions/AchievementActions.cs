@@ -39,7 +39,7 @@ public static class AchievementActions
         {
             if (Counter(session, me, book, goal) < goal.Count) throw new ActionError("The " + what + " is not reached yet");
             if (!session.Trophies.TryCollect(book, me, name)) throw new ActionError("The " + what + " is already collected");
-            RewardPayout.Pay(session, me, goal.Reward);
+            RewardPayment.Pay(session, me, goal.Reward);
             if (book == Book.Daily && goal.Category == GameServer.VipDailyCategory) session.Achievements.Add(me, GameServer.VipCounter, -1);
         });
         return new JsonObject { ["name"] = name, ["reward"] = goal.Reward };
