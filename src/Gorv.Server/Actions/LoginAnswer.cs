@@ -16,7 +16,7 @@ public static class LoginAnswer
     public delegate void Part(JsonObject answer, ServerSession session, Account account);
 
     /// <summary>The parts, in the order their members are written.</summary>
-    static readonly Part[] Parts = [Identity, Checkin, Wallet, AreasKeptElsewhere];
+    static readonly Part[] Parts = [Identity, Checkin, Wallet, ProgressActions.LoginMembers, AreasKeptElsewhere];
 
     public static JsonObject Build(ServerSession session, long accountId, string? lang)
     {
@@ -59,13 +59,12 @@ public static class LoginAnswer
         answer["item"] = items;
     }
 
-    // Friends, guilds, trophies, missions, the mall and buildings are answered by their own request areas.
+    // Friends and the mall are answered by their own request areas.
     static void AreasKeptElsewhere(JsonObject answer, ServerSession session, Account account)
     {
         answer["frdCount"] = 0;
-        foreach (string list in (string[])["exchange", "trophy", "daily", "recipes", "deck", "friend", "invite", "build", "buildReq"])
+        foreach (string list in (string[])["exchange", "friend", "invite"])
             answer[list] = new JsonArray();
-        foreach (string map in (string[])["gallery", "itemprice", "achieve", "dailyDone"])
-            answer[map] = new JsonObject();
+        answer["itemprice"] = new JsonObject();
     }
 }

@@ -30,6 +30,22 @@ public sealed class ServerSession
     public RecoveryCodeStore RecoveryCodes => State.RecoveryCodes;
     public SocialLinkStore SocialLinks => State.SocialLinks;
     public CheckinStore Checkins => State.Checkins;
+    public AchievementStore Achievements => State.Achievements;
+    public TrophyStore Trophies => State.Trophies;
+    public MissionStore Missions => State.Missions;
+    public GuildStore Guilds => State.Guilds;
+    public DrawCatalogue Draws => State.Draws;
+    public PetStore Pets => State.Pets;
+    public HeroStore Heroes => State.Heroes;
+    public DeckStore Decks => State.Decks;
+    public BuildCatalogue BuildCatalogue => State.BuildCatalogue;
+    public BuildingStore Buildings => State.Buildings;
+    public WeeklyBossStore WeeklyBosses => State.WeeklyBosses;
+    public GalleryStore Gallery => State.Gallery;
+    public Random Random => State.Random;
+
+    /// <summary>The server's local time, whole seconds.</summary>
+    public DateTime Now => ServerClock.Now(Time);
     public TimeProvider Time => State.Time;
 
     /// <summary>The account whose access token the request carries; refuses the request when there is none.</summary>

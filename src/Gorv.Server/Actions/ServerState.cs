@@ -15,4 +15,19 @@ internal sealed class ServerState(GameDatabase database, TimeProvider time, int 
     public RecoveryCodeStore RecoveryCodes { get; } = new(database, passwordIterations);
     public SocialLinkStore SocialLinks { get; } = new(database);
     public CheckinStore Checkins { get; } = new(database);
+    public AchievementStore Achievements { get; } = new(database, time);
+    public TrophyStore Trophies { get; } = new(database, time);
+    public MissionStore Missions { get; } = new(database, time);
+    public GuildStore Guilds { get; } = new(database, time);
+    public DrawCatalogue Draws { get; } = new(database);
+    public PetStore Pets { get; } = new(database);
+    public HeroStore Heroes { get; } = new(database);
+    public DeckStore Decks { get; } = new(database);
+    public BuildCatalogue BuildCatalogue { get; } = new(database);
+    public BuildingStore Buildings { get; } = new(database, time);
+    public WeeklyBossStore WeeklyBosses { get; } = new(database);
+    public GalleryStore Gallery { get; } = new(database);
+
+    /// <summary>Decides draws and rewards; tests put a seeded generator here.</summary>
+    public Random Random { get; set; } = new CryptoRandom();
 }

@@ -8,6 +8,7 @@ public static class StandardActions
         ServerTimeAction.Register(actions);
         LanguageAction.Register(actions);
         LoginActions.Register(actions);
+        ProgressActions.Register(actions);
         return actions;
     }
 }
