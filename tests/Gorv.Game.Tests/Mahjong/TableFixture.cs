@@ -16,10 +16,11 @@ internal sealed class TableFixture : IDisposable
     public readonly HeadlessHost h;
     public readonly MjGameControl control;
 
-    public TableFixture(int seed = 1, MjConfig? config = null)
+    /// <param name="draw">False leaves the frames undrawn, for long runs that look at the rules alone.</param>
+    public TableFixture(int seed = 1, MjConfig? config = null, bool draw = true)
     {
         ResetAll();
-        h = new HeadlessHost();
+        h = draw ? new HeadlessHost() : new HeadlessHost(o => o.Graphics = null);
         MjGameControl.random = new MjRandom(seed);
         MjGameControl.config = config ?? NoBias;
         control = MjTableScene.Create();
