@@ -24,6 +24,7 @@ internal sealed class TableFixture : IDisposable
         MjGameControl.random = new MjRandom(seed);
         MjGameControl.config = config ?? NoBias;
         control = MjTableScene.Create();
+        control.decider = new HeldDecider();
         h.Step();
         control.SetActive(true);
     }
@@ -87,4 +88,16 @@ internal sealed class TableFixture : IDisposable
         h.Dispose();
         ResetAll();
     }
+}
+
+/// <summary>A player who leaves every question open, so a test answers it itself.</summary>
+internal sealed class HeldDecider : IMjDecider
+{
+    public void Claim(MjGameControl table, int claims) { }
+
+    public void AfterDraw(MjGameControl table, int result) { }
+
+    public void Discard(MjGameControl table) { }
+
+    public void HandEnded(MjGameControl table, MjHandOutcome outcome) { }
 }
