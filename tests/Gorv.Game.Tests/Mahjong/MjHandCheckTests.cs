@@ -238,5 +238,7 @@ public class MjHandCheckTests : IDisposable
         public long coins;
 
         public void EarnCoin(long amount) => coins += amount;
+
+        public void Change(long amount, bool credit) => coins += amount;
     }
 }

@@ -16,13 +16,15 @@ internal sealed class TableFixture : IDisposable
     public readonly HeadlessHost h;
     public readonly MjGameControl control;
 
-    public TableFixture(int seed = 1, MjConfig? config = null)
+    /// <param name="draw">False leaves the frames undrawn, for long runs that look at the rules alone.</param>
+    public TableFixture(int seed = 1, MjConfig? config = null, bool draw = true)
     {
         ResetAll();
-        h = new HeadlessHost();
+        h = draw ? new HeadlessHost() : new HeadlessHost(o => o.Graphics = null);
         MjGameControl.random = new MjRandom(seed);
         MjGameControl.config = config ?? NoBias;
         control = MjTableScene.Create();
+        control.decider = new HeldDecider();
         h.Step();
         control.SetActive(true);
     }
@@ -86,4 +88,16 @@ internal sealed class TableFixture : IDisposable
         h.Dispose();
         ResetAll();
     }
+}
+
+/// <summary>A player who leaves every question open, so a test answers it itself.</summary>
+internal sealed class HeldDecider : IMjDecider
+{
+    public void Claim(MjGameControl table, int claims) { }
+
+    public void AfterDraw(MjGameControl table, int result) { }
+
+    public void Discard(MjGameControl table) { }
+
+    public void HandEnded(MjGameControl table, MjHandOutcome outcome) { }
 }

@@ -5,4 +5,7 @@ public interface IMjWallet
 {
     /// <summary>Adds coins to the player's balance.</summary>
     void EarnCoin(long amount);
+
+    /// <summary>Settles a hand: a gain is added, a loss taken, in credit or in coins.</summary>
+    void Change(long amount, bool credit);
 }

@@ -8,6 +8,7 @@ namespace Gorv.Game;
 public partial class MjGameControl
 {
     private Coroutine? actionCountdown;
+    private int countdownId;
     private bool pickerOpen;
 
     ReadOnlySpan<int> IMjAiContext.TileLeft => TileLeft;
@@ -86,9 +87,6 @@ public partial class MjGameControl
     /// <summary>Offers the player only the win on a kong tile being added, and the pass.</summary>
     public void ShowRobKong() => ShowMeld(MjClaim.Win);
 
-    /// <summary>Opens the player's claim decision on <paramref name="claims"/>; the turn waits while <see cref="melding"/> holds.</summary>
-    public void ShowMeld(int claims) => melding = true;
-
     /// <summary>
     /// A hand ended: <paramref name="_winner"/> is the winner's position from the dealer (its wind), -1 for a
     /// drawn hand; the table records the winner's local seat.
@@ -99,6 +97,8 @@ public partial class MjGameControl
         gameEnded = true;
         bgmFast = bgmStart = false;
         step = 0;
+        if (!MjMatchSettings.isOnline && sceneObject.activeInHierarchy)
+            StartCoroutine(CheckHand());
     }
 
     public void PlaySound(string clip) => PlayClip(clip);
@@ -170,6 +170,7 @@ public partial class MjGameControl
         if (!pickerOpen)
             return;
         pickerOpen = false;
+        StopActionCountdown();
         if (players[0] is { } player)
             player.busyCheating = false;
         godModePanel?.SetActive(false);
@@ -177,21 +178,39 @@ public partial class MjGameControl
             roomLink?.SendSwapEnd();
     }
 
-    /// <summary>Starts the decision countdown on unscaled time; a new countdown replaces the running one.</summary>
+    /// <summary>
+    /// Starts the decision countdown on unscaled time; a new countdown replaces the running one, an answer
+    /// stops it (<see cref="StopActionCountdown"/>), and its default runs at most once.
+    /// </summary>
     public void StartActionCountdown(float seconds, GenericTrigger timeout)
     {
         ArgumentNullException.ThrowIfNull(timeout);
+        StopActionCountdown();
+        actionCountdown = StartCoroutine(CountDown(seconds, timeout, countdownId));
+    }
+
+    /// <summary>The decision was answered: the running countdown ends without its default.</summary>
+    public void StopActionCountdown()
+    {
+        countdownId++;
         if (actionCountdown is not null)
             StopCoroutine(actionCountdown);
-        actionCountdown = StartCoroutine(CountDown(seconds, timeout));
+        actionCountdown = null;
     }
+
+    /// <summary>A decision countdown is running.</summary>
+    public bool countdownRunning => actionCountdown is not null;
 
     /// <summary>Online: proposes the player's discard to the room server.</summary>
     public void SendThrow(MjTile tile) => roomLink?.SendThrow(tile);
 
-    private IEnumerator CountDown(float seconds, GenericTrigger timeout)
+    private IEnumerator CountDown(float seconds, GenericTrigger timeout, int id)
     {
         yield return new WaitForSecondsRealtime(seconds);
+        if (id != countdownId)
+            yield break;
+        // Spent before the default runs, so an answer the default gives cannot start it again.
+        countdownId++;
         actionCountdown = null;
         timeout();
     }
