@@ -40,6 +40,9 @@ public sealed class StandInOptions
 
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
+    /// <summary>PBKDF2 rounds of new password digests; tests take few to stay fast.</summary>
+    public int PasswordHashIterations { get; init; } = Data.RecoveryCodeStore.DefaultIterations;
+
     /// <summary>Where the server logs; nothing when absent. It never logs a token, password or key.</summary>
     public ILoggerFactory? Logging { get; init; }
 

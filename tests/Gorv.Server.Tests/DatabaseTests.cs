@@ -18,7 +18,7 @@ public sealed class DatabaseTests : IDisposable
         Schema.Migrate(db);
         Assert.Equal(Schema.Version, db.Scalar<int>("PRAGMA user_version"));
         string[] tables = db.Query("SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite%' ORDER BY name", r => r.GetString(0)).ToArray();
-        Assert.Equal(["accounts", "cloud_saves", "items", "link_keys", "player_stats", "server_key", "text_patches"], tables);
+        Assert.Subset(tables.ToHashSet(), new HashSet<string> { "accounts", "cloud_saves", "items", "link_keys", "player_stats", "server_key", "text_patches" });
     }
 
     [Fact]

@@ -164,5 +164,6 @@ public sealed partial class GameServer : Behaviour
         loginTime = default;
         loginTimeOut = 15f;
         ResetCloudSave();
+        ResetLogin();
     }
 }

@@ -71,6 +71,10 @@ public static class JsonRead
         return ReadDouble(o, key) != 0;
     }
 
+    /// <summary>A number as a JSON value: a whole number (exact in a double) as an integer, so counters read back as integers; any other as a double.</summary>
+    public static JsonNode Number(double value)
+        => Math.Abs(value) < 9007199254740992d && value == Math.Floor(value) ? JsonValue.Create((long)value) : JsonValue.Create(value);
+
     static JsonNode? Member(JsonObject? o, string key) => o is not null && o.TryGetPropertyValue(key, out JsonNode? n) ? n : null;
 
     // The text of a number or string value; objects, arrays, bools and null have none.

@@ -31,6 +31,12 @@ public sealed class ServerSettings
     /// <summary>Base address of the web host (version and terms checks, download page); empty when none is configured.</summary>
     public string WebHostUrl { get; init; } = "";
 
+    /// <summary>
+    /// Base address of the social network's picture endpoint ("/" + id + "/picture?width=...&amp;height=..."),
+    /// such as the stand-in's web endpoints; empty when none is configured.
+    /// </summary>
+    public string SocialPictureUrl { get; init; } = "";
+
     /// <summary>Identifies the game to the game server and the web host. Never written to a log.</summary>
     public string GameKey { get; init; } = DefaultGameKey;
 
@@ -51,7 +57,10 @@ public sealed class ServerSettings
     /// <summary>The address of <paramref name="path"/> (which starts with "/") on the web host.</summary>
     public string WebHost(string path) => Join(WebHostUrl, path);
 
+    /// <summary>The address of <paramref name="path"/> (which starts with "/") on the social network's picture endpoint.</summary>
+    public string SocialPicture(string path) => Join(SocialPictureUrl, path);
+
     static string Join(string baseUrl, string path) => baseUrl.Length == 0 ? "" : baseUrl.TrimEnd('/') + path;
 
-    public override string ToString() => $"ServerSettings {{ GameHost = {GameHost}, GamePort = {GamePort}, GameWebUrl = {GameWebUrl}, WebHostUrl = {WebHostUrl} }}";
+    public override string ToString() => $"ServerSettings {{ GameHost = {GameHost}, GamePort = {GamePort}, GameWebUrl = {GameWebUrl}, WebHostUrl = {WebHostUrl}, SocialPictureUrl = {SocialPictureUrl} }}";
 }

@@ -27,6 +27,9 @@ public sealed class ServerSession
     public ItemStore Items => State.Items;
     public TextPatchStore TextPatches => State.TextPatches;
     public CloudSaveStore CloudSaves => State.CloudSaves;
+    public RecoveryCodeStore RecoveryCodes => State.RecoveryCodes;
+    public SocialLinkStore SocialLinks => State.SocialLinks;
+    public CheckinStore Checkins => State.Checkins;
     public TimeProvider Time => State.Time;
 
     /// <summary>The account whose access token the request carries; refuses the request when there is none.</summary>

@@ -3,7 +3,7 @@ using Gorv.Server.Data;
 namespace Gorv.Server.Actions;
 
 /// <summary>The server's database with its stores and clock, shared by every session.</summary>
-internal sealed class ServerState(GameDatabase database, TimeProvider time)
+internal sealed class ServerState(GameDatabase database, TimeProvider time, int passwordIterations = RecoveryCodeStore.DefaultIterations)
 {
     public GameDatabase Database { get; } = database;
     public TimeProvider Time { get; } = time;
@@ -12,4 +12,7 @@ internal sealed class ServerState(GameDatabase database, TimeProvider time)
     public ItemStore Items { get; } = new(database);
     public TextPatchStore TextPatches { get; } = new(database);
     public CloudSaveStore CloudSaves { get; } = new(database, time);
+    public RecoveryCodeStore RecoveryCodes { get; } = new(database, passwordIterations);
+    public SocialLinkStore SocialLinks { get; } = new(database);
+    public CheckinStore Checkins { get; } = new(database);
 }

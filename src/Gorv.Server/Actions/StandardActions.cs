@@ -7,6 +7,7 @@ public static class StandardActions
     {
         ServerTimeAction.Register(actions);
         LanguageAction.Register(actions);
+        LoginActions.Register(actions);
         return actions;
     }
 }

@@ -56,6 +56,32 @@ public static class Schema
             updated TEXT NOT NULL
         );
         """,
+        // 3: logins - the secret recovery codes are made from, their digests, social-network links, check-ins
+        """
+        CREATE TABLE IF NOT EXISTS login_secret (
+            id INTEGER PRIMARY KEY CHECK (id = 1),
+            secret BLOB NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS recovery_codes (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+            salt BLOB NOT NULL,
+            hash BLOB NOT NULL,
+            iterations INTEGER NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS social_links (
+            network TEXT NOT NULL,
+            social_id TEXT NOT NULL,
+            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            PRIMARY KEY (network, social_id),
+            UNIQUE (account_id, network)
+        );
+        CREATE TABLE IF NOT EXISTS checkins (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+            row_days INTEGER NOT NULL,
+            total_days INTEGER NOT NULL,
+            last_day TEXT NOT NULL
+        );
+        """,
     ];
 
     /// <summary>The step a fully migrated database is at.</summary>
