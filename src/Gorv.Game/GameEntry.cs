@@ -1,4 +1,6 @@
 using Gorv.Engine;
+using Gorv.Engine.Art;
+using SystemSettings;
 
 namespace Gorv.Game;
 
@@ -9,18 +11,27 @@ namespace Gorv.Game;
 /// </summary>
 public static class GameEntry
 {
-    /// <summary>The scene the game opens with.</summary>
-    public const string FirstScene = StartScene.Name;
+    /// <summary>The scene the game opens with: the launch scene, which loads "loading".</summary>
+    public const string FirstScene = StartupScreens.LaunchName;
 
     /// <summary>
-    /// Registers the game's scenes on <paramref name="host"/> and asks for the first one; like
-    /// every scene load it takes effect at the end of the first frame. Steps no frames itself.
+    /// Registers the game's scenes and pictures on <paramref name="host"/>, puts the sound settings
+    /// in place and asks for the first scene; like every scene load it takes effect at the end of
+    /// the first frame. Steps no frames itself.
     /// </summary>
     public static void Boot(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         host.MakeCurrent();
-        host.Scenes.Register(StartScene.Name, StartScene.Build);
+        BootArt.Register();
+        ArtLibrary.InstallResources(host.Resources);
+        BootScenes.Register(host.Scenes);
+        if (SoundSettings.instance == null)
+        {
+            var sound = new GameObject("SoundSettings");
+            SoundSettings settings = sound.AddComponent<SoundSettings>();
+            settings.playList = new MusicPlaylist(AudioManager.instance.playList);
+        }
         host.Scenes.LoadScene(FirstScene);
     }
 }

@@ -10,11 +10,12 @@ internal sealed record LaunchOptions
 
     public const string Usage =
         """
-        usage: Gorv.Desktop [--size WxH] [--frames N] [--screenshot FILE]
+        usage: Gorv.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--auto-login]
                Gorv.Desktop --check-image FILE
           --size WxH          window size in pixels (default 540x960)
           --frames N          stop after N frames
           --screenshot FILE   write the last frame drawn as a PNG when the program ends
+          --auto-login        log in by itself on the login screen (unattended runs)
           --check-image FILE  exit 0 when FILE is a PNG that is not one flat colour, else 1
         """;
 
@@ -25,6 +26,8 @@ internal sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public string? CheckImage { get; init; }
     public bool Help { get; init; }
+    /// <summary>The login screen presses the offered login by itself.</summary>
+    public bool AutoLogin { get; init; }
 
     /// <summary>Reads "--name value" and "--name=value" forms; false with a message for anything it does not understand.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -46,6 +49,11 @@ internal sealed record LaunchOptions
             if (name is "-h" or "--help")
             {
                 options = options with { Help = true };
+                continue;
+            }
+            if (name == "--auto-login")
+            {
+                options = options with { AutoLogin = true };
                 continue;
             }
             if (name is not ("--frames" or "--screenshot" or "--check-image" or "--size"))
