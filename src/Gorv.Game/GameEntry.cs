@@ -1,6 +1,7 @@
 using Gorv.Engine;
 using Gorv.Engine.Art;
 using SystemSettings;
+using TextLocalization;
 
 namespace Gorv.Game;
 
@@ -26,6 +27,8 @@ public static class GameEntry
         BootArt.Register();
         ArtLibrary.InstallResources(host.Resources);
         BootScenes.Register(host.Scenes);
+        // The start-up screens are drawn before the login scene settles the language; they read this table.
+        Language.loadFromResources(LanguageCode.TableResource(SettingData.StoredLanguage() ?? LanguageCode.FromSystem(Application.systemLanguage)));
         if (SoundSettings.instance == null)
         {
             var sound = new GameObject("SoundSettings");
