@@ -25,6 +25,7 @@ internal sealed class UIDrawPass
     {
         IReadOnlyList<UIRoot> roots = ui.Roots;
         if (roots.Count == 0) return;
+        TextMeasure.Confirm(ctx.Backend);
         UIWalker walk = ui.Walker;
         walk.Walk(roots, false);
         sorted.Clear();

@@ -27,6 +27,7 @@ public class UILabel : UIWidget
     TextLayoutResult? layout;
     string? processed;
     bool resizing, laying;
+    int measureVersion;
 
     public Effect effectStyle = Effect.None;
     public Color effectColor = Color.black;
@@ -142,14 +143,20 @@ public class UILabel : UIWidget
 
     protected override void EnsureSize()
     {
-        if (layout is null && !laying && mOverflow is Overflow.ResizeFreely or Overflow.ResizeHeight) EnsureLayout();
+        if (!laying && mOverflow is Overflow.ResizeFreely or Overflow.ResizeHeight && (layout is null || measureVersion != TextMeasure.Version)) EnsureLayout();
     }
 
     TextLayoutResult EnsureLayout()
     {
-        if (layout is not null) return layout;
+        // Characters the backend measured again differently mean the lines may break elsewhere now.
+        if (layout is not null && measureVersion == TextMeasure.Version) return layout;
+        processed = null;
         laying = true;
-        try { layout = Build(); }
+        try
+        {
+            measureVersion = TextMeasure.Version;
+            layout = Build();
+        }
         finally { laying = false; }
         return layout;
     }
