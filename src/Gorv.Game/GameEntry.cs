@@ -15,14 +15,21 @@ public static class GameEntry
     /// <summary>The scene the game opens with: the launch scene, which loads "loading".</summary>
     public const string FirstScene = StartupScreens.LaunchName;
 
+    /// <summary>Every scene the game registers, by name.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } =
+        [StartupScreens.LaunchName, StartupScreens.LoadingName, LoginScene.Name, MainScene.Name, OverlayDemoScene.Name];
+
     /// <summary>
     /// Registers the game's scenes and pictures on <paramref name="host"/>, puts the sound settings
-    /// in place and asks for the first scene; like every scene load it takes effect at the end of
-    /// the first frame. Steps no frames itself.
+    /// in place and asks for the first scene, or for <paramref name="scene"/> when given (one of
+    /// <see cref="SceneNames"/>); like every scene load it takes effect at the end of the first
+    /// frame. Steps no frames itself.
     /// </summary>
-    public static void Boot(GameHost host)
+    public static void Boot(GameHost host, string? scene = null)
     {
         ArgumentNullException.ThrowIfNull(host);
+        if (scene is not null && !SceneNames.Contains(scene))
+            throw new ArgumentException($"No scene is named '{scene}'", nameof(scene));
         host.MakeCurrent();
         BootArt.Register();
         ArtLibrary.InstallResources(host.Resources);
@@ -35,6 +42,7 @@ public static class GameEntry
             SoundSettings settings = sound.AddComponent<SoundSettings>();
             settings.playList = new MusicPlaylist(AudioManager.instance.playList);
         }
-        host.Scenes.LoadScene(FirstScene);
+        host.Scenes.Register(OverlayDemoScene.Name, OverlayDemoScene.Build);
+        host.Scenes.LoadScene(scene ?? FirstScene);
     }
 }

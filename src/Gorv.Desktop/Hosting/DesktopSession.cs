@@ -15,6 +15,11 @@ internal static class DesktopSession
 
     public static int Run(LaunchOptions launch)
     {
+        if (launch.Scene is not null && !GameEntry.SceneNames.Contains(launch.Scene))
+        {
+            Console.Error.WriteLine($"There is no scene '{launch.Scene}'; scenes: {string.Join(", ", GameEntry.SceneNames)}");
+            return 2;
+        }
         var platform = new DesktopPlatform();
         var options = new HostOptions
         {
@@ -36,7 +41,7 @@ internal static class DesktopSession
         host.RegisterResources(game);
         PreloadGlyphs(font, game);
         LoginScene.AutoLogin = launch.AutoLogin;
-        GameEntry.Boot(host);
+        GameEntry.Boot(host, launch.Scene);
 
         int frames = RunFrames(host, window, graphics, launch.Frames);
         if (launch.Screenshot is null) return 0;

@@ -48,7 +48,11 @@ sealed class CloudLoadGame : IDisposable
         S.playerID = PlayerId;
         S.playerName = PlayerName;
         // A restart takes the notice queue away; the next main scene brings a new one.
-        if (Notices == null) Notices = new GameObject("Notices").AddComponent<TextEffect>();
+        if (Notices == null)
+        {
+            Notices = new GameObject("Notices").AddComponent<TextEffect>();
+            recorder = Notices.gameObject.AddComponent<Core.NoticeRecorder>();
+        }
     }
 
     /// <summary>Frames without moving the clock while real requests run; bounded by a frame count.</summary>
@@ -68,7 +72,9 @@ sealed class CloudLoadGame : IDisposable
     }
 
     /// <summary>The notices shown, as the player reads them.</summary>
-    public List<string> Shown => Notices!.noticeString;
+    public List<string> Shown => recorder!.Shown;
+
+    Core.NoticeRecorder? recorder;
 
     /// <summary>A save in the writer's form with the hero level, tap damage and gems given, its hash over its own members.</summary>
     public static JsonObject SaveObject(int lv, int gem, double dmg = 10)
