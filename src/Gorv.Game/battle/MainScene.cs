@@ -19,7 +19,6 @@ public static class MainScene
     {
         ScreenKit.Camera();
         Loading.Create();
-        new GameObject("TextEffect").AddComponent<TextEffect>();
         GameObject battle = new("GorvTapGameControl");
         battle.AddComponent<GorvTapGameControl>();
         UIRoot root = ScreenKit.Root("MainUI", 0);
@@ -76,6 +75,8 @@ public static class MainScene
         UISprite chest = UITools.AddSprite(r, "IconChest", 180, 180, 4);
         chest.transform.localPosition = new Vector3(0, -380, 0);
 
+        SceneOverlays.AddNoticeQueue(r);
+        SceneOverlays.AddConfirmationWindow(r);
         r.AddComponent<BackKey>().popups.AddRange(popups);
     }
 

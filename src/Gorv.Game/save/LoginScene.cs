@@ -22,7 +22,6 @@ public static class LoginScene
     {
         ScreenKit.Camera();
         Loading.Create();
-        new GameObject("TextEffect").AddComponent<TextEffect>();
         UIRoot root = ScreenKit.Root("LoginUI", 0);
         GameObject r = root.gameObject;
         UISprite background = ScreenKit.Backdrop(r);
@@ -66,6 +65,7 @@ public static class LoginScene
         init.oldVerAlert = Alert(r, "OldVerAlert", "newVersionTitle", "newVersionMsg", "download", () => init.DownloadNewVersion(), popups);
         init.checkPanel = Alert(r, "CheckPanel", "termsTitle", "", "agree", () => init.checkYes(), popups);
         init.checkPanelLabel = init.checkPanel.transform.FindDeep("Message")?.GetComponent<UILabel>();
+        SceneOverlays.AddNoticeQueue(r);
         controller.AddComponent<BackKey>().popups.AddRange(popups);
         if (AutoLogin) controller.AddComponent<Gorv.Game.AutoLogin>();
         controller.SetActive(true);
