@@ -15,11 +15,6 @@ internal static class DesktopSession
 
     public static int Run(LaunchOptions launch)
     {
-        if (launch.Scene is not null && !GameEntry.SceneNames.Contains(launch.Scene))
-        {
-            Console.Error.WriteLine($"There is no scene '{launch.Scene}'; scenes: {string.Join(", ", GameEntry.SceneNames)}");
-            return 2;
-        }
         var platform = new DesktopPlatform();
         var options = new HostOptions
         {

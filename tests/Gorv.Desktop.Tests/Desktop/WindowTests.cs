@@ -88,4 +88,12 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains("usage:", output);
     }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_with_the_names_there_are()
+    {
+        var (code, output) = RunProgram(["--scene", "Nowhere"], hideDisplay: true);
+        Assert.Equal(2, code);
+        Assert.Contains("OverlayDemo", output);
+    }
 }
