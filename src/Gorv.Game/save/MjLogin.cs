@@ -102,9 +102,10 @@ public sealed class MjLogin : Behaviour
     /// <summary>Every login's answer.</summary>
     public void loginFinished(string? error, string? message)
     {
+        // The waiting panel comes down on every answer; a success shows the password page or the full loading panel next.
+        Loading.Hide();
         if (!string.IsNullOrEmpty(error))
         {
-            Loading.Hide();
             if (error == GameServer.DeviceNotMatched)
             {
                 TextEffect.Notice(Language.text(DeviceErrKey));

@@ -58,6 +58,7 @@ public class BootFlowTests
         Assert.Equal("ID: " + id, init.idLabel!.text);
         b.Button(MjLogin.LoginType.Normal).Login();
         b.AssertReaches(() => init.passPanel!.activeSelf, "the password page");
+        Assert.False(Loading.isShowing);
         PassPanel page = init.passPanel!.GetComponent<PassPanel>()!;
         Assert.Equal(id, page.id!.text);
         Assert.Equal(PasswordReveal.Masked(GameServer.playerInfo.pass), page.pass!.text);
