@@ -10,12 +10,13 @@ internal sealed record LaunchOptions
 
     public const string Usage =
         """
-        usage: Gorv.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--scene NAME]
+        usage: Gorv.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--scene NAME] [--auto-login]
                Gorv.Desktop --check-image FILE
           --size WxH          window size in pixels (default 540x960)
           --scene NAME        open the game's scene NAME instead of the first one
           --frames N          stop after N frames
           --screenshot FILE   write the last frame drawn as a PNG when the program ends
+          --auto-login        log in by itself on the login screen (unattended runs)
           --check-image FILE  exit 0 when FILE is a PNG that is not one flat colour, else 1
         """;
 
@@ -28,6 +29,8 @@ internal sealed record LaunchOptions
     /// <summary>The scene to open instead of the game's first one.</summary>
     public string? Scene { get; init; }
     public bool Help { get; init; }
+    /// <summary>The login screen presses the offered login by itself.</summary>
+    public bool AutoLogin { get; init; }
 
     /// <summary>Reads "--name value" and "--name=value" forms; false with a message for anything it does not understand.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -49,6 +52,11 @@ internal sealed record LaunchOptions
             if (name is "-h" or "--help")
             {
                 options = options with { Help = true };
+                continue;
+            }
+            if (name == "--auto-login")
+            {
+                options = options with { AutoLogin = true };
                 continue;
             }
             if (name is not ("--frames" or "--screenshot" or "--check-image" or "--size" or "--scene"))
