@@ -24,6 +24,8 @@ public class ConfirmationWindow : Behaviour
 
     public static ConfirmationWindow? instance;
 
+    readonly GameHost? host = HostScope.Current;
+
     /// <summary>The pending answer callback; kept after the answer (the window is hidden, so it cannot answer twice).</summary>
     public GenericCallback<bool>? cb;
 
@@ -54,24 +56,26 @@ public class ConfirmationWindow : Behaviour
     /// <summary>Hides the window, then passes the answer to the pending callback.</summary>
     public static void Confirm(bool confirm)
     {
-        ConfirmationWindow? w = instance;
-        if (w == null) return;
+        if (Current is not { } w) return;
         if (w.window != null) w.window.SetActive(false);
         w.cb?.Invoke(confirm);
     }
 
     /// <summary>True while a question waits for its answer.</summary>
-    public static bool isAsking => instance != null && instance.window != null && instance.window.activeInHierarchy;
+    public static bool isAsking => Current is { window: { } win } && win != null && win.activeInHierarchy;
 
     /// <summary>The amount as written beside the icon: no group separators, "." for decimals, "0" for nothing.</summary>
     public static string PriceText(double amount) => amount > 0 ? amount.ToString(CultureInfo.InvariantCulture) : "0";
 
     static ConfirmationWindow? Live(string text)
     {
-        if (instance != null) return instance;
+        if (Current is { } w) return w;
         Debug.LogWarning("Question without a confirmation window: " + text);
         return null;
     }
+
+    /// <summary>The window of the running game's scene, if it has one.</summary>
+    static ConfirmationWindow? Current => instance != null && HostScope.IsCurrent(instance.host) ? instance : null;
 
     void Open(GenericCallback<bool>? callback)
     {

@@ -14,6 +14,7 @@ public class FadeIn : Behaviour
 {
     /// <summary>The fly-out of every enabled instance, in the order they were enabled.</summary>
     public static GenericTrigger? trigger;
+    static GameHost? triggerOwner;
 
     public UIWidget? myWidget;
     public UIPanel? myPanel;
@@ -32,7 +33,11 @@ public class FadeIn : Behaviour
     public bool scrollViewed;
 
     /// <summary>Starts the fly-out of every enabled instance; nothing when there is none.</summary>
-    public static void Dismiss() => trigger?.Invoke();
+    public static void Dismiss()
+    {
+        HostScope.Claim(ref trigger, ref triggerOwner);
+        trigger?.Invoke();
+    }
 
     /// <summary>Starts this instance's fly-out.</summary>
     public void slideOut()
@@ -62,11 +67,16 @@ public class FadeIn : Behaviour
     protected override void OnEnable()
     {
         Init();
+        HostScope.Claim(ref trigger, ref triggerOwner);
         trigger += slideOut;
         StartCoroutine(tween(true));
     }
 
-    protected override void OnDisable() => trigger -= slideOut;
+    protected override void OnDisable()
+    {
+        HostScope.Claim(ref trigger, ref triggerOwner);
+        trigger -= slideOut;
+    }
 
     IEnumerator tween(bool flyIn)
     {

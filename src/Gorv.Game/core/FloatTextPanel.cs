@@ -14,6 +14,8 @@ public class FloatTextPanel : Behaviour
 {
     public static FloatTextPanel? instance;
 
+    readonly GameHost? host = HostScope.Current;
+
     /// <summary>Template of one floating text: a label with a <see cref="FloatText"/>.</summary>
     public GameObject? m_TextObj;
     /// <summary>The slide attack's effect label.</summary>
@@ -71,7 +73,7 @@ public class FloatTextPanel : Behaviour
         _ => m_NewAttackSlideColor,
     };
 
-    static FloatTextPanel? Live() => instance != null && instance.gameObject.activeInHierarchy ? instance : null;
+    static FloatTextPanel? Live() => instance != null && HostScope.IsCurrent(instance.host) && instance.gameObject.activeInHierarchy ? instance : null;
 
     protected override void Awake() => instance = this;
 

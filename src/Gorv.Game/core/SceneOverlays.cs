@@ -34,7 +34,7 @@ public static class SceneOverlays
         notice.effectColor = new Color(0f, 0f, 0f, 0.7f);
         notice.effectDistance = new Vector2(1.5f, 1.5f);
         // The plate sits under the text and fades with it.
-        UITools.AddSprite(notice.gameObject, "Tooltip", 580, 88, 1);
+        UITools.AddSprite(notice.gameObject, "Tooltip", 560, 88, 1);
         notice.alpha = 0f;
 
         UILabel floating = UITools.AddLabel(go, "", 32, 0, 0, 3, Color.white);

@@ -13,6 +13,7 @@ public class SlideIn : MBehaviour
 {
     /// <summary>The slide-out of every enabled instance, in the order they were enabled.</summary>
     public static GenericTrigger? trigger;
+    static GameHost? triggerOwner;
 
     public float flyInTimer;
     /// <summary>Progress per second.</summary>
@@ -24,7 +25,11 @@ public class SlideIn : MBehaviour
     public GameObject? scrollView;
     public bool scrollViewed;
 
-    public static void Dismiss() => trigger?.Invoke();
+    public static void Dismiss()
+    {
+        HostScope.Claim(ref trigger, ref triggerOwner);
+        trigger?.Invoke();
+    }
 
     public void slideOut()
     {
@@ -43,11 +48,16 @@ public class SlideIn : MBehaviour
     protected override void OnEnable()
     {
         Init();
+        HostScope.Claim(ref trigger, ref triggerOwner);
         trigger += slideOut;
         StartCoroutine(tween(true));
     }
 
-    protected override void OnDisable() => trigger -= slideOut;
+    protected override void OnDisable()
+    {
+        HostScope.Claim(ref trigger, ref triggerOwner);
+        trigger -= slideOut;
+    }
 
     IEnumerator tween(bool flyIn)
     {

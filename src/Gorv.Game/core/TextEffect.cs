@@ -40,6 +40,8 @@ public sealed class TextEffect : MBehaviour
     // The label index and the queue's end time carry over between scenes, not between games.
     static GameHost? staticsOwner;
 
+    readonly GameHost? host = HostScope.Current;
+
     /// <summary>Queues <paramref name="txt"/> (already looked up in the text table) as a white notice.</summary>
     public static void Notice(string txt)
     {
@@ -59,7 +61,7 @@ public sealed class TextEffect : MBehaviour
     /// </summary>
     public static new void Release()
     {
-        if (instance != null) Destroy(instance.gameObject);
+        if (instance != null && HostScope.IsCurrent(instance.host)) Destroy(instance.gameObject);
     }
 
     /// <summary>Shows a floating label at a screen position (x, y in pixels, z the distance from <see cref="Cam"/>).</summary>
@@ -97,7 +99,7 @@ public sealed class TextEffect : MBehaviour
             idx = 0;
             queueTime = 0f;
         }
-        return instance != null && instance.gameObject.activeInHierarchy ? instance : null;
+        return instance != null && HostScope.IsCurrent(instance.host) && instance.gameObject.activeInHierarchy ? instance : null;
     }
 
     protected override void Awake()

@@ -29,6 +29,8 @@ public sealed class WidgetUtilCoroutine : Behaviour
     readonly List<UIWidget> toRemove = new();
     readonly Dictionary<UIWidget, widgetFade> fadeList = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<UIWidget, widgetSize> sizeList = new(ReferenceEqualityComparer.Instance);
+    readonly List<KeyValuePair<UIWidget, widgetFade>> fadePass = new();
+    readonly List<KeyValuePair<UIWidget, widgetSize>> sizePass = new();
 
     public static WidgetUtilCoroutine instance
     {
@@ -129,54 +131,63 @@ public sealed class WidgetUtilCoroutine : Behaviour
     protected override void Update()
     {
         if (running == 0) return;
+        // Each pass walks a copy: a size change runs the widget's handlers, which may ask for more.
         if (fadeList.Count > 0)
         {
-            foreach (var (widget, fade) in fadeList)
+            fadePass.Clear();
+            fadePass.AddRange(fadeList);
+            foreach (var (widget, fade) in fadePass)
             {
-                if (widget == null) { Finish(widget!, fade); continue; }
+                if (widget == null) { toRemove.Add(widget!); continue; }
                 fade.Advance();
                 widget.alpha = fade.result;
-                if (fade.timer >= 1f) Finish(widget, fade);
+                if (fade.timer >= 1f) toRemove.Add(widget);
             }
+            fadePass.Clear();
             if (Sweep(fadeList)) running &= ~FadesPending;
         }
         if (sizeList.Count > 0)
         {
-            foreach (var (widget, size) in sizeList)
+            sizePass.Clear();
+            sizePass.AddRange(sizeList);
+            foreach (var (widget, size) in sizePass)
             {
-                if (widget == null) { Finish(widget!, size); continue; }
+                if (widget == null) { toRemove.Add(widget!); continue; }
                 size.Advance();
                 Vector2 r = size.result;
                 widget.SetDimensions((int)r.X, (int)r.Y);
-                if (size.timer >= 1f) Finish(widget, size);
+                if (size.timer >= 1f) toRemove.Add(widget);
             }
+            sizePass.Clear();
             if (Sweep(sizeList)) running &= ~SizesPending;
         }
     }
 
-    void Finish(UIWidget widget, widgetFade fade)
+    /// <summary>
+    /// Hands the records finished in this pass back to their pool and drops their widgets; a record a
+    /// handler restarted meanwhile stays. True when nothing is left.
+    /// </summary>
+    bool Sweep<T>(Dictionary<UIWidget, T> list) where T : IWidgetTween
     {
-        fade.Release();
-        toRemove.Add(widget);
-    }
-
-    void Finish(UIWidget widget, widgetSize size)
-    {
-        size.Release();
-        toRemove.Add(widget);
-    }
-
-    /// <summary>Drops the entries finished in this pass; true when none are left.</summary>
-    bool Sweep<T>(Dictionary<UIWidget, T> list)
-    {
-        if (toRemove.Count == 0) return false;
-        foreach (UIWidget w in toRemove) list.Remove(w);
+        foreach (UIWidget w in toRemove)
+        {
+            if (!list.TryGetValue(w, out T? record) || (w != null && record.timer < 1f)) continue;
+            record.Release();
+            list.Remove(w!);
+        }
         toRemove.Clear();
         return list.Count == 0;
     }
 
+    /// <summary>What the pass needs of both kinds of record.</summary>
+    public interface IWidgetTween
+    {
+        float timer { get; }
+        void Release();
+    }
+
     /// <summary>One widget's fade of its alpha.</summary>
-    public sealed class widgetFade
+    public sealed class widgetFade : IWidgetTween
     {
         static readonly List<widgetFade> pool = new();
 
@@ -219,7 +230,7 @@ public sealed class WidgetUtilCoroutine : Behaviour
     }
 
     /// <summary>One widget's change of size.</summary>
-    public sealed class widgetSize
+    public sealed class widgetSize : IWidgetTween
     {
         static readonly List<widgetSize> pool = new();
 

@@ -134,4 +134,17 @@ public sealed class ConfirmationWindowTests : IDisposable
         Assert.Empty(answers);
         Assert.False(ConfirmationWindow.isAsking);
     }
+
+    [Fact]
+    public void A_later_game_does_not_ask_through_the_window_of_an_earlier_one()
+    {
+        using (new HeadlessHost())
+        {
+            ConfirmationWindow.Create("Anyone?", Record("stale"));
+            ConfirmationWindow.Confirm(true);
+        }
+        h.Host.MakeCurrent();
+        Assert.False(window.window!.activeSelf);
+        Assert.Empty(answers);
+    }
 }

@@ -20,8 +20,6 @@ public sealed class PanelTransitionTests : IDisposable
     {
         root = UITools.CreateRoot().gameObject;
         h.Step(Frame);
-        FadeIn.trigger = null;
-        SlideIn.trigger = null;
     }
 
     public void Dispose()
@@ -91,6 +89,22 @@ public sealed class PanelTransitionTests : IDisposable
         Assert.True(later.gameObject.activeSelf);
         Assert.Equal(Rest, later.transform.localPosition);
         Assert.Equal([later], FadeIn.trigger!.GetInvocationList().Select(d => d.Target));
+    }
+
+    [Fact]
+    public void A_later_game_does_not_dismiss_the_panels_of_an_earlier_one()
+    {
+        FadeIn old = Panel<FadeIn>(x => Fading(x));
+        old.gameObject.SetActive(true);
+        h.StepSeconds(0.6f, Frame);
+        using (var next = new HeadlessHost())
+        {
+            FadeIn.Dismiss();
+            next.StepSeconds(0.6f, Frame);
+        }
+        h.Host.MakeCurrent();
+        Assert.True(old.gameObject.activeSelf);
+        Assert.Equal(Rest, old.transform.localPosition);
     }
 
     [Fact]

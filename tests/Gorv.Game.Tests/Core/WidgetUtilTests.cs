@@ -130,6 +130,24 @@ public sealed class WidgetUtilTests : IDisposable
     }
 
     [Fact]
+    public void A_size_handler_may_ask_for_more_animations_during_the_pass()
+    {
+        UISprite a = Sprite(100, 40), b = Sprite(50, 50);
+        bool asked = false;
+        a.onChange = () =>
+        {
+            if (asked) return;
+            asked = true;
+            WidgetUtil.TweenSize(b, 2f, 8f, true); // a new entry, first advanced next frame
+            WidgetUtil.TweenSize(a, 1.5f, 8f, true); // its own, restarted from here
+        };
+        WidgetUtil.TweenSize(a, 1.5f, 8f, true);
+        h.StepSeconds(0.5f, Frame);
+        Assert.Equal((new Vector2(150, 60), new Vector2(100, 100)), (a.localSize, b.localSize));
+        Assert.Equal(0, Driver.SizeCount);
+    }
+
+    [Fact]
     public void A_widget_destroyed_while_it_animates_is_dropped()
     {
         UISprite s = Sprite();
