@@ -1,5 +1,6 @@
 using Gorv.Engine;
 using Gorv.Engine.Art;
+using Gorv.Engine.Widgets;
 using SystemSettings;
 using TextLocalization;
 
@@ -17,7 +18,10 @@ public static class GameEntry
 
     /// <summary>Every scene the game registers, by name.</summary>
     public static IReadOnlyList<string> SceneNames { get; } =
-        [StartupScreens.LaunchName, StartupScreens.LoadingName, LoginScene.Name, MainScene.Name, OverlayDemoScene.Name];
+        [StartupScreens.LaunchName, StartupScreens.LoadingName, LoginScene.Name, MainScene.Name, OverlayDemoScene.Name, WidgetShowcaseScene];
+
+    /// <summary>The widget toolkit's sample screen, for looking at the toolkit on its own.</summary>
+    public const string WidgetShowcaseScene = "WidgetShowcase";
 
     /// <summary>
     /// Registers the game's scenes and pictures on <paramref name="host"/>, puts the sound settings
@@ -43,6 +47,7 @@ public static class GameEntry
             settings.playList = new MusicPlaylist(AudioManager.instance.playList);
         }
         host.Scenes.Register(OverlayDemoScene.Name, OverlayDemoScene.Build);
+        host.Scenes.Register(WidgetShowcaseScene, _ => WidgetShowcase.Build());
         host.Scenes.LoadScene(scene ?? FirstScene);
     }
 }
