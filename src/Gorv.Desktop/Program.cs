@@ -22,6 +22,11 @@ public static class Program
             (result.Ok ? Console.Out : Console.Error).WriteLine(result.Message);
             return result.Ok ? 0 : 1;
         }
+        if (launch.Scene is not null && !Gorv.Game.GameEntry.SceneNames.Contains(launch.Scene))
+        {
+            Console.Error.WriteLine($"There is no scene '{launch.Scene}'; scenes: {string.Join(", ", Gorv.Game.GameEntry.SceneNames)}");
+            return 2;
+        }
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.Missing);

@@ -7,10 +7,11 @@ namespace Gorv.Server;
 /// <summary>
 /// The standalone server's settings: "port" (game-server link, default 1025), "webport" (web
 /// endpoints, default 8025), "bind" (address, default 127.0.0.1), "data" (database file, default in
-/// the user's data folder), "version" (newest version number answered by the version check) and
-/// "terms" (the terms notice text). They come from
-/// the command line (--port 1025), from GORV_SERVER_-prefixed environment variables, or from the JSON
-/// file named by "settings" (default server-settings.json beside the database), in that precedence.
+/// the user's data folder), "version" (newest version number answered by the version check), "terms"
+/// (the terms notice text) and "lobby" (the room server's lobby port; no room server without it).
+/// They come from the command line (--port 1025), from GORV_SERVER_-prefixed environment variables,
+/// or from the JSON file named by "settings" (default server-settings.json beside the database), in
+/// that precedence.
 /// </summary>
 public static class StandInConfig
 {
@@ -51,12 +52,19 @@ public static class StandInConfig
         if (config["bind"] is { } b && !IPAddress.TryParse(b, out bind!))
             throw new FormatException("Setting \"bind\" must be an IP address.");
         string data = config["data"] is { Length: > 0 } d ? d : o.DatabasePath;
+        Rooms.RoomServerOptions? rooms = o.Rooms;
+        if (config["lobby"] is { } l)
+        {
+            if (!int.TryParse(l, NumberStyles.None, CultureInfo.InvariantCulture, out int lobby) || lobby > 65535)
+                throw new FormatException("Setting \"lobby\" must be a port number from 0 to 65535.");
+            rooms = (rooms ?? new Rooms.RoomServerOptions()) with { LobbyPort = lobby, BindAddress = bind };
+        }
         return new StandInOptions
         {
             BindAddress = bind, GamePort = port, DatabasePath = data,
             WebPort = webPort, VersionCode = version, TermsText = config["terms"] ?? o.TermsText, MaxSaveLength = o.MaxSaveLength,
             AnswerLifetime = o.AnswerLifetime, LinkKeyLifetime = o.LinkKeyLifetime, MaxLineLength = o.MaxLineLength,
-            Time = o.Time, Logging = o.Logging, ServerKey = o.ServerKey, ConfigureActions = o.ConfigureActions,
+            Time = o.Time, Logging = o.Logging, ServerKey = o.ServerKey, ConfigureActions = o.ConfigureActions, Rooms = rooms,
         };
     }
 

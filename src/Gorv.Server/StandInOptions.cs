@@ -40,11 +40,17 @@ public sealed class StandInOptions
 
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
+    /// <summary>PBKDF2 rounds of new password digests; tests take few to stay fast.</summary>
+    public int PasswordHashIterations { get; init; } = Data.RecoveryCodeStore.DefaultIterations;
+
     /// <summary>Where the server logs; nothing when absent. It never logs a token, password or key.</summary>
     public ILoggerFactory? Logging { get; init; }
 
     /// <summary>The server's RSA private key (PKCS #8) to use instead of the one kept in the database; for tests.</summary>
     public byte[]? ServerKey { get; init; }
+
+    /// <summary>The room server to start beside the game server; none when absent.</summary>
+    public Rooms.RoomServerOptions? Rooms { get; init; }
 
     /// <summary>Adds actions beyond the standard ones (tests register their probes here).</summary>
     public Action<ActionRegistry>? ConfigureActions { get; init; }

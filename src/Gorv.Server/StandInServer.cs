@@ -3,6 +3,7 @@ using Gorv.Server.Actions;
 using Gorv.Server.Data;
 using Gorv.Server.Link;
 using Gorv.Server.Web;
+using Gorv.Server.Rooms;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -28,6 +29,7 @@ public sealed class StandInServer : IAsyncDisposable
     AnswerCache? answers;
     ServerState? state;
     ILogger log = NullLogger.Instance;
+    readonly RoomServer rooms = new();
 
     /// <summary>The actions this server answers: the standard ones and those the options add.</summary>
     public ActionRegistry Actions { get; private set; } = StandardActions.RegisterAll(new ActionRegistry());
@@ -38,6 +40,9 @@ public sealed class StandInServer : IAsyncDisposable
     public StandInPorts? Ports { get; private set; }
 
     public bool IsRunning => Ports is not null;
+
+    /// <summary>The room server started with it (<see cref="StandInOptions.Rooms"/>); not running when none was asked for.</summary>
+    public RoomServer Rooms => rooms;
 
     /// <summary>Opens the database, loads or makes the key pair and starts listening; returns the ports it listens on.</summary>
     public StandInPorts Start(StandInOptions options)
@@ -53,12 +58,13 @@ public sealed class StandInServer : IAsyncDisposable
             database = new GameDatabase(options.DatabasePath);
             keys = new KeyRing(database, options.Time, options.LinkKeyLifetime, options.ServerKey);
             answers = new AnswerCache(options.Time, options.AnswerLifetime);
-            state = new ServerState(database, options.Time);
+            state = new ServerState(database, options.Time, options.PasswordHashIterations);
             var dispatcher = new RequestDispatcher(Actions, state, answers, log);
             link = new GameLinkListener(new IPEndPoint(options.BindAddress, options.GamePort), keys, dispatcher, options.MaxLineLength, log);
             IPEndPoint at = link.Start();
             listening = true;
             web = StandInWebHost.Start(new IPEndPoint(options.BindAddress, options.WebPort), state, keys, options, log);
+            if (options.Rooms is { } roomOptions) rooms.Start(roomOptions with { Logging = roomOptions.Logging ?? options.Logging });
             Ports = new StandInPorts(at.Address, at.Port) { WebPort = web.Port };
             log.LogInformation("Game server link listening on {Address}:{Port}; {Count} actions", at.Address, at.Port, Actions.Names.Count);
             log.LogInformation("Web endpoints listening on {Url}", Ports.WebUrl);
@@ -67,6 +73,8 @@ public sealed class StandInServer : IAsyncDisposable
         catch
         {
             if (listening) link!.StopAsync().GetAwaiter().GetResult();
+            web?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            web = null;
             keys?.Dispose();
             database?.Dispose();
             keys = null;
@@ -96,6 +104,7 @@ public sealed class StandInServer : IAsyncDisposable
     public async Task StopAsync()
     {
         if (web is not null) await web.DisposeAsync().ConfigureAwait(false);
+        await rooms.StopAsync().ConfigureAwait(false);
         if (link is not null) await link.StopAsync().ConfigureAwait(false);
         keys?.Dispose();
         database?.Dispose();

@@ -18,8 +18,15 @@ public sealed class DatabaseTests : IDisposable
         Schema.Migrate(db);
         Assert.Equal(Schema.Version, db.Scalar<int>("PRAGMA user_version"));
         string[] tables = db.Query("SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite%' ORDER BY name", r => r.GetString(0)).ToArray();
-        // Later steps add tables of their own; the first step's are all there.
-        Assert.Subset(tables.ToHashSet(), new HashSet<string> { "accounts", "items", "link_keys", "player_stats", "server_key" });
+        Assert.Subset(tables.ToHashSet(), new HashSet<string>
+        {
+            "accounts", "cloud_saves", "items", "link_keys", "player_stats", "server_key", "text_patches",
+            "achievements", "build_levels", "buildings", "challenge_points", "daily_collected", "daily_counters", "daily_defs", "decks",
+            "draw_entries", "draw_prices", "gallery", "guild_members", "guilds", "heroes", "mission_defs", "missions", "pets", "recipes",
+            "trophies_collected", "trophy_defs", "weekly_bosses",
+            "battle_reports", "battles", "chat", "exchange_rates", "friend_invites", "friends", "item_draws", "item_prices", "mail", "qna",
+            "start_choices",
+        });
     }
 
     [Fact]

@@ -1,10 +1,6 @@
 using System.Diagnostics;
-using System.Text.Json.Nodes;
 using GameSecurity;
 using Gorv.Engine;
-using Gorv.Game;
-using Gorv.Server.Actions;
-using Gorv.Server.Data;
 using QuorvelConnection;
 using QuorvelLogin;
 using Xunit;
@@ -12,87 +8,83 @@ using Xunit;
 namespace Gorv.Server.Tests;
 
 /// <summary>
-/// The game's own request methods against the stand-in: a headless game whose link points at the
-/// server, and players made straight in the server's account store with their tokens.
+/// The game's own client - headless host, game-server link, web endpoints - talking to the
+/// in-process stand-in, with quick logins. A request test logs in and goes:
+/// <code>
+/// PlayerInfo me = LogInNewAccount();
+/// var (error, message) = Call(cb => GameServer.checkIn(cb));
+/// </code>
 /// </summary>
 public abstract class GameClientTestBase : StandInTestBase
 {
-    protected const string Game = "0123456789abcdef0123456789abcdef";
-
     protected readonly HeadlessHost h = new();
+    protected readonly string dataFolder = Path.Combine(Path.GetTempPath(), "gorv-client-" + Guid.NewGuid().ToString("N"));
 
     protected GameClientTestBase()
     {
         GameServer.ResetForTests();
+        ServerSettings.Current = new ServerSettings
+        {
+            GameHost = "127.0.0.1",
+            GamePort = ports.GamePort,
+            GameWebUrl = ports.WebUrl,
+            SocialPictureUrl = ports.WebUrl,
+        };
+        h.Platform.PersistentDataPath = dataFolder;
         RSAEncrypt.init(server.PublicKeyModulus);
-        TcpNetwork link = TcpNetwork.instance;
-        link.Host = "127.0.0.1";
-        link.Port = ports.GamePort;
-        GameServer.setGame(Game, "1.0");
+        GameServer.setGame(ServerSettings.DefaultGameKey, "1.0");
     }
 
-    internal ServerState State => server.State;
-
-    /// <summary>A player with an access token; <see cref="PlayAs"/> makes the game use it.</summary>
-    protected sealed record Player(long Id, string Nick, string Token);
-
-    protected Player NewPlayer(string nick, params (string stat, double value)[] stats)
+    public override async ValueTask DisposeAsync()
     {
-        long id = State.Accounts.Create(nick, "device-" + nick);
-        foreach ((string stat, double value) in stats) State.Stats.Set(id, stat, value);
-        return new Player(id, nick, State.Accounts.IssueAccessToken(id));
-    }
-
-    /// <summary>Logs the game in as <paramref name="p"/> the way a login leaves it: token, player record, statistics and items from the server.</summary>
-    protected void PlayAs(Player p)
-    {
-        ServerState state = State;
-        GameServer._accessToken = p.Token;
-        var stats = new JsonObject();
-        foreach ((string name, double value) in state.Stats.All(p.Id)) stats[name] = value;
-        var items = new JsonObject();
-        foreach ((string item, int count) in state.Items.All(p.Id)) items[item] = count;
-        GameServer.SetCachedState(new PlayerInfo { id = (int)p.Id, nick = p.Nick }, stats, items, null, null);
-    }
-
-    /// <summary>Runs one request and waits for its callback; returns the error and the message.</summary>
-    protected (string? error, string? message) Call(Action<QuorvelProfileCallback> request)
-    {
-        (string? e, string? m)? heard = null;
-        request((e, m) => heard = (e, m));
-        Assert.True(Pump(() => heard is not null), "no answer came back");
-        return heard!.Value;
-    }
-
-    protected (string? error, JsonObject? json) CallJson(Action<QuorvelJsonCallback> request)
-    {
-        (string? e, JsonObject? j)? heard = null;
-        request((e, j) => heard = (e, j));
-        Assert.True(Pump(() => heard is not null), "no answer came back");
-        return heard!.Value;
+        GameServer.ResetForTests();
+        ServerSettings.Current = new ServerSettings();
+        h.Dispose();
+        if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
+        await base.DisposeAsync();
     }
 
     /// <summary>Steps frames without moving the clock until the condition holds, bounded in real time.</summary>
-    protected bool Pump(Func<bool> condition)
+    protected bool Pump(Func<bool> condition, int realMs = 5000)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            if (watch.ElapsedMilliseconds > 5000) return false;
+            if (watch.ElapsedMilliseconds > realMs) return false;
             h.Step(0f);
             Thread.Yield();
         }
         return true;
     }
 
-    protected double Stat(Player p, string name) => State.Stats.Get(p.Id, name);
-
-    protected static double Cached(string stat) => GameServer.playerStats.ReadDouble(stat);
-
-    public override async ValueTask DisposeAsync()
+    /// <summary>Makes a request of the (error, message) kind and waits for its one answer.</summary>
+    protected (string? error, string? message) Call(Action<QuorvelProfileCallback> request)
     {
-        GameServer.ResetForTests();
-        h.Dispose();
-        await base.DisposeAsync();
+        (string? error, string? message)? outcome = null;
+        request((e, m) => outcome ??= (e, m));
+        Assert.True(Pump(() => outcome is not null), "no answer in time");
+        return outcome!.Value;
+    }
+
+    /// <summary>Logs this device in as a new account (the stored login is dropped first) and returns the player record.</summary>
+    protected PlayerInfo LogInNewAccount(string nick = "Tester")
+    {
+        PlayerPrefs.DeleteKey(GameServer.LoginPreference);
+        return LogInAgain(nick);
+    }
+
+    /// <summary>Quick login as the account the device has stored (or a new one when it has none).</summary>
+    protected PlayerInfo LogInAgain(string nick = "Tester")
+    {
+        (string? error, _) = Call(cb => GameServer.qlogin(nick, "en", cb));
+        Assert.Null(error);
+        return GameServer.playerInfo;
+    }
+
+    /// <summary>Switches the game to another device (and drops that device's stored login).</summary>
+    protected void UseDevice(string device)
+    {
+        h.Platform.DeviceUniqueIdentifier = device;
+        PlayerPrefs.DeleteKey(GameServer.LoginPreference);
     }
 }

@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Gorv.Server.Tests;
 
-public sealed class MailRequestTests : GameClientTestBase
+public sealed class MailRequestTests : PlayerTestBase
 {
     readonly Player ann, bob;
     readonly MailStore mail;
@@ -14,7 +14,7 @@ public sealed class MailRequestTests : GameClientTestBase
     {
         ann = NewPlayer("Ann|TLJ00059", ("coin", 1000));
         bob = NewPlayer("Bob");
-        mail = new MailStore(State.Database, time);
+        mail = State.Mail;
         PlayAs(ann);
     }
 
@@ -134,7 +134,7 @@ public sealed class MailRequestTests : GameClientTestBase
     public void Questions_and_answers_of_customer_service()
     {
         Assert.Equal((null, null), Call(cb => GameServer.sendQnA("My pet vanished", cb)));
-        new QnAStore(State.Database, time).Answer(ann.Id, "It is back");
+        State.QnA.Answer(ann.Id, "It is back");
 
         Assert.Equal((null, null), Call(GameServer.getQnA));
         Assert.Equal([("My pet vanished", true), ("It is back", false)], GameServer.QnA.Select(q => (q.message, q.isQuery)));

@@ -6,7 +6,7 @@ using Xunit;
 namespace Gorv.Server.Tests;
 
 /// <summary>Every request kind of the game, refused by the stand-in for a token it does not know: the error text arrives unchanged and the cache stays.</summary>
-public sealed class RequestRefusalTests : GameClientTestBase
+public sealed class RequestRefusalTests : PlayerTestBase
 {
     static readonly Dictionary<string, Action<Action<string?>>> Requests = new()
     {

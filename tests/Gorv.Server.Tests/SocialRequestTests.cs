@@ -7,7 +7,7 @@ using Xunit;
 namespace Gorv.Server.Tests;
 
 /// <summary>Chat, leaderboards, friends, rename and the start choice, from the game against the stand-in.</summary>
-public sealed class SocialRequestTests : GameClientTestBase
+public sealed class SocialRequestTests : PlayerTestBase
 {
     readonly Player ann, bob, cat;
 
@@ -77,9 +77,26 @@ public sealed class SocialRequestTests : GameClientTestBase
     }
 
     [Fact]
+    public void Guild_chat_is_for_the_guilds_members()
+    {
+        long owls = State.Guilds.Create(ann.Id, "Owls");
+        PlayerInfo info = GameServer.playerInfo;
+        info.guildID = (int)owls;
+        GameServer.instance._pinfo = info;
+
+        Assert.Null(Call(cb => GameServer.sendChat("meet at noon", ChatChannel.Guild, cb)).error);
+        (_, JsonObject? all) = CallJson(cb => GameServer.readChat(cb, ChatChannel.All, 0));
+        Assert.Equal(["meet at noon"], ((JsonArray)all!["array"]!).Select(r => (string?)r!["msg"]));
+
+        PlayAs(bob);
+        GameServer.instance._pinfo = info; // Bob's game claims Ann's guild
+        Assert.Equal("Not a member of this guild", CallJson(cb => GameServer.readChat(cb, ChatChannel.Guild, 0)).error);
+    }
+
+    [Fact]
     public void Leaderboard_brings_the_rows_around_the_player_the_top_and_the_friends()
     {
-        new FriendStore(State.Database, time).Befriend(ann.Id, cat.Id);
+        State.Friends.Befriend(ann.Id, cat.Id);
 
         Assert.Equal((null, null), Call(cb => GameServer.retreiveLeaderboard("TopLevel", cb)));
 
@@ -108,23 +125,16 @@ public sealed class SocialRequestTests : GameClientTestBase
         Assert.Equal(GameServer.RequestSent, GameServer.FriendSearched[0].friendship);
         Assert.Equal((GameServer.CannotResend, null), Call(cb => GameServer.friendQuery(FriendAction.add, bobId, cb)));
 
-        // Bob logs in: his friend list carries Ann's request, as the login answer lists it.
+        // Bob logs in: his friend list carries Ann's request, waiting for his answer.
         PlayAs(bob);
-        GameServer.instance._friendList = [.. new FriendStore(State.Database, time).FriendRows(bob.Id).Select(row => LoginFriend((JsonObject)row!))];
+        Assert.Equal([((int)ann.Id, 0)], GameServer.FriendList.Select(f => (f.id, f.friendship)));
         Assert.Equal((null, null), Call(cb => GameServer.friendQuery(FriendAction.confirm, ann.Id.ToString(), cb)));
         Assert.Equal(GameServer.Befriended, GameServer.FriendList.Single().friendship);
-        Assert.True(new FriendStore(State.Database, time).AreFriends(ann.Id, bob.Id));
+        Assert.True(State.Friends.AreFriends(ann.Id, bob.Id));
 
         Assert.Equal((null, null), Call(cb => GameServer.friendQuery(FriendAction.delete, ann.Id.ToString(), cb)));
         Assert.Empty(GameServer.FriendList);
-        Assert.False(new FriendStore(State.Database, time).AreFriends(bob.Id, ann.Id));
-    }
-
-    static Friend LoginFriend(JsonObject row)
-    {
-        Friend f = Friend.FromRow(row);
-        f.friendship = row.ReadInt("friendship");
-        return f;
+        Assert.False(State.Friends.AreFriends(bob.Id, ann.Id));
     }
 
     [Theory]
@@ -133,7 +143,7 @@ public sealed class SocialRequestTests : GameClientTestBase
     [InlineData("friend", "Already friends")]
     public void Friend_request_the_server_refuses_leaves_the_lists(string whom, string error)
     {
-        new FriendStore(State.Database, time).Befriend(ann.Id, cat.Id);
+        State.Friends.Befriend(ann.Id, cat.Id);
         long id = whom switch { "self" => ann.Id, "friend" => cat.Id, _ => 999 };
 
         Assert.Equal((error, null), Call(cb => GameServer.friendQuery(FriendAction.add, id.ToString(), cb)));
@@ -141,9 +151,38 @@ public sealed class SocialRequestTests : GameClientTestBase
     }
 
     [Fact]
+    public void Login_answer_carries_the_friends_the_requests_and_the_mall()
+    {
+        PlayerInfo me = LogInNewAccount("Dee");
+        State.Friends.Befriend(me.id, bob.Id);
+        State.Friends.Request(me.id, cat.Id);
+        State.Friends.Request(ann.Id, me.id);
+
+        LogInAgain();
+
+        Assert.Equal([((int)bob.Id, GameServer.Befriended), ((int)ann.Id, 0)], GameServer.FriendList.Select(f => (f.id, f.friendship)));
+        Assert.Equal([(int)cat.Id], GameServer.InviteList.Select(f => f.id));
+        Assert.Equal(1, GameServer.playerInfo.friendCount);
+        Assert.Contains(GameServer.ExchangeRate, e => (e.from, e.to, e.pay, e.receive) == ("gem", "coin", 10, 10_000));
+        Assert.Equal("gem", ((JsonObject)GameServer.PriceList["ITC00"]!).ReadString("currency"));
+    }
+
+    [Fact]
+    public void Social_friends_who_play_become_friends()
+    {
+        State.SocialLinks.TryBind(bob.Id, "fb", "fb-bob");
+
+        (string? error, string? message) = Call(cb => GameServer.instance.StartCoroutine(GameServer.instance.updateFriendWWW(["fb-bob", "fb-nobody"], cb)));
+
+        Assert.Null(error);
+        Assert.Equal(1, (int)JsonNode.Parse(message!)!["added"]!);
+        Assert.True(State.Friends.AreFriends(ann.Id, bob.Id));
+    }
+
+    [Fact]
     public void Suggestions_leave_out_the_player_and_the_friends()
     {
-        new FriendStore(State.Database, time).Befriend(ann.Id, cat.Id);
+        State.Friends.Befriend(ann.Id, cat.Id);
         Assert.Equal((null, null), Call(cb => GameServer.friendQuery(FriendAction.suggest, "ignored", cb)));
         Assert.Equal([(int)bob.Id], GameServer.SuggestedFriend.Select(f => f.id));
     }
@@ -166,7 +205,7 @@ public sealed class SocialRequestTests : GameClientTestBase
     public void Start_choice_is_kept()
     {
         Assert.Equal((null, null), Call(cb => GameServer.startChoice("mahjong", cb)));
-        Assert.Equal("mahjong", new ProfileStore(State.Database, time).StartChoice(ann.Id));
+        Assert.Equal("mahjong", State.Profiles.StartChoice(ann.Id));
         Assert.Equal(("Invalid choice", null), Call(cb => GameServer.startChoice("", cb)));
     }
 }

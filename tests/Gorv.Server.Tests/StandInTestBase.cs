@@ -22,10 +22,12 @@ public abstract class StandInTestBase : IAsyncDisposable
     protected StandInOptions Options(string database = Data.GameDatabase.InMemory, bool sharedKey = true) => new()
     {
         GamePort = 0,
+        WebPort = 0,
         DatabasePath = database,
         Time = time,
         Logging = log,
         ServerKey = sharedKey ? SharedKey.Value : null,
+        PasswordHashIterations = 1000, // the full count would slow every new account down
         ConfigureActions = AddProbes,
     };
 
@@ -36,6 +38,14 @@ public abstract class StandInTestBase : IAsyncDisposable
         .Register("refuse", (_, _) => throw new ActionError("Not enough gems"))
         .Register("crash", (_, _) => throw new InvalidOperationException("bug in the handler"))
         .Register("whoami", (request, session) => new JsonObject { ["nick"] = session.RequireAccount(request).Nick });
+
+    /// <summary>An account made as a new-account login makes it (nine-digit id, starter statistics), with a valid access token.</summary>
+    protected (long id, string token) NewAccount(string nick = "Tester", string device = "test-device")
+    {
+        var session = new ServerSession(0, server.State);
+        long id = LoginActions.NewAccount(session, nick, device);
+        return (id, server.State.Accounts.IssueAccessToken(id));
+    }
 
     protected RawLinkClient Connect()
     {

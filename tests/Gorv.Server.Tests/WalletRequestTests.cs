@@ -1,13 +1,14 @@
 using System.Text.Json.Nodes;
 using Gorv.Game;
 using Gorv.Server.Data;
+using QuorvelConnection;
 using QuorvelLogin;
 using Xunit;
 
 namespace Gorv.Server.Tests;
 
 /// <summary>Items, statistics, exchanges, experience and battles, from the game against the stand-in.</summary>
-public sealed class WalletRequestTests : GameClientTestBase
+public sealed class WalletRequestTests : PlayerTestBase
 {
     readonly Player ann, bob;
     readonly CatalogueStore catalogue;
@@ -16,7 +17,7 @@ public sealed class WalletRequestTests : GameClientTestBase
     {
         ann = NewPlayer("Ann", ("coin", 1000), ("gem", 50));
         bob = NewPlayer("Bob");
-        catalogue = new CatalogueStore(State.Database);
+        catalogue = State.Catalogue;
         catalogue.SetPrice(new CatalogueStore.ItemPrice("WP401", "coin", 30, 12));
         catalogue.SetDrawPool("10", [new CatalogueStore.DrawChance("PT007", 1)]);
         State.Items.TryAdd(ann.Id, "10", 1, out _);
@@ -111,7 +112,7 @@ public sealed class WalletRequestTests : GameClientTestBase
     public void Resent_spend_is_answered_again_and_spent_once()
     {
         using RawLinkClient c = Connect();
-        string line = c.Line("{\"game\":\"" + Game + "\",\"accessToken\":\"" + ann.Token
+        string line = c.Line("{\"game\":\"" + ServerSettings.DefaultGameKey + "\",\"accessToken\":\"" + ann.Token
             + "\",\"action\":\"spend\",\"field\":\"coin\",\"value\":300,\"url\":\"statsUpdate\",\"idx\":9}");
         c.Send(line);
         string first = c.ReadLine();
@@ -143,6 +144,26 @@ public sealed class WalletRequestTests : GameClientTestBase
     }
 
     [Fact]
+    public void Hero_point_costs_its_coins_and_raises_the_counter_on_both_sides()
+    {
+        long hero = State.Heroes.Add(ann.Id, "HO001", 1, [1, 1, 1, 1, 1, 1]).Id;
+        GameServer.instance._heroList = [new Hero { id = (int)hero, stats = [1, 1, 1, 1, 1, 1], skill = new int[6] }];
+
+        Assert.Equal((null, null), Call(cb => GameServer.buyHeroStats((int)hero, 6, 300, cb)));
+        Assert.Equal((null, null), Call(cb => GameServer.buyHeroStats((int)hero, 5, 300, cb)));
+
+        Assert.Equal([1, 0, 0, 0, 0, 0], GameServer.HeroList[0].skill);
+        Assert.Equal([1, 1, 1, 1, 1, 2], GameServer.HeroList[0].stats);
+        Data.HeroRow row = State.Heroes.Find(ann.Id, hero)!;
+        Assert.Equal((1, 2, 400), (row.Skills[0], row.Stats[5], (int)Stat(ann, "coin")));
+        Assert.Equal(400, Cached("coin"));
+
+        Assert.Equal(("Not enough coin", null), Call(cb => GameServer.buyHeroStats((int)hero, 0, 500, cb)));
+        Assert.Equal(("No such hero", null), Call(cb => GameServer.buyHeroStats((int)hero + 1, 0, 5, cb)));
+        Assert.Equal(1, State.Heroes.Find(ann.Id, hero)!.Stats[0]);
+    }
+
+    [Fact]
     public void Experience_raises_the_level()
     {
         Assert.Equal((null, null), Call(cb => GameServer.addXP(400, cb)));
@@ -169,7 +190,7 @@ public sealed class WalletRequestTests : GameClientTestBase
     [Fact]
     public void Battle_with_a_friend_is_started_reported_once_and_holds_the_friend_back()
     {
-        new FriendStore(State.Database, time).Befriend(ann.Id, bob.Id);
+        State.Friends.Befriend(ann.Id, bob.Id);
         GameServer.instance._friendList = [new Friend { id = (int)bob.Id, friendship = GameServer.Befriended }];
 
         Assert.Equal((null, null), Call(cb => GameServer.startBattle(4, ["ITC00"], (int)bob.Id, cb)));

@@ -29,11 +29,14 @@ internal static class DesktopSession
         options.Input = new RaylibInput(() => window.Letterbox);
         options.Audio = audio;
 
+        using ServerConnection servers = ServerConnection.Open(platform.PersistentDataPath);
+        QuorvelConnection.ServerSettings.Current = servers.Settings;
         using var host = new GameHost(options);
         Assembly game = typeof(GameEntry).Assembly;
         host.RegisterResources(game);
         PreloadGlyphs(font, game);
-        GameEntry.Boot(host);
+        LoginScene.AutoLogin = launch.AutoLogin;
+        GameEntry.Boot(host, launch.Scene);
 
         int frames = RunFrames(host, window, graphics, launch.Frames);
         if (launch.Screenshot is null) return 0;

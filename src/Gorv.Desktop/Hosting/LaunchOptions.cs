@@ -10,11 +10,13 @@ internal sealed record LaunchOptions
 
     public const string Usage =
         """
-        usage: Gorv.Desktop [--size WxH] [--frames N] [--screenshot FILE]
+        usage: Gorv.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--scene NAME] [--auto-login]
                Gorv.Desktop --check-image FILE
           --size WxH          window size in pixels (default 540x960)
+          --scene NAME        open the game's scene NAME instead of the first one
           --frames N          stop after N frames
           --screenshot FILE   write the last frame drawn as a PNG when the program ends
+          --auto-login        log in by itself on the login screen (unattended runs)
           --check-image FILE  exit 0 when FILE is a PNG that is not one flat colour, else 1
         """;
 
@@ -24,7 +26,11 @@ internal sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? CheckImage { get; init; }
+    /// <summary>The scene to open instead of the game's first one.</summary>
+    public string? Scene { get; init; }
     public bool Help { get; init; }
+    /// <summary>The login screen presses the offered login by itself.</summary>
+    public bool AutoLogin { get; init; }
 
     /// <summary>Reads "--name value" and "--name=value" forms; false with a message for anything it does not understand.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -48,7 +54,12 @@ internal sealed record LaunchOptions
                 options = options with { Help = true };
                 continue;
             }
-            if (name is not ("--frames" or "--screenshot" or "--check-image" or "--size"))
+            if (name == "--auto-login")
+            {
+                options = options with { AutoLogin = true };
+                continue;
+            }
+            if (name is not ("--frames" or "--screenshot" or "--check-image" or "--size" or "--scene"))
             {
                 error = $"unknown option '{arg}'";
                 return false;
@@ -80,6 +91,14 @@ internal sealed record LaunchOptions
                         return false;
                     }
                     options = name == "--screenshot" ? options with { Screenshot = value } : options with { CheckImage = value };
+                    break;
+                case "--scene":
+                    if (value.Length == 0)
+                    {
+                        error = "--scene needs a scene name";
+                        return false;
+                    }
+                    options = options with { Scene = value };
                     break;
                 case "--size":
                     if (!TryParseSize(value, out int w, out int h))

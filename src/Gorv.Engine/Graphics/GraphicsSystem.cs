@@ -14,6 +14,8 @@ public sealed class GraphicsSystem
     readonly List<Collider> colliders = new();
     readonly List<(int order, string name, Action<RenderContext> draw)> passes = new();
     readonly List<Renderer> drawList = new();
+    readonly List<Camera> cameraOrder = new();
+    (int order, string name, Action<RenderContext> draw)[] passSnapshot = [];
     RenderContext? ctx;
 
     internal GraphicsSystem(GameHost host) => this.host = host;
@@ -39,7 +41,8 @@ public sealed class GraphicsSystem
         var entry = (order, name, draw);
         passes.Add(entry);
         passes.Sort(static (a, b) => a.order.CompareTo(b.order));
-        return new Removal(() => passes.Remove(entry));
+        passSnapshot = passes.ToArray();
+        return new Removal(() => { passes.Remove(entry); passSnapshot = passes.ToArray(); });
     }
 
     sealed class Removal(Action a) : IDisposable { public void Dispose() => a(); }
@@ -53,13 +56,17 @@ public sealed class GraphicsSystem
         backend.BeginFrame(mainCam?.backgroundColor ?? Color.black);
         try
         {
-            foreach (var p in passes.ToArray()) if (p.order < 0) Run(p.draw);
-            foreach (Camera cam in Cameras.Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).ToArray())
+            var framePasses = passSnapshot;
+            foreach (var p in framePasses) if (p.order < 0) Run(p.draw);
+            cameraOrder.Clear();
+            foreach (Camera c in Cameras) if (c.isActiveAndEnabled) cameraOrder.Add(c);
+            if (cameraOrder.Count > 1) cameraOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+            for (int i = 0; i < cameraOrder.Count; i++)
             {
-                DrawWorld(cam);
-                cam.NotifyPostRender();
+                DrawWorld(cameraOrder[i]);
+                cameraOrder[i].NotifyPostRender();
             }
-            foreach (var p in passes.ToArray()) if (p.order >= 0) Run(p.draw);
+            foreach (var p in framePasses) if (p.order >= 0) Run(p.draw);
         }
         finally
         {
@@ -104,8 +111,10 @@ public sealed class GraphicsSystem
     void UpdateVisibility(Camera? cam)
     {
         Bounds view = cam?.ViewBounds() ?? default;
-        foreach (Renderer r in Renderers.ToArray())
+        List<Renderer> all = Renderers;
+        for (int i = 0, n = all.Count; i < n && i < all.Count; i++)
         {
+            Renderer r = all[i];
             bool vis = cam is not null && r.enabled && r.gameObject.activeInHierarchy && Overlaps2D(view, r.bounds);
             if (vis == r.wasVisible) continue;
             r.wasVisible = vis;

@@ -86,6 +86,12 @@ public sealed class GorvTapGameControl : Behaviour
         m_saveReturn = false;
     }
 
+    /// <summary>Raised when the battle's texts and values are redrawn at once (after a language change).</summary>
+    public event Action? UIUpdated;
+
+    /// <summary>Redraws the battle's interface now.</summary>
+    public void UIUpdateNOW() => UIUpdated?.Invoke();
+
     /// <summary>Developer log hook; does nothing with the text.</summary>
     public void DeBug(string? text) { }
 }

@@ -1,11 +1,13 @@
 using System.Collections;
 using Gorv.Engine;
+using Gorv.Engine.Widgets;
 
 namespace Gorv.Game;
 
 /// <summary>
-/// The main scene's heads-up display. So far it only gathers refresh requests from the wallet:
-/// many changes within 0.2 s give one refresh.
+/// The main scene's heads-up display. So far it gathers refresh requests from the wallet (many
+/// changes within 0.2 s give one refresh), carries the profile picture and starts over from
+/// "loading" when the game comes back after more than 15 minutes in the background.
 /// </summary>
 public class GorvHUD : Behaviour
 {
@@ -17,10 +19,40 @@ public class GorvHUD : Behaviour
     /// <summary>Raised when the gathered refresh runs; the value labels redraw on it.</summary>
     public event Action? Refreshed;
 
+    /// <summary>Seconds in the background after which the session is dropped and the game starts over.</summary>
+    public const float LongPauseSeconds = 15 * 60;
+
+    public const string BootScene = "loading";
+
+    /// <summary>The profile picture of the player bar.</summary>
+    public UITexture? fbpic;
+
+    // Unscaled time at which the window went to the background; null while in front.
+    float? backgroundSince;
+
     /// <summary>True from a refresh request until the refresh has run.</summary>
     public bool RefreshPending { get; private set; }
 
     protected override void Awake() => instance = this;
+
+    protected override void OnApplicationPause(bool pause) => Background(pause);
+
+    protected override void OnApplicationFocus(bool focus) => Background(!focus);
+
+    void Background(bool away)
+    {
+        if (away)
+        {
+            backgroundSince ??= Time.realtimeSinceStartup;
+            return;
+        }
+        if (backgroundSince is not float since) return;
+        backgroundSince = null;
+        if (Time.realtimeSinceStartup - since <= LongPauseSeconds) return;
+        Debug.Log("Back after a long pause: starting over");
+        AccountSession.ReleaseSession();
+        SceneManager.LoadScene(BootScene);
+    }
 
     protected override void OnDestroy()
     {

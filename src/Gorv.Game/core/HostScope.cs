@@ -12,4 +12,12 @@ internal static class HostScope
     public static GameHost? Current => GameHost.Current;
 
     public static bool IsCurrent(GameHost? owner) => ReferenceEquals(owner, GameHost.Current);
+
+    /// <summary>Empties a class-wide trigger that was filled under another game host and makes the running host its owner.</summary>
+    public static void Claim(ref GenericTrigger? trigger, ref GameHost? owner)
+    {
+        if (IsCurrent(owner)) return;
+        trigger = null;
+        owner = Current;
+    }
 }

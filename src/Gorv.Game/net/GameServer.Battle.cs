@@ -72,7 +72,7 @@ public sealed partial class GameServer
             {
                 GameServer gs = instance;
                 gs.MirrorLevel(answer);
-                gs.CheckTrophy(0, "playerLvl");
+                gs.CheckTrophy(StatsCategory, "playerLvl");
                 return answer.ToJsonString();
             });
     }
@@ -89,7 +89,7 @@ public sealed partial class GameServer
             gs.MirrorLevel(answer);
             gs._pStats["pstop"] = answer.ReadLong("pstop");
             gs._pStats["pstate"] = answer.ReadLong("pstate");
-            gs.CheckTrophy(0, "playerLvl");
+            gs.CheckTrophy(StatsCategory, "playerLvl");
         });
 
     /// <summary>Logs a completed store purchase, its members sent as a report's; nothing cached changes.</summary>
@@ -116,15 +116,14 @@ public sealed partial class GameServer
         if (_lastBattle.friend <= 0) return;
         int at = Array.FindIndex(_friendList, f => f.id == _lastBattle.friend);
         if (at >= 0) _friendList[at].cooldown = ServerTime + FriendCooldown;
-        _pStats["credit"] = _pStats.ReadLong("credit") + (at >= 0 ? FriendHelpCredit : OtherHelpCredit);
-        CheckTrophy(0, "credit");
+        AddStat("credit", at >= 0 ? FriendHelpCredit : OtherHelpCredit);
     }
 
     // Both report answers: the level, the experience gained and the bounds of the level.
     void MirrorLevel(JsonObject answer)
     {
         _pStats["playerLvl"] = answer.ReadLong("level");
-        _pStats["xp"] = _pStats.ReadLong("xp") + answer.ReadLong("battleXP");
+        AddCount(_pStats, "xp", answer.ReadLong("battleXP"));
         _pStats["xplow"] = answer.ReadLong("xplow");
         _pStats["xphi"] = answer.ReadLong("xp");
     }

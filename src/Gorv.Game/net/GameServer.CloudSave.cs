@@ -15,8 +15,10 @@ namespace QuorvelLogin;
 //
 // Uploads: an upload lock drops unforced uploads from the start of one until m_WaitTime seconds
 // after its outcome. A failed upload is not lost: its text is kept as the dirty save and sent again
-// once the lock has passed, until an upload of it or of a newer save succeeds. The lock is always
-// cleared, also when the client is released in the middle of an upload.
+// once the lock has passed, until an upload of it or of a newer save succeeds; an unforced save
+// dropped by the lock meanwhile takes its place, being newer. A dirty save only ever goes to the
+// account it was made for. The lock is always cleared, also when the client is released in the
+// middle of an upload.
 public sealed partial class GameServer
 {
     /// <summary>Ends the save text on the wire; a download without it is not a whole save.</summary>
@@ -35,13 +37,13 @@ public sealed partial class GameServer
     // The newest save text whose upload failed, and the number of that upload; uploads are numbered
     // as they start, so an older failure never overrides a newer success.
     static string? dirtySave;
-    static int dirtySerial, storedSerial, uploadSerial;
+    static int dirtySerial, storedSerial, uploadSerial, dirtyAccount;
 
     // Upload routines of this client that hold the lock, and pool requests it has not handed back.
     int uploadsHoldingLock;
     readonly List<WWW> pooledRequests = new();
 
-    /// <summary>Tests of the save hand uploads here instead of the web endpoint, once the guards pass.</summary>
+    /// <summary>When set, uploads that pass the guards go here instead of to the web host (the save's tests record them).</summary>
     internal static Action<string, QuorvelProfileCallback?, bool>? saveUploader;
 
     /// <summary>A save upload failed and no later upload has stored a save since; it will be sent again.</summary>
@@ -63,7 +65,11 @@ public sealed partial class GameServer
             saveUploader(saveString ?? "", callback, mustSave);
             return;
         }
-        if (m_isReturn && !mustSave) return;
+        if (m_isReturn && !mustSave)
+        {
+            if (dirtySave is not null) MarkDirty(saveString ?? "", ++uploadSerial);
+            return;
+        }
         instance.StartUpload(saveString ?? "", callback);
     }
 
@@ -191,15 +197,29 @@ public sealed partial class GameServer
             return;
         }
         if (serial <= storedSerial || serial < dirtySerial) return;
-        dirtySave = text;
-        dirtySerial = serial;
+        MarkDirty(text, serial);
         Debug.LogWarning("Cloud save upload failed (" + error + "); it will be sent again");
     }
 
-    // Once the lock has passed, the dirty save goes out again (this also covers a lock cleared by a release).
+    static void MarkDirty(string text, int serial)
+    {
+        dirtySave = text;
+        dirtySerial = serial;
+        dirtyAccount = instance._pinfo.id;
+    }
+
+    // Once the lock has passed, the dirty save goes out again (this also covers a lock cleared by a
+    // release). After a login as another account it is dropped: it is not that account's progress.
     void RetryDirtyUpload()
     {
-        if (dirtySave is null || m_isReturn || Refusal(nameof(uploadSave)) is not null) return;
+        if (dirtySave is null || m_isReturn || !ReferenceEquals(_instance, this) || Refusal(nameof(uploadSave)) is not null) return;
+        if (_pinfo.id != dirtyAccount)
+        {
+            if (_pinfo.id == 0) return; // no one logged in yet: wait for the login
+            Debug.LogWarning("Cloud save of another account dropped");
+            dirtySave = null;
+            return;
+        }
         StartUpload(dirtySave, null);
     }
 
@@ -236,9 +256,10 @@ public sealed partial class GameServer
 
     static void ResetCloudSave()
     {
+        saveUploader = null;
         m_isReturn = false;
         m_WaitTime = 30f;
         dirtySave = null;
-        dirtySerial = storedSerial = uploadSerial = 0;
+        dirtySerial = storedSerial = uploadSerial = dirtyAccount = 0;
     }
 }

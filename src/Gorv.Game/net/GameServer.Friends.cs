@@ -5,7 +5,8 @@ using Gorv.Game;
 namespace QuorvelLogin;
 
 // Friends (suggestions, search, invitations sent, confirmations, removal) kept in step with the
-// server in four cached lists; the rename and the start choice.
+// server in four cached lists; the rename and the start choice. (The action enumeration is named in
+// full: the client also has a constant FriendAction, the action name "friend".)
 public sealed partial class GameServer
 {
     /// <summary>Friendship of a confirmed friend.</summary>
@@ -24,7 +25,7 @@ public sealed partial class GameServer
     /// other player's id (the search text for a search; ignored for suggestions). Requests the lists
     /// already rule out are refused at once; on success the lists follow the server.
     /// </summary>
-    public static void friendQuery(FriendAction action, string param, QuorvelProfileCallback callback)
+    public static void friendQuery(QuorvelLogin.FriendAction action, string param, QuorvelProfileCallback callback)
     {
         int id = int.TryParse(param, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : 0;
         string? refusal = Refusal(nameof(friendQuery)) ?? instance.FriendRefusal(action, id);
@@ -35,11 +36,11 @@ public sealed partial class GameServer
         }
         string sent = action switch
         {
-            FriendAction.suggest => "0",
-            FriendAction.search => param ?? "",
+            QuorvelLogin.FriendAction.suggest => "0",
+            QuorvelLogin.FriendAction.search => param ?? "",
             _ => id.ToString(CultureInfo.InvariantCulture),
         };
-        Request(nameof(friendQuery), "friend", callback,
+        Request(nameof(friendQuery), FriendAction, callback,
             fields: form =>
             {
                 form.AddField("action", action.ToString());
@@ -83,43 +84,46 @@ public sealed partial class GameServer
             apply, Guard.GameOnly);
     }
 
-    string? FriendRefusal(FriendAction action, int id) => action switch
+    string? FriendRefusal(QuorvelLogin.FriendAction action, int id) => action switch
     {
-        FriendAction.add when Array.Exists(_inviteList, f => f.id == id) => CannotResend,
-        FriendAction.cxlAdd when !Array.Exists(_inviteList, f => f.id == id) => CannotCancel,
-        FriendAction.confirm when !Array.Exists(_friendList, f => f.id == id && f.friendship < Befriended) => CannotConfirm,
-        FriendAction.delete when !Array.Exists(_friendList, f => f.id == id && f.friendship is Befriended or 0) => CannotDelete,
+        QuorvelLogin.FriendAction.add when Array.Exists(_inviteList, f => f.id == id) => CannotResend,
+        QuorvelLogin.FriendAction.cxlAdd when !Array.Exists(_inviteList, f => f.id == id) => CannotCancel,
+        QuorvelLogin.FriendAction.confirm when !Array.Exists(_friendList, f => f.id == id && f.friendship < Befriended) => CannotConfirm,
+        QuorvelLogin.FriendAction.delete when !Array.Exists(_friendList, f => f.id == id && f.friendship is Befriended or 0) => CannotDelete,
         _ => null,
     };
 
-    void ApplyFriendAnswer(FriendAction action, int id, JsonObject answer)
+    void ApplyFriendAnswer(QuorvelLogin.FriendAction action, int id, JsonObject answer)
     {
         switch (action)
         {
-            case FriendAction.suggest:
-                _suggestedFriend = ReadRows(answer, Friend.FromRow);
+            case QuorvelLogin.FriendAction.suggest:
+                _suggestedFriend = ReadArray(answer, "array", PlayerRow);
                 break;
-            case FriendAction.search:
-                _friendSearched = ReadRows(answer, Friend.FromRow);
+            case QuorvelLogin.FriendAction.search:
+                _friendSearched = ReadArray(answer, "array", PlayerRow);
                 break;
-            case FriendAction.add:
-                _inviteList = [.. _inviteList, Friend.FromRow(answer)];
+            case QuorvelLogin.FriendAction.add:
+                _inviteList = [.. _inviteList, PlayerRow(answer)];
                 int found = Array.FindIndex(_friendSearched, f => f.id == id);
                 if (found >= 0) _friendSearched[found].friendship = RequestSent;
                 break;
-            case FriendAction.cxlAdd:
+            case QuorvelLogin.FriendAction.cxlAdd:
                 _inviteList = WithoutFirst(_inviteList, id);
                 break;
-            case FriendAction.confirm:
+            case QuorvelLogin.FriendAction.confirm:
                 for (int i = 0; i < _friendList.Length; i++)
                     if (_friendList[i].id == id) _friendList[i].friendship = Befriended;
                 _inviteList = WithoutFirst(_inviteList, id);
                 break;
-            case FriendAction.delete:
+            case QuorvelLogin.FriendAction.delete:
                 _friendList = WithoutFirst(_friendList, id);
                 break;
         }
     }
+
+    // A player row of a friend answer, read as the login reads its invitations.
+    static Friend PlayerRow(JsonObject row) => ReadFriend(row, withFriendship: false);
 
     static Friend[] WithoutFirst(Friend[] list, int id)
     {

@@ -15,9 +15,6 @@ public sealed partial class GameServer
 
     public const string InvalidHeroID = "GameServer.buyHeroStats : invalid Hero ID";
 
-    /// <summary>Stats 0 to 5 of a hero; from 6 on, its skills.</summary>
-    public const int HeroStatCount = 6;
-
     /// <summary>Exchange targets whose answer goes to the caller as the server sent it.</summary>
     static readonly string[] Boxes = ["SmallBox", "MiddleBox", "BigBox"];
 
@@ -49,10 +46,10 @@ public sealed partial class GameServer
                 switch (query.action)
                 {
                     case ItemAction.sell:
-                        gs._pStats["coin"] = gs._pStats.ReadDouble("coin") + answer.ReadLong("coin");
+                        gs._pStats["coin"] = JsonRead.Number(gs._pStats.ReadDouble("coin") + answer.ReadLong("coin"));
                         gs.AddItemCount(query.field, -(long)query.value);
                         callback?.Invoke(null, answer.ReadString("coin"));
-                        gs.CheckTrophy(0, "coin"); // after the caller has drawn the sale
+                        gs.CheckTrophy(StatsCategory, "coin"); // after the caller has drawn the sale
                         return;
                     case ItemAction.buy:
                         gs.AddItemCount(query.field, query.value);
@@ -132,7 +129,7 @@ public sealed partial class GameServer
                     int slot = skill ? stats - HeroStatCount : stats;
                     if (counters is not null && slot >= 0 && slot < counters.Length) counters[slot]++;
                 }
-                gs._pStats["coin"] = gs._pStats.ReadDouble("coin") - price;
+                gs._pStats["coin"] = JsonRead.Number(gs._pStats.ReadDouble("coin") - price);
                 return null;
             });
     }
@@ -189,10 +186,10 @@ public sealed partial class GameServer
                 GameServer gs = instance;
                 JsonObject s = gs._pStats;
                 s["playerLvl"] = answer.ReadLong("level");
-                s["xp"] = s.ReadLong("xp") + xp;
+                AddCount(s, "xp", xp);
                 s["xplow"] = answer.ReadLong("xplow");
                 s["xphi"] = answer.ReadLong("xp");
-                gs.CheckTrophy(0, "playerLvl");
+                gs.CheckTrophy(StatsCategory, "playerLvl");
                 return null;
             });
 
@@ -223,15 +220,15 @@ public sealed partial class GameServer
         switch (query.action)
         {
             case StatsAction.earn:
-                _pStats[field] = whole ? ClampInt(_pStats.ReadInt(field) + (long)v) : _pStats.ReadDouble(field) + query.value;
-                CheckTrophy(0, field);
+                _pStats[field] = whole ? ClampInt(_pStats.ReadInt(field) + (long)v) : JsonRead.Number(_pStats.ReadDouble(field) + query.value);
+                CheckTrophy(StatsCategory, field);
                 break;
             case StatsAction.set:
-                _pStats[field] = whole ? v : query.value;
-                CheckTrophy(0, field);
+                _pStats[field] = whole ? v : JsonRead.Number(query.value);
+                CheckTrophy(StatsCategory, field);
                 break;
             case StatsAction.spend:
-                _pStats[field] = whole ? ClampInt(_pStats.ReadInt(field) - (long)v) : _pStats.ReadDouble(field) - query.value;
+                _pStats[field] = whole ? ClampInt(_pStats.ReadInt(field) - (long)v) : JsonRead.Number(_pStats.ReadDouble(field) - query.value);
                 break;
         }
         return v;

@@ -46,9 +46,9 @@ public sealed partial class GameServer
 
     void CacheBoards(string key, JsonObject answer)
     {
-        Ranking[] me = ReadRows(answer, row => ReadRanking(row, key), "me");
-        Ranking[] top = ReadRows(answer, row => ReadRanking(row, key), "top");
-        Ranking[] friends = ReadRows(answer, row => ReadRanking(row, key), "frd");
+        Ranking[] me = ReadArray(answer, "me", row => ReadRanking(row, key));
+        Ranking[] top = ReadArray(answer, "top", row => ReadRanking(row, key));
+        Ranking[] friends = ReadArray(answer, "frd", row => ReadRanking(row, key));
         Ranking? mine = null;
         foreach (Ranking r in me)
             if (r.isMe) mine = r; // the last row of the player counts

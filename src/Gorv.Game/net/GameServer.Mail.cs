@@ -1,20 +1,18 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using GameSecurity;
 using Gorv.Game;
 
 namespace QuorvelLogin;
 
-// The mailbox (list, read marks, deletion, attachments, sending coins) and the messages to and from
-// customer service. The cache changes only once the server has accepted a change, so a refused
-// deletion never makes a mail vanish from the box.
+// The mailbox: the list, read marks, deletion, attachments and mail with coins. The cache changes
+// only once the server has accepted a change, so a refused deletion never makes a mail vanish.
 public sealed partial class GameServer
 {
     /// <summary>Asks for the mailbox; on success <see cref="Mail"/> holds it in the server's order.</summary>
     public static void getMail(QuorvelProfileCallback callback)
         => Request(nameof(getMail), "getMail", callback, fields: null, apply: answer =>
         {
-            instance.mailCache = ReadRows(answer, ReadMail);
+            instance.mailCache = ReadArray(answer, "array", ReadMail);
             return null;
         });
 
@@ -48,7 +46,7 @@ public sealed partial class GameServer
             apply: answer =>
             {
                 JsonObject stats = instance._pStats;
-                stats["coin"] = stats.ReadDouble("coin") - MailCharge(coin);
+                stats["coin"] = JsonRead.Number(stats.ReadDouble("coin") - MailCharge(coin));
                 return answer.ReadString("receiver");
             });
 
@@ -69,28 +67,6 @@ public sealed partial class GameServer
         return total > long.MaxValue ? long.MaxValue : total < long.MinValue ? long.MinValue : (long)total;
     }
 
-    /// <summary>Asks for the customer-service messages; on success <see cref="QnA"/> holds them in order.</summary>
-    public static void getQnA(QuorvelProfileCallback callback)
-        => Request(nameof(getQnA), "QnAquery", callback, fields: null, apply: answer =>
-        {
-            instance.QnACache = ReadRows(answer, row => new QnA
-            {
-                message = row.ReadString("message") ?? "",
-                isQuery = row.ReadInt("QnA") == 0,
-            });
-            return null;
-        });
-
-    /// <summary>Sends a question to customer service; the cache is not changed (reload it with <see cref="getQnA"/>).</summary>
-    public static void sendQnA(string message, QuorvelProfileCallback callback)
-        => Request(nameof(sendQnA), "QnAquery", callback,
-            fields: form =>
-            {
-                form.AddField("hash", EncryptionHash.Md5Sum(gameID + _accessToken));
-                form.AddField("message", message);
-            },
-            apply: _ => null);
-
     void ApplyMailUpdate(int mid, MailAction action, JsonObject answer)
     {
         switch (action)
@@ -108,26 +84,14 @@ public sealed partial class GameServer
                 mailCache[at].isCollected = true;
                 Reward reward = mailCache[at].reward;
                 if (reward.rewardType == 1) AddItemCount(reward.item, reward.amount);
-                else if (reward.rewardType == 2) ReceivePet(answer);
+                else if (reward.rewardType == 2)
+                {
+                    // A pet from a mail goes first in the pet list, as a drawn pet does.
+                    _lastPet = ReadPet(answer);
+                    _petList = [_lastPet, .. _petList ?? []];
+                }
                 break;
         }
-    }
-
-    // A pet from a mail goes first in the pet list, as a drawn pet does.
-    void ReceivePet(JsonObject answer)
-    {
-        _lastPet = new Pet
-        {
-            id = answer.ReadInt("petID"),
-            type = answer.ReadString("type") ?? "",
-            rank = answer.ReadInt("rank"),
-            gender = answer.ReadInt("gender"),
-            status = answer.ReadInt("status"),
-            name = answer.ReadString("name") ?? "",
-            level = answer.ReadInt("level"),
-            xp = answer.ReadInt("xp"),
-        };
-        _petList = [_lastPet, .. _petList];
     }
 
     static Mail ReadMail(JsonObject row) => new()
@@ -138,7 +102,7 @@ public sealed partial class GameServer
         subject = row.ReadString("subject") ?? "",
         message = row.ReadString("message") ?? "",
         url = row.ReadString("url") ?? "",
-        reward = Reward.FromText(row.ReadString("reward")),
+        reward = RewardText.TryRead(row.ReadString("reward"), out Reward r) ? r : new Reward(0),
         isRead = row.ReadDouble("isRead") > 0,
         isCollected = row.ReadDouble("isCollected") > 0,
         date = row.ReadString("createTime") ?? "",

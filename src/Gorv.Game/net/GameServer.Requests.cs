@@ -91,7 +91,7 @@ public sealed partial class GameServer
         => Request(method, action, e => callback?.Invoke(e, null), fields, answer =>
         {
             string? message = apply(answer);
-            callback?.Invoke(null, message);
+            CallerCode(() => callback?.Invoke(null, message));
         }, guard);
 
     /// <summary>A request answered with (error, the answer object): <paramref name="apply"/> (optional) updates the cache first.</summary>
@@ -100,7 +100,7 @@ public sealed partial class GameServer
         => Request(method, action, e => callback?.Invoke(e, null), fields, answer =>
         {
             apply?.Invoke(answer);
-            callback?.Invoke(null, answer);
+            CallerCode(() => callback?.Invoke(null, answer));
         }, guard);
 
     /// <summary>A request answered with (error, message, currency, value); a failure gives no message, <see cref="InGameCurrency.Null"/> and 0.</summary>
@@ -109,8 +109,18 @@ public sealed partial class GameServer
         => Request(method, action, e => callback?.Invoke(e, null, InGameCurrency.Null, 0), fields, answer =>
         {
             (string? message, InGameCurrency currency, int value) = apply(answer);
-            callback?.Invoke(null, message, currency, value);
+            CallerCode(() => callback?.Invoke(null, message, currency, value));
         }, guard);
+
+    /// <summary>
+    /// Runs the caller's callback after a good answer. A fault in it is the caller's, not a bad answer:
+    /// it is reported and the callback is not called a second time with an error.
+    /// </summary>
+    static void CallerCode(Action call)
+    {
+        try { call(); }
+        catch (Exception e) { GameHost.Current?.ReportException(e); }
+    }
 
     /// <summary>The text of the answer's "error" member, whatever its value (a JSON null reads as the empty text); null when it has none.</summary>
     internal static string? ErrorOf(JsonObject answer)

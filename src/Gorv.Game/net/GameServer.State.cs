@@ -126,8 +126,8 @@ public sealed partial class GameServer
     /// <summary>The games-service profile (a copy); nothing fills it in this build.</summary>
     public static PlayerGooglePlayGameInfo playerGoogleInfo => instance._pGpgInfo;
 
-    /// <summary>The player's own profile picture; null until it has loaded.</summary>
-    public static Texture2D? ProfilePic => instance.profilePicReady ? instance._profilePic : null;
+    /// <summary>The player's own profile picture once loaded, else the games-service avatar, else null.</summary>
+    public static Texture2D? ProfilePic => instance.profilePicReady ? instance._profilePic : instance._pGpgInfo.avatarTexture;
 
     /// <summary>Fills the player record and the counters as a login answer does (absent objects become empty ones).</summary>
     internal static void SetCachedState(PlayerInfo info, JsonObject? stats, JsonObject? items, JsonObject? achieve, JsonObject? dailyDone)

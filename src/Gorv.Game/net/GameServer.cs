@@ -46,29 +46,27 @@ public sealed partial class GameServer : Behaviour
     /// <summary>The server time at the last login; the battle layer moves it forward.</summary>
     public static DateTime loginTime;
 
-    /// <summary>The host the client was made in; a client left from another host is replaced.</summary>
-    GameHost? owner;
+    readonly GameHost? host = HostScope.Current;
 
     /// <summary>The client, made on first access (also right after <see cref="Release"/>: a fresh one with empty caches).</summary>
     public static GameServer instance
     {
         get
         {
-            GameHost host = GameHost.Require();
-            if (_instance == null || _instance.owner != host) Create(host);
+            GameHost.Require();
+            if (_instance == null || !HostScope.IsCurrent(_instance.host)) Create();
             return _instance!;
         }
     }
 
     /// <summary>The client exists; unlike <see cref="instance"/> this never makes one.</summary>
-    internal static bool exists => _instance != null && _instance.owner == GameHost.Current;
+    internal static bool exists => _instance != null && HostScope.IsCurrent(_instance.host);
 
-    static void Create(GameHost host)
+    static void Create()
     {
         var go = new GameObject("Quorvel GameServer");
         DontDestroyOnLoad(go);
         _instance = go.AddComponent<GameServer>();
-        _instance.owner = host;
         needInit = false;
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
         AdsController.init();
@@ -155,7 +153,7 @@ public sealed partial class GameServer : Behaviour
     /// <summary>Forgets the client and every static setting, as at the start of the process.</summary>
     internal static void ResetForTests()
     {
-        if (_instance != null && _instance.owner == GameHost.Current) DestroyImmediate(_instance.gameObject);
+        if (exists) DestroyImmediate(_instance!.gameObject);
         _instance = null;
         needInit = true;
         gameVersion = null;
@@ -166,5 +164,6 @@ public sealed partial class GameServer : Behaviour
         loginTime = default;
         loginTimeOut = 15f;
         ResetCloudSave();
+        ResetLogin();
     }
 }

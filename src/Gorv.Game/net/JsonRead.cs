@@ -45,9 +45,15 @@ public static class JsonRead
            && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d)
            && double.IsFinite(d) ? d : 0;
 
-    public static long ReadLong(this JsonObject? o, string key)
+    public static long ReadLong(this JsonObject? o, string key) => ReadLong(Member(o, key));
+
+    /// <summary>An integer element of an array by the same rule; 0 outside the array.</summary>
+    public static int ReadInt(this JsonArray? a, int index)
+        => a is not null && (uint)index < (uint)a.Count ? (int)Math.Clamp(ReadLong(a[index]), int.MinValue, int.MaxValue) : 0;
+
+    static long ReadLong(JsonNode? node)
     {
-        if (!TryText(Member(o, key), out string text)) return 0;
+        if (!TryText(node, out string text)) return 0;
         if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long l)) return l;
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || double.IsNaN(d)) return 0;
         return d >= long.MaxValue ? long.MaxValue : d <= long.MinValue ? long.MinValue : (long)d;
@@ -70,6 +76,10 @@ public static class JsonRead
         if (TryText(node, out string text) && bool.TryParse(text, out bool b)) return b;
         return ReadDouble(o, key) != 0;
     }
+
+    /// <summary>A number as a JSON value: a whole number (exact in a double) as an integer, so counters read back as integers; any other as a double.</summary>
+    public static JsonNode Number(double value)
+        => Math.Abs(value) < 9007199254740992d && value == Math.Floor(value) ? JsonValue.Create((long)value) : JsonValue.Create(value);
 
     static JsonNode? Member(JsonObject? o, string key) => o is not null && o.TryGetPropertyValue(key, out JsonNode? n) ? n : null;
 

@@ -5,12 +5,19 @@ namespace QuorvelConnection;
 
 /// <summary>
 /// Puts received bytes together into lines ended by a line feed; the text after the last line feed
-/// waits for the next read. Bytes are read as ASCII (the link's lines are Base64 or a number).
+/// waits for the next read. One decoder per assembler keeps a character whose bytes are split across
+/// reads whole. ASCII unless told otherwise (the game-server link's lines are Base64 or a number).
 /// Used by one reader thread at a time.
 /// </summary>
 public sealed class LineAssembler
 {
     readonly StringBuilder tempRead = new();
+    readonly Decoder decoder;
+    char[] chars = new char[256];
+
+    public LineAssembler() : this(Encoding.ASCII) { }
+
+    public LineAssembler(Encoding encoding) => decoder = encoding.GetDecoder();
 
     /// <summary>The incomplete line carried to the next read.</summary>
     public string Pending => tempRead.ToString();
@@ -18,7 +25,7 @@ public sealed class LineAssembler
     /// <summary>Adds the bytes of one read; every line they complete goes to <paramref name="line"/>, oldest first. Empty lines are skipped.</summary>
     public void Append(ReadOnlySpan<byte> bytes, Action<string> line)
     {
-        string chunk = Encoding.ASCII.GetString(bytes);
+        string chunk = Decode(bytes);
         int lf = chunk.IndexOf('\n');
         if (lf < 0)
         {
@@ -53,6 +60,19 @@ public sealed class LineAssembler
         if (!anyText) Debug.Log("msg parse error");
     }
 
-    /// <summary>Drops the incomplete line (a new connection starts with none).</summary>
-    public void Clear() => tempRead.Clear();
+    /// <summary>Drops the incomplete line and any part of a character (a new connection starts with none).</summary>
+    public void Clear()
+    {
+        tempRead.Clear();
+        decoder.Reset();
+    }
+
+    // The bytes of a character that has not fully arrived stay in the decoder for the next read.
+    string Decode(ReadOnlySpan<byte> bytes)
+    {
+        int count = decoder.GetCharCount(bytes, flush: false);
+        if (chars.Length < count) chars = new char[Math.Max(count, chars.Length * 2)];
+        int decoded = decoder.GetChars(bytes, chars, flush: false);
+        return new string(chars, 0, decoded);
+    }
 }

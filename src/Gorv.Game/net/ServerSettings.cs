@@ -1,9 +1,9 @@
 namespace QuorvelConnection;
 
 /// <summary>
-/// Where the game server and the web host are, and the game key. The program fills it at start-up
-/// (from its settings, or with the addresses of the stand-in server it started); the link copies the
-/// host and port when it is created, the HTTP requests read the web addresses when they start.
+/// Where the game server, its web host and the room server are, and the game key. The program fills it
+/// at start-up (from its settings, or with the addresses of the stand-in servers it started); each link
+/// copies host and port when it is created, the HTTP requests read the web addresses when they start.
 /// </summary>
 public sealed class ServerSettings
 {
@@ -31,8 +31,23 @@ public sealed class ServerSettings
     /// <summary>Base address of the web host (version and terms checks, download page); empty when none is configured.</summary>
     public string WebHostUrl { get; init; } = "";
 
+    /// <summary>
+    /// Base address of the social network's picture endpoint ("/" + id + "/picture?width=...&amp;height=..."),
+    /// such as the stand-in's web endpoints; empty when none is configured.
+    /// </summary>
+    public string SocialPictureUrl { get; init; } = "";
+
     /// <summary>Identifies the game to the game server and the web host. Never written to a log.</summary>
     public string GameKey { get; init; } = DefaultGameKey;
+
+    /// <summary>Host name or address of the room server; empty means the game server's host.</summary>
+    public string RoomHost { get; init; } = "";
+
+    /// <summary>The room server's lobby port (quick matches, room lists, the search for a room server).</summary>
+    public int RoomLobbyPort { get; init; } = 440;
+
+    /// <summary>The room server's host in force.</summary>
+    public string RoomServerHost => RoomHost.Length > 0 ? RoomHost : GameHost;
 
     public bool IsConfigured => GameHost.Length > 0;
 
@@ -42,7 +57,10 @@ public sealed class ServerSettings
     /// <summary>The address of <paramref name="path"/> (which starts with "/") on the web host.</summary>
     public string WebHost(string path) => Join(WebHostUrl, path);
 
+    /// <summary>The address of <paramref name="path"/> (which starts with "/") on the social network's picture endpoint.</summary>
+    public string SocialPicture(string path) => Join(SocialPictureUrl, path);
+
     static string Join(string baseUrl, string path) => baseUrl.Length == 0 ? "" : baseUrl.TrimEnd('/') + path;
 
-    public override string ToString() => $"ServerSettings {{ GameHost = {GameHost}, GamePort = {GamePort}, GameWebUrl = {GameWebUrl}, WebHostUrl = {WebHostUrl} }}";
+    public override string ToString() => $"ServerSettings {{ GameHost = {GameHost}, GamePort = {GamePort}, GameWebUrl = {GameWebUrl}, WebHostUrl = {WebHostUrl}, SocialPictureUrl = {SocialPictureUrl} }}";
 }

@@ -26,7 +26,8 @@ public sealed class WWW : IDisposable
     readonly CancellationTokenSource abandon = new();
     volatile bool done;
     string? errorText;
-    string body = "";
+    byte[] body = [];
+    string? bodyText;
     int status;
 
     /// <summary>Starts a GET of <paramref name="url"/>.</summary>
@@ -38,7 +39,7 @@ public sealed class WWW : IDisposable
         this.url = url ?? "";
         if (!Uri.TryCreate(this.url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Finish(0, "", this.url.Length == 0 ? "No web address configured" : "Not a web address");
+            Finish(0, [], this.url.Length == 0 ? "No web address configured" : "Not a web address");
             return;
         }
         var request = new HttpRequestMessage(form is null ? HttpMethod.Get : HttpMethod.Post, uri);
@@ -54,8 +55,11 @@ public sealed class WWW : IDisposable
     /// <summary>Null on success; otherwise the transport's error text, or the status code and reason of an answer that is not a success.</summary>
     public string? error => done ? errorText : null;
 
-    /// <summary>The answer body as text; empty until done.</summary>
-    public string text => done ? body : "";
+    /// <summary>The answer body as UTF-8 text; empty until done.</summary>
+    public string text => done ? bodyText ??= System.Text.Encoding.UTF8.GetString(body) : "";
+
+    /// <summary>The answer body as it came (a downloaded picture); empty until done.</summary>
+    public byte[] bytes => done ? body : [];
 
     /// <summary>The HTTP status of the answer; 0 when none arrived.</summary>
     public int responseCode => done ? status : 0;
@@ -67,28 +71,28 @@ public sealed class WWW : IDisposable
             using (request)
             using (HttpResponseMessage response = await Client.SendAsync(request, abandon.Token).ConfigureAwait(false))
             {
-                string content = await response.Content.ReadAsStringAsync(abandon.Token).ConfigureAwait(false);
+                byte[] content = await response.Content.ReadAsByteArrayAsync(abandon.Token).ConfigureAwait(false);
                 Finish((int)response.StatusCode, content,
                     response.IsSuccessStatusCode ? null : (int)response.StatusCode + " " + (response.ReasonPhrase ?? response.StatusCode.ToString()));
             }
         }
         catch (OperationCanceledException) when (abandon.IsCancellationRequested)
         {
-            Finish(0, "", "Aborted");
+            Finish(0, [], "Aborted");
         }
         catch (OperationCanceledException)
         {
-            Finish(0, "", "Request timed out");
+            Finish(0, [], "Request timed out");
         }
         catch (Exception e)
         {
             // Whatever went wrong becomes the request's error; a request must always end.
-            Finish(0, "", e.Message);
+            Finish(0, [], e.Message);
         }
     }
 
     // The flag goes last, so a reader that sees it done also sees the fields.
-    void Finish(int code, string content, string? failure)
+    void Finish(int code, byte[] content, string? failure)
     {
         status = code;
         body = content;

@@ -10,7 +10,8 @@ public sealed partial class GorvSave
 {
     /// <summary>
     /// Applies a save object member by member and keeps it as <see cref="saveJSON"/>. Missing or empty
-    /// members give the defaults of a new player; both the current and the older member names are read.
+    /// members give the defaults of a new player (the volumes and the shake keep their current values);
+    /// both the current and the older member names are read.
     /// A save without "lang" is incomplete and is not applied (false). Afterwards <see cref="LoadCheck"/>
     /// is at least 1, since a save has now been applied.
     /// </summary>
@@ -128,9 +129,10 @@ public sealed partial class GorvSave
         }
 
         SettingData settings = SettingData.instance;
-        settings.sfxVolume = Float(json, "sound", 0);
-        settings.musicVolume = Float(json, "music", 0);
-        settings.shake = Int(json, "shake", 0);
+        // A save that lacks them must not mute the game or stop the screen shake.
+        settings.sfxVolume = Float(json, "sound", settings.sfxVolume);
+        settings.musicVolume = Float(json, "music", settings.musicVolume);
+        settings.shake = Int(json, "shake", settings.shake);
         settings.language = json.ReadString("lang") ?? "";
         settings.sensitivity = Float(json, "sensitivity", 0);
         s.tutorialStage = Int(json, "tutorialStage", 0);

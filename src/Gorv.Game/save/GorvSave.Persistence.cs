@@ -25,11 +25,12 @@ public sealed partial class GorvSave
     /// <summary>
     /// Stores the save in "data" and uploads the cloud copy. Unforced saves are dropped while the
     /// battle controller's throttle is set. Nothing is written before a save has been applied or a
-    /// fresh account started (<see cref="LoadCheck"/> 0): the defaults would replace the player's copy.
+    /// fresh account started (<see cref="LoadCheck"/> 0), nor after a load that found no save it could
+    /// trust (<see cref="LoadUnsaved"/>): the defaults would replace the player's copy.
     /// </summary>
     public static void save(bool saveMustBe)
     {
-        if (instance.LoadCheck == 0)
+        if (instance.LoadCheck <= 0)
         {
             NoteNotLoaded("GorvSave.save: no save applied yet, nothing written");
             return;
@@ -57,7 +58,7 @@ public sealed partial class GorvSave
     /// <summary>Builds the cloud copy (the save, its "hash" and the package dates) and uploads it.</summary>
     public static void cloudDataSave(bool mustSave)
     {
-        if (instance.LoadCheck == 0)
+        if (instance.LoadCheck <= 0)
         {
             NoteNotLoaded("GorvSave.cloudDataSave: no save applied yet, nothing uploaded");
             return;
@@ -202,13 +203,11 @@ public sealed partial class GorvSave
         return json;
     }
 
-    // The hash covers the texts exactly as written, so coin is taken from its member.
-    private static void AddHash(JsonObject json)
-    {
-        GorvSave s = instance;
-        string text = s.playerID + s.playerName + json.ReadString("coin") + json.ReadString("gem");
-        json.Put("hash", EncryptionHash.Md5Sum(text));
-    }
+    private static void AddHash(JsonObject json) => json.Put("hash", CloudHash(json));
+
+    // The cloud copy's hash covers the member texts exactly as written (coin in its 15-digit form).
+    private static string CloudHash(JsonObject json)
+        => EncryptionHash.Md5Sum(json.ReadString("playerID") + json.ReadString("playerName") + json.ReadString("coin") + json.ReadString("gem"));
 
     private static JsonObject GetCharacter(GorvTapGameControl control)
     {

@@ -15,13 +15,22 @@ public sealed partial class GorvSave
 {
     private static GorvSave? _instance;
 
-    /// <summary>Not used.</summary>
+    /// <summary>A cloud load is under way: from <see cref="cloudDataLoadRequest"/> until a save is applied or the load has ended.</summary>
     public static bool cloudLoading;
 
     // The load chain's counters; they outlive Reset.
+
+    /// <summary>Failed attempts of the load under way.</summary>
     public static int LoadCount;
+
+    /// <summary>Retries after a failed attempt before the load gives up and falls back.</summary>
     public static int LoadCountMax = 2;
+
+    /// <summary>The older save store has been asked in this run.</summary>
     public static bool Cloudsupport;
+
+    /// <summary>The damaged save has been reported to customer service in this run.</summary>
+    public static bool RepairRequested;
 
     /// <summary>Account id text.</summary>
     public string? playerID = "";
@@ -112,7 +121,11 @@ public sealed partial class GorvSave
 
     public safeInt isVIP;
 
-    /// <summary>0 until a save has been applied or a fresh account started; nothing is saved or uploaded before.</summary>
+    /// <summary>
+    /// 0 until a save has been applied or a fresh account started; nothing is saved or uploaded before.
+    /// <see cref="LoadUnsaved"/> after a load that found no save it could trust: the battle may start,
+    /// but nothing is written over the player's copies.
+    /// </summary>
     public int LoadCheck;
 
     private bool notLoadedNoted;
@@ -158,7 +171,11 @@ public sealed partial class GorvSave
         _instance = null;
         LoadCount = 0;
         LoadCountMax = 2;
+        LoadRetryDelay = 1f;
         Cloudsupport = false;
+        RepairRequested = false;
+        cloudLoading = false;
+        loadSerial++;
     }
 
     // ---- wallet ----

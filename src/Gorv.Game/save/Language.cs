@@ -35,6 +35,8 @@ public sealed class Language
 
     Language()
     {
+        // Widgets that translate their own texts (localised pop-up lists) read this table.
+        Gorv.Engine.Widgets.Localization.provider = text;
         dialogJSON = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
         string? dialogs = ReadResource(DialogResource);
         if (dialogs is null) return;

@@ -14,6 +14,9 @@ public static class LanguageCode
 
     public static bool IsKnown(string? code) => code is ZhTw or En or Jp;
 
+    /// <summary>Position of a code in <see cref="All"/> (zh-tw 0, en 1, jp 2), the index of per-language atlases; -1 for other codes.</summary>
+    public static int IndexOf(string? code) => code switch { ZhTw => 0, En => 1, Jp => 2, _ => -1 };
+
     /// <summary>Japanese gives "jp", any Chinese gives "zh-tw", everything else "en".</summary>
     public static string FromSystem(SystemLanguage language) => language switch
     {

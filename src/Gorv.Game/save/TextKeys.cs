@@ -24,6 +24,11 @@ public static class TextKeys
         // The video switch of the heads-up display.
         "videoff", "videon",
 
+        // Captions, buttons and titles of the start-up, login, account and settings screens, handed to their builders.
+        "welcomeBack", "welcome", "continue", "startNew", "loginFB", "recover", "offlineTitle", "offlineMsg", "retry",
+        "newVersionTitle", "newVersionMsg", "download", "termsTitle", "agree", "recoverTitle", "accountTitle",
+        "settingsTitle", "moreSettings", "music", "sound", "shake", "language", "langTw", "langJp", "langEn", "nametagOn",
+
         // Captions of the guild and friend support skills.
         "vemrix032", "vemrix034",
     ];

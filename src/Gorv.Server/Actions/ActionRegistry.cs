@@ -14,6 +14,15 @@ public sealed class ActionRegistry
         return this;
     }
 
+    /// <summary>Puts <paramref name="handler"/> in place of a registered action (tests stand probes in for real actions).</summary>
+    public ActionRegistry Replace(string action, ActionHandler handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        if (!handlers.ContainsKey(action)) throw new InvalidOperationException($"Action \"{action}\" is not registered.");
+        handlers[action] = handler;
+        return this;
+    }
+
     public bool TryGet(string action, out ActionHandler handler) => handlers.TryGetValue(action, out handler!);
 
     public bool Contains(string action) => handlers.ContainsKey(action);

@@ -33,29 +33,29 @@ public static class BattleActions
     static JsonObject Run(JsonObject request, ServerSession session)
     {
         Account me = session.RequireAccount(request);
-        return request.ReadString("action") switch
+        return ActionInput.Action(request) switch
         {
             "create" => Create(request, session, me),
             "report" => Report(request, session, me),
             "reportQ8" => Progress(request, session, me),
             "iapDataLog" => Log(request, session, me, "iapDataLog"),
             "adGetGem_New" => AdvertGems(session, me),
-            _ => throw RequestFields.Invalid("action"),
+            _ => throw new ActionError("Invalid action"),
         };
     }
 
     static JsonObject Create(JsonObject request, ServerSession session, Account me)
     {
-        int map = (int)request.Whole("map", 1, MaxMap);
-        long friend = request.Whole("friend", 0, long.MaxValue);
-        string items = request.Has("item") ? request.Text("item", MaxBoosters * 33, required: false) : "";
-        if (items.Length > 0 && (items.Split(',') is var ids && (ids.Length > MaxBoosters || !ids.All(RequestFields.IsItemId))))
-            throw RequestFields.Invalid("item");
+        int map = ActionInput.Int(request, "map", 1, MaxMap);
+        long friend = ActionInput.Whole(request, "friend", 0, long.MaxValue);
+        string items = request.Has("item") ? ActionInput.Text(request, "item", MaxBoosters * 33, allowEmpty: true) : "";
+        if (items.Length > 0 && (items.Split(',') is var ids && (ids.Length > MaxBoosters || !ids.All(ActionInput.IsKey))))
+            throw new ActionError("Invalid item");
         if (friend > 0)
         {
             if (friend == me.Id || session.Accounts.Find(friend) is null) throw new ActionError("No such player");
-            var friends = new FriendStore(session.Database, session.Time);
-            DateTime now = session.Time.GetLocalNow().DateTime;
+            FriendStore friends = session.Friends;
+            DateTime now = session.Now;
             bool befriended = friends.AreFriends(me.Id, friend);
             if (befriended)
             {
@@ -65,27 +65,27 @@ public static class BattleActions
             StatRules.Earn(session.Stats, me.Id, "credit", befriended ? GameServer.FriendHelpCredit : GameServer.OtherHelpCredit);
         }
         int xp = 10 * map;
-        string reward = new Reward(0, (int)InGameCurrency.coin, 100 * map).ToText();
-        long id = new BattleStore(session.Database, session.Time).Start(me.Id, friend, map, items, "", reward, xp);
+        string reward = RewardText.StatKind + ",0," + (100 * map).ToString(CultureInfo.InvariantCulture);
+        long id = session.Battles.Start(me.Id, friend, map, items, "", reward, xp);
         return new JsonObject { ["battleID"] = id, ["friend"] = friend, ["mapID"] = map, ["config"] = "", ["reward"] = reward, ["xp"] = xp };
     }
 
     // A battle's experience comes with any result; its reward with a win.
     static JsonObject Report(JsonObject request, ServerSession session, Account me)
     {
-        long id = request.Whole("battleID", 1, long.MaxValue);
-        string result = request.Text("result", MaxResult);
-        var battles = new BattleStore(session.Database, session.Time);
+        long id = ActionInput.Id(request, "battleID");
+        string result = ActionInput.Text(request, "result", MaxResult);
+        BattleStore battles = session.Battles;
         BattleStore.Entry battle = battles.Find(me.Id, id) ?? throw new ActionError("Invalid battle ID");
         if (!battles.Finish(me.Id, id, result)) throw new ActionError("Battle already reported");
-        if (result == "win") RewardGrant.Pay(session, me.Id, Reward.FromText(battle.Reward));
+        if (result == "win") RewardPayment.Pay(session, me.Id, battle.Reward);
         return LevelAnswer(session, me, battle.Xp);
     }
 
     static JsonObject Progress(JsonObject request, ServerSession session, Account me)
     {
-        long battleId = request.Has("battleID") ? request.Whole("battleID", 0, long.MaxValue) : 0;
-        if (battleId > 0 && new BattleStore(session.Database, session.Time).Find(me.Id, battleId) is null) throw new ActionError("Invalid battle ID");
+        long battleId = BattleId(request);
+        if (battleId > 0 && session.Battles.Find(me.Id, battleId) is null) throw new ActionError("Invalid battle ID");
         long xp = request.Has("winner") ? Hand(request, session, me) : Hunt(request, session, me);
         Keep(request, session, me, "reportQ8", battleId);
         JsonObject answer = LevelAnswer(session, me, xp);
@@ -98,7 +98,7 @@ public static class BattleActions
     static long Hand(JsonObject request, ServerSession session, Account me)
     {
         double coin = request.ReadDouble("coin");
-        if (Math.Abs(coin) > MaxHandCoins || coin != Math.Floor(coin)) throw RequestFields.Invalid("coin");
+        if (Math.Abs(coin) > MaxHandCoins || coin != Math.Floor(coin)) throw new ActionError("Invalid coin");
         if (coin >= 0) StatRules.Earn(session.Stats, me.Id, "coin", coin);
         else session.Stats.Set(me.Id, "coin", Math.Max(0, session.Stats.Get(me.Id, "coin") + coin));
         long point = (long)Math.Clamp(request.ReadDouble("point"), 0, 1000);
@@ -111,28 +111,26 @@ public static class BattleActions
         foreach (string counter in ProgressCounters)
         {
             if (!request.Has(counter)) continue;
-            double value = request.ReadDouble(counter);
-            StatRules.CheckAmount(value, counter);
-            session.Stats.Set(me.Id, counter, value);
+            session.Stats.Set(me.Id, counter, StatRules.Amount(request, counter));
         }
         // The level shown is one more than the 0-based level reported.
         if (request.Has("NowLevel"))
             session.Stats.Set(me.Id, "TopLevel", Math.Max(session.Stats.Get(me.Id, "TopLevel"), request.ReadDouble("NowLevel") + 1));
-        double xp = request.Has("xp") ? request.ReadDouble("xp") : 0;
-        if (!double.IsFinite(xp) || xp < 0 || xp > ItemActions.MaxXpGrant) throw RequestFields.Invalid("xp");
+        double xp = request.Has("xp") ? StatRules.Amount(request, "xp") : 0;
+        if (xp > ItemActions.MaxXpGrant) throw new ActionError("Invalid xp");
         return (long)xp;
     }
 
     static JsonObject Log(JsonObject request, ServerSession session, Account me, string kind)
     {
-        Keep(request, session, me, kind, request.Has("battleID") ? request.Whole("battleID", 0, long.MaxValue) : 0);
+        Keep(request, session, me, kind, BattleId(request));
         return new JsonObject();
     }
 
     static JsonObject AdvertGems(ServerSession session, Account me)
     {
-        var battles = new BattleStore(session.Database, session.Time);
-        DateTime today = session.Time.GetLocalNow().Date;
+        BattleStore battles = session.Battles;
+        DateTime today = session.Now.Date;
         if (battles.CountSince(me.Id, "adGetGem", today) >= AdGemsPerDay) throw new ActionError("No more advert gems today");
         StatRules.Earn(session.Stats, me.Id, "gem", AdGems);
         battles.Log(me.Id, "adGetGem", 0, AdGems.ToString(CultureInfo.InvariantCulture));
@@ -144,12 +142,14 @@ public static class BattleActions
         var report = new JsonObject();
         foreach (KeyValuePair<string, JsonNode?> member in request)
             if (Array.IndexOf(Envelope, member.Key) < 0) report[member.Key] = member.Value?.DeepClone();
-        new BattleStore(session.Database, session.Time).Log(me.Id, kind, battleId, report.ToJsonString());
+        session.Battles.Log(me.Id, kind, battleId, report.ToJsonString());
     }
+
+    static long BattleId(JsonObject request) => request.Has("battleID") ? ActionInput.Whole(request, "battleID", 0, long.MaxValue) : 0;
 
     static JsonObject LevelAnswer(ServerSession session, Account me, long xp)
     {
-        ExperienceStore.Level level = new ExperienceStore(session.Stats).Grant(me.Id, xp);
+        PlayerLevel.Level level = PlayerLevel.Grant(session.Stats, session.Database, me.Id, xp);
         return new JsonObject { ["level"] = level.Number, ["battleXP"] = xp, ["xplow"] = level.Low, ["xp"] = level.High };
     }
 }

@@ -1,17 +1,17 @@
 using System.Text.Json.Nodes;
-using Gorv.Game;
 using Gorv.Server.Data;
 
 namespace Gorv.Server.Actions;
 
 /// <summary>
-/// "friend" (suggest, search, add, cxlAdd, confirm, delete with the other player's id as "param"),
+/// "friend" (suggest, search, add, cxlAdd, confirm, delete with the other player's id as "param";
+/// "fb" and "google" with the player's social friends' ids, who become friends when they play too),
 /// "rename" (the nick: a name, "|" and a title id) and "startChoice".
 /// </summary>
 public static class FriendActions
 {
     public const int MaxFriends = 50, MaxRequests = 50, Suggestions = 10, SearchRows = 20;
-    public const int MaxName = 20, MaxTitle = 16, MaxChoice = 32, MaxSearch = 32;
+    public const int MaxName = 20, MaxTitle = 16, MaxChoice = 32, MaxSearch = 32, MaxSocialList = 10_000;
 
     public static void Register(ActionRegistry actions) => actions
         .Register("friend", PlayerActions.Atomic(Friend))
@@ -21,16 +21,18 @@ public static class FriendActions
     static JsonObject Friend(JsonObject request, ServerSession session)
     {
         Account me = session.RequireAccount(request);
-        var friends = new FriendStore(session.Database, session.Time);
-        string action = request.ReadString("action") ?? "";
+        FriendStore friends = session.Friends;
+        string action = ActionInput.Action(request);
         switch (action)
         {
             case "suggest":
                 return List(friends.Suggestions(me.Id, Suggestions));
             case "search":
-                return List(friends.Search(me.Id, request.Text("param", MaxSearch, required: false), SearchRows));
+                return List(friends.Search(me.Id, ActionInput.Text(request, "param", MaxSearch, allowEmpty: true), SearchRows));
+            case SocialLinkStore.Facebook or SocialLinkStore.Google:
+                return new JsonObject { ["added"] = BefriendSocialFriends(session, me, action, ActionInput.Text(request, "param", MaxSocialList, allowEmpty: true)) };
         }
-        long other = request.Whole("param", 1, long.MaxValue);
+        long other = ActionInput.Id(request, "param");
         switch (action)
         {
             case "add":
@@ -57,8 +59,22 @@ public static class FriendActions
                 if (!friends.Unfriend(me.Id, other) && !friends.DropRequest(other, me.Id)) throw new ActionError("Not on the friend list");
                 return new JsonObject();
             default:
-                throw RequestFields.Invalid("action");
+                throw new ActionError("Invalid action");
         }
+    }
+
+    // The player's friends on a social network who play too become friends here, as far as both lists have room.
+    static int BefriendSocialFriends(ServerSession session, Account me, string network, string ids)
+    {
+        int added = 0;
+        foreach (string id in ids.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Distinct().Take(MaxFriends))
+        {
+            if (session.SocialLinks.AccountOf(network, id) is not long other || other == me.Id || session.Friends.AreFriends(me.Id, other)) continue;
+            if (session.Friends.FriendCount(me.Id) >= MaxFriends || session.Friends.FriendCount(other) >= MaxFriends) continue;
+            session.Friends.Befriend(me.Id, other);
+            added++;
+        }
+        return added;
     }
 
     /// <summary>
@@ -68,21 +84,21 @@ public static class FriendActions
     static JsonObject Rename(JsonObject request, ServerSession session)
     {
         Account me = session.RequireAccount(request);
-        string nick = request.Text("nick", MaxName + 1 + MaxTitle);
+        string nick = ActionInput.Text(request, "nick", MaxName + 1 + MaxTitle);
         int bar = nick.IndexOf('|');
         string name = (bar < 0 ? nick : nick[..bar]).Trim();
         string title = bar < 0 ? "" : nick[(bar + 1)..];
-        if (name.Length is 0 or > MaxName) throw RequestFields.Invalid("nick");
-        if (title.Length > MaxTitle || (title.Length > 0 && !RequestFields.IsItemId(title))) throw RequestFields.Invalid("title");
+        if (name.Length is 0 or > MaxName) throw new ActionError("Invalid nick");
+        if (title.Length > MaxTitle || (title.Length > 0 && !ActionInput.IsKey(title))) throw new ActionError("Invalid title");
         string stored = bar < 0 ? name : name + "|" + title;
-        new ProfileStore(session.Database, session.Time).SetNick(me.Id, stored);
+        session.Profiles.SetNick(me.Id, stored);
         return new JsonObject { ["nick"] = stored };
     }
 
     static JsonObject StartChoice(JsonObject request, ServerSession session)
     {
         Account me = session.RequireAccount(request);
-        new ProfileStore(session.Database, session.Time).SetStartChoice(me.Id, request.Text("choice", MaxChoice));
+        session.Profiles.SetStartChoice(me.Id, ActionInput.Text(request, "choice", MaxChoice));
         return new JsonObject();
     }
 

@@ -6,9 +6,9 @@ namespace Gorv.Server.Actions;
 
 /// <summary>
 /// "item" (buy, sell, use, draw, itemCheck; without an action the item list and the price list),
-/// "statsUpdate" (spend, set, earn a statistic), "exchange" (a mall row at its own rate) and "sheepXp"
-/// (experience). Every amount is checked: whole where it counts units, never negative, never more than
-/// the balance.
+/// "statsUpdate" (spend, set, earn a statistic), "hero" (a hero's stat or skill point bought with
+/// coins), "exchange" (a mall row at its own rate) and "sheepXp" (experience). Every amount is
+/// checked: whole where it counts units, never negative, never more than the balance.
 /// </summary>
 public static class ItemActions
 {
@@ -17,13 +17,14 @@ public static class ItemActions
     public static void Register(ActionRegistry actions) => actions
         .Register("item", PlayerActions.Atomic(Item))
         .Register("statsUpdate", PlayerActions.Atomic(Stats))
+        .Register("hero", PlayerActions.Atomic(HeroPoint))
         .Register("exchange", PlayerActions.Atomic(Exchange))
         .Register("sheepXp", PlayerActions.Atomic(Experience));
 
     static JsonObject Item(JsonObject request, ServerSession session)
     {
         Account me = session.RequireAccount(request);
-        var catalogue = new CatalogueStore(session.Database);
+        CatalogueStore catalogue = session.Catalogue;
         ItemStore items = session.Items;
         if (!request.Has("action"))
         {
@@ -32,16 +33,16 @@ public static class ItemActions
                 if (count > 0) owned[id] = count;
             return new JsonObject { ["item"] = owned, ["itemprice"] = catalogue.PriceList() };
         }
-        string action = request.ReadString("action") ?? "";
-        string item = request.ItemId("item");
+        string action = ActionInput.Action(request);
+        string item = ActionInput.Key(request, "item");
         if (action == "itemCheck") return new JsonObject { ["item"] = item, ["count"] = items.Count(me.Id, item) };
-        if (action == "draw") return Draw(session, me, catalogue, item);
-        int qty = (int)request.Whole("qty", 1, int.MaxValue);
+        if (action == "draw") return Draw(session, me, item);
+        int qty = ActionInput.Int(request, "qty", 1, int.MaxValue);
         switch (action)
         {
             case "buy":
                 CatalogueStore.ItemPrice price = catalogue.PriceOf(item) ?? throw new ActionError("Item not for sale");
-                StatRules.Spend(session.Stats, me.Id, price.Currency, price.Price * qty);
+                Wallet.Spend(session, me.Id, price.Currency, price.Price * qty);
                 if (!items.TryAdd(me.Id, item, qty, out int bought)) throw new ActionError("Too many " + item);
                 return new JsonObject { ["receive"] = qty, ["item"] = item, ["count"] = bought };
             case "sell":
@@ -50,18 +51,18 @@ public static class ItemActions
                 Take(items, me.Id, item, qty);
                 double coin = Math.Floor(each * qty);
                 StatRules.Earn(session.Stats, me.Id, "coin", coin);
-                return new JsonObject { ["coin"] = coin, ["item"] = item, ["count"] = items.Count(me.Id, item) };
+                return new JsonObject { ["coin"] = JsonRead.Number(coin), ["item"] = item, ["count"] = items.Count(me.Id, item) };
             case "use":
                 return new JsonObject { ["item"] = item, ["count"] = Take(items, me.Id, item, qty) };
             default:
-                throw RequestFields.Invalid("action");
+                throw new ActionError("Invalid action");
         }
     }
 
     // One of the draw item is used up and one result of its pool is credited, whatever quantity was asked.
-    static JsonObject Draw(ServerSession session, Account me, CatalogueStore catalogue, string box)
+    static JsonObject Draw(ServerSession session, Account me, string box)
     {
-        string result = CatalogueStore.Draw(catalogue.DrawPool(box), Random.Shared) ?? throw new ActionError("Item cannot be drawn");
+        string result = CatalogueStore.Draw(session.Catalogue.DrawPool(box), session.Random) ?? throw new ActionError("Item cannot be drawn");
         Take(session.Items, me.Id, box, 1);
         if (!session.Items.TryAdd(me.Id, result, 1, out _)) throw new ActionError("Too many " + result);
         return new JsonObject { ["result"] = new JsonArray(new JsonObject { ["result"] = result }) };
@@ -73,47 +74,57 @@ public static class ItemActions
     static JsonObject Stats(JsonObject request, ServerSession session)
     {
         Account me = session.RequireAccount(request);
-        string field = request.StatName("field");
+        string field = StatRules.Name(request, "field");
         if (StatRules.IsServerKept(field)) throw new ActionError("Statistic " + field + " is kept by the server");
-        if (!request.Has("value")) throw RequestFields.Invalid("value");
-        double value = request.ReadDouble("value");
-        StatRules.CheckAmount(value);
-        double now = request.ReadString("action") switch
+        double value = StatRules.Amount(request, "value");
+        switch (ActionInput.Action(request))
         {
-            "spend" => StatRules.Spend(session.Stats, me.Id, field, value),
-            "earn" => StatRules.Earn(session.Stats, me.Id, field, value),
-            "set" => Set(session.Stats, me.Id, field, value),
-            _ => throw RequestFields.Invalid("action"),
-        };
-        return new JsonObject { ["field"] = field, ["value"] = now };
+            case "spend": Wallet.Spend(session, me.Id, field, value); break;
+            case "earn": StatRules.Earn(session.Stats, me.Id, field, value); break;
+            case "set": session.Stats.Set(me.Id, field, value); break;
+            default: throw new ActionError("Invalid action");
+        }
+        return new JsonObject { ["field"] = field, ["value"] = JsonRead.Number(session.Stats.Get(me.Id, field)) };
     }
 
-    static double Set(StatStore stats, long account, string field, double value)
+    // "buyStats" raises "sta1" to "sta6", "buySkill" "sk1" to "sk6"; the point costs the coins the game shows.
+    static JsonObject HeroPoint(JsonObject request, ServerSession session)
     {
-        stats.Set(account, field, value);
-        return value;
+        Account me = session.RequireAccount(request);
+        long hero = ActionInput.Id(request, "hid");
+        long coin = ActionInput.Whole(request, "coin", 0, int.MaxValue);
+        string point = request.ReadString("stats") ?? "";
+        string prefix = ActionInput.Action(request) switch
+        {
+            "buyStats" => "sta",
+            "buySkill" => "sk",
+            _ => throw new ActionError("Invalid action"),
+        };
+        if (!point.StartsWith(prefix, StringComparison.Ordinal) || !HeroStore.PointColumns.Contains(point)) throw new ActionError("Invalid stats");
+        if (session.Heroes.Find(me.Id, hero) is null) throw new ActionError("No such hero");
+        Wallet.Spend(session, me.Id, "coin", coin);
+        session.Heroes.AddPoint(me.Id, hero, point);
+        return new JsonObject();
     }
 
     static JsonObject Exchange(JsonObject request, ServerSession session)
     {
         Account me = session.RequireAccount(request);
-        string from = request.StatName("from");
-        if (!StatRules.IsCurrency(from)) throw RequestFields.Invalid("from");
-        string to = request.ItemId("to");
-        long pay = request.Whole("pay", 1, int.MaxValue);
-        string? remarks = request.Has("remarks") ? request.Text("remarks", MaxText, required: false) : null;
+        string from = ActionInput.Key(request, "from");
+        if (!Wallet.IsCurrency(from)) throw new ActionError("Invalid from");
+        string to = ActionInput.Key(request, "to");
+        long pay = ActionInput.Whole(request, "pay", 1, int.MaxValue);
+        string? remarks = request.Has("remarks") ? ActionInput.Text(request, "remarks", MaxText, allowEmpty: true) : null;
         // The server's own row sets the price: the pay must buy whole units of it.
-        CatalogueStore.Exchange[] rows = new CatalogueStore(session.Database).Exchanges()
+        CatalogueStore.Exchange? row = session.Catalogue.Exchanges()
             .Where(e => e.From == from && e.To == to && e.Pay > 0 && e.Receive > 0 && (remarks is null || e.Remarks == remarks) && pay % e.Pay == 0)
             .OrderBy(e => e.Pay == pay ? 0 : 1)
-            .ToArray();
-        if (rows.Length == 0) throw new ActionError("No such exchange");
-        CatalogueStore.Exchange row = rows[0];
+            .FirstOrDefault() ?? throw new ActionError("No such exchange");
         long units = pay / row.Pay;
         long receive = units * row.Receive;
-        if (units > MaxExchangeUnits || receive > int.MaxValue) throw RequestFields.Invalid("pay");
-        StatRules.Spend(session.Stats, me.Id, from, pay);
-        if (StatRules.IsCurrency(to)) StatRules.Earn(session.Stats, me.Id, to, receive);
+        if (units > MaxExchangeUnits || receive > int.MaxValue) throw new ActionError("Invalid pay");
+        Wallet.Spend(session, me.Id, from, pay);
+        if (Wallet.IsCurrency(to)) StatRules.Earn(session.Stats, me.Id, to, receive);
         else if (!session.Items.TryAdd(me.Id, to, (int)receive, out _)) throw new ActionError("Too many " + to);
         return new JsonObject { ["receive"] = receive };
     }
@@ -121,7 +132,7 @@ public static class ItemActions
     static JsonObject Experience(JsonObject request, ServerSession session)
     {
         Account me = session.RequireAccount(request);
-        ExperienceStore.Level level = new ExperienceStore(session.Stats).Grant(me.Id, request.Whole("xp", 1, MaxXpGrant));
+        PlayerLevel.Level level = PlayerLevel.Grant(session.Stats, session.Database, me.Id, ActionInput.Whole(request, "xp", 1, MaxXpGrant));
         return new JsonObject { ["level"] = level.Number, ["xp"] = level.High, ["xplow"] = level.Low };
     }
 }

@@ -17,8 +17,8 @@ public static class LeaderboardActions
     static JsonObject Run(JsonObject request, ServerSession session)
     {
         Account me = session.RequireAccount(request);
-        string key = request.StatName("scoreKey");
-        var boards = new LeaderboardStore(session.Database);
+        string key = StatRules.Name(request, "scoreKey");
+        LeaderboardStore boards = session.Leaderboards;
         return new JsonObject
         {
             ["me"] = Rows(boards.Around(key, me.Id, Reach), key, me.Id),

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -27,7 +28,7 @@ public static class MailActions
     {
         Account me = session.RequireAccount(request);
         var array = new JsonArray();
-        foreach (MailStore.Entry m in Mailbox(session).Box(me.Id))
+        foreach (MailStore.Entry m in session.Mail.Box(me.Id))
             array.Add(new JsonObject
             {
                 ["mid"] = m.Mid, ["sender"] = m.Sender, ["senderID"] = m.SenderId, ["subject"] = m.Subject, ["message"] = m.Message,
@@ -40,10 +41,10 @@ public static class MailActions
     static JsonObject UpdateMail(JsonObject request, ServerSession session)
     {
         Account me = session.RequireAccount(request);
-        long mid = request.Whole("mid", 1, long.MaxValue);
-        MailStore box = Mailbox(session);
+        long mid = ActionInput.Id(request, "mid");
+        MailStore box = session.Mail;
         MailStore.Entry mail = box.Find(me.Id, mid) ?? throw new ActionError("No such mail");
-        switch (request.ReadString("action"))
+        switch (ActionInput.Action(request))
         {
             case nameof(MailAction.SetRead):
                 box.MarkRead(me.Id, mid);
@@ -52,13 +53,12 @@ public static class MailActions
                 box.Delete(me.Id, mid);
                 break;
             case nameof(MailAction.CollectAttachment):
-                Reward reward = Reward.FromText(mail.Reward);
-                if (reward.rewardType < 0) throw new ActionError("No attachment");
+                if (mail.Reward.Length == 0) throw new ActionError("No attachment");
                 if (!box.MarkCollected(me.Id, mid)) throw new ActionError("Attachment already collected");
-                RewardGrant.Pay(session, me.Id, reward);
+                if (!RewardPayment.Pay(session, me.Id, mail.Reward)) throw new ActionError("This attachment cannot be collected here");
                 break;
             default:
-                throw RequestFields.Invalid("action");
+                throw new ActionError("Invalid action");
         }
         return new JsonObject();
     }
@@ -66,36 +66,33 @@ public static class MailActions
     static JsonObject SendMail(JsonObject request, ServerSession session)
     {
         Account me = session.RequireAccount(request);
-        long receiverId = request.Whole("receiver", 1, long.MaxValue);
-        string subject = request.Text("subject", MaxSubject, required: false);
-        string message = request.Text("message", MaxMessage, multiline: true);
+        long receiverId = ActionInput.Id(request, "receiver");
+        string subject = ActionInput.Text(request, "subject", MaxSubject, allowEmpty: true);
+        string message = ActionInput.Text(request, "message", MaxMessage, multiline: true);
         // The attachment travels as a reward text, whose amount the game reads as a 32-bit number.
-        long coin = request.Whole("coin", 0, int.MaxValue);
+        int coin = ActionInput.Int(request, "coin", 0, int.MaxValue);
         Account receiver = session.Accounts.Find(receiverId) ?? throw new ActionError("No such player");
         if (receiver.Id == me.Id) throw new ActionError("Cannot send mail to yourself");
-        if (coin > 0) StatRules.Spend(session.Stats, me.Id, "coin", GameServer.MailCharge(coin));
-        string reward = coin > 0 ? new Reward(0, (int)InGameCurrency.coin, (int)coin).ToText() : "";
-        Mailbox(session).Send(receiver.Id, me.Id, me.Nick, subject, message, reward: reward);
+        Wallet.Spend(session, me.Id, "coin", GameServer.MailCharge(coin));
+        string reward = coin > 0 ? RewardText.StatKind + ",0," + coin.ToString(CultureInfo.InvariantCulture) : "";
+        session.Mail.Send(receiver.Id, me.Id, me.Nick, subject, message, reward: reward);
         return new JsonObject { ["receiver"] = receiver.Nick };
     }
 
     static JsonObject QnA(JsonObject request, ServerSession session)
     {
         Account me = session.RequireAccount(request);
-        var store = new QnAStore(session.Database, session.Time);
         if (request.Has("message"))
         {
             string expected = EncryptionHash.Md5Sum(request.ReadString("game") + request.ReadString("accessToken"));
             if (!CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(request.ReadString("hash") ?? ""), Encoding.ASCII.GetBytes(expected)))
                 throw new ActionError("Invalid hash");
-            store.Ask(me.Id, request.Text("message", MaxMessage, multiline: true));
+            session.QnA.Ask(me.Id, ActionInput.Text(request, "message", MaxMessage, multiline: true));
             return new JsonObject();
         }
         var array = new JsonArray();
-        foreach (QnAStore.Entry e in store.Conversation(me.Id))
+        foreach (QnAStore.Entry e in session.QnA.Conversation(me.Id))
             array.Add(new JsonObject { ["message"] = e.Message, ["QnA"] = e.FromSupport ? 1 : 0, ["createTime"] = e.Created });
         return new JsonObject { ["array"] = array };
     }
-
-    static MailStore Mailbox(ServerSession session) => new(session.Database, session.Time);
 }

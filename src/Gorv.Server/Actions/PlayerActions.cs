@@ -1,3 +1,6 @@
+using System.Text.Json.Nodes;
+using Gorv.Server.Data;
+
 namespace Gorv.Server.Actions;
 
 /// <summary>The player's own requests: mail and customer service, chat, leaderboards, friends and profile, items and statistics, battles.</summary>
@@ -11,6 +14,16 @@ public static class PlayerActions
         FriendActions.Register(actions);
         ItemActions.Register(actions);
         BattleActions.Register(actions);
+    }
+
+    /// <summary>The login answer's members of these areas: "frdCount", "friend", "invite", "exchange" and "itemprice".</summary>
+    public static void LoginMembers(JsonObject answer, ServerSession session, Account account)
+    {
+        answer["frdCount"] = session.Friends.FriendCount(account.Id);
+        answer["friend"] = session.Friends.FriendRows(account.Id);
+        answer["invite"] = session.Friends.RequestRows(account.Id);
+        answer["exchange"] = session.Catalogue.ExchangeRows();
+        answer["itemprice"] = session.Catalogue.PriceList();
     }
 
     /// <summary>Runs the handler in one transaction, so a refusal halfway leaves nothing changed.</summary>

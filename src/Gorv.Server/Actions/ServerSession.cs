@@ -27,6 +27,33 @@ public sealed class ServerSession
     public ItemStore Items => State.Items;
     public TextPatchStore TextPatches => State.TextPatches;
     public CloudSaveStore CloudSaves => State.CloudSaves;
+    public RecoveryCodeStore RecoveryCodes => State.RecoveryCodes;
+    public SocialLinkStore SocialLinks => State.SocialLinks;
+    public CheckinStore Checkins => State.Checkins;
+    public AchievementStore Achievements => State.Achievements;
+    public TrophyStore Trophies => State.Trophies;
+    public MissionStore Missions => State.Missions;
+    public GuildStore Guilds => State.Guilds;
+    public DrawCatalogue Draws => State.Draws;
+    public PetStore Pets => State.Pets;
+    public HeroStore Heroes => State.Heroes;
+    public DeckStore Decks => State.Decks;
+    public BuildCatalogue BuildCatalogue => State.BuildCatalogue;
+    public BuildingStore Buildings => State.Buildings;
+    public WeeklyBossStore WeeklyBosses => State.WeeklyBosses;
+    public GalleryStore Gallery => State.Gallery;
+    public MailStore Mail => State.Mail;
+    public QnAStore QnA => State.QnA;
+    public ChatStore Chat => State.Chat;
+    public FriendStore Friends => State.Friends;
+    public LeaderboardStore Leaderboards => State.Leaderboards;
+    public ProfileStore Profiles => State.Profiles;
+    public CatalogueStore Catalogue => State.Catalogue;
+    public BattleStore Battles => State.Battles;
+    public Random Random => State.Random;
+
+    /// <summary>The server's local time, whole seconds.</summary>
+    public DateTime Now => ServerClock.Now(Time);
     public TimeProvider Time => State.Time;
 
     /// <summary>The account whose access token the request carries; refuses the request when there is none.</summary>

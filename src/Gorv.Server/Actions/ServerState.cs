@@ -3,7 +3,7 @@ using Gorv.Server.Data;
 namespace Gorv.Server.Actions;
 
 /// <summary>The server's database with its stores and clock, shared by every session.</summary>
-internal sealed class ServerState(GameDatabase database, TimeProvider time)
+internal sealed class ServerState(GameDatabase database, TimeProvider time, int passwordIterations = RecoveryCodeStore.DefaultIterations)
 {
     public GameDatabase Database { get; } = database;
     public TimeProvider Time { get; } = time;
@@ -12,4 +12,30 @@ internal sealed class ServerState(GameDatabase database, TimeProvider time)
     public ItemStore Items { get; } = new(database);
     public TextPatchStore TextPatches { get; } = new(database);
     public CloudSaveStore CloudSaves { get; } = new(database, time);
+    public RecoveryCodeStore RecoveryCodes { get; } = new(database, passwordIterations);
+    public SocialLinkStore SocialLinks { get; } = new(database);
+    public CheckinStore Checkins { get; } = new(database);
+    public AchievementStore Achievements { get; } = new(database, time);
+    public TrophyStore Trophies { get; } = new(database, time);
+    public MissionStore Missions { get; } = new(database, time);
+    public GuildStore Guilds { get; } = new(database, time);
+    public DrawCatalogue Draws { get; } = new(database);
+    public PetStore Pets { get; } = new(database);
+    public HeroStore Heroes { get; } = new(database);
+    public DeckStore Decks { get; } = new(database);
+    public BuildCatalogue BuildCatalogue { get; } = new(database);
+    public BuildingStore Buildings { get; } = new(database, time);
+    public WeeklyBossStore WeeklyBosses { get; } = new(database);
+    public GalleryStore Gallery { get; } = new(database);
+    public MailStore Mail { get; } = new(database, time);
+    public QnAStore QnA { get; } = new(database, time);
+    public ChatStore Chat { get; } = new(database, time);
+    public FriendStore Friends { get; } = new(database, time);
+    public LeaderboardStore Leaderboards { get; } = new(database);
+    public ProfileStore Profiles { get; } = new(database, time);
+    public CatalogueStore Catalogue { get; } = new(database);
+    public BattleStore Battles { get; } = new(database, time);
+
+    /// <summary>Decides draws and rewards; tests put a seeded generator here.</summary>
+    public Random Random { get; set; } = new CryptoRandom();
 }

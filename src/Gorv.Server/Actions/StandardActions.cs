@@ -7,6 +7,8 @@ public static class StandardActions
     {
         ServerTimeAction.Register(actions);
         LanguageAction.Register(actions);
+        LoginActions.Register(actions);
+        ProgressActions.Register(actions);
         PlayerActions.Register(actions);
         return actions;
     }

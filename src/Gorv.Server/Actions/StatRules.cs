@@ -1,9 +1,11 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
 using Gorv.Game;
 using Gorv.Server.Data;
 
 namespace Gorv.Server.Actions;
 
-/// <summary>How statistics may change: never below zero through a spend, never beyond a finite bound, the level ones only by the server.</summary>
+/// <summary>How statistics may change by request: by finite, non-negative amounts, and the level ones only by the server.</summary>
 internal static class StatRules
 {
     /// <summary>The largest amount one request may move; the hunt's coins grow far, but stay finite.</summary>
@@ -14,29 +16,33 @@ internal static class StatRules
 
     public static bool IsServerKept(string name) => ServerKept.Contains(name);
 
-    /// <summary>A currency's statistic name ("coin", "gem", "credit", "tickC", ...).</summary>
-    public static bool IsCurrency(string name)
-        => Enum.TryParse(name, ignoreCase: false, out InGameCurrency c) && c != InGameCurrency.Null && c.ToString() == name;
-
-    public static void CheckAmount(double amount, string name = "value")
+    /// <summary>A statistic's name in the request: a letter, then letters, digits or "_", at most 32 characters.</summary>
+    public static string Name(JsonObject request, string key)
     {
-        if (!double.IsFinite(amount) || amount < 0 || amount > MaxAmount) throw RequestFields.Invalid(name);
+        string text = request.ReadString(key) ?? "";
+        if (text.Length is 0 or > 32 || !char.IsAsciiLetter(text[0]) || !text.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
+            throw new ActionError("Invalid " + key);
+        return text;
     }
 
-    /// <summary>Takes <paramref name="amount"/> from the statistic; refuses when the balance is short.</summary>
-    public static double Spend(StatStore stats, long account, string name, double amount)
+    /// <summary>An amount in the request: a finite number from 0 to <see cref="MaxAmount"/>.</summary>
+    public static double Amount(JsonObject request, string key)
     {
-        CheckAmount(amount);
-        double balance = stats.Get(account, name);
-        if (amount > balance) throw new ActionError("Not enough " + name);
-        stats.Set(account, name, balance - amount);
-        return balance - amount;
+        if (!double.TryParse(request.Has(key) ? request.ReadString(key) : null, NumberStyles.Float, CultureInfo.InvariantCulture, out double amount))
+            throw new ActionError("Invalid " + key);
+        CheckAmount(amount, key);
+        return amount;
     }
 
-    /// <summary>Adds <paramref name="amount"/> to the statistic.</summary>
+    public static void CheckAmount(double amount, string key)
+    {
+        if (!double.IsFinite(amount) || amount < 0 || amount > MaxAmount) throw new ActionError("Invalid " + key);
+    }
+
+    /// <summary>Adds <paramref name="amount"/> to the statistic and returns the new value.</summary>
     public static double Earn(StatStore stats, long account, string name, double amount)
     {
-        CheckAmount(amount);
+        CheckAmount(amount, "value");
         double value = stats.Get(account, name) + amount;
         if (value > MaxAmount) throw new ActionError("Too much " + name);
         stats.Set(account, name, value);

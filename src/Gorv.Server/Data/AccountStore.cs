@@ -6,13 +6,19 @@ namespace Gorv.Server.Data;
 /// <summary>Accounts and their access tokens. Only a digest of each token is stored.</summary>
 public sealed class AccountStore(GameDatabase db, TimeProvider time)
 {
-    /// <summary>Creates an account; returns its id.</summary>
-    public long Create(string nick, string device)
+    /// <summary>Creates an account, under <paramref name="id"/> when given, else the next free number; returns its id.</summary>
+    public long Create(string nick, string device, long? id = null)
     {
-        db.Execute("INSERT INTO accounts (nick, device, created) VALUES ($nick, $device, $created)",
-            ("$nick", nick), ("$device", device), ("$created", time.GetUtcNow().ToString("o")));
+        db.Execute("INSERT INTO accounts (id, nick, device, created) VALUES ($id, $nick, $device, $created)",
+            ("$id", id), ("$nick", nick), ("$device", device), ("$created", time.GetUtcNow().ToString("o")));
         return db.Scalar<long>("SELECT last_insert_rowid()");
     }
+
+    public bool Exists(long id) => db.Scalar<long>("SELECT COUNT(*) FROM accounts WHERE id = $id", ("$id", id)) > 0;
+
+    /// <summary>Moves the account to another device (after a recovery or a social login there).</summary>
+    public void SetDevice(long id, string device)
+        => db.Execute("UPDATE accounts SET device = $device WHERE id = $id", ("$device", device), ("$id", id));
 
     public Account? Find(long id)
         => db.Query("SELECT id, nick, device FROM accounts WHERE id = $id", Read, ("$id", id)).FirstOrDefault();

@@ -10,7 +10,7 @@ public sealed class BattleStore(GameDatabase db, TimeProvider time)
         db.Execute("""
             INSERT INTO battles (account_id, friend_id, map, items, config, reward, xp, created)
             VALUES ($a, $f, $m, $i, $c, $r, $x, $t)
-            """, ("$a", account), ("$f", friend), ("$m", map), ("$i", items), ("$c", config), ("$r", reward), ("$x", xp), ("$t", Stamp.Now(time)));
+            """, ("$a", account), ("$f", friend), ("$m", map), ("$i", items), ("$c", config), ("$r", reward), ("$x", xp), ("$t", ServerClock.Stamp(ServerClock.Now(time))));
         return db.Scalar<long>("SELECT last_insert_rowid()");
     }
 
@@ -23,15 +23,15 @@ public sealed class BattleStore(GameDatabase db, TimeProvider time)
     /// <summary>Records the battle's result; false when it had one already.</summary>
     public bool Finish(long account, long id, string result)
         => db.Execute("UPDATE battles SET result = $r, reported = $t WHERE account_id = $a AND id = $id AND result IS NULL",
-            ("$r", result), ("$t", Stamp.Now(time)), ("$a", account), ("$id", id)) == 1;
+            ("$r", result), ("$t", ServerClock.Stamp(ServerClock.Now(time))), ("$a", account), ("$id", id)) == 1;
 
     /// <summary>Keeps a report ("reportQ8", "iapDataLog", "adGetGem") as the game sent it.</summary>
     public void Log(long account, string kind, long battleId, string report)
         => db.Execute("INSERT INTO battle_reports (account_id, kind, battle_id, report, created) VALUES ($a, $k, $b, $r, $t)",
-            ("$a", account), ("$k", kind), ("$b", battleId), ("$r", report), ("$t", Stamp.Now(time)));
+            ("$a", account), ("$k", kind), ("$b", battleId), ("$r", report), ("$t", ServerClock.Stamp(ServerClock.Now(time))));
 
     /// <summary>Reports of a kind logged since <paramref name="since"/>.</summary>
     public int CountSince(long account, string kind, DateTime since)
         => db.Scalar<int>("SELECT COUNT(*) FROM battle_reports WHERE account_id = $a AND kind = $k AND created >= $s",
-            ("$a", account), ("$k", kind), ("$s", Stamp.Of(since)));
+            ("$a", account), ("$k", kind), ("$s", ServerClock.Stamp(since)));
 }

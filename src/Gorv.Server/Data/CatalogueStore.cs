@@ -101,17 +101,7 @@ public sealed class CatalogueStore
 
     /// <summary>One result drawn from the pool by weight; null when the pool is empty.</summary>
     public static string? Draw(IReadOnlyList<DrawChance> pool, Random random)
-    {
-        long total = pool.Sum(c => (long)c.Weight);
-        if (total <= 0) return null;
-        long pick = random.NextInt64(total);
-        foreach (DrawChance c in pool)
-        {
-            if (pick < c.Weight) return c.Result;
-            pick -= c.Weight;
-        }
-        return pool[^1].Result;
-    }
+        => pool.Count == 0 ? null : DrawCatalogue.Pick(pool.Select(c => new DrawEntry(c.Result, 0, c.Weight)).ToList(), random).Type;
 
     static Exchange ReadExchange(Microsoft.Data.Sqlite.SqliteDataReader r)
         => new(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetInt32(3), r.GetInt32(4), r.GetString(5), r.GetString(6));

@@ -13,7 +13,7 @@ public sealed class ChatStore(GameDatabase db, TimeProvider time)
     public long Post(long channel, long senderId, string nick, string msg)
     {
         db.Execute("INSERT INTO chat (channel, sender_id, nick, msg, created) VALUES ($ch, $s, $n, $m, $c)",
-            ("$ch", channel), ("$s", senderId), ("$n", nick), ("$m", msg), ("$c", Stamp.Now(time)));
+            ("$ch", channel), ("$s", senderId), ("$n", nick), ("$m", msg), ("$c", ServerClock.Stamp(ServerClock.Now(time))));
         return db.Scalar<long>("SELECT last_insert_rowid()");
     }
 

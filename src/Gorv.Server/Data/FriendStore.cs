@@ -27,7 +27,7 @@ public sealed class FriendStore(GameDatabase db, TimeProvider time)
 
     public void Request(long from, long to)
         => db.Execute("INSERT OR IGNORE INTO friend_invites (from_id, to_id, sent) VALUES ($f, $t, $s)",
-            ("$f", from), ("$t", to), ("$s", Stamp.Now(time)));
+            ("$f", from), ("$t", to), ("$s", ServerClock.Stamp(ServerClock.Now(time))));
 
     /// <summary>Withdraws or turns down a request; false when there was none.</summary>
     public bool DropRequest(long from, long to)
@@ -37,7 +37,7 @@ public sealed class FriendStore(GameDatabase db, TimeProvider time)
     public void Befriend(long a, long b)
         => db.InTransaction(() =>
         {
-            string now = Stamp.Now(time);
+            string now = ServerClock.Stamp(ServerClock.Now(time));
             foreach ((long x, long y) in new[] { (a, b), (b, a) })
             {
                 db.Execute("INSERT OR IGNORE INTO friends (account_id, friend_id, since) VALUES ($x, $y, $s)", ("$x", x), ("$y", y), ("$s", now));
@@ -50,14 +50,13 @@ public sealed class FriendStore(GameDatabase db, TimeProvider time)
         => db.Execute("DELETE FROM friends WHERE (account_id = $a AND friend_id = $b) OR (account_id = $b AND friend_id = $a)",
             ("$a", a), ("$b", b)) > 0;
 
-    /// <summary>Until when <paramref name="friend"/> cannot help <paramref name="account"/> in a battle again; null when free.</summary>
-    public DateTime? Cooldown(long account, long friend)
-        => Stamp.TryRead(db.Scalar<string>("SELECT cooldown FROM friends WHERE account_id = $a AND friend_id = $b",
-            ("$a", account), ("$b", friend)), out DateTime t) ? t : null;
+    /// <summary>Until when <paramref name="friend"/> cannot help <paramref name="account"/> in a battle again; long past when never.</summary>
+    public DateTime Cooldown(long account, long friend)
+        => ServerClock.Read(db.Scalar<string>("SELECT cooldown FROM friends WHERE account_id = $a AND friend_id = $b", ("$a", account), ("$b", friend)));
 
     public void SetCooldown(long account, long friend, DateTime until)
         => db.Execute("UPDATE friends SET cooldown = $c WHERE account_id = $a AND friend_id = $b",
-            ("$c", Stamp.Of(until)), ("$a", account), ("$b", friend));
+            ("$c", ServerClock.Stamp(until)), ("$a", account), ("$b", friend));
 
     /// <summary>The player's friends (friendship 2, with their cool-down) followed by the requests waiting for the player (friendship 0).</summary>
     public JsonArray FriendRows(long account)

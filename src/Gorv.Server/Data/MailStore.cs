@@ -16,7 +16,7 @@ public sealed class MailStore(GameDatabase db, TimeProvider time)
             INSERT INTO mail (account_id, sender_id, sender, subject, message, url, reward, created)
             VALUES ($to, $sid, $sender, $subject, $message, $url, $reward, $created)
             """, ("$to", to), ("$sid", senderId), ("$sender", sender), ("$subject", subject), ("$message", message),
-            ("$url", url), ("$reward", reward), ("$created", Stamp.Now(time)));
+            ("$url", url), ("$reward", reward), ("$created", ServerClock.Stamp(ServerClock.Now(time))));
         return db.Scalar<long>("SELECT last_insert_rowid()");
     }
 

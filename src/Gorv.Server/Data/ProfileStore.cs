@@ -11,7 +11,7 @@ public sealed class ProfileStore(GameDatabase db, TimeProvider time)
         => db.Execute("""
             INSERT INTO start_choices (account_id, choice, chosen) VALUES ($a, $c, $t)
             ON CONFLICT (account_id) DO UPDATE SET choice = excluded.choice, chosen = excluded.chosen
-            """, ("$a", account), ("$c", choice), ("$t", Stamp.Now(time)));
+            """, ("$a", account), ("$c", choice), ("$t", ServerClock.Stamp(ServerClock.Now(time))));
 
     /// <summary>The start choice; null when none was made.</summary>
     public string? StartChoice(long account)

@@ -17,5 +17,5 @@ public sealed class QnAStore(GameDatabase db, TimeProvider time)
 
     void Add(long account, string message, bool fromSupport)
         => db.Execute("INSERT INTO qna (account_id, message, from_support, created) VALUES ($a, $m, $s, $c)",
-            ("$a", account), ("$m", message), ("$s", fromSupport ? 1 : 0), ("$c", Stamp.Now(time)));
+            ("$a", account), ("$m", message), ("$s", fromSupport ? 1 : 0), ("$c", ServerClock.Stamp(ServerClock.Now(time))));
 }

@@ -56,7 +56,230 @@ public static class Schema
             updated TEXT NOT NULL
         );
         """,
-        // 3: mail, customer service, chat, friends, start choices, the catalogue (prices, exchange rates,
+        // 3: logins - the secret recovery codes are made from, their digests, social-network links, check-ins
+        """
+        CREATE TABLE IF NOT EXISTS login_secret (
+            id INTEGER PRIMARY KEY CHECK (id = 1),
+            secret BLOB NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS recovery_codes (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+            salt BLOB NOT NULL,
+            hash BLOB NOT NULL,
+            iterations INTEGER NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS social_links (
+            network TEXT NOT NULL,
+            social_id TEXT NOT NULL,
+            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            PRIMARY KEY (network, social_id),
+            UNIQUE (account_id, network)
+        );
+        CREATE TABLE IF NOT EXISTS checkins (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+            row_days INTEGER NOT NULL,
+            total_days INTEGER NOT NULL,
+            last_day TEXT NOT NULL
+        );
+        """,
+        // 4: trophies, daily missions and missions with their counters; guilds and their members;
+        //    pets, heroes and decks with the draw lists; buildings with their levels and recipes;
+        //    the weekly bosses, challenge points and the gallery
+        """
+        CREATE TABLE IF NOT EXISTS trophy_defs (
+            name TEXT PRIMARY KEY,
+            category INTEGER NOT NULL,
+            field TEXT NOT NULL,
+            count REAL NOT NULL,
+            reward TEXT NOT NULL,
+            sort INTEGER NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS trophies_collected (
+            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            name TEXT NOT NULL,
+            collected TEXT NOT NULL,
+            PRIMARY KEY (account_id, name)
+        );
+        CREATE TABLE IF NOT EXISTS daily_defs (
+            name TEXT PRIMARY KEY,
+            category INTEGER NOT NULL,
+            field TEXT NOT NULL,
+            count REAL NOT NULL,
+            reward TEXT NOT NULL,
+            sort INTEGER NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS daily_collected (
+            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            day TEXT NOT NULL,
+            name TEXT NOT NULL,
+            PRIMARY KEY (account_id, day, name)
+        );
+        CREATE TABLE IF NOT EXISTS achievements (
+            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            field TEXT NOT NULL,
+            count INTEGER NOT NULL,
+            PRIMARY KEY (account_id, field)
+        );
+        CREATE TABLE IF NOT EXISTS daily_counters (
+            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            day TEXT NOT NULL,
+            field TEXT NOT NULL,
+            count INTEGER NOT NULL,
+            PRIMARY KEY (account_id, day, field)
+        );
+        CREATE TABLE IF NOT EXISTS mission_defs (
+            mission_id INTEGER PRIMARY KEY,
+            name TEXT NOT NULL,
+            objective TEXT NOT NULL,
+            count INTEGER NOT NULL,
+            xp INTEGER NOT NULL,
+            coin INTEGER NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS missions (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+            mission_id INTEGER NOT NULL,
+            baseline INTEGER NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS guilds (
+            guild_id INTEGER PRIMARY KEY AUTOINCREMENT,
+            name TEXT NOT NULL UNIQUE COLLATE NOCASE,
+            motto TEXT NOT NULL DEFAULT '',
+            level INTEGER NOT NULL DEFAULT 1,
+            xp INTEGER NOT NULL DEFAULT 0,
+            status INTEGER NOT NULL DEFAULT 0,
+            weekly INTEGER NOT NULL DEFAULT 0,
+            last_week INTEGER NOT NULL DEFAULT 0,
+            created TEXT NOT NULL,
+            updated TEXT NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS guild_members (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+            guild_id INTEGER NOT NULL REFERENCES guilds(guild_id) ON DELETE CASCADE,
+            role INTEGER NOT NULL,
+            score INTEGER NOT NULL DEFAULT 0,
+            joined TEXT NOT NULL,
+            seen TEXT NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS guild_members_by_guild ON guild_members (guild_id, role);
+        CREATE TABLE IF NOT EXISTS draw_prices (
+            kind TEXT NOT NULL,
+            pool INTEGER NOT NULL,
+            currency TEXT NOT NULL,
+            price INTEGER NOT NULL,
+            version INTEGER NOT NULL,
+            PRIMARY KEY (kind, pool, currency)
+        );
+        CREATE TABLE IF NOT EXISTS draw_entries (
+            kind TEXT NOT NULL,
+            pool INTEGER NOT NULL,
+            type TEXT NOT NULL,
+            rank INTEGER NOT NULL,
+            weight INTEGER NOT NULL,
+            PRIMARY KEY (kind, pool, type)
+        );
+        CREATE TABLE IF NOT EXISTS pets (
+            pet_id INTEGER PRIMARY KEY AUTOINCREMENT,
+            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            type TEXT NOT NULL,
+            rank INTEGER NOT NULL,
+            gender INTEGER NOT NULL,
+            status INTEGER NOT NULL,
+            name TEXT NOT NULL,
+            level INTEGER NOT NULL,
+            xp INTEGER NOT NULL,
+            cooldown1 TEXT NOT NULL,
+            cooldown2 TEXT NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS pets_by_account ON pets (account_id, pet_id);
+        CREATE TABLE IF NOT EXISTS heroes (
+            hero_id INTEGER PRIMARY KEY AUTOINCREMENT,
+            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            type TEXT NOT NULL,
+            rank INTEGER NOT NULL,
+            status INTEGER NOT NULL,
+            level INTEGER NOT NULL,
+            xp INTEGER NOT NULL,
+            sta1 INTEGER NOT NULL, sta2 INTEGER NOT NULL, sta3 INTEGER NOT NULL,
+            sta4 INTEGER NOT NULL, sta5 INTEGER NOT NULL, sta6 INTEGER NOT NULL,
+            sk1 INTEGER NOT NULL, sk2 INTEGER NOT NULL, sk3 INTEGER NOT NULL,
+            sk4 INTEGER NOT NULL, sk5 INTEGER NOT NULL, sk6 INTEGER NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS heroes_by_account ON heroes (account_id, hero_id);
+        CREATE TABLE IF NOT EXISTS decks (
+            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            deck_id INTEGER NOT NULL,
+            hero_id INTEGER NOT NULL,
+            pet1 INTEGER NOT NULL, pet2 INTEGER NOT NULL, pet3 INTEGER NOT NULL,
+            pet4 INTEGER NOT NULL, pet5 INTEGER NOT NULL, pet6 INTEGER NOT NULL,
+            PRIMARY KEY (account_id, deck_id)
+        );
+        CREATE TABLE IF NOT EXISTS build_levels (
+            br_id INTEGER PRIMARY KEY,
+            type TEXT NOT NULL,
+            rank INTEGER NOT NULL,
+            build_sec INTEGER NOT NULL,
+            cost_currency TEXT NOT NULL,
+            cost INTEGER NOT NULL,
+            xp INTEGER NOT NULL,
+            produce_currency TEXT NOT NULL,
+            produce_per_hour INTEGER NOT NULL,
+            produce_cap_hours INTEGER NOT NULL,
+            UNIQUE (type, rank)
+        );
+        CREATE TABLE IF NOT EXISTS recipes (
+            r_id INTEGER PRIMARY KEY,
+            building TEXT NOT NULL,
+            sec INTEGER NOT NULL,
+            item1 TEXT NOT NULL, itmC1 INTEGER NOT NULL,
+            item2 TEXT NOT NULL, itmC2 INTEGER NOT NULL,
+            item3 TEXT NOT NULL, itmC3 INTEGER NOT NULL,
+            item4 TEXT NOT NULL, itmC4 INTEGER NOT NULL,
+            product TEXT NOT NULL,
+            product_count INTEGER NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS buildings (
+            b_id INTEGER PRIMARY KEY AUTOINCREMENT,
+            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            pos INTEGER NOT NULL,
+            type TEXT NOT NULL,
+            rank INTEGER NOT NULL,
+            status INTEGER NOT NULL,
+            task INTEGER NOT NULL DEFAULT 0,
+            upgrade INTEGER NOT NULL DEFAULT 0,
+            r_id INTEGER NOT NULL DEFAULT 0,
+            multiple INTEGER NOT NULL DEFAULT 0,
+            task_finish TEXT NOT NULL DEFAULT '',
+            br_id INTEGER NOT NULL,
+            upgrade_finish TEXT NOT NULL DEFAULT '',
+            cooldown TEXT NOT NULL,
+            UNIQUE (account_id, pos)
+        );
+        CREATE TABLE IF NOT EXISTS weekly_bosses (
+            week TEXT NOT NULL,
+            row INTEGER NOT NULL,
+            name TEXT NOT NULL,
+            full_hp INTEGER NOT NULL,
+            hp INTEGER NOT NULL,
+            max_hp INTEGER NOT NULL,
+            reward_item TEXT NOT NULL,
+            reward_qty INTEGER NOT NULL,
+            PRIMARY KEY (week, row)
+        );
+        CREATE TABLE IF NOT EXISTS challenge_points (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+            cp INTEGER NOT NULL,
+            since TEXT NOT NULL,
+            level INTEGER NOT NULL,
+            xp INTEGER NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS gallery (
+            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            item TEXT NOT NULL,
+            count INTEGER NOT NULL,
+            PRIMARY KEY (account_id, item)
+        );
+        """,
+        // 5: mail, customer service, chat, friends, start choices, the catalogue (prices, exchange rates,
         //    draw pools) and battles with their reports
         """
         CREATE TABLE IF NOT EXISTS mail (

@@ -12,8 +12,9 @@ using Microsoft.Extensions.Logging;
 namespace Gorv.Server.Web;
 
 /// <summary>
-/// The stand-in's web endpoints on plain HTTP: the public key, the cloud saves and the version and
-/// terms checks. Built with the minimal host; it answers only the routes mapped here.
+/// The stand-in's web endpoints on plain HTTP: the public key, the cloud saves, the version and
+/// terms checks and the social network's profile pictures. Built with the minimal host; it answers
+/// only the routes mapped here.
 /// </summary>
 internal sealed class StandInWebHost : IAsyncDisposable
 {
@@ -56,6 +57,7 @@ internal sealed class StandInWebHost : IAsyncDisposable
         PublicKeyEndpoint.Map(app, keys);
         CloudSaveEndpoints.Map(app, state, options.MaxSaveLength, log);
         SiteEndpoints.Map(app, options);
+        SocialPictureEndpoint.Map(app);
         try
         {
             app.StartAsync().GetAwaiter().GetResult();

@@ -26,6 +26,15 @@ public class LaunchOptionsTests
         Assert.Equal((w, h), (o.WindowWidth, o.WindowHeight));
     }
 
+    [Theory]
+    [InlineData("--scene OverlayDemo")]
+    [InlineData("--scene=OverlayDemo --frames 2")]
+    public void Reads_the_scene_to_open(string line)
+    {
+        Assert.True(LaunchOptions.TryParse(line.Split(' '), out LaunchOptions o, out string error), error);
+        Assert.Equal("OverlayDemo", o.Scene);
+    }
+
     [Fact]
     public void Check_image_needs_no_window_options()
     {
@@ -41,6 +50,8 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--size", "540" }, "WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "10x10" }, "between 64 and 16384")]
     [InlineData(new[] { "--screenshot=" }, "needs a file name")]
+    [InlineData(new[] { "--scene" }, "--scene needs a value")]
+    [InlineData(new[] { "--scene=" }, "needs a scene name")]
     [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
     [InlineData(new[] { "shot.png" }, "unknown option 'shot.png'")]
     public void Refuses_what_it_does_not_understand(string[] args, string message)

@@ -63,6 +63,21 @@ public sealed class WindowTests : IDisposable
         Assert.Contains(pixels, p => p.r > 200 && p.g > 200 && p.b > 180);
     }
 
+    [Theory]
+    [InlineData("WidgetShowcase")]
+    [InlineData("OverlayDemo")]
+    public void Sample_screens_draw_in_a_real_window(string scene)
+    {
+        if (!HasDisplay) Assert.Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run the tests under xvfb-run to open the window");
+        string shot = Path.Combine(dir, scene + ".png");
+
+        var (code, output) = RunProgram(["--frames", "45", "--screenshot", shot, "--scene", scene]);
+
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        ImageCheck.Result check = ImageCheck.Check(shot);
+        Assert.True(check.Ok, check.Message);
+    }
+
     [Fact]
     public void Without_a_display_it_says_so_instead_of_crashing()
     {
@@ -87,5 +102,13 @@ public sealed class WindowTests : IDisposable
         var (code, output) = RunProgram(["--frames", "many"], hideDisplay: true);
         Assert.Equal(2, code);
         Assert.Contains("usage:", output);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_with_the_names_there_are()
+    {
+        var (code, output) = RunProgram(["--scene", "Nowhere"], hideDisplay: true);
+        Assert.Equal(2, code);
+        Assert.Contains("OverlayDemo", output);
     }
 }

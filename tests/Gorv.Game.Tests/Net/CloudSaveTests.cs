@@ -94,6 +94,42 @@ public sealed class CloudSaveTests : GameServerTestBase
     }
 
     [Fact]
+    public void Unforced_save_dropped_while_a_failure_waits_is_the_one_sent_again()
+    {
+        web.Answer = r => r.Field("save") == "old%&" ? """{"error":"Busy"}""" : """{"result":"ok"}""";
+        GameServer.uploadSave("old", Record, mustSave: false);
+        web.Next();
+        AwaitCalls(1);
+        GameServer.uploadSave("newer", Record, mustSave: false);
+        Assert.False(web.HasMore());
+
+        h.StepSeconds(30.1f);
+        Assert.Equal("newer%&", web.Next().Field("save"));
+        Assert.True(Pump(() => !GameServer.cloudSaveDirty));
+        Assert.Single(calls);
+    }
+
+    [Fact]
+    public void Dirty_save_is_never_sent_for_another_account()
+    {
+        GameServer.SetCachedState(new PlayerInfo { id = 1 }, null, null, null, null);
+        web.Answer = _ => """{"error":"Busy"}""";
+        GameServer.uploadSave("player one", Record, mustSave: false);
+        web.Next();
+        AwaitCalls(1);
+
+        GameServer.Release();
+        h.Step();
+        h.StepSeconds(31f); // no one logged in: the save waits
+        Assert.True(GameServer.cloudSaveDirty);
+        GameServer.SetCachedState(new PlayerInfo { id = 2 }, null, null, null, null);
+        h.StepSeconds(1f);
+
+        Assert.False(GameServer.cloudSaveDirty);
+        Assert.False(web.HasMore());
+    }
+
+    [Fact]
     public void Newer_save_stored_after_a_failure_clears_the_dirty_save()
     {
         web.Answer = r => r.Field("save") == "old%&" ? """{"error":"Busy"}""" : """{"result":"ok"}""";

@@ -99,6 +99,24 @@ public sealed class GameServerRequestTests : GameServerTestBase
     }
 
     [Fact]
+    public void A_callback_that_throws_is_reported_and_never_called_again_with_an_error()
+    {
+        LogIn();
+        GetCoins((e, m) =>
+        {
+            calls.Add((e, m));
+            throw new InvalidOperationException("caller fault");
+        });
+        NextRequestAfterKey();
+
+        Exception? reported = Xunit.Record.Exception(() => Answer("{\"idx\":1,\"coin\":1}", () => calls.Count >= 1));
+        h.StepFrames(3);
+
+        Assert.Contains("caller fault", reported?.InnerException?.Message ?? reported?.Message);
+        Assert.Equal([(null, "coin 1")], calls);
+    }
+
+    [Fact]
     public void Lost_connection_reaches_the_callback_as_the_error_Disconnected()
     {
         LogIn();

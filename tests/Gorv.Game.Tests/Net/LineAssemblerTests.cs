@@ -57,4 +57,31 @@ public sealed class LineAssemblerTests
 
         Assert.Equal(line, Assert.Single(got));
     }
+
+    [Fact]
+    public void A_utf8_assembler_keeps_characters_whose_bytes_are_split_across_reads()
+    {
+        var assembler = new LineAssembler(new UTF8Encoding(false, false));
+        var got = new List<string>();
+        byte[] bytes = Encoding.UTF8.GetBytes("麻將ロン\n和");
+        foreach (byte b in bytes[..^1]) assembler.Append([b], got.Add);
+
+        Assert.Equal("麻將ロン", Assert.Single(got));
+        Assert.Equal("", assembler.Pending); // the last character's bytes have not all come
+        assembler.Append(bytes[^1..], got.Add);
+        Assert.Equal("和", assembler.Pending);
+    }
+
+    [Fact]
+    public void Clearing_drops_a_half_received_character()
+    {
+        var assembler = new LineAssembler(new UTF8Encoding(false, false));
+        var got = new List<string>();
+        byte[] he = Encoding.UTF8.GetBytes("和");
+        assembler.Append(he.AsSpan(0, 2), got.Add);
+        assembler.Clear();
+        assembler.Append("ok\n"u8, got.Add);
+
+        Assert.Equal("ok", Assert.Single(got));
+    }
 }

@@ -27,6 +27,9 @@ public sealed class ScriptedWebServer : IDisposable
     /// <summary>The answer body for a request; null holds the request unanswered.</summary>
     public Func<Request, string?> Answer { get; set; } = _ => """{"result":"ok"}""";
 
+    /// <summary>When set, the answer body as bytes (a picture) in place of <see cref="Answer"/>; null holds the request unanswered.</summary>
+    public Func<Request, byte[]?>? AnswerBytes { get; set; }
+
     public ScriptedWebServer()
     {
         listener.Start();
@@ -73,9 +76,8 @@ public sealed class ScriptedWebServer : IDisposable
             while (read < length) read += await s.ReadAsync(body.AsMemory(read), stop.Token);
             var request = new Request(first[0], first[1], ParseForm(Encoding.ASCII.GetString(body)));
             requests.Add(request);
-            string? answer = Answer(request);
-            if (answer is null) return; // held open until the test ends
-            byte[] bytes = Encoding.UTF8.GetBytes(answer);
+            byte[]? bytes = AnswerBytes is not null ? AnswerBytes(request) : Answer(request) is string text ? Encoding.UTF8.GetBytes(text) : null;
+            if (bytes is null) return; // held open until the test ends
             string header = $"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
             await s.WriteAsync(Encoding.ASCII.GetBytes(header), stop.Token);
             await s.WriteAsync(bytes, stop.Token);

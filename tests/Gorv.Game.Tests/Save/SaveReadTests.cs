@@ -61,6 +61,10 @@ public sealed class SaveReadTests : IDisposable
     {
         HeroSkillForm.instance.m_HeroAddition[2] = 4;
         host.Control.m_CharacterLV = 50;
+        _ = SaveHost.S; // made first: making the record resets the settings
+        SettingData.instance.sfxVolume = 0.3f;
+        SettingData.instance.musicVolume = 0.4f;
+        SettingData.instance.shake = 1;
 
         Assert.True(GorvSave.ApplySave(SaveWith("")));
 
@@ -73,7 +77,10 @@ public sealed class SaveReadTests : IDisposable
         Assert.Equal(DateTime.MinValue, host.Control.m_DoubleRewardsOverTime);
         Assert.Equal("01/01/0001 00:00:00", EquipmentForm.instance.m_ResetTime[1]);
         Assert.InRange(SaveHost.S.firstPackageDeadline, DateTime.Now.AddHours(23), DateTime.Now.AddHours(25));
-        Assert.Equal(0f, SettingData.instance.sfxVolume);
+        // A save without them neither mutes the game nor changes the shake.
+        Assert.Equal(0.3f, SettingData.instance.sfxVolume);
+        Assert.Equal(0.4f, SettingData.instance.musicVolume);
+        Assert.Equal(1, SettingData.instance.shake);
     }
 
     [Fact]

@@ -5,8 +5,8 @@ namespace Gorv.Game.Tests.Text;
 
 /// <summary>
 /// Finds the string literals the game's source passes to its text lookups, so a test can check that
-/// every table holds them. Only arguments that are plain literals (or arrays of them) count; keys
-/// built at run time belong in <c>TextKeys.Registered</c>.
+/// every table holds them. Only arguments that are plain literals, string constants or arrays of them
+/// count; keys built at run time belong in <c>TextKeys.Registered</c>.
 /// </summary>
 static partial class TextKeyScanner
 {
@@ -29,6 +29,8 @@ static partial class TextKeyScanner
     [GeneratedRegex(@"\bLanguage\s*\.\s*(?:GetSetting|TryGetSetting|TryGetNumber|TryGetInt)\s*\(")] private static partial Regex SettingCall();
     [GeneratedRegex(@"^new\s*(?:string\s*)?\[\s*\]\s*\{(.*)\}$", RegexOptions.Singleline)] private static partial Regex ArrayLiteral();
     [GeneratedRegex(@"^\[(.*)\]$", RegexOptions.Singleline)] private static partial Regex CollectionLiteral();
+    [GeneratedRegex(@"\bconst\s+string\s+(\w+)\s*=\s*(""(?:[^""\\\n]|\\.)*"")\s*;")] private static partial Regex ConstDeclaration();
+    [GeneratedRegex(@"^(?:\w+\s*\.\s*)*(\w+)$")] private static partial Regex ConstReference();
 
     public sealed record Found(string kind, string key, string file);
 
@@ -46,15 +48,35 @@ static partial class TextKeyScanner
 
     public static List<Found> Scan(string root)
     {
+        var sources = SourceFiles(root).ToDictionary(f => Path.GetRelativePath(root, f), f => StripComments(File.ReadAllText(f)));
+        IReadOnlyDictionary<string, string> constants = Constants(sources.Values);
         var found = new List<Found>();
-        foreach (string file in SourceFiles(root))
-            found.AddRange(ScanText(File.ReadAllText(file), Path.GetRelativePath(root, file)));
+        foreach (var (file, source) in sources) found.AddRange(ScanStripped(source, file, constants));
         return found;
     }
 
     public static IEnumerable<Found> ScanText(string source, string file = "")
     {
         source = StripComments(source);
+        return ScanStripped(source, file, Constants([source]));
+    }
+
+    // String constants by name; a name declared with different values is left out.
+    static IReadOnlyDictionary<string, string> Constants(IEnumerable<string> sources)
+    {
+        var values = new Dictionary<string, string?>();
+        foreach (string source in sources)
+            foreach (Match m in ConstDeclaration().Matches(source))
+            {
+                string name = m.Groups[1].Value;
+                if (!TryLiteral(m.Groups[2].Value, out string value)) continue;
+                values[name] = values.TryGetValue(name, out string? old) && old != value ? null : value;
+            }
+        return values.Where(kv => kv.Value is not null).ToDictionary(kv => kv.Key, kv => kv.Value!);
+    }
+
+    static IEnumerable<Found> ScanStripped(string source, string file, IReadOnlyDictionary<string, string> constants)
+    {
         foreach (Lookup lookup in Lookups)
             foreach (Match m in lookup.call.Matches(source))
             {
@@ -62,7 +84,7 @@ static partial class TextKeyScanner
                 for (int i = 0; i < args.Count; i++)
                 {
                     if (lookup.argument >= 0 && i != lookup.argument) continue;
-                    foreach (string key in Literals(args[i])) yield return new Found(lookup.kind, key, file);
+                    foreach (string key in Literals(args[i], constants)) yield return new Found(lookup.kind, key, file);
                 }
             }
     }
@@ -96,7 +118,7 @@ static partial class TextKeyScanner
     }
 
     // The keys of an argument that is a plain literal or an array of plain literals; nothing otherwise.
-    static IEnumerable<string> Literals(string arg)
+    static IEnumerable<string> Literals(string arg, IReadOnlyDictionary<string, string> constants)
     {
         Match array = ArrayLiteral().Match(arg);
         if (!array.Success) array = CollectionLiteral().Match(arg);
@@ -106,12 +128,24 @@ static partial class TextKeyScanner
             foreach (string element in Arguments(array.Groups[1].Value + ")", 0))
             {
                 if (element.Length == 0) continue;
-                if (!TryLiteral(element, out string key)) return [];
+                if (!TryLiteral(element, out string key, constants)) return [];
                 keys.Add(key);
             }
             return keys;
         }
-        return TryLiteral(arg, out string single) ? [single] : [];
+        return TryLiteral(arg, out string single, constants) ? [single] : [];
+    }
+
+    // A plain literal, or the name of a string constant declared in the scanned source.
+    static bool TryLiteral(string arg, out string value, IReadOnlyDictionary<string, string> constants)
+    {
+        Match reference = ConstReference().Match(arg);
+        if (reference.Success && constants.TryGetValue(reference.Groups[1].Value, out string? constant))
+        {
+            value = constant;
+            return true;
+        }
+        return TryLiteral(arg, out value);
     }
 
     static bool TryLiteral(string arg, out string value)

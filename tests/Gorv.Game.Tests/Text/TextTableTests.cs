@@ -99,7 +99,8 @@ public class TextTableTests
     public void Scanner_finds_literal_keys_and_skips_keys_built_at_run_time()
     {
         const string source = """
-            var a = Language.text("one");
+            const string Eight = "eight";
+            var a = Language.text("one") + Language.text(Eight) + Language.text(Notices.Eight);
             var b = Language.text(new[] { "two", "three" }) + Language.text("four", " x ");
             var c = Language.text(key) + Language.text("pre" + n) + Language.text($"vemrix{n}");
             // Language.text("commented");
@@ -110,7 +111,7 @@ public class TextTableTests
             """;
         var found = TextKeyScanner.ScanText(source).Select(f => f.kind + ":" + f.key).Order().ToList();
         Assert.Equal(
-            new[] { "text:one", "text:two", "text:three", "text:four", "text: x ", "text:five", "text:six", "dialog:seven", "setting:DSTime", "setting:CFire" }.Order(),
+            new[] { "text:one", "text:two", "text:three", "text:four", "text: x ", "text:five", "text:six", "dialog:seven", "setting:DSTime", "setting:CFire", "text:eight", "text:eight" }.Order(),
             found);
     }
 }

@@ -1,0 +1,77 @@
+namespace Gorv.Engine.Art;
+
+/// <summary>
+/// Places generated pictures into shared texture pages, row by row, with a two-pixel gutter
+/// filled from each picture's edge so filtered drawing never bleeds in a neighbour.
+/// Pictures too big for a page get a texture of their own.
+/// </summary>
+internal sealed class AtlasPacker
+{
+    const int Gutter = 2;
+    readonly int pageSize;
+    readonly string prefix;
+    readonly List<Texture2D> pages = new();
+    Texture2D? current;
+    int shelfX, shelfY, shelfHeight;
+
+    public AtlasPacker(string prefix, int pageSize = 1024)
+    {
+        this.prefix = prefix;
+        this.pageSize = pageSize;
+    }
+
+    public IReadOnlyList<Texture2D> Pages => pages;
+
+    public (Texture2D page, Rect rect) Add(ArtCanvas canvas)
+    {
+        int w = canvas.PixelWidth, h = canvas.PixelHeight;
+        int cw = w + Gutter * 2, ch = h + Gutter * 2;
+        if (cw > pageSize || ch > pageSize)
+        {
+            var own = new Texture2D(cw, ch, $"{prefix}-big{pages.Count}");
+            pages.Add(own);
+            Place(own, canvas, 0, 0);
+            return (own, new Rect(Gutter, Gutter, w, h));
+        }
+        Texture2D page = current ?? NewPage();
+        if (shelfX + cw > pageSize) { shelfY += shelfHeight; shelfX = 0; shelfHeight = 0; }
+        if (shelfY + ch > pageSize) page = NewPage();
+        int x = shelfX, y = shelfY;
+        shelfX += cw;
+        shelfHeight = Math.Max(shelfHeight, ch);
+        Place(page, canvas, x, y);
+        return (page, new Rect(x + Gutter, y + Gutter, w, h));
+    }
+
+    Texture2D NewPage()
+    {
+        var page = new Texture2D(pageSize, pageSize, $"{prefix}{pages.Count}");
+        pages.Add(page);
+        current = page;
+        shelfX = 0; shelfY = 0; shelfHeight = 0;
+        return page;
+    }
+
+    static void Place(Texture2D page, ArtCanvas canvas, int x, int y)
+    {
+        canvas.CopyTo(page, x + Gutter, y + Gutter);
+        Color32[] px = page.GetPixels32();
+        int w = canvas.PixelWidth, h = canvas.PixelHeight, pw = page.width;
+        int left = x + Gutter, top = y + Gutter;
+        for (int row = 0; row < h; row++)
+        {
+            int r = (top + row) * pw;
+            for (int g = 1; g <= Gutter; g++)
+            {
+                px[r + left - g] = px[r + left];
+                px[r + left + w - 1 + g] = px[r + left + w - 1];
+            }
+        }
+        for (int g = 1; g <= Gutter; g++)
+        {
+            Array.Copy(px, top * pw + left - Gutter, px, (top - g) * pw + left - Gutter, w + Gutter * 2);
+            Array.Copy(px, (top + h - 1) * pw + left - Gutter, px, (top + h - 1 + g) * pw + left - Gutter, w + Gutter * 2);
+        }
+        page.Apply();
+    }
+}

@@ -1,0 +1,189 @@
+using static Gorv.Engine.Synth;
+
+namespace Gorv.Engine;
+
+/// <summary>
+/// The engine's own sounds, synthesised: interface clicks and chimes, tile clacks, hits,
+/// fanfares, and three music loops ("menuTheme", "game0", "game1"). Game code registers more
+/// names or aliases its own onto these.
+/// </summary>
+internal static class SoundRecipes
+{
+    const int R = SoundBank.SampleRate;
+
+    public static void RegisterAll()
+    {
+        Sfx("Click", 0.06f, b =>
+        {
+            Note(b, R, 0f, 0.012f, 1850f, Pluck, 0.5f);
+            Note(b, R, 0f, 0.008f, 2750f, Pluck, 0.25f);
+            Noise(b, R, 0f, 0.01f, 0.25f, 6000f);
+        });
+        Sfx("Get", 0.55f, b =>
+        {
+            Note(b, R, 0f, 0.07f, Midi(81), Bell, 0.5f);
+            Note(b, R, 0.07f, 0.2f, Midi(88), Bell, 0.55f);
+            Note(b, R, 0.07f, 0.2f, Midi(93), Bell, 0.18f);
+        });
+        Sfx("Coin", 0.4f, b =>
+        {
+            Note(b, R, 0f, 0.06f, Midi(83), Pluck, 0.45f);
+            Note(b, R, 0.06f, 0.25f, Midi(88), Bell, 0.5f);
+        });
+        Sfx("Gem", 0.6f, b =>
+        {
+            for (int i = 0; i < 4; i++) Note(b, R, i * 0.055f, 0.2f, Midi(91 + i * 4), Bell with { Vibrato = 0.006f }, 0.35f);
+        });
+        Sfx("Error", 0.32f, b =>
+        {
+            Note(b, R, 0f, 0.12f, 233f, Buzz, 0.35f);
+            Note(b, R, 0.13f, 0.16f, 185f, Buzz, 0.35f);
+        });
+        Sfx("Open", 0.3f, b =>
+        {
+            Noise(b, R, 0f, 0.22f, 0.35f, 600f, 3500f, 3, 0.06f);
+            Note(b, R, 0.02f, 0.16f, 520f, Soft, 0.25f, 820f);
+        });
+        Sfx("Close", 0.3f, b =>
+        {
+            Noise(b, R, 0f, 0.2f, 0.35f, 3000f, 500f, 4, 0.02f);
+            Note(b, R, 0f, 0.14f, 760f, Soft, 0.22f, 480f);
+        });
+        Sfx("Tile", 0.18f, b =>
+        {
+            Noise(b, R, 0f, 0.025f, 0.7f, 5000f, 1500f, 5);
+            Note(b, R, 0f, 0.03f, 1150f, Pluck with { Decay = 0.04f }, 0.35f);
+            Note(b, R, 0f, 0.03f, 1720f, Pluck with { Decay = 0.03f }, 0.2f);
+            Note(b, R, 0f, 0.05f, 190f, Pluck with { Decay = 0.05f }, 0.3f);
+        });
+        Sfx("Dice", 0.6f, b =>
+        {
+            float[] at = { 0f, 0.09f, 0.16f, 0.27f, 0.33f, 0.41f };
+            for (int i = 0; i < at.Length; i++)
+            {
+                Noise(b, R, at[i], 0.02f, 0.6f - i * 0.07f, 4500f, 1500f, (uint)(11 + i));
+                Note(b, R, at[i], 0.02f, 1400f + i * 90f, Pluck with { Decay = 0.03f }, 0.25f - i * 0.02f);
+            }
+        });
+        Sfx("Win", 1.3f, b =>
+        {
+            int[] arp = { 72, 76, 79, 84 };
+            for (int i = 0; i < arp.Length; i++) Note(b, R, i * 0.12f, 0.12f, Midi(arp[i]), Pluck, 0.45f);
+            foreach (int n in new[] { 72, 76, 79, 84 }) Note(b, R, 0.5f, 0.5f, Midi(n), Soft, 0.22f);
+        });
+        Sfx("Lose", 1.1f, b =>
+        {
+            int[] notes = { 67, 63, 60 };
+            for (int i = 0; i < notes.Length; i++) Note(b, R, i * 0.22f, 0.28f, Midi(notes[i]), Soft with { Vibrato = 0.005f }, 0.4f);
+        });
+        Sfx("Hit", 0.25f, b =>
+        {
+            Note(b, R, 0f, 0.12f, 130f, Pluck with { Decay = 0.12f }, 0.7f, 55f);
+            Noise(b, R, 0f, 0.08f, 0.5f, 2500f, 400f, 7);
+        });
+        Sfx("Skill", 0.6f, b =>
+        {
+            Note(b, R, 0f, 0.35f, 300f, Soft with { Vibrato = 0.01f }, 0.35f, 1200f);
+            Noise(b, R, 0.05f, 0.35f, 0.2f, 1500f, 7000f, 8, 0.1f);
+            Note(b, R, 0.3f, 0.15f, Midi(96), Bell, 0.2f);
+        });
+        Sfx("Buff", 0.7f, b =>
+        {
+            foreach (int n in new[] { 84, 88, 91 }) Note(b, R, 0f, 0.3f, Midi(n), Bell, 0.25f);
+        });
+        Sfx("Pop", 0.1f, b => Note(b, R, 0f, 0.05f, 420f, Pluck, 0.6f, 950f));
+        Sfx("Swoosh", 0.32f, b => Noise(b, R, 0f, 0.3f, 0.5f, 400f, 5000f, 9, 0.12f));
+        Sfx("Notice", 0.4f, b =>
+        {
+            Note(b, R, 0f, 0.1f, Midi(76), Bell, 0.35f);
+            Note(b, R, 0.1f, 0.18f, Midi(83), Bell, 0.35f);
+        });
+        Sfx("Warning", 0.45f, b =>
+        {
+            Note(b, R, 0f, 0.12f, 880f, Buzz with { Harmonics = new[] { 1f, 0.3f, 0.15f } }, 0.3f);
+            Note(b, R, 0.2f, 0.12f, 880f, Buzz with { Harmonics = new[] { 1f, 0.3f, 0.15f } }, 0.3f);
+        });
+        Sfx("LevelUp", 0.9f, b =>
+        {
+            int[] n = { 67, 71, 74, 79, 83 };
+            for (int i = 0; i < n.Length; i++) Note(b, R, i * 0.08f, 0.14f, Midi(n[i]), Bell, 0.38f);
+        });
+
+        SoundBank.Register("menuTheme", _ => Compose("menuTheme", 96f, 60, new[] { 0, 9, 5, 7 }, 1u));
+        SoundBank.Register("game0", _ => Compose("game0", 112f, 57, new[] { 0, 5, 3, 7 }, 2u));
+        SoundBank.Register("game1", _ => Compose("game1", 84f, 62, new[] { 0, 10, 5, 3 }, 3u));
+    }
+
+    static void Sfx(string name, float seconds, Action<float[]> draw)
+        => SoundBank.Register(name, n =>
+        {
+            float[] b = Buffer(seconds, R);
+            draw(b);
+            return new AudioClip(n, Finish(b, 0.8f, R), R);
+        });
+
+    /// <summary>The stand-in for unknown names: two soft notes, pitched by the name.</summary>
+    public static AudioClip Blip(string name)
+    {
+        uint h = Hash(name);
+        float[] b = Buffer(0.22f, R);
+        float root = 60 + h % 24;
+        Note(b, R, 0f, 0.06f, Midi(root), Pluck, 0.4f);
+        Note(b, R, 0.06f, 0.1f, Midi(root + ((h >> 8) % 2 == 0 ? 7 : 5)), Bell, 0.35f);
+        return new AudioClip(name, Finish(b, 0.6f, R), R);
+    }
+
+    /// <summary>A music loop composed from a name (for playlists nobody registered).</summary>
+    public static AudioClip ComposeFor(string name)
+    {
+        uint h = Hash(name);
+        int[][] progressions = { new[] { 0, 9, 5, 7 }, new[] { 0, 5, 3, 7 }, new[] { 0, 7, 9, 5 } };
+        return Compose(name, 88f + h % 30, 55 + (int)(h % 8), progressions[h % 3], h);
+    }
+
+    static uint Hash(string s)
+    {
+        uint h = 2166136261u;
+        foreach (char c in s) { h ^= c; h *= 16777619u; }
+        return h;
+    }
+
+    /// <summary>
+    /// Eight bars in 4/4: a soft pad on the chord roots (degrees above <paramref name="root"/>),
+    /// a bass on beats one and three, and a pentatonic bell melody chosen by the seed. The tail
+    /// wraps to the start so the loop has no seam.
+    /// </summary>
+    static AudioClip Compose(string name, float bpm, int root, int[] chords, uint seed)
+    {
+        const int rate = SoundBank.MusicRate;
+        float beat = 60f / bpm;
+        int bars = 8;
+        float length = bars * 4 * beat;
+        float[] b = Buffer(length + 2f, rate);
+        int[] scale = { 0, 2, 4, 7, 9, 12, 14, 16 };
+        uint x = seed * 2654435761u + 1u;
+        int Next(int n) { x ^= x << 13; x ^= x >> 17; x ^= x << 5; return (int)(x % (uint)n); }
+        for (int bar = 0; bar < bars; bar++)
+        {
+            float t0 = bar * 4 * beat;
+            int chord = root + chords[bar % chords.Length];
+            bool minor = chords[bar % chords.Length] is 9 or 2 or 4;
+            foreach (int iv in new[] { 0, minor ? 3 : 4, 7 }) Note(b, rate, t0, 4 * beat * 0.92f, Midi(chord + iv), Pad, 0.11f);
+            Note(b, rate, t0, beat * 0.9f, Midi(chord - 12), Bass, 0.3f);
+            Note(b, rate, t0 + 2 * beat, beat * 0.9f, Midi(chord - 12 + 7), Bass, 0.22f);
+            int step = 0;
+            while (step < 8)
+            {
+                int len = Next(4) == 0 ? 2 : 1;
+                if (Next(5) != 0)
+                {
+                    int deg = scale[Next(scale.Length)];
+                    Note(b, rate, t0 + step * beat / 2f, len * beat / 2f * 0.9f, Midi(root + 12 + deg), Bell, step == 0 ? 0.2f : 0.15f);
+                }
+                step += len;
+            }
+        }
+        float[] loop = FoldTail(b, (int)(length * rate));
+        return new AudioClip(name, Finish(loop, 0.55f, rate, false), rate);
+    }
+}

@@ -1,0 +1,16 @@
+using System.Runtime.CompilerServices;
+
+namespace Gorv.Engine;
+
+/// <summary>
+/// State that belongs to one running host (UI event state, the audio driver): tests make a new
+/// host per case, so such state must not live in plain statics.
+/// </summary>
+internal static class HostLocal<T> where T : class
+{
+    static readonly ConditionalWeakTable<GameHost, T> table = new();
+
+    public static T Get(GameHost host, Func<GameHost, T> make) => table.GetValue(host, h => make(h));
+
+    public static T? Peek(GameHost? host) => host is not null && table.TryGetValue(host, out T? v) ? v : null;
+}

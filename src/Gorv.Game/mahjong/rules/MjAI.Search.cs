@@ -1,0 +1,549 @@
+using System.Numerics;
+using System.Text;
+
+namespace Gorv.Game;
+
+// The breakdown search. Remaining tiles are a bit mask over the sorted analysed tiles and the
+// breakdown being built is a stack of groups, so a search step allocates nothing; only the
+// breakdowns that are recorded are copied out.
+public sealed partial class MjAI
+{
+    private const int MaxTiles = 32;
+
+    /// <summary>Slot of faces above the flowers (the empty slot) in per-face scratch tables.</summary>
+    private const int OtherFaceSlot = MjTile.AllFaces;
+
+    private const int FaceSlots = MjTile.AllFaces + 1;
+
+    /// <summary>Every breakdown the live search completed, in the order found.</summary>
+    public readonly List<MjAiSet> combo = [];
+
+    /// <summary>Every complete breakdown, in the order found.</summary>
+    public readonly List<MjAiSet> complete = [];
+
+    /// <summary>Tiles whose discard leaves a ready hand, each once, in the order found.</summary>
+    public readonly List<MjTile> reachDiscard = [];
+
+    /// <summary>For the face of each ready discard, the faces the hand then waits on, each once.</summary>
+    public readonly Dictionary<int, List<int>> callingFace = [];
+
+    /// <summary>The smallest group count of a completed live breakdown; 20 before any.</summary>
+    public int minGroup = 20;
+
+    private int[] faces = [];
+
+    /// <summary>Per position: the suit of a suited tile, else a value of its own face, so only tiles of one band can group.</summary>
+    private int[] bands = [];
+    private bool hasFourOfAFace;
+    private uint[] faceMask = [];
+    private readonly MjGroup[] stack = new MjGroup[MaxTiles + 1];
+    private int depth;
+    private List<int>?[]? waitsByFace;
+    private MjGroup[]? store;
+    private int storeUsed;
+
+    /// <summary>The flags a breakdown carries down the search.</summary>
+    private readonly record struct Marks(bool hasPair, bool deadPair, int single, int quads)
+    {
+        public Marks With(int mark, bool quad = false)
+        {
+            var next = mark switch
+            {
+                1 => this with { hasPair = true },
+                2 => this with { hasPair = true, deadPair = true },
+                -1 => this with { single = single + 1 },
+                _ => this,
+            };
+            return quad ? next with { quads = next.quads + 1 } : next;
+        }
+    }
+
+    /// <summary>Runs the search over all analysed tiles; afterwards the result lists hold the findings.</summary>
+    public void Analyze()
+    {
+        combo.Clear();
+        complete.Clear();
+        reachDiscard.Clear();
+        callingFace.Clear();
+        waitsByFace = null;
+        minGroup = 20;
+        depth = 0;
+        uint all = hand.Length == 32 ? uint.MaxValue : (1u << hand.Length) - 1;
+        Expand(all, default);
+    }
+
+    /// <summary>
+    /// The complete breakdown to score, given whether the exposed melds hold a pung and a chow:
+    /// one without chows or without pungs where that fits the melds, else the first.
+    /// </summary>
+    public MjAiSet GetBestSet(bool hasPong, bool hasStraight)
+    {
+        if (complete.Count == 0)
+            return default;
+        if (hasPong && hasStraight)
+            return complete[0];
+        if (!hasStraight)
+        {
+            int noChow = LastComplete(withoutChow: true);
+            if (noChow >= 0)
+                return complete[noChow];
+            if (hasPong)
+                return complete[0];
+        }
+        int noPung = LastComplete(withoutChow: false);
+        return noPung >= 0 ? complete[noPung] : complete[0];
+    }
+
+    /// <summary>Developer log of the results.</summary>
+    public string ShowLog()
+    {
+        var log = new StringBuilder();
+        log.Append("combo: ").Append(combo.Count).Append(" min: ").Append(minGroup).AppendLine();
+        foreach (var set in combo)
+        {
+            if (set.Count == minGroup)
+                log.AppendLine(set.ToString());
+        }
+        log.Append("completed: ").Append(complete.Count).AppendLine();
+        foreach (var set in complete)
+            log.AppendLine(set.ToString());
+        log.Append("reach: ").Append(reachDiscard.Count).AppendLine();
+        foreach (var tile in reachDiscard)
+            log.AppendLine(tile.ToString());
+        log.Append("Throw: ").Append(TileToThrow().ToString());
+        return log.ToString();
+    }
+
+    private int LastComplete(bool withoutChow)
+    {
+        for (int i = complete.Count - 1; i >= 0; i--)
+        {
+            if (withoutChow ? !complete[i].hasStraight : !complete[i].hasPong)
+                return i;
+        }
+        return -1;
+    }
+
+    private void PrepareSearch()
+    {
+        faces = new int[hand.Length];
+        bands = new int[hand.Length];
+        faceMask = new uint[MjTile.AllFaces];
+        for (int p = 0; p < hand.Length; p++)
+        {
+            int f = hand[p].value == 0 ? MjTile.EmptyFace : hand[p].face;
+            faces[p] = f;
+            bands[p] = f < 27 ? f / 9 : 3 + f;
+            if (f < MjTile.AllFaces)
+                faceMask[f] |= 1u << p;
+        }
+        foreach (uint mask in faceMask)
+        {
+            if (BitOperations.PopCount(mask) >= 4)
+                hasFourOfAFace = true;
+        }
+    }
+
+    private static int Low(uint mask) => BitOperations.TrailingZeroCount(mask);
+
+    /// <summary>Position of the first remaining tile of <paramref name="face"/>; -1 if none is left.</summary>
+    private int FirstOfFace(uint remaining, int face)
+    {
+        uint positions = remaining & faceMask[face];
+        return positions == 0 ? -1 : Low(positions);
+    }
+
+    private static uint DropLow(uint mask) => mask & (mask - 1);
+
+    /// <summary>Mask of the lowest <paramref name="count"/> set bits of <paramref name="mask"/>.</summary>
+    private static uint LowBits(uint mask, int count)
+    {
+        uint taken = 0;
+        for (int i = 0; i < count; i++)
+        {
+            uint bit = mask & (0u - mask);
+            taken |= bit;
+            mask ^= bit;
+        }
+        return taken;
+    }
+
+    private MjGroup GroupOf(uint bits)
+    {
+        int a = Low(bits);
+        bits = DropLow(bits);
+        if (bits == 0)
+            return new MjGroup(hand[a]);
+        int b = Low(bits);
+        bits = DropLow(bits);
+        if (bits == 0)
+            return new MjGroup(hand[a], hand[b]);
+        int c = Low(bits);
+        bits = DropLow(bits);
+        if (bits == 0)
+            return new MjGroup(hand[a], hand[b], hand[c]);
+        return new MjGroup(hand[a], hand[b], hand[c], hand[Low(bits)]);
+    }
+
+    /// <summary>
+    /// True when even the fewest groups the remaining tiles can form would take the breakdown past
+    /// the group count at which every search abandons it, so nothing below this point is ever recorded.
+    /// </summary>
+    private bool CannotFinish(uint remaining)
+    {
+        // Tiles more than two faces apart, of different suits or of different honours never share a
+        // group, so each such cluster needs its own groups of at most three (four with a quad).
+        int perGroup = hasFourOfAFace ? 4 : 3;
+        int fewest = 0, clusterSize = 0, previousBand = -1, previousFace = 0;
+        for (uint rest = remaining; rest != 0; rest = DropLow(rest))
+        {
+            int p = Low(rest);
+            if (bands[p] != previousBand || faces[p] - previousFace > 2)
+            {
+                fewest += (clusterSize + perGroup - 1) / perGroup;
+                clusterSize = 0;
+                previousBand = bands[p];
+            }
+            clusterSize++;
+            previousFace = faces[p];
+        }
+        fewest += (clusterSize + perGroup - 1) / perGroup;
+        return depth + fewest > Math.Max(minGroup, targetSet + 1);
+    }
+
+    private bool PairLive(int f) => Unseen(f) > 0;
+
+    private bool AdjacentLive(int f) => (f % 9 >= 1 && Unseen(f - 1) > 0) || (f % 9 <= 6 && Unseen(f + 2) >= 1);
+
+    private bool GapLive(int f) => Unseen(f + 1) >= 1;
+
+    /// <summary>Takes the group of <paramref name="bits"/> on a copy of the breakdown and searches on.</summary>
+    private void Take(uint bits, uint remaining, Marks marks, int mark, bool deadEnd)
+    {
+        var group = GroupOf(bits);
+        stack[depth++] = group;
+        var next = marks.With(mark, group.isQuad);
+        if (deadEnd)
+            ExpandDeadEnd(remaining & ~bits, next);
+        else
+            Expand(remaining & ~bits, next);
+        depth--;
+    }
+
+    private void Expand(uint remaining, Marks marks)
+    {
+        if (remaining == 0)
+        {
+            Record(marks, dead: false);
+            minGroup = Math.Min(minGroup, depth);
+            return;
+        }
+        if (depth >= minGroup && depth >= targetSet + 1)
+            return;
+        if (CannotFinish(remaining))
+            return;
+
+        int p0 = Low(remaining);
+        uint first = 1u << p0;
+        if (remaining == first)
+        {
+            stack[depth++] = new MjGroup(hand[p0]);
+            Record(marks.With(-1), dead: false);
+            minGroup = Math.Min(minGroup, depth);
+            depth--;
+            return;
+        }
+
+        MjTile t0 = hand[p0];
+        int f = faces[p0];
+        if (t0.value == 0 || f >= MjTile.AllFaces)
+        {
+            Take(first, remaining, marks, -1, deadEnd: false);
+            return;
+        }
+
+        bool chowsAllowed = true, setsAllowed = true, pairsAllowed = true;
+        switch (_doai)
+        {
+            case FlushLike when t0.isWind || !CheckFlushType(t0):
+            case MixLike when !CheckFlushType(t0):
+                Take(first, remaining, marks, -1, deadEnd: false);
+                return;
+            case PongLike:
+                chowsAllowed = false;
+                break;
+            case StraightLike:
+                setsAllowed = false;
+                pairsAllowed = !marks.hasPair;
+                break;
+        }
+
+        uint same = remaining & faceMask[f];
+        int copies = BitOperations.PopCount(same);
+
+        if (t0.value >= 109)
+        {
+            if (copies >= 4)
+                Take(same, remaining, marks, -1, deadEnd: false);
+            if (copies >= 3)
+                Take(LowBits(same, 3), remaining, marks, 0, deadEnd: false);
+            if (copies >= 2)
+                TakePair(LowBits(same, 2), remaining, marks, f);
+            Take(first, remaining, marks, -1, deadEnd: false);
+            return;
+        }
+
+        int i1 = chowsAllowed && f % 9 != 8 ? FirstOfFace(remaining, f + 1) : -1;
+        int i2 = chowsAllowed && f % 9 <= 6 ? FirstOfFace(remaining, f + 2) : -1;
+
+        int m = 0;
+        if (setsAllowed)
+        {
+            if (copies >= 4)
+            {
+                Take(same, remaining, marks, -1, deadEnd: false);
+                m = 1;
+            }
+            if (copies >= 3)
+            {
+                Take(LowBits(same, 3), remaining, marks, 0, deadEnd: false);
+                if (m == 0)
+                    m = -1;
+            }
+        }
+        if (i1 >= 0 && i2 >= 0)
+            Take(first | (1u << i1) | (1u << i2), remaining, marks, 0, deadEnd: false);
+        if (pairsAllowed && copies >= 2)
+        {
+            if (m == 0)
+                m = 1;
+            TakePair(LowBits(same, 2), remaining, marks, f);
+        }
+        if (i1 >= 0)
+            Take(first | (1u << i1), remaining, marks, 0, deadEnd: !AdjacentLive(f));
+        if (i2 >= 0)
+            Take(first | (1u << i2), remaining, marks, 0, deadEnd: !GapLive(f));
+
+        // A tile that pairs up and still has a neighbour is never worth keeping as a single.
+        if (m == 1 && (i1 >= 0 || i2 >= 0))
+            return;
+        Take(first, remaining, marks, -1, deadEnd: false);
+    }
+
+    private void TakePair(uint bits, uint remaining, Marks marks, int f)
+    {
+        if (PairLive(f))
+            Take(bits, remaining, marks, 1, deadEnd: false);
+        else if (marks.deadPair)
+            Take(bits, remaining, marks, 0, deadEnd: true);
+        else
+            Take(bits, remaining, marks, 2, deadEnd: false);
+    }
+
+    private void ExpandDeadEnd(uint remaining, Marks marks)
+    {
+        if (depth > targetSet + 1 || marks.single > 2)
+            return;
+        if (remaining == 0)
+        {
+            Record(marks, dead: true);
+            return;
+        }
+        if (CannotFinish(remaining))
+            return;
+
+        int p0 = Low(remaining);
+        uint first = 1u << p0;
+        if (remaining == first)
+        {
+            stack[depth++] = new MjGroup(hand[p0]);
+            var withSingle = marks.With(-1);
+            if (depth <= targetSet + 1 && withSingle.single <= 2)
+                Record(withSingle, dead: true);
+            depth--;
+            return;
+        }
+
+        MjTile t0 = hand[p0];
+        int f = faces[p0];
+        if (t0.value == 0 || f >= MjTile.AllFaces)
+        {
+            Take(first, remaining, marks, -1, deadEnd: true);
+            return;
+        }
+
+        uint same = remaining & faceMask[f];
+        int copies = BitOperations.PopCount(same);
+
+        if (t0.value >= 109)
+        {
+            if (copies >= 4)
+                Take(same, remaining, marks, -1, deadEnd: true);
+            if (copies >= 3)
+                Take(LowBits(same, 3), remaining, marks, 0, deadEnd: true);
+            if (copies >= 2)
+                Take(LowBits(same, 2), remaining, marks, 1, deadEnd: true);
+            else
+                Take(first, remaining, marks, -1, deadEnd: true);
+            return;
+        }
+
+        Take(first, remaining, marks, -1, deadEnd: false);
+        if (copies >= 4)
+            Take(same, remaining, marks, -1, deadEnd: true);
+        if (copies >= 3)
+            Take(LowBits(same, 3), remaining, marks, 0, deadEnd: true);
+        if (copies >= 2)
+            Take(LowBits(same, 2), remaining, marks, 1, deadEnd: true);
+
+        int i1 = f % 9 != 8 ? FirstOfFace(remaining, f + 1) : -1;
+        int i2 = f % 9 < 7 ? FirstOfFace(remaining, f + 2) : -1;
+        if (i1 >= 0)
+            Take(first | (1u << i1), remaining, marks, 0, deadEnd: true);
+        if (i2 < 0)
+            return;
+        Take(first | (1u << i2), remaining, marks, 0, deadEnd: true);
+        if (i1 < 0)
+            return;
+        Take(first | (1u << i1) | (1u << i2), remaining, marks, 0, deadEnd: true);
+    }
+
+    /// <summary>Records the breakdown on the stack: as a live one, as complete, or as a source of ready discards.</summary>
+    private void Record(Marks marks, bool dead)
+    {
+        MjAiSet recorded = default;
+        bool copied = false;
+        if (!dead)
+        {
+            recorded = CopyOut(marks);
+            copied = true;
+            combo.Add(recorded);
+        }
+        if (marks.quads > 0)
+            return;
+
+        var groups = stack.AsSpan(0, depth);
+        if (depth == targetSet)
+        {
+            if (marks.hasPair && marks.single == 0)
+            {
+                complete.Add(copied ? recorded : CopyOut(marks));
+                return;
+            }
+            int p = NextWithLength(groups, 2, 0);
+            if (p < 0)
+                return;
+            var partial = groups[p];
+            AddReach(partial[0], new MjGroup(partial[1]));
+            AddReach(partial[1], new MjGroup(partial[0]));
+            foreach (var group in groups)
+            {
+                if (group.isPung)
+                    AddReach(group[0], partial);
+            }
+        }
+        else if (depth == targetSet + 1)
+        {
+            int s = NextWithLength(groups, 1, 0);
+            if (s < 0)
+                return;
+            var lone = groups[s][0];
+            if (marks.hasPair)
+            {
+                int a = NextWithLength(groups, 2, 0);
+                if (a < 0)
+                    return;
+                if (groups[a].isPair)
+                {
+                    int b = NextWithLength(groups, 2, a + 1);
+                    if (b < 0)
+                        return;
+                    if (groups[b].isPair)
+                        AddReach(lone, groups[a]);
+                    AddReach(lone, groups[b]);
+                }
+                else
+                {
+                    AddReach(lone, groups[a]);
+                }
+            }
+            else if (marks.single == 2)
+            {
+                int t = NextWithLength(groups, 1, s + 1);
+                if (t < 0)
+                    return;
+                AddReach(lone, groups[t]);
+                AddReach(groups[t][0], groups[s]);
+            }
+        }
+    }
+
+    private static int NextWithLength(ReadOnlySpan<MjGroup> groups, int length, int start)
+    {
+        for (int i = start; i < groups.Length; i++)
+        {
+            if (groups[i].Length == length)
+                return i;
+        }
+        return -1;
+    }
+
+    /// <summary>Records that discarding <paramref name="discard"/> leaves a hand waiting to finish <paramref name="unfinished"/>.</summary>
+    private void AddReach(MjTile discard, MjGroup unfinished)
+    {
+        Span<int> waits = stackalloc int[2];
+        int count = unfinished.Length == 1 || unfinished.isPair
+            ? Single(waits, unfinished.face)
+            : MjStatic.CallingFaces(unfinished[0].face, unfinished[1].face, waits);
+
+        // Only real faces can be waited on: a hand whose other half is the empty slot waits on nothing.
+        int valid = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (MjTile.IsPlayFace(waits[i]))
+                waits[valid++] = waits[i];
+        }
+        if (valid == 0)
+            return;
+
+        if (!reachDiscard.Contains(discard))
+            reachDiscard.Add(discard);
+        int discardFace = discard.value == 0 ? MjTile.EmptyFace : discard.face;
+        int slot = FaceSlot(discardFace);
+        waitsByFace ??= new List<int>?[FaceSlots];
+        var list = waitsByFace[slot];
+        if (list is null)
+        {
+            list = [];
+            waitsByFace[slot] = list;
+            callingFace[discardFace] = list;
+        }
+        for (int i = 0; i < valid; i++)
+        {
+            if (!list.Contains(waits[i]))
+                list.Add(waits[i]);
+        }
+
+        static int Single(Span<int> waits, int face)
+        {
+            waits[0] = face;
+            return 1;
+        }
+    }
+
+    private static int FaceSlot(int face) => (uint)face < MjTile.AllFaces ? face : OtherFaceSlot;
+
+    private MjAiSet CopyOut(Marks marks)
+    {
+        if (store is null || storeUsed + depth > store.Length)
+        {
+            int size = store is null ? 64 : Math.Min(store.Length * 2, 2048);
+            store = new MjGroup[Math.Max(size, depth)];
+            storeUsed = 0;
+        }
+        stack.AsSpan(0, depth).CopyTo(store.AsSpan(storeUsed));
+        var set = new MjAiSet(store, storeUsed, depth, marks.hasPair, marks.deadPair, marks.single);
+        storeUsed += depth;
+        return set;
+    }
+}

@@ -1,0 +1,262 @@
+namespace Gorv.Game;
+
+/// <summary>
+/// The analysis of one seat's concealed tiles at one moment of play: the play style chosen for the
+/// hand, every breakdown the style allows, the complete hands, the discards that leave a ready hand
+/// and what each of them waits on, and the choices a computer player makes from that.
+/// </summary>
+public sealed partial class MjAI
+{
+    /// <summary>Play styles; a seat's allowed styles are a mask of these.</summary>
+    public const int Common = 1, PongLike = 2, StraightLike = 4, FlushLike = 8, MixLike = 16;
+
+    /// <summary>Flush suits of the one-suit styles.</summary>
+    public const int CHARACTER_Tile = 1, BAMBOO_Tile = 2, CIRCLE_Tile = 4, WIND_Tile = 8;
+
+    /// <summary>A suit count above this makes a hand a one-suit candidate.</summary>
+    private const int FlushCount = 12;
+
+    /// <summary>The analysed tiles: the seat's slots from its first concealed slot on, sorted, empties last.</summary>
+    public readonly MjTile[] hand;
+
+    /// <summary>Unseen copies per face 0 to 33, less the analysed tiles themselves.</summary>
+    public readonly int[] avail = new int[MjTile.PlayFaces];
+
+    /// <summary>Group count of a complete hand: the sets still to make and the pair.</summary>
+    public readonly int targetSet;
+
+    /// <summary>The play style in force.</summary>
+    public readonly int _doai;
+
+    /// <summary>The flush suit of the one-suit styles, 0 otherwise.</summary>
+    public readonly int flushType;
+
+    private readonly int handStart;
+
+    /// <summary>Builds the analysis of <paramref name="_hand"/> (the seat's 17 slots) and chooses its play style.</summary>
+    /// <param name="_hand">The seat's slots: melds three at a time before <paramref name="handStart"/>, then the concealed tiles.</param>
+    /// <param name="handStart">The first concealed slot, three times the number of melds.</param>
+    /// <param name="aimode">The styles allowed, a mask of the style constants.</param>
+    /// <param name="context">The table's unseen counts, clock and random source.</param>
+    public MjAI(IReadOnlyList<MjTile> _hand, int handStart, int aimode, IMjAiContext context)
+    {
+        ArgumentNullException.ThrowIfNull(_hand);
+        ArgumentNullException.ThrowIfNull(context);
+        if (handStart < 0 || handStart % 3 != 0 || handStart > _hand.Count)
+            throw new ArgumentOutOfRangeException(nameof(handStart), handStart, "The first concealed slot is a multiple of three inside the slots.");
+        if (_hand.Count - handStart > MaxTiles)
+            throw new ArgumentException($"At most {MaxTiles} concealed tiles can be analysed.", nameof(_hand));
+
+        this.handStart = handStart;
+        hand = MjStatic.CloneList(_hand, handStart);
+        Array.Sort(hand);
+        targetSet = 6 - handStart / 3;
+
+        var tileLeft = context.TileLeft;
+        for (int f = 0; f < avail.Length; f++)
+            avail[f] = f < tileLeft.Length ? tileLeft[f] : 0;
+        foreach (var tile in hand)
+        {
+            int f = tile.value == 0 ? MjTile.EmptyFace : tile.face;
+            if (MjTile.IsPlayFace(f))
+                avail[f]--;
+        }
+
+        PrepareSearch();
+        var counts = HandCounts.Of(_hand, handStart, hand, faceMask);
+        _doai = ChooseStyle(aimode, counts);
+        if (_doai is FlushLike or MixLike)
+            flushType = ChooseFlushSuit(counts, context);
+    }
+
+    /// <summary>The chosen play style.</summary>
+    public int AIMODE => _doai;
+
+    /// <summary>The chosen flush suit.</summary>
+    public int MaxType => flushType;
+
+    /// <summary>Whether a first tile may open a group under the one-suit styles.</summary>
+    public bool CheckFlushType(MjTile tile)
+    {
+        if (tile.isWind)
+            return _doai == MixLike;
+        return tile.suit switch
+        {
+            0 => (flushType & CHARACTER_Tile) != 0,
+            1 => (flushType & BAMBOO_Tile) != 0,
+            2 => (flushType & CIRCLE_Tile) != 0,
+            _ => false,
+        };
+    }
+
+    /// <summary>Unseen copies of a face, 0 for anything that is not a real face and never below 0.</summary>
+    private int Unseen(int face) => MjTile.IsPlayFace(face) ? Math.Max(avail[face], 0) : 0;
+
+    private static int ChooseStyle(int allowed, in HandCounts c)
+    {
+        bool Allowed(int style) => (allowed & style) != 0;
+
+        if (Allowed(FlushLike) && (c.characters > FlushCount || c.bamboos > FlushCount || c.circles > FlushCount)
+            && c.honours <= 4 && !c.honourPungMeld)
+            return FlushLike;
+        if (Allowed(MixLike) && (c.characters + c.honours > FlushCount || c.bamboos + c.honours > FlushCount
+            || c.circles + c.honours > FlushCount))
+            return MixLike;
+        if (Allowed(PongLike) && c.sameFace >= 4 && !c.chowMeld)
+            return PongLike;
+        if (Allowed(StraightLike) && !c.pungMeld && (c.straights >= 5 || (c.straights >= 3 && c.chowMeld)))
+            return StraightLike;
+        if (Allowed(Common))
+            return Common;
+        return MixLike;
+    }
+
+    private static int ChooseFlushSuit(in HandCounts c, IMjAiContext context)
+    {
+        if (c.characterMeld || c.bambooMeld || c.circleMeld)
+        {
+            // A melded suit commits the hand; circles, then bamboos, then characters take precedence.
+            int suit = 0;
+            if (c.characterMeld)
+                suit = CHARACTER_Tile;
+            if (c.bambooMeld)
+                suit = BAMBOO_Tile;
+            if (c.circleMeld)
+                suit = CIRCLE_Tile;
+            return suit;
+        }
+
+        int C = c.characters, B = c.bamboos, D = c.circles;
+        if (C > B && C > D)
+            return CHARACTER_Tile;
+        if (B > C && B > D)
+            return BAMBOO_Tile;
+        if (D > C && D > B)
+            return CIRCLE_Tile;
+
+        if (C == B && B == D)
+        {
+            return context.Random.Range(0, 2) switch
+            {
+                0 => CHARACTER_Tile,
+                1 => BAMBOO_Tile,
+                _ => CIRCLE_Tile,
+            };
+        }
+
+        bool odd = ((long)Math.Floor(context.SecondsSinceStart) & 1) == 1;
+        if (C == D)
+            return odd ? CHARACTER_Tile : CIRCLE_Tile;
+        if (B == D)
+            return odd ? BAMBOO_Tile : CIRCLE_Tile;
+        return odd ? BAMBOO_Tile : CHARACTER_Tile;
+    }
+
+    /// <summary>The counts over the melds and the concealed tiles that the style choice reads.</summary>
+    private readonly struct HandCounts
+    {
+        public int characters { get; init; }
+        public int bamboos { get; init; }
+        public int circles { get; init; }
+        public int honours { get; init; }
+        public bool pungMeld { get; init; }
+        public bool honourPungMeld { get; init; }
+        public bool chowMeld { get; init; }
+        public bool characterMeld { get; init; }
+        public bool bambooMeld { get; init; }
+        public bool circleMeld { get; init; }
+
+        /// <summary>Pung melds plus concealed runs of one face.</summary>
+        public int sameFace { get; init; }
+
+        /// <summary>Chow melds plus concealed chow-like runs.</summary>
+        public int straights { get; init; }
+
+        public static HandCounts Of(IReadOnlyList<MjTile> slots, int handStart, MjTile[] concealed, uint[] faceMask)
+        {
+            Span<int> suits = stackalloc int[5];
+            bool pungMeld = false, honourPungMeld = false, chowMeld = false;
+            bool characterMeld = false, bambooMeld = false, circleMeld = false;
+            int sameFace = 0, straights = 0;
+
+            for (int m = 0; m + 2 < handStart; m += 3)
+            {
+                MjTile first = slots[m];
+                if (first.suit >= 0)
+                    suits[first.suit] += 3;
+                if (first.face == slots[m + 1].face)
+                {
+                    pungMeld = true;
+                    sameFace++;
+                    if (first.isWind)
+                        honourPungMeld = true;
+                }
+                else
+                {
+                    chowMeld = true;
+                    straights++;
+                }
+                switch (first.suit)
+                {
+                    case 0: characterMeld = true; break;
+                    case 1: bambooMeld = true; break;
+                    case 2: circleMeld = true; break;
+                }
+            }
+
+            foreach (var tile in concealed)
+            {
+                if (tile.value != 0)
+                    suits[tile.suit]++;
+            }
+
+            // A run of one face counts once, at its first tile; the first two positions never count.
+            for (int p = 2; p + 1 < concealed.Length; p++)
+            {
+                if (concealed[p].value == 0)
+                    break;
+                int f = concealed[p].face;
+                if (concealed[p + 1].value != 0 && concealed[p + 1].face == f && concealed[p - 1].face != f)
+                    sameFace++;
+            }
+
+            Span<bool> taken = stackalloc bool[concealed.Length];
+            for (int p = 0; p < concealed.Length; p++)
+            {
+                MjTile tile = concealed[p];
+                if (taken[p] || tile.value == 0 || tile.suit > 2)
+                    continue;
+                int f = tile.face;
+                int i2 = f % 9 <= 6 ? First(faceMask[f + 2]) : -1;
+                int i1 = f % 9 != 8 ? First(faceMask[f + 1]) : -1;
+                if ((i1 >= 0 && !taken[i1]) || (i2 >= 0 && !taken[i2]))
+                {
+                    taken[p] = true;
+                    if (i1 >= 0)
+                        taken[i1] = true;
+                    if (i2 >= 0)
+                        taken[i2] = true;
+                    straights++;
+                }
+            }
+
+            static int First(uint positions) => positions == 0 ? -1 : System.Numerics.BitOperations.TrailingZeroCount(positions);
+
+            return new HandCounts
+            {
+                characters = suits[0],
+                bamboos = suits[1],
+                circles = suits[2],
+                honours = suits[3],
+                pungMeld = pungMeld,
+                honourPungMeld = honourPungMeld,
+                chowMeld = chowMeld,
+                characterMeld = characterMeld,
+                bambooMeld = bambooMeld,
+                circleMeld = circleMeld,
+                sameFace = sameFace,
+                straights = straights,
+            };
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using System.Collections;
+
+namespace Gorv.Game;
+
+// The deal of a hand against the computer, the step of the turn loop between the hand's title and play.
+public partial class MjGameControl
+{
+    /// <summary>
+    /// Shows the pile and the seats, lets every seat deal itself from the wall in seat order (the dealer
+    /// with seventeen tiles), waits until all four are done and shuffles what is left of the wall.
+    /// </summary>
+    public IEnumerator DealHand()
+    {
+        MjDiscard.instance?.SetActive(true);
+        foreach (var seat in seats)
+            seat?.SetActive(true);
+        oldTurn = 0;
+        turn = east;
+        for (int m = 0; m < Seats; m++)
+            players[m].StartingHand((m - east + Seats) % Seats);
+        firstRound = false;
+        RefreshTileLeft();
+
+        while (Array.Exists(players, p => !p.started))
+            yield return null;
+        shufflePool();
+    }
+}

@@ -1,0 +1,153 @@
+using System.Collections;
+using System.Text.Json.Nodes;
+using Gorv.Engine;
+
+namespace Gorv.Game;
+
+// The end of a hand against the computer and the next one: the effects, the open hands, a moment to
+// look, the settlement reported to the server and paid once it is accepted, then the dealer rules.
+public partial class MjGameControl
+{
+    /// <summary>How long the player may look at the open hands before the result comes up by itself.</summary>
+    public const float LookSeconds = 5f;
+
+    private static readonly WaitForSeconds oneSecond = new(1f);
+
+    /// <summary>The scoring of the table's hands.</summary>
+    public readonly MjScoring scoring = new();
+
+    /// <summary>The outcome of the last finished hand; none before the first.</summary>
+    public MjHandOutcome? lastOutcome;
+
+    /// <summary>The end of a hand against the computer, from the winner's effects to the result.</summary>
+    public IEnumerator CheckHand()
+    {
+        yield return null;
+        int[]? win = null;
+        loser = -1;
+        if (winner >= 0)
+        {
+            var winning = players[winner];
+            win = winning.GetPoints();
+            if ((win[0] & (1 << 19)) != 0)
+            {
+                winning.PlayGFX("drawWin");
+            }
+            else
+            {
+                winning.PlayGFX("win");
+                winPlayerSeat = winner;
+                loser = (win[4] & (1 << 3)) != 0 ? oneFlowerHolder : oldTurn;
+                players[loser].PlayGFX("lose");
+            }
+            yield return oneSecond;
+            for (int s = 0; s < Seats; s++)
+            {
+                if (s != winner)
+                    players[s].Lose();
+            }
+        }
+        else
+        {
+            yield return oneSecond;
+            foreach (var hand in players)
+                hand.Lose();
+        }
+        yield return halfSecond;
+
+        float looked = 0;
+        while (Input.touchCount == 0 && !Input.GetMouseButton(0) && looked <= LookSeconds)
+        {
+            looked += Time.unscaledDeltaTime;
+            yield return null;
+        }
+        Settle(win);
+    }
+
+    /// <summary>Scores the hand, reports it, and pays the player once the server accepts the report.</summary>
+    private void Settle(int[]? win)
+    {
+        var settlement = scoring.Settle(winner, loser, east, chain, win, coinUp);
+        var report = new JsonObject
+        {
+            ["point"] = settlement.tai,
+            ["winner"] = settlement.winnerCode,
+            ["coin"] = settlement.coinChange,
+        };
+        int w = winner, l = loser, e = east, c = chain, r = round, g = game;
+        server.ReportHand(report, error =>
+        {
+            bool accepted = error is null;
+            if (accepted)
+                wallet.Change(settlement.coinChange, MjScoring.SettlesInCredit(MjMatchSettings.godMode));
+            lastOutcome = new MjHandOutcome(w, l, e, c, r, g, win, settlement, accepted);
+            decider.HandEnded(this, lastOutcome);
+        });
+    }
+
+    /// <summary>The next hand against the computer, after the dealer rules.</summary>
+    public void NextMatch()
+    {
+        if (!gameEnded || MjMatchSettings.isOnline)
+            return;
+        MjDiscard.instance?.SetActive(false);
+        foreach (var seat in seats)
+            seat?.SetActive(false);
+        gameEnded = false;
+        bgmFast = bgmStart = false;
+        AdvanceDealer();
+        ClearTable();
+        StartCoroutine(GameFlow());
+    }
+
+    /// <summary>
+    /// The dealer keeps the deal on its own win or a drawn hand and the streak grows; otherwise the deal
+    /// passes, the hand number advances, and the prevailing wind advances when the deal returns to the first dealer.
+    /// </summary>
+    public void AdvanceDealer()
+    {
+        if (winner == east || winner == -1)
+        {
+            chain = chain + 1;
+        }
+        else
+        {
+            chain = 0;
+            east = (east + 1) % Seats;
+            game = (game + 1) % Seats;
+            if (east == firstEast)
+                round = (round + 1) % Seats;
+        }
+        MjHand.winTooMuch = east == 0 && chain >= 4 ? chain + 1 : 0;
+    }
+
+    /// <summary>Leaves the table: everything back to the state before a table was started.</summary>
+    public void ReturnToMenu()
+    {
+        StopAllCoroutines();
+        for (int k = 0; k < Seats; k++)
+            ShowNameTag(k, false);
+        ClearTable();
+        MjDiscard.instance?.SetActive(false);
+        foreach (var seat in seats)
+            seat?.SetActive(false);
+        chain = 0;
+        east = round = game = 0;
+        winner = -1;
+        gameEnded = melding = false;
+        bgmFast = bgmStart = false;
+        godModePanel?.SetActive(false);
+        cheatButton?.SetActive(false);
+        StopActionCountdown();
+        SetActive(false);
+    }
+
+    private void ClearTable()
+    {
+        createPool();
+        TileLeft = FourOfEach();
+        MjDiscard.instance?.Restart();
+        foreach (var hand in players)
+            hand.Clear();
+    }
+}

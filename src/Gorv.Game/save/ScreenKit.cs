@@ -1,0 +1,124 @@
+using System.Numerics;
+using Gorv.Engine;
+using Gorv.Engine.Art;
+using Gorv.Engine.Widgets;
+
+namespace Gorv.Game;
+
+/// <summary>
+/// The start-up and account screens' shared look: felt backdrop, rounded panels with a shadow,
+/// gold titles, cream text and gold buttons, all from the toolkit's generated pictures.
+/// </summary>
+public static class ScreenKit
+{
+    /// <summary>A root for one screen layer; higher depths draw over lower ones.</summary>
+    public static UIRoot Root(string name, int depth)
+    {
+        UIRoot root = UITools.CreateRoot(name);
+        root.GetComponent<UIPanel>()!.depth = depth;
+        return root;
+    }
+
+    /// <summary>The full-screen felt with its vignette.</summary>
+    public static UISprite Backdrop(GameObject parent, int depth = -10)
+    {
+        UISprite bg = UITools.AddSprite(parent, "Background", 720, 1280, depth);
+        bg.type = UIBasicSprite.Type.Simple;
+        bg.gameObject.name = "BackGround";
+        UITools.AddSprite(parent, "Vignette", 720, 1280, depth + 1);
+        return bg;
+    }
+
+    /// <summary>A rounded panel with its drop shadow, centred at <paramref name="at"/>.</summary>
+    public static UISprite Panel(GameObject parent, string name, int width, int height, Vector3 at, int depth, string sprite = "Panel")
+    {
+        GameObject holder = UITools.AddChild(parent, name);
+        holder.transform.localPosition = at;
+        UISprite shadow = UITools.AddSprite(holder, "Shadow", width + 40, height + 40, depth);
+        shadow.transform.localPosition = new Vector3(0, -6, 0);
+        UISprite plate = UITools.AddSprite(holder, sprite, width, height, depth + 1);
+        plate.gameObject.name = "Plate";
+        return plate;
+    }
+
+    /// <summary>A label with the toolkit's soft shadow.</summary>
+    public static UILabel Text(GameObject parent, string text, int size, Vector3 at, int depth, Color colour, int width = 0)
+    {
+        UILabel l = UITools.AddLabel(parent, text, size, width, 0, depth, colour);
+        l.transform.localPosition = at;
+        l.effectStyle = UILabel.Effect.Shadow;
+        l.effectColor = new Color(0f, 0f, 0f, 0.6f);
+        l.effectDistance = new Vector2(1.5f, 1.5f);
+        return l;
+    }
+
+    /// <summary>A gold title on a ribbon.</summary>
+    public static UILabel Title(GameObject parent, string text, Vector3 at, int depth, int width = 420)
+    {
+        UISprite ribbon = UITools.AddSprite(parent, "Ribbon", width, 70, depth);
+        ribbon.transform.localPosition = at;
+        return Text(ribbon.gameObject, text, 30, new Vector3(0, 3, 0), depth + 1, ArtPalette.GoldPale);
+    }
+
+    /// <summary>A button that plays "Click" on release.</summary>
+    public static UIButton Button(GameObject parent, string sprite, string text, int width, int height, Vector3 at, int depth, Action? onClick, int fontSize = 26)
+    {
+        UIButton b = UITools.AddButton(parent, sprite, text, width, height, depth, onClick, fontSize);
+        b.transform.localPosition = at;
+        b.clickSound = "Click";
+        return b;
+    }
+
+    /// <summary>A horizontal bar: the back and a filled sprite whose fill amount shows the value.</summary>
+    public static UISprite Bar(GameObject parent, string name, int width, int height, Vector3 at, int depth, string fill = "BarFill")
+    {
+        GameObject holder = UITools.AddChild(parent, name);
+        holder.transform.localPosition = at;
+        UITools.AddSprite(holder, "BarBack", width, height, depth);
+        UISprite bar = UITools.AddSprite(holder, fill, width - 6, height - 6, depth + 1);
+        bar.type = UIBasicSprite.Type.Filled;
+        bar.fillDirection = UIBasicSprite.FillDirection.Horizontal;
+        bar.fillAmount = 0f;
+        return bar;
+    }
+
+    /// <summary>A text field on the toolkit's input plate.</summary>
+    public static UIInput Input(GameObject parent, string name, string hint, int width, Vector3 at, int depth)
+    {
+        UISprite plate = UITools.AddSprite(parent, "Input", width, 60, depth);
+        plate.gameObject.name = name;
+        plate.transform.localPosition = at;
+        plate.AddCollider();
+        UIInput input = plate.gameObject.AddComponent<UIInput>();
+        UILabel l = UITools.AddLabel(plate.gameObject, "", 24, width - 30, 40, depth + 1, ArtPalette.Ink);
+        input.label = l;
+        input.defaultText = hint;
+        input.activeTextColor = ArtPalette.Ink;
+        input.defaultTextColor = ArtPalette.InkSoft.WithAlpha(0.6f);
+        input.value = "";
+        return input;
+    }
+
+    /// <summary>A full-screen dimmer that swallows touches under a pop-up.</summary>
+    public static UISprite Dimmer(GameObject parent, int depth)
+    {
+        UISprite dim = UITools.AddSprite(parent, "White", 720, 1280, depth);
+        dim.type = UIBasicSprite.Type.Simple;
+        dim.color = new Color(0f, 0f, 0f, 0.6f);
+        dim.gameObject.name = "Dimmer";
+        dim.AddCollider();
+        return dim;
+    }
+
+    /// <summary>The scene's camera over the felt colour; the account pictures are taken from it.</summary>
+    public static Camera Camera()
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.position = new Vector3(0, 0, -10);
+        Camera camera = go.AddComponent<Camera>();
+        camera.orthographicSize = Screen.height / 200f;
+        camera.backgroundColor = new Color(0.04f, 0.16f, 0.15f);
+        go.AddComponent<ScreenShotHelper>();
+        return camera;
+    }
+}

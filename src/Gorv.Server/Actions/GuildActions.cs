@@ -1,0 +1,195 @@
+using System.Text.Json.Nodes;
+using Gorv.Server.Data;
+using QuorvelLogin;
+
+namespace Gorv.Server.Actions;
+
+/// <summary>
+/// "guild": every guild action by the name in "action". Anyone may list, search and view guilds; a
+/// player in no guild may create one (and leads it) or apply to join one; the guild master and the
+/// officers approve or reject applicants, kick members below them and set the motto; only the guild
+/// master promotes, demotes, hands the guild over or disbands it, and must do one of the last two
+/// before leaving.
+/// </summary>
+public static class GuildActions
+{
+    public const int MaxMembers = 30;
+    public const int NameLength = 16;
+    public const int MottoLength = 100;
+    public const int ListLength = 50;
+
+    public static void Register(ActionRegistry actions) => actions.Register(GameServer.GuildActionName, Run);
+
+    /// <summary>The guild whose member (not applicant) the account is, which is also its guild chat channel; 0 for none.</summary>
+    public static long GuildOf(ServerSession session, long account)
+        => session.Guilds.MembershipOf(account) is { Role: >= Guild.Member } m ? m.GuildId : 0;
+
+    /// <summary>The login answer's "guild", when the account is in one (as an applicant too).</summary>
+    public static void LoginMembers(JsonObject answer, ServerSession session, Account account)
+    {
+        if (session.Guilds.MembershipOf(account.Id) is not { } m || session.Guilds.Find(m.GuildId) is not { } g) return;
+        answer["guild"] = new JsonObject
+        {
+            ["guildID"] = g.Id,
+            ["role"] = m.Role,
+            ["guildName"] = g.Name,
+            ["level"] = g.Level,
+            ["weekly"] = g.Weekly,
+            ["updateTime"] = g.Updated,
+        };
+    }
+
+    static JsonObject Run(JsonObject request, ServerSession session)
+    {
+        long me = session.RequireAccount(request).Id;
+        GuildStore guilds = session.Guilds;
+        return session.Database.InTransaction(() =>
+        {
+            guilds.Seen(me);
+            string action = ActionInput.Action(request);
+            switch (action)
+            {
+                case nameof(GuildAction.list):
+                    return List(guilds.Top(ListLength));
+                case nameof(GuildAction.search):
+                    return List(guilds.Search(ActionInput.Text(request, "guildName", NameLength), ListLength));
+                case nameof(GuildAction.create):
+                    return Create(guilds, me, ActionInput.Text(request, "guildName", NameLength));
+                case nameof(GuildAction.memberList):
+                    return MemberList(guilds, ActionInput.Id(request, "guildID"));
+                case nameof(GuildAction.join):
+                    Join(guilds, me, ActionInput.Id(request, "guildID"));
+                    break;
+                case nameof(GuildAction.cxlJoin):
+                    if (guilds.MembershipOf(me) is not { Role: Guild.Applicant }) throw new ActionError("No application to cancel");
+                    guilds.Remove(me);
+                    break;
+                case nameof(GuildAction.leave):
+                    GuildMembership mine = guilds.MembershipOf(me) is { Role: >= Guild.Member } m ? m : throw new ActionError("Not in a guild");
+                    if (mine.Role == Guild.GuildMaster) throw new ActionError("The guild master must hand the guild over or disband it first");
+                    guilds.Remove(me);
+                    break;
+                case nameof(GuildAction.disband):
+                    guilds.Disband(Leader(guilds, me, ActionInput.Id(request, "guildID"), Guild.GuildMaster).GuildId);
+                    break;
+                case nameof(GuildAction.motto):
+                    long guild = Leader(guilds, me, ActionInput.Id(request, "guildID"), Guild.Officer).GuildId;
+                    guilds.SetMotto(guild, ActionInput.Text(request, "motto", MottoLength, allowEmpty: true));
+                    break;
+                case nameof(GuildAction.transfer):
+                case nameof(GuildAction.approve):
+                case nameof(GuildAction.reject):
+                case nameof(GuildAction.promote):
+                case nameof(GuildAction.demote):
+                case nameof(GuildAction.kick):
+                    OnMember(guilds, me, Enum.Parse<GuildAction>(action), ActionInput.Id(request, "guildID"), ActionInput.Id(request, "member"));
+                    break;
+                default:
+                    throw new ActionError("Unknown guild action");
+            }
+            return new JsonObject();
+        });
+    }
+
+    static JsonObject Create(GuildStore guilds, long me, string name)
+    {
+        if (guilds.MembershipOf(me) is not null) throw new ActionError("Already in a guild");
+        if (guilds.NameTaken(name)) throw new ActionError("Guild name taken");
+        return new JsonObject { ["guild"] = Row(guilds.Find(guilds.Create(me, name))!) };
+    }
+
+    static void Join(GuildStore guilds, long me, long guildId)
+    {
+        if (guilds.MembershipOf(me) is not null) throw new ActionError("Already in a guild");
+        if (guilds.Find(guildId) is null) throw new ActionError("No such guild");
+        if (guilds.Count(guildId, Guild.Member) >= MaxMembers) throw new ActionError("The guild is full");
+        guilds.AddMember(me, guildId, Guild.Applicant);
+    }
+
+    static JsonObject MemberList(GuildStore guilds, long guildId)
+    {
+        GuildRow guild = guilds.Find(guildId) ?? throw new ActionError("No such guild");
+        return new JsonObject
+        {
+            ["guild"] = Row(guild),
+            ["members"] = new JsonArray(guilds.Members(guildId).Select(m => (JsonNode)new JsonObject
+            {
+                ["pid"] = m.AccountId,
+                ["nick"] = m.Nick,
+                ["myLv"] = m.Level,
+                ["role"] = m.Role,
+                ["score"] = m.Score,
+                ["tickG"] = m.Rank,
+                ["TopLevel"] = m.TopLevel,
+                ["PrestigeCount"] = m.PrestigeCount,
+                ["loginTime"] = m.Seen,
+            }).ToArray()),
+        };
+    }
+
+    // A leader's action on another member of the same guild.
+    static void OnMember(GuildStore guilds, long me, GuildAction action, long guildId, long member)
+    {
+        int need = action is GuildAction.approve or GuildAction.reject or GuildAction.kick ? Guild.Officer : Guild.GuildMaster;
+        GuildMembership leader = Leader(guilds, me, guildId, need);
+        if (member == me) throw new ActionError("Not on yourself");
+        GuildMembership target = guilds.MembershipOf(member) is { } t && t.GuildId == guildId ? t : throw new ActionError("Not a member of this guild");
+        bool applicant = target.Role == Guild.Applicant;
+        switch (action)
+        {
+            case GuildAction.approve:
+                if (!applicant) throw new ActionError("Not an applicant");
+                if (guilds.Count(guildId, Guild.Member) >= MaxMembers) throw new ActionError("The guild is full");
+                guilds.SetRole(member, Guild.Member);
+                break;
+            case GuildAction.reject:
+                if (!applicant) throw new ActionError("Not an applicant");
+                guilds.Remove(member);
+                break;
+            case GuildAction.kick:
+                if (applicant) throw new ActionError("Not a member of this guild");
+                if (target.Role >= leader.Role) throw new ActionError("Only members below you can be kicked");
+                guilds.Remove(member);
+                break;
+            case GuildAction.promote:
+                if (target.Role != Guild.Member) throw new ActionError("Only members can be promoted");
+                guilds.SetRole(member, Guild.Officer);
+                break;
+            case GuildAction.demote:
+                if (target.Role != Guild.Officer) throw new ActionError("Only officers can be demoted");
+                guilds.SetRole(member, Guild.Member);
+                break;
+            case GuildAction.transfer:
+                if (applicant) throw new ActionError("Not a member of this guild");
+                guilds.SetRole(member, Guild.GuildMaster);
+                guilds.SetRole(me, Guild.Officer);
+                break;
+        }
+    }
+
+    /// <summary>The caller's membership of the guild, which must carry at least <paramref name="role"/>.</summary>
+    static GuildMembership Leader(GuildStore guilds, long me, long guildId, int role)
+    {
+        GuildMembership mine = guilds.MembershipOf(me) is { } m && m.GuildId == guildId && m.Role >= Guild.Member
+            ? m : throw new ActionError("Not your guild");
+        if (mine.Role < role) throw new ActionError(role == Guild.GuildMaster ? "Only the guild master may do that" : "Only the guild's leaders may do that");
+        return mine;
+    }
+
+    static JsonObject List(List<GuildRow> rows) => new() { ["array"] = new JsonArray(rows.Select(r => (JsonNode)Row(r)).ToArray()) };
+
+    static JsonObject Row(GuildRow g) => new()
+    {
+        ["guildID"] = g.Id,
+        ["guildName"] = g.Name,
+        ["motto"] = g.Motto,
+        ["level"] = g.Level,
+        ["xp"] = g.Xp,
+        ["status"] = g.Status,
+        ["weekly"] = g.Weekly,
+        ["GuildG"] = g.Rank,
+        ["lastWeek"] = g.LastWeek,
+        ["memberCount"] = g.MemberCount,
+        ["guildMaster"] = g.Master,
+    };
+}

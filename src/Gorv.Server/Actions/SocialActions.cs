@@ -1,0 +1,28 @@
+using System.Text.Json.Nodes;
+using Gorv.Game;
+using Gorv.Server.Data;
+using QuorvelLogin;
+
+namespace Gorv.Server.Actions;
+
+/// <summary>
+/// "updateFB" and "updateG": bind a social id ("fb" or "google") to the logged-in account. An
+/// account keeps the id it has; an id already bound to another account is refused.
+/// </summary>
+public static class SocialActions
+{
+    public const string AlreadyBound = "Social account already bound";
+
+    public static void Register(ActionRegistry actions) => actions
+        .Register("updateFB", (request, session) => Bind(request, session, SocialLinkStore.Facebook, "fbID"))
+        .Register("updateG", (request, session) => Bind(request, session, SocialLinkStore.Google, "googleID"));
+
+    static JsonObject Bind(JsonObject request, ServerSession session, string network, string member)
+    {
+        Account account = session.RequireAccount(request);
+        string? socialId = request.ReadString(network);
+        if (!SocialId.IsValid(socialId)) throw new ActionError(LoginActions.BadSocialId);
+        if (!session.SocialLinks.TryBind(account.Id, network, socialId!)) throw new ActionError(AlreadyBound);
+        return new JsonObject { [member] = socialId };
+    }
+}

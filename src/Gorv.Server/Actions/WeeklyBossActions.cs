@@ -1,0 +1,122 @@
+using System.Text.Json.Nodes;
+using Gorv.Game;
+using Gorv.Server.Data;
+using QuorvelLogin;
+
+namespace Gorv.Server.Actions;
+
+/// <summary>
+/// "weeklyBoss": the player's challenge points ("cpCheck"), the week's bosses ("wbCheck") or both
+/// ("wbcpCheck"), all under "info". "cpup" uses one "cpup" item to refill the points to the cap.
+/// "draw" reports a fight that cost "needcp" points (1, 3 or 5, within the level): with a boss's name
+/// in "item" it was a kill, which takes one fight's hit points off that boss's shared hit points and,
+/// while any were left, pays the boss's reward; "WBnull" is a fight without a kill.
+/// </summary>
+public static class WeeklyBossActions
+{
+    /// <summary>The item a challenge-point refill is bought as.</summary>
+    public const string RefillItem = "cpup";
+
+    /// <summary>Seconds a boss fight lasts.</summary>
+    public const int FightSeconds = 30;
+
+    /// <summary>The game moves the refill time of "cpt" back by this many hours (and its own setting) onto its clock.</summary>
+    public const int ClockShiftHours = 3;
+
+    static readonly int[] Spends = [1, 3, 5];
+
+    public static void Register(ActionRegistry actions) => actions.Register(GameServer.WeeklyBossActionName, Run);
+
+    static JsonObject Run(JsonObject request, ServerSession session)
+    {
+        long me = session.RequireAccount(request).Id;
+        DateTime now = session.Now;
+        string week = WeeklyBossStore.WeekOf(now);
+        WeeklyBossStore store = session.WeeklyBosses;
+        string action = ActionInput.Action(request);
+        return session.Database.InTransaction(() =>
+        {
+            ChallengePoints points = store.Points(me, now);
+            JsonObject? kill = null;
+            switch (action)
+            {
+                case nameof(WeeklyBossAction.cpCheck):
+                    return Info(points, null, now);
+                case nameof(WeeklyBossAction.wbCheck):
+                    return Info(null, store.Bosses(week, session.Random), now);
+                case nameof(WeeklyBossAction.wbcpCheck):
+                    break;
+                case nameof(WeeklyBossAction.cpup):
+                    if (points.Cp >= points.Level) throw new ActionError("Challenge points are full");
+                    if (!session.Items.TryAdd(me, RefillItem, -1, out _)) throw new ActionError("No challenge point refill to use");
+                    points = points with { Cp = points.Level, Since = now };
+                    break;
+                case nameof(WeeklyBossAction.draw):
+                    (points, kill) = Fight(session, me, week, points, request, now);
+                    break;
+                default:
+                    throw new ActionError("Unknown weekly boss action");
+            }
+            store.Save(me, points);
+            JsonObject answer = Info(points, store.Bosses(week, session.Random), now);
+            if (kill is not null) answer["kill"] = kill;
+            return answer;
+        });
+    }
+
+    static (ChallengePoints, JsonObject?) Fight(ServerSession session, long me, string week, ChallengePoints points, JsonObject request, DateTime now)
+    {
+        string item = ActionInput.Key(request, "item");
+        int spend = ActionInput.Int(request, "needcp", 1, Spends[^1]);
+        if (!Spends.Contains(spend)) throw new ActionError("Invalid needcp");
+        if (spend > points.Level) throw new ActionError("The challenge level is too low");
+        if (points.Cp < spend) throw new ActionError("Not enough challenge points");
+
+        // Spending from the cap starts the refill clock now.
+        points = points with { Cp = points.Cp - spend, Since = points.Cp >= points.Level ? now : points.Since, Xp = points.Xp + spend };
+        while (points.Level < WeeklyBossStore.MaxLevel && points.Xp >= points.Next)
+            points = points with { Xp = points.Xp - points.Next, Level = points.Level + 1 };
+
+        if (item == GameServer.NoKill) return (points, null);
+        WeeklyBoss boss = session.WeeklyBosses.Bosses(week, session.Random).FirstOrDefault(b => b.Name == item)
+            ?? throw new ActionError("No such boss this week");
+        // A boss the others have already worn down still takes the report, but pays nothing more.
+        if (!session.WeeklyBosses.Hit(week, boss.Row, boss.FullHp)) return (points, new JsonObject { ["item"] = boss.Name, ["paid"] = false });
+        if (!session.Items.TryAdd(me, boss.RewardItem, 1, out _)) throw new ActionError("Too many " + boss.RewardItem);
+        session.Stats.Add(me, nameof(InGameCurrency.TransCrystal), boss.RewardQty);
+        session.Achievements.Count(me, "weekBoss", 1);
+        return (points, new JsonObject { ["item"] = boss.Name, ["paid"] = true, ["reward01result"] = boss.RewardItem, ["reward02qty"] = boss.RewardQty });
+    }
+
+    static JsonObject Info(ChallengePoints? points, List<WeeklyBoss>? bosses, DateTime now)
+    {
+        var info = new JsonObject();
+        if (points is not null)
+        {
+            DateTime refill = points.Cp >= points.Level ? now : points.NextRefill;
+            info["cpInfo"] = new JsonObject
+            {
+                ["cp"] = points.Cp,
+                ["cpmax"] = points.Level,
+                ["cpxp"] = points.Xp,
+                ["cpnext"] = points.Next,
+                // Rounded up, so the game's countdown never ends before the point has come.
+                ["cpt"] = (long)Math.Ceiling((refill.AddHours(ClockShiftHours) - DateTime.UnixEpoch).TotalMinutes),
+                ["lt"] = FightSeconds,
+            };
+        }
+        if (bosses is not null)
+        {
+            info["wbInfo"] = new JsonArray(bosses.Select(b => (JsonNode)new JsonObject
+            {
+                ["bossNumber"] = b.Name,
+                ["bossHP"] = b.FullHp,
+                ["reward01result"] = b.RewardItem,
+                ["reward02qty"] = b.RewardQty,
+                ["sharedHP"] = b.Hp,
+                ["sharedMaxHP"] = b.MaxHp,
+            }).ToArray());
+        }
+        return new JsonObject { ["info"] = info };
+    }
+}

@@ -1,0 +1,87 @@
+using Microsoft.Data.Sqlite;
+
+namespace Gorv.Server.Data;
+
+/// <summary>
+/// The trophies and daily missions that exist, and which of them each account has collected: a
+/// trophy once for good, a daily mission once per server day. A fresh database gets a small built-in
+/// set of each; definitions can be replaced at will.
+/// </summary>
+public sealed class TrophyStore
+{
+    readonly GameDatabase db;
+    readonly TimeProvider time;
+
+    public TrophyStore(GameDatabase db, TimeProvider time)
+    {
+        this.db = db;
+        this.time = time;
+        Seed(Book.Trophies, DefaultTrophies);
+        Seed(Book.Daily, DefaultDailies);
+    }
+
+    public enum Book { Trophies, Daily }
+
+    public static readonly ProgressGoal[] DefaultTrophies =
+    [
+        new("lvl10", 0, "playerLvl", 10, "0,2,50"),
+        new("lvl30", 0, "playerLvl", 30, "0,2,200"),
+        new("coin1M", 0, "coin", 1_000_000, "0,2,100"),
+        new("pet1x5", 1, "pet1", 5, "0,0,5000"),
+        new("pet5x1", 1, "pet5", 1, "0,2,300"),
+        new("breed10", 1, "breed", 10, "1,ITC00,1"),
+        new("weekBoss10", 1, "weekBoss", 10, "0,6,10"),
+    ];
+
+    public static readonly ProgressGoal[] DefaultDailies =
+    [
+        new("dailyHands", 1, "mjHand", 3, "0,0,2000"),
+        new("dailyWeekBoss", 1, "weekBoss", 1, "0,4,1"),
+        new("dailyGallery", 1, "gallery", 1, "0,0,500"),
+        new("dailyVip", 2, "vip", 1, "0,2,20"),
+    ];
+
+    /// <summary>Every definition of the book, in its order.</summary>
+    public List<ProgressGoal> All(Book book)
+        => db.Query($"SELECT name, category, field, count, reward FROM {Table(book)} ORDER BY sort, name", Read);
+
+    public ProgressGoal? Find(Book book, string name)
+        => db.Query($"SELECT name, category, field, count, reward FROM {Table(book)} WHERE name = $n", Read, ("$n", name)).FirstOrDefault();
+
+    /// <summary>Adds a definition or replaces the one of that name (keeping its place).</summary>
+    public void Define(Book book, ProgressGoal goal)
+        => db.Execute($"""
+            INSERT INTO {Table(book)} (name, category, field, count, reward, sort)
+            VALUES ($n, $c, $f, $count, $r, (SELECT COALESCE(MAX(sort), 0) + 1 FROM {Table(book)}))
+            ON CONFLICT (name) DO UPDATE SET category = excluded.category, field = excluded.field, count = excluded.count, reward = excluded.reward
+            """, ("$n", goal.Name), ("$c", goal.Category), ("$f", goal.Field), ("$count", goal.Count), ("$r", goal.Reward));
+
+    /// <summary>Names the account has collected: trophies for good, daily missions today.</summary>
+    public HashSet<string> Collected(Book book, long account)
+        => book == Book.Trophies
+            ? db.Query("SELECT name FROM trophies_collected WHERE account_id = $a", r => r.GetString(0), ("$a", account)).ToHashSet()
+            : db.Query("SELECT name FROM daily_collected WHERE account_id = $a AND day = $day", r => r.GetString(0),
+                ("$a", account), ("$day", Today)).ToHashSet();
+
+    /// <summary>Marks the goal collected; false when it already was (trophies for good, daily missions today).</summary>
+    public bool TryCollect(Book book, long account, string name)
+        => (book == Book.Trophies
+            ? db.Execute("INSERT OR IGNORE INTO trophies_collected (account_id, name, collected) VALUES ($a, $n, $t)",
+                ("$a", account), ("$n", name), ("$t", ServerClock.Stamp(ServerClock.Now(time))))
+            : db.Execute("INSERT OR IGNORE INTO daily_collected (account_id, day, name) VALUES ($a, $day, $n)",
+                ("$a", account), ("$day", Today), ("$n", name))) == 1;
+
+    string Today => ServerClock.Day(ServerClock.Now(time));
+
+    // Table names come from this switch only, never from a request.
+    static string Table(Book book) => book == Book.Trophies ? "trophy_defs" : "daily_defs";
+
+    void Seed(Book book, ProgressGoal[] goals)
+        => db.InTransaction(() =>
+        {
+            if (db.Scalar<long>($"SELECT COUNT(*) FROM {Table(book)}") > 0) return;
+            foreach (ProgressGoal g in goals) Define(book, g);
+        });
+
+    static ProgressGoal Read(SqliteDataReader r) => new(r.GetString(0), r.GetInt32(1), r.GetString(2), r.GetDouble(3), r.GetString(4));
+}

@@ -1,0 +1,188 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Gorv.Server.Rooms;
+
+/// <summary>
+/// One room: up to four seats, filled by players and (in quick matches) bots. When all four are
+/// taken and every player has introduced itself, the room sends each player the seating ("order")
+/// and counts as started. Until then it tells its players who comes ("nick") and goes ("drop");
+/// chat is passed to everyone. Guarded by the hall's lock.
+/// </summary>
+internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimit, int mode, int owner, int port, DateTimeOffset created)
+{
+    public const int SeatCount = 4;
+    /// <summary>Bot ids lie above every nine-digit player id.</summary>
+    public const int BotPidBase = 1_000_000_000;
+    const int KeptEvents = 200;
+
+    readonly List<Seat> seats = new(SeatCount);
+    readonly List<(int Position, JsonObject Event)> received = new();
+
+    public int Number => number;
+    public int RoomType => roomType;
+    public RoomKind Kind => kind;
+    public int TimeLimit => timeLimit;
+    public int Mode => mode;
+    /// <summary>1 for a public room, else the id of the player whose friends may join.</summary>
+    public int Owner => owner;
+    public int Port => port;
+    public DateTimeOffset Created => created;
+
+    public bool Started { get; private set; }
+
+    /// <summary>Since when no player of a started room is connected; absent while one is.</summary>
+    public DateTimeOffset? AbandonedSince { get; private set; }
+
+    /// <summary>Seats by position (0 is the first dealer).</summary>
+    public IReadOnlyList<Seat> Seats => seats;
+
+    /// <summary>The latest events the players sent, by seat position; the table's refereeing reads them.</summary>
+    public IReadOnlyList<(int Position, JsonObject Event)> Received => received;
+
+    public bool HasFreeSeat => !Started && seats.Count < SeatCount;
+
+    public bool HasPlayers => seats.Any(s => !s.Bot);
+
+    public Seat? SeatOf(int pid) => seats.Find(s => s.Pid == pid);
+
+    public int PositionOf(Seat seat) => seats.IndexOf(seat);
+
+    /// <summary>Seats a player; a one-player room fills the other seats with bots at once.</summary>
+    public Seat Add(int pid, RoomPeer peer)
+    {
+        var seat = new Seat(pid, bot: false) { Peer = peer };
+        seats.Add(seat);
+        AbandonedSince = null;
+        if (kind == RoomKind.Single) FillWithBots();
+        return seat;
+    }
+
+    /// <summary>Fills the free seats with bots, tells the introduced players their names and starts the room if it can; true when it started.</summary>
+    public bool AddBots(DateTimeOffset now)
+    {
+        int before = seats.Count;
+        FillWithBots();
+        foreach (Seat bot in seats.Skip(before))
+            foreach (Seat s in seats)
+                if (s.Introduced && !s.Bot) s.Send(NickEvent(bot), now);
+        return TryStart(now);
+    }
+
+    void FillWithBots()
+    {
+        for (int k = 1; seats.Count < SeatCount; k++)
+        {
+            if (seats.Any(s => s.Pid == BotPidBase + k)) continue;
+            seats.Add(new Seat(BotPidBase + k, bot: true) { Nick = "Bot" + k.ToString(CultureInfo.InvariantCulture) });
+        }
+    }
+
+    /// <summary>The answer to a join: the room number (0 when refused) with its type and mode.</summary>
+    public JsonObject JoinAnswer(bool resume)
+    {
+        var answer = new JsonObject { ["room"] = number, ["roomType"] = roomType, ["mode"] = mode };
+        if (resume) answer["resume"] = 1;
+        return answer;
+    }
+
+    public static JsonObject Refused() => new() { ["room"] = 0 };
+
+    /// <summary>
+    /// A player's introduction: the introduced others learn its name and, the first time, it learns
+    /// theirs; so each of two players hears of the other once, when the later one introduces itself.
+    /// The room may start.
+    /// </summary>
+    public void Introduce(Seat seat, string nick, int pic, DateTimeOffset now)
+    {
+        bool first = !seat.Introduced;
+        seat.Nick = nick;
+        seat.Pic = pic;
+        foreach (Seat other in seats)
+        {
+            if (other == seat || !other.Introduced) continue;
+            other.Send(NickEvent(seat), now);
+            if (first) seat.Send(NickEvent(other), now);
+        }
+        TryStart(now);
+    }
+
+    public void Chat(Seat seat, string msg, DateTimeOffset now)
+    {
+        int position = PositionOf(seat);
+        foreach (Seat s in seats) s.Send(new JsonObject { ["evnt"] = "chat", ["player"] = position, ["msg"] = msg }, now);
+    }
+
+    /// <summary>Keeps an event the room does not act on yet.</summary>
+    public void Keep(Seat seat, JsonObject ev)
+    {
+        if (received.Count == KeptEvents) received.RemoveAt(0);
+        received.Add((PositionOf(seat), ev));
+    }
+
+    /// <summary>A player's connection ended: before the start its seat is freed, after it the seat waits for the player's return.</summary>
+    public void Leave(Seat seat, DateTimeOffset now)
+    {
+        seat.Peer = null;
+        if (Started)
+        {
+            if (seats.All(s => s.Peer is null)) AbandonedSince = now;
+            return;
+        }
+        seats.Remove(seat);
+        if (!HasPlayers) return;
+        var pids = new JsonArray(seats.Select(s => (JsonNode?)s.Pid).ToArray());
+        foreach (Seat s in seats) s.Send(new JsonObject { ["evnt"] = "drop", ["pid"] = pids.DeepClone() }, now);
+    }
+
+    /// <summary>A player back on a new connection; events it had not cleared are dropped, since the "resume" event tells it everything.</summary>
+    public void Rejoin(Seat seat, RoomPeer peer, DateTimeOffset now)
+    {
+        seat.Peer = peer;
+        seat.Forget();
+        AbandonedSince = null;
+        var nicks = new JsonObject();
+        foreach (Seat s in seats) nicks[s.Pid.ToString(CultureInfo.InvariantCulture)] = s.Nick ?? "";
+        var order = new JsonObject
+        {
+            ["pid"] = new JsonArray(seats.Select(s => (JsonNode?)s.Pid).ToArray()),
+            ["round"] = 0, ["east"] = 0, ["game"] = kind == RoomKind.Custom ? RoomKinds.Circles(roomType) : 1,
+            ["timeLimit"] = timeLimit,
+        };
+        if (kind == RoomKind.Custom) order["circle"] = RoomKinds.Circles(roomType);
+        seat.Send(new JsonObject { ["evnt"] = "resume", ["nicks"] = nicks, ["order"] = order, ["queue"] = new JsonArray() }, now);
+    }
+
+    /// <summary>Starts the room once four seats are taken and every player has introduced itself; true when it did.</summary>
+    public bool TryStart(DateTimeOffset now)
+    {
+        if (Started || seats.Count < SeatCount || seats.Any(s => !s.Introduced)) return false;
+        Started = true;
+        foreach (Seat s in seats)
+        {
+            var order = new JsonObject
+            {
+                ["evnt"] = "order",
+                ["pid"] = new JsonArray(seats.Select(x => (JsonNode?)x.Pid).ToArray()),
+                ["nicks"] = new JsonArray(seats.Select(x => (JsonNode?)x.Nick).ToArray()),
+                ["game"] = 0,
+                ["timeLimit"] = timeLimit,
+            };
+            if (kind == RoomKind.Custom) order["circle"] = RoomKinds.Circles(roomType);
+            s.Send(order, now);
+        }
+        return true;
+    }
+
+    /// <summary>The room's row in a room list.</summary>
+    public JsonObject Row()
+    {
+        var row = new JsonObject { ["host"] = owner, ["roomType"] = roomType, ["timeLimit"] = timeLimit, ["mode"] = mode };
+        for (int i = 0; i < seats.Count; i++) row["n" + (i + 1).ToString(CultureInfo.InvariantCulture)] = seats[i].Nick ?? "";
+        row["roomID"] = number;
+        row["port"] = port;
+        return row;
+    }
+
+    static JsonObject NickEvent(Seat seat) => new() { ["evnt"] = "nick", ["nick"] = seat.Nick, ["pic"] = seat.Pic, ["pid"] = seat.Pid };
+}

@@ -1,0 +1,304 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
+
+namespace Gorv.Server.Rooms;
+
+/// <summary>
+/// Every room of the server and the handling of every line its clients write, under one lock.
+/// The lobby answers quick matches ("@"), the search for a room server ("#") and room lists ("~");
+/// a room port seats players by quick match ("@" id "@" type, or "$" with a room the lobby named),
+/// by creating a custom room ("@" with five fields), by joining one ("~") or by resuming ("#"),
+/// and then carries the seat's JSON events: client events are acknowledged with "ack" and handled
+/// once, server events are numbered and resent until the client clears them.
+/// Nothing a client sends is logged, and no player id.
+/// </summary>
+internal sealed class RoomHall(RoomServerOptions options, ILogger log)
+{
+    // The lobby's answer kinds, as the client follows them.
+    const int ActionResume = 1, ActionJoin = 2, ActionNew = 3, ActionNone = 0;
+
+    readonly object gate = new();
+    readonly Dictionary<int, Room> rooms = new();
+    int lastRoomNumber = 100;
+    IReadOnlyList<int> roomPorts = [];
+
+    DateTimeOffset Now => options.Time.GetUtcNow();
+
+    /// <summary>The ports rooms are held on, once their listeners run.</summary>
+    public void SetRoomPorts(IReadOnlyList<int> ports)
+    {
+        lock (gate) roomPorts = ports.ToArray();
+    }
+
+    public int RoomCount
+    {
+        get { lock (gate) return rooms.Count; }
+    }
+
+    /// <summary>Runs <paramref name="read"/> on the rooms under the lock; for tests.</summary>
+    internal T Inspect<T>(Func<IReadOnlyCollection<Room>, T> read)
+    {
+        lock (gate) return read(rooms.Values);
+    }
+
+    public void Line(RoomPeer peer, string line)
+    {
+        if (line.Length == 0) return;
+        lock (gate)
+        {
+            if (peer.IsLobby) LobbyLine(peer, line);
+            else if (peer.Seat is { } seat) SeatLine(peer, seat, line);
+            else RoomPortLine(peer, line);
+        }
+    }
+
+    public void Closed(RoomPeer peer)
+    {
+        lock (gate)
+        {
+            if (peer.Seat is not { } seat || seat.Peer != peer) return;
+            Room? room = RoomOf(seat);
+            peer.Seat = null;
+            if (room is null) return;
+            room.Leave(seat, Now);
+            if (!room.HasPlayers) Remove(room, "emptied");
+        }
+    }
+
+    /// <summary>Resends uncleared events, fills four-player rooms that waited long enough with bots and gives up abandoned rooms.</summary>
+    public void Tick()
+    {
+        lock (gate)
+        {
+            DateTimeOffset now = Now;
+            foreach (Room room in rooms.Values.ToArray())
+            {
+                if (room.Started && room.AbandonedSince is { } since && now - since >= options.AbandonedRoomLifetime)
+                {
+                    Remove(room, "abandoned");
+                    continue;
+                }
+                if (room.Kind == RoomKind.Four && room.HasFreeSeat && now - room.Created >= options.BotFillDelay)
+                {
+                    if (room.AddBots(now)) log.LogInformation("Room {Room} started with bots", room.Number);
+                }
+                foreach (Seat seat in room.Seats) seat.Resend(now, options.ResendInterval);
+            }
+        }
+    }
+
+    void LobbyLine(RoomPeer peer, string line)
+    {
+        if (!RoomCommand.TryParse(line, out RoomCommand c))
+        {
+            log.LogWarning("Lobby line dropped: not a command");
+            return;
+        }
+        switch (c.Mark)
+        {
+            case '@':
+                peer.Send(Json(QuickMatch(c.Pid, c.Int(0))));
+                break;
+            case '#':
+                peer.Send(Json(Unfinished(c.Pid) is { } room
+                    ? LobbyAnswer(ActionResume, room.Port, room.RoomType, room.Number)
+                    : LobbyAnswer(ActionNone, QuietestPort(), 0, 0)));
+                break;
+            case '~':
+                peer.Send(Json(RoomList(c.List(0), c.List(1), c.List(2))));
+                break;
+            default:
+                log.LogWarning("Lobby line dropped: not a lobby command");
+                break;
+        }
+    }
+
+    JsonObject QuickMatch(int pid, int roomType)
+    {
+        if (Unfinished(pid) is { } unfinished) return LobbyAnswer(ActionResume, unfinished.Port, unfinished.RoomType, unfinished.Number);
+        if (WaitingQuickRoom(pid, roomType, port: null) is { } waiting) return LobbyAnswer(ActionJoin, waiting.Port, roomType, waiting.Number);
+        return LobbyAnswer(ActionNew, QuietestPort(), roomType, 0);
+    }
+
+    static JsonObject LobbyAnswer(int action, int port, int roomType, int room)
+        => new() { ["action"] = action, ["port"] = port, ["roomType"] = roomType, ["roomID"] = room };
+
+    JsonObject RoomList(HashSet<int>? types, HashSet<int>? times, HashSet<int>? modes)
+    {
+        var rows = new JsonArray();
+        foreach (Room r in rooms.Values.OrderBy(r => r.Number))
+        {
+            if (r.Kind != RoomKind.Custom || r.Started) continue;
+            if (types is not null && !types.Contains(r.RoomType)) continue;
+            if (times is not null && !times.Contains(r.TimeLimit)) continue;
+            if (modes is not null && !modes.Contains(r.Mode)) continue;
+            rows.Add(r.Row());
+        }
+        return new JsonObject { ["rooms"] = rows };
+    }
+
+    void RoomPortLine(RoomPeer peer, string line)
+    {
+        if (!RoomCommand.TryParse(line, out RoomCommand c))
+        {
+            log.LogWarning("Line dropped on port {Port}: no seat yet and not a command", peer.Port);
+            return;
+        }
+        DateTimeOffset now = Now;
+        switch (c.Mark)
+        {
+            case '@' when c.Count >= 4:
+                CreateRoom(peer, c, now);
+                break;
+            case '@':
+                QuickSeat(peer, c.Pid, c.Int(0), now);
+                break;
+            case '$':
+                if (FindRoom(c.Int(1), peer.Port) is { } named && named.Kind != RoomKind.Custom && named.RoomType == c.Int(0)
+                    && named.HasFreeSeat && named.SeatOf(c.Pid) is null)
+                    TakeSeat(peer, named, c.Pid, now);
+                else QuickSeat(peer, c.Pid, c.Int(0), now);
+                break;
+            case '#':
+                if (FindRoom(c.Int(1), peer.Port) is { Started: true } started && started.SeatOf(c.Pid) is { } away)
+                    Resume(peer, started, away, now);
+                else QuickSeat(peer, c.Pid, c.Int(0), now);
+                break;
+            case '~':
+                if (FindRoom(c.Int(0), peer.Port) is { Kind: RoomKind.Custom } custom && custom.HasFreeSeat && custom.SeatOf(c.Pid) is null)
+                    TakeSeat(peer, custom, c.Pid, now);
+                else peer.Send(Json(Room.Refused()));
+                break;
+        }
+    }
+
+    void CreateRoom(RoomPeer peer, RoomCommand c, DateTimeOffset now)
+    {
+        int roomType = c.Int(0), timeLimit = c.Int(1), mode = c.Int(2), owner = c.Int(3, 1);
+        if (timeLimit <= 0) timeLimit = options.DecisionSeconds;
+        // bit 1 of a custom room's number tells the client whether the plus rule is played
+        Room room = NewRoom(roomType, RoomKind.Custom, timeLimit, mode, owner == c.Pid ? owner : 1, peer.Port, plusBit: mode & 2, now);
+        TakeSeat(peer, room, c.Pid, now);
+    }
+
+    void QuickSeat(RoomPeer peer, int pid, int roomType, DateTimeOffset now)
+    {
+        Room room = WaitingQuickRoom(pid, roomType, peer.Port)
+            ?? NewRoom(roomType, RoomKinds.ForQuickMatch(roomType), options.DecisionSeconds, 0, 1, peer.Port, plusBit: null, now);
+        TakeSeat(peer, room, pid, now);
+    }
+
+    void TakeSeat(RoomPeer peer, Room room, int pid, DateTimeOffset now)
+    {
+        Seat seat = room.Add(pid, peer);
+        peer.Seat = seat;
+        peer.Send(Json(room.JoinAnswer(resume: false)));
+        room.TryStart(now); // bots of a one-player room are introduced; the player is not yet
+    }
+
+    void Resume(RoomPeer peer, Room room, Seat seat, DateTimeOffset now)
+    {
+        // a player back before its old connection was noticed gone takes the seat over
+        if (seat.Peer is { } old && old != peer)
+        {
+            old.Seat = null;
+            old.Close();
+        }
+        peer.Seat = seat;
+        peer.Send(Json(room.JoinAnswer(resume: true)));
+        room.Rejoin(seat, peer, now);
+        log.LogInformation("Room {Room}: a player resumed", room.Number);
+    }
+
+    void SeatLine(RoomPeer peer, Seat seat, string line)
+    {
+        JsonObject? message;
+        try
+        {
+            message = JsonNode.Parse(line) as JsonObject;
+        }
+        catch (JsonException)
+        {
+            message = null;
+        }
+        if (message is null)
+        {
+            log.LogWarning("Line dropped on port {Port}: not a JSON object", peer.Port);
+            return;
+        }
+        DateTimeOffset now = Now;
+        if (message.ContainsKey("idx"))
+        {
+            if (!TryInt(message["idx"], out int number)) return;
+            peer.Send("{\"ack\":" + number.ToString(CultureInfo.InvariantCulture) + "}\n");
+            if (peer.IsResend(number, now, options.DuplicateWindow)) return;
+            if (RoomOf(seat) is { } room) ClientEvent(room, seat, message, now);
+        }
+        else if (message.ContainsKey("clear") && TryInt(message["clear"], out int cleared)) seat.Clear(cleared);
+    }
+
+    // The seat is the connection's own: the "pid" and "rm" an event carries are not trusted to say who sent it.
+    static void ClientEvent(Room room, Seat seat, JsonObject message, DateTimeOffset now)
+    {
+        string? evnt = Text(message["evnt"]);
+        if (evnt is null && Text(message["nick"]) is { } nick)
+        {
+            TryInt(message["pic"], out int pic);
+            room.Introduce(seat, nick, pic, now);
+        }
+        else if (evnt == "chat") room.Chat(seat, Text(message["msg"]) ?? "", now);
+        else room.Keep(seat, message);
+    }
+
+    Room NewRoom(int roomType, RoomKind kind, int timeLimit, int mode, int owner, int port, int? plusBit, DateTimeOffset now)
+    {
+        int number = lastRoomNumber + 1;
+        while (rooms.ContainsKey(number) || (plusBit is { } bit && (number & 2) != bit)) number++;
+        lastRoomNumber = number;
+        var room = new Room(number, roomType, kind, timeLimit, mode, owner, port, now);
+        rooms[number] = room;
+        log.LogInformation("Room {Room} of type {Type} opened on port {Port}", number, roomType, port);
+        return room;
+    }
+
+    void Remove(Room room, string why)
+    {
+        rooms.Remove(room.Number);
+        foreach (Seat s in room.Seats)
+        {
+            if (s.Peer is not { } p) continue;
+            p.Seat = null;
+            p.Close();
+        }
+        log.LogInformation("Room {Room} closed: {Why}", room.Number, why);
+    }
+
+    Room? FindRoom(int number, int port) => rooms.TryGetValue(number, out Room? r) && r.Port == port ? r : null;
+
+    Room? RoomOf(Seat seat) => rooms.Values.FirstOrDefault(r => r.Seats.Contains(seat));
+
+    /// <summary>A started room in which the player holds a seat: it may come back to it.</summary>
+    Room? Unfinished(int pid) => rooms.Values.FirstOrDefault(r => r.Started && r.SeatOf(pid) is not null);
+
+    Room? WaitingQuickRoom(int pid, int roomType, int? port)
+        => rooms.Values.OrderBy(r => r.Number).FirstOrDefault(r => r.Kind != RoomKind.Custom && r.RoomType == roomType
+            && r.HasFreeSeat && r.SeatOf(pid) is null && (port is null || r.Port == port));
+
+    int QuietestPort() => roomPorts.OrderBy(p => rooms.Values.Count(r => r.Port == p)).FirstOrDefault();
+
+    static string Json(JsonObject o) => o.ToJsonString(Seat.Json) + "\n";
+
+    static string? Text(JsonNode? node) => node is JsonValue v && v.TryGetValue(out string? s) ? s : null;
+
+    static bool TryInt(JsonNode? node, out int value)
+    {
+        value = 0;
+        if (node is not JsonValue v) return false;
+        if (v.TryGetValue(out int i)) { value = i; return true; }
+        if (v.TryGetValue(out long l) && l is >= int.MinValue and <= int.MaxValue) { value = (int)l; return true; }
+        if (v.TryGetValue(out double d) && double.IsFinite(d) && d is >= int.MinValue and <= int.MaxValue) { value = (int)d; return true; }
+        return v.TryGetValue(out string? s) && int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Buffers;
+using System.IO.Pipelines;
+using System.Net.Sockets;
+using System.Text;
+using System.Threading.Channels;
+using Microsoft.Extensions.Logging;
+
+namespace Gorv.Server.Rooms;
+
+/// <summary>
+/// One client connection to the lobby or a room port: reads its lines (UTF-8, ended by a line feed)
+/// and writes what it is sent in order on a writer of its own, so the room state never waits on a socket.
+/// </summary>
+internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLineLength, ILogger log)
+{
+    static readonly UTF8Encoding Utf8 = new(false, false);
+
+    readonly NetworkStream stream = client.GetStream();
+    readonly Channel<string> outgoing = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
+    /// <summary>Client event numbers handled lately, with when; guarded by the hall's lock.</summary>
+    readonly Dictionary<int, DateTimeOffset> seenEvents = new();
+
+    /// <summary>The port the client connected to.</summary>
+    public int Port => port;
+
+    public bool IsLobby => lobby;
+
+    /// <summary>The seat this connection plays; guarded by the hall's lock.</summary>
+    public Seat? Seat { get; set; }
+
+    /// <summary>Reads lines until the client or the server ends the connection.</summary>
+    public async Task RunAsync(Action<RoomPeer, string> line, CancellationToken stop)
+    {
+        Task writing = WriteAsync(stop);
+        PipeReader reader = PipeReader.Create(stream);
+        try
+        {
+            while (true)
+            {
+                ReadResult read = await reader.ReadAsync(stop).ConfigureAwait(false);
+                ReadOnlySequence<byte> buffer = read.Buffer;
+                string? text;
+                while ((text = TakeLine(ref buffer)) is not null) line(this, text);
+                if (buffer.Length > maxLineLength)
+                {
+                    log.LogWarning("Connection dropped: a line longer than {Max} bytes", maxLineLength);
+                    return;
+                }
+                reader.AdvanceTo(buffer.Start, buffer.End);
+                if (read.IsCompleted || read.IsCanceled) return;
+            }
+        }
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
+        {
+            // the client went away or the server is stopping
+        }
+        finally
+        {
+            outgoing.Writer.TryComplete();
+            await reader.CompleteAsync().ConfigureAwait(false);
+            client.Dispose();
+            await writing.ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>Queues one line (with its line feed) to be written.</summary>
+    public void Send(string text) => outgoing.Writer.TryWrite(text);
+
+    /// <summary>Closes the connection from the server's side; the client sees the end of the stream.</summary>
+    public void Close() => client.Dispose();
+
+    /// <summary>True when the event number was handled within <paramref name="window"/>: the client resent it.</summary>
+    public bool IsResend(int number, DateTimeOffset now, TimeSpan window)
+    {
+        if (seenEvents.TryGetValue(number, out DateTimeOffset at) && now - at < window) return true;
+        seenEvents[number] = now;
+        if (seenEvents.Count > 1000)
+            foreach (var (n, t) in seenEvents.ToArray())
+                if (now - t >= window) seenEvents.Remove(n);
+        return false;
+    }
+
+    async Task WriteAsync(CancellationToken stop)
+    {
+        try
+        {
+            await foreach (string text in outgoing.Reader.ReadAllAsync(stop).ConfigureAwait(false))
+                await stream.WriteAsync(Utf8.GetBytes(text), stop).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
+        {
+            // a write to a closed connection: the read side ends it
+            client.Dispose();
+        }
+    }
+
+    /// <summary>The next complete line, or absent when none has ended yet or the one that ended is too long (the buffer then stays over the limit).</summary>
+    string? TakeLine(ref ReadOnlySequence<byte> buffer)
+    {
+        SequencePosition? end = buffer.PositionOf((byte)'\n');
+        if (end is null) return null;
+        ReadOnlySequence<byte> bytes = buffer.Slice(0, end.Value);
+        if (bytes.Length > maxLineLength) return null;
+        buffer = buffer.Slice(buffer.GetPosition(1, end.Value));
+        return Utf8.GetString(bytes).TrimEnd('\r');
+    }
+}

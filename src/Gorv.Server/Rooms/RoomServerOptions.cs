@@ -1,0 +1,43 @@
+using System.Net;
+using Microsoft.Extensions.Logging;
+
+namespace Gorv.Server.Rooms;
+
+/// <summary>How a stand-in room server is started.</summary>
+public sealed record RoomServerOptions
+{
+    /// <summary>Address to listen on; loopback unless told otherwise.</summary>
+    public IPAddress BindAddress { get; init; } = IPAddress.Loopback;
+
+    /// <summary>The lobby port (quick matches, room lists, the search for a room server); 0 takes any free port.</summary>
+    public int LobbyPort { get; init; } = 440;
+
+    /// <summary>Ports on which rooms are held, one listener each; 0 takes any free port. Clients learn them from the lobby.</summary>
+    public IReadOnlyList<int> RoomPorts { get; init; } = [0];
+
+    /// <summary>A server event not cleared by its client is written again after this long.</summary>
+    public TimeSpan ResendInterval { get; init; } = TimeSpan.FromSeconds(4.5);
+
+    /// <summary>A four-player quick-match room still short of players after this long fills its free seats with bots.</summary>
+    public TimeSpan BotFillDelay { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>A started room with none of its players connected is given up after this long (they may resume until then).</summary>
+    public TimeSpan AbandonedRoomLifetime { get; init; } = TimeSpan.FromMinutes(2);
+
+    /// <summary>A client event number seen again within this long is a resend and is acknowledged without being handled again.</summary>
+    public TimeSpan DuplicateWindow { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>How often resends, waiting rooms and abandoned rooms are looked at; zero leaves it to <see cref="RoomServer.Tick"/>.</summary>
+    public TimeSpan TickInterval { get; init; } = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>Seconds per decision at quick-match tables.</summary>
+    public int DecisionSeconds { get; init; } = 8;
+
+    /// <summary>Longest line a client may send, in bytes; a longer one ends its connection.</summary>
+    public int MaxLineLength { get; init; } = 64 * 1024;
+
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>Where the server logs; nothing when absent. It never logs a player id.</summary>
+    public ILoggerFactory? Logging { get; init; }
+}

@@ -1,0 +1,70 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Gorv.Server.Rooms;
+
+/// <summary>
+/// One seat of a room: a player (with the connection that plays it, absent while away) or a bot.
+/// The seat numbers the events it is sent from 1 and keeps each until its client clears it,
+/// writing it again every resend interval. Guarded by the hall's lock.
+/// </summary>
+internal sealed class Seat(int pid, bool bot)
+{
+    /// <summary>Texts go out as UTF-8 as they are; only quotes, backslashes and controls are escaped.</summary>
+    internal static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    readonly SortedDictionary<int, Pending> outbox = new();
+    int nextIdx = 1;
+
+    public int Pid => pid;
+
+    public bool Bot => bot;
+
+    /// <summary>The name the player introduced itself with; absent until then (bots are named at once).</summary>
+    public string? Nick { get; set; }
+
+    public int Pic { get; set; }
+
+    public bool Introduced => Nick is not null;
+
+    /// <summary>The connection playing this seat; absent for bots and while the player is away.</summary>
+    public RoomPeer? Peer { get; set; }
+
+    /// <summary>Events sent and not yet cleared.</summary>
+    public int Unacknowledged => outbox.Count;
+
+    /// <summary>Numbers the event, keeps it until cleared and writes it if the player is connected. Bots are sent nothing.</summary>
+    public void Send(JsonObject ev, DateTimeOffset now)
+    {
+        if (bot) return;
+        int number = nextIdx++;
+        ev["idx"] = number;
+        string line = ev.ToJsonString(Json) + "\n";
+        outbox[number] = new Pending(line, now);
+        Peer?.Send(line);
+    }
+
+    public void Clear(int number) => outbox.Remove(number);
+
+    /// <summary>Writes again every event not cleared within <paramref name="interval"/> of its last writing.</summary>
+    public void Resend(DateTimeOffset now, TimeSpan interval)
+    {
+        if (Peer is null) return;
+        foreach (Pending p in outbox.Values)
+        {
+            if (now - p.Sent < interval) continue;
+            p.Sent = now;
+            Peer.Send(p.Line);
+        }
+    }
+
+    /// <summary>Drops every event not yet cleared (a player who comes back is sent the state afresh).</summary>
+    public void Forget() => outbox.Clear();
+
+    sealed class Pending(string line, DateTimeOffset sent)
+    {
+        public string Line => line;
+        public DateTimeOffset Sent { get; set; } = sent;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Gorv.Engine.Widgets;
+using Xunit;
+
+namespace Gorv.Engine.Tests.Widgets;
+
+public sealed class EventTests : WidgetTestBase
+{
+    Recorder Rec(UISprite s) => s.gameObject.AddComponent<Recorder>();
+
+    [Fact]
+    public void A_tap_presses_releases_and_clicks_the_widget_under_the_pointer()
+    {
+        Recorder a = Rec(Target("a", 0, 0));
+        Recorder b = Rec(Target("b", 200, 0));
+        Tap(10, 10);
+        Assert.Equal(new[] { "OnSelect:True", "OnPress:True", "OnPress:False", "OnClick" }, a.Without("OnHover"));
+        Assert.Empty(b.log);
+        Assert.Equal(Screen(10, 10) * new Vector2(1, -1) + new Vector2(0, 1280), UICamera.lastEventPosition);
+    }
+
+    [Fact]
+    public void A_drag_past_the_threshold_cancels_the_click_but_still_releases()
+    {
+        Recorder a = Rec(Target("a", 0, 0, 300, 300));
+        Down(0, 0);
+        Move(3, 0);
+        Assert.DoesNotContain("OnDrag", a.log);
+        Move(30, 0);
+        Move(40, 5);
+        Up();
+        Assert.Equal(new[] { "OnPress:True", "OnDragStart", "OnDrag", "OnDrag", "OnPress:False", "OnDragEnd" }, a.Without("OnHover", "OnSelect"));
+    }
+
+    [Fact]
+    public void Drag_deltas_are_screen_pixels_with_y_up_and_the_first_one_covers_the_threshold()
+    {
+        UISprite s = Target("a", 0, 0, 300, 300);
+        var deltas = new List<Vector2>();
+        UIEventListener.Get(s.gameObject).onDrag = (_, d) => deltas.Add(d);
+        Down(0, 0);
+        Move(0, 12);
+        Move(5, 20);
+        Up();
+        Assert.Equal(new[] { new Vector2(0, 12), new Vector2(5, 8) }, deltas);
+    }
+
+    [Fact]
+    public void Releasing_outside_goes_to_the_pressed_widget_and_does_not_click()
+    {
+        Recorder a = Rec(Target("a", 0, 0));
+        Recorder b = Rec(Target("b", 200, 0));
+        Down(0, 0);
+        h.Backend.PointerPosition = Screen(200, 0);
+        Up();
+        Assert.Contains("OnPress:False", a.log);
+        Assert.DoesNotContain("OnClick", a.log);
+        Assert.DoesNotContain("OnPress:False", b.log);
+        Assert.DoesNotContain("OnClick", b.log);
+    }
+
+    [Fact]
+    public void Holding_still_sends_a_long_press_after_six_tenths_of_a_second()
+    {
+        Recorder a = Rec(Target("a", 0, 0));
+        Down(0, 0);
+        h.StepSeconds(0.5f);
+        Assert.DoesNotContain("LongPress", a.log);
+        h.StepSeconds(0.15f);
+        Assert.Single(a.log, "LongPress");
+        h.StepSeconds(1f);
+        Up();
+        Assert.Single(a.log, "LongPress");
+    }
+
+    [Fact]
+    public void Presses_on_nothing_go_to_the_fall_through_object()
+    {
+        var background = new GameObject("background").AddComponent<Recorder>();
+        UICamera.fallThrough = background.gameObject;
+        Down(300, 300);
+        Move(300, 250);
+        Up();
+        Assert.Equal(new[] { "OnPress:True", "OnDragStart", "OnDrag", "OnPress:False", "OnDragEnd" }, background.Without("OnSelect", "OnHover"));
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_the_hovered_widget()
+    {
+        Recorder a = Rec(Target("a", 0, 0));
+        h.Backend.PointerPosition = Screen(0, 0);
+        h.Backend.AddWheel(new Vector2(0, -2));
+        h.Step();
+        Assert.Contains("OnScroll:-2", a.log);
+        Assert.Contains("OnHover:True", a.log);
+    }
+
+    [Fact]
+    public void Listener_delegates_and_button_click_lists_both_hear_the_click()
+    {
+        UISprite s = Target("b", 0, 0);
+        UIButton button = s.gameObject.AddComponent<UIButton>();
+        int listClicks = 0, delegateClicks = 0;
+        button.onClick.Add(new EventDelegate(() => { listClicks++; Assert.Same(button, UIButton.current); }));
+        UIEventListener.Get(s.gameObject).onClick += go => { delegateClicks++; Assert.Same(s.gameObject, go); };
+        Tap(0, 0);
+        Assert.Equal((1, 1), (listClicks, delegateClicks));
+        button.isEnabled = false;
+        Tap(0, 0);
+        Assert.Equal((1, 1), (listClicks, delegateClicks));
+    }
+
+    [Fact]
+    public void A_press_elsewhere_takes_the_selection_away()
+    {
+        Recorder a = Rec(Target("a", 0, 0));
+        Target("b", 200, 0);
+        Tap(0, 0);
+        Assert.Same(a.gameObject, UICamera.selectedObject);
+        Tap(200, 0);
+        Assert.Equal("OnSelect:False", a.log.Last(l => l.StartsWith("OnSelect", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Two_quick_clicks_make_a_double_click()
+    {
+        Recorder a = Rec(Target("a", 0, 0));
+        Tap(0, 0);
+        Tap(0, 0);
+        Assert.Single(a.log, "OnDoubleClick");
+    }
+
+    [Fact]
+    public void A_button_greys_while_pressed_and_recovers_after_a_drag()
+    {
+        UISprite s = Target("b", 0, 0, 300, 300);
+        s.color = new Color(1f, 0.8f, 0.6f, 1f);
+        s.gameObject.AddComponent<UIButton>().duration = 0f;
+        Down(0, 0);
+        Assert.Equal(0.78f * 0.8f, s.color.g, 3);
+        Move(40, 0);
+        Assert.Equal(0.8f, s.color.g, 3);
+        Up();
+    }
+}

@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using Gorv.Engine;
+using Gorv.Server;
+using QuorvelConnection;
+using QuorvelLogin;
+using SystemSettings;
+using TextLocalization;
+using Xunit;
+
+namespace Gorv.Game.Tests.Boot;
+
+/// <summary>The whole game booted headless against the in-process stand-in server on free loopback ports.</summary>
+public sealed class BootHost : IDisposable
+{
+    // Making an RSA key takes a while; one will do for every server these tests start.
+    static readonly byte[] ServerKey = MakeKey();
+
+    readonly string folder = Path.Combine(Path.GetTempPath(), "gorv-boot-" + Guid.NewGuid().ToString("N"));
+    readonly StandInServer server = new();
+    public readonly HeadlessHost h;
+    public readonly List<string> scenes = new();
+
+    public BootHost(bool withPublicKey = true)
+    {
+        ResetStatics();
+        StandInPorts ports = server.Start(new StandInOptions { GamePort = 0, WebPort = 0, DatabasePath = Path.Combine(folder, "server.db"), ServerKey = ServerKey });
+        ServerSettings.Current = new ServerSettings
+        {
+            GameHost = "127.0.0.1",
+            GamePort = ports.GamePort,
+            GameWebUrl = withPublicKey ? ports.WebUrl : "",
+            WebHostUrl = ports.WebUrl,
+        };
+        h = new HeadlessHost();
+        h.Platform.PersistentDataPath = folder;
+        PhotoAlbum.RootOverride = Path.Combine(folder, "Pictures");
+        h.Host.RegisterResources(typeof(GameEntry).Assembly);
+        h.Host.Scenes.activeSceneChanged += (_, now) => scenes.Add(now.name);
+        GameEntry.Boot(h.Host);
+    }
+
+    public string ActiveScene => SceneManager.GetActiveScene()?.name ?? "";
+
+    /// <summary>
+    /// Steps frames without moving the fake clock (scene loads count frames; the requests' time-outs
+    /// must not run out while the stand-in answers in real time) until the condition holds, bounded in real time.
+    /// </summary>
+    public bool Pump(Func<bool> condition, int realMs = 8000)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.ElapsedMilliseconds > realMs) return false;
+            h.Step(0f);
+            Thread.Yield();
+        }
+        return true;
+    }
+
+    public void AssertReaches(Func<bool> condition, string what)
+    {
+        if (Pump(condition)) return;
+        string log = string.Join("\n", h.Log.Lines.TakeLast(25).Select(l => l.level + ": " + l.message));
+        Assert.Fail(what + " did not happen in time; scene " + ActiveScene + "; log:\n" + log);
+    }
+
+    public T Find<T>(Func<T, bool> which) where T : class =>
+        EngineObject.FindObjectsOfType<T>(includeInactive: true).FirstOrDefault(which) ?? throw new Xunit.Sdk.XunitException(typeof(T).Name + " not found");
+
+    /// <summary>Waits for the login scene to offer its panels.</summary>
+    public GorvInit AtLogin()
+    {
+        AssertReaches(() => GorvInit.instance != null && (GorvInit.instance.newAccount!.activeSelf || GorvInit.instance.normalLogin!.activeSelf), "the login panels");
+        return GorvInit.instance!;
+    }
+
+    public MjLogin Button(MjLogin.LoginType type) => Find<MjLogin>(b => b.type == type);
+
+    static void ResetStatics()
+    {
+        GameServer.ResetForTests();
+        Language.ResetForTests();
+        SettingData.ResetForTests();
+        GorvSave.Reset();
+        MjLogin.newAccount = false;
+        GorvInit.instance = null;
+        Loading.instance = null;
+        LoginScene.AutoLogin = false;
+        ServerSettings.Current = new ServerSettings();
+    }
+
+    static byte[] MakeKey()
+    {
+        using var rsa = RSA.Create(2048);
+        return rsa.ExportPkcs8PrivateKey();
+    }
+
+    public void Dispose()
+    {
+        h.Dispose();
+        ResetStatics();
+        PhotoAlbum.RootOverride = null;
+        server.Stop();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,150 @@
+using System.Text.Json.Nodes;
+using Gorv.Server.Actions;
+using QuorvelLogin;
+using Xunit;
+
+namespace Gorv.Server.Tests.Actions;
+
+public sealed class GuildActionTests : ProgressGame
+{
+    readonly Dictionary<string, (long Id, string Token)> players = new();
+    long guild;
+
+    // A guild "Owls" led by M, with officer O, member E and applicant A; X is in no guild.
+    void SetUpGuild()
+    {
+        foreach (string name in (string[])["M", "O", "E", "A", "X"]) players[name] = NewPlayer(name);
+        guild = (long)Act("M", "create", new() { ["guildName"] = "Owls" })["guild"]!["guildID"]!;
+        foreach (string name in (string[])["O", "E", "A"]) Assert.Null(ErrorOf(Act(name, "join", new() { ["guildID"] = guild })));
+        Assert.Null(ErrorOf(OnMember("M", "approve", "O")));
+        Assert.Null(ErrorOf(OnMember("M", "approve", "E")));
+        Assert.Null(ErrorOf(OnMember("M", "promote", "O")));
+    }
+
+    JsonObject Act(string who, string action, JsonObject? fields = null)
+    {
+        var request = new JsonObject { ["action"] = action };
+        foreach ((string key, JsonNode? value) in fields ?? []) request[key] = value?.DeepClone();
+        return AskAs(players[who].Token, "guild", request);
+    }
+
+    JsonObject OnMember(string who, string action, string member)
+        => Act(who, action, new() { ["guildID"] = guild, ["member"] = players[member].Id });
+
+    int? RoleOf(string who) => server.State.Guilds.MembershipOf(players[who].Id)?.Role;
+
+    [Theory]
+    [InlineData("O", "approve", "A", null, "A", Guild.Member)]
+    [InlineData("E", "approve", "A", "Only the guild's leaders may do that", "A", Guild.Applicant)]
+    [InlineData("X", "approve", "A", "Not your guild", "A", Guild.Applicant)]
+    [InlineData("A", "approve", "A", "Not your guild", "A", Guild.Applicant)]
+    [InlineData("O", "reject", "A", null, "A", null)]
+    [InlineData("O", "reject", "E", "Not an applicant", "E", Guild.Member)]
+    [InlineData("O", "kick", "E", null, "E", null)]
+    [InlineData("O", "kick", "M", "Only members below you can be kicked", "M", Guild.GuildMaster)]
+    [InlineData("E", "kick", "O", "Only the guild's leaders may do that", "O", Guild.Officer)]
+    [InlineData("M", "kick", "O", null, "O", null)]
+    [InlineData("M", "kick", "X", "Not a member of this guild", "X", null)]
+    [InlineData("M", "kick", "M", "Not on yourself", "M", Guild.GuildMaster)]
+    [InlineData("O", "promote", "E", "Only the guild master may do that", "E", Guild.Member)]
+    [InlineData("M", "promote", "E", null, "E", Guild.Officer)]
+    [InlineData("M", "promote", "A", "Only members can be promoted", "A", Guild.Applicant)]
+    [InlineData("M", "demote", "O", null, "O", Guild.Member)]
+    [InlineData("M", "demote", "E", "Only officers can be demoted", "E", Guild.Member)]
+    [InlineData("M", "transfer", "A", "Not a member of this guild", "M", Guild.GuildMaster)]
+    [InlineData("M", "transfer", "E", null, "M", Guild.Officer)]
+    public void Leaders_act_on_the_members_below_them(string who, string action, string member, string? error, string check, int? role)
+    {
+        SetUpGuild();
+        Assert.Equal(error, ErrorOf(OnMember(who, action, member)));
+        Assert.Equal(role, RoleOf(check));
+    }
+
+    [Theory]
+    [InlineData("E", "leave", null, "E", null)]
+    [InlineData("M", "leave", "The guild master must hand the guild over or disband it first", "M", Guild.GuildMaster)]
+    [InlineData("A", "leave", "Not in a guild", "A", Guild.Applicant)]
+    [InlineData("A", "cxlJoin", null, "A", null)]
+    [InlineData("E", "cxlJoin", "No application to cancel", "E", Guild.Member)]
+    [InlineData("O", "disband", "Only the guild master may do that", "O", Guild.Officer)]
+    [InlineData("M", "disband", null, "O", null)]
+    [InlineData("E", "nonsense", "Unknown guild action", "E", Guild.Member)]
+    public void Members_leave_applicants_withdraw_and_only_the_master_disbands(string who, string action, string? error, string check, int? role)
+    {
+        SetUpGuild();
+        Assert.Equal(error, ErrorOf(Act(who, action, new() { ["guildID"] = guild })));
+        Assert.Equal(role, RoleOf(check));
+    }
+
+    [Theory]
+    [InlineData("X", "create", "owls", "Guild name taken")]
+    [InlineData("E", "create", "Larks", "Already in a guild")]
+    [InlineData("A", "create", "Larks", "Already in a guild")]
+    [InlineData("X", "create", "  ", "Invalid guildName")]
+    [InlineData("X", "create", "A name far too long", "Invalid guildName")]
+    [InlineData("X", "create", "Larks", null)]
+    public void Guild_names_are_unique_and_players_found_one_guild_from_none(string who, string action, string name, string? error)
+    {
+        SetUpGuild();
+        Assert.Equal(error, ErrorOf(Act(who, action, new() { ["guildName"] = name })));
+    }
+
+    [Fact]
+    public void Joining_needs_no_guild_an_existing_guild_and_room_in_it()
+    {
+        SetUpGuild();
+        Assert.Equal("Already in a guild", ErrorOf(Act("E", "join", new() { ["guildID"] = guild })));
+        Assert.Equal("No such guild", ErrorOf(Act("X", "join", new() { ["guildID"] = guild + 1 })));
+        for (int n = server.State.Guilds.Count(guild, Guild.Member); n < GuildActions.MaxMembers; n++)
+            server.State.Guilds.AddMember(NewPlayer("filler" + n).Id, guild, Guild.Member);
+        Assert.Equal("The guild is full", ErrorOf(Act("X", "join", new() { ["guildID"] = guild })));
+        Assert.Equal("The guild is full", ErrorOf(OnMember("M", "approve", "A")));
+    }
+
+    [Fact]
+    public void Motto_is_the_leaders_to_set()
+    {
+        SetUpGuild();
+        Assert.Equal("Only the guild's leaders may do that", ErrorOf(Act("E", "motto", new() { ["guildID"] = guild, ["motto"] = "Mine" })));
+        Assert.Null(ErrorOf(Act("O", "motto", new() { ["guildID"] = guild, ["motto"] = "Hoot" })));
+        Assert.Equal("Hoot", server.State.Guilds.Find(guild)!.Motto);
+    }
+
+    [Fact]
+    public void Guild_chat_belongs_to_members_not_applicants()
+    {
+        SetUpGuild();
+        var session = new ServerSession(0, server.State);
+        Assert.Equal(guild, GuildActions.GuildOf(session, players["E"].Id));
+        Assert.Equal(0, GuildActions.GuildOf(session, players["A"].Id));
+        Assert.Equal(0, GuildActions.GuildOf(session, players["X"].Id));
+        Assert.True(guild >= Data.GuildStore.FirstGuildId);
+    }
+
+    [Fact]
+    public void Game_creates_a_guild_finds_it_and_reads_its_members()
+    {
+        GameServer.instance._pinfo = new PlayerInfo { id = (int)accountId, nick = "Tester" };
+        server.State.Stats.Set(accountId, "playerLvl", 12);
+        var other = NewPlayer("Bo");
+
+        Assert.Equal((null, null), Call(cb => GameServer.guildQuery(GuildAction.create, "Owls", cb)));
+        int id = GameServer.playerInfo.guildID;
+        Assert.Equal(Guild.GuildMaster, GameServer.playerInfo.guildRole);
+        Assert.Null(ErrorOf(AskAs(other.Token, "guild", new() { ["action"] = "join", ["guildID"] = id })));
+
+        Assert.Equal((null, null), Call(cb => GameServer.guildQuery(GuildAction.search, "wl", cb)));
+        Assert.Equal((id, "Tester", 1), (GameServer.GuildSearched[0].guildID, GameServer.GuildSearched[0].guildMaster, GameServer.GuildSearched[0].memberCount));
+        Assert.Equal((null, null), Call(cb => GameServer.guildQuery(GuildAction.search, "%", cb)));
+        Assert.Empty(GameServer.GuildSearched);
+
+        Call(cb => GameServer.guildQuery(GuildAction.memberList, id, cb));
+        Assert.Equal([("Tester", Guild.GuildMaster, 12), ("Bo", Guild.Applicant, 0)],
+            GameServer.GuildDetails.members.Select(m => (m.nick, m.role, m.level)));
+        Assert.Equal(clock.GetUtcNow().DateTime, GameServer.GuildDetails.members[0].loginTime);
+
+        Assert.Equal((null, null), Call(cb => GameServer.guildQuery(GuildAction.approve, id, (int)other.Id, cb)));
+        Assert.Equal(Guild.Member, GameServer.GuildDetails.members[1].role);
+        Assert.Equal(("Not an applicant", null), Call(cb => GameServer.guildQuery(GuildAction.reject, id, (int)other.Id, cb)));
+    }
+}

@@ -1,0 +1,90 @@
+using System.Collections.Concurrent;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json.Nodes;
+using Xunit;
+
+namespace Gorv.Server.Tests.Rooms;
+
+/// <summary>Speaks the room link line for line, so tests can play several players and send what the game never would.</summary>
+public sealed class RawRoomClient : IDisposable
+{
+    public const int WaitMs = 5000;
+
+    readonly TcpClient client = new() { NoDelay = true };
+    readonly NetworkStream stream;
+    readonly BlockingCollection<string> lines = new();
+    int nextIdx = 1;
+    volatile bool ended;
+
+    public RawRoomClient(int port)
+    {
+        client.Connect("127.0.0.1", port);
+        stream = client.GetStream();
+        _ = Task.Run(ReadLoop);
+    }
+
+    /// <summary>The server closed the connection.</summary>
+    public bool Ended => ended;
+
+    async Task ReadLoop()
+    {
+        try
+        {
+            using var reader = new StreamReader(stream, new UTF8Encoding(false));
+            while (await reader.ReadLineAsync() is { } line) lines.Add(line);
+        }
+        catch (Exception) { }
+        ended = true;
+    }
+
+    public void Send(string line)
+    {
+        stream.Write(Encoding.UTF8.GetBytes(line + "\n"));
+        stream.Flush();
+    }
+
+    /// <summary>Sends an event the way the game does: its fields, then "idx", "pid" and "rm"; returns its number.</summary>
+    public int SendEvent(string fields, int pid = 0, int room = 0)
+    {
+        int idx = nextIdx++;
+        Send("{" + fields + (fields.Length > 0 ? "," : "") + $"\"idx\":{idx},\"pid\":{pid},\"rm\":{room}}}");
+        return idx;
+    }
+
+    public int Introduce(string nick, int pic = 0) => SendEvent($"\"nick\":\"{nick}\",\"pic\":{pic}");
+
+    public void Clear(int number) => Send("{\"clear\":" + number + "}");
+
+    public string NextLine()
+    {
+        Assert.True(lines.TryTake(out string? line, WaitMs), "the server wrote no line in time");
+        return line!;
+    }
+
+    public JsonObject Next() => (JsonObject)JsonNode.Parse(NextLine())!;
+
+    /// <summary>Reads events, clearing each, up to and including the first of kind <paramref name="evnt"/>; returns all it read.</summary>
+    public List<JsonObject> ClearUntil(string evnt)
+    {
+        var seen = new List<JsonObject>();
+        while (true)
+        {
+            JsonObject e = Next();
+            seen.Add(e);
+            if (e["idx"] is { } n) Clear((int)n);
+            if ((string?)e["evnt"] == evnt) return seen;
+        }
+    }
+
+    /// <summary>True when nothing arrives within a short wait.</summary>
+    public bool Quiet(int waitMs = 100) => !lines.TryTake(out _, waitMs);
+
+    public bool WaitEnded()
+    {
+        SpinWait.SpinUntil(() => ended, WaitMs);
+        return ended;
+    }
+
+    public void Dispose() => client.Dispose();
+}
