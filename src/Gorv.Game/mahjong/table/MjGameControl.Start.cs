@@ -18,8 +18,8 @@ public partial class MjGameControl
     /// <summary>The leaderboard the opponents' names come from.</summary>
     public const string NameBoard = "playerLvl";
 
-    /// <summary>The game server as the table uses it; offline by default.</summary>
-    public IMjTableServer server = MjOfflineServer.Instance;
+    /// <summary>The game server as the table uses it: the game-server client once logged in, else offline.</summary>
+    public IMjTableServer server = MjGameServer.ForCurrentSession;
 
     /// <summary>The player's wallet the hands are settled in.</summary>
     public IMjWallet wallet = GorvSaveWallet.Instance;
