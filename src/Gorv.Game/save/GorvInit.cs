@@ -135,6 +135,9 @@ public sealed class GorvInit : Behaviour
         if (PlayerPrefs.HasKey(GameServer.LoginPreference))
         {
             string id = string.IsNullOrEmpty(GorvSave.instance.playerID) ? PlayerPrefs.GetString(GorvSave.PidKey, "") : GorvSave.instance.playerID!;
+            // Before the first save writes "pid" the stored login still names the account.
+            if (id.Length == 0 && GameServer.StoredLoginId() is int stored and > 0)
+                id = GameServer.DottedAccountId(stored.ToString("D9", System.Globalization.CultureInfo.InvariantCulture)) ?? "";
             if (idLabel != null) idLabel.text = Language.text(IdKey) + id;
             if (normalLogin != null) normalLogin.SetActive(true);
             if (newAccount != null) newAccount.SetActive(false);

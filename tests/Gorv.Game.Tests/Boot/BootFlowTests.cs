@@ -43,6 +43,23 @@ public class BootFlowTests
     }
 
     [Fact]
+    public void A_returning_player_whose_first_save_was_never_written_still_sees_the_account_id()
+    {
+        using var b = new BootHost();
+        b.AtLogin();
+        b.Button(MjLogin.LoginType.Register).Login();
+        b.AssertReaches(() => b.ActiveScene == "Main", "Main");
+        string id = GorvSave.instance.playerID!;
+
+        AccountSession.ReleaseSession();
+        GorvSave.instance.playerID = null;
+        PlayerPrefs.DeleteKey(GorvSave.PidKey);
+        SceneManager.LoadScene("Login");
+        GorvInit init = b.AtLogin();
+        Assert.Equal("ID: " + id, init.idLabel!.text);
+    }
+
+    [Fact]
     public void A_returning_player_sees_the_password_page_before_Main()
     {
         using var b = new BootHost();
