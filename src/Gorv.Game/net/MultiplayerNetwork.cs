@@ -446,7 +446,7 @@ public sealed class MultiplayerNetwork : Behaviour
             var conn = new Connection(client);
             connection = conn;
             socketReady = true;
-            _ = Task.Run(() => ReadLoop(conn));
+            _ = Task.Run(() => conn.ReadLoop(conn.Receive));
         }
         catch (Exception e) when (e is SocketException or OperationCanceledException or IOException or ArgumentException)
         {
@@ -479,30 +479,6 @@ public sealed class MultiplayerNetwork : Behaviour
         conn.Close();
     }
 
-    // Reader thread: finishes reads, puts lines together and queues the messages they hold; the main thread does the rest.
-    static async Task ReadLoop(Connection conn)
-    {
-        try
-        {
-            while (!conn.closed)
-            {
-                int read = await conn.stream.ReadAsync(conn.buffer.AsMemory(0, ReadBufferSize)).ConfigureAwait(false);
-                if (conn.closed) return;
-                if (read == 0)
-                {
-                    conn.ended = true;
-                    return;
-                }
-                conn.assembler.Append(conn.buffer.AsSpan(0, read), conn.Receive);
-            }
-        }
-        catch (Exception)
-        {
-            // whatever ends the reader ends the connection; a read failing because the main thread closed it is no loss of the link
-            if (!conn.closed) conn.failed = true;
-        }
-    }
-
     protected override void OnApplicationQuit() => closeSocket();
 
     protected override void OnDestroy()
@@ -516,58 +492,22 @@ public sealed class MultiplayerNetwork : Behaviour
     }
 
     /// <summary>One TCP connection with its writer, its reader's line assembly and the messages it brought.</summary>
-    sealed class Connection
+    sealed class Connection(TcpClient client)
+        // one decoder for the whole stream, so a character split across reads stays whole; a lone surrogate
+        // in a chat text is written as a replacement character rather than failing the line
+        : LineConnection(client, new UTF8Encoding(false, false), new LineAssembler(new UTF8Encoding(false, false)), ReadBufferSize)
     {
-        public readonly TcpClient client;
-        public readonly NetworkStream stream;
-        public readonly StreamWriter writer;
-        // one decoder for the whole stream, so a character split across reads stays whole
-        public readonly LineAssembler assembler = new(new UTF8Encoding(false, false));
-        public readonly byte[] buffer = new byte[ReadBufferSize];
         /// <summary>Parsed messages, oldest first; the reader adds, the frame step takes.</summary>
         public readonly ConcurrentQueue<JsonObject> resBuffer = new();
-        /// <summary>Closed by the main thread; the reader stops without touching shared state.</summary>
-        public volatile bool closed;
-        /// <summary>The reader saw the end of the stream.</summary>
-        public volatile bool ended;
-        /// <summary>A read failed.</summary>
-        public volatile bool failed;
         /// <summary>The failure came before the disconnect trigger in force was registered.</summary>
         public bool failureForgotten;
-
-        public Connection(TcpClient client)
-        {
-            this.client = client;
-            stream = client.GetStream();
-            // a lone surrogate in a chat text is written as a replacement character rather than failing the line
-            writer = new StreamWriter(stream, new UTF8Encoding(false, false), 65536) { AutoFlush = false, NewLine = "\n" };
-        }
-
-        /// <summary>The reader has stopped for good. (The socket's own connected state is not asked: it turns false before the reader has said why.)</summary>
-        public bool IsLost => ended || failed;
 
         /// <summary>One complete line: a JSON object is queued; anything else is skipped alone.</summary>
         public void Receive(string line)
         {
             if (string.IsNullOrWhiteSpace(line)) return;
-            try
-            {
-                if (JsonNode.Parse(line) is JsonObject message)
-                {
-                    resBuffer.Enqueue(message);
-                    return;
-                }
-            }
-            catch (JsonException) { }
-            Debug.Log("msg parse error");
-        }
-
-        public void Close()
-        {
-            closed = true;
-            try { writer.Dispose(); }
-            catch (Exception e) when (e is IOException or ObjectDisposedException) { }
-            client.Dispose();
+            if (Gorv.Game.JsonRead.TryParseObject(line, out JsonObject message)) resBuffer.Enqueue(message);
+            else Debug.Log("msg parse error");
         }
     }
 }

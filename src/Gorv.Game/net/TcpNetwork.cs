@@ -324,7 +324,7 @@ public sealed class TcpNetwork : Behaviour
             connection = conn;
             socketReady = true;
             aliveTimer = Now;
-            _ = Task.Run(() => ReadLoop(conn));
+            _ = Task.Run(() => conn.ReadLoop(resBuffer.Enqueue));
         }
         catch (Exception e) when (e is SocketException or OperationCanceledException or IOException or ArgumentException)
         {
@@ -358,29 +358,6 @@ public sealed class TcpNetwork : Behaviour
         conn.Close();
     }
 
-    // Reader thread: only finishes reads and queues complete lines; the main thread does the rest.
-    static async Task ReadLoop(Connection conn)
-    {
-        try
-        {
-            while (!conn.closed)
-            {
-                int read = await conn.stream.ReadAsync(conn.buffer.AsMemory(0, ReadBufferSize)).ConfigureAwait(false);
-                if (conn.closed) return;
-                if (read == 0)
-                {
-                    conn.ended = true;
-                    return;
-                }
-                conn.assembler.Append(conn.buffer.AsSpan(0, read), resBuffer.Enqueue);
-            }
-        }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException or InvalidOperationException)
-        {
-            // A read that fails (also because the main thread closed the connection) stops reading.
-        }
-    }
-
     protected override void OnApplicationQuit() => Shutdown();
 
     protected override void OnDestroy() => Shutdown();
@@ -399,32 +376,6 @@ public sealed class TcpNetwork : Behaviour
     internal static int ReceivedLineCount => resBuffer.Count;
 
     /// <summary>One TCP connection with its writer and the reader's incomplete line.</summary>
-    sealed class Connection
-    {
-        public readonly TcpClient client;
-        public readonly NetworkStream stream;
-        public readonly StreamWriter writer;
-        public readonly LineAssembler assembler = new();
-        // Reused for every read of this connection; a new connection gets its own, so a late read of the old one cannot spoil it.
-        public readonly byte[] buffer = new byte[ReadBufferSize];
-        /// <summary>Closed by the main thread; the reader stops without touching shared state.</summary>
-        public volatile bool closed;
-        /// <summary>The reader saw the end of the stream; the main thread closes.</summary>
-        public volatile bool ended;
-
-        public Connection(TcpClient client)
-        {
-            this.client = client;
-            stream = client.GetStream();
-            writer = new StreamWriter(stream, new UTF8Encoding(false, true), ReadBufferSize) { AutoFlush = false, NewLine = "\n" };
-        }
-
-        public void Close()
-        {
-            closed = true;
-            try { writer.Dispose(); }
-            catch (Exception e) when (e is IOException or ObjectDisposedException) { }
-            client.Dispose();
-        }
-    }
+    sealed class Connection(TcpClient client)
+        : LineConnection(client, new UTF8Encoding(false, true), new LineAssembler(), ReadBufferSize);
 }
