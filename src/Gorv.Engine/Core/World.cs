@@ -15,6 +15,8 @@ public sealed class World
     readonly List<Behaviour> pendingStart = new();
     readonly List<EngineObject> destroyQueue = new();
     readonly List<(double at, EngineObject obj)> delayedDestroy = new();
+    // Set when something was destroyed since the lists were last compacted.
+    bool needsCompaction;
 
     internal World(GameHost host) => this.host = host;
 
@@ -260,6 +262,8 @@ public sealed class World
             destroyQueue.Clear();
             foreach (EngineObject o in batch) DestroyNow(o);
         }
+        if (!needsCompaction) return;
+        needsCompaction = false;
         live.RemoveAll(static b => b.destroyed);
         all.RemoveAll(static g => g.destroyed);
     }
@@ -267,6 +271,7 @@ public sealed class World
     internal void DestroyNow(EngineObject obj)
     {
         if (obj.destroyed) return;
+        needsCompaction = true;
         switch (obj)
         {
             case GameObject go:
