@@ -37,6 +37,23 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Destroyed_objects_leave_the_world_at_the_end_of_their_frame_only()
+    {
+        var keep = new GameObject("keep").AddComponent<Recorder>();
+        var gone = new GameObject("gone").AddComponent<Recorder>();
+        h.Step();
+        int objects = h.Host.World.ObjectCount, behaviours = h.Host.World.BehaviourCount;
+        h.StepFrames(3);
+        Assert.Equal((objects, behaviours), (h.Host.World.ObjectCount, h.Host.World.BehaviourCount));
+
+        EngineObject.Destroy(gone.gameObject);
+        h.Step();
+        Assert.Equal((objects - 1, behaviours - 1), (h.Host.World.ObjectCount, h.Host.World.BehaviourCount));
+        Assert.Null(GameObject.Find("gone"));
+        Assert.True(keep.isActiveAndEnabled);
+    }
+
+    [Fact]
     public void SetActive_true_runs_enable_at_once_and_inactive_objects_get_no_updates()
     {
         var parent = new GameObject("p");
