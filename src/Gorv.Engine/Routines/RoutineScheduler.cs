@@ -37,6 +37,7 @@ public sealed class RoutineScheduler
 
     internal void StopAllOf(Behaviour b)
     {
+        if (b.routines.Count == 0) return;
         foreach (Coroutine c in b.routines.ToArray()) Stop(c);
     }
 

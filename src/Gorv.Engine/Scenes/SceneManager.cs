@@ -97,6 +97,7 @@ public sealed class SceneRegistry
     /// <summary>Advances asynchronous loads and performs the ones that may activate; called at the end of each frame.</summary>
     internal void ProcessLoads()
     {
+        if (pending.Count == 0) return;
         foreach (PendingLoad p in pending.ToArray())
         {
             if (p.FramesLeft > 0)

@@ -97,27 +97,6 @@ public static class SaveText
         }
     }
 
-    private static void WriteString(StringBuilder sb, string text)
-    {
-        sb.Append('"');
-        foreach (char c in text)
-        {
-            switch (c)
-            {
-                case '"': sb.Append("\\\""); break;
-                case '\\': sb.Append("\\\\"); break;
-                case '\b': sb.Append("\\b"); break;
-                case '\t': sb.Append("\\t"); break;
-                case '\n': sb.Append("\\n"); break;
-                case '\f': sb.Append("\\f"); break;
-                case '\r': sb.Append("\\r"); break;
-                default:
-                    // Other control characters are not allowed bare in JSON: a save holding one would never read back.
-                    if (c < ' ') sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                    else sb.Append(c);
-                    break;
-            }
-        }
-        sb.Append('"');
-    }
+    // The link's escaping: quotes, backslashes and every control character escaped, so a save always reads back.
+    private static void WriteString(StringBuilder sb, string text) => QuorvelConnection.TcpForm.AppendString(sb, text);
 }

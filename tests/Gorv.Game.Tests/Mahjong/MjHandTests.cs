@@ -208,81 +208,13 @@ public class MjHandTests : IDisposable
         Assert.True(MjHandLayout.Pick(MjTileSprite.Stand, 2, 0).keepAsNewTile);
     }
 
-    private sealed class RecordingView : IMjHandView
+    private sealed class RecordingView : MjNoView
     {
         public readonly List<(int from, int to)> moves = [];
         public readonly List<bool> dealer = [];
 
-        public void ShowDealer(bool shown) => dealer.Add(shown);
+        public override void ShowDealer(bool shown) => dealer.Add(shown);
 
-        public void ReleaseAll()
-        {
-        }
-
-        public void Repaint(int slot, MjTile tile)
-        {
-        }
-
-        public void Move(int from, int to) => moves.Add((from, to));
-
-        public void Lay(int slot, MjTile tile)
-        {
-        }
-
-        public void ShowStreak(int chain)
-        {
-        }
-
-        public void ShowReady(bool shown)
-        {
-        }
-
-        public void ShowWinThunder(bool shown)
-        {
-        }
-
-        public void LayOpen(int slot, MjTile tile, MjTileSprite kind)
-        {
-        }
-
-        public void Release(int slot)
-        {
-        }
-
-        public void LayFlower(MjTile tile, int position)
-        {
-        }
-
-        public void LayKong(int meld, MjTile tile, MjTileSprite kind)
-        {
-        }
-
-        public void ReleaseLastKong()
-        {
-        }
-
-        public void SetTapAction(int slot, GenericTrigger? action)
-        {
-        }
-
-        public void SetTappable(int slot, bool tappable)
-        {
-        }
-
-        public void Tint(int slot, MjTint tint)
-        {
-        }
-
-        public MjTint TintOf(int slot) => MjTint.White;
-
-        public void ShowFace(int slot, bool shown)
-        {
-        }
-
-        public void PlayEffect(string name)
-        {
-        }
-
-        public Gorv.Engine.Coroutine Run(System.Collections.IEnumerator routine) => throw new NotSupportedException();
+        public override void Move(int from, int to) => moves.Add((from, to));
     }
 }

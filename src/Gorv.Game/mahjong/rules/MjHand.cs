@@ -143,7 +143,7 @@ public partial class MjHand
     /// <summary>The tile objects of the seat; none until the table attaches them.</summary>
     public IMjHandView view
     {
-        get => view_ ?? NoView.Instance;
+        get => view_ ?? MjNoView.Instance;
         set => view_ = value;
     }
 
@@ -310,86 +310,4 @@ public partial class MjHand
         ptscoreVail = 0;
     }
 
-    /// <summary>A seat without a scene object: shows nothing and cannot run routines.</summary>
-    private sealed class NoView : IMjHandView
-    {
-        public static readonly NoView Instance = new();
-
-        public void ShowDealer(bool shown)
-        {
-        }
-
-        public void ShowStreak(int chain)
-        {
-        }
-
-        public void ShowReady(bool shown)
-        {
-        }
-
-        public void ShowWinThunder(bool shown)
-        {
-        }
-
-        public void ReleaseAll()
-        {
-        }
-
-        public void Repaint(int slot, MjTile tile)
-        {
-        }
-
-        public void Move(int from, int to)
-        {
-        }
-
-        public void Lay(int slot, MjTile tile)
-        {
-        }
-
-        public void LayOpen(int slot, MjTile tile, MjTileSprite kind)
-        {
-        }
-
-        public void Release(int slot)
-        {
-        }
-
-        public void LayFlower(MjTile tile, int position)
-        {
-        }
-
-        public void LayKong(int meld, MjTile tile, MjTileSprite kind)
-        {
-        }
-
-        public void ReleaseLastKong()
-        {
-        }
-
-        public void SetTapAction(int slot, GenericTrigger? action)
-        {
-        }
-
-        public void SetTappable(int slot, bool tappable)
-        {
-        }
-
-        public void Tint(int slot, MjTint tint)
-        {
-        }
-
-        public MjTint TintOf(int slot) => MjTint.White;
-
-        public void ShowFace(int slot, bool shown)
-        {
-        }
-
-        public void PlayEffect(string name)
-        {
-        }
-
-        public Coroutine Run(IEnumerator routine) =>
-            throw new InvalidOperationException("A seat needs its scene object to play its routines.");
-    }
 }
