@@ -20,7 +20,6 @@ public sealed class HeadlessBackend : IGraphicsBackend, IInputBackend
     readonly List<DrawCommand> current = new();
     readonly Stack<Rect> clips = new();
     readonly RawInput pending = new();
-    readonly List<Action<RawInput>> script = new();
 
     public IReadOnlyList<DrawCommand> LastFrame { get; private set; } = Array.Empty<DrawCommand>();
     public int FramesDrawn { get; private set; }

@@ -115,8 +115,6 @@ public sealed class SceneRegistry
         }
     }
 
-    internal bool HasPendingLoads => pending.Count > 0;
-
     void Perform(Entry e, LoadSceneMode mode)
     {
         if (mode == LoadSceneMode.Single)
