@@ -35,7 +35,7 @@ public static class GameEntry
         if (scene is not null && !SceneNames.Contains(scene))
             throw new ArgumentException($"No scene is named '{scene}'", nameof(scene));
         host.MakeCurrent();
-        BootArt.Register();
+        GameArt.Register();
         ArtLibrary.InstallResources(host.Resources);
         BootScenes.Register(host.Scenes);
         // The start-up screens are drawn before the login scene settles the language; they read this table.

@@ -6,7 +6,8 @@ namespace Gorv.Engine.Art;
 /// The registry of named drawing recipes and the atlas pages they are drawn into. Sprites are
 /// generated on first use and kept for the run. A name is looked up as an exact recipe, then as
 /// an alias, then by the longest registered prefix; an unknown name gets a visible stand-in (a
-/// magenta-edged box labelled with the name) and one warning in the log.
+/// magenta-edged box labelled with the name) and one warning in the log. The engine draws no
+/// pictures of its own: the game registers its recipes before its first frame.
 /// </summary>
 public static class ArtLibrary
 {
@@ -22,8 +23,6 @@ public static class ArtLibrary
     static AtlasPacker packer = new("Art");
     static float resolution = 2f;
     static int generation;
-
-    static ArtLibrary() => BuiltInArt.RegisterAll();
 
     /// <summary>
     /// Pixels generated per logical pixel (2 by default, so pictures stay crisp on windows larger
@@ -84,7 +83,7 @@ public static class ArtLibrary
 
     /// <summary>
     /// Registers an animation: <paramref name="count"/> frames named prefix + two-digit frame
-    /// number ("FxBurst00".."FxBurst11"); the recipe gets the frame index.
+    /// number ("Spark00".."Spark11" for twelve frames); the recipe gets the frame index.
     /// </summary>
     public static void RegisterFrames(string prefix, int count, Func<ArtRequest, int, ArtImage> recipe)
     {
@@ -97,7 +96,7 @@ public static class ArtLibrary
 
     public static string FrameName(string prefix, int frame) => prefix + frame.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>Makes <paramref name="name"/> draw as <paramref name="target"/> (the game's own sprite names map onto built-in pictures this way).</summary>
+    /// <summary>Makes <paramref name="name"/> draw as <paramref name="target"/> (the game's older sprite names map onto its pictures this way).</summary>
     public static void Alias(string name, string target)
     {
         lock (gate)

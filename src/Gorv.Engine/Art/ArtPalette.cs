@@ -1,8 +1,8 @@
 namespace Gorv.Engine.Art;
 
 /// <summary>
-/// The one palette of every generated picture and of the showcase: deep felt-table greens and
-/// teals, warm gold accents, cream text and ivory tiles.
+/// The one palette of the generated pictures: deep felt-table greens and teals, warm gold
+/// accents, cream text and ivory tiles.
 /// </summary>
 public static class ArtPalette
 {

@@ -1,7 +1,7 @@
 namespace Gorv.Engine.Art;
 
 /// <summary>
-/// Plays a generated frame sequence ("FxBurst00", "FxBurst01", ...) on the sprite renderer of its
+/// Plays a generated frame sequence (prefix + "00", "01", ...) on the sprite renderer of its
 /// object, at <see cref="framesPerSecond"/> on game time (or real time), looping or hiding the
 /// object after the last frame. Effects use it where a rigged animation would stand.
 /// </summary>

@@ -42,16 +42,8 @@ public sealed class AudioManager : Behaviour
     /// <summary>Effect volume under its usual name.</summary>
     public float masterVolume { get => soundVolume; set => soundVolume = value; }
 
-    public PlaylistController playList => mPlayList ??= CreatePlaylist();
-
-    PlaylistController CreatePlaylist()
-    {
-        var p = new PlaylistController(Output);
-        p.Register("menuTheme", false, "menuTheme");
-        p.Register("game0", false, "game0");
-        p.Register("game1", false, "game1");
-        return p;
-    }
+    /// <summary>The music; a playlist nobody defined plays the track of its own name.</summary>
+    public PlaylistController playList => mPlayList ??= new PlaylistController(Output);
 
     /// <summary>Plays a named sound once; returns the voice (0 when nothing plays, e.g. no device).</summary>
     public static int Play(string name, float volume = 1f) => instance.PlaySound(name, volume, 0f);

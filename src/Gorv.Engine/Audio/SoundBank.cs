@@ -1,3 +1,5 @@
+using static Gorv.Engine.Synth;
+
 namespace Gorv.Engine;
 
 /// <summary>
@@ -15,8 +17,6 @@ public static class SoundBank
     static readonly Dictionary<string, string> aliases = new(StringComparer.Ordinal);
     static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     static readonly HashSet<string> reported = new(StringComparer.Ordinal);
-
-    static SoundBank() => SoundRecipes.RegisterAll();
 
     /// <summary>Registers (or replaces) the recipe of a sound name.</summary>
     public static void Register(string name, Func<string, AudioClip> recipe)
@@ -86,7 +86,7 @@ public static class SoundBank
                 if (c is null)
                 {
                     if (reported.Add(name)) Debug.LogWarning($"Sound: no recipe for '{name}', playing a stand-in blip");
-                    c = SoundRecipes.Blip(name);
+                    c = Blip(name);
                 }
                 clips[resolved] = c;
             }
@@ -103,7 +103,18 @@ public static class SoundBank
     {
         lock (gate)
             if (!recipes.ContainsKey(Resolve(name)) && !clips.ContainsKey(name))
-                recipes[name] = SoundRecipes.ComposeFor;
+                recipes[name] = MusicLoop.ComposeFor;
         return Get(name);
+    }
+
+    /// <summary>The stand-in for unknown names: two soft notes, pitched by the name.</summary>
+    static AudioClip Blip(string name)
+    {
+        uint h = MusicLoop.Hash(name);
+        float[] b = Buffer(0.22f, SampleRate);
+        float root = 60 + h % 24;
+        Note(b, SampleRate, 0f, 0.06f, Midi(root), Pluck, 0.4f);
+        Note(b, SampleRate, 0.06f, 0.1f, Midi(root + ((h >> 8) % 2 == 0 ? 7 : 5)), Bell, 0.35f);
+        return new AudioClip(name, Finish(b, 0.6f, SampleRate), SampleRate);
     }
 }

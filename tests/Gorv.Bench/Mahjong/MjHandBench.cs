@@ -26,6 +26,7 @@ public class MjHandBench
         MjHand.ResetShared();
         MjMatchSettings.Reset();
         host = new HeadlessHost(o => o.Graphics = null);
+        GameArt.Register();
         MjGameControl.random = new MjRandom(7);
         MjGameControl.config = new MjConfig(key => key, null);
         table = MjTableScene.Create();

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Gorv.Engine;
 using Gorv.Engine.Widgets;
+using Gorv.Game;
 
 namespace Gorv.Bench.Widgets;
 
@@ -32,6 +33,7 @@ public class WidgetFrameBench
     {
         clock = new FakeClock();
         host = new GameHost(new HostOptions { Clock = clock, Graphics = new NullBackend() });
+        GameArt.Register();
         WidgetShowcase.Build();
         for (int i = 0; i < 5; i++) Frame();
         text = string.Concat(Enumerable.Repeat("[ffd36b]Gold[-] tables pay [7fe0c4]double[-] today, 今天的[ff7b6b]萬[-]字牌加三台。", 20));

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Gorv.Engine;
 using Gorv.Engine.Widgets;
 using Xunit;
 
-namespace Gorv.Engine.Tests.Widgets;
+namespace Gorv.Game.Tests.Samples;
 
 public sealed class ShowcaseTests : IDisposable
 {

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Gorv.Engine;
 using Gorv.Engine.Art;
+using Gorv.Engine.Widgets;
 
-namespace Gorv.Engine.Widgets;
+namespace Gorv.Game;
 
 /// <summary>
 /// A finished-looking sample screen built only from the toolkit: a player bar with currencies,

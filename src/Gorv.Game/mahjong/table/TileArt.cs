@@ -1,7 +1,9 @@
 using System.Numerics;
+using Gorv.Engine;
+using Gorv.Engine.Art;
 using static Gorv.Engine.Art.ArtPalette;
 
-namespace Gorv.Engine.Art;
+namespace Gorv.Game;
 
 /// <summary>
 /// Mahjong tiles, 60 x 80, in face order 0-41 (characters, bamboos, circles, winds, dragons,

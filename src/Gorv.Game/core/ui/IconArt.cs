@@ -1,7 +1,9 @@
 using System.Numerics;
+using Gorv.Engine;
+using Gorv.Engine.Art;
 using static Gorv.Engine.Art.ArtPalette;
 
-namespace Gorv.Engine.Art;
+namespace Gorv.Game;
 
 /// <summary>Currency and item icons, 64 x 64, lit from the top left with a soft shadow below.</summary>
 internal static class IconArt

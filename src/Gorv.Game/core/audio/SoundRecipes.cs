@@ -1,11 +1,12 @@
+using Gorv.Engine;
 using static Gorv.Engine.Synth;
 
-namespace Gorv.Engine;
+namespace Gorv.Game;
 
 /// <summary>
-/// The engine's own sounds, synthesised: interface clicks and chimes, tile clacks, hits,
-/// fanfares, and three music loops ("menuTheme", "game0", "game1"). Game code registers more
-/// names or aliases its own onto these.
+/// The game's sounds, synthesised: interface clicks and chimes, tile clacks, hits, fanfares,
+/// and three music loops ("menuTheme", "game0", "game1"). Screens play them by name; more
+/// names are registered or aliased onto these the same way.
 /// </summary>
 internal static class SoundRecipes
 {
@@ -109,9 +110,9 @@ internal static class SoundRecipes
             for (int i = 0; i < n.Length; i++) Note(b, R, i * 0.08f, 0.14f, Midi(n[i]), Bell, 0.38f);
         });
 
-        SoundBank.Register("menuTheme", _ => Compose("menuTheme", 96f, 60, new[] { 0, 9, 5, 7 }, 1u));
-        SoundBank.Register("game0", _ => Compose("game0", 112f, 57, new[] { 0, 5, 3, 7 }, 2u));
-        SoundBank.Register("game1", _ => Compose("game1", 84f, 62, new[] { 0, 10, 5, 3 }, 3u));
+        SoundBank.Register("menuTheme", _ => MusicLoop.Compose("menuTheme", 96f, 60, new[] { 0, 9, 5, 7 }, 1u));
+        SoundBank.Register("game0", _ => MusicLoop.Compose("game0", 112f, 57, new[] { 0, 5, 3, 7 }, 2u));
+        SoundBank.Register("game1", _ => MusicLoop.Compose("game1", 84f, 62, new[] { 0, 10, 5, 3 }, 3u));
     }
 
     static void Sfx(string name, float seconds, Action<float[]> draw)
@@ -121,69 +122,4 @@ internal static class SoundRecipes
             draw(b);
             return new AudioClip(n, Finish(b, 0.8f, R), R);
         });
-
-    /// <summary>The stand-in for unknown names: two soft notes, pitched by the name.</summary>
-    public static AudioClip Blip(string name)
-    {
-        uint h = Hash(name);
-        float[] b = Buffer(0.22f, R);
-        float root = 60 + h % 24;
-        Note(b, R, 0f, 0.06f, Midi(root), Pluck, 0.4f);
-        Note(b, R, 0.06f, 0.1f, Midi(root + ((h >> 8) % 2 == 0 ? 7 : 5)), Bell, 0.35f);
-        return new AudioClip(name, Finish(b, 0.6f, R), R);
-    }
-
-    /// <summary>A music loop composed from a name (for playlists nobody registered).</summary>
-    public static AudioClip ComposeFor(string name)
-    {
-        uint h = Hash(name);
-        int[][] progressions = { new[] { 0, 9, 5, 7 }, new[] { 0, 5, 3, 7 }, new[] { 0, 7, 9, 5 } };
-        return Compose(name, 88f + h % 30, 55 + (int)(h % 8), progressions[h % 3], h);
-    }
-
-    static uint Hash(string s)
-    {
-        uint h = 2166136261u;
-        foreach (char c in s) { h ^= c; h *= 16777619u; }
-        return h;
-    }
-
-    /// <summary>
-    /// Eight bars in 4/4: a soft pad on the chord roots (degrees above <paramref name="root"/>),
-    /// a bass on beats one and three, and a pentatonic bell melody chosen by the seed. The tail
-    /// wraps to the start so the loop has no seam.
-    /// </summary>
-    static AudioClip Compose(string name, float bpm, int root, int[] chords, uint seed)
-    {
-        const int rate = SoundBank.MusicRate;
-        float beat = 60f / bpm;
-        int bars = 8;
-        float length = bars * 4 * beat;
-        float[] b = Buffer(length + 2f, rate);
-        int[] scale = { 0, 2, 4, 7, 9, 12, 14, 16 };
-        uint x = seed * 2654435761u + 1u;
-        int Next(int n) { x ^= x << 13; x ^= x >> 17; x ^= x << 5; return (int)(x % (uint)n); }
-        for (int bar = 0; bar < bars; bar++)
-        {
-            float t0 = bar * 4 * beat;
-            int chord = root + chords[bar % chords.Length];
-            bool minor = chords[bar % chords.Length] is 9 or 2 or 4;
-            foreach (int iv in new[] { 0, minor ? 3 : 4, 7 }) Note(b, rate, t0, 4 * beat * 0.92f, Midi(chord + iv), Pad, 0.11f);
-            Note(b, rate, t0, beat * 0.9f, Midi(chord - 12), Bass, 0.3f);
-            Note(b, rate, t0 + 2 * beat, beat * 0.9f, Midi(chord - 12 + 7), Bass, 0.22f);
-            int step = 0;
-            while (step < 8)
-            {
-                int len = Next(4) == 0 ? 2 : 1;
-                if (Next(5) != 0)
-                {
-                    int deg = scale[Next(scale.Length)];
-                    Note(b, rate, t0 + step * beat / 2f, len * beat / 2f * 0.9f, Midi(root + 12 + deg), Bell, step == 0 ? 0.2f : 0.15f);
-                }
-                step += len;
-            }
-        }
-        float[] loop = FoldTail(b, (int)(length * rate));
-        return new AudioClip(name, Finish(loop, 0.55f, rate, false), rate);
-    }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Gorv.Engine;
+using Gorv.Engine.Art;
 using static Gorv.Engine.Art.ArtPalette;
 
-namespace Gorv.Engine.Art;
+namespace Gorv.Game;
 
 /// <summary>
 /// Interface pieces: buttons, panels, frames, rows, bars, knobs, check boxes, input fields,

@@ -2,7 +2,7 @@ using Gorv.Engine;
 using TextLocalization;
 using Xunit;
 
-namespace Gorv.Game.Tests.Core;
+namespace Gorv.Game.Tests.Samples;
 
 public sealed class OverlayDemoSceneTests : IDisposable
 {

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Gorv.Engine;
+using Gorv.Engine.Art;
 using static Gorv.Engine.Art.ArtPalette;
 
-namespace Gorv.Engine.Art;
+namespace Gorv.Game;
 
 /// <summary>
 /// Frame sequences for effects, named prefix + two-digit frame: "FxBurst" (12, a gold burst),
