@@ -1,3 +1,5 @@
+using Gorv.Game;
+
 namespace Gorv.Desktop;
 
 public static class Program
@@ -21,6 +23,16 @@ public static class Program
             ImageCheck.Result result = ImageCheck.Check(launch.CheckImage);
             (result.Ok ? Console.Out : Console.Error).WriteLine(result.Message);
             return result.Ok ? 0 : 1;
+        }
+        if (launch.ListViews)
+        {
+            foreach (GameView view in GameViews.All) Console.WriteLine(view.Name);
+            return 0;
+        }
+        if (launch.View is not null && GameViews.Find(launch.View) is null)
+        {
+            Console.Error.WriteLine($"There is no view '{launch.View}'; --list-views names them all");
+            return 2;
         }
         if (launch.Scene is not null && !Gorv.Game.GameEntry.SceneNames.Contains(launch.Scene))
         {

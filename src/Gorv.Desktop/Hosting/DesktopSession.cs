@@ -15,7 +15,34 @@ internal static class DesktopSession
 
     public static int Run(LaunchOptions launch)
     {
-        var platform = new DesktopPlatform();
+        // Views open with sample state of their own: a throwaway data folder keeps the player's save and account apart.
+        string? sampleData = launch.View is not null || launch.ScreenshotViews is not null
+            ? Directory.CreateTempSubdirectory("gorv-view-").FullName
+            : null;
+        try
+        {
+            return Run(launch, new DesktopPlatform(dataPathOverride: sampleData));
+        }
+        finally
+        {
+            if (sampleData is not null) TryDelete(sampleData);
+        }
+    }
+
+    static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The sample data folder {folder} could not be removed: {e.Message}");
+        }
+    }
+
+    static int Run(LaunchOptions launch, DesktopPlatform platform)
+    {
         var options = new HostOptions
         {
             Platform = platform,
@@ -36,9 +63,21 @@ internal static class DesktopSession
         host.RegisterResources(game);
         PreloadGlyphs(font, game);
         LoginScene.AutoLogin = launch.AutoLogin;
-        GameEntry.Boot(host, launch.Scene);
+        if (launch.ScreenshotViews is not null) return ScreenshotViews(host, window, graphics, launch.ScreenshotViews);
+        ViewRunner? view = null;
+        if (launch.View is not null)
+        {
+            GameView chosen = GameViews.Find(launch.View)!;
+            GameEntry.Boot(host, ViewRunner.FirstScene(chosen));
+            view = ViewRunner.AfterBoot(host, chosen);
+        }
+        else
+        {
+            GameEntry.Boot(host, launch.Scene);
+        }
 
-        int frames = RunFrames(host, window, graphics, launch.Frames);
+        int frames = RunFrames(host, window, graphics, launch.Frames, view);
+        if (view is { Error: not null }) Console.Error.WriteLine(view.Error);
         if (launch.Screenshot is null) return 0;
         if (frames == 0)
         {
@@ -62,11 +101,11 @@ internal static class DesktopSession
     }
 
     /// <summary>The main loop; returns how many frames were drawn.</summary>
-    static int RunFrames(GameHost host, GameWindow window, RaylibGraphics graphics, int? limit)
+    static int RunFrames(GameHost host, GameWindow window, RaylibGraphics graphics, int? limit, ViewRunner? view = null, bool untilShown = false)
     {
         int frames = 0;
         bool focused = host.IsFocused;
-        while (!window.CloseRequested && !host.QuitRequested && (limit is null || frames < limit))
+        while (!window.CloseRequested && !host.QuitRequested && (limit is null || frames < limit) && !(untilShown && view!.Done))
         {
             window.SetFrameRate(host.TargetFrameRate);
             bool nowFocused = window.Focused;
@@ -77,9 +116,60 @@ internal static class DesktopSession
             }
             host.Step();
             window.Present(graphics.Target);
+            view?.AfterFrame();
             frames++;
         }
         return frames;
+    }
+
+    /// <summary>
+    /// Renders every view in turn in this one run and writes DIR/NAME.png for each; 0 when every
+    /// view opened and none is one flat colour.
+    /// </summary>
+    static int ScreenshotViews(GameHost host, GameWindow window, RaylibGraphics graphics, string folder)
+    {
+        int failed = 0;
+        ViewRunner? runner = null;
+        foreach (GameView view in GameViews.All)
+        {
+            if (runner is null)
+            {
+                GameEntry.Boot(host, ViewRunner.FirstScene(view));
+                runner = ViewRunner.AfterBoot(host, view);
+            }
+            else
+            {
+                runner = ViewRunner.Next(host, view);
+            }
+            RunFrames(host, window, graphics, null, runner, untilShown: true);
+            if (!runner.Done)
+            {
+                Console.Error.WriteLine($"The window closed before view '{view.Name}' was shown");
+                return 1;
+            }
+            string path = Path.Combine(folder, view.Name + ".png");
+            if (WriteScreenshot(graphics, path) != 0)
+            {
+                failed++;
+                continue;
+            }
+            ImageCheck.Result check = ImageCheck.Check(path);
+            if (runner.Error is not null)
+            {
+                Console.Error.WriteLine(runner.Error);
+                failed++;
+            }
+            else if (!check.Ok)
+            {
+                Console.Error.WriteLine($"View '{view.Name}': {check.Message}");
+                failed++;
+            }
+            else
+            {
+                Console.WriteLine($"view {view.Name}: {check.Message}");
+            }
+        }
+        return failed == 0 ? 0 : 1;
     }
 
     static int WriteScreenshot(RaylibGraphics graphics, string path)

@@ -10,10 +10,16 @@ internal sealed record LaunchOptions
 
     public const string Usage =
         """
-        usage: Gorv.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--scene NAME] [--auto-login]
+        usage: Gorv.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--scene NAME | --view NAME] [--auto-login]
+               Gorv.Desktop --list-views
+               Gorv.Desktop --screenshot-views DIR
                Gorv.Desktop --check-image FILE
           --size WxH          window size in pixels (default 540x960)
           --scene NAME        open the game's scene NAME instead of the first one
+          --view NAME         open one screen or panel straight away, with sample state
+          --list-views        print the name of every view, one a line
+          --screenshot-views DIR
+                              render every view in turn and write DIR/NAME.png for each
           --frames N          stop after N frames
           --screenshot FILE   write the last frame drawn as a PNG when the program ends
           --auto-login        log in by itself on the login screen (unattended runs)
@@ -29,6 +35,11 @@ internal sealed record LaunchOptions
     /// <summary>The scene to open instead of the game's first one.</summary>
     public string? Scene { get; init; }
     public bool Help { get; init; }
+    /// <summary>The view to open instead of the game's first scene.</summary>
+    public string? View { get; init; }
+    public bool ListViews { get; init; }
+    /// <summary>The folder every view's screenshot is written to.</summary>
+    public string? ScreenshotViews { get; init; }
     /// <summary>The login screen presses the offered login by itself.</summary>
     public bool AutoLogin { get; init; }
 
@@ -59,7 +70,12 @@ internal sealed record LaunchOptions
                 options = options with { AutoLogin = true };
                 continue;
             }
-            if (name is not ("--frames" or "--screenshot" or "--check-image" or "--size" or "--scene"))
+            if (name == "--list-views")
+            {
+                options = options with { ListViews = true };
+                continue;
+            }
+            if (name is not ("--frames" or "--screenshot" or "--check-image" or "--size" or "--scene" or "--view" or "--screenshot-views"))
             {
                 error = $"unknown option '{arg}'";
                 return false;
@@ -93,12 +109,21 @@ internal sealed record LaunchOptions
                     options = name == "--screenshot" ? options with { Screenshot = value } : options with { CheckImage = value };
                     break;
                 case "--scene":
+                case "--view":
                     if (value.Length == 0)
                     {
-                        error = "--scene needs a scene name";
+                        error = $"{name} needs a {name[2..]} name";
                         return false;
                     }
-                    options = options with { Scene = value };
+                    options = name == "--scene" ? options with { Scene = value } : options with { View = value };
+                    break;
+                case "--screenshot-views":
+                    if (value.Length == 0)
+                    {
+                        error = "--screenshot-views needs a folder";
+                        return false;
+                    }
+                    options = options with { ScreenshotViews = value };
                     break;
                 case "--size":
                     if (!TryParseSize(value, out int w, out int h))
@@ -109,6 +134,11 @@ internal sealed record LaunchOptions
                     options = options with { WindowWidth = w, WindowHeight = h };
                     break;
             }
+        }
+        if (options.Scene is not null && options.View is not null)
+        {
+            error = "--scene and --view cannot be given together";
+            return false;
         }
         return true;
     }

@@ -35,6 +35,17 @@ public class LaunchOptionsTests
         Assert.Equal("OverlayDemo", o.Scene);
     }
 
+    [Theory]
+    [InlineData("--view MainSettings", "MainSettings", false, null)]
+    [InlineData("--view=Login --frames 9", "Login", false, null)]
+    [InlineData("--list-views", null, true, null)]
+    [InlineData("--screenshot-views out/views", null, false, "out/views")]
+    public void Reads_the_view_options(string line, string? view, bool list, string? folder)
+    {
+        Assert.True(LaunchOptions.TryParse(line.Split(' '), out LaunchOptions o, out string error), error);
+        Assert.Equal((view, list, folder), (o.View, o.ListViews, o.ScreenshotViews));
+    }
+
     [Fact]
     public void Check_image_needs_no_window_options()
     {
@@ -52,6 +63,9 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--screenshot=" }, "needs a file name")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]
     [InlineData(new[] { "--scene=" }, "needs a scene name")]
+    [InlineData(new[] { "--view=" }, "needs a view name")]
+    [InlineData(new[] { "--screenshot-views" }, "--screenshot-views needs a value")]
+    [InlineData(new[] { "--scene", "Main", "--view", "Main" }, "cannot be given together")]
     [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
     [InlineData(new[] { "shot.png" }, "unknown option 'shot.png'")]
     public void Refuses_what_it_does_not_understand(string[] args, string message)

@@ -105,6 +105,30 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void Views_are_listed_and_an_unknown_one_is_refused()
+    {
+        var (code, output) = RunProgram(["--list-views"], hideDisplay: true);
+        Assert.Equal(0, code);
+        Assert.Contains("MainSettings", output.Split('\n', StringSplitOptions.TrimEntries));
+        (code, output) = RunProgram(["--view", "Nowhere"], hideDisplay: true);
+        Assert.Equal(2, code);
+        Assert.Contains("--list-views", output);
+    }
+
+    [Fact]
+    public void A_view_opens_in_a_real_window()
+    {
+        if (!HasDisplay) Assert.Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run the tests under xvfb-run to open the window");
+        string shot = Path.Combine(dir, "view.png");
+
+        var (code, output) = RunProgram(["--frames", "90", "--screenshot", shot, "--view", "LoginRecover"]);
+
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.DoesNotContain("failed to open", output);
+        Assert.True(ImageCheck.Check(shot).Ok);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_refused_with_the_names_there_are()
     {
         var (code, output) = RunProgram(["--scene", "Nowhere"], hideDisplay: true);

@@ -1,0 +1,61 @@
+using Gorv.Engine;
+
+namespace Gorv.Game;
+
+/// <summary>
+/// One screen or panel that can be opened on its own with sample state: the scene it lives in,
+/// whether it needs a logged-in player, and what opens it once that scene is up.
+/// </summary>
+/// <param name="Name">The name given to --view and written as NAME.png.</param>
+/// <param name="Scene">The scene the view lives in.</param>
+/// <param name="Open">Opens panels and fills sample state once <paramref name="Scene"/> is the active scene; null shows the scene as it comes.</param>
+/// <param name="NeedsLogin">The view is reached through the login screen, logging in by itself, before <paramref name="Scene"/> opens.</param>
+/// <param name="SettleFrames">Frames to run after opening before the view counts as shown (tweens, fades, answers).</param>
+public sealed record GameView(string Name, string Scene, Action? Open = null, bool NeedsLogin = false, int SettleFrames = 45);
+
+/// <summary>
+/// Every view of the game, by name. Each subsystem lists its own views in a class of its own
+/// folder; <see cref="Sources"/> is the one ordered list of those, so a new screen adds its file
+/// and one line here.
+/// </summary>
+public static class GameViews
+{
+    static readonly Action<ICollection<GameView>>[] Sources =
+    [
+        BootViews.Add,
+        SampleViews.Add,
+    ];
+
+    static List<GameView>? all;
+
+    /// <summary>Every view, in the order the screenshot run renders them.</summary>
+    public static IReadOnlyList<GameView> All => all ??= Collect();
+
+    public static GameView? Find(string name) => All.FirstOrDefault(v => v.Name == name);
+
+    static List<GameView> Collect()
+    {
+        var list = new List<GameView>();
+        foreach (Action<ICollection<GameView>> add in Sources) add(list);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (GameView view in list)
+            if (!seen.Add(view.Name)) throw new InvalidOperationException($"Two views are named '{view.Name}'");
+        return list;
+    }
+
+    /// <summary>Opens the root object named <paramref name="name"/> wherever it sits in the open scenes (inactive ones too).</summary>
+    public static GameObject? Show(string name)
+    {
+        GameObject? found = FindAnywhere(name);
+        found?.SetActive(true);
+        return found;
+    }
+
+    /// <summary>The object named <paramref name="name"/> among everything loaded, active or not.</summary>
+    public static GameObject? FindAnywhere(string name)
+    {
+        foreach (GameObject go in GameHost.Require().World.AllObjects())
+            if (go.name == name && !go.IsDestroyed) return go;
+        return null;
+    }
+}

@@ -1,0 +1,34 @@
+using Gorv.Engine;
+
+namespace Gorv.Game;
+
+/// <summary>The start-up, login and main-scene views: the screens a player meets from launch to "Main".</summary>
+public static class BootViews
+{
+    const string SampleId = "124861631";
+    const string SamplePassword = "k3v9q2mw";
+
+    public static void Add(ICollection<GameView> views)
+    {
+        views.Add(new GameView("Launch", StartupScreens.LaunchName, SettleFrames: 8));
+        views.Add(new GameView("Loading", StartupScreens.LoadingName, SettleFrames: 2));
+        views.Add(new GameView("Login", LoginScene.Name, SettleFrames: 60));
+        views.Add(new GameView("LoginRecover", LoginScene.Name, () => GameViews.Show("RecoverPanel"), SettleFrames: 60));
+        views.Add(new GameView("LoginPassword", LoginScene.Name, ShowPasswordPage, SettleFrames: 60));
+        views.Add(new GameView("LoginOffline", LoginScene.Name, () => GameViews.Show("OfflineAlert"), SettleFrames: 60));
+        views.Add(new GameView("Main", MainScene.Name, NeedsLogin: true, SettleFrames: 60));
+        views.Add(new GameView("MainAccount", MainScene.Name, () => GameViews.Show("MjProfile"), NeedsLogin: true));
+        views.Add(new GameView("MainSettings", MainScene.Name, () => GameViews.Show("SettingBar"), NeedsLogin: true));
+        views.Add(new GameView("MainMoreSettings", MainScene.Name, () => GameViews.Show("SysSettingPanel"), NeedsLogin: true));
+    }
+
+    /// <summary>The password page with a sample account when no login has filled it.</summary>
+    static void ShowPasswordPage()
+    {
+        GameObject? page = GameViews.Show("PassPanel");
+        PassPanel? panel = page?.GetComponent<PassPanel>();
+        if (panel == null || !string.IsNullOrEmpty(QuorvelLogin.GameServer.playerInfo.pid)) return;
+        if (panel.id != null) panel.id.text = SampleId;
+        panel.reveal?.Set(SamplePassword);
+    }
+}
