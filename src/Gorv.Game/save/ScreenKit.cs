@@ -2,6 +2,7 @@ using System.Numerics;
 using Gorv.Engine;
 using Gorv.Engine.Art;
 using Gorv.Engine.Widgets;
+using TextLocalization;
 
 namespace Gorv.Game;
 
@@ -52,6 +53,22 @@ public static class ScreenKit
         return l;
     }
 
+    /// <summary>Cream text of a table key, following every language change.</summary>
+    public static UILabel Text(GameObject parent, TextKey key, int size, Vector3 at, int depth, Color colour, int width = 0)
+        => Localize(Text(parent, Language.text(key.Key), size, at, depth, colour, width), key);
+
+    /// <summary>Makes <paramref name="label"/> show the text of <paramref name="key"/> from now on, in every language loaded later too.</summary>
+    public static UILabel Localize(UILabel label, TextKey key)
+    {
+        LocalizedLabel local = label.gameObject.GetComponent<LocalizedLabel>() ?? label.gameObject.AddComponent<LocalizedLabel>();
+        local.changeText(key.Key);
+        return label;
+    }
+
+    /// <summary>A gold title on a ribbon, showing the text of a table key in the loaded language.</summary>
+    public static UILabel Title(GameObject parent, TextKey key, Vector3 at, int depth, int width = 420)
+        => Localize(Title(parent, Language.text(key.Key), at, depth, width), key);
+
     /// <summary>A gold title on a ribbon.</summary>
     public static UILabel Title(GameObject parent, string text, Vector3 at, int depth, int width = 420)
     {
@@ -66,6 +83,14 @@ public static class ScreenKit
         UIButton b = UITools.AddButton(parent, sprite, text, width, height, depth, onClick, fontSize);
         b.transform.localPosition = at;
         b.clickSound = "Click";
+        return b;
+    }
+
+    /// <summary>A button whose label shows the text of a table key in the loaded language.</summary>
+    public static UIButton Button(GameObject parent, string sprite, TextKey key, int width, int height, Vector3 at, int depth, Action? onClick, int fontSize = 26)
+    {
+        UIButton b = Button(parent, sprite, Language.text(key.Key), width, height, at, depth, onClick, fontSize);
+        if (b.GetComponentInChildren<UILabel>() is { } label) Localize(label, key);
         return b;
     }
 

@@ -29,6 +29,22 @@ public sealed class LocalizedWidgetTests : IDisposable
     }
 
     [Fact]
+    public void Screen_look_texts_given_by_key_follow_a_language_change()
+    {
+        Language.setLanguage("""{"apply":"Apply","settingsTitle":"Settings"}""");
+        GameObject root = UITools.CreateRoot().gameObject;
+        UILabel text = ScreenKit.Text(root, new TextKey("apply"), 24, System.Numerics.Vector3.Zero, 1, Color.white);
+        UILabel title = ScreenKit.Title(root, new TextKey("settingsTitle"), System.Numerics.Vector3.Zero, 2);
+        UIButton button = ScreenKit.Button(root, "ButtonGold", new TextKey("apply"), 200, 60, System.Numerics.Vector3.Zero, 3, null);
+        UILabel plain = ScreenKit.Text(root, "12,000", 24, System.Numerics.Vector3.Zero, 1, Color.white);
+
+        Language.setLanguage("""{"apply":"套用","settingsTitle":"設定"}""");
+
+        Assert.Equal(("套用", "設定", "套用"), (text.text, title.text, button.GetComponentInChildren<UILabel>()!.text));
+        Assert.Equal("12,000", plain.text);
+    }
+
+    [Fact]
     public void Sprite_takes_the_table_atlas_of_the_current_language()
     {
         TextHost.UseLanguage(LanguageCode.En);
