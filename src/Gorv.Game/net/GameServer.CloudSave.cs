@@ -22,7 +22,7 @@ namespace QuorvelLogin;
 public sealed partial class GameServer
 {
     /// <summary>Ends the save text on the wire; a download without it is not a whole save.</summary>
-    public const string SaveEndMarker = "%&";
+    public const string SaveEndMarker = GameProtocol.SaveEndMarker;
 
     public const string WebTimeout = "WWW timeout";
 

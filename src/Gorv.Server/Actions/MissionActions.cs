@@ -12,7 +12,7 @@ namespace Gorv.Server.Actions;
 /// </summary>
 public static class MissionActions
 {
-    public static void Register(ActionRegistry actions) => actions.Register(GameServer.MissionAction, Run);
+    public static void Register(ActionRegistry actions) => actions.Register(GameProtocol.MissionAction, Run);
 
     static JsonObject Run(JsonObject request, ServerSession session)
     {
