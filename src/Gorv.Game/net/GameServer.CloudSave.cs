@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using GameSecurity;
+using Gorv;
 using Gorv.Engine;
 using Gorv.Game;
 using QuorvelConnection;

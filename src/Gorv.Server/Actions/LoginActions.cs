@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
-using Gorv.Game;
 using Gorv.Server.Data;
 using QuorvelLogin;
 

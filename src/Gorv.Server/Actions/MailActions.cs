@@ -3,7 +3,6 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using GameSecurity;
-using Gorv.Game;
 using Gorv.Server.Data;
 using QuorvelLogin;
 
