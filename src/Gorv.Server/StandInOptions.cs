@@ -1,5 +1,4 @@
 using System.Net;
-using Gorv.Engine;
 using Gorv.Server.Actions;
 using Microsoft.Extensions.Logging;
 
@@ -56,5 +55,5 @@ public sealed class StandInOptions
     public Action<ActionRegistry>? ConfigureActions { get; init; }
 
     /// <summary>The file in the user's data folder that the game and the standalone server use.</summary>
-    public static string DefaultDatabasePath => Path.Combine(DesktopPlatform.DefaultDataPath("gorv"), "server.db");
+    public static string DefaultDatabasePath => Path.Combine(DataHome.Folder("gorv"), "server.db");
 }

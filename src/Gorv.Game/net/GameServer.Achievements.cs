@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Gorv;
 using Gorv.Game;
 
 namespace QuorvelLogin;
@@ -7,17 +8,17 @@ namespace QuorvelLogin;
 // Rewards are credited at once from the definitions the login answer cached.
 public sealed partial class GameServer
 {
-    public const string AchieveAction = "achieve";
-    public const string DailyDoneAction = "dailyDone";
-    public const string MissionAction = "mission";
-    public const string TrophyAction = "trophy";
-    public const string DailyAction = "daily";
+    public const string AchieveAction = GameProtocol.AchieveAction;
+    public const string DailyDoneAction = GameProtocol.DailyDoneAction;
+    public const string MissionAction = GameProtocol.MissionAction;
+    public const string TrophyAction = GameProtocol.TrophyAction;
+    public const string DailyAction = GameProtocol.DailyAction;
 
     /// <summary>The achievement counter that daily missions of the VIP category use up, one per collection.</summary>
-    public const string VipCounter = "vip";
+    public const string VipCounter = GameProtocol.VipCounter;
 
     /// <summary>The daily-mission category paid out of the VIP days.</summary>
-    public const int VipDailyCategory = 2;
+    public const int VipDailyCategory = GameProtocol.VipDailyCategory;
 
     /// <summary>
     /// Refreshes <see cref="Achieve"/> from the server (replaced whole; an empty object when the answer

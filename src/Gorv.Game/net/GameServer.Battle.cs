@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Gorv;
 using Gorv.Game;
 using QuorvelConnection;
 
@@ -18,10 +19,10 @@ public sealed partial class GameServer
     public const string InvalidBattleID = "GameServer.reportBattle : invalid battle ID";
 
     /// <summary>How long a friend who helped in a battle cannot help again.</summary>
-    public static readonly TimeSpan FriendCooldown = TimeSpan.FromHours(3);
+    public static readonly TimeSpan FriendCooldown = GameProtocol.FriendCooldown;
 
     /// <summary>Credit for a battle with a friend's help, and with the help of another player.</summary>
-    public const int FriendHelpCredit = 10, OtherHelpCredit = 5;
+    public const int FriendHelpCredit = GameProtocol.FriendHelpCredit, OtherHelpCredit = GameProtocol.OtherHelpCredit;
 
     /// <summary>
     /// Opens a battle on <paramref name="map"/> with the boosters <paramref name="item"/> (may be null) and

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Gorv;
 using Gorv.Game;
 using QuorvelConnection;
 
@@ -9,16 +10,16 @@ namespace QuorvelLogin;
 // items, and a finished task brings a new pet as LastPet.
 public sealed partial class GameServer
 {
-    public const string BreedActionName = "breed";
+    public const string BreedActionName = GameProtocol.BreedActionName;
 
     /// <summary>Seconds a breeding task runs.</summary>
-    public const int BreedSeconds = 300;
+    public const int BreedSeconds = GameProtocol.BreedSeconds;
 
     /// <summary>Pet status of a pet given up in a breeding building.</summary>
-    public const int GivenUpPet = 4;
+    public const int GivenUpPet = GameProtocol.GivenUpPet;
 
     /// <summary>A pet in breeding building b carries this plus b as its status.</summary>
-    public const int BreedingPetStatus = 100;
+    public const int BreedingPetStatus = GameProtocol.BreedingPetStatus;
 
     /// <summary>A breeding action; the callback's message is the answer as JSON text.</summary>
     public static void breedQuery(BuildQuery query, QuorvelProfileCallback callback)

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Gorv;
 using Gorv.Game;
 using QuorvelConnection;
 
@@ -8,7 +9,7 @@ namespace QuorvelLogin;
 // mahjong bank is one). The answers keep BuildList, the item list and the statistics in step.
 public sealed partial class GameServer
 {
-    public const string BuildActionName = "build";
+    public const string BuildActionName = GameProtocol.BuildActionName;
 
     /// <summary>Building status: idle; while an upgrade runs; while a demolition runs.</summary>
     public const int BuildIdle = 1, BuildUpgrading = 2, BuildDemolishing = 3;

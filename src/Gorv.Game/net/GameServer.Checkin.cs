@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Gorv;
 using Gorv.Game;
 
 namespace QuorvelLogin;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gorv;
 using Gorv.Engine;
 using Gorv.Game;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using GameSecurity;
+using Gorv;
 using Gorv.Engine;
 using Gorv.Game;
 using QuorvelConnection;
@@ -22,7 +23,7 @@ namespace QuorvelLogin;
 public sealed partial class GameServer
 {
     /// <summary>Ends the save text on the wire; a download without it is not a whole save.</summary>
-    public const string SaveEndMarker = "%&";
+    public const string SaveEndMarker = GameProtocol.SaveEndMarker;
 
     public const string WebTimeout = "WWW timeout";
 

@@ -1,4 +1,5 @@
 using GameSecurity;
+using Gorv;
 using Gorv.Game;
 
 namespace QuorvelLogin;

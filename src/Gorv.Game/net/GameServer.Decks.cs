@@ -5,7 +5,7 @@ namespace QuorvelLogin;
 // A battle deck: one hero and six pet places, sent as seven numbers.
 public sealed partial class GameServer
 {
-    public const string DeckAction = "deck";
+    public const string DeckAction = GameProtocol.DeckAction;
 
     /// <summary>Pet places of a deck.</summary>
     public const int DeckPets = 6;

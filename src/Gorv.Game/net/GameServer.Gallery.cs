@@ -5,7 +5,7 @@ namespace QuorvelLogin;
 // Counts a viewed gallery item on the server and in the cached GalleryList.
 public sealed partial class GameServer
 {
-    public const string GalleryAction = "gallery";
+    public const string GalleryAction = GameProtocol.GalleryAction;
 
     /// <summary>Counts one view of <paramref name="item"/>; the callback's message is its new count as text.</summary>
     public static void galleryQuery(string item, QuorvelProfileCallback callback)

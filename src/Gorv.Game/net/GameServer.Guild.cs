@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Gorv;
 using Gorv.Game;
 using QuorvelConnection;
 
@@ -9,7 +10,7 @@ namespace QuorvelLogin;
 // the guild being viewed, GuildDetails.
 public sealed partial class GameServer
 {
-    public const string GuildActionName = "guild";
+    public const string GuildActionName = GameProtocol.GuildActionName;
 
     /// <summary>The answer to an action that the overload called does not carry (nothing is sent).</summary>
     public const string InvalidGuildAction = "GameServer.guildQuery : Invalid action";

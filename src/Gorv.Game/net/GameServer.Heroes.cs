@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Gorv;
 using Gorv.Game;
 
 namespace QuorvelLogin;
@@ -6,7 +7,7 @@ namespace QuorvelLogin;
 // The server-side heroes: a drawn hero becomes LastHero and the last of HeroList.
 public sealed partial class GameServer
 {
-    public const string DrawHeroAction = "drawHero";
+    public const string DrawHeroAction = GameProtocol.DrawHeroAction;
 
     /// <summary>Stats and skills a server-side hero carries.</summary>
     public const int HeroStatCount = 6;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Gorv;
 using Gorv.Engine;
 using Gorv.Game;
 using QuorvelConnection;

@@ -24,10 +24,10 @@ public sealed partial class GameServer
     public const string LoginRefusal = "GameServer.login : Game ID not set";
 
     /// <summary>The server's answer to a quick login from a device the account does not live on.</summary>
-    public const string DeviceNotMatched = "Device not matched";
+    public const string DeviceNotMatched = GameProtocol.DeviceNotMatched;
 
     /// <summary>The server's answer to a recovery with a wrong id or password.</summary>
-    public const string IncorrectIdOrPassword = "Incorrect ID/Password";
+    public const string IncorrectIdOrPassword = GameProtocol.IncorrectIdOrPassword;
 
     /// <summary>Characters of an account id; the recovery text starts with them.</summary>
     public const int AccountIdLength = 9;
@@ -60,14 +60,7 @@ public sealed partial class GameServer
         => rlogin(NormaliseAccountId(id) + password, language, callback);
 
     /// <summary>The account id as the server knows it: the typed text without dots and blanks.</summary>
-    public static string NormaliseAccountId(string? id)
-    {
-        if (string.IsNullOrEmpty(id)) return "";
-        var sb = new StringBuilder(id.Length);
-        foreach (char c in id)
-            if (c != '.' && !char.IsWhiteSpace(c)) sb.Append(c);
-        return sb.ToString();
-    }
+    public static string NormaliseAccountId(string? id) => GameProtocol.NormaliseAccountId(id);
 
     /// <summary>A recovery text whose id part is dotted or spaced becomes the nine digits followed by the password.</summary>
     internal static string NormaliseRecoveryText(string pass)

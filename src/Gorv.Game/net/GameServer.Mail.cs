@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Gorv;
 using Gorv.Game;
 
 namespace QuorvelLogin;
@@ -54,18 +55,8 @@ public sealed partial class GameServer
     public static void sendMail(int receiver, string subject, string message, int coin, QuorvelProfileCallback callback)
         => sendMail(receiver, subject, message, (long)coin, callback);
 
-    /// <summary>
-    /// What sending <paramref name="coin"/> coins costs the sender: the coins plus a 5 % fee rounded up,
-    /// ceil(coin × 1.05), exact for every amount (the server charges the same).
-    /// </summary>
-    public static long MailCharge(long coin)
-    {
-        // 1.05 = 21/20: coin + ceil(coin / 20), with the division truncating toward zero for negatives as ceil does.
-        Int128 c = coin;
-        Int128 fee = c / 20 + (c > 0 && c % 20 != 0 ? 1 : 0);
-        Int128 total = c + fee;
-        return total > long.MaxValue ? long.MaxValue : total < long.MinValue ? long.MinValue : (long)total;
-    }
+    /// <summary>What sending <paramref name="coin"/> coins costs the sender: the coins plus a 5 % fee rounded up (the server charges the same).</summary>
+    public static long MailCharge(long coin) => GameProtocol.MailCharge(coin);
 
     void ApplyMailUpdate(int mid, MailAction action, JsonObject answer)
     {

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Gorv;
 using Gorv.Game;
 using QuorvelConnection;
 
@@ -8,11 +9,11 @@ namespace QuorvelLogin;
 // harvesting what it produces. PetList starts empty and is built only by these answers.
 public sealed partial class GameServer
 {
-    public const string DrawPetAction = "drawPet";
-    public const string PetActionName = "pet";
+    public const string DrawPetAction = GameProtocol.DrawPetAction;
+    public const string PetActionName = GameProtocol.PetActionName;
 
     /// <summary>The pet status that releases a pet for good.</summary>
-    public const int ReleasedPet = 99;
+    public const int ReleasedPet = GameProtocol.ReleasedPet;
 
     /// <summary>
     /// Draws a pet from <paramref name="pool"/>, paying <paramref name="amount"/> of <paramref name="currency"/>;

@@ -4,10 +4,10 @@ namespace QuorvelLogin;
 // boss panels read the whole answer, so nothing is cached here.
 public sealed partial class GameServer
 {
-    public const string WeeklyBossActionName = "weeklyBoss";
+    public const string WeeklyBossActionName = GameProtocol.WeeklyBossActionName;
 
     /// <summary>The item a fight report names when the fight ended without a kill.</summary>
-    public const string NoKill = "WBnull";
+    public const string NoKill = GameProtocol.NoKill;
 
     /// <summary>The answer to an action value the server has no name for (nothing is sent).</summary>
     public const string UnknownWeeklyBossAction = "GameServer.weeklyBossQuery : Unknown action";

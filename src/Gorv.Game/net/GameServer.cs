@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gorv;
 using Gorv.Engine;
 using Gorv.Game;
 using QuorvelAds;

@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Gorv;
 using Gorv.Engine;
 using Gorv.Game;
 
@@ -506,7 +507,7 @@ public sealed class MultiplayerNetwork : Behaviour
         public void Receive(string line)
         {
             if (string.IsNullOrWhiteSpace(line)) return;
-            if (Gorv.Game.JsonRead.TryParseObject(line, out JsonObject message)) resBuffer.Enqueue(message);
+            if (Gorv.JsonRead.TryParseObject(line, out JsonObject message)) resBuffer.Enqueue(message);
             else Debug.Log("msg parse error");
         }
     }

@@ -1,3 +1,4 @@
+using Gorv;
 using Gorv.Game;
 
 namespace QuorvelLogin;

@@ -6,6 +6,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using GameSecurity;
+using Gorv;
 using Gorv.Engine;
 using Gorv.Game;
 

@@ -13,12 +13,12 @@ namespace Gorv.Server.Actions;
 public static class AchievementActions
 {
     public static void Register(ActionRegistry actions) => actions
-        .Register(GameServer.AchieveAction, (request, session) =>
+        .Register(GameProtocol.AchieveAction, (request, session) =>
             new JsonObject { ["achieve"] = Counters(session.Achievements.All(session.RequireAccount(request).Id)) })
-        .Register(GameServer.DailyDoneAction, (request, session) =>
+        .Register(GameProtocol.DailyDoneAction, (request, session) =>
             new JsonObject { ["dailyDone"] = Counters(session.Achievements.Daily(session.RequireAccount(request).Id)) })
-        .Register(GameServer.TrophyAction, (request, session) => Collect(request, session, Book.Trophies))
-        .Register(GameServer.DailyAction, (request, session) => Collect(request, session, Book.Daily));
+        .Register(GameProtocol.TrophyAction, (request, session) => Collect(request, session, Book.Trophies))
+        .Register(GameProtocol.DailyAction, (request, session) => Collect(request, session, Book.Daily));
 
     /// <summary>The login answer's "trophy", "achieve", "daily" and "dailyDone".</summary>
     public static void LoginMembers(JsonObject answer, ServerSession session, Account account)
@@ -40,7 +40,7 @@ public static class AchievementActions
             if (Counter(session, me, book, goal) < goal.Count) throw new ActionError("The " + what + " is not reached yet");
             if (!session.Trophies.TryCollect(book, me, name)) throw new ActionError("The " + what + " is already collected");
             RewardPayment.Pay(session, me, goal.Reward);
-            if (book == Book.Daily && goal.Category == GameServer.VipDailyCategory) session.Achievements.Add(me, GameServer.VipCounter, -1);
+            if (book == Book.Daily && goal.Category == GameProtocol.VipDailyCategory) session.Achievements.Add(me, GameProtocol.VipCounter, -1);
         });
         return new JsonObject { ["name"] = name, ["reward"] = goal.Reward };
     }

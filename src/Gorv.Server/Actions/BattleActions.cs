@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Gorv.Game;
 using Gorv.Server.Data;
 using QuorvelLogin;
 
@@ -60,9 +59,9 @@ public static class BattleActions
             if (befriended)
             {
                 if (friends.Cooldown(me.Id, friend) > now) throw new ActionError("Friend still in cooldown");
-                friends.SetCooldown(me.Id, friend, now + GameServer.FriendCooldown);
+                friends.SetCooldown(me.Id, friend, now + GameProtocol.FriendCooldown);
             }
-            StatRules.Earn(session.Stats, me.Id, "credit", befriended ? GameServer.FriendHelpCredit : GameServer.OtherHelpCredit);
+            StatRules.Earn(session.Stats, me.Id, "credit", befriended ? GameProtocol.FriendHelpCredit : GameProtocol.OtherHelpCredit);
         }
         int xp = 10 * map;
         string reward = RewardText.StatKind + ",0," + (100 * map).ToString(CultureInfo.InvariantCulture);

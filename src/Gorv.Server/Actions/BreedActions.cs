@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Gorv.Game;
 using Gorv.Server.Data;
 using QuorvelLogin;
 
@@ -18,7 +17,7 @@ public static class BreedActions
     public const string Shard = "breedShard";
     public const int MaxRank = 9;
 
-    public static void Register(ActionRegistry actions) => actions.Register(GameServer.BreedActionName, Run);
+    public static void Register(ActionRegistry actions) => actions.Register(GameProtocol.BreedActionName, Run);
 
     static JsonObject Run(JsonObject request, ServerSession session)
     {
@@ -40,7 +39,7 @@ public static class BreedActions
     static JsonObject GiveUp(ServerSession session, long me, JsonObject request)
     {
         PetRow pet = PetActions.FreePet(session, me, PetId(request.ReadString("newValue")));
-        session.Pets.SetStatus(pet.Id, GameServer.GivenUpPet);
+        session.Pets.SetStatus(pet.Id, GameProtocol.GivenUpPet);
         if (!session.Items.TryAdd(me, Shard, pet.Rank, out _)) throw new ActionError("Too many " + Shard);
         return new JsonObject { ["petID"] = pet.Id, ["item"] = Shard, ["count"] = pet.Rank };
     }
@@ -52,10 +51,10 @@ public static class BreedActions
         PetRow second = PetActions.FreePet(session, me, PetId(request.ReadString("newValue")));
         if (first.Id == second.Id) throw new ActionError("Breeding needs two pets");
         if (first.Gender == second.Gender) throw new ActionError("Breeding needs a male and a female");
-        int breeding = (int)nest.Id + GameServer.BreedingPetStatus;
+        int breeding = (int)nest.Id + GameProtocol.BreedingPetStatus;
         session.Pets.SetStatus(first.Id, breeding);
         session.Pets.SetStatus(second.Id, breeding);
-        session.Buildings.Save(nest with { Task = (int)first.Id, TaskFinish = ServerClock.Stamp(session.Now.AddSeconds(GameServer.BreedSeconds)) });
+        session.Buildings.Save(nest with { Task = (int)first.Id, TaskFinish = ServerClock.Stamp(session.Now.AddSeconds(GameProtocol.BreedSeconds)) });
         return new JsonObject { ["btID"] = first.Id };
     }
 
@@ -63,7 +62,7 @@ public static class BreedActions
     {
         if (nest.Task == 0) throw new ActionError("No task running");
         BuildActions.RequireDue(session, me, nest.TaskFinish, ActionInput.Int(request, "newValue", 0, 1) == 1, session.Now);
-        List<PetRow> parents = session.Pets.WithStatus(me, (int)nest.Id + GameServer.BreedingPetStatus);
+        List<PetRow> parents = session.Pets.WithStatus(me, (int)nest.Id + GameProtocol.BreedingPetStatus);
         session.Buildings.Save(nest with { Task = 0, TaskFinish = "" });
         if (parents.Count == 0) return new JsonObject { ["petID"] = -1 };
         Random random = session.Random;

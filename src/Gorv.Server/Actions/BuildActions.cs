@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Gorv.Game;
 using Gorv.Server.Data;
 using QuorvelLogin;
 
@@ -20,7 +19,7 @@ public static class BuildActions
     public const int MaxMultiple = 10;
     public const string RushCurrency = "gem";
 
-    public static void Register(ActionRegistry actions) => actions.Register(GameServer.BuildActionName, Run);
+    public static void Register(ActionRegistry actions) => actions.Register(GameProtocol.BuildActionName, Run);
 
     /// <summary>The login answer's "build", "buildReq" and "recipes".</summary>
     public static void LoginMembers(JsonObject answer, ServerSession session, Account account)

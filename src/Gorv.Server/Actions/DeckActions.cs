@@ -11,7 +11,7 @@ namespace Gorv.Server.Actions;
 /// </summary>
 public static class DeckActions
 {
-    public static void Register(ActionRegistry actions) => actions.Register(GameServer.DeckAction, Run);
+    public static void Register(ActionRegistry actions) => actions.Register(GameProtocol.DeckAction, Run);
 
     /// <summary>The login answer's "deck".</summary>
     public static void LoginMembers(JsonObject answer, ServerSession session, Account account)

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Gorv.Game;
 using Gorv.Server.Data;
 using QuorvelLogin;
 
@@ -13,8 +12,8 @@ namespace Gorv.Server.Actions;
 public static class DrawActions
 {
     public static void Register(ActionRegistry actions) => actions
-        .Register(GameServer.DrawPetAction, (request, session) => Draw(request, session, DrawCatalogue.Pets))
-        .Register(GameServer.DrawHeroAction, (request, session) => Draw(request, session, DrawCatalogue.Heroes));
+        .Register(GameProtocol.DrawPetAction, (request, session) => Draw(request, session, DrawCatalogue.Pets))
+        .Register(GameProtocol.DrawHeroAction, (request, session) => Draw(request, session, DrawCatalogue.Heroes));
 
     static JsonObject Draw(JsonObject request, ServerSession session, string kind)
     {

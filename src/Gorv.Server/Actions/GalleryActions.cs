@@ -7,7 +7,7 @@ namespace Gorv.Server.Actions;
 /// <summary>"gallery": counts one view of the gallery item in "action" (also today's "gallery" counter) and answers its count.</summary>
 public static class GalleryActions
 {
-    public static void Register(ActionRegistry actions) => actions.Register(GameServer.GalleryAction, Run);
+    public static void Register(ActionRegistry actions) => actions.Register(GameProtocol.GalleryAction, Run);
 
     /// <summary>The login answer's "gallery": item to view count.</summary>
     public static void LoginMembers(JsonObject answer, ServerSession session, Account account)

@@ -18,7 +18,7 @@ public static class GuildActions
     public const int MottoLength = 100;
     public const int ListLength = 50;
 
-    public static void Register(ActionRegistry actions) => actions.Register(GameServer.GuildActionName, Run);
+    public static void Register(ActionRegistry actions) => actions.Register(GameProtocol.GuildActionName, Run);
 
     /// <summary>The guild whose member (not applicant) the account is, which is also its guild chat channel; 0 for none.</summary>
     public static long GuildOf(ServerSession session, long account)

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Gorv.Game;
 
 namespace Gorv.Server.Actions;
 

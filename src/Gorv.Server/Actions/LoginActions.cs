@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
-using Gorv.Game;
 using Gorv.Server.Data;
 using QuorvelLogin;
 
@@ -61,7 +60,7 @@ public static class LoginActions
         // The same answer for an unknown id and a wrong code, so ids cannot be tried out.
         if (AccountId(request.ReadString("id")) is not long id || !session.Accounts.Exists(id)
             || !session.RecoveryCodes.Matches(id, request.ReadString("pass")))
-            throw new ActionError(GameServer.IncorrectIdOrPassword);
+            throw new ActionError(GameProtocol.IncorrectIdOrPassword);
         session.Accounts.SetDevice(id, device);
         return id;
     }
@@ -70,7 +69,7 @@ public static class LoginActions
     {
         if (AccountId(request.ReadString("id")) is long id && session.Accounts.Find(id) is Account account && account.Device == device)
             return id;
-        throw new ActionError(GameServer.DeviceNotMatched);
+        throw new ActionError(GameProtocol.DeviceNotMatched);
     }
 
     static long Social(ServerSession session, string network, string socialId, string nick, string device)
@@ -109,7 +108,7 @@ public static class LoginActions
     /// <summary>The nine-digit id of an id text or number; dots and blanks, as the account page shows it, are ignored.</summary>
     public static long? AccountId(string? text)
     {
-        string digits = GameServer.NormaliseAccountId(text);
+        string digits = GameProtocol.NormaliseAccountId(text);
         return digits.Length == 9 && digits.All(char.IsAsciiDigit) ? long.Parse(digits, CultureInfo.InvariantCulture) : null;
     }
 

@@ -3,7 +3,6 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using GameSecurity;
-using Gorv.Game;
 using Gorv.Server.Data;
 using QuorvelLogin;
 
@@ -73,7 +72,7 @@ public static class MailActions
         int coin = ActionInput.Int(request, "coin", 0, int.MaxValue);
         Account receiver = session.Accounts.Find(receiverId) ?? throw new ActionError("No such player");
         if (receiver.Id == me.Id) throw new ActionError("Cannot send mail to yourself");
-        Wallet.Spend(session, me.Id, "coin", GameServer.MailCharge(coin));
+        Wallet.Spend(session, me.Id, "coin", GameProtocol.MailCharge(coin));
         string reward = coin > 0 ? RewardText.StatKind + ",0," + coin.ToString(CultureInfo.InvariantCulture) : "";
         session.Mail.Send(receiver.Id, me.Id, me.Nick, subject, message, reward: reward);
         return new JsonObject { ["receiver"] = receiver.Nick };

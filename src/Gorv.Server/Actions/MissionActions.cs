@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Gorv.Game;
 using Gorv.Server.Data;
 using QuorvelLogin;
 
@@ -12,7 +11,7 @@ namespace Gorv.Server.Actions;
 /// </summary>
 public static class MissionActions
 {
-    public static void Register(ActionRegistry actions) => actions.Register(GameServer.MissionAction, Run);
+    public static void Register(ActionRegistry actions) => actions.Register(GameProtocol.MissionAction, Run);
 
     static JsonObject Run(JsonObject request, ServerSession session)
     {

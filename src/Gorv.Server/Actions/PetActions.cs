@@ -15,7 +15,7 @@ public static class PetActions
     /// <summary>By harvest slot (1, 2): the item produced, the cool-down in seconds, and the rank a further unit needs.</summary>
     static readonly (string Item, int Seconds, int RankPerUnit)[] Harvests = [("PETH1", 3600, 3), ("PETH2", 14400, 5)];
 
-    public static void Register(ActionRegistry actions) => actions.Register(GameServer.PetActionName, Run);
+    public static void Register(ActionRegistry actions) => actions.Register(GameProtocol.PetActionName, Run);
 
     public static JsonObject Json(PetRow p) => new()
     {
@@ -52,8 +52,8 @@ public static class PetActions
                     session.Pets.SetType(pet.Id, type);
                     return new JsonObject { ["petID"] = pet.Id, ["type"] = type };
                 case nameof(PetAction.updateStatus):
-                    int status = ActionInput.Int(request, "newValue", 0, GameServer.ReleasedPet);
-                    if (status == GameServer.ReleasedPet) session.Pets.Release(me, pet.Id);
+                    int status = ActionInput.Int(request, "newValue", 0, GameProtocol.ReleasedPet);
+                    if (status == GameProtocol.ReleasedPet) session.Pets.Release(me, pet.Id);
                     else if (status is PetStore.Resting or PetStore.Active) session.Pets.SetStatus(pet.Id, status);
                     else throw new ActionError("Invalid newValue");
                     return new JsonObject { ["petID"] = pet.Id, ["status"] = status };

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Gorv.Game;
 using Gorv.Server.Data;
 using QuorvelLogin;
 

@@ -1,4 +1,3 @@
-using Gorv.Game;
 
 namespace Gorv.Server.Actions;
 

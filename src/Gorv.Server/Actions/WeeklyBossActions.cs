@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Gorv.Game;
 using Gorv.Server.Data;
 using QuorvelLogin;
 
@@ -25,7 +24,7 @@ public static class WeeklyBossActions
 
     static readonly int[] Spends = [1, 3, 5];
 
-    public static void Register(ActionRegistry actions) => actions.Register(GameServer.WeeklyBossActionName, Run);
+    public static void Register(ActionRegistry actions) => actions.Register(GameProtocol.WeeklyBossActionName, Run);
 
     static JsonObject Run(JsonObject request, ServerSession session)
     {
@@ -77,7 +76,7 @@ public static class WeeklyBossActions
         while (points.Level < WeeklyBossStore.MaxLevel && points.Xp >= points.Next)
             points = points with { Xp = points.Xp - points.Next, Level = points.Level + 1 };
 
-        if (item == GameServer.NoKill) return (points, null);
+        if (item == GameProtocol.NoKill) return (points, null);
         WeeklyBoss boss = session.WeeklyBosses.Bosses(week, session.Random).FirstOrDefault(b => b.Name == item)
             ?? throw new ActionError("No such boss this week");
         // A boss the others have already worn down still takes the report, but pays nothing more.

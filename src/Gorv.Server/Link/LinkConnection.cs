@@ -107,7 +107,7 @@ internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDisp
         JsonObject? request;
         try
         {
-            request = Gorv.Game.JsonRead.TryParseObject(key.Decrypt(payload), out JsonObject parsed) ? parsed : null;
+            request = JsonRead.TryParseObject(key.Decrypt(payload), out JsonObject parsed) ? parsed : null;
         }
         catch (Exception e) when (e is FormatException or System.Security.Cryptography.CryptographicException or JsonException)
         {

@@ -40,7 +40,7 @@ internal static class CloudSaveEndpoints
 
         string save = values.ToString();
         if (save.Length > maxSaveLength) return Error("Save too long");
-        if (save.Length <= GameServer.SaveEndMarker.Length || !save.EndsWith(GameServer.SaveEndMarker, StringComparison.Ordinal))
+        if (save.Length <= GameProtocol.SaveEndMarker.Length || !save.EndsWith(GameProtocol.SaveEndMarker, StringComparison.Ordinal))
             return Error("Incomplete save");
         state.CloudSaves.Store(account.Id, save);
         log.LogDebug("Cloud save of account {Account} stored ({Length} characters)", account.Id, save.Length);

@@ -14,7 +14,7 @@ public sealed class WeeklyBossRequestTests : AnsweredRequestTestBase
         const string Answer = """{"info":{"cpInfo":{"cp":3,"cpmax":5},"wbInfo":[{"bossNumber":"WB051","bossHP":39000}]}}""";
         (string? error, string? message) = Ask(() => GameServer.weeklyBossQuery(new WeeklyBossQuery(action, "WB051", 1), Record), Answer);
         Assert.Null(error);
-        Assert.True(Gorv.Game.JsonRead.TryParseObject(message, out var json));
+        Assert.True(Gorv.JsonRead.TryParseObject(message, out var json));
         Assert.Equal(3, json["info"]!["cpInfo"]!["cp"]!.GetValue<int>());
     }
 

@@ -21,3 +21,13 @@ public class TileSprite : MBehaviour
             instance = null;
     }
 }
+
+/// <summary>The table's pictures of the rules' tiles.</summary>
+public static class MjTilePicture
+{
+    extension(MjTile tile)
+    {
+        /// <summary>The face picture; none for an empty slot or before the pictures exist.</summary>
+        public Sprite? sprite => TileSprite.Picture(tile.face);
+    }
+}

@@ -1,5 +1,3 @@
-using Gorv.Engine;
-
 namespace Gorv.Game;
 
 /// <summary>
@@ -73,9 +71,6 @@ public readonly struct MjTile : IEquatable<MjTile>, IComparable<MjTile>
             return f is >= 0 and < AllFaces ? LogName[f] : f.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
-
-    /// <summary>The face picture; none for an empty slot or before the pictures exist.</summary>
-    public Sprite? sprite => TileSprite.Picture(face);
 
     /// <summary>The same copy n faces further on; callers keep it inside the suit.</summary>
     public MjTile shift(int n) => new(value + 4 * n);

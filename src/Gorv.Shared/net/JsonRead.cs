@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Gorv.Game;
+namespace Gorv;
 
 /// <summary>
 /// Reads members of server answers by one rule: a member that is missing, null or of the wrong kind

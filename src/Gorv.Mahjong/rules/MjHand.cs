@@ -23,22 +23,24 @@ public partial class MjHand
     public const int NotReady = 0, ReadyDeclared = 1, ReadyLocked = 2;
 
     /// <summary>Dealer streak + 1 when the player deals with a streak of 4 or more, else 0; biases the player's draws.</summary>
-    public static float winTooMuch;
+    public static float winTooMuch { get => MjTableStatics.Current.winTooMuch; set => MjTableStatics.Current.winTooMuch = value; }
 
     /// <summary>The win being scored robs a kong.</summary>
-    public static bool robKingWin;
+    public static bool robKingWin { get => MjTableStatics.Current.robKingWin; set => MjTableStatics.Current.robKingWin = value; }
 
     /// <summary>Discards the dealer has made in this hand.</summary>
-    public static int round;
+    public static int round { get => MjTableStatics.Current.round; set => MjTableStatics.Current.round = value; }
 
     /// <summary>Counters of the real-winner and after-hand tests.</summary>
-    public static int testWinTime, testWinner;
+    public static int testWinTime { get => MjTableStatics.Current.testWinTime; set => MjTableStatics.Current.testWinTime = value; }
+
+    public static int testWinner { get => MjTableStatics.Current.testWinner; set => MjTableStatics.Current.testWinner = value; }
 
     /// <summary>The first seat found to win by the real-winner test, -1 for none.</summary>
-    public static int realWinner = -1;
+    public static int realWinner { get => MjTableStatics.Current.realWinner; set => MjTableStatics.Current.realWinner = value; }
 
     /// <summary>The coins the after-hand check pays, set by the result screen.</summary>
-    public static long ptscoreVail;
+    public static long ptscoreVail { get => MjTableStatics.Current.ptscoreVail; set => MjTableStatics.Current.ptscoreVail = value; }
 
     public readonly MjTile[] tiles = new MjTile[Slots];
     public readonly List<MjTile> flowers = [];
@@ -299,7 +301,7 @@ public partial class MjHand
         return -1;
     }
 
-    /// <summary>The class-wide fields back to their values at the start of a run.</summary>
+    /// <summary>The class-wide members back to their values at the start of a run.</summary>
     public static void ResetShared()
     {
         winTooMuch = 0;

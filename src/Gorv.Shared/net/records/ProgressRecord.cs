@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Gorv.Game;
+using Gorv;
 
 namespace QuorvelLogin;
 

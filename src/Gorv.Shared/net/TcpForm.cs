@@ -37,8 +37,8 @@ public sealed class TcpForm
     /// <summary>The finished JSON text.</summary>
     public string ToJson() => sb.ToString() + "}";
 
-    /// <summary>The request line for the game-server link: key index, the enciphered JSON text, a line feed.</summary>
-    public string FinalizeD() => TcpNetwork.keyIndex + NodeEncrypt.Encrypt(ToJson()) + "\n";
+    /// <summary>The request line for the game-server link: the key index, the enciphered JSON text, a line feed.</summary>
+    public string FinalizeD(string keyIndex) => keyIndex + NodeEncrypt.Encrypt(ToJson()) + "\n";
 
     StringBuilder BeginField(string key)
     {

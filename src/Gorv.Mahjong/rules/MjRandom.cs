@@ -9,8 +9,10 @@ public sealed class MjRandom : IMjRandom
 
     public MjRandom(int seed) => random = new Random(seed);
 
-    /// <summary>The generator used where no other source was given.</summary>
-    public static MjRandom Shared { get; } = new();
+    private MjRandom(Random random) => this.random = random;
+
+    /// <summary>The generator used where no other source was given; safe to share between threads.</summary>
+    public static MjRandom Shared { get; } = new(Random.Shared);
 
     public int Range(int a, int b)
     {

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Gorv.Game;
+using Gorv;
 
 namespace QuorvelLogin;
 

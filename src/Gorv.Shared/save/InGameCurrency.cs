@@ -1,4 +1,4 @@
-namespace Gorv.Game;
+namespace Gorv;
 
 /// <summary>The in-game currencies; the numbers travel in reward texts and server answers.</summary>
 public enum InGameCurrency

@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using Gorv.Engine;
 
 namespace QuorvelLogin;
 
@@ -13,13 +12,16 @@ public static class SocialAvatar
 {
     const int Cells = 5;
 
-    public static Texture2D Generate(string id, int width, int height)
+    /// <summary>The picture's pixels as RGBA bytes, row by row from row 0.</summary>
+    public static byte[] Rgba(string id, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(id);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         byte[] digest = SHA256.HashData(Encoding.UTF8.GetBytes(id));
-        var ink = new Color32(digest[0], digest[1], digest[2], 255);
-        var paper = new Color32(240, 240, 240, 255);
-        var picture = new Texture2D(width, height, "avatar " + id);
+        ReadOnlySpan<byte> ink = [digest[0], digest[1], digest[2], 255];
+        ReadOnlySpan<byte> paper = [240, 240, 240, 255];
+        var pixels = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
         {
             int row = y * Cells / height;
@@ -28,13 +30,12 @@ public static class SocialAvatar
                 int column = x * Cells / width;
                 int mirrored = Math.Min(column, Cells - 1 - column);
                 bool on = (digest[3 + row * 3 + mirrored] & 1) == 1;
-                picture.SetPixel(x, y, on ? ink : paper);
+                (on ? ink : paper).CopyTo(pixels.AsSpan((y * width + x) * 4, 4));
             }
         }
-        picture.Apply();
-        return picture;
+        return pixels;
     }
 
     /// <summary>The picture as PNG bytes.</summary>
-    public static byte[] Png(string id, int width, int height) => Generate(id, width, height).EncodeToPNG();
+    public static byte[] Png(string id, int width, int height) => PngWriter.Rgba(width, height, Rgba(id, width, height));
 }
