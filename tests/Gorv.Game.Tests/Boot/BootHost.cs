@@ -66,6 +66,15 @@ public sealed class BootHost : IDisposable
 
     public MjLogin Button(MjLogin.LoginType type) => Find<MjLogin>(b => b.type == type);
 
+    /// <summary>Registers a new account from the login scene and waits for Main; returns the new player id.</summary>
+    public string RegisterToMain()
+    {
+        AtLogin();
+        Button(MjLogin.LoginType.Register).Login();
+        AssertReaches(() => ActiveScene == "Main", "Main");
+        return GorvSave.instance.playerID!;
+    }
+
     static void ResetStatics()
     {
         GameServer.ResetForTests();
