@@ -1,9 +1,9 @@
-using Xunit;
 using System.Diagnostics;
 using System.Text.Json.Nodes;
-using Gorv.Engine;
 using GameSecurity;
+using Gorv.Engine;
 using QuorvelConnection;
+using Xunit;
 
 namespace Gorv.Game.Tests.Net;
 

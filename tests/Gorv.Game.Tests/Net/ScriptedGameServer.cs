@@ -1,8 +1,8 @@
-using Xunit;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
+using Xunit;
 
 namespace Gorv.Game.Tests.Net;
 
