@@ -403,16 +403,7 @@ public sealed class MultiplayerNetwork : Behaviour
                 queryDict.Remove(q.idx);
                 expiredInRoom |= roomID != 0;
             }
-            else if (waited > RetryInterval * 2 && q.retry > 0)
-            {
-                q.retry--;
-                writeSocket(q.query);
-            }
-            else if (waited > RetryInterval && q.retry >= 2)
-            {
-                q.retry--;
-                writeSocket(q.query);
-            }
+            else if (q.TakeResend(waited, RetryInterval)) writeSocket(q.query);
             if (!socketReady) return;
         }
         // a room server that has not acknowledged an event for 13 s is gone

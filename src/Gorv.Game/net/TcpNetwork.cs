@@ -268,16 +268,7 @@ public sealed class TcpNetwork : Behaviour
                 queryDict.Remove(q.idx);
                 Fail(q, TIMEOUT);
             }
-            else if (waited > RetryInterval * 2 && q.retry > 0)
-            {
-                q.retry--;
-                writeSocket(q.query);
-            }
-            else if (waited > RetryInterval && q.retry >= 2)
-            {
-                q.retry--;
-                writeSocket(q.query);
-            }
+            else if (q.TakeResend(waited, RetryInterval)) writeSocket(q.query);
         }
     }
 
