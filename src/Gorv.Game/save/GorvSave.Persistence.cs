@@ -24,9 +24,9 @@ public sealed partial class GorvSave
 
     /// <summary>
     /// Stores the save in "data" and uploads the cloud copy. Unforced saves are dropped while the
-    /// keeper's (the battle controller's) throttle is set. Nothing is written before a save has been applied or a
-    /// fresh account started (<see cref="LoadCheck"/> 0), nor after a load that found no save it could
-    /// trust (<see cref="LoadUnsaved"/>): the defaults would replace the player's copy.
+    /// keeper's (the battle controller's) throttle is set. Nothing is written before a save has been
+    /// applied or a fresh account started (<see cref="LoadCheck"/> 0), nor after a load that found no
+    /// save it could trust (<see cref="LoadUnsaved"/>): the defaults would replace the player's copy.
     /// </summary>
     public static void save(bool saveMustBe)
     {
