@@ -65,8 +65,8 @@ public sealed class GameDatabase : IDisposable
     {
         lock (gate)
         {
-            using SqliteCommand cmd = Command(writer, sql, args);
-            return cmd.ExecuteNonQuery();
+            using Lease cmd = Writing(sql, args);
+            return cmd.Command.ExecuteNonQuery();
         }
     }
 
@@ -75,10 +75,9 @@ public sealed class GameDatabase : IDisposable
     {
         lock (gate)
         {
-            using SqliteCommand cmd = Command(writer, sql, args);
-            cmd.ExecuteNonQuery();
-            using SqliteCommand id = Command(writer, "SELECT last_insert_rowid()", []);
-            return (long)id.ExecuteScalar()!;
+            using (Lease cmd = Writing(sql, args)) cmd.Command.ExecuteNonQuery();
+            using Lease id = Writing("SELECT last_insert_rowid()", []);
+            return (long)id.Command.ExecuteScalar()!;
         }
     }
 
@@ -109,8 +108,8 @@ public sealed class GameDatabase : IDisposable
         {
             lock (gate)
             {
-                using SqliteCommand cmd = Command(writer, sql, args);
-                return run(cmd);
+                using Lease cmd = Writing(sql, args);
+                return run(cmd.Command);
             }
         }
         SqliteConnection reader = TakeReader();
@@ -184,6 +183,101 @@ public sealed class GameDatabase : IDisposable
 
     public void InTransaction(Action work) => InTransaction(() => { work(); return 0; });
 
+    /// <summary>
+    /// Runs <paramref name="work"/> in a transaction it shares with the work queued beside it (each in
+    /// a savepoint of its own, so one failing undoes only itself); the result comes once that
+    /// transaction is committed. Many short requests so pay for one commit and one turn at the write
+    /// lock together. The work runs on the database's writing thread and, like any transaction's work,
+    /// may run again when the file is busy.
+    /// </summary>
+    public Task<T> InSharedTransaction<T>(Func<T> work)
+    {
+        var item = new Shared<T>(work);
+        lock (queue)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            queue.Enqueue(item);
+            if (writerThread is null)
+            {
+                writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "Gorv database writer" };
+                writerThread.Start();
+            }
+            Monitor.Pulse(queue);
+        }
+        return item.Result;
+    }
+
+    const int MaxShared = 256;
+    readonly Queue<ISharedWork> queue = new();
+    Thread? writerThread;
+
+    interface ISharedWork
+    {
+        /// <summary>Runs the work in its savepoint; false when it failed (its changes are undone).</summary>
+        bool Run(GameDatabase db);
+        void Committed();
+        void Failed(Exception e);
+    }
+
+    sealed class Shared<T>(Func<T> work) : ISharedWork
+    {
+        readonly TaskCompletionSource<T> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        T result = default!;
+        Exception? error;
+
+        public Task<T> Result => done.Task;
+
+        public bool Run(GameDatabase db)
+        {
+            try
+            {
+                result = db.InSavepoint(work);
+                error = null;
+                return true;
+            }
+            catch (Exception e)
+            {
+                error = e;
+                return false;
+            }
+        }
+
+        public void Committed()
+        {
+            if (error is null) done.TrySetResult(result);
+            else done.TrySetException(error);
+        }
+
+        public void Failed(Exception e) => done.TrySetException(e);
+    }
+
+    void WriteLoop()
+    {
+        var batch = new List<ISharedWork>(MaxShared);
+        while (true)
+        {
+            lock (queue)
+            {
+                while (queue.Count == 0 && !disposed) Monitor.Wait(queue);
+                if (queue.Count == 0) return;
+                while (batch.Count < MaxShared && queue.TryDequeue(out ISharedWork? next)) batch.Add(next);
+            }
+            try
+            {
+                InTransaction(() =>
+                {
+                    foreach (ISharedWork w in batch) w.Run(this);
+                });
+                foreach (ISharedWork w in batch) w.Committed();
+            }
+            catch (Exception e)
+            {
+                foreach (ISharedWork w in batch) w.Failed(e);
+            }
+            batch.Clear();
+        }
+    }
+
     T InSavepoint<T>(Func<T> work)
     {
         string name = "s" + (++savepoints).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -215,6 +309,38 @@ public sealed class GameDatabase : IDisposable
 
     static bool IsBusy(SqliteException e) => e.SqliteErrorCode is 5 or 6; // SQLITE_BUSY, SQLITE_LOCKED
 
+    // The writing connection keeps its statements prepared, by SQL text (our own constants); one in use is not lent twice.
+    const int MaxPrepared = 512;
+    readonly Dictionary<string, SqliteCommand> prepared = new(StringComparer.Ordinal);
+    readonly HashSet<SqliteCommand> lent = new();
+
+    readonly struct Lease(GameDatabase db, SqliteCommand command, bool kept) : IDisposable
+    {
+        public SqliteCommand Command => command;
+
+        public void Dispose()
+        {
+            if (kept) db.lent.Remove(command);
+            else command.Dispose();
+        }
+    }
+
+    /// <summary>A command on the writing connection; called under the lock.</summary>
+    Lease Writing(string sql, (string name, object? value)[] args)
+    {
+        if (!prepared.TryGetValue(sql, out SqliteCommand? cmd) || lent.Contains(cmd))
+        {
+            if (cmd is not null || prepared.Count >= MaxPrepared) return new Lease(this, Command(writer, sql, args), kept: false);
+            prepared[sql] = cmd = writer.CreateCommand();
+            cmd.CommandText = sql;
+        }
+        lent.Add(cmd);
+        cmd.Transaction = transaction;
+        cmd.Parameters.Clear();
+        foreach ((string name, object? value) in args) cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        return new Lease(this, cmd, kept: true);
+    }
+
     SqliteCommand Command(SqliteConnection on, string sql, (string name, object? value)[] args)
     {
         SqliteCommand cmd = on.CreateCommand();
@@ -242,11 +368,21 @@ public sealed class GameDatabase : IDisposable
 
     public void Dispose()
     {
-        lock (gate)
+        Thread? sharing;
+        lock (queue)
         {
             if (disposed) return;
             disposed = true;
+            sharing = writerThread;
+            Monitor.Pulse(queue);
+        }
+        // the work already queued is still done
+        if (sharing is not null && sharing != Thread.CurrentThread) sharing.Join();
+        lock (gate)
+        {
             transaction?.Dispose();
+            foreach (SqliteCommand cmd in prepared.Values) cmd.Dispose();
+            prepared.Clear();
             writer.Dispose();
         }
         while (idleReaders.TryTake(out SqliteConnection? reader)) reader.Dispose();

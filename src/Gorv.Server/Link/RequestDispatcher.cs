@@ -11,7 +11,8 @@ namespace Gorv.Server.Link;
 /// Answers the deciphered requests of every connection, many at once: acknowledgements end a kept
 /// answer, a resent request gets its kept answer again, anything else runs its action. Each request
 /// runs in one transaction with the writing of its answer, so a change is never kept without the
-/// answer a resend would get. The requests under one key index run one at a time, in the order they
+/// answer a resend would get (the requests that come together share a transaction, each in a
+/// savepoint of its own), and its answer goes out once that is committed. The requests under one key index run one at a time, in the order they
 /// came; slow work an action asks for runs before its transaction.
 /// </summary>
 internal sealed class RequestDispatcher(ActionRegistry actions, ServerState state, AnswerStore answers, ILogger log)
@@ -33,7 +34,7 @@ internal sealed class RequestDispatcher(ActionRegistry actions, ServerState stat
         await lane.WaitAsync(stop).ConfigureAwait(false);
         try
         {
-            return Handle(key, idx, digest, request);
+            return await Handle(key, idx, digest, request).ConfigureAwait(false);
         }
         catch (SqliteException e)
         {
@@ -47,17 +48,17 @@ internal sealed class RequestDispatcher(ActionRegistry actions, ServerState stat
         }
     }
 
-    string Handle(LinkKey key, int idx, byte[] digest, JsonObject request)
+    Task<string> Handle(LinkKey key, int idx, byte[] digest, JsonObject request)
     {
         if (answers.Find(key.Index, idx, digest) is { } again)
         {
             log.LogDebug("Request {Idx} of key index {Key} came again; sent the same answer", idx, key.Index);
-            return again;
+            return Task.FromResult(again);
         }
         var session = new ServerSession(key.Index, state);
         string? action = request.ReadString("url");
         if (!string.IsNullOrEmpty(action) && actions.TryGetBefore(action, out var before)) Try(action, () => before(request, session));
-        return state.Database.InTransaction(() =>
+        return state.Database.InSharedTransaction(() =>
         {
             JsonObject answer = Run(action, request, session);
             answer["idx"] = idx;
