@@ -40,6 +40,9 @@ internal sealed class StandInWebHost : IAsyncDisposable
         });
         // The stand-in logs through its own logger; the host's request logging would add nothing but noise.
         builder.Logging.ClearProviders();
+        // The server that holds the host stops it; the host's own console lifetime would take Ctrl+C and
+        // SIGTERM for itself and stop only the web endpoints.
+        builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, HeldLifetime>();
         long bodyLimit = (long)options.MaxSaveLength * 4 + 4096; // form encoding can grow a text up to three times
         builder.WebHost.ConfigureKestrel(k =>
         {
@@ -81,4 +84,12 @@ internal sealed class StandInWebHost : IAsyncDisposable
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
     }
+}
+
+/// <summary>A host lifetime that waits for nothing and takes no signals.</summary>
+sealed class HeldLifetime : Microsoft.Extensions.Hosting.IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }
