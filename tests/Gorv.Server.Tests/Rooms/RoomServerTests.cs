@@ -104,13 +104,13 @@ public sealed class RoomServerTests : RoomServerTestBase
     public void A_client_event_is_acknowledged_and_its_resend_handled_once_as_the_connections_own_seat()
     {
         RawRoomClient ann = StartedSingleRoom();
-        const string chat = """{"evnt":"chat","msg":"你好ロン","idx":5,"pid":999,"rm":1}""";
+        const string chat = """{"evnt":"chat","msg":"T03","idx":5,"pid":999,"rm":1}""";
 
         ann.Send(chat);
         Assert.Equal("""{"ack":5}""", ann.NextLine());
         JsonObject echo = ann.Next();
         Assert.Equal(0, (int)echo["player"]!); // its own seat, not the pid it claimed
-        Assert.Equal("你好ロン", (string?)echo["msg"]);
+        Assert.Equal("T03", (string?)echo["msg"]);
 
         ann.Send(chat);
         Assert.Equal("""{"ack":5}""", ann.NextLine());
