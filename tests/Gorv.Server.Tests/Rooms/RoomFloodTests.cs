@@ -10,19 +10,10 @@ public sealed class RoomFloodTests : RoomServerTestBase
 {
     const int Ann = 123456789;
 
-    RawRoomClient StartedSingleRoom()
-    {
-        (RawRoomClient ann, _) = QuickSeat(Ann, 6);
-        ann.Introduce("Ann");
-        ann.NextLine();
-        ann.ClearUntil("order");
-        return ann;
-    }
-
     [Fact]
     public void Only_the_phrase_and_emote_keys_are_passed_on()
     {
-        RawRoomClient ann = StartedSingleRoom();
+        RawRoomClient ann = StartedSingleRoom(Ann);
         string[] sent = ["T01", "T07", "E01", "E30", "T00", "T08", "E00", "E31", "e01", "hello", "", "你好"];
         foreach (string key in sent)
         {
@@ -41,7 +32,7 @@ public sealed class RoomFloodTests : RoomServerTestBase
     [Fact]
     public void Chat_is_limited_per_seat()
     {
-        RawRoomClient ann = StartedSingleRoom();
+        RawRoomClient ann = StartedSingleRoom(Ann);
         for (int i = 0; i < 20; i++) ann.SendEvent("\"evnt\":\"chat\",\"msg\":\"T01\"");
         Assert.Equal(5, Relayed(ann).Count);
 
@@ -53,7 +44,7 @@ public sealed class RoomFloodTests : RoomServerTestBase
     [Fact]
     public void A_player_that_leaves_its_events_uncleared_is_disconnected()
     {
-        RawRoomClient ann = StartedSingleRoom();
+        RawRoomClient ann = StartedSingleRoom(Ann);
         for (int i = 0; i < 300 && !ann.Ended; i++)
         {
             time.Advance(TimeSpan.FromSeconds(1));
@@ -70,7 +61,7 @@ public sealed class RoomFloodTests : RoomServerTestBase
     [Fact]
     public void A_flood_of_chat_and_unknown_events_keeps_the_server_memory_bounded()
     {
-        StartedSingleRoom(); // a room port with a started room; the flood comes on a connection that reads nothing
+        StartedSingleRoom(Ann); // a room port with a started room; the flood comes on a connection that reads nothing
         using var flood = new TcpClient { NoDelay = true };
         flood.Connect("127.0.0.1", RoomPort);
         NetworkStream stream = flood.GetStream();

@@ -36,6 +36,16 @@ public abstract class RoomServerTestBase : IAsyncDisposable
         return (c, (int)c.Next()["room"]!);
     }
 
+    /// <summary>A player alone in a one-player room (bots in the other seats), introduced and past the seating; its events cleared.</summary>
+    protected RawRoomClient StartedSingleRoom(int pid)
+    {
+        (RawRoomClient player, _) = QuickSeat(pid, 6);
+        player.Introduce("Ann");
+        player.NextLine();
+        player.ClearUntil("order");
+        return player;
+    }
+
     /// <summary>Moves the clock and lets the server look at its rooms.</summary>
     protected void Advance(double seconds)
     {
