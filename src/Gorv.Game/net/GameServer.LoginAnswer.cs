@@ -101,7 +101,7 @@ public sealed partial class GameServer
     {
         TrophyName = e.ReadString("name")!,
         category = e.ReadInt("category"),
-        field = e.ReadString("field")!,
+        field = e.ReadString("field") ?? "", // a definition without one counts nothing, rather than failing every progress read
         count = e.ReadDouble("count"),
         collected = e.ReadInt("collected") > 0,
         reward = ReadRewardOrNone(e),
@@ -112,7 +112,7 @@ public sealed partial class GameServer
     {
         TrophyName = e.ReadString("name")!,
         category = e.ReadInt("category"),
-        field = e.ReadString("field")!,
+        field = e.ReadString("field") ?? "", // a definition without one counts nothing, rather than failing every progress read
         count = e.ReadDouble("count"),
         collected = e.ReadInt("collected") > 0,
         reward = ReadRewardOrNone(e),
