@@ -29,6 +29,23 @@ public sealed class AnswerFaultTests : AnsweredRequestTestBase
         Assert.Equal(long.MaxValue, GameServer.playerStats.ReadLong(stat));
     }
 
+    [Fact]
+    public void A_failing_trophy_listener_leaves_the_answer_applied_and_heard_once()
+    {
+        GameServer gs = GameServer.instance;
+        gs._buildList = [new Build { id = 4, status = GameServer.BuildIdle }];
+        gs._trophy = [new Trophy { TrophyName = "rich", category = 0, field = "coin", count = 50 }];
+        gs.AddTrophyListener((_, _) => throw new InvalidDataException("the trophy pop-up failed"));
+
+        var fault = Assert.Throws<InvalidOperationException>(() =>
+            Ask(() => GameServer.buildQuery(new BuildQuery(BuildAction.collect, 4, 0), Record), """{"currency":"coin","reward":300}"""));
+
+        Assert.IsType<InvalidDataException>(fault.InnerException);
+        Assert.Equal([((string?)null, """{"currency":"coin","reward":300,"idx":1}""")], calls);
+        Assert.Equal(300, GameServer.playerStats.ReadInt("coin"));
+        Assert.Equal(Now, GameServer.BuildList[0].cooldown);
+    }
+
     [Theory]
     [InlineData(long.MinValue + 1, -10, long.MinValue)]
     [InlineData(long.MaxValue - 1, 10, long.MaxValue)]
