@@ -24,10 +24,10 @@ public static class GameEntry
     public const string WidgetShowcaseScene = "WidgetShowcase";
 
     /// <summary>
-    /// Registers the game's scenes and pictures on <paramref name="host"/>, puts the sound settings
-    /// in place and asks for the first scene, or for <paramref name="scene"/> when given (one of
-    /// <see cref="SceneNames"/>); like every scene load it takes effect at the end of the first
-    /// frame. Steps no frames itself.
+    /// Registers the game's scenes and pictures on <paramref name="host"/> and the save's sections,
+    /// puts the sound settings in place and asks for the first scene, or for <paramref name="scene"/>
+    /// when given (one of <see cref="SceneNames"/>); like every scene load it takes effect at the end
+    /// of the first frame. Steps no frames itself.
     /// </summary>
     public static void Boot(GameHost host, string? scene = null)
     {
@@ -38,6 +38,7 @@ public static class GameEntry
         GameArt.Register();
         ArtLibrary.InstallResources(host.Resources);
         BootScenes.Register(host.Scenes);
+        SaveSections.Register();
         // The start-up screens are drawn before the login scene settles the language; they read this table.
         Language.loadFromResources(LanguageCode.TableResource(SettingData.StoredLanguage() ?? LanguageCode.FromSystem(Application.systemLanguage)));
         if (SoundSettings.instance == null)

@@ -2,8 +2,8 @@ using System.Net;
 using Gorv.Server.Actions;
 using Gorv.Server.Data;
 using Gorv.Server.Link;
-using Gorv.Server.Web;
 using Gorv.Server.Rooms;
+using Gorv.Server.Web;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 

@@ -3,11 +3,10 @@
 // The game's pictures and sounds are registered once, before any test draws or plays.
 [assembly: Xunit.AssemblyFixture(typeof(Gorv.Game.Tests.GameArtFixture))]
 
-namespace Gorv.Game.Tests
+namespace Gorv.Game.Tests;
+
+/// <summary>Registers the game's art as the game's boot does, for tests that build screens without booting.</summary>
+public sealed class GameArtFixture
 {
-    /// <summary>Registers the game's art as the game's boot does, for tests that build screens without booting.</summary>
-    public sealed class GameArtFixture
-    {
-        public GameArtFixture() => GameArt.Register();
-    }
+    public GameArtFixture() => GameArt.Register();
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using GameSecurity;
 using Gorv.Engine;
 using QuorvelConnection;
@@ -45,17 +44,7 @@ public abstract class GameClientTestBase : StandInTestBase
     }
 
     /// <summary>Steps frames without moving the clock until the condition holds, bounded in real time.</summary>
-    protected bool Pump(Func<bool> condition, int realMs = 5000)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.ElapsedMilliseconds > realMs) return false;
-            h.Step(0f);
-            Thread.Yield();
-        }
-        return true;
-    }
+    protected bool Pump(Func<bool> condition, int realMs = 5000) => h.PumpUntil(condition, realMs);
 
     /// <summary>Makes a request of the (error, message) kind and waits for its one answer.</summary>
     protected (string? error, string? message) Call(Action<QuorvelProfileCallback> request)

@@ -1,6 +1,6 @@
 using GameSecurity;
-using Gorv.Game;
 using Gorv.Engine;
+using Gorv.Game;
 using QuorvelConnection;
 using QuorvelLogin;
 using Xunit;

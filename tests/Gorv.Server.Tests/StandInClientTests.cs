@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using GameSecurity;
 using Gorv.Engine;
@@ -39,17 +38,7 @@ public sealed class StandInClientTests : StandInTestBase
     }
 
     /// <summary>Steps frames without moving the clock until the condition holds, bounded in real time.</summary>
-    bool Pump(Func<bool> condition)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.ElapsedMilliseconds > 5000) return false;
-            h.Step(0f);
-            Thread.Yield();
-        }
-        return true;
-    }
+    bool Pump(Func<bool> condition) => h.PumpUntil(condition, 5000);
 
     JsonObject Ask(string action)
     {

@@ -1,7 +1,7 @@
 using Gorv.Engine;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
 using Color = Gorv.Engine.Color;
+using RlColor = Raylib_cs.Color;
 
 namespace Gorv.Desktop;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Gorv.Engine;
@@ -59,6 +60,23 @@ public sealed class HeadlessHost : IDisposable
             Step(frame);
         }
         return condition();
+    }
+
+    /// <summary>
+    /// Steps frames without moving the fake clock until the condition holds, giving up after
+    /// <paramref name="realMs"/> of real time; for waiting on sockets and threads that answer in
+    /// real time while the game's own time-outs must not run out. False when it gave up.
+    /// </summary>
+    public bool PumpUntil(Func<bool> condition, int realMs = 5000)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.ElapsedMilliseconds > realMs) return false;
+            Step(0f);
+            Thread.Yield();
+        }
+        return true;
     }
 
     /// <summary>Presses and releases the mouse at a point in screen pixels (origin top-left), a frame each.</summary>

@@ -7,45 +7,16 @@ namespace Gorv.Engine.Widgets;
 /// <see cref="columns"/> columns (0: one row), rows growing down (or up), each column as wide
 /// and each row as tall as its largest cell, with <see cref="padding"/> around cells.
 /// </summary>
-public class UITable : Behaviour
+public class UITable : UILayout
 {
     public enum Direction { Down, Up }
-    public delegate void OnReposition();
 
     public int columns;
     public Direction direction = Direction.Down;
     public Vector2 padding = Vector2.Zero;
-    public UIGrid.Sorting sorting = UIGrid.Sorting.None;
-    public bool hideInactive = true;
-    public bool keepWithinPanel;
-    public bool repositionNow;
-    public Comparison<Transform>? onCustomSort;
-    public OnReposition? onReposition;
-
-    protected override void Start() => Reposition();
-
-    protected override void Update()
-    {
-        if (!repositionNow) return;
-        repositionNow = false;
-        Reposition();
-    }
-
-    public List<Transform> GetChildList()
-    {
-        var list = new List<Transform>();
-        foreach (Transform t in transform.Children)
-            if (!hideInactive || t.gameObject.activeSelf) list.Add(t);
-        switch (sorting)
-        {
-            case UIGrid.Sorting.Alphabetic: list.Sort(static (a, b) => string.CompareOrdinal(a.name, b.name)); break;
-            case UIGrid.Sorting.Custom when onCustomSort is not null: list.Sort(onCustomSort); break;
-        }
-        return list;
-    }
 
     /// <summary>Places every child now: its widgets' top-left corner at its cell's top-left.</summary>
-    public virtual void Reposition()
+    public override void Reposition()
     {
         List<Transform> list = GetChildList();
         int cols = columns > 0 ? columns : Math.Max(1, list.Count);
@@ -75,8 +46,6 @@ public class UITable : Behaviour
             }
             y += direction == Direction.Down ? -(rowHeight[r] + padding.Y * 2f) : rowHeight[r] + padding.Y * 2f;
         }
-        if (keepWithinPanel && GetComponentInParent<UIScrollView>() is { } sv) sv.UpdatePosition();
-        else GetComponentInParent<UIScrollView>()?.UpdateScrollbars(true);
-        onReposition?.Invoke();
+        Repositioned();
     }
 }

@@ -50,9 +50,15 @@ public abstract class UIWidget : UIRect
 
     public static Vector2 PivotOffset(Pivot p) => p switch
     {
-        Pivot.TopLeft => new(0f, 1f), Pivot.Top => new(0.5f, 1f), Pivot.TopRight => new(1f, 1f),
-        Pivot.Left => new(0f, 0.5f), Pivot.Center => new(0.5f, 0.5f), Pivot.Right => new(1f, 0.5f),
-        Pivot.BottomLeft => new(0f, 0f), Pivot.Bottom => new(0.5f, 0f), _ => new(1f, 0f),
+        Pivot.TopLeft => new(0f, 1f),
+        Pivot.Top => new(0.5f, 1f),
+        Pivot.TopRight => new(1f, 1f),
+        Pivot.Left => new(0f, 0.5f),
+        Pivot.Center => new(0.5f, 0.5f),
+        Pivot.Right => new(1f, 0.5f),
+        Pivot.BottomLeft => new(0f, 0f),
+        Pivot.Bottom => new(0.5f, 0f),
+        _ => new(1f, 0f),
     };
 
     public virtual int minWidth => 2;

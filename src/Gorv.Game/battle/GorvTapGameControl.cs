@@ -9,7 +9,7 @@ namespace Gorv.Game;
 /// The main scene's battle controller. So far it carries its hero switcher, the battle state the
 /// save reads and writes, the item counts the server import fills and the local-save throttle.
 /// </summary>
-public sealed class GorvTapGameControl : Behaviour
+public sealed partial class GorvTapGameControl : Behaviour
 {
     /// <summary>The controller of the current main scene; none while no main scene is loaded.</summary>
     public static GorvTapGameControl? instance { get; private set; }
@@ -60,10 +60,15 @@ public sealed class GorvTapGameControl : Behaviour
 
     private Coroutine? saveWait;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        SysSettingBar.LanguageChanged += UIUpdateNOW;
+    }
 
     protected override void OnDestroy()
     {
+        SysSettingBar.LanguageChanged -= UIUpdateNOW;
         if (instance == this) instance = null;
     }
 

@@ -186,28 +186,53 @@ public sealed class WidgetUtilCoroutine : Behaviour
         void Release();
     }
 
-    /// <summary>One widget's fade of its alpha.</summary>
-    public sealed class widgetFade : IWidgetTween
+    /// <summary>What both kinds of record share: progress, speed and time scale, and a pool of free records per kind.</summary>
+    public abstract class WidgetTween<TSelf> : IWidgetTween where TSelf : WidgetTween<TSelf>
     {
-        static readonly List<widgetFade> pool = new();
+        protected static readonly List<TSelf> pool = new();
 
-        public float start, end, speed;
+        /// <summary>Progress per second, the reciprocal of the duration.</summary>
+        public float speed;
         public bool ignoreTimeScale;
-        float _timer;
-
-        widgetFade(float _start, float _end, float _speed, bool _ignore) => Reuse(_start, _end, _speed, _ignore);
+        protected float _timer;
 
         /// <summary>Progress: 0 at the start, done at 1 or more.</summary>
         public float timer => _timer;
+
+        /// <summary>The first free record, taken out of the pool; null when the pool is empty.</summary>
+        protected static TSelf? TakeFree()
+        {
+            if (pool.Count == 0) return null;
+            TSelf r = pool[0];
+            pool.RemoveAt(0);
+            return r;
+        }
+
+        protected void Restart(float _speed, bool _ignore)
+        {
+            speed = _speed;
+            ignoreTimeScale = _ignore;
+            _timer = 0f;
+        }
+
+        public void Release() => pool.Add((TSelf)this);
+
+        internal void Advance() => _timer += (ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
+    }
+
+    /// <summary>One widget's fade of its alpha.</summary>
+    public sealed class widgetFade : WidgetTween<widgetFade>
+    {
+        public float start, end;
+
+        widgetFade(float _start, float _end, float _speed, bool _ignore) => Reuse(_start, _end, _speed, _ignore);
 
         /// <summary>The alpha shown at the current progress.</summary>
         public float result => start + (end - start) * Mathf.Clamp01(_timer);
 
         public static widgetFade Get(float start, float end, float speed, bool ignore)
         {
-            if (pool.Count == 0) return new widgetFade(start, end, speed, ignore);
-            widgetFade f = pool[0];
-            pool.RemoveAt(0);
+            if (TakeFree() is not { } f) return new widgetFade(start, end, speed, ignore);
             f.Reuse(start, end, speed, ignore);
             return f;
         }
@@ -216,41 +241,26 @@ public sealed class WidgetUtilCoroutine : Behaviour
         {
             start = _start;
             end = _end;
-            speed = _speed;
-            ignoreTimeScale = _ignore;
-            _timer = 0f;
+            Restart(_speed, _ignore);
         }
 
         /// <summary>Restarts a running fade with new values.</summary>
         public void Reset(float _start, float _end, float _speed, bool _ignore) => Reuse(_start, _end, _speed, _ignore);
-
-        public void Release() => pool.Add(this);
-
-        internal void Advance() => _timer += (ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
     }
 
     /// <summary>One widget's change of size.</summary>
-    public sealed class widgetSize : IWidgetTween
+    public sealed class widgetSize : WidgetTween<widgetSize>
     {
-        static readonly List<widgetSize> pool = new();
-
         public Vector2 originalSize, start, end;
-        public float speed;
-        public bool ignoreTimeScale;
-        float _timer;
 
         widgetSize(UIWidget widget, float scale, float _speed, bool _ignore) => Reuse(widget, scale, _speed, _ignore);
-
-        public float timer => _timer;
 
         /// <summary>The size shown at the current progress, before truncation to whole pixels.</summary>
         public Vector2 result => start + (end - start) * Mathf.Clamp01(_timer);
 
         public static widgetSize Get(UIWidget widget, float scale, float speed, bool ignore)
         {
-            if (pool.Count == 0) return new widgetSize(widget, scale, speed, ignore);
-            widgetSize s = pool[0];
-            pool.RemoveAt(0);
+            if (TakeFree() is not { } s) return new widgetSize(widget, scale, speed, ignore);
             s.Reuse(widget, scale, speed, ignore);
             return s;
         }
@@ -260,9 +270,7 @@ public sealed class WidgetUtilCoroutine : Behaviour
             originalSize = OriginalSize(widget);
             start = widget.localSize;
             end = originalSize * scale;
-            speed = _speed;
-            ignoreTimeScale = _ignore;
-            _timer = 0f;
+            Restart(_speed, _ignore);
         }
 
         /// <summary>Restarts a running size animation towards <paramref name="_end"/> from <paramref name="_start"/>.</summary>
@@ -270,13 +278,7 @@ public sealed class WidgetUtilCoroutine : Behaviour
         {
             end = _end;
             start = _start;
-            speed = _speed;
-            ignoreTimeScale = _ignore;
-            _timer = 0f;
+            Restart(_speed, _ignore);
         }
-
-        public void Release() => pool.Add(this);
-
-        internal void Advance() => _timer += (ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
     }
 }

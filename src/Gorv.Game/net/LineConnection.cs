@@ -32,6 +32,41 @@ internal class LineConnection
         writer = new StreamWriter(stream, writeEncoding, bufferSize) { AutoFlush = false, NewLine = "\n" };
     }
 
+    /// <summary>
+    /// Connects to <paramref name="host"/>:<paramref name="port"/> within the time-out (held on the
+    /// calling frame) and wraps the socket; null when it cannot be reached in time.
+    /// </summary>
+    public static T? Open<T>(string host, int port, float timeoutSeconds, Func<TcpClient, T> wrap) where T : LineConnection
+    {
+        var client = new TcpClient { NoDelay = true };
+        try
+        {
+            using (var cts = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(0.1f, timeoutSeconds))))
+                client.ConnectAsync(host, port, cts.Token).AsTask().GetAwaiter().GetResult();
+            return wrap(client);
+        }
+        catch (Exception e) when (e is SocketException or OperationCanceledException or IOException or ArgumentException)
+        {
+            client.Dispose();
+            return null;
+        }
+    }
+
+    /// <summary>Writes the text and sends it at once; false when the connection is gone.</summary>
+    public bool TryWrite(string text)
+    {
+        try
+        {
+            writer.Write(text);
+            writer.Flush();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The reader has stopped for good. (The socket's own connected state is not asked: it turns false before the reader has said why.)</summary>
     public bool IsLost => ended || failed;
 

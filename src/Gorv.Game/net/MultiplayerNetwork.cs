@@ -404,16 +404,7 @@ public sealed class MultiplayerNetwork : Behaviour
                 queryDict.Remove(q.idx);
                 expiredInRoom |= roomID != 0;
             }
-            else if (waited > RetryInterval * 2 && q.retry > 0)
-            {
-                q.retry--;
-                writeSocket(q.query);
-            }
-            else if (waited > RetryInterval && q.retry >= 2)
-            {
-                q.retry--;
-                writeSocket(q.query);
-            }
+            else if (q.TakeResend(waited, RetryInterval)) writeSocket(q.query);
             if (!socketReady) return;
         }
         // a room server that has not acknowledged an event for 13 s is gone
@@ -439,35 +430,17 @@ public sealed class MultiplayerNetwork : Behaviour
     {
         lastPort = port;
         if (port is <= 0 or > 65535 || string.IsNullOrEmpty(Host)) return;
-        var client = new TcpClient { NoDelay = true };
-        try
-        {
-            using (var cts = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(0.1f, ConnectTimeout))))
-                client.ConnectAsync(Host, port, cts.Token).AsTask().GetAwaiter().GetResult();
-            var conn = new Connection(client);
-            connection = conn;
-            socketReady = true;
-            _ = Task.Run(() => conn.ReadLoop(conn.Receive));
-        }
-        catch (Exception e) when (e is SocketException or OperationCanceledException or IOException or ArgumentException)
-        {
-            client.Dispose();
-            socketReady = false;
-        }
+        Connection? conn = LineConnection.Open(Host, port, ConnectTimeout, client => new Connection(client));
+        socketReady = conn is not null;
+        if (conn is null) return;
+        connection = conn;
+        _ = Task.Run(() => conn.ReadLoop(conn.Receive));
     }
 
     void writeSocket(string? line)
     {
         if (!socketReady || line is null) return;
-        try
-        {
-            connection!.writer.Write(line);
-            connection.writer.Flush();
-        }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException)
-        {
-            LoseConnection(readFailed: false);
-        }
+        if (!connection!.TryWrite(line)) LoseConnection(readFailed: false);
     }
 
     void closeSocket()

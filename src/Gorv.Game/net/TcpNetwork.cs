@@ -269,16 +269,7 @@ public sealed class TcpNetwork : Behaviour
                 queryDict.Remove(q.idx);
                 Fail(q, TIMEOUT);
             }
-            else if (waited > RetryInterval * 2 && q.retry > 0)
-            {
-                q.retry--;
-                writeSocket(q.query);
-            }
-            else if (waited > RetryInterval && q.retry >= 2)
-            {
-                q.retry--;
-                writeSocket(q.query);
-            }
+            else if (q.TakeResend(waited, RetryInterval)) writeSocket(q.query);
         }
     }
 
@@ -316,38 +307,20 @@ public sealed class TcpNetwork : Behaviour
 
     void setupSocket()
     {
-        var client = new TcpClient { NoDelay = true };
-        try
-        {
-            using (var cts = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(0.1f, ConnectTimeout))))
-                client.ConnectAsync(Host, Port, cts.Token).AsTask().GetAwaiter().GetResult();
-            var conn = new Connection(client);
-            connection = conn;
-            socketReady = true;
-            aliveTimer = Now;
-            _ = Task.Run(() => conn.ReadLoop(resBuffer.Enqueue));
-        }
-        catch (Exception e) when (e is SocketException or OperationCanceledException or IOException or ArgumentException)
-        {
-            client.Dispose();
-            socketReady = false;
-        }
+        Connection? conn = LineConnection.Open(Host, Port, ConnectTimeout, client => new Connection(client));
+        socketReady = conn is not null;
+        if (conn is null) return;
+        connection = conn;
+        aliveTimer = Now;
+        _ = Task.Run(() => conn.ReadLoop(resBuffer.Enqueue));
     }
 
     void writeSocket(string? line)
     {
         if (!keyDone || !socketReady || line is null) return;
-        try
-        {
-            connection!.writer.Write(line);
-            connection.writer.Flush();
-            aliveTimer = Now;
-        }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException)
-        {
-            aliveTimer = Now;
-            closeSocket();
-        }
+        bool written = connection!.TryWrite(line);
+        aliveTimer = Now;
+        if (!written) closeSocket();
     }
 
     void closeSocket()

@@ -22,6 +22,17 @@ public sealed class TcpQuery
         this.callback = callback;
     }
 
+    /// <summary>
+    /// True (and one resend used up) when the request is due to be written again after waiting
+    /// <paramref name="waited"/> seconds: the first resend after one retry interval, the second after two.
+    /// </summary>
+    public bool TakeResend(float waited, float retryInterval)
+    {
+        bool due = (retry > 0 && waited > retryInterval * 2) || (retry >= 2 && waited > retryInterval);
+        if (due) retry--;
+        return due;
+    }
+
     /// <summary>An answer is parked for this request on the game-server link.</summary>
     public bool isDone => TcpNetwork.instance.isResponeReady(idx);
 

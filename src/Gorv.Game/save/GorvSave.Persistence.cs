@@ -24,9 +24,9 @@ public sealed partial class GorvSave
 
     /// <summary>
     /// Stores the save in "data" and uploads the cloud copy. Unforced saves are dropped while the
-    /// battle controller's throttle is set. Nothing is written before a save has been applied or a
-    /// fresh account started (<see cref="LoadCheck"/> 0), nor after a load that found no save it could
-    /// trust (<see cref="LoadUnsaved"/>): the defaults would replace the player's copy.
+    /// keeper's (the battle controller's) throttle is set. Nothing is written before a save has been
+    /// applied or a fresh account started (<see cref="LoadCheck"/> 0), nor after a load that found no
+    /// save it could trust (<see cref="LoadUnsaved"/>): the defaults would replace the player's copy.
     /// </summary>
     public static void save(bool saveMustBe)
     {
@@ -35,23 +35,23 @@ public sealed partial class GorvSave
             NoteNotLoaded("GorvSave.save: no save applied yet, nothing written");
             return;
         }
-        GorvTapGameControl? control = GorvTapGameControl.instance;
-        if (control == null)
+        ISaveKeeper? keeper = Keeper;
+        if (keeper is null)
         {
             Debug.LogWarning("GorvSave.save: no battle controller, nothing written");
             return;
         }
-        if (control.m_saveReturn && !saveMustBe) return;
+        if (keeper.SaveThrottled && !saveMustBe) return;
 
         // Until the battle state is loaded the previous local save is kept as it is.
-        JsonObject? json = BattleStateLoaded(control) ? BuildSave(control) : ReadLocalSave();
+        JsonObject? json = keeper.StateLoaded ? BuildSave(keeper) : ReadLocalSave();
 
         PlayerPrefs.SetString(PidKey, GameServer.playerInfo.id.ToString(CultureInfo.InvariantCulture));
         SettingData.instance.WritePreferences();
         if (json is null) return;
 
         PlayerPrefs.SetString(DataKey, SaveText.Write(json));
-        control.saveGorvData(json, saveMustBe);
+        keeper.KeepLocal(json, saveMustBe);
         cloudDataSave(saveMustBe);
     }
 
@@ -63,14 +63,14 @@ public sealed partial class GorvSave
             NoteNotLoaded("GorvSave.cloudDataSave: no save applied yet, nothing uploaded");
             return;
         }
-        GorvTapGameControl? control = GorvTapGameControl.instance;
-        if (control == null)
+        ISaveKeeper? keeper = Keeper;
+        if (keeper is null)
         {
             Debug.LogWarning("GorvSave.cloudDataSave: no battle controller, nothing uploaded");
             return;
         }
         GorvSave s = instance;
-        JsonObject json = BuildSave(control);
+        JsonObject json = BuildSave(keeper);
         AddHash(json);
         json.Put("firstPackageDeadline", SaveDates.ToFixed(s.firstPackageDeadline));
         json.Put("limitedPackageCoinBuffEndTime", SaveDates.ToFixed(s.limitedPackageCoinBuffEndTime));
@@ -82,25 +82,25 @@ public sealed partial class GorvSave
     /// <summary>The upload's answer goes to the developer log hook only.</summary>
     public static void cloudDataSaveReceive(string? err, string? message)
     {
-        GorvTapGameControl? control = GorvTapGameControl.instance;
-        if (control == null) return;
-        control.DeBug(err);
-        control.DeBug(message);
+        ISaveKeeper? keeper = Keeper;
+        if (keeper is null) return;
+        keeper.Note(err);
+        keeper.Note(message);
     }
 
     /// <summary>The save with its "hash", without the package dates. Needs the battle controller.</summary>
     public static JsonObject SaveJson()
     {
-        JsonObject json = BuildSave(RequireControl());
+        JsonObject json = BuildSave(RequireKeeper());
         AddHash(json);
         return json;
     }
 
-    /// <summary>A new "characterform" object from the battle controller and the hero, skill and equipment forms.</summary>
-    public static JsonObject GetCharacter() => GetCharacter(RequireControl());
+    /// <summary>A new "characterform" object from the record and the sections (the battle controller and the hero, skill and equipment forms).</summary>
+    public static JsonObject GetCharacter() => GetCharacter(RequireKeeper());
 
     /// <summary>A new "petform" object.</summary>
-    public static JsonObject GetPet() => GetPet(RequireControl());
+    public static JsonObject GetPet() => GetPet(RequireKeeper());
 
     /// <summary>
     /// The local save object: "data", or "backup" when "data" is missing or does not read (logged);
@@ -165,14 +165,11 @@ public sealed partial class GorvSave
         Debug.Log(message);
     }
 
-    private static bool BattleStateLoaded(GorvTapGameControl control)
-        => (int)control.m_CharacterLV > 0 && HeroForm.instance.m_AttackDamage > 0;
-
-    private static GorvTapGameControl RequireControl()
-        => GorvTapGameControl.instance ?? throw new InvalidOperationException("The save needs the battle controller of the main scene");
+    private static ISaveKeeper RequireKeeper()
+        => Keeper ?? throw new InvalidOperationException("The save needs the battle controller of the main scene");
 
     // Members 1 to 23, in their fixed order.
-    private static JsonObject BuildSave(GorvTapGameControl control)
+    private static JsonObject BuildSave(ISaveKeeper keeper)
     {
         GorvSave s = instance;
         SettingData settings = SettingData.instance;
@@ -190,8 +187,8 @@ public sealed partial class GorvSave
         json.Put("ticketC", s.ticketC);
         json.Put("ticketG", s.ticketG);
         json.Put("TransCrystal", s.TransCrystal);
-        json.Put("characterform", GetCharacter(control));
-        json.Put("petform", GetPet(control));
+        json.Put("characterform", GetCharacter(keeper));
+        json.Put("petform", GetPet(keeper));
         json.Put("NowLevel", s.NowLevel);
         json.Put("Vip", s.isVIP);
         json.Put("timeStamp", SaveDates.ToFixed(GameServer.ServerTime));
@@ -209,55 +206,23 @@ public sealed partial class GorvSave
     private static string CloudHash(JsonObject json)
         => EncryptionHash.Md5Sum(json.ReadString("playerID") + json.ReadString("playerName") + json.ReadString("coin") + json.ReadString("gem"));
 
-    private static JsonObject GetCharacter(GorvTapGameControl control)
+    // The record's members with the sections' slots between them.
+    private static JsonObject GetCharacter(ISaveKeeper keeper)
     {
         GorvSave s = instance;
-        HeroForm hero = HeroForm.instance;
-        HeroSkillForm skills = HeroSkillForm.instance;
-        EquipmentForm equipment = EquipmentForm.instance;
         JsonObject cf = new JsonObject();
-
-        cf.Put("lv", control.m_CharacterLV);
-        cf.Put("heronumber", control.m_Character);
-        cf.Put("dmg", hero.m_AttackDamage);
-        cf.Put("spendcoin", hero.m_SpendCoin);
+        WriteSlot(SaveSlot.HeroLevel, cf, keeper);
+        WriteSlot(SaveSlot.HeroStats, cf, keeper);
         for (int i = 0; i < s.Heros.Length; i++) cf.Put("heros" + i, i == 0 || s.Heros[i]);
         for (int i = 0; i < s.NewAttack.Length; i++) cf.Put("newattack" + i, s.NewAttack[i]);
-        cf.Put("newtouchattack", hero.m_TouchAttackState);
-        cf.Put("newslideattack", hero.m_SlideAttackState);
+        WriteSlot(SaveSlot.AttackStates, cf, keeper);
         cf.Put("iskillboss", s.IsKillBoss);
-        for (int n = 1; n <= HeroSkillForm.SkillCount; n++)
-        {
-            cf.Put("skill" + n + "state", skills.GetSkillState(n - 1));
-            cf.Put("skill" + n + "lv", skills.GetSkillLv(n - 1));
-            cf.Put("skill" + n + "cdover", skills.GetUsageTime(n - 1));
-            cf.Put("skill" + n + "sddition", skills.m_HeroAddition[n - 1]);
-        }
-        cf.Put("fs", OtherSkillForm.GetSkillState(0));
-        cf.Put("gs", OtherSkillForm.GetSkillState(1));
-        cf.Put("fu", OtherSkillForm.GetSkillUsage(0));
-        cf.Put("gu", OtherSkillForm.GetSkillUsage(1));
-        cf.Put("changeskill", skills.m_ChangeHeroState);
-        cf.Put("changeskillcdover", skills.m_ChangeHeroUsageTime);
-        cf.Put("levelpoint", control.m_LevelPoint);
+        WriteSlot(SaveSlot.Skills, cf, keeper);
+        WriteSlot(SaveSlot.LevelPoint, cf, keeper);
         cf.Put("dbh", s.DailyBossHP);
-        cf.Put("dbr", SaveDates.ToDefault(control.m_DoubleRewardsOverTime));
-        cf.Put("cspndot", SaveDates.ToDefault(control.m_CashSkillPetNotDeathOverTime));
-        cf.Put("cstot", SaveDates.ToDefault(control.m_CashSkillTouchOverTime));
-        cf.Put("csbttot", SaveDates.ToDefault(control.m_CashSkillBakemonoTonTonOverTime));
-        cf.Put("csact", SaveDates.ToDefault(control.m_CashSkillAutoClearanceTime));
-        string?[][] slots = HeroForm.EquippedSlots;
-        for (int i = 0; i < 3; i++)
-            for (int slot = 1; slot <= slots.Length; slot++)
-                cf.Put("puton" + slot + i, slots[slot - 1][i]);
-        for (int k = 0; k < equipment.m_ResetTime.Length; k++)
-        {
-            string? reset = equipment.m_ResetTime[k];
-            cf.Put("emlevelupcooltime" + k, string.IsNullOrEmpty(reset) ? SaveDates.ToDefault(DateTime.MinValue) : reset);
-        }
-        for (int n = 0; n < equipment.m_AFPoints.Length; n++) cf.Put("AFlevelup" + n, equipment.m_AFPoints[n]);
-        for (int n = 0; n < equipment.m_SkillPoints.Length; n++) cf.Put("Skilllevelup" + n, equipment.m_SkillPoints[n]);
-        for (int n = 0; n < equipment.m_EMPoints.Length; n++) cf.Put("EMlevelup" + n, equipment.m_EMPoints[n]);
+        WriteSlot(SaveSlot.EffectTimers, cf, keeper);
+        WriteSlot(SaveSlot.EquippedItems, cf, keeper);
+        WriteSlot(SaveSlot.EquipmentPoints, cf, keeper);
         for (int i = 0; i < BossTimerKeys.Length; i++) cf.Put(BossTimerKeys[i], SaveDates.ToDefault(s.BossTimer(i)));
         for (int i = 0; i < s.AB_Number.Length; i++) cf.Put("newabnumber" + i, s.AB_Number[i]);
         cf.Put("offlinecoin", SaveDates.ToDefault(s.OfflineTime));
@@ -266,19 +231,11 @@ public sealed partial class GorvSave
         return cf;
     }
 
-    private static JsonObject GetPet(GorvTapGameControl control)
+    private static JsonObject GetPet(ISaveKeeper keeper)
     {
-        PetForm pets = PetForm.instance;
         JsonObject pf = new JsonObject();
-        pf.Put("count", control.m_PetCount);
-        for (int i = 0; i < PetForm.PetCount; i++)
-        {
-            pf.Put("lv" + i, pets.GetLv(i));
-            pf.Put("skillcount" + i, pets.GetSkillCount(i));
-            pf.Put("state" + i, pets.GetPetState(i));
-            pf.Put("evo" + i, pets.GetEvolution(i));
-            pf.Put("reborntime" + i, pets.GetRebornTime(i));
-        }
+        WriteSlot(SaveSlot.PetsShown, pf, keeper);
+        WriteSlot(SaveSlot.Pets, pf, keeper);
         return pf;
     }
 

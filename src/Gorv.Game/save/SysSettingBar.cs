@@ -30,6 +30,12 @@ public sealed class SysSettingBar : Behaviour
     public GameObject? m_bulletin;
     public GameObject? m_SystemSettingPanel;
 
+    /// <summary>
+    /// Raised when the bar has changed the language, for the screens whose texts do not follow the
+    /// language by themselves (the battle controller's panels); each subscribes while it lives.
+    /// </summary>
+    public static event Action? LanguageChanged;
+
     public readonly List<string> languages = [LanguageCode.ZhTw, LanguageCode.En, LanguageCode.Jp];
 
     static SettingData Settings => SettingData.instance;
@@ -101,7 +107,7 @@ public sealed class SysSettingBar : Behaviour
         Settings.language = next;
         GameServer.lang = next;
         GameServer.getLanguage(OnLanguageLoaded);
-        if (GorvTapGameControl.instance is { } battle) battle.UIUpdateNOW();
+        LanguageChanged?.Invoke();
         if (m_ShakeValue != null) m_ShakeValue.text = ShakeText(Settings.shake);
         GorvSave.save(true);
     }

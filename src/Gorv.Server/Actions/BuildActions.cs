@@ -74,7 +74,10 @@ public static class BuildActions
         if (target.Cost > 0) Wallet.Spend(session, me, target.CostCurrency, target.Cost);
         session.Buildings.Save(b with
         {
-            Status = BuildingStore.Upgrading, Upgrade = target.BrId, BrId = target.BrId, UpgradeFinish = ServerClock.Stamp(now.AddSeconds(target.BuildSec)),
+            Status = BuildingStore.Upgrading,
+            Upgrade = target.BrId,
+            BrId = target.BrId,
+            UpgradeFinish = ServerClock.Stamp(now.AddSeconds(target.BuildSec)),
         });
         return new JsonObject { ["buID"] = target.BrId, ["brID"] = target.BrId };
     }
@@ -86,7 +89,10 @@ public static class BuildActions
         BuildLevel land = session.BuildCatalogue.Level(BuildCatalogue.EmptyLandLevel) ?? throw new ActionError("Nothing to demolish");
         session.Buildings.Save(b with
         {
-            Status = BuildingStore.Demolishing, Upgrade = land.BrId, BrId = land.BrId, UpgradeFinish = ServerClock.Stamp(now.AddSeconds(land.BuildSec)),
+            Status = BuildingStore.Demolishing,
+            Upgrade = land.BrId,
+            BrId = land.BrId,
+            UpgradeFinish = ServerClock.Stamp(now.AddSeconds(land.BuildSec)),
         });
         return new JsonObject { ["buID"] = land.BrId, ["brID"] = land.BrId };
     }
@@ -115,8 +121,11 @@ public static class BuildActions
         bool demolished = b.Status == BuildingStore.Demolishing;
         session.Buildings.Save(b with
         {
-            Type = demolished ? BuildCatalogue.EmptyLand : level.Type, Rank = demolished ? 1 : level.Rank,
-            Status = BuildingStore.Idle, Upgrade = 0, UpgradeFinish = "",
+            Type = demolished ? BuildCatalogue.EmptyLand : level.Type,
+            Rank = demolished ? 1 : level.Rank,
+            Status = BuildingStore.Idle,
+            Upgrade = 0,
+            UpgradeFinish = "",
         });
         if (level.Xp > 0) PlayerLevel.Grant(session.Stats, session.Database, me, level.Xp);
         return new JsonObject { ["brID"] = level.BrId, ["xp"] = level.Xp };
@@ -133,7 +142,10 @@ public static class BuildActions
             if (!session.Items.TryAdd(me, item, -count * multiple, out _)) throw new ActionError("Not enough " + item);
         session.Buildings.Save(b with
         {
-            Task = recipe.RId, RId = recipe.RId, Multiple = multiple, TaskFinish = ServerClock.Stamp(now.AddSeconds((long)recipe.Sec * multiple)),
+            Task = recipe.RId,
+            RId = recipe.RId,
+            Multiple = multiple,
+            TaskFinish = ServerClock.Stamp(now.AddSeconds((long)recipe.Sec * multiple)),
         });
         return new JsonObject { ["btID"] = recipe.RId, ["rID"] = recipe.RId };
     }

@@ -1,10 +1,9 @@
-using System.Buffers;
 using System.Globalization;
-using System.IO.Pipelines;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Gorv.Server.Lines;
 using Microsoft.Extensions.Logging;
 
 namespace Gorv.Server.Link;
@@ -14,40 +13,18 @@ namespace Gorv.Server.Link;
 /// the wrapped key), or a key index, "@" and an enciphered request or acknowledgement. Lines that do
 /// not read are dropped; nothing of a line's content is ever logged.
 /// </summary>
-internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDispatcher dispatcher, int maxLineLength, ILogger log)
+internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDispatcher dispatcher, int maxLineLength, ILogger log) : ILineConnection
 {
     readonly NetworkStream stream = client.GetStream();
 
     public async Task RunAsync(CancellationToken stop)
     {
-        PipeReader reader = PipeReader.Create(stream);
         try
         {
-            while (true)
-            {
-                ReadResult read = await reader.ReadAsync(stop).ConfigureAwait(false);
-                ReadOnlySequence<byte> buffer = read.Buffer;
-                while (TryTakeLine(ref buffer, out ReadOnlySequence<byte> line))
-                {
-                    if (line.Length > maxLineLength) break;
-                    await HandleLine(Encoding.ASCII.GetString(line).TrimEnd('\r'), stop).ConfigureAwait(false);
-                }
-                if (buffer.Length > maxLineLength)
-                {
-                    log.LogWarning("Connection dropped: a line longer than {Max} bytes", maxLineLength);
-                    return;
-                }
-                reader.AdvanceTo(buffer.Start, buffer.End);
-                if (read.IsCompleted || read.IsCanceled) return;
-            }
-        }
-        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
-        {
-            // the client went away or the server is stopping
+            await LineReader.ReadAsync(stream, Encoding.ASCII, maxLineLength, log, line => HandleLine(line, stop), stop).ConfigureAwait(false);
         }
         finally
         {
-            await reader.CompleteAsync().ConfigureAwait(false);
             client.Dispose();
         }
     }
@@ -55,21 +32,7 @@ internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDisp
     /// <summary>Closes the connection from the server's side.</summary>
     public void Close() => client.Dispose();
 
-    // An overlong line stays in the buffer, so the length check after the loop ends the connection.
-    bool TryTakeLine(ref ReadOnlySequence<byte> buffer, out ReadOnlySequence<byte> line)
-    {
-        SequencePosition? end = buffer.PositionOf((byte)'\n');
-        if (end is null)
-        {
-            line = default;
-            return false;
-        }
-        line = buffer.Slice(0, end.Value);
-        if (line.Length <= maxLineLength) buffer = buffer.Slice(buffer.GetPosition(1, end.Value));
-        return true;
-    }
-
-    async Task HandleLine(string line, CancellationToken stop)
+    async ValueTask HandleLine(string line, CancellationToken stop)
     {
         if (line.Length == 0) return;
         string? answer = line[0] == '#' ? KeyOffer(line[1..]) : Request(line);

@@ -1,8 +1,7 @@
-using System.Buffers;
-using System.IO.Pipelines;
 using System.Net.Sockets;
 using System.Text;
 using System.Threading.Channels;
+using Gorv.Server.Lines;
 using Microsoft.Extensions.Logging;
 
 namespace Gorv.Server.Rooms;
@@ -11,7 +10,7 @@ namespace Gorv.Server.Rooms;
 /// One client connection to the lobby or a room port: reads its lines (UTF-8, ended by a line feed)
 /// and writes what it is sent in order on a writer of its own, so the room state never waits on a socket.
 /// </summary>
-internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLineLength, ILogger log)
+internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLineLength, ILogger log) : ILineConnection
 {
     static readonly UTF8Encoding Utf8 = new(false, false);
 
@@ -32,32 +31,17 @@ internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLi
     public async Task RunAsync(Action<RoomPeer, string> line, CancellationToken stop)
     {
         Task writing = WriteAsync(stop);
-        PipeReader reader = PipeReader.Create(stream);
         try
         {
-            while (true)
+            await LineReader.ReadAsync(stream, Utf8, maxLineLength, log, text =>
             {
-                ReadResult read = await reader.ReadAsync(stop).ConfigureAwait(false);
-                ReadOnlySequence<byte> buffer = read.Buffer;
-                string? text;
-                while ((text = TakeLine(ref buffer)) is not null) line(this, text);
-                if (buffer.Length > maxLineLength)
-                {
-                    log.LogWarning("Connection dropped: a line longer than {Max} bytes", maxLineLength);
-                    return;
-                }
-                reader.AdvanceTo(buffer.Start, buffer.End);
-                if (read.IsCompleted || read.IsCanceled) return;
-            }
-        }
-        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
-        {
-            // the client went away or the server is stopping
+                line(this, text);
+                return ValueTask.CompletedTask;
+            }, stop).ConfigureAwait(false);
         }
         finally
         {
             outgoing.Writer.TryComplete();
-            await reader.CompleteAsync().ConfigureAwait(false);
             client.Dispose();
             await writing.ConfigureAwait(false);
         }
@@ -92,16 +76,5 @@ internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLi
             // a write to a closed connection: the read side ends it
             client.Dispose();
         }
-    }
-
-    /// <summary>The next complete line, or absent when none has ended yet or the one that ended is too long (the buffer then stays over the limit).</summary>
-    string? TakeLine(ref ReadOnlySequence<byte> buffer)
-    {
-        SequencePosition? end = buffer.PositionOf((byte)'\n');
-        if (end is null) return null;
-        ReadOnlySequence<byte> bytes = buffer.Slice(0, end.Value);
-        if (bytes.Length > maxLineLength) return null;
-        buffer = buffer.Slice(buffer.GetPosition(1, end.Value));
-        return Utf8.GetString(bytes).TrimEnd('\r');
     }
 }

@@ -38,13 +38,13 @@ public sealed class RoomServer : IAsyncDisposable
         {
             var lobby = new RoomListener(new IPEndPoint(options.BindAddress, options.LobbyPort), lobby: true, h, options.MaxLineLength, log);
             listeners.Add(lobby);
-            int lobbyPort = lobby.Start();
+            int lobbyPort = lobby.Start().Port;
             var roomPorts = new List<int>();
             foreach (int port in options.RoomPorts)
             {
                 var room = new RoomListener(new IPEndPoint(options.BindAddress, port), lobby: false, h, options.MaxLineLength, log);
                 listeners.Add(room);
-                roomPorts.Add(room.Start());
+                roomPorts.Add(room.Start().Port);
             }
             h.SetRoomPorts(roomPorts);
             hall = h;

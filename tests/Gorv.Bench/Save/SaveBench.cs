@@ -25,6 +25,7 @@ public class SaveBench
     {
         host = new HeadlessHost(o => o.Log = new QuietLog());
         host.Host.RegisterResources(typeof(GorvSave).Assembly);
+        SaveSections.Register();
         new GameObject("Main").AddComponent<GorvTapGameControl>();
         GorvSave.instance.LoadCheck = 1;
         GorvSave.instance.coin = 1.5e20;

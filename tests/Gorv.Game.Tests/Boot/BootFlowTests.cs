@@ -46,10 +46,7 @@ public class BootFlowTests
     public void A_returning_player_whose_first_save_was_never_written_still_sees_the_account_id()
     {
         using var b = new BootHost();
-        b.AtLogin();
-        b.Button(MjLogin.LoginType.Register).Login();
-        b.AssertReaches(() => b.ActiveScene == "Main", "Main");
-        string id = GorvSave.instance.playerID!;
+        string id = b.RegisterToMain();
 
         AccountSession.ReleaseSession();
         GorvSave.instance.playerID = null;
@@ -63,10 +60,7 @@ public class BootFlowTests
     public void A_returning_player_sees_the_password_page_before_Main()
     {
         using var b = new BootHost();
-        b.AtLogin();
-        b.Button(MjLogin.LoginType.Register).Login();
-        b.AssertReaches(() => b.ActiveScene == "Main", "Main");
-        string id = GorvSave.instance.playerID!;
+        string id = b.RegisterToMain();
 
         AccountSession.ReleaseSession();
         SceneManager.LoadScene("Login");
@@ -124,9 +118,7 @@ public class BootFlowTests
     public void Coming_back_after_more_than_15_minutes_starts_over_from_loading(float away, string expected)
     {
         using var b = new BootHost();
-        b.AtLogin();
-        b.Button(MjLogin.LoginType.Register).Login();
-        b.AssertReaches(() => b.ActiveScene == "Main", "Main");
+        b.RegisterToMain();
         b.h.Host.SetFocus(false);
         b.h.Step(away);
         b.h.Host.SetFocus(true);
@@ -139,9 +131,7 @@ public class BootFlowTests
     public void Logging_out_clears_the_stored_keys_and_goes_to_Login()
     {
         using var b = new BootHost();
-        b.AtLogin();
-        b.Button(MjLogin.LoginType.Register).Login();
-        b.AssertReaches(() => b.ActiveScene == "Main", "Main");
+        b.RegisterToMain();
         Assert.True(PlayerPrefs.HasKey(GameServer.LoginPreference));
         PlayerPrefs.SetString("show", "1");
         AccountSession.Logout();

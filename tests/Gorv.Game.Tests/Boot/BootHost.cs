@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Security.Cryptography;
 using Gorv.Engine;
 using Gorv.Server;
@@ -46,17 +45,7 @@ public sealed class BootHost : IDisposable
     /// Steps frames without moving the fake clock (scene loads count frames; the requests' time-outs
     /// must not run out while the stand-in answers in real time) until the condition holds, bounded in real time.
     /// </summary>
-    public bool Pump(Func<bool> condition, int realMs = 8000)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.ElapsedMilliseconds > realMs) return false;
-            h.Step(0f);
-            Thread.Yield();
-        }
-        return true;
-    }
+    public bool Pump(Func<bool> condition, int realMs = 8000) => h.PumpUntil(condition, realMs);
 
     public void AssertReaches(Func<bool> condition, string what)
     {
@@ -76,6 +65,15 @@ public sealed class BootHost : IDisposable
     }
 
     public MjLogin Button(MjLogin.LoginType type) => Find<MjLogin>(b => b.type == type);
+
+    /// <summary>Registers a new account from the login scene and waits for Main; returns the new player id.</summary>
+    public string RegisterToMain()
+    {
+        AtLogin();
+        Button(MjLogin.LoginType.Register).Login();
+        AssertReaches(() => ActiveScene == "Main", "Main");
+        return GorvSave.instance.playerID!;
+    }
 
     static void ResetStatics()
     {

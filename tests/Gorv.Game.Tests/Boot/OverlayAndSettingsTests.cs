@@ -116,6 +116,22 @@ public sealed class OverlayAndSettingsTests : IDisposable
         Assert.Equal(to, SettingData.instance.language);
     }
 
+    [Fact]
+    public void A_language_change_redraws_the_battle_panels_at_once_while_the_battle_lives()
+    {
+        SysSettingBar bar = Bar();
+        GorvTapGameControl battle = new GameObject("Battle").AddComponent<GorvTapGameControl>();
+        int redrawn = 0;
+        battle.UIUpdated += () => redrawn++;
+        SettingData.instance.language = "en";
+        bar.OnLanguageClick();
+        Assert.Equal(1, redrawn);
+
+        EngineObject.DestroyImmediate(battle.gameObject);
+        bar.OnLanguageClick();
+        Assert.Equal(1, redrawn);
+    }
+
     [Theory]
     [InlineData(null, true)]
     [InlineData("1", true)]

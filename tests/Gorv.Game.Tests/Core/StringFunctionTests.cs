@@ -1,5 +1,5 @@
-using SystemSettings;
 using GameSecurity;
+using SystemSettings;
 using Xunit;
 
 namespace Gorv.Game.Tests.Core;

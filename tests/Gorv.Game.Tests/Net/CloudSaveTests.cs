@@ -178,7 +178,7 @@ public sealed class CloudSaveTests : GameServerTestBase
     [Fact]
     public void Transport_error_reaches_the_callback_without_a_message()
     {
-        ServerSettings.Current = new ServerSettings { GameWebUrl = "http://127.0.0.1:" + GameServerRequestTests.ClosedPort() };
+        ServerSettings.Current = new ServerSettings { GameWebUrl = "http://127.0.0.1:" + Loopback.ClosedPort() };
         GameServer.downloadSave(Record);
         AwaitCalls(1);
         Assert.NotNull(calls[0].error);

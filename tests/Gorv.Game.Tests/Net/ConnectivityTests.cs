@@ -34,7 +34,7 @@ public sealed class ConnectivityTests : GameServerTestBase
     [Fact]
     public void Unreachable_server_shows_the_notice_once_and_hides_the_overlay()
     {
-        link.Port = GameServerRequestTests.ClosedPort();
+        link.Port = Loopback.ClosedPort();
         GameServer.MyCardInternetTest(() => called++);
 
         Assert.True(Pump(() => notices.noticeString.Count > 0));

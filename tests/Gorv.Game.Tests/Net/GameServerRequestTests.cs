@@ -120,7 +120,7 @@ public sealed class GameServerRequestTests : GameServerTestBase
     public void Lost_connection_reaches_the_callback_as_the_error_Disconnected()
     {
         LogIn();
-        link.Port = ClosedPort();
+        link.Port = Loopback.ClosedPort();
         GetCoins(Record);
 
         Assert.True(Pump(() => calls.Count == 1));
@@ -166,12 +166,4 @@ public sealed class GameServerRequestTests : GameServerTestBase
         Assert.Single(EngineObject.FindObjectsOfType<GameServer>());
     }
 
-    internal static int ClosedPort()
-    {
-        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
 }

@@ -61,8 +61,11 @@ public sealed class GuildRequestTests : AnsweredRequestTestBase
             + """{"pid":8,"nick":"Bo","myLv":3,"role":0,"loginTime":""}]}""");
 
         GuildMember[] members = GameServer.GuildDetails.members;
-        Assert.Equal(new GuildMember { id = 7, nick = "Ann", level = 12, role = 5, score = 30, rank = 1, toplevel = 340, prestigecount = 2,
-            loginTime = new DateTime(2024, 3, 1, 8, 30, 0) }, members[0]);
+        Assert.Equal(new GuildMember
+        {
+            id = 7, nick = "Ann", level = 12, role = 5, score = 30, rank = 1, toplevel = 340, prestigecount = 2,
+            loginTime = new DateTime(2024, 3, 1, 8, 30, 0)
+        }, members[0]);
         Assert.Equal(Now, members[1].loginTime);
         Assert.Equal("Mei|1", GameServer.GuildDetails.guildMaster);
     }

@@ -1,9 +1,9 @@
-using Xunit;
 using System.Diagnostics;
 using System.Text.Json.Nodes;
-using Gorv.Engine;
 using GameSecurity;
+using Gorv.Engine;
 using QuorvelConnection;
+using Xunit;
 
 namespace Gorv.Game.Tests.Net;
 
@@ -33,17 +33,7 @@ public abstract class LinkTestBase : IDisposable
     }
 
     /// <summary>Steps frames without moving the clock until the condition holds, bounded in real time.</summary>
-    protected bool Pump(Func<bool> condition, int realMs = ScriptedGameServer.WaitMs)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.ElapsedMilliseconds > realMs) return false;
-            h.Step(0f);
-            Thread.Yield();
-        }
-        return true;
-    }
+    protected bool Pump(Func<bool> condition, int realMs = ScriptedGameServer.WaitMs) => h.PumpUntil(condition, realMs);
 
     /// <summary>Waits (in real time) until the socket reader has queued <paramref name="count"/> lines.</summary>
     protected static void AwaitReceived(int count)

@@ -173,7 +173,7 @@ public sealed class MultiplayerNetworkTests : RoomLinkTestBase
     [Fact]
     public void Room_list_from_an_unreachable_lobby_still_ends_with_an_empty_list()
     {
-        link.lobbyPort = ClosedPort();
+        link.lobbyPort = Loopback.ClosedPort();
         link.ListRoom(Collect);
         Assert.False(link.socketReady);
 
@@ -269,7 +269,7 @@ public sealed class MultiplayerNetworkTests : RoomLinkTestBase
     [Fact]
     public void Events_sent_without_a_connection_are_discarded_next_frame()
     {
-        link.serverPort = ClosedPort();
+        link.serverPort = Loopback.ClosedPort();
         link.Query(Event("next"));
         Assert.Equal(1, link.PendingEvents);
         h.Step();
@@ -443,14 +443,6 @@ public sealed class MultiplayerNetworkTests : RoomLinkTestBase
     public void Player_id_text_reads_as_one_number_without_its_dots(string? text, int pid)
         => Assert.Equal(pid, MultiplayerNetwork.ReadPid(text));
 
-    static int ClosedPort()
-    {
-        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
 
     static bool SpinUntil(Func<bool> condition) => SpinWait.SpinUntil(condition, ScriptedRoomServer.WaitMs);
 }

@@ -14,6 +14,13 @@ public sealed class RequestFormTests : GameServerTestBase
         GameServer.instance._pinfo = info;
     }
 
+    // A report with a number that a double would round, a value a float would round and a nested object.
+    static JsonObject BattleReport() => new()
+    {
+        ["NowLevel"] = 57, ["baccarat"] = true, ["DPS"] = 0.1 + 0.2, ["coin"] = 9_007_199_254_740_993L, ["note"] = null,
+        ["TotalKillMonster"] = new JsonObject { ["dataValue"] = 3, ["dataType"] = "number" },
+    };
+
     static readonly Dictionary<string, (Action send, string fields)> Cases = new()
     {
         ["updateMail"] = (() => GameServer.updateMail(7, MailAction.CollectAttachment, GameServer.EmptyCallback),
@@ -46,11 +53,7 @@ public sealed class RequestFormTests : GameServerTestBase
         ["adGetGem"] = (() => GameServer.adGetGem((_, _) => { }), """ "lang":"","action":"adGetGem_New","battleID":0,"url":"battle" """),
         ["startBattle"] = (() => GameServer.startBattle(4, ["ITC00", "ITE01"], 0, GameServer.EmptyCallback),
             """ "action":"create","friend":0,"map":4,"item":"ITC00,ITE01","url":"battle" """),
-        ["reportBattle"] = (() => GameServer.reportBattle(new JsonObject
-            {
-                ["NowLevel"] = 57, ["baccarat"] = true, ["DPS"] = 0.1 + 0.2, ["coin"] = 9_007_199_254_740_993L, ["note"] = null,
-                ["TotalKillMonster"] = new JsonObject { ["dataValue"] = 3, ["dataType"] = "number" },
-            }, (_, _) => { }),
+        ["reportBattle"] = (() => GameServer.reportBattle(BattleReport(), (_, _) => { }),
             """ "action":"reportQ8","battleID":0,"NowLevel":"57","baccarat":"true","DPS":"0.3","coin":"9007199254740993","note":"","TotalKillMonster":{"dataValue":3,"dataType":"number"},"url":"battle" """),
         ["reportBattleIAP"] = (() => GameServer.reportBattleIAP(new JsonObject { ["sku"] = "MyCard", ["pay"] = "150" }, (_, _) => { }),
             """ "action":"iapDataLog","battleID":0,"sku":"MyCard","pay":"150","url":"battle" """),

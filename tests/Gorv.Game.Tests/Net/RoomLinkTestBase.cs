@@ -36,17 +36,7 @@ public abstract class RoomLinkTestBase : IDisposable
     protected void OnDisconnect() => disconnects++;
 
     /// <summary>Steps frames without moving the clock until the condition holds, bounded in real time.</summary>
-    protected bool Pump(Func<bool> condition, int realMs = ScriptedRoomServer.WaitMs)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.ElapsedMilliseconds > realMs) return false;
-            h.Step(0f);
-            Thread.Yield();
-        }
-        return true;
-    }
+    protected bool Pump(Func<bool> condition, int realMs = ScriptedRoomServer.WaitMs) => h.PumpUntil(condition, realMs);
 
     /// <summary>Waits (in real time, without stepping) until the reader has queued <paramref name="count"/> messages.</summary>
     protected void AwaitReceived(int count)

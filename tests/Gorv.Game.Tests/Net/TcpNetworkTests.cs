@@ -1,7 +1,7 @@
-using Xunit;
 using System.Text.Json.Nodes;
 using Gorv.Game;
 using QuorvelConnection;
+using Xunit;
 
 namespace Gorv.Game.Tests.Net;
 

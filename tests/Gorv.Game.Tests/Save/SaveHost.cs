@@ -15,6 +15,7 @@ sealed class SaveHost : IDisposable
     public SaveHost(bool withControl = true)
     {
         ResetSingletons();
+        SaveSections.Register();
         H = new HeadlessHost();
         H.Host.RegisterResources(typeof(GorvSave).Assembly);
         GameServer.gameID = "0123456789abcdef0123456789abcdef";

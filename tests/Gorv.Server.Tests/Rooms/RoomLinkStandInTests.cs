@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Gorv.Engine;
 using Gorv.Server.Rooms;
@@ -183,17 +182,7 @@ public sealed class RoomLinkStandInTests : IAsyncDisposable
     }
 
     /// <summary>Steps frames without moving the clock until the condition holds, bounded in real time.</summary>
-    bool Pump(Func<bool> condition)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.ElapsedMilliseconds > RawRoomClient.WaitMs) return false;
-            h.Step(0f);
-            Thread.Yield();
-        }
-        return true;
-    }
+    bool Pump(Func<bool> condition) => h.PumpUntil(condition, RawRoomClient.WaitMs);
 
     public async ValueTask DisposeAsync()
     {

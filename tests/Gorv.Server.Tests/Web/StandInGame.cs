@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Security.Cryptography;
 using GameSecurity;
 using Gorv.Engine;
@@ -62,17 +61,7 @@ public class StandInGame : IAsyncLifetime
     }
 
     /// <summary>Steps frames without moving the clock until the condition holds, bounded in real time.</summary>
-    protected bool Pump(Func<bool> condition)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.ElapsedMilliseconds > WaitMs) return false;
-            h.Step(0f);
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    protected bool Pump(Func<bool> condition) => h.PumpUntil(condition, WaitMs);
 
     /// <summary>Runs a web request to its end (in real time) and returns it.</summary>
     protected static WWW Finish(WWW www)

@@ -1,0 +1,91 @@
+using System.Text.Json.Nodes;
+using GameSecurity;
+
+namespace Gorv.Game;
+
+// The battle controller keeps the save while the main scene runs, and writes its own members of it:
+// the hero level and number, the level points, the effect timers and the pets shown.
+public sealed partial class GorvTapGameControl : ISaveKeeper
+{
+    /// <summary>The controller of the current main scene as the save's keeper; none while no main scene is loaded.</summary>
+    public static ISaveKeeper? SaveKeeper => instance != null ? instance : null;
+
+    private static readonly SaveSlot[] OwnSlots = [SaveSlot.HeroLevel, SaveSlot.LevelPoint, SaveSlot.EffectTimers, SaveSlot.PetsShown];
+
+    IReadOnlyCollection<SaveSlot> ISaveSection.Slots => OwnSlots;
+
+    bool ISaveKeeper.SaveThrottled => m_saveReturn;
+
+    bool ISaveKeeper.StateLoaded => (int)m_CharacterLV > 0 && HeroForm.instance.m_AttackDamage > 0;
+
+    void ISaveKeeper.KeepLocal(JsonObject json, bool saveMustBe) => saveGorvData(json, saveMustBe);
+
+    void ISaveKeeper.Note(string? text) => DeBug(text);
+
+    void ISaveSection.Write(SaveSlot slot, JsonObject form)
+    {
+        switch (slot)
+        {
+            case SaveSlot.HeroLevel:
+                form.Put("lv", m_CharacterLV);
+                form.Put("heronumber", m_Character);
+                break;
+            case SaveSlot.LevelPoint:
+                form.Put("levelpoint", m_LevelPoint);
+                break;
+            case SaveSlot.EffectTimers:
+                form.Put("dbr", SaveDates.ToDefault(m_DoubleRewardsOverTime));
+                form.Put("cspndot", SaveDates.ToDefault(m_CashSkillPetNotDeathOverTime));
+                form.Put("cstot", SaveDates.ToDefault(m_CashSkillTouchOverTime));
+                form.Put("csbttot", SaveDates.ToDefault(m_CashSkillBakemonoTonTonOverTime));
+                form.Put("csact", SaveDates.ToDefault(m_CashSkillAutoClearanceTime));
+                break;
+            case SaveSlot.PetsShown:
+                form.Put("count", m_PetCount);
+                break;
+        }
+    }
+
+    void ISaveSection.Read(SaveReader characterform, SaveReader petform)
+    {
+        m_Character = characterform.Int("heronumber", 0);
+        m_CharacterLV = characterform.Int("lv", 1);
+        m_LevelPoint = characterform.Int("levelpoint", 0);
+        m_CashSkillTouchOverTime = characterform.Date("cstot");
+        m_DoubleRewardsOverTime = characterform.Date("dbr");
+        m_CashSkillPetNotDeathOverTime = characterform.Date("cspndot");
+        m_CashSkillBakemonoTonTonOverTime = characterform.Date("csbttot");
+        m_CashSkillAutoClearanceTime = characterform.Date("csact");
+        m_PetCount = petform.Int("count", 0);
+    }
+
+    // The pet-weapon items and the seven cash-skill items; a cash skill counts its plain and its "s" item together.
+    bool ISaveSection.ImportItem(string id, int count)
+    {
+        if (id == "11")
+        {
+            m_ItemPetUPWeapon = count;
+            return true;
+        }
+        switch (id.EndsWith('s') ? id[..^1] : id)
+        {
+            case "101": m_ItemCashItem01 = Add(m_ItemCashItem01, count); return true;
+            case "111": m_ItemCashItem02 = Add(m_ItemCashItem02, count); return true;
+            case "121": m_ItemCashItem03 = Add(m_ItemCashItem03, count); return true;
+            case "131": m_ItemCashItem04 = Add(m_ItemCashItem04, count); return true;
+            case "141": m_ItemCashItem05 = Add(m_ItemCashItem05, count); return true;
+            case "151": m_ItemCashItem06 = Add(m_ItemCashItem06, count); return true;
+            case "161": m_ItemCashItem07 = Add(m_ItemCashItem07, count); return true;
+            default: return false;
+        }
+    }
+
+    void ISaveSection.ImportStats(JsonObject stats, JsonObject items)
+    {
+        m_isRank = stats.ReadInt("pstate");
+        m_RankisStart = stats.ReadInt("pstop");
+    }
+
+    // The sum saturates instead of wrapping.
+    private static safeInt Add(safeInt counter, int count) => (int)Math.Clamp((long)(int)counter + count, int.MinValue, int.MaxValue);
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Gorv.Engine;
+using Gorv.Engine.Widgets;
+using TextLocalization;
+
+namespace Gorv.Game;
+
+/// <summary>Builds one part of a screen (a bar, a page, a pop-up) on the screen's layer.</summary>
+public delegate void ScreenBuilder(ScreenLayer screen);
+
+/// <summary>
+/// A screen layer while its builders run: the root every part hangs under and the pop-ups in the
+/// order they were made, which is the order the back key closes them from the last.
+/// </summary>
+public sealed class ScreenLayer
+{
+    public ScreenLayer(UIRoot root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        Root = root.gameObject;
+    }
+
+    public GameObject Root { get; }
+
+    public List<GameObject> Popups { get; } = new();
+
+    /// <summary>The pop-up made under <paramref name="name"/>; an error when no builder made it (yet).</summary>
+    public GameObject Popup(string name)
+        => Popups.Find(p => p.name == name) ?? throw new InvalidOperationException($"No pop-up '{name}' has been built on this screen");
+
+    /// <summary>
+    /// A pop-up window: a dimmer, the window plate with its ribbon title and a close button in the
+    /// corner, registered with the screen's pop-ups. It is left shown; the builder hides it when done.
+    /// </summary>
+    public GameObject AddPopup(string name, int width, int height, string title, out UISprite plate)
+    {
+        GameObject popup = UITools.AddChild(Root, name);
+        ScreenKit.Dimmer(popup, 40);
+        plate = ScreenKit.Panel(popup, "Window", width, height, Vector3.Zero, 41);
+        ScreenKit.Title(plate.gameObject, Language.text(title), new Vector3(0, height / 2 - 10, 0), 44);
+        UIButton close = ScreenKit.Button(plate.gameObject, "Close", "", 56, 56, new Vector3(width / 2 - 20, height / 2 - 20, 0), 46, () => popup.SetActive(false));
+        close.gameObject.name = "Close";
+        Popups.Add(popup);
+        return popup;
+    }
+}

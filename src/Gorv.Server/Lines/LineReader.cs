@@ -1,0 +1,59 @@
+using System.Buffers;
+using System.IO.Pipelines;
+using System.Net.Sockets;
+using System.Text;
+using Microsoft.Extensions.Logging;
+
+namespace Gorv.Server.Lines;
+
+/// <summary>
+/// Reads a connection's lines (ended by a line feed, a carriage return before it dropped) and hands
+/// each on in order until the client or the server ends the connection. A line longer than the
+/// limit, or that many bytes without a line feed, ends the connection with a warning; nothing of a
+/// line's content is logged.
+/// </summary>
+internal static class LineReader
+{
+    /// <summary>Returns when the connection ended; a client going away or the server stopping is no fault.</summary>
+    public static async Task ReadAsync(Stream stream, Encoding encoding, int maxLineLength, ILogger log, Func<string, ValueTask> line, CancellationToken stop)
+    {
+        PipeReader reader = PipeReader.Create(stream);
+        try
+        {
+            while (true)
+            {
+                ReadResult read = await reader.ReadAsync(stop).ConfigureAwait(false);
+                ReadOnlySequence<byte> buffer = read.Buffer;
+                string? text;
+                while ((text = TakeLine(ref buffer, encoding, maxLineLength)) is not null)
+                    await line(text).ConfigureAwait(false);
+                if (buffer.Length > maxLineLength)
+                {
+                    log.LogWarning("Connection dropped: a line longer than {Max} bytes", maxLineLength);
+                    return;
+                }
+                reader.AdvanceTo(buffer.Start, buffer.End);
+                if (read.IsCompleted || read.IsCanceled) return;
+            }
+        }
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
+        {
+            // the client went away or the server is stopping
+        }
+        finally
+        {
+            await reader.CompleteAsync().ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>The next complete line, or absent when none has ended yet or the one that ended is too long (the buffer then stays over the limit).</summary>
+    static string? TakeLine(ref ReadOnlySequence<byte> buffer, Encoding encoding, int maxLineLength)
+    {
+        SequencePosition? end = buffer.PositionOf((byte)'\n');
+        if (end is null) return null;
+        ReadOnlySequence<byte> bytes = buffer.Slice(0, end.Value);
+        if (bytes.Length > maxLineLength) return null;
+        buffer = buffer.Slice(buffer.GetPosition(1, end.Value));
+        return encoding.GetString(bytes).TrimEnd('\r');
+    }
+}
