@@ -20,6 +20,11 @@ public static class BootViews
         views.Add(new GameView("MainAccount", MainScene.Name, () => GameViews.Show("MjProfile"), NeedsLogin: true));
         views.Add(new GameView("MainSettings", MainScene.Name, () => GameViews.Show("SettingBar"), NeedsLogin: true));
         views.Add(new GameView("MainMoreSettings", MainScene.Name, () => GameViews.Show("SysSettingPanel"), NeedsLogin: true));
+        views.Add(new GameView("TermsPage", BootPieceScenes.TermsName, SettleFrames: 20));
+        views.Add(new GameView("IntroText", BootPieceScenes.IntroName, SettleFrames: 40));
+        views.Add(new GameView("AutoLoad", BootPieceScenes.AutoLoadName, SettleFrames: 20));
+        views.Add(new GameView("SceneSwitch", BootPieceScenes.SwitcherName, SettleFrames: 10));
+        views.Add(new GameView("NameTag", BootPieceScenes.NameTagName, SettleFrames: 30));
     }
 
     /// <summary>The password page with a sample account when no login has filled it.</summary>

@@ -67,7 +67,8 @@ public sealed class GorvInit : Behaviour
     {
         StartCoroutine(VersionChecker(GameKey));
         GameServer.updatePKey(pKeyUpdated);
-        GameServer.LogEvent(LogEventType.AppOpen);
+        Analytics.First.SetAnalyticsCollectionEnabled(true);
+        GameServer.AnalyticsLogEvent(LogEventType.AppOpen, "");
     }
 
     protected override void OnDisable()
@@ -158,7 +159,7 @@ public sealed class GorvInit : Behaviour
     /// <summary>After a successful login: merge the text patch, then the password page or straight to "Main".</summary>
     public static void StartGame(string? languagefile)
     {
-        GameServer.LogEvent(LogEventType.Reach_AccountSelectionPage);
+        GameServer.AnalyticsLogEvent(LogEventType.Reach_AccountSelectionPage, "");
         if (!string.IsNullOrEmpty(languagefile)) Language.appendLanguage(languagefile);
         if (instance == null) return;
         if (MjLogin.newAccount)
@@ -173,7 +174,7 @@ public sealed class GorvInit : Behaviour
     {
         if (passPanel != null) passPanel.SetActive(true);
         if (logoTexture != null) logoTexture.gameObject.SetActive(false);
-        GameServer.LogEvent(LogEventType.Reach_AccountPasswordPage);
+        GameServer.AnalyticsLogEvent(LogEventType.Reach_AccountPasswordPage, "");
         yield return null;
         while (passPanel != null && passPanel.activeSelf) yield return null;
         yield return null;
