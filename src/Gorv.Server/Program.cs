@@ -1,8 +1,9 @@
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 
 namespace Gorv.Server;
 
-/// <summary>Runs the stand-in game server on its own until Ctrl+C.</summary>
+/// <summary>Runs the stand-in game server on its own until Ctrl+C or SIGTERM.</summary>
 public static class Program
 {
     public static async Task<int> Main(string[] args)
@@ -33,8 +34,13 @@ public static class Program
         log.LogInformation("Database {Path}", options.DatabasePath);
 
         var stopped = new TaskCompletionSource();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stopped.TrySetResult(); };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stopped.TrySetResult();
+        void Stop(PosixSignalContext c)
+        {
+            c.Cancel = true;
+            stopped.TrySetResult();
+        }
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         await stopped.Task;
         await server.StopAsync();
         return 0;
