@@ -1,7 +1,7 @@
 using System.Globalization;
+using System.Net.Sockets;
 using Gorv.Server;
 using Gorv.Server.Rooms;
-using System.Net.Sockets;
 using QuorvelConnection;
 
 namespace Gorv.Desktop;
