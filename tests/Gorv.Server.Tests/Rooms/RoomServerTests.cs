@@ -352,10 +352,4 @@ public sealed class RoomServerTests : RoomServerTestBase
         return ann;
     }
 
-    int Join(int port, int pid, int room)
-    {
-        RawRoomClient c = Connect(port);
-        c.Send($"~{pid}~{room}");
-        return (int)c.Next()["room"]!;
-    }
 }
