@@ -40,8 +40,7 @@ public static class LobbyScreens
     /// <summary>A pop-up whose title follows the language.</summary>
     static GameObject Popup(ScreenLayer screen, string name, int width, int height, string titleKey, out GameObject plate)
     {
-        GameObject popup = screen.AddPopup(name, width, height, titleKey, out UISprite p);
-        if (p.gameObject.GetComponentInChildren<UILabel>() is { } title) ScreenKit.Localize(title, new TextKey(titleKey));
+        GameObject popup = screen.AddPopup(name, width, height, new TextKey(titleKey), out UISprite p);
         plate = p.gameObject;
         return popup;
     }
