@@ -70,7 +70,7 @@ public sealed class StandInServer : IAsyncDisposable
             IPEndPoint at = link.Start();
             listening = true;
             web = StandInWebHost.Start(new IPEndPoint(options.BindAddress, options.WebPort), state, keys, options, log);
-            if (options.Rooms is { } roomOptions) rooms.Start(roomOptions with { Logging = roomOptions.Logging ?? options.Logging });
+            if (options.Rooms is { } roomOptions) rooms.Start(RoomFriends.With(roomOptions with { Logging = roomOptions.Logging ?? options.Logging }, state));
             housekeeping = options.Time.CreateTimer(_ => Housekeeping(), null, HousekeepingEvery, HousekeepingEvery);
             Ports = new StandInPorts(at.Address, at.Port) { WebPort = web.Port };
             log.LogInformation("Game server link listening on {Address}:{Port}; {Count} actions", at.Address, at.Port, Actions.Names.Count);

@@ -35,7 +35,7 @@ public sealed class MjProfile : Behaviour
             if (profilePic != null) profilePic.mainTexture = pic;
             if (GorvHUD.instance is { } hud && hud.fbpic != null) hud.fbpic.mainTexture = pic;
         }
-        if (m_UID != null) m_UID.text = info.id.ToString(CultureInfo.InvariantCulture);
+        if (m_UID != null) m_UID.text = GorvInit.ShownId(info.id.ToString(CultureInfo.InvariantCulture));
         reveal?.Set(info.pass);
         if (playerStats != null) playerStats.text = GorvSave.instance.playerName ?? "";
     }

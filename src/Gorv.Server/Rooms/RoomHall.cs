@@ -167,12 +167,16 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
                 else QuickSeat(peer, c.Pid, c.Int(0), now);
                 break;
             case '~':
-                if (FindRoom(c.Int(0), peer.Port) is { Kind: RoomKind.Custom } custom && custom.HasFreeSeat && custom.SeatOf(c.Pid) is null)
+                if (FindRoom(c.Int(0), peer.Port) is { Kind: RoomKind.Custom } custom && custom.HasFreeSeat && custom.SeatOf(c.Pid) is null
+                    && Admits(custom, c.Pid))
                     TakeSeat(peer, custom, c.Pid, now);
                 else peer.Send(Json(Room.Refused()));
                 break;
         }
     }
+
+    // A room whose owner is a player's id is for that player's friends.
+    bool Admits(Room room, int pid) => room.Owner == 1 || options.AreFriends?.Invoke(room.Owner, pid) == true;
 
     void CreateRoom(RoomPeer peer, RoomCommand c, DateTimeOffset now)
     {

@@ -49,6 +49,9 @@ public sealed record RoomServerOptions
 
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
+    /// <summary>Whether two players (host, joiner) are friends; a friends-only custom room admits only its host's friends. None admits nobody but the host.</summary>
+    public Func<int, int, bool>? AreFriends { get; init; }
+
     /// <summary>Where the server logs; nothing when absent. It never logs a player id.</summary>
     public ILoggerFactory? Logging { get; init; }
 }

@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Gorv.Server.Web;
@@ -40,9 +41,9 @@ internal sealed class StandInWebHost : IAsyncDisposable
         });
         // The stand-in logs through its own logger; the host's request logging would add nothing but noise.
         builder.Logging.ClearProviders();
-        // The server that holds the host stops it; the host's own console lifetime would take Ctrl+C and
-        // SIGTERM for itself and stop only the web endpoints.
-        builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, HeldLifetime>();
+        // The program that runs the stand-in owns Ctrl+C and SIGTERM (the game saves first, the
+        // server program stops everything); the host's console lifetime would take them for itself.
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         long bodyLimit = (long)options.MaxSaveLength * 4 + 4096; // form encoding can grow a text up to three times
         builder.WebHost.ConfigureKestrel(k =>
         {
@@ -79,17 +80,16 @@ internal sealed class StandInWebHost : IAsyncDisposable
         return new Uri(address).Port;
     }
 
+    /// <summary>A lifetime that leaves the process's signals alone.</summary>
+    sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+
     public async ValueTask DisposeAsync()
     {
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
     }
-}
-
-/// <summary>A host lifetime that waits for nothing and takes no signals.</summary>
-sealed class HeldLifetime : Microsoft.Extensions.Hosting.IHostLifetime
-{
-    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
-
-    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }

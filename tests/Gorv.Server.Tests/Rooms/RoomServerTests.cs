@@ -341,12 +341,4 @@ public sealed class RoomServerTests : RoomServerTestBase
         Assert.Contains("Room " + room, log.All);
         Assert.DoesNotContain(secret.ToString(), log.All);
     }
-
-    /// <summary>Ann in a started one-player room, every event so far cleared.</summary>
-    int Join(int port, int pid, int room)
-    {
-        RawRoomClient c = Connect(port);
-        c.Send($"~{pid}~{room}");
-        return (int)c.Next()["room"]!;
-    }
 }
