@@ -25,6 +25,7 @@ public static class GameArt
             UiArt.Register();
             IconArt.Register();
             TileArt.Register();
+            MjTableArt.Register();
             EffectArt.Register();
             BootArt.Register();
             SoundRecipes.RegisterAll();
