@@ -29,6 +29,7 @@ public static class GameArt
             EffectArt.Register();
             BootArt.Register();
             SoundRecipes.RegisterAll();
+            MjTableSounds.Register();
         }
     }
 }

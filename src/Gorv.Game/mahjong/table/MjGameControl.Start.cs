@@ -30,6 +30,7 @@ public partial class MjGameControl
     public void StartGame()
     {
         autoing = false;
+        tableStarted = true;
         BindOfflineButtons();
         if (MjMatchSettings.isOnline)
         {

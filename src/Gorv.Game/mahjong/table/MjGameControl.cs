@@ -246,8 +246,15 @@ public partial class MjGameControl : MBehaviour, IMjTable
         TileLeft = FourOfEach();
     }
 
-    // The table stays hidden until a table is started.
-    protected override void Start() => SetActive(false);
+    /// <summary>A table has been started on this controller.</summary>
+    public bool tableStarted;
+
+    // The table stays hidden until a table is started; one started before this first frame stays on.
+    protected override void Start()
+    {
+        if (!tableStarted)
+            SetActive(false);
+    }
 
     protected override void OnDestroy()
     {

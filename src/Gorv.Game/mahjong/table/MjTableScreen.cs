@@ -26,12 +26,12 @@ public class MjTableScreen : MBehaviour
     public static bool autoplay;
 
     /// <summary>Where the name tags sit, by local seat, in table units: the corners beside each hand.</summary>
-    public static readonly Vector3[] tagPlaces = [new(-12.2f, -6.2f, 0), new(-12.2f, 6.9f, 0), new(12.2f, 6.9f, 0), new(12.2f, -6.2f, 0)];
+    public static readonly Vector3[] tagPlaces = [new(-11.2f, -6.2f, 0), new(-11.2f, 6.9f, 0), new(11.2f, 6.9f, 0), new(11.2f, -6.2f, 0)];
 
     /// <summary>The option button layer: where its origin sits on screen and its scale.</summary>
-    public static readonly Vector3 ButtonLayerPlace = new(-88f, -430f, 0f);
+    public static readonly Vector3 ButtonLayerPlace = new(-100f, -410f, 0f);
 
-    public const float ButtonLayerScale = 0.62f;
+    public const float ButtonLayerScale = 0.7f;
 
     public MjGameControl? table;
     public Camera? tableCamera;
@@ -50,7 +50,11 @@ public class MjTableScreen : MBehaviour
         Loading.Create();
 
         var root = ScreenKit.Root("MjTableUI", 0).gameObject;
-        ScreenKit.Backdrop(root);
+        // The felt behind the table fills the screen; the interface layer draws over the world, so it lies in the world.
+        var felt = new GameObject("BackGround").AddComponent<SpriteRenderer>();
+        felt.sprite = ArtLibrary.GetSprite("Background", 720f / (2f * HalfWidth));
+        felt.transform.position = TableCentre;
+        felt.sortingOrder = -30;
         var screen = root.AddComponent<MjTableScreen>();
         screen.tableCamera = camera;
 
@@ -70,6 +74,14 @@ public class MjTableScreen : MBehaviour
         SceneOverlays.AddConfirmationWindow(root);
         root.AddComponent<MjTableTouch>().screen = screen;
         UICamera.fallThrough = root;
+    }
+
+    /// <summary>After leaving a table: the main scene for a player who is logged in, else the login screen.</summary>
+    public static void LeaveScene()
+    {
+        Time.timeScale = 1f;
+        string next = string.IsNullOrEmpty(QuorvelLogin.GameServer.playerInfo.pid) ? LoginScene.Name : MainScene.Name;
+        GameHost.Require().Scenes.LoadScene(next);
     }
 
     /// <summary>The text of the hand in the loaded language, e.g. "東風 南局".</summary>
@@ -212,7 +224,7 @@ public class MjTableScreen : MBehaviour
         BuildButtons(root, control);
         control.gameHUD = MjTableHud.Build(root, control);
 
-        var next = ScreenKit.Button(root, "Button", new TextKey("mjNextHand"), 260, 84, new Vector3(0, -470, 0), 35, () =>
+        var next = ScreenKit.Button(root, "ButtonGold", new TextKey("mjNextHand"), 260, 84, new Vector3(0, -470, 0), 35, () =>
         {
             nextHandButton?.SetActive(false);
             table?.NextMatch();
@@ -243,7 +255,7 @@ public class MjTableScreen : MBehaviour
     }
 
     /// <summary>The fixed places of the pass, win and ready buttons in the button layer, in a row under the claims.</summary>
-    public static readonly Vector3 PassPlace = new(402.6f, -280f, 0), WinPlace = new(142.6f, -280f, 0), ReadyPlace = new(-117.4f, -280f, 0);
+    public static readonly Vector3 PassPlace = new(402.6f, -260f, 0), WinPlace = new(142.6f, -260f, 0), ReadyPlace = new(-117.4f, -260f, 0);
 }
 
 /// <summary>A label of the table's screen as the table sets it.</summary>
