@@ -108,7 +108,7 @@ public class MjTableHudTests : IDisposable
         using var t = new TableScreenFixture();
         t.Reach(MjViewMoment.Play);
         var player = t.table.players[0];
-        Assert.True(t.h.StepUntil(() => player.discardTurn, 4000, 1f / 30f), "the player's turn did not come");
+        t.AwaitPlayerDiscard();
         var seat = t.table.seats[0]!;
         var tile = seat.sprites[3]!;
         Vector3 s = Camera.main!.WorldToScreenPoint(tile.transform.position);

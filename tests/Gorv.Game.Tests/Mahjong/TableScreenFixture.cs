@@ -33,6 +33,20 @@ internal sealed class TableScreenFixture : IDisposable
         return driver;
     }
 
+    /// <summary>Steps until the player has to discard, passing on every option row; a hand that ends first is followed by the next one.</summary>
+    public void AwaitPlayerDiscard()
+    {
+        bool turn = h.StepUntil(() =>
+        {
+            if (table.gameEnded && table.screen?.nextHandButton is { activeSelf: true })
+                table.NextMatch();
+            else if (table.melding)
+                table.DefaultMeld();
+            return table.players[0].discardTurn;
+        }, 20000, 1f / 30f);
+        Assert.True(turn, "the player's turn did not come");
+    }
+
     public void Dispose()
     {
         Time.timeScale = 1f;
