@@ -13,19 +13,6 @@ namespace Gorv.Bench.Mahjong;
 [MemoryDiagnoser]
 public class MjTableFrameBench
 {
-    sealed class NullBackend : IGraphicsBackend
-    {
-        public void BeginFrame(Color clear) { }
-        public void EndFrame() { }
-        public void DrawTexture(Texture2D texture, Rect source, Rect dest, Vector2 origin, float rotation, Color tint, BlendMode blend = BlendMode.Alpha) { }
-        public void DrawRectangle(Rect dest, Color color) { }
-        public void DrawText(Font font, string text, Vector2 position, float fontSize, float spacing, Color color) { }
-        public Vector2 MeasureText(Font font, string text, float fontSize, float spacing) => HeadlessBackend.Measure(text, fontSize, spacing);
-        public void PushClip(Rect clip) { }
-        public void PopClip() { }
-        public Texture2D? CaptureScreen() => null;
-    }
-
     GameHost host = null!;
     FakeClock clock = null!;
     MjGameControl table = null!;
@@ -37,7 +24,7 @@ public class MjTableFrameBench
         MjHand.ResetShared();
         MjMatchSettings.Reset();
         clock = new FakeClock();
-        host = new GameHost(new HostOptions { Clock = clock, Graphics = new NullBackend() });
+        host = new GameHost(new HostOptions { Clock = clock, Graphics = new NullGraphics() });
         host.RegisterResources(typeof(GameEntry).Assembly);
         GameEntry.Boot(host, MjTableScreen.SceneName);
         Frame();
