@@ -70,6 +70,7 @@ internal static class DesktopSession
         host.RegisterResources(game);
         PreloadGlyphs(font, game);
         LoginScene.AutoLogin = launch.AutoLogin;
+        MjTableScreen.autoplay = launch.Autoplay;
         if (launch.ScreenshotViews is not null) return ScreenshotViews(host, window, graphics, launch.ScreenshotViews);
         ViewRunner? view = null;
         if (launch.View is not null)

@@ -10,7 +10,7 @@ internal sealed record LaunchOptions
 
     public const string Usage =
         """
-        usage: Gorv.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--scene NAME | --view NAME] [--auto-login] [--timings]
+        usage: Gorv.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--scene NAME | --view NAME] [--auto-login] [--autoplay] [--timings]
                Gorv.Desktop --list-views
                Gorv.Desktop --screenshot-views DIR
                Gorv.Desktop --check-image FILE
@@ -23,6 +23,7 @@ internal sealed record LaunchOptions
           --frames N          stop after N frames
           --screenshot FILE   write the last frame drawn as a PNG when the program ends
           --auto-login        log in by itself on the login screen (unattended runs)
+          --autoplay          the player's seat plays by the default decisions at every mahjong table
           --timings           print the milliseconds from process start to the first frame, to
                               "Login" and to "Main", the longest frame after the first and the
                               peak memory
@@ -48,6 +49,8 @@ internal sealed record LaunchOptions
     public bool AutoLogin { get; init; }
     /// <summary>Report the start-up milestones and the longest frame.</summary>
     public bool Timings { get; init; }
+    /// <summary>The player's seat at a mahjong table plays by the default decisions.</summary>
+    public bool Autoplay { get; init; }
 
     /// <summary>Reads "--name value" and "--name=value" forms; false with a message for anything it does not understand.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -79,6 +82,11 @@ internal sealed record LaunchOptions
             if (name == "--timings")
             {
                 options = options with { Timings = true };
+                continue;
+            }
+            if (name == "--autoplay")
+            {
+                options = options with { Autoplay = true };
                 continue;
             }
             if (name == "--list-views")

@@ -14,6 +14,7 @@ public sealed class GraphicsSystem
     readonly List<Collider> colliders = new();
     readonly List<(int order, string name, Action<RenderContext> draw)> passes = new();
     readonly List<Renderer> drawList = new();
+    readonly DrawOrder drawOrder = new();
     readonly List<Camera> cameraOrder = new();
     (int order, string name, Action<RenderContext> draw)[] passSnapshot = [];
     RenderContext? ctx;
@@ -88,19 +89,9 @@ public sealed class GraphicsSystem
         drawList.Clear();
         foreach (Renderer r in Renderers)
             if (r.enabled && r.gameObject.activeInHierarchy && (cam.cullingMask & (1 << r.gameObject.layer)) != 0) drawList.Add(r);
-        Vector3 camPos = cam.transform.position;
-        Vector3 fwd = cam.transform.forward;
-        drawList.Sort((a, b) =>
-        {
-            int c = SortingLayer.GetLayerValueFromID(a.sortingLayerID).CompareTo(SortingLayer.GetLayerValueFromID(b.sortingLayerID));
-            if (c != 0) return c;
-            c = a.sortingOrder.CompareTo(b.sortingOrder);
-            if (c != 0) return c;
-            // Farther first, so nearer sprites draw over them.
-            float da = Vector3.Dot(a.transform.position - camPos, fwd), db = Vector3.Dot(b.transform.position - camPos, fwd);
-            c = db.CompareTo(da);
-            return c != 0 ? c : a.gameObject.creationOrder.CompareTo(b.gameObject.creationOrder);
-        });
+        drawOrder.camPos = cam.transform.position;
+        drawOrder.fwd = cam.transform.forward;
+        drawList.Sort(drawOrder);
         foreach (Renderer r in drawList)
         {
             try { r.Render(ctx!, cam); }
@@ -120,6 +111,26 @@ public sealed class GraphicsSystem
             r.wasVisible = vis;
             foreach (Component c in r.gameObject.components.ToArray())
                 if (c is Behaviour b && b.isActiveAndEnabled) b.CallVisible(vis);
+        }
+    }
+
+    /// <summary>The world's drawing order: sorting layer, order, then farther first (nearer sprites draw over them), then creation.</summary>
+    sealed class DrawOrder : IComparer<Renderer>
+    {
+        public Vector3 camPos, fwd;
+
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            if (ReferenceEquals(a, b)) return 0;
+            if (a is null) return -1;
+            if (b is null) return 1;
+            int c = SortingLayer.GetLayerValueFromID(a.sortingLayerID).CompareTo(SortingLayer.GetLayerValueFromID(b.sortingLayerID));
+            if (c != 0) return c;
+            c = a.sortingOrder.CompareTo(b.sortingOrder);
+            if (c != 0) return c;
+            float da = Vector3.Dot(a.transform.position - camPos, fwd), db = Vector3.Dot(b.transform.position - camPos, fwd);
+            c = db.CompareTo(da);
+            return c != 0 ? c : a.gameObject.creationOrder.CompareTo(b.gameObject.creationOrder);
         }
     }
 

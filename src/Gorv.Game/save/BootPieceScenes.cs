@@ -23,11 +23,11 @@ public static class BootPieceScenes
 
     public static void Register(SceneRegistry scenes)
     {
-        scenes.Register(TermsName, BuildTerms, BootScenes.MainIndex + 1);
-        scenes.Register(IntroName, BuildIntro, BootScenes.MainIndex + 2);
-        scenes.Register(AutoLoadName, BuildAutoLoad, BootScenes.MainIndex + 3);
-        scenes.Register(SwitcherName, BuildSwitcher, BootScenes.MainIndex + 4);
-        scenes.Register(NameTagName, BuildNameTag, BootScenes.MainIndex + 5);
+        scenes.Register(TermsName, BuildTerms, BootScenes.MjTableIndex + 1);
+        scenes.Register(IntroName, BuildIntro, BootScenes.MjTableIndex + 2);
+        scenes.Register(AutoLoadName, BuildAutoLoad, BootScenes.MjTableIndex + 3);
+        scenes.Register(SwitcherName, BuildSwitcher, BootScenes.MjTableIndex + 4);
+        scenes.Register(NameTagName, BuildNameTag, BootScenes.MjTableIndex + 5);
     }
 
     /// <summary>The terms page of a Japanese system, then the slider while the login screen loads.</summary>

@@ -9,6 +9,7 @@ public static class BootScenes
     public const int LoadingIndex = 1;
     public const int LoginIndex = 2;
     public const int MainIndex = 3;
+    public const int MjTableIndex = 4;
 
     public static void Register(SceneRegistry scenes)
     {
@@ -17,5 +18,6 @@ public static class BootScenes
         scenes.Register(LoginScene.Name, LoginScene.Build, LoginIndex);
         scenes.Register(MainScene.Name, MainScene.Build, MainIndex);
         BootPieceScenes.Register(scenes);
+        scenes.Register(MjTableScreen.SceneName, MjTableScreen.Build, MjTableIndex);
     }
 }

@@ -29,6 +29,12 @@ public static class TextKeys
         "newVersionTitle", "newVersionMsg", "download", "termsTitle", "agree", "recoverTitle", "accountTitle",
         "settingsTitle", "moreSettings", "music", "sound", "shake", "language", "langTw", "langJp", "langEn", "nametagOn",
 
+        // The mahjong table's screen: round and hand words, option buttons, effect words, panel and counts.
+        "confirmQuit", "mjRoundWind0", "mjRoundWind1", "mjRoundWind2", "mjRoundWind3",
+        "mjHandNo0", "mjHandNo1", "mjHandNo2", "mjHandNo3", "mjPass", "mjWin", "mjSelfWin", "mjReady",
+        "mjTilesLeft", "mjLobby", "mjNextHand", "mjCoins", "mjFxpong", "mjFxchow", "mjFxkong", "mjFxreach",
+        "mjFxwin", "mjFxdrawWin", "mjFxlose",
+
         // Captions of the guild and friend support skills.
         "vemrix032", "vemrix034",
     ];

@@ -10,20 +10,6 @@ namespace Gorv.Bench.Widgets;
 [MemoryDiagnoser]
 public class WidgetFrameBench
 {
-    /// <summary>Drawing that does nothing, so the numbers are the toolkit's own.</summary>
-    sealed class NullBackend : IGraphicsBackend
-    {
-        public void BeginFrame(Color clear) { }
-        public void EndFrame() { }
-        public void DrawTexture(Texture2D texture, Rect source, Rect dest, Vector2 origin, float rotation, Color tint, BlendMode blend = BlendMode.Alpha) { }
-        public void DrawRectangle(Rect dest, Color color) { }
-        public void DrawText(Font font, string text, Vector2 position, float fontSize, float spacing, Color color) { }
-        public Vector2 MeasureText(Font font, string text, float fontSize, float spacing) => HeadlessBackend.Measure(text, fontSize, spacing);
-        public void PushClip(Rect clip) { }
-        public void PopClip() { }
-        public Texture2D? CaptureScreen() => null;
-    }
-
     GameHost host = null!;
     FakeClock clock = null!;
     string text = "";
@@ -32,7 +18,7 @@ public class WidgetFrameBench
     public void Setup()
     {
         clock = new FakeClock();
-        host = new GameHost(new HostOptions { Clock = clock, Graphics = new NullBackend() });
+        host = new GameHost(new HostOptions { Clock = clock, Graphics = new NullGraphics() });
         GameArt.Register();
         WidgetShowcase.Build();
         for (int i = 0; i < 5; i++) Frame();

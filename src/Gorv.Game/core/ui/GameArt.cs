@@ -25,10 +25,12 @@ public static class GameArt
             UiArt.Register();
             IconArt.Register();
             TileArt.Register();
+            MjTableArt.Register();
             EffectArt.Register();
             BootArt.Register();
             LobbyArt.Register();
             SoundRecipes.RegisterAll();
+            MjTableSounds.Register();
         }
     }
 }

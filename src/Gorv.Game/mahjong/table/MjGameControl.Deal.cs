@@ -18,8 +18,11 @@ public partial class MjGameControl
         turn = east;
         for (int m = 0; m < Seats; m++)
             players[m].StartingHand((m - east + Seats) % Seats);
+        gameHUD?.Setup(playerNames[0] ?? "", screen?.RoundTitle(round, game) ?? handTitle,
+            Math.Floor((double)GorvSave.instance.coin).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), firstRound);
         firstRound = false;
         RefreshTileLeft();
+        screen?.ShowTileLeft(true);
 
         while (Array.Exists(players, p => !p.started))
             yield return null;

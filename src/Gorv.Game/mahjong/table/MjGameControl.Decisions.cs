@@ -18,6 +18,7 @@ public partial class MjGameControl
     public void ShowMeld(int claims)
     {
         melding = true;
+        PlaceClaimButtons(claims);
         decider.Claim(this, claims);
     }
 
@@ -25,11 +26,16 @@ public partial class MjGameControl
     public void ShowReach(int result)
     {
         melding = true;
+        PlaceAfterDrawButtons(result);
         decider.AfterDraw(this, result);
     }
 
-    /// <summary>Hides the option buttons; the table screen draws them, so this only ends the open question.</summary>
-    public void HideButtons() => StopActionCountdown();
+    /// <summary>Hides the option buttons and ends the open question's countdown.</summary>
+    public void HideButtons()
+    {
+        HideOptionButtons();
+        StopActionCountdown();
+    }
 
     /// <summary>Carries out a decision option of an open panel.</summary>
     public void Meld(int option)

@@ -243,16 +243,17 @@ public partial class MjGameControl
     private IEnumerator HandIntro()
     {
         handTitle = direction[round] + "風" + direction[game] + "局";
+        screen?.ShowRound(round, game);
         for (int k = 0; k < Seats; k++)
         {
             if (nameTags[k] is { } tag)
                 tag.Setup(playerNames[k] ?? "", (k - east + Seats) % Seats, tag.faceImageIndex);
         }
         yield return halfSecond;
-        string v = soundID[0];
-        playSoundList([round.ToString(System.Globalization.CultureInfo.InvariantCulture) + v, "wind" + v,
-            game.ToString(System.Globalization.CultureInfo.InvariantCulture) + v, "round" + v]);
+        playSoundList(IntroClips(soundID[0]));
+        screen?.ShowBanner(true);
         yield return new WaitForSeconds(2.5f);
+        screen?.ShowBanner(false);
         yield return new WaitForSeconds(1.5f);
         for (int k = 0; k < Seats; k++)
             ShowNameTag(k, false);

@@ -108,9 +108,9 @@ public partial class MjGameControl
     /// <summary>Plays a named sound once at full volume; a sound the game does not have is passed over.</summary>
     public static void PlayClip(string name)
     {
-        if (GameHost.Current is not { } host || string.IsNullOrEmpty(name))
+        if (GameHost.Current is null || string.IsNullOrEmpty(name) || !SoundBank.Has(name))
             return;
-        host.Audio.Play(host.Resources.Load<AudioClip>(name));
+        AudioManager.Play(name);
     }
 
     /// <summary>Plays the named clips one after another on the table; the list is consumed.</summary>
@@ -121,19 +121,40 @@ public partial class MjGameControl
             table.StartCoroutine(table.playList(strList));
     }
 
-    /// <summary>The routine behind <see cref="playSoundList"/>: each clip is waited for until it has finished.</summary>
+    /// <summary>
+    /// The routine behind <see cref="playSoundList"/>: each clip is waited for until it has finished (its
+    /// length in real time); a name the game has no sound for counts as finished at once.
+    /// </summary>
     public IEnumerator playList(List<string> strList)
     {
         ArgumentNullException.ThrowIfNull(strList);
-        var audio = GameHost.Require().Audio;
         while (strList.Count > 0)
         {
-            int voice = audio.Play(Resources.Load<AudioClip>(strList[0]));
-            while (audio.IsPlaying(voice))
-                yield return null;
+            string name = strList[0];
+            if (GameHost.Current is not null && !string.IsNullOrEmpty(name) && SoundBank.Has(name))
+            {
+                float length = SoundBank.GetLength(name);
+                AudioManager.Play(name);
+                yield return new WaitForSecondsRealtime(length);
+            }
             strList.RemoveAt(0);
         }
     }
+
+    /// <summary>The hand's name called out: the first three clips waited for, the last started without waiting.</summary>
+    public IEnumerator sayRoundName()
+    {
+        string v = soundID[0];
+        var clips = IntroClips(v);
+        for (int i = 0; i < clips.Count - 1; i++)
+            yield return playList([clips[i]]);
+        PlayClip(clips[^1]);
+    }
+
+    /// <summary>The hand intro's announcement in voice <paramref name="v"/>: the prevailing wind, "wind", the hand number, "round".</summary>
+    public static List<string> IntroClips(string v) =>
+        [round.ToString(System.Globalization.CultureInfo.InvariantCulture) + v, "wind" + v,
+         game.ToString(System.Globalization.CultureInfo.InvariantCulture) + v, "round" + v];
 
     public int FaceImageIndex(int seat) => nameTags[seat]?.faceImageIndex ?? -1;
 

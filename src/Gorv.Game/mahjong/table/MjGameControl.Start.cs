@@ -30,6 +30,8 @@ public partial class MjGameControl
     public void StartGame()
     {
         autoing = false;
+        tableStarted = true;
+        BindOfflineButtons();
         if (MjMatchSettings.isOnline)
         {
             // Online tables are joined through the room link; the table waits for its events.
@@ -114,17 +116,34 @@ public partial class MjGameControl
         yield return GameFlow();
     }
 
-    /// <summary>Deals the seats their voices: four different letters of the eight, the player's first.</summary>
-    public void changeSoundID()
+    /// <summary>Deals the seats their voices: four different letters of the eight, the player's first, and the announcer that goes with the player's.</summary>
+    public void changeSoundID() => changeSoundID(voiceRandom?.Invoke() ?? random);
+
+    /// <summary>Where <see cref="changeSoundID()"/> takes a new random source from; the table's own when unset.</summary>
+    public Func<IMjRandom>? voiceRandom;
+
+    /// <summary>Deals the voices with <paramref name="rng"/>: each letter draws a key and the letters are sorted by key.</summary>
+    public void changeSoundID(IMjRandom rng)
     {
-        for (int i = soundIDs.Length - 1; i > 0; i--)
-        {
-            int j = random.Range(0, i);
-            (soundIDs[i], soundIDs[j]) = (soundIDs[j], soundIDs[i]);
-        }
+        ArgumentNullException.ThrowIfNull(rng);
+        var keys = new int[soundIDs.Length];
+        for (int i = 0; i < keys.Length; i++)
+            keys[i] = rng.Range(0, int.MaxValue - 1);
+        Array.Sort(keys, soundIDs);
         for (int seat = 0; seat < Seats; seat++)
             soundID[seat] = soundIDs[seat];
+        resultSound = AnnouncerOf(soundID[0]);
     }
+
+    /// <summary>The announcer letter of a player's voice: "a" for a and b, "b" for c and d, "c" for e and f, "d" for g and h.</summary>
+    public static string AnnouncerOf(string letter) => letter switch
+    {
+        "a" or "b" => "a",
+        "c" or "d" => "b",
+        "e" or "f" => "c",
+        "g" or "h" => "d",
+        _ => resultSound,
+    };
 
     private DiceRoll NewDie(int i)
     {

@@ -125,6 +125,15 @@ public partial class MjGameControl : MBehaviour, IMjTable
 
     public readonly MjNameTag?[] nameTags = new MjNameTag?[Seats];
 
+    /// <summary>The table's screen; none for a table run without one.</summary>
+    public MjTableScreen? screen;
+
+    /// <summary>The heads-up panel.</summary>
+    public ThibUI_MA2_PlayerInfo? gameHUD;
+
+    /// <summary>The words of the prevailing wind and of the hand shown by the round banner.</summary>
+    public readonly GameObject?[] roundSprite = new GameObject?[Seats], gameSprite = new GameObject?[Seats];
+
     /// <summary>Seat of the last announced winner.</summary>
     public int winPlayerSeat;
 
@@ -237,8 +246,15 @@ public partial class MjGameControl : MBehaviour, IMjTable
         TileLeft = FourOfEach();
     }
 
-    // The table stays hidden until a table is started.
-    protected override void Start() => SetActive(false);
+    /// <summary>A table has been started on this controller.</summary>
+    public bool tableStarted;
+
+    // The table stays hidden until a table is started; one started before this first frame stays on.
+    protected override void Start()
+    {
+        if (!tableStarted)
+            SetActive(false);
+    }
 
     protected override void OnDestroy()
     {

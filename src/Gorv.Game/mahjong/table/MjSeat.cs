@@ -193,6 +193,8 @@ public class MjSeat : MBehaviour, IMjHandView
             gfx.Release();
         gfx = ObjectPool.instance.GetObj<GFX>(name);
         gfx?.Setup(gfxPos);
+        if (gfx is not null)
+            MjGameControl.instance?.screen?.ShowEffectWord(hand.seat, name);
     }
 
     protected override void OnDisable() => chainLabel?.text = "";

@@ -22,7 +22,7 @@ public static class MjTableScene
         MjTableResources.Register(host.Resources);
 
         var pictures = new GameObject("TileSprite").AddComponent<TileSprite>();
-        pictures.sprites = MjTableResources.PlaceholderFaces();
+        pictures.sprites = MjTableResources.FacePictures();
         new GameObject("MjDiscard").AddComponent<MjDiscard>();
 
         var control = new GameObject("MjGameControl").AddComponent<MjGameControl>();
