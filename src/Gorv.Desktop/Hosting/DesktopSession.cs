@@ -53,7 +53,8 @@ internal static class DesktopSession
         using var graphics = new RaylibGraphics(options.ScreenWidth, options.ScreenHeight, font);
         using var audio = new RaylibAudio();
         options.Graphics = graphics;
-        options.Input = new RaylibInput(() => window.Letterbox);
+        using var input = new RaylibInput(() => window.Letterbox);
+        options.Input = input;
         options.Audio = audio;
 
         using ServerConnection servers = ServerConnection.Open(platform.PersistentDataPath);
@@ -76,8 +77,15 @@ internal static class DesktopSession
             GameEntry.Boot(host, launch.Scene);
         }
 
-        int frames = RunFrames(host, window, graphics, launch.Frames, view);
+        using InputScript? script = launch.InputScript is null ? null
+            : InputScript.Load(launch.InputScript, () => window.Letterbox, path => WriteScreenshot(graphics, path));
+        int frames = RunFrames(host, window, graphics, launch.Frames, view, script: script);
         if (view is { Error: not null }) Console.Error.WriteLine(view.Error);
+        if (script is { Error: not null })
+        {
+            Console.Error.WriteLine(script.Error);
+            return 1;
+        }
         if (launch.Screenshot is null) return 0;
         if (frames == 0)
         {
@@ -101,11 +109,11 @@ internal static class DesktopSession
     }
 
     /// <summary>The main loop; returns how many frames were drawn.</summary>
-    static int RunFrames(GameHost host, GameWindow window, RaylibGraphics graphics, int? limit, ViewRunner? view = null, bool untilShown = false)
+    static int RunFrames(GameHost host, GameWindow window, RaylibGraphics graphics, int? limit, ViewRunner? view = null, bool untilShown = false, InputScript? script = null)
     {
         int frames = 0;
         bool focused = host.IsFocused;
-        while (!window.CloseRequested && !host.QuitRequested && (limit is null || frames < limit) && !(untilShown && view!.Done))
+        while (!window.CloseRequested && !host.QuitRequested && (limit is null || frames < limit) && !(untilShown && view!.Done) && script is not { Done: true })
         {
             window.SetFrameRate(host.TargetFrameRate);
             bool nowFocused = window.Focused;
@@ -117,6 +125,7 @@ internal static class DesktopSession
             host.Step();
             window.Present(graphics.Target);
             view?.AfterFrame();
+            script?.AfterFrame(host);
             frames++;
         }
         return frames;

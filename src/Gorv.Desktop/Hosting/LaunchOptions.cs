@@ -10,7 +10,7 @@ internal sealed record LaunchOptions
 
     public const string Usage =
         """
-        usage: Gorv.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--scene NAME | --view NAME] [--auto-login]
+        usage: Gorv.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--scene NAME | --view NAME] [--auto-login] [--input-script FILE]
                Gorv.Desktop --list-views
                Gorv.Desktop --screenshot-views DIR
                Gorv.Desktop --check-image FILE
@@ -23,6 +23,7 @@ internal sealed record LaunchOptions
           --frames N          stop after N frames
           --screenshot FILE   write the last frame drawn as a PNG when the program ends
           --auto-login        log in by itself on the login screen (unattended runs)
+          --input-script FILE play the commands of FILE in the window (see InputScript), then stop
           --check-image FILE  exit 0 when FILE is a PNG that is not one flat colour, else 1
         """;
 
@@ -42,6 +43,8 @@ internal sealed record LaunchOptions
     public string? ScreenshotViews { get; init; }
     /// <summary>The login screen presses the offered login by itself.</summary>
     public bool AutoLogin { get; init; }
+    /// <summary>A file of commands played in the window like a player's input.</summary>
+    public string? InputScript { get; init; }
 
     /// <summary>Reads "--name value" and "--name=value" forms; false with a message for anything it does not understand.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -75,7 +78,7 @@ internal sealed record LaunchOptions
                 options = options with { ListViews = true };
                 continue;
             }
-            if (name is not ("--frames" or "--screenshot" or "--check-image" or "--size" or "--scene" or "--view" or "--screenshot-views"))
+            if (name is not ("--frames" or "--screenshot" or "--check-image" or "--size" or "--scene" or "--view" or "--screenshot-views" or "--input-script"))
             {
                 error = $"unknown option '{arg}'";
                 return false;
@@ -116,6 +119,14 @@ internal sealed record LaunchOptions
                         return false;
                     }
                     options = name == "--scene" ? options with { Scene = value } : options with { View = value };
+                    break;
+                case "--input-script":
+                    if (value.Length == 0)
+                    {
+                        error = "--input-script needs a file name";
+                        return false;
+                    }
+                    options = options with { InputScript = value };
                     break;
                 case "--screenshot-views":
                     if (value.Length == 0)

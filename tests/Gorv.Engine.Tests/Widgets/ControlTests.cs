@@ -184,6 +184,37 @@ public sealed class ControlTests : WidgetTestBase
     }
 
     [Fact]
+    public void A_digits_field_keeps_digits_and_their_group_dots_only()
+    {
+        UIInput input = Field();
+        input.validation = UIInput.Validation.Digits;
+        h.Step();
+        Tap(0, 0);
+        h.Backend.Type(".12a3.45六6 789x");
+        h.Step();
+        Assert.Equal("123.456 789", input.value);
+    }
+
+    [Fact]
+    public void A_long_masked_value_stays_one_line_at_full_size_showing_its_end()
+    {
+        UIInput input = Field();
+        input.inputType = UIInput.InputType.Password;
+        h.Step();
+        input.value = new string('x', 144);
+        UILabel label = input.label!;
+        Assert.Single(label.layoutResult.lines);
+        Assert.Equal(20, label.finalFontSize);
+        Assert.InRange(label.text.Length, 10, 143);
+        Assert.Matches("^[*]+$", label.text);
+        Tap(0, 0);
+        h.Backend.Type("y");
+        h.Step();
+        Assert.Single(label.layoutResult.lines);
+        Assert.StartsWith("*", label.text);
+    }
+
+    [Fact]
     public void Change_handlers_may_cut_the_value_and_limits_hold()
     {
         UIInput input = Field();
