@@ -20,9 +20,12 @@ namespace Gorv.Desktop;
 /// click PATH          click the middle of PATH's widget
 /// click-key KEY       click the button whose label shows the text table's KEY
 /// click-at X Y        click a point of the virtual screen (pixels, origin top left)
-/// key NAME            tap a key by its X name (Escape, Return, BackSpace)
+/// hold-key KEY        press (and hold) the button whose label shows the text table's KEY
+/// release             let go of the held button
+/// until-key KEY       wait until a label shows the text table's KEY
+/// key NAME [N]        tap a key by its X name (Escape, Return, BackSpace), N times
 /// type TEXT           tap a key for each character (digits, small letters, '.', blank)
-/// print PATH          write "PATH = " and the text PATH shows (a field's value, a label's text)
+/// print PATH          write "PATH = " and what PATH shows (a field's text, a bar's value, a label's text)
 /// shot FILE           write the screen as a PNG
 /// </code>
 /// Blank lines and lines starting with # are skipped. A wait that runs out or a missing object
@@ -37,7 +40,7 @@ internal sealed class InputScript : IDisposable
     readonly Func<Letterbox> letterbox;
     readonly Func<string, int> screenshot;
     nint display;
-    int line, waited, pause;
+    int line, waited, pause, taps;
 
     public string? Error { get; private set; }
     public bool Done => line >= lines.Length || Error is not null;
@@ -70,7 +73,7 @@ internal sealed class InputScript : IDisposable
     {
         if (pause > 0)
         {
-            if (--pause == 0 && pendingClick) SendClick();
+            if (--pause == 0 && pendingButton > 0) SendButton();
             return;
         }
         while (!Done)
@@ -125,18 +128,34 @@ internal sealed class InputScript : IDisposable
                 Click(Middle(Find(arg) ?? throw new ScriptError("nothing shown is called " + arg)));
                 return true;
             case "click-key":
-                string label = TextLocalization.Language.text(arg);
-                UILabel? shown = EngineObject.FindObjectsOfType<UILabel>().LastOrDefault(l => l.gameObject.activeInHierarchy && l.text == label);
-                Click(Middle((shown ?? throw new ScriptError($"no button shows {arg} ({label})")).transform.parent?.gameObject ?? shown.gameObject));
+                Click(Middle(Labelled(arg)));
                 return true;
+            case "hold-key":
+                MoveTo(Middle(Labelled(arg)));
+                pendingButton = 1;
+                return true;
+            case "release":
+                X11.XTestFakeButtonEvent(display, 1, 0, 0);
+                X11.XSync(display, 0);
+                pause = 1;
+                return true;
+            case "until-key":
+                string wanted = TextLocalization.Language.text(arg);
+                return EngineObject.FindObjectsOfType<UILabel>().Any(l => l.gameObject.activeInHierarchy && l.text.Contains(wanted, StringComparison.Ordinal));
             case "click-at":
                 string[] xy = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
                 if (xy.Length != 2) throw new ScriptError("click-at needs X and Y");
                 Click(new Vector2(Number(xy[0]), Number(xy[1])));
                 return true;
             case "key":
-                Tap(arg switch { "Escape" => 0xff1b, "Return" => 0xff0d, "BackSpace" => 0xff08, "Tab" => 0xff09, _ => throw new ScriptError("unknown key " + arg) });
-                return true;
+                string[] kn = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                int keysym = kn.Length == 0 ? 0 : kn[0] switch { "Escape" => 0xff1b, "Return" => 0xff0d, "BackSpace" => 0xff08, "Tab" => 0xff09, _ => 0 };
+                if (keysym == 0) throw new ScriptError("unknown key " + arg);
+                // One tap every other frame: a key shows down for a frame and up for the next.
+                if (waited == 0) taps = kn.Length > 1 ? Number(kn[1]) : 1;
+                Tap(keysym);
+                pause = 2;
+                return --taps <= 0;
             case "type":
                 foreach (char c in arg)
                 {
@@ -146,7 +165,9 @@ internal sealed class InputScript : IDisposable
                 return true;
             case "print":
                 GameObject go = Find(arg) ?? throw new ScriptError("nothing shown is called " + arg);
-                string value = go.GetComponent<UIInput>() is { } field ? field.value : go.GetComponentInChildren<UILabel>()?.text ?? "";
+                string value = go.GetComponent<UIInput>() is { } field ? field.value
+                    : go.GetComponent<UIProgressBar>() is { } bar ? bar.value.ToString("0.00", CultureInfo.InvariantCulture)
+                    : go.GetComponentInChildren<UILabel>()?.text ?? "";
                 Console.WriteLine($"{arg} = {value}");
                 return true;
             case "shot":
@@ -177,6 +198,15 @@ internal sealed class InputScript : IDisposable
         return found;
     }
 
+    /// <summary>The widget under the active label that shows the text table's <paramref name="key"/>.</summary>
+    static GameObject Labelled(string key)
+    {
+        string text = TextLocalization.Language.text(key);
+        UILabel? shown = EngineObject.FindObjectsOfType<UILabel>().LastOrDefault(l => l.gameObject.activeInHierarchy && l.text == text);
+        if (shown is null) throw new ScriptError($"no button shows {key} ({text})");
+        return shown.transform.parent?.gameObject ?? shown.gameObject;
+    }
+
     /// <summary>The middle of an object's widget on the virtual screen (origin top left).</summary>
     static Vector2 Middle(GameObject go)
     {
@@ -188,23 +218,29 @@ internal sealed class InputScript : IDisposable
 
     void Click(Vector2 virtualPoint)
     {
+        MoveTo(virtualPoint);
+        pendingButton = 2;
+    }
+
+    void MoveTo(Vector2 virtualPoint)
+    {
         Vector2 window = letterbox().ToWindow(virtualPoint);
         Vector2 origin = Raylib.GetWindowPosition();
         X11.XTestFakeMotionEvent(display, -1, (int)MathF.Round(origin.X + window.X), (int)MathF.Round(origin.Y + window.Y), 0);
         X11.XSync(display, 0);
-        // The press waits for the frame after the move, as a hand's would; press and release then go together.
-        pendingClick = true;
+        // The press waits for the frame after the move, as a hand's would.
         pause = 1;
     }
 
-    bool pendingClick;
+    // After a move: 1 presses the button, 2 clicks it (press and release together).
+    int pendingButton;
 
-    void SendClick()
+    void SendButton()
     {
-        pendingClick = false;
         X11.XTestFakeButtonEvent(display, 1, 1, 0);
-        X11.XTestFakeButtonEvent(display, 1, 0, 0);
+        if (pendingButton == 2) X11.XTestFakeButtonEvent(display, 1, 0, 0);
         X11.XSync(display, 0);
+        pendingButton = 0;
         pause = 1;
     }
 

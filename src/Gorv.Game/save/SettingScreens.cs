@@ -32,6 +32,8 @@ public static class SettingScreens
         lang.text = Language.text("languageName");
         UISprite mark = UITools.AddSprite(p, "Badge", 28, 28, 48);
         mark.transform.localPosition = new Vector3(250, 290, 0);
+        // The mark tells of the event picture; it shows only when the server's "notbulletin" says there is one.
+        mark.gameObject.SetActive(false);
         bar.m_bulletin = mark.gameObject;
         ScreenKit.Button(p, "ButtonGold", Language.text("moreSettings"), 380, 68, new Vector3(0, -230, 0), 44, () => morePanel.SetActive(true), 24);
         popup.SetActive(false);
@@ -106,6 +108,8 @@ public static class SettingScreens
         fill.pivot = UIWidget.Pivot.Left;
         fill.transform.localPosition = new Vector3(-170, 0, 0);
         UISprite thumb = UITools.AddSprite(go, "SliderThumb", 44, 44, 47);
+        // The thumb stands out of the bar; it takes touches too.
+        thumb.AddCollider();
         UISlider slider = go.AddComponent<UISlider>();
         slider.backgroundWidget = back;
         slider.foregroundWidget = fill;

@@ -129,6 +129,27 @@ public sealed class ControlTests : WidgetTestBase
     }
 
     [Fact]
+    public void A_slider_takes_presses_and_drags_on_its_background_and_thumb_colliders()
+    {
+        GameObject holder = UITools.AddChild(Root, "slider");
+        UISprite back = Target("back", 0, 0, 200, 30, 0, holder);
+        UISprite thumb = Target("thumb", 0, 0, 40, 40, 2, holder);
+        UISlider slider = holder.AddComponent<UISlider>();
+        slider.backgroundWidget = back;
+        slider.thumb = thumb.transform;
+        h.Step();
+        Tap(-50, 0);
+        Assert.Equal(0.25f, slider.value, 2);
+        Down(-50, 0);
+        Move(90, 0);
+        Up();
+        Assert.Equal(0.95f, slider.value, 2);
+        // The thumb now sits at the right end; pressing it keeps the value where it is.
+        Tap(90, 0);
+        Assert.Equal(0.95f, slider.value, 2);
+    }
+
+    [Fact]
     public void A_progress_bar_resizes_its_foreground_or_fills_it()
     {
         UISprite back = UITools.AddSprite(Root, "BarBack", 200, 20);
