@@ -18,8 +18,10 @@ public sealed class ProfilePicture : Behaviour
 
     protected override void Update()
     {
+        // Asking for the picture would make the server connection again after a restart let it go.
+        if (target == null || !GameServer.exists) return;
         Texture2D? pic = GameServer.ProfilePic;
-        if (target == null || pic is null || ReferenceEquals(pic, shownFrom)) return;
+        if (pic is null || ReferenceEquals(pic, shownFrom)) return;
         shownFrom = pic;
         target.mainTexture = Round(pic);
     }
