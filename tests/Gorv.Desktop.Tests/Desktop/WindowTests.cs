@@ -147,9 +147,12 @@ public sealed class WindowTests : IDisposable
         return output;
     }
 
+    /// <summary>What the script's "print PATH" lines wrote, in order.</summary>
+    static string[] PrintedAll(string output, string path)
+        => output.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith(path + " = ", StringComparison.Ordinal)).Select(l => l[(path.Length + 3)..]).ToArray();
+
     static string Printed(string output, string path)
-        => output.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith(path + " = ", StringComparison.Ordinal))?[(path.Length + 3)..]
-           ?? throw new Xunit.Sdk.XunitException($"{path} was not printed: {output}");
+        => PrintedAll(output, path).FirstOrDefault() ?? throw new Xunit.Sdk.XunitException($"{path} was not printed: {output}");
 
     const string ToMain = """
         until NewAccount/Register
@@ -230,8 +233,7 @@ public sealed class WindowTests : IDisposable
         // The wrong id was answered with the notice and the form came back as it was.
         Assert.Equal(wrong, Printed(recovered, "RecoverPanel/Id"));
         // Both recoveries, dotted by Enter and plain by the button, reached the account.
-        string[] pages = recovered.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("PassPanel/IdValue = ", StringComparison.Ordinal)).ToArray();
-        Assert.Equal([$"PassPanel/IdValue = {dotted}", $"PassPanel/IdValue = {dotted}"], pages);
+        Assert.Equal([dotted, dotted], PrintedAll(recovered, "PassPanel/IdValue"));
     }
 
     [Fact]
@@ -278,7 +280,6 @@ public sealed class WindowTests : IDisposable
             wait 3
             print SysSettingPanel/musicSlider
             """);
-        string[] values = output.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("SysSettingPanel/musicSlider = ", StringComparison.Ordinal)).ToArray();
-        Assert.Equal(["SysSettingPanel/musicSlider = 1.00", "SysSettingPanel/musicSlider = 0.50"], values);
+        Assert.Equal(["1.00", "0.50"], PrintedAll(output, "SysSettingPanel/musicSlider"));
     }
 }
