@@ -18,7 +18,7 @@ public static class GameEntry
 
     /// <summary>Every scene the game registers, by name.</summary>
     public static IReadOnlyList<string> SceneNames { get; } =
-        [StartupScreens.LaunchName, StartupScreens.LoadingName, LoginScene.Name, MainScene.Name, OverlayDemoScene.Name, WidgetShowcaseScene];
+        [StartupScreens.LaunchName, StartupScreens.LoadingName, LoginScene.Name, MainScene.Name, OverlayDemoScene.Name, WidgetShowcaseScene, .. BootPieceScenes.Names];
 
     /// <summary>The widget toolkit's sample screen, for looking at the toolkit on its own.</summary>
     public const string WidgetShowcaseScene = "WidgetShowcase";

@@ -1,8 +1,12 @@
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 
 namespace Gorv.Server;
 
-/// <summary>Runs the stand-in game server on its own until Ctrl+C.</summary>
+/// <summary>
+/// Runs the stand-in game server on its own until Ctrl+C, SIGTERM or SIGQUIT: then it stops listening,
+/// lets the requests in hand finish their transactions, closes the database and exits with 0.
+/// </summary>
 public static class Program
 {
     public static async Task<int> Main(string[] args)
@@ -32,11 +36,20 @@ public static class Program
         }
         log.LogInformation("Database {Path}", options.DatabasePath);
 
-        var stopped = new TaskCompletionSource();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stopped.TrySetResult(); };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stopped.TrySetResult();
-        await stopped.Task;
+        var stopped = new TaskCompletionSource<PosixSignal>(TaskCreationOptions.RunContinuationsAsynchronously);
+        void Stop(PosixSignalContext c)
+        {
+            c.Cancel = true; // the process ends when the server has stopped, not at once
+            stopped.TrySetResult(c.Signal);
+        }
+        using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using PosixSignalRegistration quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, Stop);
+        log.LogInformation("Server ready");
+        PosixSignal signal = await stopped.Task;
+        log.LogInformation("Stopping on {Signal}", signal);
         await server.StopAsync();
+        log.LogInformation("Server stopped");
         return 0;
     }
 }

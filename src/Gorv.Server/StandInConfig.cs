@@ -8,7 +8,8 @@ namespace Gorv.Server;
 /// The standalone server's settings: "port" (game-server link, default 1025), "webport" (web
 /// endpoints, default 8025), "bind" (address, default 127.0.0.1), "data" (database file, default in
 /// the user's data folder), "version" (newest version number answered by the version check), "terms"
-/// (the terms notice text) and "lobby" (the room server's lobby port; no room server without it).
+/// (the terms notice text), "lobby" (the room server's lobby port; no room server without it),
+/// "maxconnections" and "maxperaddress" (link connections open at once, in all and from one address).
 /// They come from the command line (--port 1025), from GORV_SERVER_-prefixed environment variables,
 /// or from the JSON file named by "settings" (default server-settings.json beside the database), in
 /// that precedence.
@@ -59,13 +60,26 @@ public static class StandInConfig
                 throw new FormatException("Setting \"lobby\" must be a port number from 0 to 65535.");
             rooms = (rooms ?? new Rooms.RoomServerOptions()) with { LobbyPort = lobby, BindAddress = bind };
         }
+        int maxConnections = Count(config, "maxconnections", o.MaxConnections);
+        int maxPerAddress = Count(config, "maxperaddress", o.MaxConnectionsPerAddress);
         return new StandInOptions
         {
             BindAddress = bind, GamePort = port, DatabasePath = data,
             WebPort = webPort, VersionCode = version, TermsText = config["terms"] ?? o.TermsText, MaxSaveLength = o.MaxSaveLength,
             AnswerLifetime = o.AnswerLifetime, LinkKeyLifetime = o.LinkKeyLifetime, MaxLineLength = o.MaxLineLength,
+            UnusedKeyLifetime = o.UnusedKeyLifetime, MaxLineBeforeKey = o.MaxLineBeforeKey, KeyExchangeTime = o.KeyExchangeTime,
+            MaxKeyOffers = o.MaxKeyOffers, MaxConnections = maxConnections, MaxConnectionsPerAddress = maxPerAddress, KeyFile = o.KeyFile,
+            PasswordHashIterations = o.PasswordHashIterations,
             Time = o.Time, Logging = o.Logging, ServerKey = o.ServerKey, ConfigureActions = o.ConfigureActions, Rooms = rooms,
         };
+    }
+
+    static int Count(IConfiguration config, string name, int fallback)
+    {
+        if (config[name] is not { } text) return fallback;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1)
+            throw new FormatException($"Setting \"{name}\" must be a whole number of at least 1.");
+        return count;
     }
 
     static int Port(IConfiguration config, string name, int fallback)

@@ -34,8 +34,29 @@ public sealed class StandInOptions
     /// <summary>How long an unused link key stays valid for a client that reconnects with its key index.</summary>
     public TimeSpan LinkKeyLifetime { get; init; } = TimeSpan.FromDays(7);
 
-    /// <summary>Longest line a client may send, in bytes; a longer one ends its connection.</summary>
-    public int MaxLineLength { get; init; } = 1 << 20;
+    /// <summary>How long a key no request came under stays valid (a client uses its key at once).</summary>
+    public TimeSpan UnusedKeyLifetime { get; init; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>Longest line a client may send once it has a key, in bytes; a longer one ends its connection.</summary>
+    public int MaxLineLength { get; init; } = 512 * 1024;
+
+    /// <summary>Longest line before the connection has a key (a key offer is under 400 bytes).</summary>
+    public int MaxLineBeforeKey { get; init; } = 2048;
+
+    /// <summary>How long a new connection has to offer a key or use a known one before it is closed.</summary>
+    public TimeSpan KeyExchangeTime { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Key offers one connection may make; one more closes it.</summary>
+    public int MaxKeyOffers { get; init; } = 4;
+
+    /// <summary>Link connections open at once; more are closed as they come.</summary>
+    public int MaxConnections { get; init; } = 512;
+
+    /// <summary>Link connections open at once from one address.</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 256;
+
+    /// <summary>The key file with the server's private key and recovery-code secret; absent puts it beside the database (its name with ".key").</summary>
+    public string? KeyFile { get; init; }
 
     public TimeProvider Time { get; init; } = TimeProvider.System;
 

@@ -26,8 +26,9 @@ public sealed class StandInServer : IAsyncDisposable
     KeyRing? keys;
     GameLinkListener? link;
     StandInWebHost? web;
-    AnswerCache? answers;
+    AnswerStore? answers;
     ServerState? state;
+    ITimer? housekeeping;
     ILogger log = NullLogger.Instance;
     readonly RoomServer rooms = new();
 
@@ -56,15 +57,21 @@ public sealed class StandInServer : IAsyncDisposable
             Actions = StandardActions.RegisterAll(new ActionRegistry());
             options.ConfigureActions?.Invoke(Actions);
             database = new GameDatabase(options.DatabasePath);
-            keys = new KeyRing(database, options.Time, options.LinkKeyLifetime, options.ServerKey);
-            answers = new AnswerCache(options.Time, options.AnswerLifetime);
-            state = new ServerState(database, options.Time, options.PasswordHashIterations);
+            string? keyFile = options.KeyFile ?? (options.DatabasePath == GameDatabase.InMemory ? null : ServerSecrets.FileFor(options.DatabasePath));
+            ServerSecrets secrets = ServerSecrets.Load(database, keyFile, options.ServerKey, log);
+            keys = new KeyRing(database, options.Time, options.LinkKeyLifetime, options.UnusedKeyLifetime, options.ServerKey ?? secrets.PrivateKey);
+            answers = new AnswerStore(database, options.Time, options.AnswerLifetime, log);
+            answers.Sweep();
+            state = new ServerState(database, options.Time, secrets.CodeSecret, options.PasswordHashIterations);
             var dispatcher = new RequestDispatcher(Actions, state, answers, log);
-            link = new GameLinkListener(new IPEndPoint(options.BindAddress, options.GamePort), keys, dispatcher, options.MaxLineLength, log);
+            var limits = new LinkLimits(options.MaxLineLength, options.MaxLineBeforeKey, options.KeyExchangeTime, options.MaxKeyOffers);
+            link = new GameLinkListener(new IPEndPoint(options.BindAddress, options.GamePort), keys, dispatcher, limits,
+                options.MaxConnections, options.MaxConnectionsPerAddress, log);
             IPEndPoint at = link.Start();
             listening = true;
             web = StandInWebHost.Start(new IPEndPoint(options.BindAddress, options.WebPort), state, keys, options, log);
-            if (options.Rooms is { } roomOptions) rooms.Start(roomOptions with { Logging = roomOptions.Logging ?? options.Logging });
+            if (options.Rooms is { } roomOptions) rooms.Start(RoomFriends.With(roomOptions with { Logging = roomOptions.Logging ?? options.Logging }, state));
+            housekeeping = options.Time.CreateTimer(_ => Housekeeping(), null, HousekeepingEvery, HousekeepingEvery);
             Ports = new StandInPorts(at.Address, at.Port) { WebPort = web.Port };
             log.LogInformation("Game server link listening on {Address}:{Port}; {Count} actions", at.Address, at.Port, Actions.Names.Count);
             log.LogInformation("Web endpoints listening on {Url}", Ports.WebUrl);
@@ -73,14 +80,9 @@ public sealed class StandInServer : IAsyncDisposable
         catch
         {
             if (listening) link!.StopAsync().GetAwaiter().GetResult();
-            web?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            web = null;
-            keys?.Dispose();
-            database?.Dispose();
-            keys = null;
-            database = null;
+            listening = false;
             link = null;
-            state = null;
+            Close().GetAwaiter().GetResult();
             throw;
         }
     }
@@ -91,8 +93,28 @@ public sealed class StandInServer : IAsyncDisposable
     /// <summary>Client connections open now.</summary>
     public int OpenConnections => link?.OpenConnections ?? 0;
 
+    static readonly TimeSpan HousekeepingEvery = TimeSpan.FromSeconds(30);
+
     /// <summary>Answers kept for resent requests.</summary>
     internal int KeptAnswers => answers?.Count ?? 0;
+
+    /// <summary>Drops expired answers and the keys no request came under; also done on a timer.</summary>
+    internal void Housekeeping()
+    {
+        try
+        {
+            int answersDropped = answers?.Sweep() ?? 0;
+            int keysDropped = keys?.DropUnused() ?? 0;
+            if (keysDropped > 0) log.LogInformation("Dropped {Keys} link keys no request came under, {Answers} expired answers", keysDropped, answersDropped);
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or ObjectDisposedException or InvalidOperationException)
+        {
+            // stopping, or the database is busy: the next round does it
+            log.LogDebug("Housekeeping put off: {Message}", e.Message);
+        }
+    }
+
+    internal KeyRing Keys => keys ?? throw new InvalidOperationException("The server is not started.");
 
     internal GameDatabase Database => database ?? throw new InvalidOperationException("The server is not started.");
 
@@ -101,20 +123,31 @@ public sealed class StandInServer : IAsyncDisposable
 
     public void Stop() => StopAsync().GetAwaiter().GetResult();
 
+    /// <summary>Stops listening, lets the requests in hand finish their transactions and closes the database.</summary>
     public async Task StopAsync()
     {
-        if (web is not null) await web.DisposeAsync().ConfigureAwait(false);
+        if (housekeeping is not null) await housekeeping.DisposeAsync().ConfigureAwait(false);
+        housekeeping = null;
         await rooms.StopAsync().ConfigureAwait(false);
         if (link is not null) await link.StopAsync().ConfigureAwait(false);
-        keys?.Dispose();
-        database?.Dispose();
-        web = null;
-        state = null;
         link = null;
-        keys = null;
-        database = null;
+        await Close().ConfigureAwait(false);
         if (Ports is not null) log.LogInformation("Game server stopped");
         Ports = null;
+    }
+
+    async Task Close()
+    {
+        if (web is not null) await web.DisposeAsync().ConfigureAwait(false);
+        web = null;
+        if (answers is not null) await answers.DisposeAsync().ConfigureAwait(false);
+        answers = null;
+        state?.Dispose();
+        state = null;
+        keys?.Dispose();
+        keys = null;
+        database?.Dispose();
+        database = null;
     }
 
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);

@@ -4,5 +4,11 @@ namespace Gorv.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static async Task<int> Main(string[] args)
+    {
+        // The stand-in's load run is a timed run of its own, not a BenchmarkDotNet benchmark.
+        if (args is ["link-load", ..]) return await Server.LinkLoad.RunAsync(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

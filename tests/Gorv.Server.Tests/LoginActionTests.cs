@@ -95,6 +95,7 @@ public sealed class LoginActionTests : StandInTestBase
     {
         string code = Login("dev-1").ReadString("pass")!;
         Login("dev-2");
+        Assert.True(server.State.RecoveryCodes.WaitForDigests(TimeSpan.FromSeconds(10)), "the digests are made in the background");
         var digests = server.Database.Query("SELECT salt, hash, iterations FROM recovery_codes", r => ((byte[])r[0], (byte[])r[1], r.GetInt32(2)));
 
         Assert.Equal(2, digests.Count);

@@ -39,6 +39,14 @@ public sealed class RawLinkClient : IDisposable
         return KeyIndex;
     }
 
+    /// <summary>A new connection going on under this client's key and key index, as the game does after a reconnect.</summary>
+    public RawLinkClient Resume(int port)
+    {
+        var c = new RawLinkClient(port) { KeyIndex = KeyIndex, iv = iv };
+        c.aes.Key = aes.Key;
+        return c;
+    }
+
     /// <summary>The line the game would write for this JSON text.</summary>
     public string Line(string json, int? keyIndex = null)
         => (keyIndex ?? KeyIndex) + "@" + Convert.ToBase64String(aes.EncryptCbc(Encoding.UTF8.GetBytes(json), iv));

@@ -43,6 +43,8 @@ internal static class DesktopSession
 
     static int Run(LaunchOptions launch, DesktopPlatform platform)
     {
+        using var stop = new StopSignals();
+        StartupTimings? timings = launch.Timings ? new StartupTimings(Console.Out) : null;
         var options = new HostOptions
         {
             Platform = platform,
@@ -57,9 +59,14 @@ internal static class DesktopSession
         options.Input = input;
         options.Audio = audio;
 
-        using ServerConnection servers = ServerConnection.Open(platform.PersistentDataPath);
-        QuorvelConnection.ServerSettings.Current = servers.Settings;
+        // Declared before the host, so the host (and the game's last save) goes first and the stand-in after it.
+        using ServerConnection servers = ServerConnection.Begin(platform.PersistentDataPath);
         using var host = new GameHost(options);
+        // The start-up screens need no server; every later scene waits for the stand-in to be up.
+        host.Scenes.sceneBuilding += name =>
+        {
+            if (name is not (StartupScreens.LaunchName or StartupScreens.LoadingName)) QuorvelConnection.ServerSettings.Current = servers.Settings;
+        };
         Assembly game = typeof(GameEntry).Assembly;
         host.RegisterResources(game);
         PreloadGlyphs(font, game);
@@ -79,7 +86,8 @@ internal static class DesktopSession
 
         using InputScript? script = launch.InputScript is null ? null
             : InputScript.Load(launch.InputScript, () => window.Letterbox, path => WriteScreenshot(graphics, path));
-        int frames = RunFrames(host, window, graphics, launch.Frames, view, script: script);
+        int frames = RunFrames(host, window, graphics, launch.Frames, view, stop: stop, timings: timings, script: script);
+        timings?.Report();
         if (view is { Error: not null }) Console.Error.WriteLine(view.Error);
         if (script is { Error: not null })
         {
@@ -109,12 +117,15 @@ internal static class DesktopSession
     }
 
     /// <summary>The main loop; returns how many frames were drawn.</summary>
-    static int RunFrames(GameHost host, GameWindow window, RaylibGraphics graphics, int? limit, ViewRunner? view = null, bool untilShown = false, InputScript? script = null)
+    static int RunFrames(GameHost host, GameWindow window, RaylibGraphics graphics, int? limit, ViewRunner? view = null, bool untilShown = false,
+        StopSignals? stop = null, StartupTimings? timings = null, InputScript? script = null)
     {
         int frames = 0;
         bool focused = host.IsFocused;
-        while (!window.CloseRequested && !host.QuitRequested && (limit is null || frames < limit) && !(untilShown && view!.Done) && script is not { Done: true })
+        while (!window.CloseRequested && !host.QuitRequested && stop is not { Requested: true } && (limit is null || frames < limit) && !(untilShown && view!.Done)
+            && script is not { Done: true })
         {
+            timings?.FrameBegins();
             window.SetFrameRate(host.TargetFrameRate);
             bool nowFocused = window.Focused;
             if (nowFocused != focused)
@@ -124,6 +135,7 @@ internal static class DesktopSession
             }
             host.Step();
             window.Present(graphics.Target);
+            timings?.FrameShown(SceneManager.GetActiveScene()?.name ?? "");
             view?.AfterFrame();
             script?.AfterFrame(host);
             frames++;

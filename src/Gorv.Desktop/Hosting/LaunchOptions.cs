@@ -10,7 +10,7 @@ internal sealed record LaunchOptions
 
     public const string Usage =
         """
-        usage: Gorv.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--scene NAME | --view NAME] [--auto-login] [--input-script FILE]
+        usage: Gorv.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--scene NAME | --view NAME] [--auto-login] [--timings] [--input-script FILE]
                Gorv.Desktop --list-views
                Gorv.Desktop --screenshot-views DIR
                Gorv.Desktop --check-image FILE
@@ -23,8 +23,12 @@ internal sealed record LaunchOptions
           --frames N          stop after N frames
           --screenshot FILE   write the last frame drawn as a PNG when the program ends
           --auto-login        log in by itself on the login screen (unattended runs)
+          --timings           print the milliseconds from process start to the first frame, to
+                              "Login" and to "Main", the longest frame after the first and the
+                              peak memory
           --input-script FILE play the commands of FILE in the window (see InputScript), then stop
           --check-image FILE  exit 0 when FILE is a PNG that is not one flat colour, else 1
+        Ctrl+C, SIGTERM and closing the window all end the game the same way: it saves and stops.
         """;
 
     public int WindowWidth { get; init; } = DefaultWindowWidth;
@@ -43,6 +47,8 @@ internal sealed record LaunchOptions
     public string? ScreenshotViews { get; init; }
     /// <summary>The login screen presses the offered login by itself.</summary>
     public bool AutoLogin { get; init; }
+    /// <summary>Report the start-up milestones and the longest frame.</summary>
+    public bool Timings { get; init; }
     /// <summary>A file of commands played in the window like a player's input.</summary>
     public string? InputScript { get; init; }
 
@@ -71,6 +77,11 @@ internal sealed record LaunchOptions
             if (name == "--auto-login")
             {
                 options = options with { AutoLogin = true };
+                continue;
+            }
+            if (name == "--timings")
+            {
+                options = options with { Timings = true };
                 continue;
             }
             if (name == "--list-views")

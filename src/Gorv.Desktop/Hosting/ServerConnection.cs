@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net.Sockets;
 using Gorv.Server;
 using Gorv.Server.Rooms;
 using QuorvelConnection;
@@ -8,29 +9,49 @@ namespace Gorv.Desktop;
 /// <summary>
 /// Where the game's servers are for one run. GORV_SERVER_HOST (with GORV_SERVER_PORT, GORV_WEB_URL,
 /// GORV_ROOM_PORT) names real ones; without it the stand-in server runs in this process on loopback
-/// with free ports and its database in the user's data folder, and stops when the run ends.
+/// with free ports and its database in the user's data folder, and stops when the run ends. The
+/// stand-in starts on a worker thread beside the first frames; <see cref="Settings"/> waits for it.
 /// </summary>
 internal sealed class ServerConnection : IDisposable
 {
     public const string HostVariable = "GORV_SERVER_HOST";
 
+    readonly Task<(ServerSettings settings, StandInServer? server)> starting;
+    ServerSettings? settings;
     StandInServer? standIn;
 
-    public ServerSettings Settings { get; }
+    ServerConnection(Task<(ServerSettings, StandInServer?)> starting) => this.starting = starting;
 
-    ServerConnection(ServerSettings settings, StandInServer? server)
+    /// <summary>
+    /// The servers to use, once the stand-in is up. When it cannot start the reason is written to
+    /// standard error and the game runs with no server (it offers its offline alert).
+    /// </summary>
+    public ServerSettings Settings
     {
-        Settings = settings;
-        standIn = server;
+        get
+        {
+            if (settings is not null) return settings;
+            try
+            {
+                (settings, standIn) = starting.GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is SocketException or IOException or InvalidDataException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                Console.Error.WriteLine($"The stand-in server could not start ({e.Message}); playing without a server");
+                settings = new ServerSettings();
+            }
+            return settings;
+        }
     }
 
-    public static ServerConnection Open(string dataFolder)
+    /// <summary>Names the servers at once, or starts the stand-in on a worker thread.</summary>
+    public static ServerConnection Begin(string dataFolder)
     {
         string? host = Environment.GetEnvironmentVariable(HostVariable);
         if (!string.IsNullOrWhiteSpace(host))
         {
             string web = Environment.GetEnvironmentVariable("GORV_WEB_URL") ?? "";
-            return new ServerConnection(new ServerSettings
+            return new ServerConnection(Task.FromResult<(ServerSettings, StandInServer?)>((new ServerSettings
             {
                 GameHost = host.Trim(),
                 GamePort = Port("GORV_SERVER_PORT", 1025),
@@ -38,8 +59,13 @@ internal sealed class ServerConnection : IDisposable
                 WebHostUrl = web,
                 SocialPictureUrl = web,
                 RoomLobbyPort = Port("GORV_ROOM_PORT", 440),
-            }, null);
+            }, null)));
         }
+        return new ServerConnection(Task.Run(() => StartStandIn(dataFolder)));
+    }
+
+    static (ServerSettings, StandInServer?) StartStandIn(string dataFolder)
+    {
         var server = new StandInServer();
         try
         {
@@ -51,7 +77,7 @@ internal sealed class ServerConnection : IDisposable
                 Rooms = new RoomServerOptions { LobbyPort = 0, RoomPorts = [0] },
             });
             int lobby = server.Rooms.Ports?.LobbyPort ?? 0;
-            return new ServerConnection(new ServerSettings
+            return (new ServerSettings
             {
                 GameHost = ports.Address.ToString(),
                 GamePort = ports.GamePort,
@@ -73,8 +99,10 @@ internal sealed class ServerConnection : IDisposable
         int.TryParse(Environment.GetEnvironmentVariable(variable), NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port is > 0 and < 65536
             ? port : fallback;
 
+    /// <summary>Stops the stand-in (waiting for its start first, if it is still starting).</summary>
     public void Dispose()
     {
+        _ = Settings;
         standIn?.Stop();
         standIn = null;
     }

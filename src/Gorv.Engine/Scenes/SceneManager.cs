@@ -31,6 +31,8 @@ public sealed class SceneRegistry
     public event Action<Scene, LoadSceneMode>? sceneLoaded;
     public event Action<Scene>? sceneUnloaded;
     public event Action<Scene?, Scene>? activeSceneChanged;
+    /// <summary>Raised with a scene's name just before its builder runs (a platform may make ready what the scene needs).</summary>
+    public event Action<string>? sceneBuilding;
 
     internal SceneRegistry(GameHost host)
     {
@@ -121,6 +123,7 @@ public sealed class SceneRegistry
         {
             foreach (Scene s in loaded.ToArray()) Unload(s);
         }
+        sceneBuilding?.Invoke(e.Name);
         var scene = new Scene(e.Name, e.Index) { isLoaded = true };
         loaded.Add(scene);
         Scene? old = active;

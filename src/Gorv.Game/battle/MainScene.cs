@@ -19,6 +19,7 @@ public static class MainScene
         SettingScreens.Build,
         PlayerBar.Build,
         MainWelcome.Build,
+        LobbyScreens.Build,
     ];
 
     public static void Build(Scene scene)

@@ -38,7 +38,8 @@ public static class PlayerBar
         ProfilePicture.Watch(pic);
         UILabel name = ScreenKit.Text(plate.gameObject, GorvSave.instance.playerName ?? "", 28, new Vector3(-240, 16, 0), 7, ArtPalette.Cream);
         name.pivot = UIWidget.Pivot.Left;
-        UILabel id = ScreenKit.Text(plate.gameObject, Language.text(GorvInit.IdKey) + (QuorvelLogin.GameServer.playerInfo.pid ?? ""), 19, new Vector3(-240, -18, 0), 7, ArtPalette.CreamDim);
+        UILabel id = ScreenKit.Text(plate.gameObject, "", 19, new Vector3(-240, -18, 0), 7, ArtPalette.CreamDim);
+        ScreenKit.Follow(id, () => GorvInit.IdCaption(QuorvelLogin.GameServer.playerInfo.pid));
         id.pivot = UIWidget.Pivot.Left;
         UISprite coinBack = UITools.AddSprite(plate.gameObject, "BarBack", 190, 46, 6);
         coinBack.transform.localPosition = new Vector3(120, 0, 0);

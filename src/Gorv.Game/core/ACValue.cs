@@ -7,8 +7,22 @@ namespace Gorv.Game;
 /// K, M, B, T, then AA to ZZ, and "E+" with the exponent from 10^93. Whole quotients print without
 /// decimals; others are cut (not rounded) after the second decimal.
 /// </summary>
-public static class ACValue
+public sealed class ACValue
 {
+    private static ACValue? _instance;
+
+    /// <summary>Set once the single formatter object has been made.</summary>
+    public static bool _instantiated { get; private set; }
+
+    private ACValue()
+    {
+        _instance = this;
+        _instantiated = true;
+    }
+
+    /// <summary>The single formatter object; the first read makes it. Every conversion is also reachable without it.</summary>
+    public static ACValue instance => _instance ?? new ACValue();
+
     private const int ExponentFrom = 93;
 
     private static readonly string[] Suffix =

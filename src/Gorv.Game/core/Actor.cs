@@ -6,9 +6,10 @@ namespace Gorv.Game;
 /// <summary>
 /// A scene behaviour with a light hit shape that it can test against another actor in the xy-plane.
 /// The shape may follow an animated child instead of the actor itself; it always scales by the
-/// actor's own local x scale.
+/// actor's own local x scale. A pooled scene behaviour like the game's others, so the battle's
+/// monster actor keeps its pool name, release and cached lookups.
 /// </summary>
-public class Actor : Behaviour
+public class Actor : MBehaviour
 {
     public Hitbox hitbox;
 
@@ -33,6 +34,14 @@ public class Actor : Behaviour
 
     /// <summary>Scaled size of the hit shape (radius in x for a sphere).</summary>
     public Vector3 Size => hitbox.realSize(transform.localScale);
+
+    /// <summary>Debug outline of the hit shape while the actor is selected: red, a wire sphere or a wire box at <see cref="Center"/>.</summary>
+    public virtual void OnDrawGizmosSelected()
+    {
+        Gizmos.color = new Color(1f, 0f, 0f, 1f);
+        if (hitbox.isSphere) Gizmos.DrawWireSphere(Center, hitbox.Size.X * transform.localScale.X);
+        else Gizmos.DrawWireCube(Center, Size);
+    }
 
     /// <summary>True when the two hit shapes overlap in the xy-plane.</summary>
     public bool Collide(Actor target)

@@ -1,20 +1,19 @@
 using System.Globalization;
 using Gorv.Engine;
+using Gorv.Engine.Widgets;
 
 namespace Gorv.Game;
 
 /// <summary>
-/// Plays the frames <see cref="start"/> to <see cref="end"/> back and forth on a sprite renderer,
-/// each for 1 / <see cref="speed"/> seconds. Frames are sprites named by their bare number,
-/// loaded from the resource folder <see cref="atlas"/>.
+/// Plays the frames <see cref="start"/> to <see cref="end"/> back and forth on an interface sprite,
+/// each for 1 / <see cref="speed"/> seconds. The frames are the atlas sprites named by their bare
+/// number: the sprite's name is set to the frame showing.
 /// </summary>
 public class AnimatedSprite : Behaviour
 {
     public int start;
     public int end;
-    public SpriteRenderer? mySprite;
-    /// <summary>Resource folder of the frames, e.g. "GFX/ice/".</summary>
-    public string atlas = "";
+    public UISprite? mySprite;
     /// <summary>Frames per second.</summary>
     public float speed;
     public int next = 1;
@@ -50,10 +49,7 @@ public class AnimatedSprite : Behaviour
     private void ShowFrame()
     {
         spriteName = current.ToString(CultureInfo.InvariantCulture);
-        if (mySprite == null)
-            return;
-        Sprite? frame = Resources.Load<Sprite>(atlas + spriteName);
-        if (frame is not null)
-            mySprite.sprite = frame;
+        if (mySprite != null)
+            mySprite.spriteName = spriteName;
     }
 }

@@ -8,7 +8,7 @@ namespace Gorv.Game;
 /// <summary>
 /// The battle screen's floating texts: <see cref="FloatShow"/> takes a copy of <see cref="m_TextObj"/>
 /// from the scene pool, colours it by slot and lets it fly. It also owns the slide attack's one
-/// effect label. Without a panel in the scene the calls do nothing.
+/// effect label. Without a live panel in the scene the calls do nothing.
 /// </summary>
 public class FloatTextPanel : Behaviour
 {
@@ -73,7 +73,8 @@ public class FloatTextPanel : Behaviour
         _ => m_NewAttackSlideColor,
     };
 
-    static FloatTextPanel? Live() => instance != null && HostScope.IsCurrent(instance.host) && instance.gameObject.activeInHierarchy ? instance : null;
+    // The panel of the running scene, shown or hidden: a text spawned while it is hidden flies once it is shown.
+    static FloatTextPanel? Live() => instance != null && HostScope.IsCurrent(instance.host) ? instance : null;
 
     protected override void Awake() => instance = this;
 

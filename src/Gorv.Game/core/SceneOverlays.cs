@@ -67,7 +67,7 @@ public static class SceneOverlays
 
         UISprite ribbon = UITools.AddSprite(plate.gameObject, "Ribbon", 360, 66, 3);
         ribbon.transform.localPosition = new Vector3(0f, 206f, 0f);
-        UILabel title = UITools.AddLabel(ribbon.gameObject, Language.text("confirmTitle"), 28, 260, 40, 4, ArtPalette.GoldPale);
+        UILabel title = ScreenKit.Localize(UITools.AddLabel(ribbon.gameObject, Language.text("confirmTitle"), 28, 260, 40, 4, ArtPalette.GoldPale), new TextKey("confirmTitle"));
         title.transform.localPosition = new Vector3(0f, 3f, 0f);
         Shadowed(title);
 
@@ -94,8 +94,8 @@ public static class SceneOverlays
         price.transform.localPosition = priceAt + new Vector3(34f, 0f, 0f);
         Shadowed(price);
 
-        AddAnswer(plate.gameObject, "ButtonGreen", Language.text("yes"), true, new Vector3(-118f, -148f, 0f));
-        AddAnswer(plate.gameObject, "ButtonRed", Language.text("no"), false, new Vector3(118f, -148f, 0f));
+        AddAnswer(plate.gameObject, "ButtonGreen", new TextKey("yes"), true, new Vector3(-118f, -148f, 0f));
+        AddAnswer(plate.gameObject, "ButtonRed", new TextKey("no"), false, new Vector3(118f, -148f, 0f));
         window.SetActive(false);
 
         ConfirmationWindow w = holder.AddComponent<ConfirmationWindow>();
@@ -109,13 +109,13 @@ public static class SceneOverlays
         return w;
     }
 
-    static void AddAnswer(GameObject parent, string sprite, string text, bool confirm, Vector3 at)
+    static void AddAnswer(GameObject parent, string sprite, TextKey text, bool confirm, Vector3 at)
     {
         UISprite bg = UITools.AddSprite(parent, sprite, 200, 72, 4);
         bg.gameObject.name = confirm ? "Yes" : "No";
         bg.transform.localPosition = at;
         bg.AddCollider();
-        UILabel l = UITools.AddLabel(bg.gameObject, text, 30, 180, 56, 5, ArtPalette.Cream);
+        UILabel l = ScreenKit.Localize(UITools.AddLabel(bg.gameObject, Language.text(text.Key), 30, 180, 56, 5, ArtPalette.Cream), text);
         l.effectStyle = UILabel.Effect.Shadow;
         l.effectColor = new Color(0f, 0f, 0f, 0.55f);
         l.effectDistance = new Vector2(1.5f, 1.5f);

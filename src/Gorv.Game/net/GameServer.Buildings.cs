@@ -18,21 +18,17 @@ public sealed partial class GameServer
     public const string EmptyLand = "landEmpt";
 
     /// <summary>
-    /// A building action. A failed request whose status is 0 (the bank's collection) shows the mall's
-    /// bank-empty marker. The callback's message is the answer as JSON text; after a cancel, the refund.
+    /// A building action. An "error" answer to a request whose status is 0 (the bank's collection) shows
+    /// the mall's bank-empty marker; a guard's refusal or an answer that does not read does not. The
+    /// callback's message is the answer as JSON text; after a cancel, the refund.
     /// </summary>
     public static void buildQuery(BuildQuery query, QuorvelProfileCallback callback)
-        => Request(nameof(buildQuery), BuildActionName,
-            failed: error =>
+        => Request(nameof(buildQuery), BuildActionName, callback,
+            fields: form => BuildFields(form, query),
+            apply: answer => instance.ApplyBuild(query, answer),
+            errorAnswer: _ =>
             {
                 if (query.status == 0) ShowBankEmpty();
-                callback?.Invoke(error, null);
-            },
-            fields: form => BuildFields(form, query),
-            answered: answer =>
-            {
-                string message = instance.ApplyBuild(query, answer);
-                callback?.Invoke(null, message);
             });
 
     static void ShowBankEmpty()
@@ -106,8 +102,9 @@ public sealed partial class GameServer
                 b.rID = answer.ReadInt("rID");
                 if (GetTask(b.rID) is JsonObject recipe)
                 {
-                    UseIngredients(recipe, query.status);
+                    // The finish time first: one past the calendar makes the answer unreadable before any ingredient is taken.
                     b.taskFinish = now.AddSeconds(recipe.ReadDouble("sec") * query.status);
+                    UseIngredients(recipe, query.status);
                 }
                 break;
             case BuildAction.comtask:
@@ -132,7 +129,7 @@ public sealed partial class GameServer
             string? item = recipe.ReadString("item" + n);
             long count = recipe.ReadLong("itmC" + n);
             if (count <= 0 || string.IsNullOrEmpty(item)) continue;
-            if (AddCount(_itemList, item, -count * multiple) < 1) _itemList.Remove(item);
+            if (AddCount(_itemList, item, SaturatingMultiply(-count, multiple)) < 1) _itemList.Remove(item);
         }
     }
 

@@ -38,7 +38,7 @@ public sealed partial class GameServer
         ReadCheckinCounts(ref gs._pinfo, answer);
         gs._pinfo.checkinRewardO = answer.ReadInt("checkinReward");
         gs._pinfo.canCheckin = false;
-        gs._pinfo.nextCheckin = gs._pinfo.checkinRow + 1 > 7 ? 1 : gs._pinfo.checkinRow + 1;
+        gs._pinfo.nextCheckin = NextCheckin(gs._pinfo.checkinRow);
         return null;
     }
 

@@ -70,6 +70,6 @@ public sealed partial class GameServer
         {
             string? text = answer.ReadString("time");
             bool read = RestartClock(text);
-            callback?.Invoke(read ? null : ClockParseError, text);
+            CallerCode(() => callback?.Invoke(read ? null : ClockParseError, text));
         }, Guard.None);
 }

@@ -24,7 +24,7 @@ public sealed partial class GameServer
                 Loading.Hide();
             },
             fields: null,
-            answered: _ => callback?.Invoke(),
+            answered: _ => CallerCode(() => callback?.Invoke()),
             Guard.None);
 
     /// <summary>The same test, for the payment service's purchase.</summary>

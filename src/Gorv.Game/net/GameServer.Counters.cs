@@ -16,13 +16,26 @@ public sealed partial class GameServer
     /// <summary>Trophy category of the achievement counters that answers raise.</summary>
     public const int AchieveCategory = 1;
 
-    /// <summary>Adds <paramref name="delta"/> to a whole-number member (a missing one counts 0) and returns the new value.</summary>
+    /// <summary>
+    /// Adds <paramref name="delta"/> to a whole-number member (a missing one counts 0) and returns the
+    /// new value; the sum stops at the ends of a long rather than wrapping round.
+    /// </summary>
     internal static long AddCount(JsonObject counters, string key, long delta)
     {
-        long value = counters.ReadLong(key) + delta;
+        long value = SaturatingAdd(counters.ReadLong(key), delta);
         counters[key] = value;
         return value;
     }
+
+    /// <summary><paramref name="a"/> + <paramref name="b"/>, held at <see cref="long.MaxValue"/> or <see cref="long.MinValue"/> past them.</summary>
+    internal static long SaturatingAdd(long a, long b) => long.CreateSaturating((Int128)a + b);
+
+    /// <summary><paramref name="a"/> × <paramref name="b"/>, held at the ends of a long past them.</summary>
+    internal static long SaturatingMultiply(long a, long b) => long.CreateSaturating((Int128)a * b);
+
+    /// <summary>A member that is a JSON text; numbers, objects and the rest give none.</summary>
+    internal static string? TextOf(JsonObject answer, string key)
+        => answer[key] is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.String ? v.GetValue<string>() : null;
 
     /// <summary>Adds to a statistic and runs the trophy check of the statistics.</summary>
     internal void AddStat(string stat, long delta)
@@ -56,7 +69,7 @@ public sealed partial class GameServer
     internal void AddItemCount(string? item, long delta)
     {
         if (string.IsNullOrEmpty(item)) return;
-        long count = _itemList.ReadLong(item) + delta;
+        long count = SaturatingAdd(_itemList.ReadLong(item), delta);
         if (count > 0) _itemList[item] = count;
         else _itemList.Remove(item);
     }

@@ -54,13 +54,16 @@ public sealed partial class GameServer
             });
     }
 
-    /// <summary>Renames the player (name, "|", title id); on success the cached nick and the message are the server's nick.</summary>
+    /// <summary>
+    /// Renames the player (name, "|", title id); on success the cached nick and the message are the
+    /// server's nick. An answer without a nick text keeps the cached one, and the message is that.
+    /// </summary>
     public static void changeNick(string nick, QuorvelProfileCallback callback)
         => RequestGameFirst(nameof(changeNick), "rename", "nick", nick, callback, answer =>
         {
-            string? stored = answer.ReadString("nick");
-            instance._pinfo.nick = stored;
-            return stored;
+            GameServer gs = instance;
+            if (TextOf(answer, "nick") is string stored) gs._pinfo.nick = stored;
+            return gs._pinfo.nick;
         });
 
     /// <summary>Reports the player's start choice.</summary>

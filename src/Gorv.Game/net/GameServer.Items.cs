@@ -44,26 +44,30 @@ public sealed partial class GameServer
             answered: answer =>
             {
                 GameServer gs = instance;
+                string? message = answer.ToJsonString();
                 switch (query.action)
                 {
                     case ItemAction.sell:
-                        gs._pStats["coin"] = JsonRead.Number(gs._pStats.ReadDouble("coin") + answer.ReadLong("coin"));
+                        double coin = gs._pStats.ReadDouble("coin") + answer.ReadLong("coin");
+                        message = answer.ReadString("coin");
+                        gs._pStats["coin"] = JsonRead.Number(coin);
                         gs.AddItemCount(query.field, -(long)query.value);
-                        callback?.Invoke(null, answer.ReadString("coin"));
+                        CallerCode(() => callback?.Invoke(null, message));
                         gs.CheckTrophy(StatsCategory, "coin"); // after the caller has drawn the sale
                         return;
                     case ItemAction.buy:
                         gs.AddItemCount(query.field, query.value);
-                        callback?.Invoke(null, answer.ReadString("receive"));
-                        return;
+                        message = answer.ReadString("receive");
+                        break;
                     case ItemAction.use:
                         gs.AddItemCount(query.field, -(long)query.value);
-                        callback?.Invoke(null, null);
-                        return;
+                        message = null;
+                        break;
                     case ItemAction.draw:
+                        string? drawn = DrawnItem(answer);
                         // One drawn, whatever the quantity sent.
                         gs.AddItemCount(query.field, -1);
-                        gs.AddItemCount(DrawnItem(answer), 1);
+                        gs.AddItemCount(drawn, 1);
                         break;
                     case ItemAction.list:
                         if (answer["item"] is JsonObject items) gs._itemList = (JsonObject)items.DeepClone();
@@ -72,7 +76,7 @@ public sealed partial class GameServer
                         if (answer["itemprice"] is JsonObject prices) gs._priceList = (JsonObject)prices.DeepClone();
                         break;
                 }
-                callback?.Invoke(null, answer.ToJsonString());
+                CallerCode(() => callback?.Invoke(null, message));
             });
 
     /// <summary>Spends, sets or earns a statistic; on success the cached statistic follows (earn and set then run the trophy check).</summary>
@@ -128,7 +132,7 @@ public sealed partial class GameServer
                 {
                     int[]? counters = skill ? gs._heroList[at].skill : gs._heroList[at].stats;
                     int slot = skill ? stats - HeroStatCount : stats;
-                    if (counters is not null && slot >= 0 && slot < counters.Length) counters[slot]++;
+                    if (counters is not null && slot >= 0 && slot < counters.Length && counters[slot] < int.MaxValue) counters[slot]++;
                 }
                 gs._pStats["coin"] = JsonRead.Number(gs._pStats.ReadDouble("coin") - price);
                 return null;
@@ -164,10 +168,10 @@ public sealed partial class GameServer
             {
                 if (Array.IndexOf(Boxes, to) >= 0)
                 {
-                    callback?.Invoke(null, answer);
+                    CallerCode(() => callback?.Invoke(null, answer));
                     return;
                 }
-                callback?.Invoke(null, new JsonObject
+                var row = new JsonObject
                 {
                     ["from"] = from,
                     ["to"] = to,
@@ -175,7 +179,8 @@ public sealed partial class GameServer
                     ["remarks"] = remarks,
                     ["readme"] = readme,
                     ["receive"] = answer["receive"]?.DeepClone(),
-                });
+                };
+                CallerCode(() => callback?.Invoke(null, row));
             });
 
     /// <summary>Grants experience; the cached level and its bounds follow the answer, the cached experience grows by what was sent.</summary>
@@ -237,6 +242,12 @@ public sealed partial class GameServer
 
     static int ClampInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
+    /// <summary>The item key of a draw's first result; a result that is not a text is logged and gives none.</summary>
     static string? DrawnItem(JsonObject answer)
-        => answer["result"] is JsonArray { Count: > 0 } results && results[0] is JsonObject first ? first.ReadString("result") : null;
+    {
+        if (answer["result"] is not JsonArray { Count: > 0 } results || results[0] is not JsonObject first) return null;
+        if (TextOf(first, "result") is string item) return item;
+        if (first["result"] is not null) Debug.Log("GameServer.itemQuery : draw result is not an item key: " + first["result"]!.ToJsonString());
+        return null;
+    }
 }

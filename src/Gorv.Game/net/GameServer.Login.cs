@@ -121,7 +121,8 @@ public sealed partial class GameServer
     void OnLoginAnswer(JsonObject answer, QuorvelProfileCallback? callback)
     {
         (string? error, string? message) = ApplyLoginAnswer(answer);
-        callback?.Invoke(error, message);
+        // The picture and the stored login follow whatever the caller's callback does.
+        CallerCode(() => callback?.Invoke(error, message));
         if (error is not null) return;
         if (!string.IsNullOrEmpty(_pinfo.fbID)) StartCoroutine(profilePicLoader(_pinfo.fbID));
         StoreLoginRecord(_pinfo.pid);

@@ -62,9 +62,12 @@ public sealed partial class GameServer
             pass = answer.ReadString("pass"),
         };
         p.canCheckin = CanCheckin(p.checkinRow, answer);
-        p.nextCheckin = p.checkinRow + 1 >= 8 ? 1 : p.checkinRow + 1;
+        p.nextCheckin = NextCheckin(p.checkinRow);
         return p;
     }
+
+    /// <summary>The day the next check-in counts: the day after <paramref name="checkinRow"/>, back to 1 after the seventh.</summary>
+    internal static int NextCheckin(int checkinRow) => checkinRow >= 7 ? 1 : checkinRow + 1;
 
     /// <summary>A check-in is open when no day is counted yet, or when the server says one can be collected.</summary>
     internal static bool CanCheckin(int checkinRow, JsonObject answer) => checkinRow == 0 || answer.ReadDouble("canCollect") > 0;
@@ -98,7 +101,7 @@ public sealed partial class GameServer
     {
         TrophyName = e.ReadString("name")!,
         category = e.ReadInt("category"),
-        field = e.ReadString("field")!,
+        field = e.ReadString("field") ?? "", // a definition without one counts nothing, rather than failing every progress read
         count = e.ReadDouble("count"),
         collected = e.ReadInt("collected") > 0,
         reward = ReadRewardOrNone(e),
@@ -109,7 +112,7 @@ public sealed partial class GameServer
     {
         TrophyName = e.ReadString("name")!,
         category = e.ReadInt("category"),
-        field = e.ReadString("field")!,
+        field = e.ReadString("field") ?? "", // a definition without one counts nothing, rather than failing every progress read
         count = e.ReadDouble("count"),
         collected = e.ReadInt("collected") > 0,
         reward = ReadRewardOrNone(e),

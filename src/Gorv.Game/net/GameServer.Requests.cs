@@ -13,7 +13,10 @@ namespace QuorvelLogin;
 //   3. the link adds "url" (the action) and "idx" and sends it;
 //   4. an answer with a member "error" (the link's "Time out" and "Disconnected" too) reaches the
 //      callback unchanged and the cache stays as it was; any other answer first updates the cache,
-//      then the callback runs, so the caller reads the new state.
+//      then the callback runs, so the caller reads the new state;
+//   5. the caller hears back exactly once: a fault while reading the answer is "Bad answer" (the
+//      reading works out its values before it changes the cache, so nothing is half applied), and a
+//      fault in the caller's own callback is reported, never answered with a second call.
 //
 // A request method is one call of Request with its action, its fields and what its answer changes:
 //
@@ -52,9 +55,12 @@ public sealed partial class GameServer
     /// <summary>
     /// The core of every request: guards, form, send, and the answer split into <paramref name="failed"/>
     /// (the error text; the cache untouched) or <paramref name="answered"/> (the answer object).
+    /// <paramref name="errorAnswer"/>, when given, hears the text of an "error" answer first (not a
+    /// guard's refusal, not a bad answer). Callbacks of callers inside <paramref name="answered"/> go
+    /// through <see cref="CallerCode"/>.
     /// </summary>
     internal static void Request(string method, string action, Action<string> failed, Action<TcpForm>? fields,
-        Action<JsonObject> answered, Guard guard = Guard.GameAndToken)
+        Action<JsonObject> answered, Guard guard = Guard.GameAndToken, Action<string>? errorAnswer = null)
     {
         string? refusal = Refusal(method, guard);
         if (refusal is not null)
@@ -70,6 +76,7 @@ public sealed partial class GameServer
         {
             if (ErrorOf(answer) is string error)
             {
+                errorAnswer?.Invoke(error);
                 failed(error);
                 return;
             }
@@ -81,19 +88,19 @@ public sealed partial class GameServer
             {
                 // A reading fault of ours: the caller still hears back, so its waiting overlay goes away.
                 GameHost.Current?.ReportException(e);
-                failed("GameServer." + method + " : Bad answer");
+                failed(BadAnswer(method));
             }
         });
     }
 
     /// <summary>A request answered with (error, message): <paramref name="apply"/> updates the cache and returns the message.</summary>
     internal static void Request(string method, string action, QuorvelProfileCallback? callback, Action<TcpForm>? fields,
-        Func<JsonObject, string?> apply, Guard guard = Guard.GameAndToken)
+        Func<JsonObject, string?> apply, Guard guard = Guard.GameAndToken, Action<string>? errorAnswer = null)
         => Request(method, action, e => callback?.Invoke(e, null), fields, answer =>
         {
             string? message = apply(answer);
             CallerCode(() => callback?.Invoke(null, message));
-        }, guard);
+        }, guard, errorAnswer);
 
     /// <summary>A request answered with (error, the answer object): <paramref name="apply"/> (optional) updates the cache first.</summary>
     internal static void Request(string method, string action, QuorvelJsonCallback? callback, Action<TcpForm>? fields,
@@ -113,11 +120,14 @@ public sealed partial class GameServer
             CallerCode(() => callback?.Invoke(null, message, currency, value));
         }, guard);
 
+    /// <summary>What the caller of <paramref name="method"/> hears when its answer could not be read.</summary>
+    internal static string BadAnswer(string method) => "GameServer." + method + " : Bad answer";
+
     /// <summary>
     /// Runs the caller's callback after a good answer. A fault in it is the caller's, not a bad answer:
     /// it is reported and the callback is not called a second time with an error.
     /// </summary>
-    static void CallerCode(Action call)
+    internal static void CallerCode(Action call)
     {
         try { call(); }
         catch (Exception e) { GameHost.Current?.ReportException(e); }

@@ -156,7 +156,11 @@ public sealed partial class GameServer
         Request(method, facebook ? UpdateFBAction : UpdateGAction,
             failed: e => accountBindcallback?.Invoke(e, null),
             fields: form => form.AddField(facebook ? "fb" : "google", token.UserId),
-            answered: answer => accountBindcallback?.Invoke(null, answer.ToJsonString()));
+            answered: answer =>
+            {
+                string message = answer.ToJsonString();
+                CallerCode(() => accountBindcallback?.Invoke(null, message));
+            });
     }
 
     /// <summary>Runs <paramref name="then"/> with null once the network is initialised, or with the error text when it cannot be.</summary>

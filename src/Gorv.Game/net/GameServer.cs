@@ -137,7 +137,8 @@ public sealed partial class GameServer : Behaviour
         {
             if (t.collected || t.category != category || t.field != field) continue;
             long value = (category != 0 ? _achieve : _pStats).ReadLong(field);
-            if (t.count <= value) trophyAlert(null, t.TrophyName);
+            // The listener is a screen's code: a fault in it is reported and leaves the answer being applied whole.
+            if (t.count <= value) CallerCode(() => trophyAlert(null, t.TrophyName));
             return;
         }
     }

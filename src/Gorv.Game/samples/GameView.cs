@@ -24,6 +24,7 @@ public static class GameViews
     [
         BootViews.Add,
         SampleViews.Add,
+        LobbyViews.Add,
     ];
 
     static List<GameView>? all;

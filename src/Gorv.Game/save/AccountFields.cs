@@ -15,18 +15,18 @@ public sealed class AccountFields
 
     public static AccountFields Build(GameObject plate, int depth, float top = 190)
     {
-        ScreenKit.Text(plate, Language.text("accountHint"), 22, new Vector3(0, top, 0), depth, ArtPalette.CreamDim, 520);
-        Row(plate, Language.text("accountIdLabel"), new Vector3(0, top - 80, 0), depth, out UILabel id);
+        ScreenKit.Text(plate, new TextKey("accountHint"), 22, new Vector3(0, top, 0), depth, ArtPalette.CreamDim, 520);
+        Row(plate, new TextKey("accountIdLabel"), new Vector3(0, top - 80, 0), depth, out UILabel id);
         id.gameObject.name = "IdValue";
-        UISprite passRow = Row(plate, Language.text("passwordLabel"), new Vector3(0, top - 170, 0), depth, out UILabel pass);
+        UISprite passRow = Row(plate, new TextKey("passwordLabel"), new Vector3(0, top - 170, 0), depth, out UILabel pass);
         pass.gameObject.name = "PassValue";
-        UIButton show = ScreenKit.Button(passRow.gameObject, "ButtonGrey", Language.text("holdToShow"), 120, 48, new Vector3(200, 0, 0), depth + 2, null, 18);
+        UIButton show = ScreenKit.Button(passRow.gameObject, "ButtonGrey", new TextKey("holdToShow"), 120, 48, new Vector3(200, 0, 0), depth + 2, null, 18);
         PasswordReveal reveal = show.gameObject.AddComponent<PasswordReveal>();
         reveal.label = pass;
         return new AccountFields { id = id, pass = pass, reveal = reveal };
     }
 
-    static UISprite Row(GameObject plate, string caption, Vector3 at, int depth, out UILabel value)
+    static UISprite Row(GameObject plate, TextKey caption, Vector3 at, int depth, out UILabel value)
     {
         UISprite row = UITools.AddSprite(plate, "Row", 540, 70, depth);
         row.transform.localPosition = at;

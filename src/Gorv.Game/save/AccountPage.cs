@@ -14,7 +14,7 @@ public static class AccountPage
 
     public static void Build(ScreenLayer screen)
     {
-        GameObject popup = screen.AddPopup(Name, 640, 760, "accountTitle", out UISprite plate);
+        GameObject popup = screen.AddPopup(Name, 640, 760, new TextKey("accountTitle"), out UISprite plate);
         GameObject p = plate.gameObject;
         UISprite avatar = UITools.AddSprite(p, "Avatar2", 110, 110, 44);
         avatar.transform.localPosition = new Vector3(-210, 250, 0);
@@ -25,9 +25,9 @@ public static class AccountPage
         name.pivot = UIWidget.Pivot.Left;
         AccountFields fields = AccountFields.Build(p, 44, 150);
         MjProfile page = popup.AddComponent<MjProfile>();
-        UIButton fb = ScreenKit.Button(p, "ButtonBlue", Language.text("bindFB"), 400, 64, new Vector3(0, -110, 0), 44, page.bindFB, 24);
-        ScreenKit.Button(p, "ButtonTeal", Language.text("savePicture"), 400, 64, new Vector3(0, -190, 0), 44, page.SaveToGallery, 24);
-        ScreenKit.Button(p, "ButtonRed", Language.text("logout"), 400, 64, new Vector3(0, -270, 0), 44, AccountSession.Logout, 24);
+        UIButton fb = ScreenKit.Button(p, "ButtonBlue", new TextKey("bindFB"), 400, 64, new Vector3(0, -110, 0), 44, page.bindFB, 24);
+        ScreenKit.Button(p, "ButtonTeal", new TextKey("savePicture"), 400, 64, new Vector3(0, -190, 0), 44, page.SaveToGallery, 24);
+        ScreenKit.Button(p, "ButtonRed", new TextKey("logout"), 400, 64, new Vector3(0, -270, 0), 44, AccountSession.Logout, 24);
         page.playerStats = name;
         page.profilePic = pic;
         page.fbBindButton = fb.gameObject;

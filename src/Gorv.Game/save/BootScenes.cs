@@ -16,5 +16,6 @@ public static class BootScenes
         scenes.Register(StartupScreens.LoadingName, StartupScreens.BuildLoading, LoadingIndex);
         scenes.Register(LoginScene.Name, LoginScene.Build, LoginIndex);
         scenes.Register(MainScene.Name, MainScene.Build, MainIndex);
+        BootPieceScenes.Register(scenes);
     }
 }

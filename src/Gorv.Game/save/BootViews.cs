@@ -5,7 +5,7 @@ namespace Gorv.Game;
 /// <summary>The start-up, login and main-scene views: the screens a player meets from launch to "Main".</summary>
 public static class BootViews
 {
-    const string SampleId = "124861631";
+    const string SampleId = "124.861.631";
     const string SamplePassword = "k3v9q2mw";
 
     public static void Add(ICollection<GameView> views)
@@ -18,8 +18,20 @@ public static class BootViews
         views.Add(new GameView("LoginOffline", LoginScene.Name, () => GameViews.Show("OfflineAlert"), SettleFrames: 60));
         views.Add(new GameView("Main", MainScene.Name, NeedsLogin: true, SettleFrames: 60));
         views.Add(new GameView("MainAccount", MainScene.Name, () => GameViews.Show("MjProfile"), NeedsLogin: true));
-        views.Add(new GameView("MainSettings", MainScene.Name, () => GameViews.Show("SettingBar"), NeedsLogin: true));
+        views.Add(new GameView("MainSettings", MainScene.Name, OpenSettingBar, NeedsLogin: true));
         views.Add(new GameView("MainMoreSettings", MainScene.Name, () => GameViews.Show("SysSettingPanel"), NeedsLogin: true));
+        views.Add(new GameView("TermsPage", BootPieceScenes.TermsName, SettleFrames: 20));
+        views.Add(new GameView("IntroText", BootPieceScenes.IntroName, SettleFrames: 40));
+        views.Add(new GameView("AutoLoad", BootPieceScenes.AutoLoadName, SettleFrames: 20));
+        views.Add(new GameView("SceneSwitch", BootPieceScenes.SwitcherName, SettleFrames: 10));
+        views.Add(new GameView("NameTag", BootPieceScenes.NameTagName, SettleFrames: 30));
+    }
+
+    /// <summary>The settings bar as the player bar's gear opens it, its switches showing the settings.</summary>
+    static void OpenSettingBar()
+    {
+        if (GameViews.FindAnywhere("MainUI")?.GetComponent<SysSettingBar>() is { } bar) bar.OnSettingClick(null);
+        else GameViews.Show("SettingBar");
     }
 
     /// <summary>The password page with a sample account when no login has filled it.</summary>

@@ -12,6 +12,14 @@ public sealed class DevLogAnalytics : IAnalyticsService
 
     public bool Started { get; private set; }
 
+    public bool CollectionEnabled { get; private set; }
+
+    public void SetAnalyticsCollectionEnabled(bool enabled)
+    {
+        CollectionEnabled = enabled;
+        Debug.Log("<color=navy>" + ServiceName + " collection " + (enabled ? "on" : "off") + "</color>");
+    }
+
     public void Start(AnalyticsConfig config)
     {
         Started = true;

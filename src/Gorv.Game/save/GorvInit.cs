@@ -26,6 +26,19 @@ public sealed class GorvInit : Behaviour
 
     public static GorvInit? instance;
 
+    /// <summary>"ID: " in the loaded language and the account id in its one shown form, 123.456.789.</summary>
+    public static string IdCaption(string? id) => Language.text(IdKey) + ShownId(id);
+
+    /// <summary>
+    /// The account id as every screen shows it: nine digits in three dotted groups, whether it comes
+    /// dotted from the login answer or plain from the "pid" preference; any other text unchanged.
+    /// </summary>
+    public static string ShownId(string? id)
+    {
+        string plain = (id ?? "").Trim().Replace(".", "", StringComparison.Ordinal);
+        return plain.Length == 9 && plain.All(char.IsAsciiDigit) ? GameServer.DottedAccountId(plain)! : (id ?? "").Trim();
+    }
+
     /// <summary>This build's number for the version check.</summary>
     public static int versionCode = 5;
 
@@ -67,7 +80,8 @@ public sealed class GorvInit : Behaviour
     {
         StartCoroutine(VersionChecker(GameKey));
         GameServer.updatePKey(pKeyUpdated);
-        GameServer.LogEvent(LogEventType.AppOpen);
+        Analytics.First.SetAnalyticsCollectionEnabled(true);
+        GameServer.AnalyticsLogEvent(LogEventType.AppOpen, "");
     }
 
     protected override void OnDisable()
@@ -138,7 +152,7 @@ public sealed class GorvInit : Behaviour
             // Before the first save writes "pid" the stored login still names the account.
             if (id.Length == 0 && GameServer.StoredLoginId() is int stored and > 0)
                 id = GameServer.DottedAccountId(stored.ToString("D9", System.Globalization.CultureInfo.InvariantCulture)) ?? "";
-            if (idLabel != null) idLabel.text = Language.text(IdKey) + id;
+            if (idLabel != null) ScreenKit.Follow(idLabel, () => IdCaption(id));
             if (normalLogin != null) normalLogin.SetActive(true);
             if (newAccount != null) newAccount.SetActive(false);
             settings.ReadVolumePreferences();
@@ -151,7 +165,7 @@ public sealed class GorvInit : Behaviour
             settings.musicVolume = 1f;
             // Stored now, so the account made here comes back with both on even if its first run writes no save.
             settings.WritePreferences();
-            if (idLabel != null) idLabel.text = Language.text(NewAccountKey);
+            if (idLabel != null) ScreenKit.Follow(idLabel, () => Language.text(NewAccountKey));
         }
         SoundSettings.SetVolume(settings.sfxVolume, settings.musicVolume);
         AudioManager.PlayList("menuTheme");
@@ -160,7 +174,7 @@ public sealed class GorvInit : Behaviour
     /// <summary>After a successful login: merge the text patch, then the password page or straight to "Main".</summary>
     public static void StartGame(string? languagefile)
     {
-        GameServer.LogEvent(LogEventType.Reach_AccountSelectionPage);
+        GameServer.AnalyticsLogEvent(LogEventType.Reach_AccountSelectionPage, "");
         if (!string.IsNullOrEmpty(languagefile)) Language.appendLanguage(languagefile);
         if (instance == null) return;
         if (MjLogin.newAccount)
@@ -175,7 +189,7 @@ public sealed class GorvInit : Behaviour
     {
         if (passPanel != null) passPanel.SetActive(true);
         if (logoTexture != null) logoTexture.gameObject.SetActive(false);
-        GameServer.LogEvent(LogEventType.Reach_AccountPasswordPage);
+        GameServer.AnalyticsLogEvent(LogEventType.Reach_AccountPasswordPage, "");
         yield return null;
         while (passPanel != null && passPanel.activeSelf) yield return null;
         yield return null;

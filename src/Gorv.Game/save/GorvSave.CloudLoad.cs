@@ -16,7 +16,9 @@ namespace Gorv.Game;
 //   progress on the server but no copy shows it    -> LoadUnsaved: nothing is written over the copies
 //   (or the save store could not be reached: then neither the older store nor customer service is asked)
 // Failed downloads are retried after a growing pause on unscaled time, LoadCountMax times, then the
-// player sees "reportFail" and the load falls back.
+// load falls back. LoadCount counts failures over the whole run, 0 to LoadCountMax and round again,
+// and the player sees "reportFail" each time it comes round. A plain save that failed its checks never
+// gives way to the last trusted download, so its local fallback reads "data" alone.
 public sealed partial class GorvSave
 {
     /// <summary>Text key of the notice shown when the cloud save could not be loaded.</summary>
@@ -41,6 +43,12 @@ public sealed partial class GorvSave
     private static SaveStore loadingFrom;
     private static bool loadNoticed;
 
+    // Failed downloads of this load, for its retries and their pauses.
+    private static int loadFailures;
+
+    // This load was answered with a plain save that failed its checks.
+    private static bool plainRejected;
+
     // The load gave up on a store that never answered with a save text: nothing says the copies there are damaged.
     private static bool storeUnreachable;
 
@@ -51,8 +59,9 @@ public sealed partial class GorvSave
     public static void cloudDataLoadRequest()
     {
         loadSerial++;
-        LoadCount = 0;
+        loadFailures = 0;
         loadNoticed = false;
+        plainRejected = false;
         storeUnreachable = false;
         cloudLoading = true;
         Download(SaveStore.Current);
@@ -62,7 +71,7 @@ public sealed partial class GorvSave
     public static void OldcloudDataLoadRequest()
     {
         Cloudsupport = true;
-        LoadCount = 0;
+        loadFailures = 0;
         cloudLoading = true;
         Download(SaveStore.Older);
     }
@@ -88,7 +97,11 @@ public sealed partial class GorvSave
         if (message.TrimStart().StartsWith('{'))
         {
             if (SaveText.TryParseObject(message, out JsonObject plain) && PlainSaveTrusted(plain)) Trusted(message, plain);
-            else Retry("the cloud save failed its checks", answered: true);
+            else
+            {
+                plainRejected = true;
+                Retry("the cloud save failed its checks", answered: true);
+            }
             return;
         }
         // Older builds uploaded the save enciphered; one that fails gives way to the last trusted download.
@@ -161,16 +174,24 @@ public sealed partial class GorvSave
 
     private static void Retry(string why, bool answered)
     {
-        LoadCount++;
-        if (LoadCount <= LoadCountMax)
+        loadFailures++;
+        if (LoadCount < LoadCountMax)
         {
-            float delay = LoadRetryDelay * (1 << (LoadCount - 1));
+            LoadCount++;
+        }
+        else
+        {
+            LoadCount = 0;
+            Notice();
+        }
+        if (loadFailures <= LoadCountMax)
+        {
+            float delay = LoadRetryDelay * (1 << (loadFailures - 1));
             Debug.LogWarning("GorvSave: " + why + "; trying again in " + delay + " s");
             GameServer.instance.StartCoroutine(RetryAfter(delay, loadSerial));
             return;
         }
         Debug.LogWarning("GorvSave: " + why + "; giving up on the " + (loadingFrom == SaveStore.Older ? "older" : "current") + " store");
-        LoadCount = 0;
         storeUnreachable |= !answered;
         Notice();
         NoCloudSave();
@@ -191,7 +212,7 @@ public sealed partial class GorvSave
             OlderOrRepair();
             return;
         }
-        JsonObject? local = ReadLocalSave();
+        JsonObject? local = ReadLocalSave(withBackup: !plainRejected);
         if (local is not null && local.Has("lang")) Accept(local);
         else NothingToApply();
     }
@@ -201,7 +222,7 @@ public sealed partial class GorvSave
     {
         if (AccountHasProgress() && !HasProgress(json))
         {
-            JsonObject? local = ReadLocalSave();
+            JsonObject? local = ReadLocalSave(withBackup: !plainRejected);
             if (local is not null && local.Has("lang") && HasProgress(local)) Apply(local);
             else OlderOrRepair();
             return;

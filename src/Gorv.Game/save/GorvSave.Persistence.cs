@@ -104,16 +104,17 @@ public sealed partial class GorvSave
 
     /// <summary>
     /// The local save object: "data", or "backup" when "data" is missing or does not read (logged);
-    /// null when neither reads. Both plain JSON and the older enciphered texts are read.
+    /// null when neither reads. Both plain JSON and the older enciphered texts are read. Without
+    /// <paramref name="withBackup"/> only "data" is read.
     /// </summary>
-    public static JsonObject? ReadLocalSave()
+    public static JsonObject? ReadLocalSave(bool withBackup = true)
     {
         if (PlayerPrefs.HasKey(DataKey))
         {
             if (TryReadSaveText(PlayerPrefs.GetString(DataKey), out JsonObject data)) return data;
-            Debug.LogWarning("GorvSave: the local save \"data\" is damaged; trying \"backup\"");
+            Debug.LogWarning("GorvSave: the local save \"data\" is damaged" + (withBackup ? "; trying \"backup\"" : ""));
         }
-        if (PlayerPrefs.HasKey(BackupKey))
+        if (withBackup && PlayerPrefs.HasKey(BackupKey))
         {
             if (TryReadSaveText(PlayerPrefs.GetString(BackupKey), out JsonObject backup))
             {

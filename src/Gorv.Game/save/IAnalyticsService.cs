@@ -8,4 +8,7 @@ public interface IAnalyticsService
 
     /// <summary>Records one event with its parameters (name to text).</summary>
     void LogEvent(string eventName, IReadOnlyDictionary<string, string> parameters);
+
+    /// <summary>Turns the service's data collection on or off.</summary>
+    void SetAnalyticsCollectionEnabled(bool enabled);
 }

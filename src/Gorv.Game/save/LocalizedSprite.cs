@@ -41,8 +41,9 @@ public sealed class LocalizedSprite : Behaviour
         sprite ??= GetComponent<UISprite>();
         if (sprite == null) return;
         UIAtlas?[]? atlases = isUIAtlas ? table.UIAtlases : table.MJAtlases;
-        int index = LanguageCode.IndexOf(SettingData.instance.language);
-        if (atlases is null || index < 0 || index >= atlases.Length || atlases[index] is not UIAtlas atlas) return;
+        // A language code the table has no atlas for takes the first one, as "zh-tw" does.
+        int index = Math.Max(0, LanguageCode.IndexOf(SettingData.instance.language));
+        if (atlases is null || index >= atlases.Length || atlases[index] is not UIAtlas atlas) return;
         sprite.atlas = atlas;
         if (pixelPerfect) sprite.MakePixelPerfect();
     }

@@ -28,8 +28,8 @@ public static class LoginScene
 
         UITexture logo = UITools.AddWidget<UITexture>(r, "Logo", 2, 360, 300);
         logo.transform.localPosition = new Vector3(0, 360, 0);
-        ScreenKit.Text(r, Language.text("gameTitle"), 56, new Vector3(0, 168, 0), 3, ArtPalette.GoldLight);
-        ScreenKit.Text(r, Language.text("gameSubtitle"), 24, new Vector3(0, 112, 0), 3, ArtPalette.CreamDim);
+        ScreenKit.Text(r, new TextKey("gameTitle"), 56, new Vector3(0, 168, 0), 3, ArtPalette.GoldLight);
+        ScreenKit.Text(r, new TextKey("gameSubtitle"), 24, new Vector3(0, 112, 0), 3, ArtPalette.CreamDim);
         UILabel ver = ScreenKit.Text(r, "", 18, new Vector3(0, -608, 0), 3, ArtPalette.CreamDim);
 
         GameObject accounts = UITools.AddChild(r, "Accounts");
@@ -41,12 +41,12 @@ public static class LoginScene
 
         GameObject normal = AccountPanel(accounts, "NormalLogin", "welcomeBack");
         LoginButton(normal, "ButtonGold", "continue", new Vector3(0, 20, 0), MjLogin.LoginType.Normal, normal);
-        ScreenKit.Button(normal, "ButtonTeal", Language.text("recoverAccount"), 400, 72, new Vector3(0, -90, 0), 12, () => recover.SetActive(true), 26);
+        ScreenKit.Button(normal, "ButtonTeal", new TextKey("recoverAccount"), 400, 72, new Vector3(0, -90, 0), 12, () => recover.SetActive(true), 26);
 
         GameObject fresh = AccountPanel(accounts, "NewAccount", "welcome");
         LoginButton(fresh, "ButtonGold", "startNew", new Vector3(0, 40, 0), MjLogin.LoginType.Register, fresh);
         LoginButton(fresh, "ButtonBlue", "loginFB", new Vector3(0, -50, 0), MjLogin.LoginType.FB, fresh);
-        ScreenKit.Button(fresh, "ButtonTeal", Language.text("recoverAccount"), 400, 72, new Vector3(0, -140, 0), 12, () => recover.SetActive(true), 26);
+        ScreenKit.Button(fresh, "ButtonTeal", new TextKey("recoverAccount"), 400, 72, new Vector3(0, -140, 0), 12, () => recover.SetActive(true), 26);
         normal.SetActive(false);
         fresh.SetActive(false);
 
@@ -80,7 +80,7 @@ public static class LoginScene
     {
         UISprite plate = ScreenKit.Panel(parent, name, 560, 400, Vector3.Zero, 10);
         GameObject panel = plate.transform.parent!.gameObject;
-        ScreenKit.Text(plate.gameObject, Language.text(greeting), 30, new Vector3(0, 140, 0), 12, ArtPalette.GoldLight);
+        ScreenKit.Text(plate.gameObject, new TextKey(greeting), 30, new Vector3(0, 140, 0), 12, ArtPalette.GoldLight);
         UISprite divider = UITools.AddSprite(plate.gameObject, "Divider", 460, 6, 12);
         divider.transform.localPosition = new Vector3(0, 110, 0);
         return panel;
@@ -93,7 +93,7 @@ public static class LoginScene
         bg.gameObject.name = type.ToString();
         bg.transform.localPosition = at;
         bg.AddCollider();
-        UILabel label = ScreenKit.Text(bg.gameObject, Language.text(key), 28, Vector3.Zero, 13, ArtPalette.Cream);
+        UILabel label = ScreenKit.Text(bg.gameObject, new TextKey(key), 28, Vector3.Zero, 13, ArtPalette.Cream);
         label.pivot = UIWidget.Pivot.Center;
         MjLogin login = bg.gameObject.AddComponent<MjLogin>();
         login.type = type;
@@ -107,7 +107,7 @@ public static class LoginScene
         GameObject popup = UITools.AddChild(parent, name);
         ScreenKit.Dimmer(popup, 40);
         plate = ScreenKit.Panel(popup, "Window", width, height, Vector3.Zero, 41);
-        ScreenKit.Title(plate.gameObject, Language.text(title), new Vector3(0, height / 2 - 10, 0), 44);
+        ScreenKit.Title(plate.gameObject, new TextKey(title), new Vector3(0, height / 2 - 10, 0), 44);
         popup.SetActive(false);
         popups.Add(popup);
         return popup;
@@ -116,9 +116,10 @@ public static class LoginScene
     static GameObject Alert(GameObject parent, string name, string title, string message, string button, Action onClick, List<GameObject> popups)
     {
         GameObject popup = Popup(parent, name, 560, 380, title, popups, out UISprite plate);
-        UILabel text = ScreenKit.Text(plate.gameObject, message.Length > 0 ? Language.text(message) : "", 26, new Vector3(0, 30, 0), 44, ArtPalette.Cream, 460);
+        UILabel text = ScreenKit.Text(plate.gameObject, "", 26, new Vector3(0, 30, 0), 44, ArtPalette.Cream, 460);
+        if (message.Length > 0) ScreenKit.Localize(text, new TextKey(message));
         text.gameObject.name = "Message";
-        ScreenKit.Button(plate.gameObject, "ButtonGold", Language.text(button), 300, 72, new Vector3(0, -120, 0), 44, onClick);
+        ScreenKit.Button(plate.gameObject, "ButtonGold", new TextKey(button), 300, 72, new Vector3(0, -120, 0), 44, onClick);
         return popup;
     }
 
@@ -126,11 +127,11 @@ public static class LoginScene
     {
         GameObject popup = Popup(parent, "RecoverPanel", 600, 560, "recoverTitle", popups, out UISprite plate);
         GameObject p = plate.gameObject;
-        ScreenKit.Text(p, Language.text("recoverHint"), 22, new Vector3(0, 170, 0), 44, ArtPalette.CreamDim, 500);
-        UIInput id = ScreenKit.Input(p, "Id", Language.text("accountIdHint"), 480, new Vector3(0, 90, 0), 44);
+        ScreenKit.Text(p, new TextKey("recoverHint"), 22, new Vector3(0, 170, 0), 44, ArtPalette.CreamDim, 500);
+        UIInput id = ScreenKit.Input(p, "Id", new TextKey("accountIdHint"), 480, new Vector3(0, 90, 0), 44);
         id.characterLimit = 11;
         id.validation = UIInput.Validation.Digits;
-        UIInput pass = ScreenKit.Input(p, "Pass", Language.text("passwordHint"), 480, new Vector3(0, 10, 0), 44);
+        UIInput pass = ScreenKit.Input(p, "Pass", new TextKey("passwordHint"), 480, new Vector3(0, 10, 0), 44);
         pass.inputType = UIInput.InputType.Password;
         popup.SetActive(true);
         RecoverPanel form = popup.AddComponent<RecoverPanel>();
@@ -141,7 +142,7 @@ public static class LoginScene
         // Over the form's window, not under it; Enter in either field sends the form too.
         RaiseOver(send.mySprite!, 45);
         foreach (UIInput field in new[] { id, pass }) field.onSubmit.Add(new EventDelegate(send.Login));
-        ScreenKit.Button(p, "ButtonGrey", Language.text("cancel"), 300, 64, new Vector3(0, -200, 0), 44, () => popup.SetActive(false), 24);
+        ScreenKit.Button(p, "ButtonGrey", new TextKey("cancel"), 300, 64, new Vector3(0, -200, 0), 44, () => popup.SetActive(false), 24);
         return popup;
     }
 
@@ -160,8 +161,8 @@ public static class LoginScene
         page.id = fields.id;
         page.pass = fields.pass;
         page.reveal = fields.reveal;
-        ScreenKit.Button(plate.gameObject, "ButtonTeal", Language.text("savePicture"), 400, 68, new Vector3(0, -150, 0), 44, page.SaveToGallery, 24);
-        ScreenKit.Button(plate.gameObject, "ButtonGold", Language.text("ok"), 300, 72, new Vector3(0, -240, 0), 44, page.Close);
+        ScreenKit.Button(plate.gameObject, "ButtonTeal", new TextKey("savePicture"), 400, 68, new Vector3(0, -150, 0), 44, page.SaveToGallery, 24);
+        ScreenKit.Button(plate.gameObject, "ButtonGold", new TextKey("ok"), 300, 72, new Vector3(0, -240, 0), 44, page.Close);
         return popup;
     }
 }

@@ -30,7 +30,7 @@ public sealed class MjProfile : Behaviour
         PlayerInfo info = GameServer.playerInfo;
         if (fbBindButton != null) fbBindButton.SetActive(string.IsNullOrEmpty(info.fbID));
         if (gBindButton != null) gBindButton.SetActive(string.IsNullOrEmpty(info.googleID));
-        if (m_UID != null) m_UID.text = info.id.ToString(CultureInfo.InvariantCulture);
+        if (m_UID != null) m_UID.text = GorvInit.ShownId(info.id.ToString(CultureInfo.InvariantCulture));
         reveal?.Set(info.pass);
         if (playerStats != null) playerStats.text = GorvSave.instance.playerName ?? "";
     }

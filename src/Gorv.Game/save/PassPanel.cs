@@ -17,7 +17,7 @@ public sealed class PassPanel : Behaviour
     protected override void OnEnable()
     {
         PlayerInfo info = GameServer.playerInfo;
-        if (id != null) id.text = info.pid ?? "";
+        if (id != null) id.text = GorvInit.ShownId(info.pid);
         reveal?.Set(info.pass);
     }
 

@@ -9,7 +9,11 @@ public sealed class RecordingAnalytics : IAnalyticsService
 
     public IReadOnlyList<(string name, IReadOnlyDictionary<string, string> parameters)> Events => events;
 
+    public bool CollectionEnabled { get; private set; }
+
     public void Start(AnalyticsConfig config) => StartedWith = config;
+
+    public void SetAnalyticsCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
 
     public void LogEvent(string eventName, IReadOnlyDictionary<string, string> parameters) =>
         events.Add((eventName, new Dictionary<string, string>(parameters)));

@@ -21,21 +21,24 @@ public static class SettingScreens
 
     static void BuildSettingBar(ScreenLayer screen, GameObject morePanel)
     {
-        GameObject popup = screen.AddPopup("SettingBar", 600, 700, "settingsTitle", out UISprite plate);
+        GameObject popup = screen.AddPopup("SettingBar", 600, 700, new TextKey("settingsTitle"), out UISprite plate);
         GameObject p = plate.gameObject;
         SysSettingBar bar = screen.Root.AddComponent<SysSettingBar>();
         bar.m_SystemSettingPanel = popup;
-        (bar.m_MusicButton, bar.m_musicSwitch, bar.m_musicValue) = SwitchRow(p, "music", "IconBolt", 200);
-        (bar.m_SoundButton, bar.m_soundSwitch, bar.m_soundValue) = SwitchRow(p, "sound", "IconBolt", 100);
+        (bar.m_MusicButton, bar.m_musicSwitch, bar.m_musicValue) = SwitchRow(p, "music", "IconMusic", 200);
+        (bar.m_SoundButton, bar.m_soundSwitch, bar.m_soundValue) = SwitchRow(p, "sound", "IconSound", 100);
         (bar.m_ShakeButton, bar.m_ShakeValue, _) = SwitchRow(p, "shake", "IconStar", 0, withFill: false);
+        ScreenKit.Follow(bar.m_ShakeValue, () => SysSettingBar.ShakeText(SystemSettings.SettingData.instance.shake));
         (bar.m_LanguageButton, UILabel lang, _) = SwitchRow(p, "language", "IconScroll", -100, withFill: false);
-        lang.text = Language.text("languageName");
+        ScreenKit.Localize(lang, new TextKey("languageName"));
+        // The news mark: a dot on the title's corner, clear of the close button, shown only while the
+        // server's texts say a new announcement is up ("notbulletin" 1); hidden until they say so.
         UISprite mark = UITools.AddSprite(p, "Badge", 28, 28, 48);
-        mark.transform.localPosition = new Vector3(250, 290, 0);
-        // The mark tells of the event picture; it shows only when the server's "notbulletin" says there is one.
+        mark.transform.localPosition = new Vector3(196, 362, 0);
+        mark.gameObject.name = "BulletinMark";
         mark.gameObject.SetActive(false);
         bar.m_bulletin = mark.gameObject;
-        ScreenKit.Button(p, "ButtonGold", Language.text("moreSettings"), 380, 68, new Vector3(0, -230, 0), 44, () => morePanel.SetActive(true), 24);
+        ScreenKit.Button(p, "ButtonGold", new TextKey("moreSettings"), 380, 68, new Vector3(0, -230, 0), 44, () => morePanel.SetActive(true), 24);
         popup.SetActive(false);
     }
 
@@ -45,7 +48,7 @@ public static class SettingScreens
         row.transform.localPosition = new Vector3(0, y, 0);
         UISprite ic = UITools.AddSprite(row.gameObject, icon, 44, 44, 45);
         ic.transform.localPosition = new Vector3(-220, 0, 0);
-        UILabel caption = ScreenKit.Text(row.gameObject, Language.text(key), 24, new Vector3(-185, 0, 0), 45, ArtPalette.Cream);
+        UILabel caption = ScreenKit.Text(row.gameObject, new TextKey(key), 24, new Vector3(-185, 0, 0), 45, ArtPalette.Cream);
         caption.pivot = UIWidget.Pivot.Left;
         UISprite? fill = null;
         if (withFill)
@@ -60,34 +63,34 @@ public static class SettingScreens
 
     static GameObject BuildSettingPanel(ScreenLayer screen)
     {
-        GameObject popup = screen.AddPopup("SysSettingPanel", 620, 780, "moreSettings", out UISprite plate);
+        GameObject popup = screen.AddPopup("SysSettingPanel", 620, 780, new TextKey("moreSettings"), out UISprite plate);
         GameObject p = plate.gameObject;
         popup.SetActive(false);
         SysSettingPanel panel = popup.AddComponent<SysSettingPanel>();
         panel.soundBar = Slider(p, "sound", 230, panel);
         panel.musicBar = Slider(p, "music", 120, panel);
-        ScreenKit.Text(p, Language.text("language"), 24, new Vector3(0, 30, 0), 44, ArtPalette.GoldLight);
+        ScreenKit.Text(p, new TextKey("language"), 24, new Vector3(0, 30, 0), 44, ArtPalette.GoldLight);
         (string code, string key)[] langs = [("zh-tw", "langTw"), ("jp", "langJp"), ("en", "langEn")];
         panel.langButtons = new UISprite[langs.Length];
         for (int i = 0; i < langs.Length; i++)
         {
-            UISprite b = OptionButton(p, Language.text(langs[i].key), new Vector3(-180 + i * 180, -30, 0));
+            UISprite b = OptionButton(p, new TextKey(langs[i].key), new Vector3(-180 + i * 180, -30, 0));
             b.gameObject.AddComponent<LanguageButton>().lang = langs[i].code;
             panel.langButtons[i] = b;
         }
-        ScreenKit.Text(p, Language.text("nametag"), 24, new Vector3(0, -110, 0), 44, ArtPalette.GoldLight);
+        ScreenKit.Text(p, new TextKey("nametag"), 24, new Vector3(0, -110, 0), 44, ArtPalette.GoldLight);
         panel.nametagButtons = new UISprite[2];
         for (int i = 0; i < 2; i++)
         {
-            UISprite b = OptionButton(p, Language.text(i == 0 ? "close" : "nametagOn"), new Vector3(-90 + i * 180, -170, 0));
+            UISprite b = OptionButton(p, new TextKey(i == 0 ? "close" : "nametagOn"), new Vector3(-90 + i * 180, -170, 0));
             b.gameObject.AddComponent<NametagOptionButt>().on = i;
             panel.nametagButtons[i] = b;
         }
-        ScreenKit.Button(p, "ButtonGold", Language.text("apply"), 300, 68, new Vector3(0, -290, 0), 44, panel.applySettings);
+        ScreenKit.Button(p, "ButtonGold", new TextKey("apply"), 300, 68, new Vector3(0, -290, 0), 44, panel.applySettings);
         return popup;
     }
 
-    static UISprite OptionButton(GameObject plate, string text, Vector3 at)
+    static UISprite OptionButton(GameObject plate, TextKey text, Vector3 at)
     {
         UISprite b = UITools.AddSprite(plate, "ButtonTeal", 160, 60, 45);
         b.transform.localPosition = at;
@@ -98,7 +101,7 @@ public static class SettingScreens
 
     static UISlider Slider(GameObject plate, string key, float y, SysSettingPanel panel)
     {
-        UILabel caption = ScreenKit.Text(plate, Language.text(key), 24, new Vector3(-250, y, 0), 44, ArtPalette.Cream);
+        UILabel caption = ScreenKit.Text(plate, new TextKey(key), 24, new Vector3(-250, y, 0), 44, ArtPalette.Cream);
         caption.pivot = UIWidget.Pivot.Left;
         GameObject go = UITools.AddChild(plate, key + "Slider");
         go.transform.localPosition = new Vector3(60, y, 0);

@@ -45,7 +45,7 @@ public static class StartupScreens
         glow.color = ArtPalette.GoldLight.WithAlpha(0.35f);
         UISprite tile = UITools.AddSprite(r, "MjTile31", 150, 200, 2);
         tile.transform.localPosition = new Vector3(0, 170, 0);
-        ScreenKit.Text(r, Language.text("gameTitle"), 56, new Vector3(0, 0, 0), 3, ArtPalette.GoldLight);
+        ScreenKit.Text(r, new TextKey("gameTitle"), 56, new Vector3(0, 0, 0), 3, ArtPalette.GoldLight);
         UISprite bar = ScreenKit.Bar(r, "Bar", 520, 34, new Vector3(0, -380, 0), 4);
         UILabel label = ScreenKit.Text(r, "", 24, new Vector3(0, -430, 0), 6, ArtPalette.Cream);
         return (label, bar);

@@ -36,7 +36,7 @@ public partial class MjHand
         }
 
         var analysis = Reanalyse();
-        MjTile choice = analysis.TileToThrow();
+        MjTile choice = analysis.TileToThrow(), first = choice;
         int idx = SlotHolding(choice);
         aiMeldPairs = analysis.GetMeldable(choice);
         int code = ReachCheck(out var gongList);
@@ -56,6 +56,10 @@ public partial class MjHand
                     idx = SlotHolding(choice);
             }
         }
+        // The groups that may take a later discard are those kept after the tile that actually goes:
+        // a defensive discard can break a pair or partial listed with the first choice.
+        if (tiles[idx] != first)
+            aiMeldPairs = analysis.GetMeldable(tiles[idx]);
 
         if (code == CanReach && !aiNoReach)
         {

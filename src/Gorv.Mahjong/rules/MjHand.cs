@@ -162,11 +162,16 @@ public partial class MjHand
         view.ShowDealer(w == 0);
     }
 
-    /// <summary>Prepares the seat for a new hand; the waits, the reserved draw and the analysis stay until the deal sets them.</summary>
+    /// <summary>Prepares the seat for a new hand; the waits, the reserved draw and the analysis stay until the deal sets them, and a pending paid draw stays with its reserved tile.</summary>
     public void Clear()
     {
         if (seat == 0)
+        {
+            // A paid draw whose tile is still held back in the wall outlives the hand it was bought in.
+            var pending = table.wall.reserved != 0 ? table.cheatDraw : CheatDraw.none;
             table.ResetPaidItems();
+            table.cheatDraw = pending;
+        }
         view.ReleaseAll();
         Array.Clear(tiles);
         discardTurn = started = justDrawn = afterKong = turnOneReach = false;

@@ -1,3 +1,5 @@
+using Gorv.Engine;
+
 namespace Gorv.Game;
 
 /// <summary>
@@ -45,8 +47,8 @@ public sealed class MjWall
     public bool isPoolEmpty => pool.Count == 0;
 
     /// <summary>
-    /// A new wall of the ids 1 to 144 in random order. A reservation left from the last wall is dropped:
-    /// its id is in the new wall and would otherwise be handed out twice.
+    /// A new wall of the ids 1 to 144 in random order. A reservation left from the last wall stays in force,
+    /// since the player paid for it: it holds a copy of its face in the new wall, which the draws keep passing over.
     /// </summary>
     public void createPool()
     {
@@ -57,8 +59,11 @@ public sealed class MjWall
         pool = tiles;
         if (reserved != 0)
         {
-            reserved = 0;
-            reservationEnded?.Invoke();
+            int index = ReservedIndex();
+            if (index >= 0)
+                reserved = pool[index];
+            else
+                DropReservation();
         }
     }
 
@@ -90,7 +95,8 @@ public sealed class MjWall
     }
 
     /// <summary>
-    /// The reserved tile, else the front tile. A reservation whose id has already left the wall is
+    /// The reserved tile, else the front tile. When the reserved id has already left the wall (a deal can
+    /// hand it out) another copy of its face is drawn instead; only when no copy is left is the reservation
     /// dropped and the front tile drawn, so no tile is handed out twice.
     /// </summary>
     public MjTile ReservedTile()
@@ -99,10 +105,35 @@ public sealed class MjWall
             return TopTile();
         if (pool.Count == 0)
             return 0;
-        int index = pool.IndexOf(reserved);
+        int index = ReservedIndex();
+        if (index < 0)
+        {
+            DropReservation();
+            return TopTile();
+        }
         reserved = 0;
         reservationEnded?.Invoke();
-        return index < 0 ? TopTile() : Take(index);
+        return Take(index);
+    }
+
+    /// <summary>Where the reserved id lies in the wall, else the first copy of its face; -1 when no copy is left.</summary>
+    private int ReservedIndex()
+    {
+        int index = pool.IndexOf(reserved);
+        if (index >= 0)
+            return index;
+        if (reserved is < 1 or > Tiles)
+            return -1;
+        int face = MjTile.FaceOf(reserved);
+        return pool.FindIndex(id => MjTile.FaceOf(id) == face);
+    }
+
+    private void DropReservation()
+    {
+        string face = reserved is >= 1 and <= Tiles ? new MjTile(reserved).log : $"tile {reserved}";
+        Debug.Log($"MjWall: no {face} left in the wall, the reserved draw is dropped");
+        reserved = 0;
+        reservationEnded?.Invoke();
     }
 
     /// <summary>

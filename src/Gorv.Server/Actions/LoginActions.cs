@@ -34,7 +34,7 @@ public static class LoginActions
     /// <summary>The login area: the login itself, the check-ins and the social bindings.</summary>
     public static void Register(ActionRegistry actions)
     {
-        actions.Register(Name, Login);
+        actions.Register(Name, Login).Before(Name, DigestTypedCode);
         CheckinActions.Register(actions);
         SocialActions.Register(actions);
     }
@@ -45,6 +45,12 @@ public static class LoginActions
         if (device.Length == 0 || device.Length > MaxDeviceLength) throw new ActionError(NoDevice);
         long account = session.Database.InTransaction(() => FindOrCreate(request, session, device));
         return LoginAnswer.Build(session, account, request.ReadString("lang"));
+    }
+
+    // A recovery's code digest takes a good part of a second: it is made before the login's transaction.
+    static void DigestTypedCode(JsonObject request, ServerSession session)
+    {
+        if (request.Has("pass") && AccountId(request.ReadString("id")) is long id) session.RecoveryCodes.PrepareCheck(id, request.ReadString("pass"));
     }
 
     static long FindOrCreate(JsonObject request, ServerSession session, string device)

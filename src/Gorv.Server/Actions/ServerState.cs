@@ -3,7 +3,8 @@ using Gorv.Server.Data;
 namespace Gorv.Server.Actions;
 
 /// <summary>The server's database with its stores and clock, shared by every session.</summary>
-internal sealed class ServerState(GameDatabase database, TimeProvider time, int passwordIterations = RecoveryCodeStore.DefaultIterations)
+internal sealed class ServerState(GameDatabase database, TimeProvider time, byte[] codeSecret, int passwordIterations = RecoveryCodeStore.DefaultIterations)
+    : IDisposable
 {
     public GameDatabase Database { get; } = database;
     public TimeProvider Time { get; } = time;
@@ -12,7 +13,7 @@ internal sealed class ServerState(GameDatabase database, TimeProvider time, int 
     public ItemStore Items { get; } = new(database);
     public TextPatchStore TextPatches { get; } = new(database);
     public CloudSaveStore CloudSaves { get; } = new(database, time);
-    public RecoveryCodeStore RecoveryCodes { get; } = new(database, passwordIterations);
+    public RecoveryCodeStore RecoveryCodes { get; } = new(database, passwordIterations, codeSecret);
     public SocialLinkStore SocialLinks { get; } = new(database);
     public CheckinStore Checkins { get; } = new(database);
     public AchievementStore Achievements { get; } = new(database, time);
@@ -38,4 +39,7 @@ internal sealed class ServerState(GameDatabase database, TimeProvider time, int 
 
     /// <summary>Decides draws and rewards; tests put a seeded generator here.</summary>
     public Random Random { get; set; } = new CryptoRandom();
+
+    /// <summary>Stops the background work of the stores.</summary>
+    public void Dispose() => RecoveryCodes.Dispose();
 }

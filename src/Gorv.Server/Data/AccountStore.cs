@@ -9,9 +9,8 @@ public sealed class AccountStore(GameDatabase db, TimeProvider time)
     /// <summary>Creates an account, under <paramref name="id"/> when given, else the next free number; returns its id.</summary>
     public long Create(string nick, string device, long? id = null)
     {
-        db.Execute("INSERT INTO accounts (id, nick, device, created) VALUES ($id, $nick, $device, $created)",
+        return db.Insert("INSERT INTO accounts (id, nick, device, created) VALUES ($id, $nick, $device, $created)",
             ("$id", id), ("$nick", nick), ("$device", device), ("$created", time.GetUtcNow().ToString("o")));
-        return db.Scalar<long>("SELECT last_insert_rowid()");
     }
 
     public bool Exists(long id) => db.Scalar<long>("SELECT COUNT(*) FROM accounts WHERE id = $id", ("$id", id)) > 0;

@@ -7,11 +7,10 @@ public sealed class BattleStore(GameDatabase db, TimeProvider time)
 
     public long Start(long account, long friend, int map, string items, string config, string reward, int xp)
     {
-        db.Execute("""
+        return db.Insert("""
             INSERT INTO battles (account_id, friend_id, map, items, config, reward, xp, created)
             VALUES ($a, $f, $m, $i, $c, $r, $x, $t)
             """, ("$a", account), ("$f", friend), ("$m", map), ("$i", items), ("$c", config), ("$r", reward), ("$x", xp), ("$t", ServerClock.Stamp(ServerClock.Now(time))));
-        return db.Scalar<long>("SELECT last_insert_rowid()");
     }
 
     /// <summary>A battle of <paramref name="account"/>; null for anyone else's.</summary>

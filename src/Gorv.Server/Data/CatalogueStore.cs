@@ -78,9 +78,8 @@ public sealed class CatalogueStore
 
     public long AddExchange(Exchange e)
     {
-        db.Execute("INSERT INTO exchange_rates (from_cur, to_cur, pay, receive, remarks, readme) VALUES ($f, $t, $p, $r, $m, $d)",
+        return db.Insert("INSERT INTO exchange_rates (from_cur, to_cur, pay, receive, remarks, readme) VALUES ($f, $t, $p, $r, $m, $d)",
             ("$f", e.From), ("$t", e.To), ("$p", e.Pay), ("$r", e.Receive), ("$m", e.Remarks), ("$d", e.Readme));
-        return db.Scalar<long>("SELECT last_insert_rowid()");
     }
 
     public void ClearExchanges() => db.Execute("DELETE FROM exchange_rates");

@@ -12,9 +12,8 @@ public sealed class ChatStore(GameDatabase db, TimeProvider time)
     /// <summary>Posts a message; returns its chat id.</summary>
     public long Post(long channel, long senderId, string nick, string msg)
     {
-        db.Execute("INSERT INTO chat (channel, sender_id, nick, msg, created) VALUES ($ch, $s, $n, $m, $c)",
+        return db.Insert("INSERT INTO chat (channel, sender_id, nick, msg, created) VALUES ($ch, $s, $n, $m, $c)",
             ("$ch", channel), ("$s", senderId), ("$n", nick), ("$m", msg), ("$c", ServerClock.Stamp(ServerClock.Now(time))));
-        return db.Scalar<long>("SELECT last_insert_rowid()");
     }
 
     /// <summary>The newest messages (at most <paramref name="limit"/>) of the channels after the chat id <paramref name="newerThan"/>, newest first.</summary>

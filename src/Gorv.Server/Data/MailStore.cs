@@ -12,12 +12,11 @@ public sealed class MailStore(GameDatabase db, TimeProvider time)
     /// <summary>Puts a mail into the box of <paramref name="to"/>; returns its id. <paramref name="reward"/> is empty for none.</summary>
     public long Send(long to, long senderId, string sender, string subject, string message, string url = "", string reward = "")
     {
-        db.Execute("""
+        return db.Insert("""
             INSERT INTO mail (account_id, sender_id, sender, subject, message, url, reward, created)
             VALUES ($to, $sid, $sender, $subject, $message, $url, $reward, $created)
             """, ("$to", to), ("$sid", senderId), ("$sender", sender), ("$subject", subject), ("$message", message),
             ("$url", url), ("$reward", reward), ("$created", ServerClock.Stamp(ServerClock.Now(time))));
-        return db.Scalar<long>("SELECT last_insert_rowid()");
     }
 
     /// <summary>The box of <paramref name="account"/>, newest first.</summary>

@@ -376,6 +376,20 @@ public static class Schema
         );
         CREATE INDEX IF NOT EXISTS battle_reports_by_kind ON battle_reports (account_id, kind, created);
         """,
+        // 6: the answers kept for resent requests, written with the change each answers; whether a link
+        //    key was ever used (keys from before this step were)
+        """
+        CREATE TABLE IF NOT EXISTS link_answers (
+            key_index INTEGER NOT NULL,
+            idx INTEGER NOT NULL,
+            request BLOB NOT NULL,
+            answer TEXT NOT NULL,
+            expires INTEGER NOT NULL,
+            PRIMARY KEY (key_index, idx)
+        ) WITHOUT ROWID;
+        CREATE INDEX IF NOT EXISTS link_answers_by_expiry ON link_answers (expires);
+        ALTER TABLE link_keys ADD COLUMN used INTEGER NOT NULL DEFAULT 1;
+        """,
     ];
 
     /// <summary>The step a fully migrated database is at.</summary>

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
+using Microsoft.Extensions.Logging;
 
 namespace Gorv.Server.Lines;
 
@@ -14,12 +15,17 @@ internal interface ILineConnection
 /// Accepts connections on one port and runs each until it ends or the server stops; the link's
 /// port and the room server's ports share it and differ only in the connection they make.
 /// </summary>
-internal abstract class LineListener<TConnection>(IPEndPoint at) where TConnection : class, ILineConnection
+internal abstract class LineListener<TConnection>(IPEndPoint at, int maxConnections = int.MaxValue, int maxPerAddress = int.MaxValue, ILogger? log = null)
+    where TConnection : class, ILineConnection
 {
     readonly TcpListener listener = new(at);
+    readonly ConcurrentDictionary<IPAddress, int> perAddress = new();
     readonly CancellationTokenSource stop = new();
     readonly ConcurrentDictionary<TConnection, Task> connections = new();
     Task acceptLoop = Task.CompletedTask;
+
+    /// <summary>Where the listener and its connections log.</summary>
+    protected ILogger Log { get; } = log ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
 
     /// <summary>The connection for a client just accepted (its socket already without delay).</summary>
     protected abstract TConnection Connect(TcpClient client);
@@ -53,13 +59,33 @@ internal abstract class LineListener<TConnection>(IPEndPoint at) where TConnecti
                 return;
             }
             client.NoDelay = true;
+            IPAddress from = (client.Client.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
+            bool full = connections.Count >= maxConnections;
+            bool tooMany = !full && perAddress.AddOrUpdate(from, 1, (_, n) => n + 1) > maxPerAddress;
+            if (full || tooMany)
+            {
+                if (tooMany) Release(from);
+                Log.LogWarning("Connection refused: {Count} connections open, at most {Max} in all and {PerAddress} from one address",
+                    connections.Count, maxConnections, maxPerAddress);
+                client.Dispose();
+                continue;
+            }
             TConnection connection = Connect(client);
             connections[connection] = Task.Run(async () =>
             {
                 try { await RunAsync(connection, stop.Token).ConfigureAwait(false); }
-                finally { connections.TryRemove(connection, out _); }
+                finally
+                {
+                    connections.TryRemove(connection, out _);
+                    Release(from);
+                }
             });
         }
+    }
+
+    void Release(IPAddress from)
+    {
+        if (perAddress.AddOrUpdate(from, 0, (_, n) => n - 1) <= 0) perAddress.TryRemove(new KeyValuePair<IPAddress, int>(from, 0));
     }
 
     /// <summary>Closes every open connection from the server's side; the listener goes on accepting.</summary>

@@ -15,7 +15,11 @@ namespace Gorv.Server.Lines;
 internal static class LineReader
 {
     /// <summary>Returns when the connection ended; a client going away or the server stopping is no fault.</summary>
-    public static async Task ReadAsync(Stream stream, Encoding encoding, int maxLineLength, ILogger log, Func<string, ValueTask> line, CancellationToken stop)
+    public static Task ReadAsync(Stream stream, Encoding encoding, int maxLineLength, ILogger log, Func<string, ValueTask> line, CancellationToken stop)
+        => ReadAsync(stream, encoding, () => maxLineLength, log, line, stop);
+
+    /// <summary>The same with a limit that may change between lines (a connection not yet trusted gets a smaller one).</summary>
+    public static async Task ReadAsync(Stream stream, Encoding encoding, Func<int> limit, ILogger log, Func<string, ValueTask> line, CancellationToken stop)
     {
         PipeReader reader = PipeReader.Create(stream);
         try
@@ -25,11 +29,11 @@ internal static class LineReader
                 ReadResult read = await reader.ReadAsync(stop).ConfigureAwait(false);
                 ReadOnlySequence<byte> buffer = read.Buffer;
                 string? text;
-                while ((text = TakeLine(ref buffer, encoding, maxLineLength)) is not null)
+                while ((text = TakeLine(ref buffer, encoding, limit())) is not null)
                     await line(text).ConfigureAwait(false);
-                if (buffer.Length > maxLineLength)
+                if (buffer.Length > limit())
                 {
-                    log.LogWarning("Connection dropped: a line longer than {Max} bytes", maxLineLength);
+                    log.LogWarning("Connection dropped: a line longer than {Max} bytes", limit());
                     return;
                 }
                 reader.AdvanceTo(buffer.Start, buffer.End);

@@ -5,11 +5,12 @@ using Microsoft.Extensions.Logging;
 
 namespace Gorv.Server.Link;
 
-/// <summary>Accepts the game clients' link connections and runs each one until it ends or the server stops.</summary>
-internal sealed class GameLinkListener(IPEndPoint at, KeyRing keys, RequestDispatcher dispatcher, int maxLineLength, ILogger log)
-    : LineListener<LinkConnection>(at)
+/// <summary>Accepts the game clients' link connections, up to the limits, and runs each one until it ends or the server stops.</summary>
+internal sealed class GameLinkListener(IPEndPoint at, KeyRing keys, RequestDispatcher dispatcher, LinkLimits limits,
+    int maxConnections, int maxPerAddress, ILogger log)
+    : LineListener<LinkConnection>(at, maxConnections, maxPerAddress, log)
 {
-    protected override LinkConnection Connect(TcpClient client) => new(client, keys, dispatcher, maxLineLength, log);
+    protected override LinkConnection Connect(TcpClient client) => new(client, keys, dispatcher, limits, Log);
 
     protected override Task RunAsync(LinkConnection connection, CancellationToken stop) => connection.RunAsync(stop);
 }

@@ -11,17 +11,27 @@ namespace Gorv.Server.Link;
 /// <summary>
 /// One client connection: reads its lines and answers them in order. A line is a key offer ("#" and
 /// the wrapped key), or a key index, "@" and an enciphered request or acknowledgement. Lines that do
-/// not read are dropped; nothing of a line's content is ever logged.
+/// not read are dropped; nothing of a line's content is ever logged. Until the connection has a key
+/// (an offer taken, or a request under a known key index) its lines are short and its time is short.
 /// </summary>
-internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDispatcher dispatcher, int maxLineLength, ILogger log) : ILineConnection
+internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDispatcher dispatcher, LinkLimits limits, ILogger log) : ILineConnection
 {
     readonly NetworkStream stream = client.GetStream();
+    volatile bool keyed;
+    int offers;
+    CancellationTokenSource? deadline;
 
     public async Task RunAsync(CancellationToken stop)
     {
+        using var keyTime = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        deadline = keyTime;
+        keyTime.CancelAfter(limits.KeyExchangeTime);
         try
         {
-            await LineReader.ReadAsync(stream, Encoding.ASCII, maxLineLength, log, line => HandleLine(line, stop), stop).ConfigureAwait(false);
+            await LineReader.ReadAsync(stream, Encoding.ASCII, () => keyed ? limits.MaxLineLength : limits.MaxLineBeforeKey, log,
+                line => HandleLine(line, keyTime.Token), keyTime.Token).ConfigureAwait(false);
+            if (!keyed && keyTime.IsCancellationRequested && !stop.IsCancellationRequested)
+                log.LogWarning("Connection dropped: no key exchange within {Seconds} s", limits.KeyExchangeTime.TotalSeconds);
         }
         finally
         {
@@ -32,27 +42,41 @@ internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDisp
     /// <summary>Closes the connection from the server's side.</summary>
     public void Close() => client.Dispose();
 
+    void Keyed()
+    {
+        if (keyed) return;
+        keyed = true;
+        deadline?.CancelAfter(Timeout.InfiniteTimeSpan);
+    }
+
     async ValueTask HandleLine(string line, CancellationToken stop)
     {
         if (line.Length == 0) return;
-        string? answer = line[0] == '#' ? KeyOffer(line[1..]) : Request(line);
+        string? answer = line[0] == '#' ? KeyOffer(line[1..]) : await Request(line, stop).ConfigureAwait(false);
         if (answer is null) return;
         await stream.WriteAsync(Encoding.ASCII.GetBytes(answer + "\n"), stop).ConfigureAwait(false);
     }
 
     string? KeyOffer(string offer)
     {
+        if (++offers > limits.MaxKeyOffers)
+        {
+            log.LogWarning("Connection dropped: more than {Max} key offers", limits.MaxKeyOffers);
+            Close();
+            return null;
+        }
         LinkKey? key = keys.AcceptOffer(offer);
         if (key is null)
         {
             log.LogWarning("Key offer refused: it does not decipher");
             return null;
         }
+        Keyed();
         log.LogInformation("Key exchange: key index {Key} issued", key.Index);
         return key.Index.ToString(CultureInfo.InvariantCulture);
     }
 
-    string? Request(string line)
+    async ValueTask<string?> Request(string line, CancellationToken stop)
     {
         int at = line.IndexOf('@');
         if (at <= 0 || !int.TryParse(line.AsSpan(0, at), NumberStyles.None, CultureInfo.InvariantCulture, out int index))
@@ -81,6 +105,14 @@ internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDisp
             log.LogWarning("Line dropped: it does not decipher to a JSON object under key index {Key}", index);
             return null;
         }
-        return dispatcher.Handle(key, payload, request);
+        Keyed();
+        return await dispatcher.HandleAsync(key, payload, request, stop).ConfigureAwait(false);
     }
 }
+
+/// <summary>What one link connection may do.</summary>
+/// <param name="MaxLineLength">Longest line once the connection has a key, in bytes.</param>
+/// <param name="MaxLineBeforeKey">Longest line before it (a key offer is under 400 bytes).</param>
+/// <param name="KeyExchangeTime">How long a new connection has to offer a key or use a known one.</param>
+/// <param name="MaxKeyOffers">Key offers one connection may make.</param>
+internal sealed record LinkLimits(int MaxLineLength, int MaxLineBeforeKey, TimeSpan KeyExchangeTime, int MaxKeyOffers);

@@ -9,7 +9,7 @@ internal sealed class LinkKey : IDisposable
     readonly Aes aes;
     readonly byte[] iv;
 
-    public LinkKey(int index, byte[] key, byte[] iv, DateTimeOffset lastUsed)
+    public LinkKey(int index, byte[] key, byte[] iv, DateTimeOffset lastUsed, bool used = true)
     {
         if (key.Length != 16 || iv.Length != 16) throw new ArgumentException("A link key and IV are 16 bytes each.");
         Index = index;
@@ -17,12 +17,20 @@ internal sealed class LinkKey : IDisposable
         aes.Key = key;
         this.iv = iv;
         LastUsed = lastUsed;
+        Used = used;
+        Seen = lastUsed;
     }
 
     public int Index { get; }
 
     /// <summary>When the key was last recorded as used.</summary>
     public DateTimeOffset LastUsed { get; set; }
+
+    /// <summary>A request came under this key; until one does, the key is dropped after a few minutes.</summary>
+    public bool Used { get; set; }
+
+    /// <summary>When the server last looked the key up (kept in memory only).</summary>
+    public DateTimeOffset Seen { get; set; }
 
     public string Encrypt(string text)
     {

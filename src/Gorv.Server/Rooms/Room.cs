@@ -7,17 +7,26 @@ namespace Gorv.Server.Rooms;
 /// One room: up to four seats, filled by players and (in quick matches) bots. When all four are
 /// taken and every player has introduced itself, the room sends each player the seating ("order")
 /// and counts as started. Until then it tells its players who comes ("nick") and goes ("drop");
-/// chat is passed to everyone. Guarded by the hall's lock.
+/// chat (one of the table's phrase and emote keys) is passed to everyone. Guarded by the hall's lock.
 /// </summary>
 internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimit, int mode, int owner, int port, DateTimeOffset created)
 {
     public const int SeatCount = 4;
     /// <summary>Bot ids lie above every nine-digit player id.</summary>
     public const int BotPidBase = 1_000_000_000;
-    const int KeptEvents = 200;
+    const int KeptEvents = 200, KeptBytes = 256 * 1024;
+
+    /// <summary>The chat keys the table shows: seven phrases and thirty emotes.</summary>
+    public static readonly IReadOnlySet<string> ChatKeys = Enumerable.Range(1, 7).Select(n => "T" + n.ToString("00", CultureInfo.InvariantCulture))
+        .Concat(Enumerable.Range(1, 30).Select(n => "E" + n.ToString("00", CultureInfo.InvariantCulture))).ToHashSet(StringComparer.Ordinal);
 
     readonly List<Seat> seats = new(SeatCount);
     readonly List<(int Position, JsonObject Event)> received = new();
+    readonly Queue<int> receivedSizes = new();
+    int receivedBytes;
+
+    /// <summary>Server events a seat keeps uncleared (see <see cref="Seat"/>).</summary>
+    public int MaxPendingEvents { get; init; } = 256;
 
     public int Number => number;
     public int RoomType => roomType;
@@ -51,7 +60,7 @@ internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimi
     /// <summary>Seats a player; a one-player room fills the other seats with bots at once.</summary>
     public Seat Add(int pid, RoomPeer peer)
     {
-        var seat = new Seat(pid, bot: false) { Peer = peer };
+        var seat = new Seat(pid, bot: false, MaxPendingEvents) { Peer = peer };
         seats.Add(seat);
         AbandonedSince = null;
         if (kind == RoomKind.Single) FillWithBots();
@@ -113,11 +122,18 @@ internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimi
         foreach (Seat s in seats) s.Send(new JsonObject { ["evnt"] = "chat", ["player"] = position, ["msg"] = msg }, now);
     }
 
-    /// <summary>Keeps an event the room does not act on yet.</summary>
-    public void Keep(Seat seat, JsonObject ev)
+    /// <summary>Keeps an event the room does not act on yet; the latest 200, and no more than 256 KiB of them (by their line's length).</summary>
+    public void Keep(Seat seat, JsonObject ev, int size)
     {
-        if (received.Count == KeptEvents) received.RemoveAt(0);
+        if (size > KeptBytes) return;
+        while (received.Count > 0 && (received.Count >= KeptEvents || receivedBytes + size > KeptBytes))
+        {
+            received.RemoveAt(0);
+            receivedBytes -= receivedSizes.Dequeue();
+        }
         received.Add((PositionOf(seat), ev));
+        receivedSizes.Enqueue(size);
+        receivedBytes += size;
     }
 
     /// <summary>A player's connection ended: before the start its seat is freed, after it the seat waits for the player's return.</summary>

@@ -167,12 +167,16 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
                 else QuickSeat(peer, c.Pid, c.Int(0), now);
                 break;
             case '~':
-                if (FindRoom(c.Int(0), peer.Port) is { Kind: RoomKind.Custom } custom && custom.HasFreeSeat && custom.SeatOf(c.Pid) is null)
+                if (FindRoom(c.Int(0), peer.Port) is { Kind: RoomKind.Custom } custom && custom.HasFreeSeat && custom.SeatOf(c.Pid) is null
+                    && Admits(custom, c.Pid))
                     TakeSeat(peer, custom, c.Pid, now);
                 else peer.Send(Json(Room.Refused()));
                 break;
         }
     }
+
+    // A room whose owner is a player's id is for that player's friends.
+    bool Admits(Room room, int pid) => room.Owner == 1 || options.AreFriends?.Invoke(room.Owner, pid) == true;
 
     void CreateRoom(RoomPeer peer, RoomCommand c, DateTimeOffset now)
     {
@@ -234,13 +238,13 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
             if (!TryInt(message["idx"], out int number)) return;
             peer.Send("{\"ack\":" + number.ToString(CultureInfo.InvariantCulture) + "}\n");
             if (peer.IsResend(number, now, options.DuplicateWindow)) return;
-            if (RoomOf(seat) is { } room) ClientEvent(room, seat, message, now);
+            if (RoomOf(seat) is { } room) ClientEvent(room, seat, message, line.Length, now);
         }
         else if (message.ContainsKey("clear") && TryInt(message["clear"], out int cleared)) seat.Clear(cleared);
     }
 
     // The seat is the connection's own: the "pid" and "rm" an event carries are not trusted to say who sent it.
-    static void ClientEvent(Room room, Seat seat, JsonObject message, DateTimeOffset now)
+    void ClientEvent(Room room, Seat seat, JsonObject message, int size, DateTimeOffset now)
     {
         string? evnt = Text(message["evnt"]);
         if (evnt is null && Text(message["nick"]) is { } nick)
@@ -248,8 +252,24 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
             TryInt(message["pic"], out int pic);
             room.Introduce(seat, nick, pic, now);
         }
-        else if (evnt == "chat") room.Chat(seat, Text(message["msg"]) ?? "", now);
-        else room.Keep(seat, message);
+        else if (evnt == "chat") Chat(room, seat, Text(message["msg"]), now);
+        else room.Keep(seat, message, size);
+    }
+
+    // The table's chat carries only its phrase and emote keys, a few at a time.
+    void Chat(Room room, Seat seat, string? key, DateTimeOffset now)
+    {
+        if (key is null || !Room.ChatKeys.Contains(key))
+        {
+            log.LogWarning("Room {Room}: chat dropped, not a phrase or emote key", room.Number);
+            return;
+        }
+        if (!seat.TakeChat(now, options.ChatBurst, options.ChatInterval))
+        {
+            log.LogDebug("Room {Room}: chat dropped, too much at once", room.Number);
+            return;
+        }
+        room.Chat(seat, key, now);
     }
 
     Room NewRoom(int roomType, RoomKind kind, int timeLimit, int mode, int owner, int port, int? plusBit, DateTimeOffset now)
@@ -257,7 +277,7 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
         int number = lastRoomNumber + 1;
         while (rooms.ContainsKey(number) || (plusBit is { } bit && (number & 2) != bit)) number++;
         lastRoomNumber = number;
-        var room = new Room(number, roomType, kind, timeLimit, mode, owner, port, now);
+        var room = new Room(number, roomType, kind, timeLimit, mode, owner, port, now) { MaxPendingEvents = options.MaxPendingEvents };
         rooms[number] = room;
         log.LogInformation("Room {Room} of type {Type} opened on port {Port}", number, roomType, port);
         return room;

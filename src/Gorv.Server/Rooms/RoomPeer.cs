@@ -9,13 +9,18 @@ namespace Gorv.Server.Rooms;
 /// <summary>
 /// One client connection to the lobby or a room port: reads its lines (UTF-8, ended by a line feed)
 /// and writes what it is sent in order on a writer of its own, so the room state never waits on a socket.
+/// A client that does not read what it is sent until the writer's queue is full is disconnected.
 /// </summary>
-internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLineLength, ILogger log) : ILineConnection
+internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLineLength, int maxQueuedLines, ILogger log) : ILineConnection
 {
     static readonly UTF8Encoding Utf8 = new(false, false);
+    const int MaxSeenEvents = 4096;
 
     readonly NetworkStream stream = client.GetStream();
-    readonly Channel<string> outgoing = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
+    readonly Channel<string> outgoing = Channel.CreateBounded<string>(new BoundedChannelOptions(maxQueuedLines)
+    {
+        SingleReader = true, FullMode = BoundedChannelFullMode.Wait,
+    });
     /// <summary>Client event numbers handled lately, with when; guarded by the hall's lock.</summary>
     readonly Dictionary<int, DateTimeOffset> seenEvents = new();
 
@@ -41,14 +46,23 @@ internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLi
         }
         finally
         {
+            ended = true;
             outgoing.Writer.TryComplete();
             client.Dispose();
             await writing.ConfigureAwait(false);
         }
     }
 
-    /// <summary>Queues one line (with its line feed) to be written.</summary>
-    public void Send(string text) => outgoing.Writer.TryWrite(text);
+    /// <summary>Queues one line (with its line feed) to be written; a full queue closes the connection.</summary>
+    public void Send(string text)
+    {
+        if (outgoing.Writer.TryWrite(text) || ended) return;
+        ended = true;
+        log.LogWarning("Connection on port {Port} dropped: it fell too far behind with reading", port);
+        Close();
+    }
+
+    volatile bool ended;
 
     /// <summary>Closes the connection from the server's side; the client sees the end of the stream.</summary>
     public void Close() => client.Dispose();
@@ -61,6 +75,10 @@ internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLi
         if (seenEvents.Count > 1000)
             foreach (var (n, t) in seenEvents.ToArray())
                 if (now - t >= window) seenEvents.Remove(n);
+        // a client numbering faster than the window: the oldest numbers go
+        if (seenEvents.Count > MaxSeenEvents)
+            foreach (int n in seenEvents.OrderBy(p => p.Value).Take(seenEvents.Count - MaxSeenEvents / 2).Select(p => p.Key).ToArray())
+                seenEvents.Remove(n);
         return false;
     }
 

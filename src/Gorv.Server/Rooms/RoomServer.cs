@@ -36,13 +36,13 @@ public sealed class RoomServer : IAsyncDisposable
         var h = new RoomHall(options, log);
         try
         {
-            var lobby = new RoomListener(new IPEndPoint(options.BindAddress, options.LobbyPort), lobby: true, h, options.MaxLineLength, log);
+            var lobby = new RoomListener(new IPEndPoint(options.BindAddress, options.LobbyPort), lobby: true, h, options.MaxLineLength, options.MaxQueuedLines, log);
             listeners.Add(lobby);
             int lobbyPort = lobby.Start().Port;
             var roomPorts = new List<int>();
             foreach (int port in options.RoomPorts)
             {
-                var room = new RoomListener(new IPEndPoint(options.BindAddress, port), lobby: false, h, options.MaxLineLength, log);
+                var room = new RoomListener(new IPEndPoint(options.BindAddress, port), lobby: false, h, options.MaxLineLength, options.MaxQueuedLines, log);
                 listeners.Add(room);
                 roomPorts.Add(room.Start().Port);
             }

@@ -36,7 +36,21 @@ public sealed record RoomServerOptions
     /// <summary>Longest line a client may send, in bytes; a longer one ends its connection.</summary>
     public int MaxLineLength { get; init; } = 64 * 1024;
 
+    /// <summary>Server events a seat keeps uncleared; a player's connection that falls further behind is closed, as if it dropped.</summary>
+    public int MaxPendingEvents { get; init; } = 256;
+
+    /// <summary>Lines waiting to be written to one connection; a connection that falls further behind is closed.</summary>
+    public int MaxQueuedLines { get; init; } = 1024;
+
+    /// <summary>Chat a seat may send at once; after that one more per <see cref="ChatInterval"/>, the rest is dropped.</summary>
+    public int ChatBurst { get; init; } = 5;
+
+    public TimeSpan ChatInterval { get; init; } = TimeSpan.FromSeconds(1);
+
     public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>Whether two players (host, joiner) are friends; a friends-only custom room admits only its host's friends. None admits nobody but the host.</summary>
+    public Func<int, int, bool>? AreFriends { get; init; }
 
     /// <summary>Where the server logs; nothing when absent. It never logs a player id.</summary>
     public ILoggerFactory? Logging { get; init; }

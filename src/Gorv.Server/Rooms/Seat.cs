@@ -7,9 +7,11 @@ namespace Gorv.Server.Rooms;
 /// <summary>
 /// One seat of a room: a player (with the connection that plays it, absent while away) or a bot.
 /// The seat numbers the events it is sent from 1 and keeps each until its client clears it,
-/// writing it again every resend interval. Guarded by the hall's lock.
+/// writing it again every resend interval. It keeps at most so many: a connection that falls further
+/// behind is closed (as if it dropped; a player back is sent the state afresh), and while the player is
+/// away the oldest go. Guarded by the hall's lock.
 /// </summary>
-internal sealed class Seat(int pid, bool bot)
+internal sealed class Seat(int pid, bool bot, int maxPending = 256)
 {
     /// <summary>Texts go out as UTF-8 as they are; only quotes, backslashes and controls are escaped.</summary>
     internal static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -42,7 +44,28 @@ internal sealed class Seat(int pid, bool bot)
         ev["idx"] = number;
         string line = ev.ToJsonString(Json) + "\n";
         outbox[number] = new Pending(line, now);
+        if (outbox.Count > maxPending)
+        {
+            outbox.Remove(outbox.Keys.First());
+            // the hall hears of the close from the connection, and frees or holds the seat as for any drop
+            Peer?.Close();
+            return;
+        }
         Peer?.Send(line);
+    }
+
+    double chatTokens = -1;
+    DateTimeOffset chatAt;
+
+    /// <summary>True when the seat may chat now: <paramref name="burst"/> at once, then one per <paramref name="interval"/>.</summary>
+    public bool TakeChat(DateTimeOffset now, int burst, TimeSpan interval)
+    {
+        if (chatTokens < 0) chatTokens = burst;
+        else if (interval > TimeSpan.Zero) chatTokens = Math.Min(burst, chatTokens + (now - chatAt) / interval);
+        chatAt = now;
+        if (chatTokens < 1) return false;
+        chatTokens--;
+        return true;
     }
 
     public void Clear(int number) => outbox.Remove(number);

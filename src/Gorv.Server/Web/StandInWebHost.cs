@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Gorv.Server.Web;
@@ -40,6 +41,9 @@ internal sealed class StandInWebHost : IAsyncDisposable
         });
         // The stand-in logs through its own logger; the host's request logging would add nothing but noise.
         builder.Logging.ClearProviders();
+        // The program that runs the stand-in owns Ctrl+C and SIGTERM (the game saves first, the
+        // server program stops everything); the host's console lifetime would take them for itself.
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         long bodyLimit = (long)options.MaxSaveLength * 4 + 4096; // form encoding can grow a text up to three times
         builder.WebHost.ConfigureKestrel(k =>
         {
@@ -74,6 +78,13 @@ internal sealed class StandInWebHost : IAsyncDisposable
     {
         string address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
         return new Uri(address).Port;
+    }
+
+    /// <summary>A lifetime that leaves the process's signals alone.</summary>
+    sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
     public async ValueTask DisposeAsync()

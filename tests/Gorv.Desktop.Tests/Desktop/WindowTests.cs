@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Gorv.Engine;
 using Xunit;
 
@@ -281,5 +282,62 @@ public sealed class WindowTests : IDisposable
             print SysSettingPanel/musicSlider
             """);
         Assert.Equal(["1.00", "0.50"], PrintedAll(output, "SysSettingPanel/musicSlider"));
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
+    /// <summary>
+    /// A stop signal to a running game, as Ctrl+C or a service manager sends it: the game reaches
+    /// "Main" with a new account, then the signal ends it like closing the window does, with the
+    /// save written to the preferences and the stand-in stopped, instead of being ignored.
+    /// </summary>
+    [Theory]
+    [InlineData(2, "SIGINT")]
+    [InlineData(15, "SIGTERM")]
+    public async Task A_stop_signal_saves_and_ends_the_game_with_its_stand_in(int signal, string name)
+    {
+        if (!HasDisplay) Assert.Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run the tests under xvfb-run to open the window");
+        if (!OperatingSystem.IsLinux()) Assert.Skip("POSIX signals");
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+        var psi = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir };
+        psi.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (string a in new[] { "--auto-login", "--timings" }) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_DATA_HOME"] = dir;
+        psi.Environment.Remove(ServerConnection.HostVariable);
+        using Process p = Process.Start(psi)!;
+        var output = new System.Text.StringBuilder();
+        var atMain = new TaskCompletionSource();
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (output) output.AppendLine(e.Data);
+            if (e.Data.StartsWith("timing: Main", StringComparison.Ordinal)) atMain.TrySetResult();
+        };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        try
+        {
+            CancellationToken cancel = TestContext.Current.CancellationToken;
+            Task reached = await Task.WhenAny(atMain.Task, Task.Delay(TimeSpan.FromSeconds(60), cancel));
+            Assert.True(reached == atMain.Task, "never reached Main: " + output);
+            await Task.Delay(500, cancel);
+            Assert.Equal(0, kill(p.Id, signal));
+            Task exited = p.WaitForExitAsync(cancel);
+            Assert.True(await Task.WhenAny(exited, Task.Delay(TimeSpan.FromSeconds(30), cancel)) == exited, name + " did not end the game: " + output);
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        string log = output.ToString();
+        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {log}");
+        Assert.Contains(name + " received", log);
+        Assert.Contains("Leaving the game: saving", log);
+        Assert.Contains("timings: first frame", log);
+        using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "gorv", "prefs.json")));
+        Assert.Contains("\"data\"", prefs.RootElement.GetRawText());
+        Assert.Contains("\"pid\"", prefs.RootElement.GetRawText());
     }
 }

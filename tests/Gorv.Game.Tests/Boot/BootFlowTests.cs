@@ -81,6 +81,24 @@ public class BootFlowTests
     }
 
     [Fact]
+    public void The_boot_turns_on_data_collection_and_sends_its_page_events_to_both_analytics_services()
+    {
+        using var rec = new Save.RecordedAnalytics();
+        using var b = new BootHost();
+        b.RegisterToMain();
+        AccountSession.ReleaseSession();
+        SceneManager.LoadScene("Login");
+        GorvInit init = b.AtLogin();
+        b.Button(MjLogin.LoginType.Normal).Login();
+        b.AssertReaches(() => init.passPanel!.activeSelf, "the password page");
+
+        Assert.True(rec.First.CollectionEnabled);
+        string[] boot = ["AppOpen", "Reach_AccountSelectionPage", "AppOpen", "Reach_AccountSelectionPage", "Reach_AccountPasswordPage"];
+        foreach (RecordingAnalytics service in new[] { rec.First, rec.Second })
+            Assert.Equal(boot, service.Events.Select(e => e.name).Where(n => n == "AppOpen" || n.StartsWith("Reach_", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_wrong_recovery_hides_the_waiting_panel_and_offers_the_choice_again()
     {
         using var b = new BootHost();

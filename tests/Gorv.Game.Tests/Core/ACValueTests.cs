@@ -107,4 +107,12 @@ public sealed class ACValueTests
 
     [Fact]
     public void Reading_a_short_text_back_is_not_provided() => Assert.Equal(0, ACValue.SetValue("1.50K"));
+
+    [Fact]
+    public void The_single_formatter_object_is_made_on_first_read_and_kept()
+    {
+        ACValue first = ACValue.instance;
+        Assert.True(ACValue._instantiated);
+        Assert.Same(first, ACValue.instance);
+    }
 }

@@ -82,6 +82,35 @@ public sealed class ActorTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_actor_carries_its_pool_name_and_goes_back_on_release()
+    {
+        var actor = new GameObject("monster").AddComponent<Actor>();
+        MBehaviour pooled = actor;
+        pooled.poolName = "Monster";
+        Assert.Same(actor.gameObject, pooled.sceneObject);
+
+        pooled.Release();
+
+        Assert.False(actor.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true, Gizmos.Kind.WireSphere, 3f, 3f, 3f)]  // radius 1.5 × scale 2
+    [InlineData(false, Gizmos.Kind.WireCube, 2f, 4f, 6f)]   // extent (1, 2, 3) × scale 2
+    public void The_selected_actor_outlines_its_hit_shape_in_red(bool sphere, Gizmos.Kind kind, float x, float y, float z)
+    {
+        var actor = new GameObject("boss").AddComponent<Actor>();
+        actor.hitbox = new Hitbox(sphere, new Vector3(1, 0, 0), sphere ? new Vector3(1.5f, 0, 0) : new Vector3(1, 2, 3));
+        actor.transform.position = new Vector3(0, 4, 0);
+        actor.transform.localScale = new Vector3(2, 1, 1);
+
+        actor.OnDrawGizmosSelected();
+
+        Gizmos.Shape drawn = Assert.Single(Gizmos.Drawn);
+        Assert.Equal(new Gizmos.Shape(kind, new Vector3(2, 4, 0), new Vector3(x, y, z), new Color(1, 0, 0, 1)), drawn);
+    }
+
+    [Fact]
     public void Transform_forms_read_position_and_x_scale()
     {
         var owner = new GameObject("rock").transform;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gorv.Engine;
+using Gorv.Engine.Widgets;
 using Xunit;
 
 namespace Gorv.Game.Tests.Core;
@@ -13,8 +14,6 @@ public sealed class EffectTests : IDisposable
         GameSecurity.Rand.UseSource(Random.Shared);
         h.Dispose();
     }
-
-    private static Sprite Frame(string name) => new(new Texture2D(4, 4) { name = name }, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 100f, name);
 
     [Fact]
     public void A_GFX_set_up_again_while_showing_restarts_its_life()
@@ -96,26 +95,23 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
-    public void An_AnimatedSprite_plays_its_frames_back_and_forth()
+    public void An_AnimatedSprite_plays_its_frames_back_and_forth_by_sprite_name()
     {
-        foreach (int n in new[] { 3, 4, 5 })
-            h.Host.Resources.Register("GFX/ice/" + n, () => Frame(n.ToString()));
-        var go = new GameObject("ice");
-        var renderer = go.AddComponent<SpriteRenderer>();
-        go.SetActive(false);
-        var anim = go.AddComponent<AnimatedSprite>();
-        anim.mySprite = renderer;
-        anim.atlas = "GFX/ice/";
+        GameObject root = UITools.CreateRoot().gameObject;
+        UISprite sprite = UITools.AddSprite(root, "ice", 40, 40, 1);
+        sprite.gameObject.SetActive(false);
+        var anim = sprite.gameObject.AddComponent<AnimatedSprite>();
+        anim.mySprite = sprite;
         anim.start = 3;
         anim.end = 5;
         anim.speed = 10f;
-        go.SetActive(true);
+        sprite.gameObject.SetActive(true);
 
-        var shown = new List<string> { renderer.sprite!.name };
+        var shown = new List<string> { sprite.spriteName };
         for (int i = 0; i < 7; i++)
         {
             h.Step(0.1f);
-            shown.Add(renderer.sprite!.name);
+            shown.Add(sprite.spriteName);
         }
 
         Assert.Equal(["3", "4", "5", "4", "3", "4", "5", "4"], shown);
@@ -264,17 +260,19 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
-    public void SoundFx_plays_its_sound_each_time_it_is_shown()
+    public void SoundFx_plays_the_audio_managers_named_sound_each_time_it_is_shown()
     {
-        h.Host.Resources.Register("Hit", () => new AudioClip("Hit", new float[441]));
+        // "Click" is one of the game's named sounds, not a resource: only the audio manager knows it.
         var go = new GameObject("hit");
+        go.transform.position = new Vector3(2, 0, 0);
         go.SetActive(false);
-        go.AddComponent<SoundFx>().soundClip = "Hit";
+        go.AddComponent<SoundFx>().soundClip = "Click";
 
         go.SetActive(true);
         go.SetActive(false);
         go.SetActive(true);
 
-        Assert.Equal(["Hit", "Hit"], h.Host.Audio.History);
+        Assert.Equal(["Click", "Click"], h.Host.Audio.History);
+        Assert.True(AudioManager.IsPlaying("Click"));
     }
 }

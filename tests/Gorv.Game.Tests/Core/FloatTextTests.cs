@@ -106,6 +106,26 @@ public sealed class FloatTextTests : IDisposable
     }
 
     [Fact]
+    public void A_hidden_panel_still_takes_texts_and_its_effect_label()
+    {
+        panel.gameObject.SetActive(false);
+
+        FloatTextPanel.FloatShow("120", 20, 0, new Vector3(0, 550, 0), 1.2f, 2f);
+        FloatTextPanel.EffectTxtShow("x3", 40, Color.red, Vector3.Zero);
+        FloatTextPanel.EffectTxtSet("x4", 48);
+
+        FloatText text = Assert.Single(Texts);
+        Assert.True(text.gameObject.activeSelf);
+        Assert.Equal("120", text.GetComponent<UILabel>()!.text);
+        Assert.Equal(("x4", 48), (panel.m_EffectTxt!.text, panel.m_EffectTxt.fontSize));
+        Assert.True(panel.m_EffectTxt.gameObject.activeSelf);
+
+        panel.gameObject.SetActive(true);
+        h.Step(Frame);
+        Assert.True(h.Backend.ShowsText("120"));
+    }
+
+    [Fact]
     public void The_effect_label_shows_changes_and_closes()
     {
         FloatTextPanel.EffectTxtShow("x3", 40, Color.red, new Vector3(0.1f, 0.2f, 0f));

@@ -55,4 +55,31 @@ public class MjAiTurnTests : IDisposable
         Assert.Equal(TestHands.Face(discard), MjDiscard.LastTile.face);
         Assert.Equal(defensive ? MjHand.NotReady : MjHand.ReadyLocked, seat.reached);
     }
+
+    [Fact]
+    public void A_defensive_discard_takes_its_groups_out_of_the_claims_the_seat_may_make()
+    {
+        // The first choice is an honour; both honours are another seat's waits, so the defensive discard
+        // breaks the pair or the gap partial, and that group can no longer take a later discard.
+        using var t = Holding(2, "1m2m3m 4m5m6m 7m8m9m 1s2s3s 5p5p 4s6s 1z", "7z");
+        var seat = t[2];
+        seat.aiNoReach = true;
+        t[3].reachFace.AddRange([TestHands.Face("1z"), TestHands.Face("7z")]);
+
+        t.Wait(seat.AiTurn());
+
+        int thrown = MjDiscard.LastTile.face;
+        Assert.Contains(thrown, new[] { TestHands.Face("5p"), TestHands.Face("4s"), TestHands.Face("6s") });
+        var held = seat.tiles[seat.handStart..].Where(x => x.value != 0).ToHashSet();
+        var groups = seat.aiMeldPairs!.SelectMany(list => list).ToList();
+        Assert.NotEmpty(groups);
+        foreach (var group in groups)
+        {
+            for (int i = 0; i < group.Length; i++)
+                Assert.True(held.Contains(group[i]), $"a claimable group holds {group[i]}, which was discarded");
+        }
+        // A second copy of the broken group's face cannot be claimed with the one tile that is left.
+        int claim = seat.MeldableCheck(TestHands.Parse("5p5p5p")[2], true);
+        Assert.Equal(thrown == TestHands.Face("5p") ? 0 : MjClaim.Pong, claim & MjClaim.Pong);
+    }
 }

@@ -190,4 +190,45 @@ public class MjTurnLoopTests
         Assert.Equal(0f, MjHand.winTooMuch);
         Assert.Equal(1, MjGameControl.east);
     }
+
+    [Fact]
+    public void A_paid_draw_left_when_a_hand_ends_is_drawn_in_the_next_hand_with_every_tile_in_one_place()
+    {
+        using var table = new Table(21, PlayerStyle.Win, hands: 20);
+        var t = table.t;
+        int reserved = 0;
+        table.player.beforeNextHand = () =>
+        {
+            if (reserved != 0)
+                return;
+            // The player bought a suit draw and the hand ended before that draw came.
+            reserved = t.wall.FirstOrDefault(x => x <= MjWall.LastPlayTile);
+            MjGameControl.reserved = reserved;
+            CheatControl.cheatDraw = reserved switch
+            {
+                0 => CheatDraw.none,
+                < 37 => CheatDraw.character,
+                < 73 => CheatDraw.bamboo,
+                < 109 => CheatDraw.circle,
+                _ => CheatDraw.wind,
+            };
+        };
+        Assert.True(t.h.StepUntil(() => reserved != 0, 40000, TableFixture.Frame), "no hand ended with tiles left in the wall");
+        int handsBefore = table.player.hands.Count;
+
+        Assert.True(t.h.StepUntil(() =>
+        {
+            if (!MjHand.robKingWin)
+                TableChecks.TilesIntact(t, "next hand");
+            return MjGameControl.reserved == 0;
+        }, 40000, TableFixture.Frame), "the reserved tile was never drawn");
+
+        Assert.Equal(handsBefore, table.player.hands.Count);
+        Assert.Equal(CheatDraw.none, CheatControl.cheatDraw);
+        // Drawn by the player: in its hand, or just discarded by it.
+        int face = MjTile.FaceOf(reserved);
+        bool held = t[0].tiles.Any(x => x.value != 0 && x.face == face);
+        bool thrown = MjDiscard.LastTile.value != 0 && MjDiscard.LastTile.face == face && t.control.turn == 0;
+        Assert.True(held || thrown, $"the player did not get its paid {new MjTile(reserved)}");
+    }
 }

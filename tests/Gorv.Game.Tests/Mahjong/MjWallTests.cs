@@ -1,3 +1,4 @@
+using Gorv.Engine;
 using Xunit;
 
 namespace Gorv.Game.Tests.Mahjong;
@@ -26,22 +27,54 @@ public class MjWallTests
     }
 
     [Fact]
-    public void A_reservation_left_from_the_last_wall_is_dropped_with_it()
+    public void A_reservation_left_from_the_last_wall_stays_in_force_and_every_tile_is_drawn_once()
     {
         var wall = new MjWall(new MjRandom(3));
         int ended = 0;
         wall.reservationEnded = () => ended++;
         wall.createPool();
-        wall.ReserveTile(wall.drawPool[0]);
+        int id = wall.drawPool[70];
+        wall.ReserveTile(id);
 
         wall.createPool();
 
-        Assert.Equal(0, wall.reserved);
-        Assert.Equal(1, ended);
-        var drawn = new List<int>();
+        Assert.Equal((id, 0), (wall.reserved, ended));
+        var drawn = new List<int> { wall.TopTile(), wall.BottomTile() };
+        Assert.DoesNotContain(id, drawn);
+        drawn.Add(wall.ReservedTile());
+        Assert.Equal(id, drawn[^1]);
+        Assert.Equal((0, 1), (wall.reserved, ended));
         while (!wall.isPoolEmpty)
-            drawn.Add(wall.ReservedTile());
+            drawn.Add(wall.TopTile());
         Assert.Equal(Enumerable.Range(1, 144), drawn.Order());
+    }
+
+    [Theory]
+    [InlineData(new[] { 9, 2, 3 }, 4, 2)]
+    [InlineData(new[] { 5, 9, 1 }, 4, 1)]
+    [InlineData(new[] { 1, 2, 3 }, 50, 1)]
+    public void A_reserved_tile_that_left_the_wall_is_replaced_by_a_copy_of_its_face_or_dropped_when_none_is_left(int[] tiles, int reserved, int expected)
+    {
+        var log = new MemoryLogSink();
+        var before = Debug.DefaultSink;
+        Debug.DefaultSink = log;
+        try
+        {
+            var wall = Wall(tiles);
+            int ended = 0;
+            wall.reservationEnded = () => ended++;
+            wall.reserved = reserved;
+
+            Assert.Equal(expected, wall.ReservedTile().value);
+
+            Assert.Equal((0, 1), (wall.reserved, ended));
+            bool sameFace = MjTile.FaceOf(expected) == MjTile.FaceOf(reserved);
+            Assert.Equal(!sameFace, log.Contains("the reserved draw is dropped"));
+        }
+        finally
+        {
+            Debug.DefaultSink = before;
+        }
     }
 
     [Fact]

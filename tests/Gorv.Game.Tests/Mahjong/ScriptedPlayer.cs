@@ -14,6 +14,9 @@ internal sealed class ScriptedPlayer(PlayerStyle style, Action<string>? check = 
     public readonly List<int> offers = [];
     public int handsToPlay = int.MaxValue;
 
+    /// <summary>Called after each hand, before the next is dealt.</summary>
+    public Action? beforeNextHand;
+
     public void Claim(MjGameControl table, int claims)
     {
         offers.Add(claims);
@@ -46,7 +49,10 @@ internal sealed class ScriptedPlayer(PlayerStyle style, Action<string>? check = 
         hands.Add(outcome);
         Check("hand end");
         if (hands.Count < handsToPlay)
+        {
+            beforeNextHand?.Invoke();
             table.NextMatch();
+        }
     }
 
     private int ClaimOption(int claims)

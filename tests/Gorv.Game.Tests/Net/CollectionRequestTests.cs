@@ -130,6 +130,22 @@ public sealed class CollectionRequestTests : AnsweredRequestTestBase
     }
 
     [Fact]
+    public void Production_task_whose_finish_time_cannot_be_computed_takes_nothing()
+    {
+        Buildings(new Build { id = 4, status = 1 });
+        GameServer.instance._alchemyRecipes = JsonNode.Parse("""{"array":[{"rID":2,"sec":1e300,"item1":"PETH1","itmC1":2}]}""")!.AsObject();
+        GameServer.ItemList["PETH1"] = 6;
+
+        var fault = Assert.Throws<InvalidOperationException>(() =>
+            Ask(() => GameServer.buildQuery(new BuildQuery(BuildAction.task, 4, "2", 3), Record), """{"btID":2,"rID":2}"""));
+
+        Assert.IsType<ArgumentOutOfRangeException>(fault.InnerException);
+        Assert.Equal([(GameServer.BadAnswer("buildQuery"), (string?)null)], calls);
+        Assert.Equal(6, GameServer.ItemList.ReadInt("PETH1"));
+        Assert.Equal(new Build { id = 4, status = 1 }, GameServer.BuildList[0]);
+    }
+
+    [Fact]
     public void Cancelled_upgrade_calls_back_with_the_refund()
     {
         Buildings(new Build { id = 4, status = GameServer.BuildUpgrading, upgrade = 12, brID = 12 });
@@ -160,6 +176,25 @@ public sealed class CollectionRequestTests : AnsweredRequestTestBase
         Assert.Equal(("Nothing to collect yet", null),
             Ask(() => GameServer.buildQuery(new BuildQuery(BuildAction.collect, 4, status), Record), """{"error":"Nothing to collect yet"}"""));
         Assert.Equal(shown, marker.activeSelf);
+    }
+
+    [Fact]
+    public void Bank_empty_marker_stays_hidden_for_a_refusal_and_an_answer_that_does_not_read()
+    {
+        var marker = new GameObject("bank empty");
+        marker.SetActive(false);
+        new GameObject("mall").AddComponent<ThibUI_210_Mall>().bnakNoCoin = marker;
+        Buildings(new Build { id = 4, status = 1 });
+
+        GameServer._accessToken = null;
+        GameServer.buildQuery(new BuildQuery(BuildAction.collect, 4, 0), Record);
+        GameServer._accessToken = "t";
+        // An upgrade finishing past the calendar cannot be applied: a bad answer, not the server's refusal.
+        GameServer.RestartClock("12-31-9999 23:59:00");
+        Assert.Throws<InvalidOperationException>(() => Ask(() => GameServer.buildQuery(new BuildQuery(BuildAction.upgrade, 4, "bank", 0), Record), """{"buID":12,"brID":12}"""));
+
+        Assert.Equal([("GameServer.buildQuery : No access token", null), (GameServer.BadAnswer("buildQuery"), (string?)null)], calls);
+        Assert.False(marker.activeSelf);
     }
 
     [Fact]

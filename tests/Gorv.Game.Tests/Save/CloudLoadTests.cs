@@ -168,6 +168,43 @@ public sealed class CloudLoadTests : IClassFixture<CloudLoadServer>, IDisposable
     }
 
     [Fact]
+    public void A_plain_save_that_fails_its_checks_never_gives_way_to_the_backup_through_the_local_fallback()
+    {
+        server.Store(account, Uploaded(Plain(Without(SaveObject(lv: 12, gem: 42), "hash"))));
+        PlayerPrefs.SetString(GorvSave.BackupKey, Plain(SaveObject(lv: 9, gem: 7)));
+        Time.timeScale = 0;
+
+        GorvSave.cloudDataLoadRequest();
+        Assert.True(game.Settle(() => GorvSave.LoadCount == 1));
+        game.H.StepSeconds(1.05f);
+        Assert.True(game.Settle(() => GorvSave.LoadCount == 2));
+        game.H.StepSeconds(2.05f);
+        Assert.True(game.Settle(() => S.LoadCheck != 0));
+
+        Assert.Equal(1, S.LoadCheck);
+        Assert.Equal(0, (int)S.gem);
+        Assert.False(game.H.Log.Contains("local save read from \"backup\""));
+    }
+
+    [Fact]
+    public void The_failure_count_runs_on_over_the_whole_run_and_is_not_reset_by_a_new_load()
+    {
+        server.Store(account, Uploaded(Plain(Without(SaveObject(lv: 12, gem: 42), "hash"))));
+        Time.timeScale = 0;
+
+        GorvSave.cloudDataLoadRequest();
+        Assert.True(game.Settle(() => GorvSave.LoadCount == 1));
+        server.Store(account, Uploaded(Plain(SaveObject(lv: 12, gem: 42))));
+        game.H.StepSeconds(1.05f);
+        Assert.True(game.Settle(() => S.LoadCheck != 0));
+        Assert.Equal(42, (int)S.gem);
+
+        Assert.Equal(1, GorvSave.LoadCount);
+        GorvSave.cloudDataLoadRequest();
+        Assert.Equal(1, GorvSave.LoadCount);
+    }
+
+    [Fact]
     public void A_cloud_save_without_the_progress_the_server_knows_gives_way_to_the_local_save()
     {
         game.LogIn(serverLevel: 8);

@@ -83,6 +83,7 @@ public sealed class CloudLoadTimeoutTests : IDisposable
         game.H.StepSeconds(1.5f, 0.05f);
 
         Assert.False(web.HasMore(), "the replaced load tried again");
-        Assert.Equal(0, GorvSave.LoadCount);
+        // The count of failures runs over the whole run; the replaced load added nothing to it.
+        Assert.Equal(1, GorvSave.LoadCount);
     }
 }

@@ -60,6 +60,8 @@ public sealed class LocalizedWidgetTests : IDisposable
 
         TextHost.UseLanguage(LanguageCode.Jp);
         Assert.Same(jp, sprite.atlas);
+        TextHost.UseLanguage("fr"); // a code with no atlas of its own takes the first
+        Assert.Same(zh, sprite.atlas);
         Assert.Equal(2, LanguageCode.IndexOf("jp"));
         Assert.Equal(-1, LanguageCode.IndexOf("fr"));
         EngineObject.DestroyImmediate(table.gameObject);

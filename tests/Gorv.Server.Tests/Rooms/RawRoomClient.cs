@@ -62,6 +62,9 @@ public sealed class RawRoomClient : IDisposable
         return line!;
     }
 
+    /// <summary>The next line, or absent when none comes in time (the connection may have ended).</summary>
+    public string? TryNextLine(int waitMs = WaitMs) => lines.TryTake(out string? line, waitMs) ? line : null;
+
     public JsonObject Next() => (JsonObject)JsonNode.Parse(NextLine())!;
 
     /// <summary>Reads events, clearing each, up to and including the first of kind <paramref name="evnt"/>; returns all it read.</summary>
@@ -75,6 +78,14 @@ public sealed class RawRoomClient : IDisposable
             if (e["idx"] is { } n) Clear((int)n);
             if ((string?)e["evnt"] == evnt) return seen;
         }
+    }
+
+    /// <summary>Every line that arrives until none has come for <paramref name="quietMs"/>, as JSON objects.</summary>
+    public List<JsonObject> Drain(int quietMs = 300)
+    {
+        var all = new List<JsonObject>();
+        while (lines.TryTake(out string? line, quietMs)) all.Add((JsonObject)JsonNode.Parse(line)!);
+        return all;
     }
 
     /// <summary>True when nothing arrives within a short wait.</summary>

@@ -101,17 +101,20 @@ public sealed class RoomLinkStandInTests : IAsyncDisposable
     }
 
     [Fact]
-    public void A_chat_in_chinese_and_japanese_comes_back_whole()
+    public void A_chat_phrase_comes_back_and_free_text_is_dropped()
     {
         EnterSingleRoom();
-        var chat = new TcpFormPlain();
-        chat.AddField("evnt", "chat");
-        chat.AddField("msg", "你好，ロンです！\"引用\"");
-        link.Query(chat);
+        foreach (string msg in new[] { "你好，ロンです！\"引用\"", "T03" })
+        {
+            var chat = new TcpFormPlain();
+            chat.AddField("evnt", "chat");
+            chat.AddField("msg", msg);
+            link.Query(chat);
+        }
 
         Assert.True(Pump(() => events.Any(e => (string?)e["evnt"] == "chat")));
         JsonObject echo = events.Single(e => (string?)e["evnt"] == "chat");
-        Assert.Equal("你好，ロンです！\"引用\"", (string?)echo["msg"]);
+        Assert.Equal("T03", (string?)echo["msg"]);
         Assert.Equal(0, (int)echo["player"]!);
     }
 

@@ -11,11 +11,11 @@ public abstract class RoomServerTestBase : IAsyncDisposable
     protected readonly RoomServerPorts ports;
     readonly List<RawRoomClient> clients = new();
 
-    protected RoomServerTestBase()
-        => ports = server.Start(new RoomServerOptions
-        {
-            LobbyPort = 0, RoomPorts = [0, 0], TickInterval = TimeSpan.Zero, Time = time, Logging = log,
-        });
+    protected RoomServerTestBase(Func<RoomServerOptions, RoomServerOptions>? options = null)
+    {
+        var start = new RoomServerOptions { LobbyPort = 0, RoomPorts = [0, 0], TickInterval = TimeSpan.Zero, Time = time, Logging = log };
+        ports = server.Start(options?.Invoke(start) ?? start);
+    }
 
     protected int RoomPort => ports.RoomPorts[0];
 
@@ -34,6 +34,24 @@ public abstract class RoomServerTestBase : IAsyncDisposable
         RawRoomClient c = Connect(port ?? RoomPort);
         c.Send($"@{pid}@{roomType}");
         return (c, (int)c.Next()["room"]!);
+    }
+
+    /// <summary>A player alone in a one-player room (bots in the other seats), introduced and past the seating; its events cleared.</summary>
+    protected RawRoomClient StartedSingleRoom(int pid)
+    {
+        (RawRoomClient player, _) = QuickSeat(pid, 6);
+        player.Introduce("Ann");
+        player.NextLine();
+        player.ClearUntil("order");
+        return player;
+    }
+
+    /// <summary>Asks to join a custom room by its number; returns the answer's "room" (0 when refused).</summary>
+    protected int Join(int port, int pid, int room)
+    {
+        RawRoomClient c = Connect(port);
+        c.Send($"~{pid}~{room}");
+        return (int)c.Next()["room"]!;
     }
 
     /// <summary>Moves the clock and lets the server look at its rooms.</summary>

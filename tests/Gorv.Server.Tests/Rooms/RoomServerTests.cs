@@ -103,14 +103,14 @@ public sealed class RoomServerTests : RoomServerTestBase
     [Fact]
     public void A_client_event_is_acknowledged_and_its_resend_handled_once_as_the_connections_own_seat()
     {
-        RawRoomClient ann = StartedSingleRoom();
-        const string chat = """{"evnt":"chat","msg":"你好ロン","idx":5,"pid":999,"rm":1}""";
+        RawRoomClient ann = StartedSingleRoom(Ann);
+        const string chat = """{"evnt":"chat","msg":"T03","idx":5,"pid":999,"rm":1}""";
 
         ann.Send(chat);
         Assert.Equal("""{"ack":5}""", ann.NextLine());
         JsonObject echo = ann.Next();
         Assert.Equal(0, (int)echo["player"]!); // its own seat, not the pid it claimed
-        Assert.Equal("你好ロン", (string?)echo["msg"]);
+        Assert.Equal("T03", (string?)echo["msg"]);
 
         ann.Send(chat);
         Assert.Equal("""{"ack":5}""", ann.NextLine());
@@ -120,7 +120,7 @@ public sealed class RoomServerTests : RoomServerTestBase
     [Fact]
     public void A_server_event_is_resent_every_4_5_seconds_until_it_is_cleared()
     {
-        RawRoomClient ann = StartedSingleRoom();
+        RawRoomClient ann = StartedSingleRoom(Ann);
         ann.SendEvent("\"evnt\":\"chat\",\"msg\":\"E01\"");
         ann.NextLine(); // ack
         string echo = ann.NextLine();
@@ -141,7 +141,7 @@ public sealed class RoomServerTests : RoomServerTestBase
     [Fact]
     public void Other_table_events_are_acknowledged_and_kept_for_the_refereeing()
     {
-        RawRoomClient ann = StartedSingleRoom();
+        RawRoomClient ann = StartedSingleRoom(Ann);
         int n = ann.SendEvent("\"evnt\":\"throw\",\"tile\":33");
         Assert.Equal($$"""{"ack":{{n}}}""", ann.NextLine());
         Assert.True(ann.Quiet());
@@ -245,7 +245,7 @@ public sealed class RoomServerTests : RoomServerTestBase
         lobby.Send($"#{Ann}");
         Assert.Equal($$"""{"action":0,"port":{{RoomPort}},"roomType":0,"roomID":0}""", lobby.NextLine());
 
-        StartedSingleRoom();
+        StartedSingleRoom(Ann);
         int room = server.Hall.Inspect(rooms => rooms.Single().Number);
         lobby.Send($"#{Ann}");
         Assert.Equal($$"""{"action":1,"port":{{RoomPort}},"roomType":6,"roomID":{{room}}}""", lobby.NextLine());
@@ -269,7 +269,7 @@ public sealed class RoomServerTests : RoomServerTestBase
     [Fact]
     public void A_player_lost_from_a_started_room_comes_back_to_its_seat()
     {
-        RawRoomClient ann = StartedSingleRoom();
+        RawRoomClient ann = StartedSingleRoom(Ann);
         int room = server.Hall.Inspect(rooms => rooms.Single().Number);
         ann.Dispose();
         Assert.True(SpinWait.SpinUntil(() => server.Hall.Inspect(r => r.Single().Seats[0].Peer is null), RawRoomClient.WaitMs));
@@ -293,7 +293,7 @@ public sealed class RoomServerTests : RoomServerTestBase
     [Fact]
     public void An_abandoned_started_room_is_given_up_after_its_lifetime()
     {
-        RawRoomClient ann = StartedSingleRoom();
+        RawRoomClient ann = StartedSingleRoom(Ann);
         ann.Dispose();
         Assert.True(SpinWait.SpinUntil(() => server.Hall.Inspect(r => r.Single().AbandonedSince is not null), RawRoomClient.WaitMs));
 
@@ -312,7 +312,7 @@ public sealed class RoomServerTests : RoomServerTestBase
         lobby.Send($"#{Ann}");
         Assert.Equal(0, (int)lobby.Next()["action"]!);
 
-        RawRoomClient ann = StartedSingleRoom();
+        RawRoomClient ann = StartedSingleRoom(Ann);
         ann.Send("{\"evnt\":");
         ann.Send("[1,2]");
         int n = ann.SendEvent("\"evnt\":\"next\"");
@@ -340,22 +340,5 @@ public sealed class RoomServerTests : RoomServerTestBase
 
         Assert.Contains("Room " + room, log.All);
         Assert.DoesNotContain(secret.ToString(), log.All);
-    }
-
-    /// <summary>Ann in a started one-player room, every event so far cleared.</summary>
-    RawRoomClient StartedSingleRoom()
-    {
-        (RawRoomClient ann, _) = QuickSeat(Ann, 6);
-        ann.Introduce("Ann");
-        ann.NextLine();
-        ann.ClearUntil("order");
-        return ann;
-    }
-
-    int Join(int port, int pid, int room)
-    {
-        RawRoomClient c = Connect(port);
-        c.Send($"~{pid}~{room}");
-        return (int)c.Next()["room"]!;
     }
 }

@@ -27,6 +27,7 @@ public static class GameArt
             TileArt.Register();
             EffectArt.Register();
             BootArt.Register();
+            LobbyArt.Register();
             SoundRecipes.RegisterAll();
         }
     }

@@ -30,6 +30,8 @@ internal static class IconArt
         ArtLibrary.Register("IconGift", r => Icon(r, Gift));
         ArtLibrary.Register("IconClock", r => Icon(r, Clock));
         ArtLibrary.Register("IconBolt", r => Icon(r, Bolt));
+        ArtLibrary.Register("IconMusic", r => Icon(r, Music));
+        ArtLibrary.Register("IconSound", r => Icon(r, Sound));
         ArtLibrary.Register("IconCrown", r => Icon(r, Crown));
         ArtLibrary.Register("IconLock", r => Icon(r, Lock));
         ArtLibrary.Register("IconTrophy", r => Icon(r, Trophy));
@@ -235,6 +237,38 @@ internal static class IconArt
         c.Shadow(b, Shadow, 4, new Vector2(0, 3));
         c.Fill(b, GoldDeep);
         c.Fill(ArtShape.Polygon(new(37, 8), new(18, 34), new(32, 34), new(27, 54), new(46, 28), new(31, 28), new(39, 8)), ArtPaint.Vertical(8, 54, GoldPale, Gold));
+    }
+
+    /// <summary>Two beamed eighth notes.</summary>
+    static void Music(ArtCanvas c)
+    {
+        ArtShape Notes(float grow) => ArtShape.Union(
+            ArtShape.Ellipse(19, 49, 8 + grow, 6 + grow), ArtShape.Ellipse(43, 43, 8 + grow, 6 + grow),
+            ArtShape.Line(26, 48, 26, 15, 2.5f + grow * 2), ArtShape.Line(50, 42, 50, 9, 2.5f + grow * 2),
+            ArtShape.Polygon(new(26 - grow, 10 - grow), new(50 + grow, 4 - grow), new(50 + grow, 12 + grow), new(26 - grow, 18 + grow)));
+        ArtShape outer = Notes(1.5f);
+        c.Shadow(outer, Shadow, 4, new Vector2(0, 3));
+        c.Fill(outer, GoldDeep);
+        c.Fill(Notes(0), ArtPaint.Vertical(4, 56, GoldPale, Gold));
+        c.Fill(ArtShape.Ellipse(16, 47, 3, 2), new Color(1, 1, 1, 0.5f));
+        c.Fill(ArtShape.Ellipse(40, 41, 3, 2), new Color(1, 1, 1, 0.5f));
+    }
+
+    /// <summary>A loudspeaker with two sound waves.</summary>
+    static void Sound(ArtCanvas c)
+    {
+        ArtShape Speaker(float grow) => ArtShape.Union(
+            ArtShape.RoundRect(7 - grow, 24 - grow, 12 + grow * 2, 16 + grow * 2, 2),
+            ArtShape.Polygon(new(17 - grow, 24 - grow), new(32 + grow, 11 - grow * 1.5f), new(32 + grow, 53 + grow * 1.5f), new(17 - grow, 40 + grow)));
+        ArtShape leftHalf = ArtShape.RoundRect(0, 0, 37, 64, 0);
+        ArtShape Waves(float width) => ArtShape.Union(
+            ArtShape.Subtract(ArtShape.Ring(34, 32, 10, width), leftHalf),
+            ArtShape.Subtract(ArtShape.Ring(34, 32, 19, width), leftHalf));
+        ArtShape outer = ArtShape.Union(Speaker(1.5f), Waves(6.5f));
+        c.Shadow(outer, Shadow, 4, new Vector2(0, 3));
+        c.Fill(outer, GoldDeep);
+        c.Fill(ArtShape.Union(Speaker(0), Waves(3.5f)), ArtPaint.Vertical(10, 54, GoldPale, Gold));
+        c.Fill(ArtShape.Ellipse(13, 28, 3, 2), new Color(1, 1, 1, 0.5f));
     }
 
     static void Crown(ArtCanvas c)

@@ -65,6 +65,25 @@ public static class ScreenKit
         return label;
     }
 
+    /// <summary>
+    /// Makes <paramref name="label"/> show <paramref name="compose"/>'s text from now on, written again
+    /// after every language change: for texts made from values and table texts together.
+    /// </summary>
+    public static UILabel Follow(UILabel label, Func<string> compose)
+    {
+        ArgumentNullException.ThrowIfNull(compose);
+        Follow(label.gameObject, () => label.text = compose());
+        return label;
+    }
+
+    /// <summary>Runs <paramref name="apply"/> now and after every language change, while <paramref name="owner"/> lives.</summary>
+    public static void Follow(GameObject owner, Action apply)
+    {
+        LanguageFollower follower = owner.GetComponent<LanguageFollower>() ?? owner.AddComponent<LanguageFollower>();
+        follower.Apply = apply;
+        follower.Refresh();
+    }
+
     /// <summary>A gold title on a ribbon, showing the text of a table key in the loaded language.</summary>
     public static UILabel Title(GameObject parent, TextKey key, Vector3 at, int depth, int width = 420)
         => Localize(Title(parent, Language.text(key.Key), at, depth, width), key);
@@ -90,7 +109,7 @@ public static class ScreenKit
     public static UIButton Button(GameObject parent, string sprite, TextKey key, int width, int height, Vector3 at, int depth, Action? onClick, int fontSize = 26)
     {
         UIButton b = Button(parent, sprite, Language.text(key.Key), width, height, at, depth, onClick, fontSize);
-        if (b.GetComponentInChildren<UILabel>() is { } label) Localize(label, key);
+        if (b.GetComponentInChildren<UILabel>(includeInactive: true) is { } label) Localize(label, key);
         return b;
     }
 
@@ -121,6 +140,14 @@ public static class ScreenKit
         input.activeTextColor = ArtPalette.Ink;
         input.defaultTextColor = ArtPalette.InkSoft.WithAlpha(0.6f);
         input.value = "";
+        return input;
+    }
+
+    /// <summary>A text field whose hint is the text of a table key in the loaded language.</summary>
+    public static UIInput Input(GameObject parent, string name, TextKey hint, int width, Vector3 at, int depth)
+    {
+        UIInput input = Input(parent, name, Language.text(hint.Key), width, at, depth);
+        Follow(input.gameObject, () => input.defaultText = Language.text(hint.Key));
         return input;
     }
 

@@ -30,17 +30,50 @@ public sealed class ScreenLayer
 
     /// <summary>
     /// A pop-up window: a dimmer, the window plate with its ribbon title and a close button in the
-    /// corner, registered with the screen's pop-ups. It is left shown; the builder hides it when done.
+    /// corner, registered with the screen's pop-ups. It draws in a panel of its own that comes on top
+    /// of every pop-up already open whenever it opens, so one window over another covers it with its
+    /// dimmer. It is left shown; the builder hides it when done.
     /// </summary>
-    public GameObject AddPopup(string name, int width, int height, string title, out UISprite plate)
+    public GameObject AddPopup(string name, int width, int height, TextKey title, out UISprite plate)
     {
         GameObject popup = UITools.AddChild(Root, name);
+        popup.AddComponent<UIPanel>().depth = PopupOrder.Lowest;
+        popup.AddComponent<PopupOrder>();
         ScreenKit.Dimmer(popup, 40);
         plate = ScreenKit.Panel(popup, "Window", width, height, Vector3.Zero, 41);
-        ScreenKit.Title(plate.gameObject, Language.text(title), new Vector3(0, height / 2 - 10, 0), 44);
+        ScreenKit.Title(plate.gameObject, title, new Vector3(0, height / 2 - 10, 0), 44);
         UIButton close = ScreenKit.Button(plate.gameObject, "Close", "", 56, 56, new Vector3(width / 2 - 20, height / 2 - 20, 0), 46, () => popup.SetActive(false));
         close.gameObject.name = "Close";
         Popups.Add(popup);
         return popup;
+    }
+}
+
+/// <summary>
+/// Puts its pop-up's panel over every other open pop-up of the same screen when it opens, keeping
+/// all of them under the screen's question and notices.
+/// </summary>
+public sealed class PopupOrder : Behaviour
+{
+    /// <summary>The panel depths pop-ups take, above the screen and below <see cref="SceneOverlays.ConfirmationDepth"/>.</summary>
+    public const int Lowest = 10, Highest = SceneOverlays.ConfirmationDepth - 1;
+
+    protected override void OnEnable()
+    {
+        UIPanel? mine = GetComponent<UIPanel>();
+        Transform? parent = transform.parent;
+        if (mine == null || parent is null) return;
+        var open = new List<UIPanel>();
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            GameObject sibling = parent.GetChild(i).gameObject;
+            if (sibling != gameObject && sibling.activeSelf && sibling.GetComponent<PopupOrder>() != null && sibling.GetComponent<UIPanel>() is { } p)
+                open.Add(p);
+        }
+        open.Sort((a, b) => a.depth.CompareTo(b.depth));
+        // Many openings later the depths reach the question's: close the gaps, keeping the order.
+        if (open.Count > 0 && open[^1].depth >= Highest)
+            for (int i = 0; i < open.Count; i++) open[i].depth = Lowest + i;
+        mine.depth = open.Count == 0 ? Lowest : Math.Min(open[^1].depth + 1, Highest);
     }
 }

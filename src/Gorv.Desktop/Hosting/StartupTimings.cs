@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Gorv.Desktop;
+
+/// <summary>
+/// What --timings reports: milliseconds from the start of the process to the first frame shown and
+/// to the first frames of "Login" and "Main", the longest frame after the first, and the peak
+/// resident memory. Each milestone is written to standard output when it is reached, the summary when the run ends.
+/// </summary>
+internal sealed class StartupTimings
+{
+    readonly DateTime processStart;
+    readonly Stopwatch frame = new();
+    readonly TextWriter output;
+    long? firstFrame, login, main;
+    double longest;
+    int longestAt;
+    string longestScene = "";
+    int frames;
+
+    public StartupTimings(TextWriter output)
+    {
+        this.output = output;
+        using Process self = Process.GetCurrentProcess();
+        processStart = self.StartTime;
+    }
+
+    long SinceStart => (long)(DateTime.Now - processStart).TotalMilliseconds;
+
+    /// <summary>Call before stepping a frame.</summary>
+    public void FrameBegins() => frame.Restart();
+
+    /// <summary>Call once the frame is on screen, with the scene that is active now.</summary>
+    public void FrameShown(string scene)
+    {
+        double ms = frame.Elapsed.TotalMilliseconds;
+        frames++;
+        if (firstFrame is null)
+        {
+            firstFrame = SinceStart;
+            output.WriteLine(Line("first frame", firstFrame.Value));
+        }
+        else if (ms > longest)
+        {
+            longest = ms;
+            longestAt = frames;
+            longestScene = scene;
+        }
+        if (login is null && scene == Gorv.Game.LoginScene.Name)
+        {
+            login = SinceStart;
+            output.WriteLine(Line("Login", login.Value));
+        }
+        if (main is null && scene == Gorv.Game.MainScene.Name)
+        {
+            main = SinceStart;
+            output.WriteLine(Line("Main", main.Value));
+        }
+    }
+
+    static string Line(string what, long ms) => string.Create(CultureInfo.InvariantCulture, $"timing: {what} {ms} ms");
+
+    /// <summary>The summary line.</summary>
+    public void Report()
+    {
+        using Process self = Process.GetCurrentProcess();
+        self.Refresh();
+        string Ms(long? v) => v is long ms ? ms.ToString(CultureInfo.InvariantCulture) + " ms" : "not reached";
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"timings: first frame {Ms(firstFrame)}, Login {Ms(login)}, Main {Ms(main)}, longest frame after the first {longest:0} ms (frame {longestAt}, {(longestScene.Length > 0 ? longestScene : "-")}), {frames} frames, peak memory {self.PeakWorkingSet64 / (1024 * 1024)} MiB"));
+    }
+}

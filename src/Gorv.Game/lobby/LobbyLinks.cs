@@ -1,0 +1,162 @@
+using System.Text.Json.Nodes;
+using Gorv.Engine;
+using QuorvelConnection;
+using QuorvelLogin;
+using SystemSettings;
+
+namespace Gorv.Game;
+
+/// <summary>The table as the lobby starts it: the table start, a custom room opened or joined, the cheat panel's form.</summary>
+public interface ILobbyTable
+{
+    /// <summary>Opens the table the match settings describe.</summary>
+    void StartGame();
+
+    /// <summary>Opens a custom room (choices as the setup screen numbers them); <paramref name="granted"/> hears whether the room server granted it.</summary>
+    void CreateGame(int type, int numGame, int timeLimit, int mode, GenericCallback<bool>? granted);
+
+    /// <summary>Joins the listed room of a room row; <paramref name="granted"/> hears whether the room server let the player in.</summary>
+    void JoinGame(JsonObject data, GenericCallback<bool>? granted);
+
+    /// <summary>The cheat item panel in its online (true) or computer-table (false) form.</summary>
+    void SwitchCheatPanel(bool online);
+
+    /// <summary>The room server's waiting custom rooms by filters (comma-separated codes); an empty list when it does not answer.</summary>
+    void ListRoom(string roomType, string timeLimit, string gameMode, GenericCallback<JsonObject> answer);
+}
+
+/// <summary>The game-server requests the lobby makes.</summary>
+public interface ILobbyServer
+{
+    /// <summary>Spends a statistic ("coin", "credit"); <paramref name="done"/> gets the error text, or none when the server took it.</summary>
+    void Spend(string field, double value, Action<string?> done);
+
+    /// <summary>Grants experience; <paramref name="done"/> gets the error text or none.</summary>
+    void AddXP(int xp, Action<string?> done);
+
+    /// <summary>Sends a friend request to a player id.</summary>
+    void AddFriend(string pid, Action<string?> done);
+
+    /// <summary>The player's friend list holds this id.</summary>
+    bool IsFriend(int pid);
+}
+
+/// <summary>The lobby's links to the table and the game server; tests put their own in.</summary>
+public static class Lobby
+{
+    public static ILobbyTable Table { get; set; } = new SceneLobbyTable();
+
+    public static ILobbyServer Server { get; set; } = new GameServerLobby();
+
+    /// <summary>The lobby's links back to the game's own.</summary>
+    public static void Reset()
+    {
+        Table = new SceneLobbyTable();
+        Server = new GameServerLobby();
+    }
+
+    /// <summary>Closes the open lobby panel and hides the heads-up display: the table is about to take the screen.</summary>
+    public static void LeaveForTable()
+    {
+        OpenPanelButton.Open(null);
+        if (GorvHUD.instance is { } hud) hud.gameObject.SetActive(false);
+    }
+
+    /// <summary>The player's coins and mahjong wins as the lobby counts them.</summary>
+    public static double Coins => (double)GorvSave.instance.coin;
+
+    public static int Wins => GorvSave.instance.win;
+
+    /// <summary>The language the interface shows.</summary>
+    public static string Language => SettingData.instance.language;
+
+    /// <summary>
+    /// The online preparation: the table mode, no god mode, the stage the player can afford for the
+    /// point value, the fixed difficulty and no boosters; then the lobby makes way for the table.
+    /// </summary>
+    public static void PrepareMultiplayer(GameMode mode)
+    {
+        MjMatchSettings.GameMode = mode;
+        MjMatchSettings.godMode = 0;
+        MjMatchSettings.extraStage = LobbyRules.AffordableStage(Coins);
+        MjMatchSettings.eStageDiff = 19;
+        MjMatchSettings.xUp = "";
+        MjMatchSettings.cUp = "";
+        LeaveForTable();
+    }
+}
+
+/// <summary>The game-server client's requests.</summary>
+public sealed class GameServerLobby : ILobbyServer
+{
+    public void Spend(string field, double value, Action<string?> done)
+        => GameServer.statsQuery(new StatsQuery(StatsAction.spend, field, value), (error, _) => done(error));
+
+    public void AddXP(int xp, Action<string?> done) => GameServer.addXP(xp, (error, _) => done(error));
+
+    public void AddFriend(string pid, Action<string?> done) => GameServer.friendQuery(FriendAction.add, pid, (error, _) => done(error));
+
+    public bool IsFriend(int pid) => Array.Exists(GameServer.FriendList, f => f.id == pid);
+}
+
+/// <summary>
+/// The table of the scene, made when the lobby first needs it. Custom rooms go through the room
+/// link: the choices become the room codes, and the room server's answer decides whether the
+/// table waits in the room (and under which rule) or goes back to the menu.
+/// </summary>
+public sealed class SceneLobbyTable : ILobbyTable
+{
+    static MjGameControl Control => MjGameControl.instance ?? MjTableScene.Create();
+
+    public void StartGame() => Control.StartGame();
+
+    public void CreateGame(int type, int numGame, int timeLimit, int mode, GenericCallback<bool>? granted)
+    {
+        MjMatchSettings.MjPlus = (mode & 2) != 0;
+        RoomCodes codes = RoomCodes.For(type, numGame, timeLimit, mode);
+        MjGameControl table = Control;
+        MultiplayerNetwork.instance.CreateRoom(answer => CustomRoomJoined(table, answer, granted), codes.RoomType, codes.Seconds, mode, codes.FriendsOnly);
+        table.StartGame();
+    }
+
+    public void JoinGame(JsonObject data, GenericCallback<bool>? granted)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        MjGameControl table = Control;
+        MultiplayerNetwork.instance.JoinCustomRoom(answer => CustomRoomJoined(table, answer, granted), data.ReadInt("roomID"), data.ReadInt("port"));
+        table.StartGame();
+    }
+
+    public void ListRoom(string roomType, string timeLimit, string gameMode, GenericCallback<JsonObject> answer)
+        => MultiplayerNetwork.instance.ListRoom(roomType, timeLimit, gameMode, answer);
+
+    public void SwitchCheatPanel(bool online)
+    {
+        // The cheat item panel keeps one form until it offers both.
+    }
+
+    /// <summary>A custom room's answer: "room" 0 or none was refused and leaves the table; a granted room sets the rule.</summary>
+    static void CustomRoomJoined(MjGameControl table, JsonObject answer, GenericCallback<bool>? granted)
+    {
+        int room = answer.ReadInt("room");
+        if (room == 0)
+        {
+            granted?.Invoke(false);
+            if (table != null) table.ReturnToMenu();
+            return;
+        }
+        MjMatchSettings.MjPlus = MjMatchSettings.MjTitleUIPlus || (room & 2) != 0;
+        granted?.Invoke(true);
+    }
+}
+
+/// <summary>The codes a custom room is opened with: room type by length (plus 10 for a cheat room), seconds per decision, and the owner.</summary>
+public readonly record struct RoomCodes(int RoomType, int Seconds, bool FriendsOnly)
+{
+    public static RoomCodes For(int type, int numGame, int timeLimit, int mode)
+    {
+        int roomType = numGame switch { 1 => 12, 2 => 13, _ => 11 } + ((mode & 1) != 0 ? 10 : 0);
+        int seconds = timeLimit switch { 0 => 8, 2 => 3, _ => 5 };
+        return new RoomCodes(roomType, seconds, type == 1);
+    }
+}

@@ -1,0 +1,113 @@
+using System.Collections.Concurrent;
+using Gorv.Server.Data;
+using Microsoft.Extensions.Logging;
+
+namespace Gorv.Server.Link;
+
+/// <summary>
+/// The answers lately given, by key index and request number, so a resent request gets the same answer
+/// instead of running again - also after a restart: each answer is written in the transaction of the
+/// change it answers. A request is a resend when its line is the same as the one answered (its digest
+/// is kept); a different line under the same number (the numbers wrapped) runs as a new request. An
+/// acknowledgement ends the entry (acknowledgements are written in batches, off the request's way);
+/// otherwise it expires after its lifetime.
+/// </summary>
+internal sealed class AnswerStore : IAsyncDisposable
+{
+    const int BatchSize = 512;
+
+    readonly GameDatabase db;
+    readonly TimeProvider time;
+    readonly TimeSpan lifetime;
+    readonly ILogger log;
+    readonly ConcurrentQueue<(int key, int idx)> acknowledged = new();
+    readonly SemaphoreSlim wake = new(0);
+    readonly CancellationTokenSource stop = new();
+    readonly Task flusher;
+
+    public AnswerStore(GameDatabase db, TimeProvider time, TimeSpan lifetime, ILogger log)
+    {
+        this.db = db;
+        this.time = time;
+        this.lifetime = lifetime;
+        this.log = log;
+        flusher = Task.Run(FlushLoop);
+    }
+
+    /// <summary>Answers kept and not yet expired (acknowledgements received are written first).</summary>
+    public int Count
+    {
+        get
+        {
+            Flush();
+            return db.Scalar<int>("SELECT COUNT(*) FROM link_answers WHERE expires > $now", ("$now", Now));
+        }
+    }
+
+    long Now => time.GetUtcNow().ToUnixTimeMilliseconds();
+
+    /// <summary>The kept answer to this very request line; absent when there is none.</summary>
+    public string? Find(int key, int idx, byte[] request)
+        => db.Scalar<string>("SELECT answer FROM link_answers WHERE key_index = $k AND idx = $i AND request = $r AND expires > $now",
+            ("$k", key), ("$i", idx), ("$r", request), ("$now", Now));
+
+    /// <summary>Keeps the answer; called inside the transaction of the change it answers.</summary>
+    public void Store(int key, int idx, byte[] request, string answer)
+        => db.Execute("INSERT OR REPLACE INTO link_answers (key_index, idx, request, answer, expires) VALUES ($k, $i, $r, $a, $e)",
+            ("$k", key), ("$i", idx), ("$r", request), ("$a", answer), ("$e", Now + (long)lifetime.TotalMilliseconds));
+
+    /// <summary>The client has the answer: it goes in the next batch.</summary>
+    public void Forget(int key, int idx)
+    {
+        acknowledged.Enqueue((key, idx));
+        if (acknowledged.Count == 1 || acknowledged.Count >= BatchSize) wake.Release();
+    }
+
+    /// <summary>Deletes the expired answers.</summary>
+    public int Sweep() => db.Execute("DELETE FROM link_answers WHERE expires <= $now", ("$now", Now));
+
+    /// <summary>Writes the acknowledgements received so far.</summary>
+    public void Flush()
+    {
+        while (!acknowledged.IsEmpty)
+        {
+            db.InTransaction(() =>
+            {
+                for (int n = 0; n < BatchSize && acknowledged.TryDequeue(out var a); n++)
+                    db.Execute("DELETE FROM link_answers WHERE key_index = $k AND idx = $i", ("$k", a.key), ("$i", a.idx));
+            });
+        }
+    }
+
+    async Task FlushLoop()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            try
+            {
+                await wake.WaitAsync(stop.Token).ConfigureAwait(false);
+                // a short pause lets acknowledgements gather into one transaction
+                await Task.Delay(5, stop.Token).ConfigureAwait(false);
+                Flush();
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+            catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or ObjectDisposedException)
+            {
+                log.LogWarning("Acknowledged answers not yet deleted: {Message}", e.Message);
+            }
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        stop.Cancel();
+        await flusher.ConfigureAwait(false);
+        try { Flush(); }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or ObjectDisposedException) { }
+        stop.Dispose();
+        wake.Dispose();
+    }
+}
