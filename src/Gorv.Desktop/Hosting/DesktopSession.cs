@@ -55,7 +55,8 @@ internal static class DesktopSession
         using var graphics = new RaylibGraphics(options.ScreenWidth, options.ScreenHeight, font);
         using var audio = new RaylibAudio();
         options.Graphics = graphics;
-        options.Input = new RaylibInput(() => window.Letterbox);
+        using var input = new RaylibInput(() => window.Letterbox);
+        options.Input = input;
         options.Audio = audio;
 
         // Declared before the host, so the host (and the game's last save) goes first and the stand-in after it.
@@ -84,9 +85,16 @@ internal static class DesktopSession
             GameEntry.Boot(host, launch.Scene);
         }
 
-        int frames = RunFrames(host, window, graphics, launch.Frames, view, stop: stop, timings: timings);
+        using InputScript? script = launch.InputScript is null ? null
+            : InputScript.Load(launch.InputScript, () => window.Letterbox, path => WriteScreenshot(graphics, path));
+        int frames = RunFrames(host, window, graphics, launch.Frames, view, stop: stop, timings: timings, script: script);
         timings?.Report();
         if (view is { Error: not null }) Console.Error.WriteLine(view.Error);
+        if (script is { Error: not null })
+        {
+            Console.Error.WriteLine(script.Error);
+            return 1;
+        }
         if (launch.Screenshot is null) return 0;
         if (frames == 0)
         {
@@ -111,11 +119,12 @@ internal static class DesktopSession
 
     /// <summary>The main loop; returns how many frames were drawn.</summary>
     static int RunFrames(GameHost host, GameWindow window, RaylibGraphics graphics, int? limit, ViewRunner? view = null, bool untilShown = false,
-        StopSignals? stop = null, StartupTimings? timings = null)
+        StopSignals? stop = null, StartupTimings? timings = null, InputScript? script = null)
     {
         int frames = 0;
         bool focused = host.IsFocused;
-        while (!window.CloseRequested && !host.QuitRequested && stop is not { Requested: true } && (limit is null || frames < limit) && !(untilShown && view!.Done))
+        while (!window.CloseRequested && !host.QuitRequested && stop is not { Requested: true } && (limit is null || frames < limit) && !(untilShown && view!.Done)
+            && script is not { Done: true })
         {
             timings?.FrameBegins();
             window.SetFrameRate(host.TargetFrameRate);
@@ -129,6 +138,7 @@ internal static class DesktopSession
             window.Present(graphics.Target);
             timings?.FrameShown(SceneManager.GetActiveScene()?.name ?? "");
             view?.AfterFrame();
+            script?.AfterFrame(host);
             frames++;
         }
         return frames;

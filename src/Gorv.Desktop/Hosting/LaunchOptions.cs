@@ -10,7 +10,7 @@ internal sealed record LaunchOptions
 
     public const string Usage =
         """
-        usage: Gorv.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--scene NAME | --view NAME] [--auto-login] [--autoplay] [--timings]
+        usage: Gorv.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--scene NAME | --view NAME] [--auto-login] [--autoplay] [--timings] [--input-script FILE]
                Gorv.Desktop --list-views
                Gorv.Desktop --screenshot-views DIR
                Gorv.Desktop --check-image FILE
@@ -27,6 +27,7 @@ internal sealed record LaunchOptions
           --timings           print the milliseconds from process start to the first frame, to
                               "Login" and to "Main", the longest frame after the first and the
                               peak memory
+          --input-script FILE play the commands of FILE in the window (see InputScript), then stop
           --check-image FILE  exit 0 when FILE is a PNG that is not one flat colour, else 1
         Ctrl+C, SIGTERM and closing the window all end the game the same way: it saves and stops.
         """;
@@ -51,6 +52,8 @@ internal sealed record LaunchOptions
     public bool Timings { get; init; }
     /// <summary>The player's seat at a mahjong table plays by the default decisions.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>A file of commands played in the window like a player's input.</summary>
+    public string? InputScript { get; init; }
 
     /// <summary>Reads "--name value" and "--name=value" forms; false with a message for anything it does not understand.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -94,7 +97,7 @@ internal sealed record LaunchOptions
                 options = options with { ListViews = true };
                 continue;
             }
-            if (name is not ("--frames" or "--screenshot" or "--check-image" or "--size" or "--scene" or "--view" or "--screenshot-views"))
+            if (name is not ("--frames" or "--screenshot" or "--check-image" or "--size" or "--scene" or "--view" or "--screenshot-views" or "--input-script"))
             {
                 error = $"unknown option '{arg}'";
                 return false;
@@ -135,6 +138,14 @@ internal sealed record LaunchOptions
                         return false;
                     }
                     options = name == "--scene" ? options with { Scene = value } : options with { View = value };
+                    break;
+                case "--input-script":
+                    if (value.Length == 0)
+                    {
+                        error = "--input-script needs a file name";
+                        return false;
+                    }
+                    options = options with { InputScript = value };
                     break;
                 case "--screenshot-views":
                     if (value.Length == 0)

@@ -75,10 +75,19 @@ public sealed class HeadlessBackend : IGraphicsBackend, IInputBackend
     // ---- scripted input ----
 
     public Vector2 PointerPosition { get => pending.Pointer; set => pending.Pointer = value; }
-    public void SetButton(int button, bool down) => pending.Buttons[button] = down;
+    /// <summary>Sets a button as the next frame will read it; a press and its release before that frame make a tap shorter than a frame.</summary>
+    public void SetButton(int button, bool down)
+    {
+        if (down && !pending.Buttons[button]) pending.ButtonPresses[button]++;
+        pending.Buttons[button] = down;
+    }
     public void AddWheel(Vector2 delta) => pending.Wheel += delta;
     public void Type(string text) => pending.Typed += text;
-    public void SetKey(KeyCode key, bool down) { if (down) pending.KeysDown.Add(key); else pending.KeysDown.Remove(key); }
+    public void SetKey(KeyCode key, bool down)
+    {
+        if (down && pending.KeysDown.Add(key)) pending.KeysPressed.Add(key);
+        else if (!down) pending.KeysDown.Remove(key);
+    }
 
     public void Poll(RawInput into)
     {
@@ -89,8 +98,9 @@ public sealed class HeadlessBackend : IGraphicsBackend, IInputBackend
         into.Typed = pending.Typed;
         into.KeysDown.Clear();
         foreach (KeyCode k in pending.KeysDown) into.KeysDown.Add(k);
-        pending.Wheel = Vector2.Zero;
-        pending.Typed = "";
+        for (int i = 0; i < 3; i++) into.ButtonPresses[i] = pending.ButtonPresses[i];
+        foreach (KeyCode k in pending.KeysPressed) into.KeysPressed.Add(k);
+        pending.Clear();
     }
 
     // ---- reading what was drawn ----

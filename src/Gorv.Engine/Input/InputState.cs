@@ -5,7 +5,8 @@ namespace Gorv.Engine;
 /// <summary>
 /// Input for game code: the mouse, keys and typed text of this frame, and touches. The mouse
 /// also stands in as touch 0 so touch-driven screens work on a desktop. Screen coordinates have
-/// the origin at the bottom left with y up.
+/// the origin at the bottom left with y up. A press let go within the same frame (a touchpad's tap,
+/// a quick key tap) is not lost: it shows as down for one frame and up the next.
 /// </summary>
 public sealed class InputState
 {
@@ -14,6 +15,10 @@ public sealed class InputState
     readonly HashSet<KeyCode> prevKeys = new();
     readonly HashSet<KeyCode> down = new(), pressed = new(), released = new();
     readonly bool[] buttonsDown = new bool[3], buttonsPressed = new bool[3], buttonsReleased = new bool[3];
+    // Taps shorter than a frame still to show, and the taps shown down last frame that go up now.
+    readonly int[] buttonTaps = new int[3];
+    readonly bool[] buttonTapShown = new bool[3];
+    readonly HashSet<KeyCode> keyTaps = new(), keyTapShown = new();
     Vector2 mouse, prevMouse;
     Touch[] touchList = Array.Empty<Touch>();
     bool touchActive;
@@ -48,17 +53,54 @@ public sealed class InputState
         inputString = raw.Typed;
         for (int i = 0; i < 3; i++)
         {
-            buttonsDown[i] = raw.Buttons[i];
-            buttonsPressed[i] = raw.Buttons[i] && !prevButtons[i];
-            buttonsReleased[i] = !raw.Buttons[i] && prevButtons[i];
-            prevButtons[i] = raw.Buttons[i];
+            bool now = ButtonNow(i);
+            buttonsDown[i] = now;
+            buttonsPressed[i] = now && !prevButtons[i];
+            buttonsReleased[i] = !now && prevButtons[i];
+            prevButtons[i] = now;
         }
-        pressed.Clear(); released.Clear(); down.Clear();
-        foreach (KeyCode k in raw.KeysDown) { down.Add(k); if (!prevKeys.Contains(k)) pressed.Add(k); }
+        KeysNow();
+        pressed.Clear(); released.Clear();
+        foreach (KeyCode k in down) if (!prevKeys.Contains(k)) pressed.Add(k);
         foreach (KeyCode k in prevKeys) if (!down.Contains(k)) released.Add(k);
         prevKeys.Clear();
         foreach (KeyCode k in down) prevKeys.Add(k);
         UpdateTouches();
+    }
+
+    /// <summary>Whether button <paramref name="i"/> counts as down this frame, with each tap shown down one frame and up the next.</summary>
+    bool ButtonNow(int i)
+    {
+        bool held = raw.Buttons[i];
+        // Presses whose button is up again already: taps to show. Two at most, so a burst does not echo on.
+        if (!held && raw.ButtonPresses[i] > 0) buttonTaps[i] = Math.Min(buttonTaps[i] + raw.ButtonPresses[i], 2);
+        if (buttonTapShown[i])
+        {
+            buttonTapShown[i] = false;
+            return false;
+        }
+        if (buttonTaps[i] == 0) return held;
+        // A tap while the button still shows down lets it go first.
+        if (prevButtons[i]) return false;
+        buttonTaps[i]--;
+        buttonTapShown[i] = true;
+        return true;
+    }
+
+    /// <summary>The keys down this frame, a tapped key down one frame and up the next.</summary>
+    void KeysNow()
+    {
+        foreach (KeyCode k in raw.KeysPressed) if (!raw.KeysDown.Contains(k)) keyTaps.Add(k);
+        down.Clear();
+        foreach (KeyCode k in raw.KeysDown) if (!keyTapShown.Contains(k)) down.Add(k);
+        keyTapShown.Clear();
+        foreach (KeyCode k in keyTaps)
+        {
+            if (prevKeys.Contains(k)) continue;
+            down.Add(k);
+            keyTapShown.Add(k);
+        }
+        keyTaps.ExceptWith(keyTapShown);
     }
 
     void UpdateTouches()

@@ -8,12 +8,15 @@ namespace Gorv.Engine.Widgets;
 /// Backspace deletes, Return submits (or adds a line break). <see cref="onChange"/> runs on
 /// every change, <see cref="onSubmit"/> on Return, <see cref="onDeselect"/> when focus is lost.
 /// The label shows the value (or <see cref="defaultText"/> greyed while empty and not selected)
-/// with markup shown as typed, and a blinking caret while selected.
+/// with markup shown as typed, and a blinking caret while selected. A field whose Return submits
+/// holds one line: its text stays on one line at full size and, when longer than the field, shows
+/// its end (the part being typed), scrolled.
 /// </summary>
 public class UIInput : Behaviour, IUIDragConsumer
 {
     public enum InputType { Standard, Password }
-    public enum Validation { None, Integer, Float, Alphanumeric, Name }
+    /// <summary>What a field takes; <see cref="Validation.Digits"/> takes digits and the dots and blanks that group them (123.456.789).</summary>
+    public enum Validation { None, Integer, Float, Alphanumeric, Name, Digits }
     public enum OnReturnKey { Submit, NewLine }
 
     /// <summary>The field whose change, submit or deselect list is running.</summary>
@@ -59,6 +62,7 @@ public class UIInput : Behaviour, IUIDragConsumer
         if (label is not null)
         {
             label.supportEncoding = false;
+            if (onReturnKey == OnReturnKey.Submit) label.maxLineCount = 1;
             if (string.IsNullOrEmpty(defaultText) && string.IsNullOrEmpty(mValue)) defaultText = label.text;
         }
         Refresh();
@@ -101,6 +105,7 @@ public class UIInput : Behaviour, IUIDragConsumer
                 Validation.Float => char.IsAsciiDigit(c) || c == '-' && sb.Length == 0 || c == '.' && !sb.ToString().Contains('.'),
                 Validation.Alphanumeric => char.IsAsciiLetterOrDigit(c),
                 Validation.Name => char.IsLetter(c) || c == ' ' && sb.Length > 0,
+                Validation.Digits => char.IsAsciiDigit(c) || c is '.' or ' ' && sb.Length > 0,
                 _ => true,
             };
             if (ok) sb.Append(c);
@@ -127,19 +132,23 @@ public class UIInput : Behaviour, IUIDragConsumer
         string typed = Input.inputString;
         bool changed = false;
         string v = mValue;
+        bool returned = false, backspaced = false;
         foreach (char c in typed)
         {
-            if (c == '\b') { if (v.Length > 0) v = v[..^1]; changed = true; }
-            else if (c is '\n' or '\r') { if (!Return(ref v)) return; changed = true; }
+            if (c == '\b') { backspaced = true; if (v.Length > 0) v = v[..^1]; changed = true; }
+            else if (c is '\n' or '\r') { returned = true; if (!Return(ref v)) return; changed = true; }
             else if (!char.IsControl(c)) { v += c; changed = true; }
         }
-        if (Input.GetKeyDown(KeyCode.Backspace)) { repeatTimer = 0.45f; if (v.Length > 0) { v = v[..^1]; changed = true; } }
+        // A "\b" in the typed text is that press already; the key adds no second one.
+        if (backspaced) repeatTimer = 0.45f;
+        else if (Input.GetKeyDown(KeyCode.Backspace)) { repeatTimer = 0.45f; if (v.Length > 0) { v = v[..^1]; changed = true; } }
         else if (Input.GetKey(KeyCode.Backspace))
         {
             repeatTimer -= dt;
             if (repeatTimer <= 0f && v.Length > 0) { repeatTimer = 0.045f; v = v[..^1]; changed = true; }
         }
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
+        // A desktop reports Enter both as typed text and as a key: one Return, not two.
+        if (!returned && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)))
         {
             if (!Return(ref v)) return;
             changed = true;
@@ -166,13 +175,32 @@ public class UIInput : Behaviour, IUIDragConsumer
         if (selected)
         {
             label.color = activeTextColor;
-            label.text = shown + ((int)(caretTimer * 2f) % 2 == 0 ? "|" : "");
+            label.text = Scrolled(shown, (int)(caretTimer * 2f) % 2 == 0 ? "|" : "");
         }
         else
         {
             label.color = empty ? defaultTextColor : activeTextColor;
-            label.text = empty ? defaultText : shown;
+            label.text = empty ? defaultText : Scrolled(shown, "");
         }
+    }
+
+    /// <summary>The end of a one-line field's text (and caret) that fits its width at full size; other fields' text as it is.</summary>
+    string Scrolled(string text, string caret)
+    {
+        if (label is null || onReturnKey != OnReturnKey.Submit || label.width <= 0) return text + caret;
+        var settings = new TextSettings(label.font ?? Font.Default, label.fontSize, encoding: false) { spacingX = label.spacingX };
+        bool Fits(int from) => TextLayout.Layout(text[from..] + caret, settings).printedSize.X <= label.width;
+        if (Fits(0)) return text + caret;
+        // The fewest characters cut from the front so the rest fits.
+        int lo = 1, hi = text.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (Fits(mid)) hi = mid;
+            else lo = mid + 1;
+        }
+        if (lo < text.Length && char.IsLowSurrogate(text[lo])) lo++;
+        return text[lo..] + caret;
     }
 
     internal override void ResetAfterClone()

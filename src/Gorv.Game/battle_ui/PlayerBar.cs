@@ -35,6 +35,7 @@ public static class PlayerBar
         avatar.gameObject.AddComponent<UIButton>().clickSound = "Click";
         UIEventListener.Get(avatar.gameObject).onClick += _ => profile.SetActive(true);
         hud.fbpic = pic;
+        ProfilePicture.Watch(pic);
         UILabel name = ScreenKit.Text(plate.gameObject, GorvSave.instance.playerName ?? "", 28, new Vector3(-240, 16, 0), 7, ArtPalette.Cream);
         name.pivot = UIWidget.Pivot.Left;
         UILabel id = ScreenKit.Text(plate.gameObject, "", 19, new Vector3(-240, -18, 0), 7, ArtPalette.CreamDim);

@@ -17,7 +17,9 @@ public sealed class AccountFields
     {
         ScreenKit.Text(plate, new TextKey("accountHint"), 22, new Vector3(0, top, 0), depth, ArtPalette.CreamDim, 520);
         Row(plate, new TextKey("accountIdLabel"), new Vector3(0, top - 80, 0), depth, out UILabel id);
+        id.gameObject.name = "IdValue";
         UISprite passRow = Row(plate, new TextKey("passwordLabel"), new Vector3(0, top - 170, 0), depth, out UILabel pass);
+        pass.gameObject.name = "PassValue";
         UIButton show = ScreenKit.Button(passRow.gameObject, "ButtonGrey", new TextKey("holdToShow"), 120, 48, new Vector3(200, 0, 0), depth + 2, null, 18);
         PasswordReveal reveal = show.gameObject.AddComponent<PasswordReveal>();
         reveal.label = pass;

@@ -20,6 +20,7 @@ public static class AccountPage
         avatar.transform.localPosition = new Vector3(-210, 250, 0);
         UITexture pic = UITools.AddWidget<UITexture>(p, "Picture", 45, 100, 100);
         pic.transform.localPosition = new Vector3(-210, 250, 0);
+        ProfilePicture.Watch(pic);
         UILabel name = ScreenKit.Text(p, "", 30, new Vector3(-130, 250, 0), 44, ArtPalette.GoldLight);
         name.pivot = UIWidget.Pivot.Left;
         AccountFields fields = AccountFields.Build(p, 44, 150);

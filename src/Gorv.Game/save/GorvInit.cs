@@ -163,6 +163,8 @@ public sealed class GorvInit : Behaviour
             if (newAccount != null) newAccount.SetActive(true);
             settings.sfxVolume = 1f;
             settings.musicVolume = 1f;
+            // Stored now, so the account made here comes back with both on even if its first run writes no save.
+            settings.WritePreferences();
             if (idLabel != null) ScreenKit.Follow(idLabel, () => Language.text(NewAccountKey));
         }
         SoundSettings.SetVolume(settings.sfxVolume, settings.musicVolume);
@@ -210,6 +212,15 @@ public sealed class GorvInit : Behaviour
         Debug.LogWarning("Login failed: " + error);
         Loading.Hide();
         if (instance != null && instance.offlineAlert != null) instance.offlineAlert.SetActive(true);
+    }
+
+    /// <summary>Puts the offline alert away and offers the login panel that fits the stored login again, to try once more.</summary>
+    public void DismissOffline()
+    {
+        if (offlineAlert != null) offlineAlert.SetActive(false);
+        bool stored = PlayerPrefs.HasKey(GameServer.LoginPreference);
+        if (normalLogin != null) normalLogin.SetActive(stored);
+        if (newAccount != null) newAccount.SetActive(!stored);
     }
 
     /// <summary>Shows the leaderboard terms notice unless it was accepted before.</summary>

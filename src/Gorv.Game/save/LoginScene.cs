@@ -66,7 +66,12 @@ public static class LoginScene
         init.checkPanel = Alert(r, "CheckPanel", "termsTitle", "", "agree", () => init.checkYes(), popups);
         init.checkPanelLabel = init.checkPanel.transform.FindDeep("Message")?.GetComponent<UILabel>();
         SceneOverlays.AddNoticeQueue(r);
-        controller.AddComponent<BackKey>().popups.AddRange(popups);
+        BackKey back = controller.AddComponent<BackKey>();
+        back.popups.AddRange(popups);
+        // The back key never leaves the login without a way on: the offline alert gives the panels back,
+        // the outdated build's alert stays.
+        back.answers[init.offlineAlert] = init.DismissOffline;
+        back.answers[init.oldVerAlert] = () => { };
         if (AutoLogin) controller.AddComponent<Gorv.Game.AutoLogin>();
         controller.SetActive(true);
     }
@@ -125,6 +130,7 @@ public static class LoginScene
         ScreenKit.Text(p, new TextKey("recoverHint"), 22, new Vector3(0, 170, 0), 44, ArtPalette.CreamDim, 500);
         UIInput id = ScreenKit.Input(p, "Id", new TextKey("accountIdHint"), 480, new Vector3(0, 90, 0), 44);
         id.characterLimit = 11;
+        id.validation = UIInput.Validation.Digits;
         UIInput pass = ScreenKit.Input(p, "Pass", new TextKey("passwordHint"), 480, new Vector3(0, 10, 0), 44);
         pass.inputType = UIInput.InputType.Password;
         popup.SetActive(true);
@@ -132,9 +138,19 @@ public static class LoginScene
         form.id = id;
         form.pass = pass;
         popup.SetActive(false);
-        LoginButton(p, "ButtonGold", "recover", new Vector3(0, -100, 0), MjLogin.LoginType.Recover, popup);
+        MjLogin send = LoginButton(p, "ButtonGold", "recover", new Vector3(0, -100, 0), MjLogin.LoginType.Recover, popup);
+        // Over the form's window, not under it; Enter in either field sends the form too.
+        RaiseOver(send.mySprite!, 45);
+        foreach (UIInput field in new[] { id, pass }) field.onSubmit.Add(new EventDelegate(send.Login));
         ScreenKit.Button(p, "ButtonGrey", new TextKey("cancel"), 300, 64, new Vector3(0, -200, 0), 44, () => popup.SetActive(false), 24);
         return popup;
+    }
+
+    /// <summary>Puts a widget at <paramref name="depth"/> and the widgets under it as far above it as they were.</summary>
+    static void RaiseOver(UIWidget widget, int depth)
+    {
+        int by = depth - widget.depth;
+        foreach (UIWidget w in widget.GetComponentsInChildren<UIWidget>(true)) w.depth += by;
     }
 
     static GameObject BuildPassPage(GameObject parent, List<GameObject> popups)

@@ -30,11 +30,6 @@ public sealed class MjProfile : Behaviour
         PlayerInfo info = GameServer.playerInfo;
         if (fbBindButton != null) fbBindButton.SetActive(string.IsNullOrEmpty(info.fbID));
         if (gBindButton != null) gBindButton.SetActive(string.IsNullOrEmpty(info.googleID));
-        if (GameServer.ProfilePic is { } pic)
-        {
-            if (profilePic != null) profilePic.mainTexture = pic;
-            if (GorvHUD.instance is { } hud && hud.fbpic != null) hud.fbpic.mainTexture = pic;
-        }
         if (m_UID != null) m_UID.text = GorvInit.ShownId(info.id.ToString(CultureInfo.InvariantCulture));
         reveal?.Set(info.pass);
         if (playerStats != null) playerStats.text = GorvSave.instance.playerName ?? "";

@@ -111,6 +111,8 @@ public static class SettingScreens
         fill.pivot = UIWidget.Pivot.Left;
         fill.transform.localPosition = new Vector3(-170, 0, 0);
         UISprite thumb = UITools.AddSprite(go, "SliderThumb", 44, 44, 47);
+        // The thumb stands out of the bar; it takes touches too.
+        thumb.AddCollider();
         UISlider slider = go.AddComponent<UISlider>();
         slider.backgroundWidget = back;
         slider.foregroundWidget = fill;

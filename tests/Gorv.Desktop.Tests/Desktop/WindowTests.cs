@@ -17,7 +17,7 @@ public sealed class WindowTests : IDisposable
 
     static bool HasDisplay => DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable, usesDisplayServer: true);
 
-    (int code, string output) RunProgram(IReadOnlyList<string> args, bool hideDisplay = false)
+    (int code, string output) RunProgram(IReadOnlyList<string> args, bool hideDisplay = false, IReadOnlyDictionary<string, string>? environment = null)
     {
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
         var psi = new ProcessStartInfo(host)
@@ -31,6 +31,7 @@ public sealed class WindowTests : IDisposable
         foreach (string a in args) psi.ArgumentList.Add(a);
         // Preferences and the device id go to the test's folder, not the user's.
         psi.Environment["XDG_DATA_HOME"] = dir;
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         if (hideDisplay)
         {
             psi.Environment.Remove("DISPLAY");
@@ -135,6 +136,152 @@ public sealed class WindowTests : IDisposable
         var (code, output) = RunProgram(["--scene", "Nowhere"], hideDisplay: true);
         Assert.Equal(2, code);
         Assert.Contains("OverlayDemo", output);
+    }
+
+    /// <summary>Plays <paramref name="lines"/> in the window with the scripted player; fails the test when the run does not finish well.</summary>
+    string Play(string name, string lines, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        string script = Path.Combine(dir, name + ".txt");
+        File.WriteAllText(script, lines);
+        var (code, output) = RunProgram(["--input-script", script], environment: environment);
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        return output;
+    }
+
+    /// <summary>What the script's "print PATH" lines wrote, in order.</summary>
+    static string[] PrintedAll(string output, string path)
+        => output.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith(path + " = ", StringComparison.Ordinal)).Select(l => l[(path.Length + 3)..]).ToArray();
+
+    static string Printed(string output, string path)
+        => PrintedAll(output, path).FirstOrDefault() ?? throw new Xunit.Sdk.XunitException($"{path} was not printed: {output}");
+
+    const string ToMain = """
+        until NewAccount/Register
+        wait 10
+        click NewAccount/Register
+        scene Main
+        until Avatar2
+        wait 20
+        """;
+
+    [Fact]
+    public void A_logged_out_account_is_recovered_with_its_id_dotted_or_plain_and_a_wrong_one_is_refused()
+    {
+        if (!HasDisplay) Assert.Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run the tests under xvfb-run to open the window");
+        // Every click and key below is a tap with no time between press and release.
+        string made = Play("make", ToMain + """
+
+            click Avatar2
+            until MjProfile/PassValue
+            print MjProfile/IdValue
+            hold-key holdToShow
+            wait 3
+            print MjProfile/PassValue
+            release
+            wait 3
+            click-key logout
+            scene Login
+            until NewAccount/Register
+            """);
+        string id = Printed(made, "MjProfile/IdValue").Replace(".", "", StringComparison.Ordinal);
+        string pass = Printed(made, "MjProfile/PassValue");
+        Assert.Matches("^[0-9]{9}$", id);
+        Assert.Matches("^[a-z0-9]+$", pass);
+        string dotted = $"{id[..3]}.{id[3..6]}.{id[6..]}";
+        string wrong = id[0] == '9' ? "1" + id[1..] : "9" + id[1..];
+
+        string recovered = Play("recover", $"""
+            until NewAccount/Register
+            wait 10
+            click-key recoverAccount
+            until RecoverPanel/Recover
+            click RecoverPanel/Id
+            type {wrong}
+            click RecoverPanel/Pass
+            type {pass}
+            click RecoverPanel/Recover
+            until-key passErr
+            until RecoverPanel/Recover
+            print RecoverPanel/Id
+            click RecoverPanel/Id
+            key BackSpace 9
+            type {dotted}
+            key Return
+            until PassPanel/IdValue
+            print PassPanel/IdValue
+            click-key ok
+            scene Main
+            until Avatar2
+            wait 20
+            click Avatar2
+            until MjProfile/PassValue
+            click-key logout
+            scene Login
+            until NewAccount/Register
+            wait 10
+            click-key recoverAccount
+            until RecoverPanel/Recover
+            click RecoverPanel/Id
+            type {id}
+            click RecoverPanel/Pass
+            type {pass}
+            click RecoverPanel/Recover
+            until PassPanel/IdValue
+            print PassPanel/IdValue
+            click-key ok
+            scene Main
+            """);
+        // The wrong id was answered with the notice and the form came back as it was.
+        Assert.Equal(wrong, Printed(recovered, "RecoverPanel/Id"));
+        // Both recoveries, dotted by Enter and plain by the button, reached the account.
+        Assert.Equal([dotted, dotted], PrintedAll(recovered, "PassPanel/IdValue"));
+    }
+
+    [Fact]
+    public void Escape_tapped_closes_the_recovery_form_and_on_the_offline_alert_gives_the_login_back()
+    {
+        if (!HasDisplay) Assert.Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run the tests under xvfb-run to open the window");
+        // No server listens here: the login goes offline.
+        var offline = new Dictionary<string, string>
+        {
+            ["GORV_SERVER_HOST"] = "127.0.0.1",
+            ["GORV_SERVER_PORT"] = "9",
+            ["GORV_WEB_URL"] = "http://127.0.0.1:9",
+        };
+        Play("offline", """
+            until NewAccount/Register
+            wait 10
+            click-key recoverAccount
+            until RecoverPanel/Recover
+            key Escape
+            gone RecoverPanel/Recover
+            click NewAccount/Register
+            until OfflineAlert/Message
+            key Escape
+            gone OfflineAlert/Message
+            until NewAccount/Register
+            click NewAccount/Register
+            until OfflineAlert/Message
+            """, offline);
+    }
+
+    [Fact]
+    public void A_click_on_the_bar_of_a_settings_slider_sets_its_volume()
+    {
+        if (!HasDisplay) Assert.Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run the tests under xvfb-run to open the window");
+        string output = Play("slider", ToMain + """
+
+            click ButtonRound
+            until SettingBar/Window
+            click-key moreSettings
+            until SysSettingPanel/musicSlider
+            wait 10
+            print SysSettingPanel/musicSlider
+            click SysSettingPanel/musicSlider/BarBack
+            wait 3
+            print SysSettingPanel/musicSlider
+            """);
+        Assert.Equal(["1.00", "0.50"], PrintedAll(output, "SysSettingPanel/musicSlider"));
     }
 
     [DllImport("libc", SetLastError = true)]

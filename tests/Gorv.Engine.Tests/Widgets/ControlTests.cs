@@ -129,6 +129,27 @@ public sealed class ControlTests : WidgetTestBase
     }
 
     [Fact]
+    public void A_slider_takes_presses_and_drags_on_its_background_and_thumb_colliders()
+    {
+        GameObject holder = UITools.AddChild(Root, "slider");
+        UISprite back = Target("back", 0, 0, 200, 30, 0, holder);
+        UISprite thumb = Target("thumb", 0, 0, 40, 40, 2, holder);
+        UISlider slider = holder.AddComponent<UISlider>();
+        slider.backgroundWidget = back;
+        slider.thumb = thumb.transform;
+        h.Step();
+        Tap(-50, 0);
+        Assert.Equal(0.25f, slider.value, 2);
+        Down(-50, 0);
+        Move(90, 0);
+        Up();
+        Assert.Equal(0.95f, slider.value, 2);
+        // The thumb now sits at the right end; pressing it keeps the value where it is.
+        Tap(90, 0);
+        Assert.Equal(0.95f, slider.value, 2);
+    }
+
+    [Fact]
     public void A_progress_bar_resizes_its_foreground_or_fills_it()
     {
         UISprite back = UITools.AddSprite(Root, "BarBack", 200, 20);
@@ -181,6 +202,37 @@ public sealed class ControlTests : WidgetTestBase
         Tap(0, -300);
         Assert.False(input.isSelected);
         Assert.Equal(new[] { "change:ab你好", "change:ab你", "submit:ab你", "deselect" }, log);
+    }
+
+    [Fact]
+    public void A_digits_field_keeps_digits_and_their_group_dots_only()
+    {
+        UIInput input = Field();
+        input.validation = UIInput.Validation.Digits;
+        h.Step();
+        Tap(0, 0);
+        h.Backend.Type(".12a3.45六6 789x");
+        h.Step();
+        Assert.Equal("123.456 789", input.value);
+    }
+
+    [Fact]
+    public void A_long_masked_value_stays_one_line_at_full_size_showing_its_end()
+    {
+        UIInput input = Field();
+        input.inputType = UIInput.InputType.Password;
+        h.Step();
+        input.value = new string('x', 144);
+        UILabel label = input.label!;
+        Assert.Single(label.layoutResult.lines);
+        Assert.Equal(20, label.finalFontSize);
+        Assert.InRange(label.text.Length, 10, 143);
+        Assert.Matches("^[*]+$", label.text);
+        Tap(0, 0);
+        h.Backend.Type("y");
+        h.Step();
+        Assert.Single(label.layoutResult.lines);
+        Assert.StartsWith("*", label.text);
     }
 
     [Fact]

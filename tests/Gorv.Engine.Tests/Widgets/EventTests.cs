@@ -20,6 +20,45 @@ public sealed class EventTests : WidgetTestBase
     }
 
     [Fact]
+    public void A_press_and_release_between_two_frames_still_clicks_and_each_of_two_does()
+    {
+        Recorder a = Rec(Target("a", 0, 0));
+        Vector2 p = Screen(10, 10);
+        h.Backend.PointerPosition = p;
+        h.Backend.SetButton(0, true);
+        h.Backend.SetButton(0, false);
+        h.Step();
+        Assert.True(Input.GetMouseButtonDown(0));
+        h.Step();
+        Assert.True(Input.GetMouseButtonUp(0));
+        Assert.Equal(new[] { "OnPress:True", "OnPress:False", "OnClick" }, a.Without("OnHover", "OnSelect"));
+
+        // Two taps in one frame: the second shows after the first has gone up.
+        a.log.Clear();
+        for (int i = 0; i < 2; i++)
+        {
+            h.Backend.SetButton(0, true);
+            h.Backend.SetButton(0, false);
+        }
+        h.StepFrames(4);
+        Assert.Equal(2, a.log.Count(l => l == "OnClick"));
+    }
+
+    [Fact]
+    public void A_key_tapped_between_two_frames_is_down_for_one_frame_then_up()
+    {
+        h.Backend.SetKey(KeyCode.Escape, true);
+        h.Backend.SetKey(KeyCode.Escape, false);
+        h.Step();
+        Assert.True(Input.GetKeyDown(KeyCode.Escape));
+        h.Step();
+        Assert.True(Input.GetKeyUp(KeyCode.Escape));
+        Assert.False(Input.GetKey(KeyCode.Escape));
+        h.Step();
+        Assert.False(Input.anyKey);
+    }
+
+    [Fact]
     public void A_drag_past_the_threshold_cancels_the_click_but_still_releases()
     {
         Recorder a = Rec(Target("a", 0, 0, 300, 300));

@@ -1,0 +1,263 @@
+using System.Globalization;
+using System.Numerics;
+using Gorv.Engine;
+using Gorv.Engine.Widgets;
+using Raylib = Raylib_cs.Raylib;
+
+namespace Gorv.Desktop;
+
+/// <summary>
+/// A scripted player for unattended runs (--input-script FILE): each line is a command carried out
+/// in the running window, through the display like a person's mouse and keys, so a script plays
+/// the game the way it is really played. Clicks and key taps are sent with no time between press
+/// and release, as a touchpad's tap does. Objects are named by their name with, where it is not unique, the
+/// names of some ancestors before it ("RecoverPanel/Recover"). Lines:
+/// <code>
+/// wait N              let N frames pass
+/// until PATH          wait until an active object PATH is shown
+/// gone PATH           wait until no active object PATH is left
+/// scene NAME          wait until scene NAME is the active one
+/// click PATH          click the middle of PATH's widget
+/// click-key KEY       click the button whose label shows the text table's KEY
+/// click-at X Y        click a point of the virtual screen (pixels, origin top left)
+/// hold-key KEY        press (and hold) the button whose label shows the text table's KEY
+/// release             let go of the held button
+/// until-key KEY       wait until a label shows the text table's KEY
+/// key NAME [N]        tap a key by its X name (Escape, Return, BackSpace), N times
+/// type TEXT           tap a key for each character (digits, small letters, '.', blank)
+/// print PATH          write "PATH = " and what PATH shows (a field's text, a bar's value, a label's text)
+/// shot FILE           write the screen as a PNG
+/// </code>
+/// Blank lines and lines starting with # are skipped. A wait that runs out or a missing object
+/// stops the run with exit code 1.
+/// </summary>
+internal sealed class InputScript : IDisposable
+{
+    /// <summary>Frames a wait may take (30 seconds at the usual 60 a second).</summary>
+    public const int WaitFrames = 1800;
+
+    readonly string[] lines;
+    readonly Func<Letterbox> letterbox;
+    readonly Func<string, int> screenshot;
+    nint display;
+    int line, waited, pause, taps;
+
+    public string? Error { get; private set; }
+    public bool Done => line >= lines.Length || Error is not null;
+
+    InputScript(string[] lines, Func<Letterbox> letterbox, Func<string, int> screenshot)
+    {
+        this.lines = lines;
+        this.letterbox = letterbox;
+        this.screenshot = screenshot;
+    }
+
+    public static InputScript Load(string path, Func<Letterbox> letterbox, Func<string, int> screenshot)
+    {
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DesktopStartException($"the input script {path} could not be read: {e.Message}");
+        }
+        var script = new InputScript(lines, letterbox, screenshot) { display = X11.TryOpen() };
+        if (script.display == 0) throw new DesktopStartException("an input script needs an X display to send its input to");
+        return script;
+    }
+
+    /// <summary>Carries out the script's next commands after a frame, as far as they need no later frame.</summary>
+    public void AfterFrame(GameHost host)
+    {
+        if (pause > 0)
+        {
+            if (--pause == 0 && pendingButton > 0) SendButton();
+            return;
+        }
+        while (!Done)
+        {
+            string text = lines[line].Trim();
+            if (text.Length == 0 || text[0] == '#')
+            {
+                line++;
+                continue;
+            }
+            int space = text.IndexOf(' ');
+            string verb = space < 0 ? text : text[..space];
+            string arg = space < 0 ? "" : text[(space + 1)..].Trim();
+            bool finished;
+            try
+            {
+                finished = Run(host, verb, arg);
+            }
+            catch (ScriptError e)
+            {
+                Error = $"input script line {line + 1} ({text}): {e.Message}";
+                return;
+            }
+            if (!finished)
+            {
+                if (++waited > WaitFrames) Error = $"input script line {line + 1} ({text}): not so within {WaitFrames} frames";
+                return;
+            }
+            waited = 0;
+            line++;
+            if (pause > 0) return;
+        }
+    }
+
+    sealed class ScriptError(string message) : Exception(message);
+
+    /// <summary>False while the command waits for a later frame.</summary>
+    bool Run(GameHost host, string verb, string arg)
+    {
+        switch (verb)
+        {
+            case "wait":
+                if (waited == 0) pause = Number(arg) - 1;
+                return true;
+            case "until":
+                return Find(arg) is not null;
+            case "gone":
+                return Find(arg) is null;
+            case "scene":
+                return host.Scenes.sceneCount > 0 && host.Scenes.GetActiveScene()?.name == arg;
+            case "click":
+                Click(Middle(Find(arg) ?? throw new ScriptError("nothing shown is called " + arg)));
+                return true;
+            case "click-key":
+                Click(Middle(Labelled(arg)));
+                return true;
+            case "hold-key":
+                MoveTo(Middle(Labelled(arg)));
+                pendingButton = 1;
+                return true;
+            case "release":
+                X11.XTestFakeButtonEvent(display, 1, 0, 0);
+                X11.XSync(display, 0);
+                pause = 1;
+                return true;
+            case "until-key":
+                string wanted = TextLocalization.Language.text(arg);
+                return EngineObject.FindObjectsOfType<UILabel>().Any(l => l.gameObject.activeInHierarchy && l.text.Contains(wanted, StringComparison.Ordinal));
+            case "click-at":
+                string[] xy = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (xy.Length != 2) throw new ScriptError("click-at needs X and Y");
+                Click(new Vector2(Number(xy[0]), Number(xy[1])));
+                return true;
+            case "key":
+                string[] kn = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                int keysym = kn.Length == 0 ? 0 : kn[0] switch { "Escape" => 0xff1b, "Return" => 0xff0d, "BackSpace" => 0xff08, "Tab" => 0xff09, _ => 0 };
+                if (keysym == 0) throw new ScriptError("unknown key " + arg);
+                // One tap every other frame: a key shows down for a frame and up for the next.
+                if (waited == 0) taps = kn.Length > 1 ? Number(kn[1]) : 1;
+                Tap(keysym);
+                pause = 2;
+                return --taps <= 0;
+            case "type":
+                foreach (char c in arg)
+                {
+                    if (c is not ((>= '0' and <= '9') or (>= 'a' and <= 'z') or '.' or ' ')) throw new ScriptError($"'{c}' cannot be typed");
+                    Tap(c);
+                }
+                return true;
+            case "print":
+                GameObject go = Find(arg) ?? throw new ScriptError("nothing shown is called " + arg);
+                string value = go.GetComponent<UIInput>() is { } field ? field.value
+                    : go.GetComponent<UIProgressBar>() is { } bar ? bar.value.ToString("0.00", CultureInfo.InvariantCulture)
+                    : go.GetComponentInChildren<UILabel>()?.text ?? "";
+                Console.WriteLine($"{arg} = {value}");
+                return true;
+            case "shot":
+                if (screenshot(arg) != 0) throw new ScriptError("the screenshot was not written");
+                return true;
+            default:
+                throw new ScriptError("unknown command " + verb);
+        }
+    }
+
+    static int Number(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : throw new ScriptError($"'{text}' is not a whole number");
+
+    /// <summary>The active object whose path ends in <paramref name="path"/>, the last made when there are several.</summary>
+    static GameObject? Find(string path)
+    {
+        string[] parts = path.Split('/');
+        GameObject? found = null;
+        foreach (Transform t in EngineObject.FindObjectsOfType<Transform>())
+        {
+            if (!t.gameObject.activeInHierarchy || t.gameObject.name != parts[^1]) continue;
+            // The earlier parts name ancestors, in order, with any others between them.
+            int i = parts.Length - 2;
+            for (Transform? up = t.parent; up is not null && i >= 0; up = up.parent)
+                if (up.gameObject.name == parts[i]) i--;
+            if (i < 0) found = t.gameObject;
+        }
+        return found;
+    }
+
+    /// <summary>The widget under the active label that shows the text table's <paramref name="key"/>.</summary>
+    static GameObject Labelled(string key)
+    {
+        string text = TextLocalization.Language.text(key);
+        UILabel? shown = EngineObject.FindObjectsOfType<UILabel>().LastOrDefault(l => l.gameObject.activeInHierarchy && l.text == text);
+        if (shown is null) throw new ScriptError($"no button shows {key} ({text})");
+        return shown.transform.parent?.gameObject ?? shown.gameObject;
+    }
+
+    /// <summary>The middle of an object's widget on the virtual screen (origin top left).</summary>
+    static Vector2 Middle(GameObject go)
+    {
+        Vector3 world = go.GetComponent<UIWidget>() is { } w ? (w.worldCorners[0] + w.worldCorners[2]) / 2f : go.transform.position;
+        UICamera cam = UICamera.main ?? throw new ScriptError("the screen has no interface camera");
+        Vector3 s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, Screen.height - s.Y);
+    }
+
+    void Click(Vector2 virtualPoint)
+    {
+        MoveTo(virtualPoint);
+        pendingButton = 2;
+    }
+
+    void MoveTo(Vector2 virtualPoint)
+    {
+        Vector2 window = letterbox().ToWindow(virtualPoint);
+        Vector2 origin = Raylib.GetWindowPosition();
+        X11.XTestFakeMotionEvent(display, -1, (int)MathF.Round(origin.X + window.X), (int)MathF.Round(origin.Y + window.Y), 0);
+        X11.XSync(display, 0);
+        // The press waits for the frame after the move, as a hand's would.
+        pause = 1;
+    }
+
+    // After a move: 1 presses the button, 2 clicks it (press and release together).
+    int pendingButton;
+
+    void SendButton()
+    {
+        X11.XTestFakeButtonEvent(display, 1, 1, 0);
+        if (pendingButton == 2) X11.XTestFakeButtonEvent(display, 1, 0, 0);
+        X11.XSync(display, 0);
+        pendingButton = 0;
+        pause = 1;
+    }
+
+    void Tap(int keysym)
+    {
+        byte code = X11.XKeysymToKeycode(display, (nuint)keysym);
+        if (code == 0) throw new ScriptError($"the display has no key for {keysym:x}");
+        X11.XTestFakeKeyEvent(display, code, 1, 0);
+        X11.XTestFakeKeyEvent(display, code, 0, 0);
+        X11.XSync(display, 0);
+        pause = 1;
+    }
+
+    public void Dispose()
+    {
+        if (display == 0) return;
+        X11.XCloseDisplay(display);
+        display = 0;
+    }
+}
