@@ -2,6 +2,8 @@ using System.Collections;
 using System.Text.Json.Nodes;
 using GameSecurity;
 using Gorv.Engine;
+using QuorvelIAP;
+using QuorvelLogin;
 
 namespace Gorv.Game;
 
@@ -16,6 +18,12 @@ public sealed partial class GorvTapGameControl : Behaviour
 
     /// <summary>The hero switcher of the battle.</summary>
     public HeroChange? m_HeroChange;
+
+    /// <summary>The heads-up display of the scene; the one the scene made when none was given.</summary>
+    public GorvHUD? HUD;
+
+    /// <summary>The start has imported the server's statistics and the battle has begun.</summary>
+    public bool BattleStarted { get; private set; }
 
     /// <summary>Hero level.</summary>
     public safeInt m_CharacterLV = 1;
@@ -64,6 +72,35 @@ public sealed partial class GorvTapGameControl : Behaviour
     {
         instance = this;
         SysSettingBar.LanguageChanged += UIUpdateNOW;
+    }
+
+    /// <summary>Whether the first frame begins the load and the battle start; cleared where a caller drives them itself (the save's tests).</summary>
+    internal bool loadOnStart = true;
+
+    protected override void Start()
+    {
+        if (loadOnStart) StartCoroutine(LoadLevel_Corotine());
+    }
+
+    /// <summary>
+    /// Loads the cloud save and waits until it has been applied (a new account goes on at once),
+    /// imports the server's statistics over it, starts the display and the store wrapper, then the battle.
+    /// </summary>
+    private IEnumerator LoadLevel_Corotine()
+    {
+        GorvSave.cloudDataLoadRequest();
+        while (GorvSave.instance.LoadCheck == 0 && !MjLogin.newAccount) yield return null;
+        GorvSave.UpdateStats(GameServer.playerStats);
+        if (HUD == null) HUD = GorvHUD.instance;
+        if (HUD != null) HUD.Init();
+        IapController.instance.Init(ThibUI_210_Mall.OnTransactionCompleted, _ => { });
+        StartGame();
+    }
+
+    /// <summary>Starts the battle's run.</summary>
+    public void StartGame()
+    {
+        BattleStarted = true;
     }
 
     protected override void OnDestroy()
