@@ -30,6 +30,15 @@ public class GorvHUD : Behaviour
     /// <summary>The tutorial panel; none until the tutorial is built.</summary>
     public GameObject? TutorialUI;
 
+    /// <summary>The event panel, with its picture address.</summary>
+    public EventPanel? EventPanels;
+
+    /// <summary>The offline result panel.</summary>
+    public OfflineAttack? OfflineAttackPanel;
+
+    /// <summary>The check-in panel, opened at the start of a new day.</summary>
+    public GameObject? CheckinPanel;
+
     // Unscaled time at which the window went to the background; null while in front.
     float? backgroundSince;
 

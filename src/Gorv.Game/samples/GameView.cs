@@ -24,6 +24,7 @@ public static class GameViews
     [
         BootViews.Add,
         SampleViews.Add,
+        BattleViews.Add,
     ];
 
     static List<GameView>? all;

@@ -26,6 +26,7 @@ public static class GameArt
             IconArt.Register();
             TileArt.Register();
             EffectArt.Register();
+            BattleArt.Register();
             BootArt.Register();
             SoundRecipes.RegisterAll();
         }
