@@ -107,16 +107,12 @@ public sealed partial class GorvTapGameControl : ISaveKeeper
 
     /// <summary>
     /// Writes the save to "data" unless one was written within the wait time; a forced save always
-    /// goes and starts the wait afresh. A save dropped by the wait while an earlier one failed is
-    /// written when the wait ends.
+    /// goes and starts the wait afresh. When a write failed, the save is made again as soon as the
+    /// wait ends.
     /// </summary>
     public void saveGorvData(JsonObject json, bool saveMustBe)
     {
-        if (m_saveReturn && !saveMustBe)
-        {
-            if (pendingSave is not null) pendingSave = json;
-            return;
-        }
+        if (m_saveReturn && !saveMustBe) return;
         StopCoroutine(saveWait);
         saveWait = StartCoroutine(SaveRoutine(json));
     }
@@ -127,7 +123,8 @@ public sealed partial class GorvTapGameControl : ISaveKeeper
         WriteLocal(json);
         yield return new WaitForSeconds(m_saveWaitTime);
         m_saveReturn = false;
-        if (pendingSave is JsonObject pending) WriteLocal(pending);
+        // The next chance of a failed write: the save as it stands now.
+        if (pendingSave is not null) GorvSave.save(false);
     }
 
     // A failed write is logged and kept for the next chance; the player hears of it once.
