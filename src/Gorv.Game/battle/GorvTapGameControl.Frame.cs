@@ -38,12 +38,22 @@ public sealed partial class GorvTapGameControl
         if (m_TouchPanel != null && m_DPSTxt != null) SetDpsText(PetForm.instance.GetAllDPS() + m_Dps);
         if (m_NowCharacter != null)
         {
+            // Named one by one: an idle frame makes nothing new.
             Vector3 at = m_NowCharacter.transform.position;
-            foreach (GFXS effect in HeroForm.FollowingEffects()) effect.transform.position = at;
+            Follow(HeroForm.m_1xx, at);
+            Follow(HeroForm.m_2xx, at);
+            Follow(HeroForm.m_3xx, at);
+            Follow(HeroForm.m_5xx, at);
+            Follow(HeroForm.m_6xx, at);
         }
         m_GameDurationSecond += dt;
         TouchAttackTimeout(dt);
         SlideTargets(dt);
+    }
+
+    private static void Follow(GFXS? effect, Vector3 at)
+    {
+        if (effect != null) effect.transform.position = at;
     }
 
     private double shownDps = double.NaN;
