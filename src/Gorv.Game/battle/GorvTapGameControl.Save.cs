@@ -1,5 +1,8 @@
+using System.Collections;
 using System.Text.Json.Nodes;
 using GameSecurity;
+using Gorv.Engine;
+using TextLocalization;
 
 namespace Gorv.Game;
 
@@ -28,7 +31,8 @@ public sealed partial class GorvTapGameControl : ISaveKeeper
         {
             case SaveSlot.HeroLevel:
                 form.Put("lv", m_CharacterLV);
-                form.Put("heronumber", m_Character);
+                // Before the battle starts the hero is not chosen yet; hero 0 is the one it will start with.
+                form.Put("heronumber", Math.Max(m_Character, 0));
                 break;
             case SaveSlot.LevelPoint:
                 form.Put("levelpoint", m_LevelPoint);
@@ -85,6 +89,67 @@ public sealed partial class GorvTapGameControl : ISaveKeeper
         m_isRank = stats.ReadInt("pstate");
         m_RankisStart = stats.ReadInt("pstop");
     }
+
+    /// <summary>Text key of the notice shown the first time the local save cannot be written.</summary>
+    public const string SaveFailNotice = "saveFail";
+
+    private Coroutine? saveWait;
+
+    // A save whose write failed, written at the next chance; and whether the player was told.
+    private JsonObject? pendingSave;
+    private bool saveFailTold;
+
+    /// <summary>Writes the save text to the preference "data"; tests put a failing writer here.</summary>
+    internal Action<string> writeLocal = text => PlayerPrefs.SetString(GorvSave.DataKey, text);
+
+    /// <summary>A save could not be written and waits for the next chance.</summary>
+    public bool SavePending => pendingSave is not null;
+
+    /// <summary>
+    /// Writes the save to "data" unless one was written within the wait time; a forced save always
+    /// goes and starts the wait afresh. When a write failed, the save is made again as soon as the
+    /// wait ends.
+    /// </summary>
+    public void saveGorvData(JsonObject json, bool saveMustBe)
+    {
+        if (m_saveReturn && !saveMustBe) return;
+        StopCoroutine(saveWait);
+        saveWait = StartCoroutine(SaveRoutine(json));
+    }
+
+    private IEnumerator SaveRoutine(JsonObject json)
+    {
+        m_saveReturn = true;
+        WriteLocal(json);
+        yield return new WaitForSeconds(m_saveWaitTime);
+        m_saveReturn = false;
+        // The next chance of a failed write: the save as it stands now.
+        if (pendingSave is not null) GorvSave.save(false);
+    }
+
+    // A failed write is logged and kept for the next chance; the player hears of it once.
+    private void WriteLocal(JsonObject json)
+    {
+        try
+        {
+            writeLocal(SaveText.Write(json));
+            pendingSave = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            pendingSave = json;
+            Debug.LogError("The local save could not be written (" + e.Message + "); it is kept for the next chance");
+            if (saveFailTold) return;
+            saveFailTold = true;
+            TextEffect.Notice(Language.text(SaveFailNotice));
+        }
+    }
+
+    /// <summary>Developer log hook; does nothing with the text.</summary>
+    public void DeBug(string? text) { }
+
+    /// <summary>Whether the save lock is on.</summary>
+    public bool saveGorvDataTest() => m_saveReturn;
 
     // The sum saturates instead of wrapping.
     private static safeInt Add(safeInt counter, int count) => (int)Math.Clamp((long)(int)counter + count, int.MinValue, int.MaxValue);

@@ -3,9 +3,9 @@ using Gorv.Engine;
 namespace Gorv.Game;
 
 /// <summary>
-/// The main scene: the battle controller and, over the felt, the screen's parts in the order they
-/// are built. Each part is built in the folder of the subsystem that owns it; a new screen adds its
-/// builder there and one line here.
+/// The main scene: over the felt, the screen's parts in the order they are built, then the battle
+/// controller bound to the battle screen. Each part is built in the folder of the subsystem that owns
+/// it; a new screen adds its builder there and one line here.
 /// </summary>
 public static class MainScene
 {
@@ -18,7 +18,7 @@ public static class MainScene
         AccountPage.Build,
         SettingScreens.Build,
         PlayerBar.Build,
-        MainWelcome.Build,
+        BattleScreen.Build,
         LobbyScreens.Build,
     ];
 
@@ -26,11 +26,11 @@ public static class MainScene
     {
         ScreenKit.Camera();
         Loading.Create();
-        GameObject battle = new("GorvTapGameControl");
-        battle.AddComponent<GorvTapGameControl>();
         var screen = new ScreenLayer(ScreenKit.Root("MainUI", 0));
         ScreenKit.Backdrop(screen.Root);
         foreach (ScreenBuilder build in Builders) build(screen);
+        // The battle controller binds to the battle screen when it is made.
+        BattleScreen.AddController(screen);
 
         SceneOverlays.AddNoticeQueue(screen.Root);
         SceneOverlays.AddConfirmationWindow(screen.Root);

@@ -27,6 +27,18 @@ public class GorvHUD : Behaviour
     /// <summary>The profile picture of the player bar.</summary>
     public UITexture? fbpic;
 
+    /// <summary>The tutorial panel; none until the tutorial is built.</summary>
+    public GameObject? TutorialUI;
+
+    /// <summary>The event panel, with its picture address.</summary>
+    public EventPanel? EventPanels;
+
+    /// <summary>The offline result panel.</summary>
+    public OfflineAttack? OfflineAttackPanel;
+
+    /// <summary>The check-in panel, opened at the start of a new day.</summary>
+    public GameObject? CheckinPanel;
+
     // Unscaled time at which the window went to the background; null while in front.
     float? backgroundSince;
 
@@ -57,6 +69,19 @@ public class GorvHUD : Behaviour
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+    }
+
+    /// <summary>Shows the display with all its values; its music, picture and leaderboard steps come with the display itself.</summary>
+    public void Init()
+    {
+        gameObject.SetActive(true);
+        AllUpdateHUD();
+    }
+
+    /// <summary>Shows the newest announcement and waits until it is closed; there are no announcements yet, so it ends at once.</summary>
+    public IEnumerator CheckNewestAnno()
+    {
+        yield break;
     }
 
     /// <summary>Refreshes the balances and damage labels in 0.2 s, unless a refresh is already pending.</summary>

@@ -22,5 +22,8 @@ public sealed class ArtifactForm
 
     public string? GetAFHave(int row, int column) => m_AFHave[row][column];
 
+    /// <summary>Fewer monsters per level, in hundredths of a monster.</summary>
+    public float m_Level_SD;
+
     internal static void Reset() => _instance = null;
 }

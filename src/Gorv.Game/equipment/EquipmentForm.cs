@@ -26,5 +26,11 @@ public sealed class EquipmentForm
 
     public safeInt[] m_EMPoints = new safeInt[EquipmentPointCount];
 
+    /// <summary>Builds the owned-equipment tables from the server items and restores the worn pieces; the tables come with the equipment screens.</summary>
+    public void CheckInitEM() { }
+
+    /// <summary>Builds the owned soul-equipment table from the server items; it comes with the equipment screens.</summary>
+    public void CheckInitSolEm() { }
+
     internal static void Reset() => _instance = null;
 }

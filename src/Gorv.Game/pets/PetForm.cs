@@ -39,5 +39,31 @@ public sealed class PetForm
 
     public string? GetRebornTime(int i) => m_RebornTime[i];
 
+    /// <summary>Damage per second of each pet.</summary>
+    public double[] m_DPS = new double[PetCount];
+
+    /// <summary>Percent of pet damage that pet skills add to taps; summed again by every refresh of the pet rows.</summary>
+    public int m_DDMGpasu;
+
+    /// <summary>The summed damage per second of the pets that are owned and alive (state neither 0 nor 3).</summary>
+    public double GetAllDPS()
+    {
+        double sum = 0;
+        for (int i = 0; i < PetCount; i++)
+            if (m_State[i] is not (0 or 3)) sum += m_DPS[i];
+        return sum;
+    }
+
+    /// <summary>The sum of all pet levels.</summary>
+    public int GetAllLv()
+    {
+        int sum = 0;
+        for (int i = 0; i < PetCount; i++) sum += m_Lv[i];
+        return sum;
+    }
+
+    /// <summary>Starts the pending pet-upgrade draws when the item "10" is owned; the draws come with the pets.</summary>
+    public void CheckPetEX() { }
+
     internal static void Reset() => _instance = null;
 }

@@ -26,6 +26,7 @@ public static class GameViews
         SampleViews.Add,
         LobbyViews.Add,
         TableViews.Add,
+        BattleViews.Add,
     ];
 
     static List<GameView>? all;

@@ -16,7 +16,7 @@ public static class BootViews
         views.Add(new GameView("LoginRecover", LoginScene.Name, () => GameViews.Show("RecoverPanel"), SettleFrames: 60));
         views.Add(new GameView("LoginPassword", LoginScene.Name, ShowPasswordPage, SettleFrames: 60));
         views.Add(new GameView("LoginOffline", LoginScene.Name, () => GameViews.Show("OfflineAlert"), SettleFrames: 60));
-        views.Add(new GameView("Main", MainScene.Name, NeedsLogin: true, SettleFrames: 60));
+        views.Add(new GameView("Main", MainScene.Name, NeedsLogin: true, SettleFrames: 240));
         views.Add(new GameView("MainAccount", MainScene.Name, () => GameViews.Show("MjProfile"), NeedsLogin: true));
         views.Add(new GameView("MainSettings", MainScene.Name, OpenSettingBar, NeedsLogin: true));
         views.Add(new GameView("MainMoreSettings", MainScene.Name, () => GameViews.Show("SysSettingPanel"), NeedsLogin: true));

@@ -2,6 +2,7 @@ using System.Collections;
 using Gorv.Engine;
 using Gorv.Engine.Widgets;
 using QuorvelConnection;
+using QuorvelIAP;
 using QuorvelLogin;
 using SystemSettings;
 using TextLocalization;
@@ -246,6 +247,28 @@ public sealed class GorvInit : Behaviour
     {
         PlayerPrefs.SetString(LeaderBoardCheckPreference, "true");
         if (checkPanel != null) checkPanel.SetActive(false);
+    }
+
+    /// <summary>For scene controls: starts the display, the store wrapper and the battle, and hides this controller.</summary>
+    public void LoadLevel()
+    {
+        GorvHUD? hud = HUD != null ? HUD : GorvHUD.instance;
+        if (hud != null) hud.Init();
+        IapController.instance.Init(ThibUI_210_Mall.OnTransactionCompleted, _ => { });
+        GorvTapGameControl.instance?.StartGame();
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>The pages a start may show: the newest announcement, then for a player of under a minute the tutorial until it is closed.</summary>
+    public IEnumerator ShowSomePageWhenStartGame(int totalPlaySecond)
+    {
+        GorvHUD? hud = HUD != null ? HUD : GorvHUD.instance;
+        if (hud == null) yield break;
+        yield return hud.StartCoroutine(hud.CheckNewestAnno());
+        if (totalPlaySecond >= 60 || hud.TutorialUI == null) yield break;
+        GameObject tutorial = hud.TutorialUI;
+        tutorial.SetActive(true);
+        while (tutorial != null && tutorial.activeSelf) yield return null;
     }
 
     /// <summary>Drops the session and starts over from "loading" (the offline alert's retry).</summary>

@@ -18,4 +18,11 @@ public class ThibUI_210_Mall : Behaviour
     public GameObject? bnakNoCoin;
 
     protected override void Awake() => Instance = this;
+
+    /// <summary>The store wrapper's completion handler: credits a completed product. No product is sold yet, so nothing is credited.</summary>
+    public static void OnTransactionCompleted(string? error, string? message)
+    {
+        if (error is not null) Debug.LogWarning("Purchase failed: " + error);
+        else Debug.Log("Purchase completed: " + message);
+    }
 }

@@ -9,7 +9,11 @@ using Xunit;
 
 namespace Gorv.Game.Tests.Boot;
 
-/// <summary>The whole game booted headless against the in-process stand-in server on free loopback ports.</summary>
+/// <summary>
+/// The whole game booted headless against the in-process stand-in server on free loopback ports. The
+/// preferences live in a file of their own, so <see cref="NewRun"/> can end the run and start the game
+/// again on the same device and server.
+/// </summary>
 public sealed class BootHost : IDisposable
 {
     // Making an RSA key takes a while; one will do for every server these tests start.
@@ -17,26 +21,56 @@ public sealed class BootHost : IDisposable
 
     readonly string folder = Path.Combine(Path.GetTempPath(), "gorv-boot-" + Guid.NewGuid().ToString("N"));
     readonly StandInServer server = new();
-    public readonly HeadlessHost h;
+    readonly ServerSettings settings;
+    public HeadlessHost h { get; private set; }
     public readonly List<string> scenes = new();
+
+    string PreferencesPath => Path.Combine(folder, "prefs.json");
 
     public BootHost(bool withPublicKey = true)
     {
         ResetStatics();
         StandInPorts ports = server.Start(new StandInOptions { GamePort = 0, WebPort = 0, DatabasePath = Path.Combine(folder, "server.db"), ServerKey = ServerKey });
-        ServerSettings.Current = new ServerSettings
+        settings = new ServerSettings
         {
             GameHost = "127.0.0.1",
             GamePort = ports.GamePort,
             GameWebUrl = withPublicKey ? ports.WebUrl : "",
             WebHostUrl = ports.WebUrl,
         };
-        h = new HeadlessHost();
-        h.Platform.PersistentDataPath = folder;
+        ServerSettings.Current = settings;
+        h = Launch();
+    }
+
+    HeadlessHost Launch()
+    {
+        var host = new HeadlessHost(o => o.Preferences = new PreferenceStore(PreferencesPath));
+        host.Platform.PersistentDataPath = folder;
         PhotoAlbum.RootOverride = Path.Combine(folder, "Pictures");
-        h.Host.RegisterResources(typeof(GameEntry).Assembly);
-        h.Host.Scenes.activeSceneChanged += (_, now) => scenes.Add(now.name);
-        GameEntry.Boot(h.Host);
+        host.Host.RegisterResources(typeof(GameEntry).Assembly);
+        host.Host.Scenes.activeSceneChanged += (_, now) => scenes.Add(now.name);
+        GameEntry.Boot(host.Host);
+        return host;
+    }
+
+    /// <summary>
+    /// Ends the run (its preferences are written) and starts the game again as a new process would;
+    /// <paramref name="between"/> may change the stored preferences while the game is not running.
+    /// </summary>
+    public void NewRun(Action<PreferenceStore>? between = null)
+    {
+        h.Dispose();
+        ResetStatics();
+        GorvSave.ResetForTests();
+        ServerSettings.Current = settings;
+        if (between is not null)
+        {
+            var stored = new PreferenceStore(PreferencesPath);
+            between(stored);
+            stored.Save();
+        }
+        scenes.Clear();
+        h = Launch();
     }
 
     public string ActiveScene => SceneManager.GetActiveScene()?.name ?? "";

@@ -268,7 +268,7 @@ public sealed class MalformedAnswerTests : AnsweredRequestTestBase
         gs._heroList = [new Hero { id = 2, stats = [int.MaxValue, 0, 0, 0, 0, 0], skill = [int.MaxValue, 0, 0, 0] }];
         gs._inviteList = [new Friend { id = 5 }];
         gs._friendList = [new Friend { id = 4 }, new Friend { id = 7, friendship = GameServer.RequestSent }, new Friend { id = 8, friendship = GameServer.Befriended }];
-        gs._lastBattle = new Battle { id = 9 };
+        gs._lastBattle = new QuorvelLogin.Battle { id = 9 };
     }
 
     // The client's cached state as JSON text: its objects, record arrays and records (not pictures or callbacks).

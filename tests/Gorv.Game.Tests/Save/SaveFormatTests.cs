@@ -61,7 +61,7 @@ public sealed class SaveFormatTests : IDisposable
             "{\"saveVersion\":\"1\", \"playerID\":\"123.456.789\", \"playerName\":\"Mei\", \"fbID\":\"\", \"googleID\":\"\", "
             + "\"level\":\"12\", \"xp\":\"345\", \"coin\":\"1.5E+20\", \"credit\":\"6\", \"gem\":\"78\", \"ticketC\":\"9\", "
             + "\"ticketG\":\"10\", \"TransCrystal\":\"2.5\", \"characterform\":{\"lv\":\"1\", \"heronumber\":\"0\", \"dmg\":\"1\", "
-            + "\"spendcoin\":\"0\", \"heros0\":\"true\", \"heros1\":\"false\",",
+            + "\"spendcoin\":\"5\", \"heros0\":\"true\", \"heros1\":\"false\",",
             data);
         Assert.Contains(", \"petform\":{\"count\":\"0\", \"lv0\":\"0\", \"skillcount0\":\"0\", \"state0\":\"0\", \"evo0\":\"0\", \"reborntime0\":\"\", \"lv1\":", data);
         Assert.Matches(new Regex(

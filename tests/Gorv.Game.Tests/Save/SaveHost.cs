@@ -21,7 +21,10 @@ sealed class SaveHost : IDisposable
         GameServer.gameID = "0123456789abcdef0123456789abcdef";
         GameServer._accessToken = "token";
         GameServer.saveUploader = (text, _, mustSave) => Uploads.Add((text, mustSave));
-        if (withControl) Control = new GameObject("Main").AddComponent<GorvTapGameControl>();
+        if (!withControl) return;
+        // The save's tests load and start by themselves.
+        Control = new GameObject("Main").AddComponent<GorvTapGameControl>();
+        Control.loadOnStart = false;
     }
 
     public HeadlessHost H { get; }

@@ -27,6 +27,7 @@ public static class GameArt
             TileArt.Register();
             MjTableArt.Register();
             EffectArt.Register();
+            BattleArt.Register();
             BootArt.Register();
             LobbyArt.Register();
             SoundRecipes.RegisterAll();

@@ -1,0 +1,262 @@
+using System.Numerics;
+using Gorv.Engine;
+using Gorv.Engine.Art;
+using Gorv.Engine.Widgets;
+using TextLocalization;
+
+namespace Gorv.Game;
+
+/// <summary>
+/// The battle layer of the main screen: the level labels, the field with its background, the hero
+/// figures and the pets, the damage-per-second label, the info bar, the upgrade panel with its five
+/// tabs and rows, and the tab bar. It fills the screen's <see cref="UI_Control"/>; the battle
+/// controller (<see cref="AddController"/>) binds to it.
+/// </summary>
+public static class BattleScreen
+{
+    /// <summary>Where the hero stands on the screen: the field's middle.</summary>
+    public static readonly Vector3 HeroStand = new(0, 60, 0);
+
+    static readonly string[] TabKeys = ["battleTabHero", "battleTabPets", "battleTabArtifacts", "battleTabCash", "battleTabEquipment"];
+    static readonly string[] TabIcons = ["IconSword", "IconHeart", "IconCrown", "IconBolt", "IconShield"];
+    static readonly string[] PanelTitles = ["battleSkills", "battlePets", "battleArtifacts", "battleCash", "battleEquipment"];
+
+    public static void Build(ScreenLayer screen)
+    {
+        GameObject r = screen.Root;
+        UI_Control ui = r.AddComponent<UI_Control>();
+        GameObject battle = UITools.AddChild(r, "Battle");
+
+        // The level labels under the player bar.
+        UISprite levelBack = UITools.AddSprite(battle, "Ribbon", 360, 64, 4);
+        levelBack.transform.localPosition = new Vector3(0, 470, 0);
+        ui.m_LevelLabel = ScreenKit.Text(levelBack.gameObject, "1", 30, new Vector3(0, 4, 0), 5, ArtPalette.GoldPale);
+        ui.m_LevelPointLabel = ScreenKit.Text(battle, "0 / 10", 22, new Vector3(0, 420, 0), 5, ArtPalette.Cream);
+
+        // The field: its backgrounds (one map for now), the reflective layer, the effect and the dust.
+        GameObject field = UITools.AddChild(battle, "Field");
+        LevelSceneBG bg = field.AddComponent<LevelSceneBG>();
+        UISprite map = UITools.AddSprite(field, "PanelDark", 680, 560, 2);
+        map.gameObject.name = "Map0";
+        map.transform.localPosition = new Vector3(0, 110, 0);
+        map.color = new Color(1f, 1f, 1f, 0.55f);
+        bg.m_BGList.Add(map.gameObject.AddComponent<BattleMapItem>());
+        UISprite reflective = UITools.AddSprite(field, "Glow", 680, 560, 3);
+        reflective.transform.localPosition = map.transform.localPosition;
+        reflective.color = new Color(0, 0, 0, 0);
+        bg.m_Reflective = reflective;
+        UISprite effect = UITools.AddSprite(field, "Glow", 420, 420, 3);
+        effect.transform.localPosition = HeroStand;
+        effect.color = ArtPalette.GoldLight.WithAlpha(0.45f);
+        bg.m_Effect = effect.gameObject;
+        UISprite dust = UITools.AddSprite(field, "Shadow", 300, 60, 3);
+        dust.transform.localPosition = HeroStand + new Vector3(0, -110, 0);
+        bg.m_Dust = dust.gameObject;
+
+        UISprite slideArea = UITools.AddSprite(field, "White", 500, 300, 3);
+        slideArea.gameObject.name = "SlideArea";
+        slideArea.transform.localPosition = new Vector3(0, 200, 0);
+        slideArea.color = new Color(1, 1, 1, 0);
+        ui.m_BakemonoNewAttackUI = [slideArea];
+
+        // The damage per second over the field.
+        UISprite dpsBack = UITools.AddSprite(battle, "BarBack", 300, 54, 6);
+        dpsBack.transform.localPosition = new Vector3(0, 340, 0);
+        UILabel dpsTitle = ScreenKit.Text(dpsBack.gameObject, new TextKey("battleDps"), 18, new Vector3(-70, 0, 0), 7, ArtPalette.CreamDim);
+        dpsTitle.pivot = UIWidget.Pivot.Center;
+        UILabel dps = ScreenKit.Text(dpsBack.gameObject, "0", 26, new Vector3(70, 0, 0), 7, ArtPalette.GoldPale);
+        dps.gameObject.name = "DPS";
+
+        // The info bar that moves aside while the upgrade panel is open.
+        GameObject infoHolder = UITools.AddChild(battle, "InfoHolder");
+        infoHolder.transform.localPosition = new Vector3(0, -250, 0);
+        UISprite info = ScreenKit.Panel(infoHolder, "Info", 520, 70, Vector3.Zero, 5, "PanelLight");
+        ui.m_info = info.transform.parent!.gameObject;
+        ScreenKit.Text(info.gameObject, new TextKey("mainWelcome"), 18, Vector3.Zero, 7, ArtPalette.Ink, 480);
+
+        BuildPanel(battle, ui);
+        BuildTabBar(battle, ui);
+        BuildButtons(battle, ui);
+    }
+
+    /// <summary>
+    /// The battle controller of the screen, made after the screen so that its creation binds the
+    /// buttons: the hero figures and the pets' place on the field are handed to it before it wakes.
+    /// </summary>
+    public static GorvTapGameControl AddController(ScreenLayer screen)
+    {
+        UI_Control? ui = screen.Root.GetComponent<UI_Control>();
+        GameObject holder = new("GorvTapGameControl");
+        holder.SetActive(false);
+        GorvTapGameControl control = holder.AddComponent<GorvTapGameControl>();
+        control.m_Clontrol = ui;
+        GameObject? field = ui != null ? ui.transform.Find("Battle/Field")?.gameObject : null;
+        if (field != null)
+        {
+            control.m_LevelSceneBG = field.GetComponent<LevelSceneBG>();
+            control.m_LevelBakemono = field.AddComponent<LevelBakemono>();
+            GameObject stand = UITools.AddChild(field, "HeroStand");
+            stand.transform.localPosition = HeroStand;
+            for (int hero = 0; hero < GorvTapGameControl.HeroCount; hero++)
+            {
+                UISprite figure = UITools.AddSprite(stand, "Avatar" + (hero % 6 + 1), 190, 190, 5);
+                figure.gameObject.name = "Hero" + hero;
+                figure.transform.localPosition = new Vector3(0, GorvTapGameControl.HeroStandY, 0);
+                control.m_AllCharacter[hero] = figure.gameObject.AddComponent<Character>();
+            }
+            control.m_PetList = UITools.AddChild(field, "Pets").transform;
+            GameObject touch = UITools.AddChild(field, "TouchPanel");
+            control.m_TouchPanel = touch;
+            control.m_DPSTxt = ui!.transform.Find("Battle/BarBack/DPS")?.GetComponent<UILabel>();
+        }
+        holder.SetActive(true);
+        return control;
+    }
+
+    static void BuildPanel(GameObject battle, UI_Control ui)
+    {
+        GameObject holder = UITools.AddChild(battle, "FeaturesPanel");
+        holder.transform.localPosition = new Vector3(0, -330, 0);
+        ui.m_FeaturesPanelUI = holder;
+        UISprite plate = ScreenKit.Panel(holder, "Plate", 700, 400, Vector3.Zero, 10);
+        GameObject p = plate.gameObject;
+        UIButton close = ScreenKit.Button(p, "ButtonRound", "", 56, 56, new Vector3(318, 168, 0), 14, null);
+        UITools.AddSprite(close.gameObject, "Close", 30, 30, 15);
+        ui.m_CloseFeaturesBtn = close.gameObject;
+
+        TabField[] fields =
+        [
+            ui.m_CharacterSkillField = Field<CharacterSkillField>(p, 0),
+            ui.m_SummonPetField = Field<SummonPetField>(p, 1),
+            ui.m_ArtifactField = Field<ArtifactField>(p, 2),
+            ui.m_OtherItemField = Field<OtherItemField>(p, 3),
+            ui.m_EquipmentField = Field<EquipmentField>(p, 4),
+        ];
+
+        // Hero: the level row and the six skill rows.
+        GameObject hero = fields[0].gameObject;
+        UISprite heroRow = Row(hero, "HeroRow", new Vector3(0, 104, 0), 640);
+        UITools.AddSprite(heroRow.gameObject, "IconSword", 40, 40, 14).transform.localPosition = new Vector3(-290, 0, 0);
+        ui.m_HeroItem = heroRow.gameObject.AddComponent<HeroItem>();
+        ui.m_HeroItem.m_Level = ScreenKit.Text(heroRow.gameObject, "Lv 1", 24, new Vector3(-200, 0, 0), 14, ArtPalette.Cream);
+        ui.m_HeroReItem = heroRow.gameObject.AddComponent<HeroReincarnItem>();
+        ui.m_HeroSkillItem = new HeroSkillItem[HeroSkillForm.SkillCount];
+        ui.m_HeroSkill = new HeroSkill[HeroSkillForm.SkillCount];
+        for (int i = 0; i < HeroSkillForm.SkillCount; i++)
+        {
+            var at = new Vector3(-212 + i % 3 * 212, 30 - i / 3 * 70, 0);
+            UISprite row = Row(hero, "Skill" + (i + 1), at, 200);
+            UISprite icon = UITools.AddSprite(row.gameObject, "IconScroll", 40, 40, 14);
+            icon.transform.localPosition = new Vector3(-70, 0, 0);
+            ui.m_HeroSkillItem[i] = row.gameObject.AddComponent<HeroSkillItem>();
+            ui.m_HeroSkillItem[i].m_Text = ScreenKit.Text(row.gameObject, "Lv 0", 22, new Vector3(16, 0, 0), 14, ArtPalette.Cream);
+            ui.m_HeroSkill[i] = row.gameObject.AddComponent<HeroSkill>();
+        }
+        ui.m_FriendSkill = hero.AddComponent<FriendSkill>();
+        ui.m_GuildSkill = hero.AddComponent<GuildSkill>();
+
+        // Pets: a cell for each of the 33.
+        GameObject pets = fields[1].gameObject;
+        ui.m_Item = new PetItem[PetForm.PetCount];
+        for (int i = 0; i < PetForm.PetCount; i++)
+        {
+            var at = new Vector3(-300 + i % 11 * 60, 100 - i / 11 * 86, 0);
+            UISprite cell = UITools.AddSprite(pets, "Row", 56, 80, 13);
+            cell.gameObject.name = "Pet" + i;
+            cell.transform.localPosition = at;
+            UITools.AddSprite(cell.gameObject, "IconHeart", 34, 34, 14).transform.localPosition = new Vector3(0, 12, 0);
+            PetItem item = cell.gameObject.AddComponent<PetItem>();
+            item.m_Level = ScreenKit.Text(cell.gameObject, "Lv 0", 14, new Vector3(0, -22, 0), 14, ArtPalette.Cream);
+            ui.m_Item[i] = item;
+        }
+
+        // Relics: the buy row, then the owned ones.
+        GameObject relics = fields[2].gameObject;
+        UISprite buy = Row(relics, "BuyRelic", new Vector3(0, 104, 0), 640);
+        UITools.AddSprite(buy.gameObject, "IconCrown", 40, 40, 14).transform.localPosition = new Vector3(-290, 0, 0);
+        ui.m_AFBuyItem = buy.gameObject.AddComponent<AFBuyItem>();
+        ui.m_AFItem = new AFItem[ArtifactForm.MaxArtifacts];
+        for (int i = 0; i < ui.m_AFItem.Length; i++)
+        {
+            var cell = UITools.AddChild(relics, "Relic" + i);
+            cell.transform.localPosition = new Vector3(-270 + i % 10 * 60, 30 - i / 10 * 60, 0);
+            ui.m_AFItem[i] = cell.AddComponent<AFItem>();
+            ui.m_AFItem[i].m_Name = ScreenKit.Text(cell, "", 16, Vector3.Zero, 14, ArtPalette.Cream);
+        }
+
+        // Cash skills: seven rows.
+        GameObject cash = fields[3].gameObject;
+        ui.m_CashItem = new CashItem[7];
+        for (int i = 0; i < ui.m_CashItem.Length; i++)
+        {
+            var at = new Vector3(-240 + i % 4 * 160, 80 - i / 4 * 90, 0);
+            UISprite row = Row(cash, "Cash" + (i + 1), at, 150);
+            UITools.AddSprite(row.gameObject, "IconBolt", 44, 44, 14);
+            ui.m_CashItem[i] = row.gameObject.AddComponent<CashItem>();
+        }
+
+        // Equipment: the worn families.
+        GameObject gear = fields[4].gameObject;
+        for (int i = 0; i < 6; i++)
+        {
+            UISprite row = Row(gear, "Family" + (i + 1), new Vector3(-250 + i * 100, 60, 0), 90);
+            UITools.AddSprite(row.gameObject, i % 2 == 0 ? "IconShield" : "IconSword", 44, 44, 14);
+        }
+    }
+
+    static T Field<T>(GameObject plate, int tab) where T : TabField, new()
+    {
+        GameObject go = UITools.AddChild(plate, "Tab" + tab);
+        go.transform.localPosition = new Vector3(0, -10, 0);
+        ScreenKit.Text(go, new TextKey(PanelTitles[tab]), 26, new Vector3(0, 170, 0), 13, ArtPalette.GoldPale);
+        return go.AddComponent<T>();
+    }
+
+    static UISprite Row(GameObject parent, string name, Vector3 at, int width)
+    {
+        UISprite row = UITools.AddSprite(parent, "Row", width, 60, 13);
+        row.gameObject.name = name;
+        row.transform.localPosition = at;
+        return row;
+    }
+
+    static void BuildTabBar(GameObject battle, UI_Control ui)
+    {
+        UISprite bar = UITools.AddSprite(battle, "PanelDark", 720, 110, 8);
+        bar.gameObject.name = "TabBar";
+        bar.transform.localPosition = new Vector3(0, -585, 0);
+        var buttons = new GameObject[TabKeys.Length];
+        for (int i = 0; i < TabKeys.Length; i++)
+        {
+            UIButton b = ScreenKit.Button(bar.gameObject, "Tab", new TextKey(TabKeys[i]), 136, 92, new Vector3(-284 + i * 142, 0, 0), 9, null, 20);
+            b.gameObject.name = "Tab" + TabKeys[i];
+            if (b.GetComponentInChildren<UILabel>() is UILabel label) label.transform.localPosition = new Vector3(0, -26, 0);
+            UITools.AddSprite(b.gameObject, TabIcons[i], 44, 44, 11).transform.localPosition = new Vector3(0, 12, 0);
+            buttons[i] = b.gameObject;
+        }
+        ui.m_ChUIMenuBut = buttons[0];
+        ui.m_PetUIMenuBut = buttons[1];
+        ui.m_AFUIMenuBut = buttons[2];
+        ui.m_OtUIMenuBut = buttons[3];
+        ui.m_EmUIMenuBut = buttons[4];
+    }
+
+    // The field's buttons, hidden until the battle shows them.
+    static void BuildButtons(GameObject battle, UI_Control ui)
+    {
+        GameObject Button(string name, string icon, Vector3 at)
+        {
+            UIButton b = ScreenKit.Button(battle, "ButtonRound", "", 76, 76, at, 9, null);
+            b.gameObject.name = name;
+            UITools.AddSprite(b.gameObject, icon, 44, 44, 10);
+            b.gameObject.SetActive(false);
+            return b.gameObject;
+        }
+        ui.m_BossBut = Button("Boss", "IconSword", new Vector3(290, 400, 0));
+        ui.m_DailyBossBtn = Button("DailyBoss", "IconTrophy", new Vector3(-300, 380, 0));
+        ui.m_PetWeaponBtn = Button("PetWeapon", "IconHeart", new Vector3(-300, 290, 0));
+        ui.m_ServerBuffBtn = Button("ServerBuff", "IconStar", new Vector3(300, 290, 0));
+        ui.m_RankBtn = Button("Rank", "IconCrown", new Vector3(300, 200, 0));
+        ui.m_OfflineCoinBtn = Button("OfflineCoin", "IconCoin", new Vector3(-300, 200, 0));
+    }
+}

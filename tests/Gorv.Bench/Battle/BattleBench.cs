@@ -1,0 +1,60 @@
+using BenchmarkDotNet.Attributes;
+using Gorv.Engine;
+using Gorv.Engine.Widgets;
+using Gorv.Game;
+using TextLocalization;
+
+namespace Gorv.Bench.Battle;
+
+/// <summary>
+/// The battle screen's refresh after every change (33 pet rows, six skill rows, the hero rows and the
+/// records) and one idle frame of the main screen's battle once it runs.
+/// </summary>
+[MemoryDiagnoser]
+public class BattleBench
+{
+    private sealed class QuietLog : ILogSink
+    {
+        public void Write(LogLevel level, string message) { }
+    }
+
+    private HeadlessHost host = null!;
+    private GorvTapGameControl control = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost(o => o.Log = new QuietLog());
+        host.Host.RegisterResources(typeof(GorvSave).Assembly);
+        SaveSections.Register();
+        Language.loadFromResources("Text/en");
+        var screen = new ScreenLayer(ScreenKit.Root("MainUI", 0));
+        BattleScreen.Build(screen);
+        control = BattleScreen.AddController(screen);
+        control.loadOnStart = false;
+        control.writeLocal = _ => { };
+        GorvSave.instance.LoadCheck = 1;
+        control.StartGame();
+        host.StepUntil(() => control.BattleRunning, 1000);
+        // The refresh's own save is not part of it.
+        GorvSave.instance.LoadCheck = 0;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark]
+    public void UIUpdateNOW() => control.UIUpdateNOW();
+
+    [Benchmark]
+    public void IdleFrame() => host.Step();
+
+    /// <summary>The same frame with the battle controller switched off: what the rest of the screen costs.</summary>
+    [Benchmark]
+    public void IdleFrameWithoutController()
+    {
+        control.enabled = false;
+        host.Step();
+        control.enabled = true;
+    }
+}
