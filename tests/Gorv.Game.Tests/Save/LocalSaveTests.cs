@@ -104,6 +104,7 @@ public sealed class LocalSaveTests : IDisposable
             using (var h = new HeadlessHost(o => o.Preferences = new PreferenceStore(file)))
             {
                 var control = new GameObject("Main").AddComponent<GorvTapGameControl>();
+                control.loadOnStart = false;
                 SaveHost.MarkLoaded();
                 SaveHost.S.gem = 64;
                 GorvSave.save(true);
