@@ -19,6 +19,7 @@ public static class MainScene
         SettingScreens.Build,
         PlayerBar.Build,
         MainWelcome.Build,
+        SocialScreens.Build,
     ];
 
     public static void Build(Scene scene)

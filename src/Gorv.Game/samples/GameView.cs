@@ -24,6 +24,7 @@ public static class GameViews
     [
         BootViews.Add,
         SampleViews.Add,
+        SocialViews.Add,
     ];
 
     static List<GameView>? all;
