@@ -90,7 +90,8 @@ public static class ScreenKit
     public static UIButton Button(GameObject parent, string sprite, TextKey key, int width, int height, Vector3 at, int depth, Action? onClick, int fontSize = 26)
     {
         UIButton b = Button(parent, sprite, Language.text(key.Key), width, height, at, depth, onClick, fontSize);
-        if (b.GetComponentInChildren<UILabel>() is { } label) Localize(label, key);
+        // The caption follows the language even when the button is built under a hidden pop-up.
+        if (b.GetComponentInChildren<UILabel>(includeInactive: true) is { } label) Localize(label, key);
         return b;
     }
 

@@ -49,9 +49,8 @@ public static class SocialScreens
 
     static GameObject BuildFriends(ScreenLayer screen)
     {
-        GameObject popup = screen.AddPopup(FriendsName, W, H, "friendsTitle", out UISprite plate);
+        GameObject popup = Popup(screen, FriendsName, W, H, "friendsTitle", out UISprite plate, out _);
         GameObject p = plate.gameObject;
-        popup.SetActive(false);
         MjFriend header = popup.AddComponent<MjFriend>();
         Caption(p, "friendCount", new Vector3(-300, 430, 0), 22, ArtPalette.CreamDim);
         header.myFriends = ScreenKit.Text(p, "0", 28, new Vector3(-150, 430, 0), 44, ArtPalette.GoldLight);
@@ -172,11 +171,10 @@ public static class SocialScreens
 
     static GameObject BuildGuild(ScreenLayer screen, GameObject chat)
     {
-        GameObject popup = screen.AddPopup(GuildName, W, H, "22004", out UISprite plate);
+        GameObject popup = Popup(screen, GuildName, W, H, "22004", out UISprite plate, out UILabel title);
         GameObject p = plate.gameObject;
-        popup.SetActive(false);
         GuildControl control = popup.AddComponent<GuildControl>();
-        control.subject = plate.gameObject.GetComponentsInChildren<UILabel>().FirstOrDefault();
+        control.subject = title;
         GameObject listPage = Page(p, "GuildList"), ownPage = Page(p, "MyGuild");
         control.GuildList = listPage;
         control.MyGuild = ownPage;
@@ -304,9 +302,10 @@ public static class SocialScreens
     static UIScrollView MemberList(GameObject tab, out float top)
     {
         GameObject at = UITools.AddChild(tab, "ListHolder");
-        at.transform.localPosition = new Vector3(0, 50, 0);
-        UIScrollView view = UITools.AddScrollView(at, "List", ListDepth, 620, 250);
-        top = 250 / 2f - 30;
+        at.transform.localPosition = new Vector3(0, 20, 0);
+        // Nine rows over a 380-pixel view leave the drag room the window needs to move on.
+        UIScrollView view = UITools.AddScrollView(at, "List", ListDepth, 620, 380);
+        top = 380 / 2f - 30;
         return view;
     }
 
@@ -351,9 +350,8 @@ public static class SocialScreens
 
     static GameObject BuildChat(ScreenLayer screen)
     {
-        GameObject popup = screen.AddPopup(ChatName, W, H, "guildChatTitle", out UISprite plate);
+        GameObject popup = Popup(screen, ChatName, W, H, "guildChatTitle", out UISprite plate, out _);
         GameObject p = plate.gameObject;
-        popup.SetActive(false);
         UISprite back = UITools.AddSprite(p, "PanelDark", 620, 760, 42);
         back.transform.localPosition = new Vector3(0, 40, 0);
         UILabel lines = UITools.AddLabel(back.gameObject, "", 22, 580, 720, 43, ArtPalette.Cream);
@@ -380,9 +378,8 @@ public static class SocialScreens
 
     static GameObject BuildShare(ScreenLayer screen)
     {
-        GameObject popup = screen.AddPopup(ShareName, 600, 620, "shareInviteTitle", out UISprite plate);
+        GameObject popup = Popup(screen, ShareName, 600, 620, "shareInviteTitle", out UISprite plate, out _);
         GameObject p = plate.gameObject;
-        popup.SetActive(false);
         ThibUI_200 panel = popup.AddComponent<ThibUI_200>();
         UISprite avatar = UITools.AddSprite(p, "Avatar2", 120, 120, 44);
         avatar.transform.localPosition = new Vector3(0, 170, 0);
@@ -398,6 +395,16 @@ public static class SocialScreens
     }
 
     // ---- pieces ----
+
+    /// <summary>A hidden pop-up whose ribbon title follows the language.</summary>
+    static GameObject Popup(ScreenLayer screen, string name, int width, int height, string titleKey, out UISprite plate, out UILabel title)
+    {
+        GameObject popup = screen.AddPopup(name, width, height, titleKey, out plate);
+        popup.SetActive(false);
+        title = plate.gameObject.GetComponentInChildren<UILabel>(includeInactive: true)!;
+        ScreenKit.Localize(title, new TextKey(titleKey));
+        return popup;
+    }
 
     static string Hint(string key) => TextLocalization.Language.text(key);
 
