@@ -376,6 +376,13 @@ public static class Schema
         );
         CREATE INDEX IF NOT EXISTS battle_reports_by_kind ON battle_reports (account_id, kind, created);
         """,
+        // 6: every account's last login, which the friend rows show
+        """
+        CREATE TABLE IF NOT EXISTS last_logins (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+            seen TEXT NOT NULL
+        );
+        """,
     ];
 
     /// <summary>The step a fully migrated database is at.</summary>

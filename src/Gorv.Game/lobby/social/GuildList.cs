@@ -34,12 +34,15 @@ public sealed class GuildControl : Behaviour
     public void SetSubject(string? guildName)
     {
         if (subject == null) return;
-        if (string.IsNullOrEmpty(guildName)) ScreenKit.Localize(subject, new TextKey("22004"));
-        else
+        LocalizedLabel? local = subject.GetComponent<LocalizedLabel>();
+        if (string.IsNullOrEmpty(guildName))
         {
-            if (subject.GetComponent<LocalizedLabel>() is { } local) local.enabled = false;
-            subject.text = SocialText.Foreign(guildName);
+            if (local != null) local.enabled = true;
+            ScreenKit.Localize(subject, new TextKey("22004"));
+            return;
         }
+        if (local != null) local.enabled = false;
+        subject.text = SocialText.Foreign(guildName);
     }
 }
 
