@@ -66,14 +66,20 @@ public sealed class SocialScreenTests : PlayerTestBase
         Assert.Equal(GameServer.FriendList[start].id, page.buttons[0].m_playerID);
     }
 
+    // The search page, through the friend list's button, showing Bob.
+    FriendButt FindBob(out SearchFriendPanel search)
+    {
+        friends.SetActive(true);
+        SearchFriendPanel page = search = In<SearchFriendPanel>(friends);
+        In<ExistFriendPanel>(friends).OnToSearchButtonClick();
+        Assert.True(Pump(() => page.buttons.Any(b => b.gameObject.activeSelf && b.m_playerID == bob.Id)));
+        return page.buttons.First(b => b.m_playerID == bob.Id);
+    }
+
     [Fact]
     public void A_request_from_the_search_closes_the_list()
     {
-        friends.SetActive(true);
-        SearchFriendPanel search = In<SearchFriendPanel>(friends);
-        In<ExistFriendPanel>(friends).OnToSearchButtonClick();
-        Assert.True(Pump(() => search.buttons.Any(b => b.gameObject.activeSelf && b.m_playerID == bob.Id)));
-        FriendButt row = search.buttons.First(b => b.m_playerID == bob.Id);
+        FriendButt row = FindBob(out SearchFriendPanel search);
         Assert.Equal("[[]ff0000]Bob", row.m_nickName!.text);
 
         row.OnInviteClick();
@@ -355,11 +361,7 @@ public sealed class SocialScreenTests : PlayerTestBase
     public void Two_players_befriend_found_and_join_a_guild_and_chat()
     {
         // Ann finds Bob and sends a request.
-        friends.SetActive(true);
-        SearchFriendPanel search = In<SearchFriendPanel>(friends);
-        In<ExistFriendPanel>(friends).OnToSearchButtonClick();
-        Assert.True(Pump(() => search.buttons.Any(b => b.gameObject.activeSelf && b.m_playerID == bob.Id)));
-        search.buttons.First(b => b.m_playerID == bob.Id).OnInviteClick();
+        FindBob(out _).OnInviteClick();
         Assert.True(Pump(() => GameServer.InviteList.Length == 1));
 
         // Bob sees the request on his friend list and accepts it.
