@@ -151,6 +151,27 @@ public sealed class SocialRequestTests : PlayerTestBase
     }
 
     [Fact]
+    public void Friend_rows_carry_the_last_login_and_the_linked_social_id()
+    {
+        PlayerInfo me = LogInNewAccount("Dee");
+        State.Friends.Befriend(me.id, bob.Id);
+        State.Friends.Request(me.id, cat.Id);
+        State.SocialLinks.TryBind(bob.Id, SocialLinkStore.Facebook, "fb-bob");
+        DateTime made = time.GetUtcNow().UtcDateTime;
+        PlayAs(bob);
+        time.Advance(TimeSpan.FromHours(30));
+
+        LogInAgain();
+        (string? error, _) = Call(cb => GameServer.friendQuery(FriendAction.search, "Cat", cb));
+        Assert.Null(error);
+
+        Friend friend = GameServer.FriendList.Single();
+        Assert.Equal(("fb-bob", 300, made), (friend.fbid, friend.toplevel, friend.lastSeen));
+        Friend found = GameServer.FriendSearched.Single();
+        Assert.Equal(("", made), (found.fbid, found.lastSeen));
+    }
+
+    [Fact]
     public void Login_answer_carries_the_friends_the_requests_and_the_mall()
     {
         PlayerInfo me = LogInNewAccount("Dee");

@@ -7,7 +7,8 @@ namespace Gorv.Engine.Widgets;
 /// The bracket markup of labels: "[rrggbb]" or "[rrggbbaa]" starts a colour and "[-]" returns
 /// to the one before (they nest); "[aa]" sets the opacity; "[b]", "[i]", "[u]", "[s]", "[c]"
 /// (ignore the label's tint), "[sub]", "[sup]" and "[url=...]" switch on styles closed by
-/// "[/b]" and so on. Anything else in brackets is plain text.
+/// "[/b]" and so on. "[[]" is a plain "[" (what <see cref="Escape"/> writes, so text from other
+/// players shows as typed). Anything else in brackets is plain text.
 /// </summary>
 public static class TextMarkup
 {
@@ -27,6 +28,9 @@ public static class TextMarkup
         public Color color;
         public float alpha;
     }
+
+    /// <summary>How a plain "[" is written in marked-up text.</summary>
+    public const string EscapedBracket = "[[]";
 
     static readonly (string tag, Kind kind)[] Simple =
     {
@@ -51,6 +55,12 @@ public static class TextMarkup
                 continue;
             }
             if (ch == '\r') { i++; continue; }
+            if (encoding && ch == '[' && string.CompareOrdinal(text, i, EscapedBracket, 0, EscapedBracket.Length) == 0)
+            {
+                into.Add(new Token { kind = Kind.Char, start = i, length = EscapedBracket.Length, codepoint = '[' });
+                i += EscapedBracket.Length;
+                continue;
+            }
             if (encoding && ch == '[' && TryTag(text, i, out Token tag))
             {
                 into.Add(tag);
@@ -110,9 +120,16 @@ public static class TextMarkup
         Tokenize(text, true, tokens);
         var sb = new StringBuilder(text.Length);
         foreach (Token t in tokens)
-            if (t.kind is Kind.Char or Kind.Newline) sb.Append(text, t.start, t.length);
+        {
+            if (t.kind == Kind.Char && t.codepoint == '[') sb.Append('[');
+            else if (t.kind is Kind.Char or Kind.Newline) sb.Append(text, t.start, t.length);
+        }
         return sb.ToString();
     }
+
+    /// <summary>The text with every "[" written as <see cref="EscapedBracket"/>: shown with markup on, it reads exactly as given.</summary>
+    public static string Escape(string? text)
+        => string.IsNullOrEmpty(text) ? text ?? "" : text.Replace("[", EscapedBracket, StringComparison.Ordinal);
 
     /// <summary>Writes a colour as the markup tag that starts it ("[rrggbb]", or "[rrggbbaa]" when not opaque).</summary>
     public static string EncodeColor(Color c)

@@ -20,6 +20,7 @@ public static class MainScene
         PlayerBar.Build,
         BattleScreen.Build,
         LobbyScreens.Build,
+        SocialScreens.Build,
     ];
 
     public static void Build(Scene scene)

@@ -27,6 +27,7 @@ public static class GameViews
         LobbyViews.Add,
         TableViews.Add,
         BattleViews.Add,
+        SocialViews.Add,
     ];
 
     static List<GameView>? all;

@@ -8,12 +8,12 @@ namespace Gorv.Server.Actions;
 /// "guild": every guild action by the name in "action". Anyone may list, search and view guilds; a
 /// player in no guild may create one (and leads it) or apply to join one; the guild master and the
 /// officers approve or reject applicants, kick members below them and set the motto; only the guild
-/// master promotes, demotes, hands the guild over or disbands it, and must do one of the last two
-/// before leaving.
+/// master promotes, demotes others, hands the guild over or disbands it, and must do one of the last
+/// two before leaving; an officer may step down. A guild holds at most 36 members.
 /// </summary>
 public static class GuildActions
 {
-    public const int MaxMembers = 30;
+    public const int MaxMembers = 36;
     public const int NameLength = 16;
     public const int MottoLength = 100;
     public const int ListLength = 50;
@@ -130,9 +130,11 @@ public static class GuildActions
     // A leader's action on another member of the same guild.
     static void OnMember(GuildStore guilds, long me, GuildAction action, long guildId, long member)
     {
-        int need = action is GuildAction.approve or GuildAction.reject or GuildAction.kick ? Guild.Officer : Guild.GuildMaster;
+        // An officer may step down: the one action a player takes on themself.
+        bool steppingDown = action == GuildAction.demote && member == me;
+        int need = action is GuildAction.approve or GuildAction.reject or GuildAction.kick || steppingDown ? Guild.Officer : Guild.GuildMaster;
         GuildMembership leader = Leader(guilds, me, guildId, need);
-        if (member == me) throw new ActionError("Not on yourself");
+        if (member == me && !steppingDown) throw new ActionError("Not on yourself");
         GuildMembership target = guilds.MembershipOf(member) is { } t && t.GuildId == guildId ? t : throw new ActionError("Not a member of this guild");
         bool applicant = target.Role == Guild.Applicant;
         switch (action)
@@ -187,7 +189,8 @@ public static class GuildActions
         ["xp"] = g.Xp,
         ["status"] = g.Status,
         ["weekly"] = g.Weekly,
-        ["GuildG"] = g.Rank,
+        // The game shows "GuildG" as the guild's score.
+        ["GuildG"] = g.Score,
         ["lastWeek"] = g.LastWeek,
         ["memberCount"] = g.MemberCount,
         ["guildMaster"] = g.Master,

@@ -19,6 +19,8 @@ public static class PlayerActions
     /// <summary>The login answer's members of these areas: "frdCount", "friend", "invite", "exchange" and "itemprice".</summary>
     public static void LoginMembers(JsonObject answer, ServerSession session, Account account)
     {
+        // The answer is the login: the player's friends see it as the last login from now on.
+        session.Friends.LoggedIn(account.Id);
         answer["frdCount"] = session.Friends.FriendCount(account.Id);
         answer["friend"] = session.Friends.FriendRows(account.Id);
         answer["invite"] = session.Friends.RequestRows(account.Id);

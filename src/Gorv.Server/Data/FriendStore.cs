@@ -5,13 +5,18 @@ namespace Gorv.Server.Data;
 
 /// <summary>
 /// Friendships (kept both ways, with the cool-down of a friend's battle help) and the friend requests
-/// waiting for an answer. Player rows carry what the game shows of a player: "pid", "fbid", "nick",
-/// "myLv" and "TopLevel".
+/// waiting for an answer. Player rows carry what the game shows of a player: "pid", "fbid" (the linked
+/// social-network id, empty when none), "nick", "myLv", "TopLevel" and "loginTime" (the last login).
 /// </summary>
 public sealed class FriendStore(GameDatabase db, TimeProvider time)
 {
     /// <summary>Friendship of a confirmed friend in a friend row; 0 marks a request waiting for the player's answer.</summary>
     public const int Befriended = 2, Requested = 0;
+
+    /// <summary>Notes a login of the account, for the "loginTime" of the rows that show it.</summary>
+    public void LoggedIn(long account)
+        => db.Execute("INSERT INTO last_logins (account_id, seen) VALUES ($a, $s) ON CONFLICT (account_id) DO UPDATE SET seen = excluded.seen",
+            ("$a", account), ("$s", ServerClock.Stamp(ServerClock.Now(time))));
 
     public bool AreFriends(long a, long b)
         => db.Scalar<long>("SELECT COUNT(*) FROM friends WHERE account_id = $a AND friend_id = $b", ("$a", a), ("$b", b)) > 0;
@@ -104,6 +109,15 @@ public sealed class FriendStore(GameDatabase db, TimeProvider time)
             account, false, ("$id", id), ("$pattern", pattern), ("$limit", limit));
     }
 
+    // A login noted as a stamp; an account that never logged in shows the time it was made.
+    string LastLogin(string seen)
+    {
+        if (ServerClock.Read(seen) != DateTime.MinValue) return seen;
+        return DateTimeOffset.TryParse(seen, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out DateTimeOffset made)
+            ? ServerClock.Stamp(TimeZoneInfo.ConvertTime(made, time.LocalTimeZone).DateTime)
+            : "";
+    }
+
     const string Stranger = """
         a.id <> $me
         AND a.id NOT IN (SELECT friend_id FROM friends WHERE account_id = $me)
@@ -116,19 +130,22 @@ public sealed class FriendStore(GameDatabase db, TimeProvider time)
         => db.Query(
             "SELECT a.id, a.nick, "
             + "(SELECT value FROM player_stats WHERE account_id = a.id AND name = 'myLv'), "
-            + "(SELECT value FROM player_stats WHERE account_id = a.id AND name = 'TopLevel')"
+            + "(SELECT value FROM player_stats WHERE account_id = a.id AND name = 'TopLevel'), "
+            + "COALESCE((SELECT seen FROM last_logins WHERE account_id = a.id), a.created), "
+            + "COALESCE((SELECT social_id FROM social_links WHERE account_id = a.id AND network = '" + SocialLinkStore.Facebook + "'), '')"
             + (withCooldown ? ", f.cooldown " : " ") + from,
             r =>
             {
                 var row = new JsonObject
                 {
                     ["pid"] = r.GetInt64(0),
-                    ["fbid"] = "",
+                    ["fbid"] = r.GetString(5),
                     ["nick"] = r.GetString(1),
                     ["myLv"] = r.IsDBNull(2) ? 0 : LeaderboardStore.ScoreOf(r.GetDouble(2)),
                     ["TopLevel"] = r.IsDBNull(3) ? 0 : LeaderboardStore.ScoreOf(r.GetDouble(3)),
+                    ["loginTime"] = LastLogin(r.GetString(4)),
                 };
-                if (withCooldown && !r.IsDBNull(4)) row["cooldown"] = r.GetString(4);
+                if (withCooldown && !r.IsDBNull(6)) row["cooldown"] = r.GetString(6);
                 return row;
             },
             [("$me", me), .. extra]);

@@ -3,9 +3,12 @@ using QuorvelLogin;
 
 namespace Gorv.Server.Data;
 
-/// <summary>A guild as the lists show it; <see cref="Rank"/> is its place by weekly score, <see cref="Master"/> its leader's nick.</summary>
+/// <summary>
+/// A guild as the lists show it; <see cref="Rank"/> is its place by weekly score, <see cref="Score"/> the
+/// sum of its members' scores, <see cref="Master"/> its leader's nick.
+/// </summary>
 public sealed record GuildRow(long Id, string Name, string Motto, int Level, int Xp, int Status, int Weekly, int LastWeek,
-    int Rank, int MemberCount, string Master, string Updated);
+    int Rank, int MemberCount, string Master, string Updated, long Score = 0);
 
 /// <summary>One member (or applicant) of a guild with the statistics the member list shows; <see cref="Rank"/> is the place by score.</summary>
 public sealed record GuildMemberRow(long AccountId, string Nick, int Role, int Score, int Rank, long Level, long TopLevel,
@@ -113,12 +116,13 @@ public sealed class GuildStore(GameDatabase db, TimeProvider time)
             (SELECT COUNT(*) FROM guild_members m WHERE m.guild_id = g.guild_id AND m.role >= {Guild.Member}),
             COALESCE((SELECT a.nick FROM guild_members m JOIN accounts a ON a.id = m.account_id
                       WHERE m.guild_id = g.guild_id AND m.role = {Guild.GuildMaster} LIMIT 1), ''),
-            g.updated
+            g.updated,
+            COALESCE((SELECT SUM(m.score) FROM guild_members m WHERE m.guild_id = g.guild_id AND m.role >= {Guild.Member}), 0)
         FROM guilds g
         """;
 
     static GuildRow ReadGuild(SqliteDataReader r) => new(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetInt32(3), r.GetInt32(4),
-        r.GetInt32(5), r.GetInt32(6), r.GetInt32(7), r.GetInt32(8), r.GetInt32(9), r.GetString(10), r.GetString(11));
+        r.GetInt32(5), r.GetInt32(6), r.GetInt32(7), r.GetInt32(8), r.GetInt32(9), r.GetString(10), r.GetString(11), r.GetInt64(12));
 
     static string EscapeLike(string text) => text.Replace(@"\", @"\\").Replace("%", @"\%").Replace("_", @"\_");
 }

@@ -390,6 +390,13 @@ public static class Schema
         CREATE INDEX IF NOT EXISTS link_answers_by_expiry ON link_answers (expires);
         ALTER TABLE link_keys ADD COLUMN used INTEGER NOT NULL DEFAULT 1;
         """,
+        // 7: every account's last login, which the friend rows show
+        """
+        CREATE TABLE IF NOT EXISTS last_logins (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+            seen TEXT NOT NULL
+        );
+        """,
     ];
 
     /// <summary>The step a fully migrated database is at.</summary>

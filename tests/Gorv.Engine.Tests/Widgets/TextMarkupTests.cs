@@ -86,6 +86,22 @@ public sealed class TextMarkupTests : IDisposable
     [InlineData("[nope] [1234567] [-]", "[nope] [1234567] ")]
     public void Strip_removes_tags_only(string text, string plain) => Assert.Equal(plain, TextMarkup.Strip(text));
 
+    [Theory]
+    [InlineData("[ff0000]Bob")]
+    [InlineData("a[-]b[b]c[[]d[")]
+    [InlineData("[80][url=x]y")]
+    public void Escaped_text_shows_and_strips_to_exactly_what_was_given(string given)
+    {
+        string escaped = TextMarkup.Escape(given);
+        TextLayoutResult l = TextLayout.Layout(escaped, Box(0f));
+        TextRun run = Assert.Single(l.lines.Single().runs);
+        Assert.Equal(given, run.text);
+        Assert.False(run.hasColor);
+        Assert.Equal(given, TextMarkup.Strip(escaped));
+        TextLayout.Wrap(escaped, Box(1000f), out string wrapped);
+        Assert.Equal(escaped, wrapped);
+    }
+
     [Fact]
     public void A_pop_with_nothing_open_is_ignored()
     {

@@ -61,6 +61,29 @@ public sealed class GuildActionTests : ProgressGame
     }
 
     [Theory]
+    [InlineData("O", "O", null, Guild.Member)]
+    [InlineData("M", "M", "Only officers can be demoted", Guild.GuildMaster)]
+    [InlineData("E", "E", "Only the guild's leaders may do that", Guild.Member)]
+    [InlineData("O", "M", "Only the guild master may do that", Guild.GuildMaster)]
+    public void An_officer_may_step_down_and_only_the_master_demotes_others(string who, string member, string? error, int role)
+    {
+        SetUpGuild();
+        Assert.Equal(error, ErrorOf(OnMember(who, "demote", member)));
+        Assert.Equal(role, RoleOf(member));
+    }
+
+    [Fact]
+    public void Guild_rows_carry_the_members_score_and_a_guild_holds_36()
+    {
+        SetUpGuild();
+        Assert.Equal(36, GuildActions.MaxMembers);
+        foreach ((string who, int score) in new[] { ("M", 500), ("O", 70), ("E", 4), ("A", 1000) })
+            server.State.Database.Execute("UPDATE guild_members SET score = $s WHERE account_id = $a", ("$s", score), ("$a", players[who].Id));
+        JsonObject row = (JsonObject)((JsonArray)Act("X", "list")["array"]!)[0]!;
+        Assert.Equal((574, 3, "M"), ((long)row["GuildG"]!, (int)row["memberCount"]!, (string?)row["guildMaster"]));
+    }
+
+    [Theory]
     [InlineData("E", "leave", null, "E", null)]
     [InlineData("M", "leave", "The guild master must hand the guild over or disband it first", "M", Guild.GuildMaster)]
     [InlineData("A", "leave", "Not in a guild", "A", Guild.Applicant)]
