@@ -190,7 +190,9 @@ public static class TextLayout
                     run = state.NewRun(x);
                     open = true;
                 }
-                sb.Append(text, t.start, t.length);
+                // An escaped bracket draws as the one character it stands for.
+                if (t.codepoint == '[') sb.Append('[');
+                else sb.Append(text, t.start, t.length);
                 run.width = x + adv - run.x;
                 x += adv;
                 chars++;

@@ -7,7 +7,7 @@ namespace Gorv.Engine.Widgets;
 /// The bracket markup of labels: "[rrggbb]" or "[rrggbbaa]" starts a colour and "[-]" returns
 /// to the one before (they nest); "[aa]" sets the opacity; "[b]", "[i]", "[u]", "[s]", "[c]"
 /// (ignore the label's tint), "[sub]", "[sup]" and "[url=...]" switch on styles closed by
-/// "[/b]" and so on. Anything else in brackets is plain text.
+/// "[/b]" and so on. "[[]" is a plain "[" (see <see cref="Escape"/>). Anything else in brackets is plain text.
 /// </summary>
 public static class TextMarkup
 {
@@ -51,6 +51,12 @@ public static class TextMarkup
                 continue;
             }
             if (ch == '\r') { i++; continue; }
+            if (encoding && ch == '[' && string.CompareOrdinal(text, i, EscapedBracket, 0, EscapedBracket.Length) == 0)
+            {
+                into.Add(new Token { kind = Kind.Char, start = i, length = EscapedBracket.Length, codepoint = '[' });
+                i += EscapedBracket.Length;
+                continue;
+            }
             if (encoding && ch == '[' && TryTag(text, i, out Token tag))
             {
                 into.Add(tag);
@@ -102,6 +108,14 @@ public static class TextMarkup
         return true;
     }
 
+    const string EscapedBracket = "[[]";
+
+    /// <summary>
+    /// The text shown as it stands inside markup: every "[" becomes "[[]", which labels draw as a
+    /// plain "[", so text from other players can never start a colour or a style.
+    /// </summary>
+    public static string Escape(string? text) => string.IsNullOrEmpty(text) ? text ?? "" : text.Replace("[", EscapedBracket, StringComparison.Ordinal);
+
     /// <summary>The text with every markup tag removed (what a player typed, made safe to show or send).</summary>
     public static string Strip(string? text)
     {
@@ -110,7 +124,8 @@ public static class TextMarkup
         Tokenize(text, true, tokens);
         var sb = new StringBuilder(text.Length);
         foreach (Token t in tokens)
-            if (t.kind is Kind.Char or Kind.Newline) sb.Append(text, t.start, t.length);
+            if (t.kind == Kind.Char && t.codepoint == '[') sb.Append('[');
+            else if (t.kind is Kind.Char or Kind.Newline) sb.Append(text, t.start, t.length);
         return sb.ToString();
     }
 
