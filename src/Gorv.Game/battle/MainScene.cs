@@ -19,6 +19,8 @@ public static class MainScene
         SettingScreens.Build,
         PlayerBar.Build,
         MainWelcome.Build,
+        MailScreens.Build,
+        RewardScreens.Build,
     ];
 
     public static void Build(Scene scene)

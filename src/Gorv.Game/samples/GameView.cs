@@ -24,6 +24,7 @@ public static class GameViews
     [
         BootViews.Add,
         SampleViews.Add,
+        LobbyRewardViews.Add,
     ];
 
     static List<GameView>? all;

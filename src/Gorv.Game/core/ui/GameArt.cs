@@ -27,6 +27,7 @@ public static class GameArt
             TileArt.Register();
             EffectArt.Register();
             BootArt.Register();
+            RewardArt.Register();
             SoundRecipes.RegisterAll();
         }
     }

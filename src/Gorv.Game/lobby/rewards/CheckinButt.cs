@@ -37,11 +37,8 @@ public sealed class CheckinButt : Behaviour
         SpriteInfo? info = item
             ? CheckinTab.itemSpriteInfo.TryGetValue(r.item ?? "", out SpriteInfo a) ? a : null
             : currencies.TryGetValue(r.rewardEnum, out SpriteInfo b) ? b : null;
-        if (itemSprite != null)
-        {
-            if (info is { } i) WidgetUtil.SetSprite(itemSprite, i);
-            else itemSprite.spriteName = GenericIcon;
-        }
+        // The cell keeps its own size: the game's icons are square pictures.
+        if (itemSprite != null) itemSprite.spriteName = info?.spriteName ?? GenericIcon;
         Setup(item ? r.item ?? "" : CheckinTab.CurrencyKey(r.rewardEnum), dayIndex);
     }
 
