@@ -14,7 +14,7 @@ public static class LobbyKit
     {
         GameObject popup = screen.AddPopup(name, width, height, title, out UISprite window);
         plate = window.gameObject;
-        if (plate.GetComponentInChildren<UILabel>() is { } label) ScreenKit.Localize(label, new TextKey(title));
+        if (plate.GetComponentsInChildren<UILabel>(includeInactive: true).FirstOrDefault() is { } label) ScreenKit.Localize(label, new TextKey(title));
         return popup;
     }
 

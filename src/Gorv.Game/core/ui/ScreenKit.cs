@@ -90,7 +90,7 @@ public static class ScreenKit
     public static UIButton Button(GameObject parent, string sprite, TextKey key, int width, int height, Vector3 at, int depth, Action? onClick, int fontSize = 26)
     {
         UIButton b = Button(parent, sprite, Language.text(key.Key), width, height, at, depth, onClick, fontSize);
-        if (b.GetComponentInChildren<UILabel>() is { } label) Localize(label, key);
+        if (b.GetComponentInChildren<UILabel>(true) is { } label) Localize(label, key);
         return b;
     }
 

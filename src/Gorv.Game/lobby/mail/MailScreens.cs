@@ -58,7 +58,7 @@ public static class MailScreens
         panel.attachmentLabel = LobbyKit.Left(att, "", 22, new Vector3(-190, 0, 0), 45, ArtPalette.Cream, 250);
         panel.collectButton = ScreenKit.Button(att, "ButtonGreen", new TextKey("collect"), 170, 64, new Vector3(190, 0, 0), 45, panel.collectReward, 22);
         panel.collectButton.disabledSprite = "ButtonGrey";
-        panel.collectLabel = panel.collectButton.GetComponentInChildren<UILabel>();
+        panel.collectLabel = panel.collectButton.GetComponentInChildren<UILabel>(true);
         panel.attachment = att;
 
         panel.delButton = ScreenKit.Button(view.gameObject, "ButtonRed", new TextKey("delete"), 180, 60, new Vector3(-190, -200, 0), 45, panel.deleteMail, 22).gameObject;
@@ -122,8 +122,7 @@ public static class MailScreens
 
     static UIInput Field(GameObject plate, string name, string caption, string hint, float y)
     {
-        LobbyKit.Left(plate, Language.text(caption), 22, new Vector3(-260, y + 42, 0), 44, ArtPalette.GoldLight);
-        ScreenKit.Localize(plate.GetComponentsInChildren<UILabel>()[^1], new TextKey(caption));
+        ScreenKit.Localize(LobbyKit.Left(plate, Language.text(caption), 22, new Vector3(-260, y + 42, 0), 44, ArtPalette.GoldLight), new TextKey(caption));
         return ScreenKit.Input(plate, name, Language.text(hint), 520, new Vector3(0, y, 0), 44);
     }
 
@@ -137,6 +136,8 @@ public static class MailScreens
         GameObject listObject = UITools.AddChild(back.gameObject, "Conversation");
         UITextList list = listObject.AddComponent<UITextList>();
         text.transform.SetParent(listObject.transform, false);
+        text.pivot = UIWidget.Pivot.TopLeft;
+        text.transform.localPosition = new Vector3(-270, 300, 0);
         list.textLabel = text;
         UIInput input = ScreenKit.Input(p, "Question", Language.text("questionHint"), 560, new Vector3(0, -350, 0), 44);
         BugReportInput ask = input.gameObject.AddComponent<BugReportInput>();
