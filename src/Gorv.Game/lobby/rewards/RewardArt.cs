@@ -24,6 +24,11 @@ public static class RewardArt
     public static void Register()
     {
         foreach ((string name, string icon) in Aliases) ArtLibrary.Alias(name, icon);
-        SoundBank.Alias("NewMail", "Notice");
+        // The badges' chime is the notice sound under its own name, so it is heard (and counted) as "NewMail".
+        SoundBank.Register("NewMail", n =>
+        {
+            AudioClip notice = SoundBank.Get("Notice");
+            return new AudioClip(n, notice.samples, notice.frequency, notice.channels);
+        });
     }
 }
