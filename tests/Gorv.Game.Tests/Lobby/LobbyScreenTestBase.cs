@@ -79,7 +79,11 @@ public abstract class LobbyScreenTestBase : AnsweredRequestTestBase
     protected bool NothingSent()
     {
         h.StepFrames(3);
-        return !server.HasMore();
+        Thread.Sleep(50);
+        // Acknowledgements of earlier answers may still come; a request carries its "url".
+        while (server.Unread > 0)
+            if (server.NextRequest().ContainsKey("url")) return false;
+        return true;
     }
 
     /// <summary>The mail of the cached box, as a "getMail" answer would leave it.</summary>
