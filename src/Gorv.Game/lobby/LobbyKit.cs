@@ -24,7 +24,10 @@ public static class LobbyKit
         UIButton b = ScreenKit.Button(parent, "ButtonRound", "", 84, 84, at, 6, onClick);
         b.gameObject.name = name;
         UITools.AddSprite(b.gameObject, icon, 56, 56, 8);
-        ScreenKit.Text(b.gameObject, new TextKey(caption), 18, new Vector3(0, -58, 0), 8, ArtPalette.Cream);
+        UILabel label = ScreenKit.Text(b.gameObject, new TextKey(caption), 18, new Vector3(0, -58, 0), 8, ArtPalette.Cream, 112);
+        // Long captions (Japanese) shrink to their slot instead of running into the next button's.
+        label.overflowMethod = UILabel.Overflow.ShrinkContent;
+        label.height = 24;
         badge = UITools.AddSprite(b.gameObject, "Badge", 28, 28, 9);
         badge.transform.localPosition = new Vector3(30, 30, 0);
         badge.gameObject.SetActive(false);
