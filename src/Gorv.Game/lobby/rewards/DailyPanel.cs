@@ -91,14 +91,7 @@ public sealed class DailyButt : Behaviour
         DailyMission[] list = NewAtvice.Daily;
         if (idx >= list.Length) return;
         list[idx].collected = true;
-        AudioManager.Play("Get");
-        Reward r = list[idx].reward;
-        if (r.rewardType != 0) TextEffect.Notice(Language.text("earn") + " [0000D4]" + Language.text(r.item ?? ""));
-        else
-        {
-            GorvSave.earnCurrency((InGameCurrency)r.rewardEnum, r.amount);
-            TextEffect.Notice(CheckinTab.EarnedText(r.rewardEnum, r.amount));
-        }
+        RowKit.Collected(list[idx].reward);
         if (idx % 2 == 1) AllPips();
         rewardSprite?.SetTick(true);
         SetState(Language.text("collected"));
@@ -124,10 +117,7 @@ public sealed class DailyButt : Behaviour
         Collider(false);
     }
 
-    void Collider(bool on)
-    {
-        if (collectButton?.GetComponent<BoxCollider>() is { } box) box.enabled = on;
-    }
+    void Collider(bool on) => RowKit.SetCollider(collectButton, on);
 }
 
 /// <summary>The daily-mission list: a row for every two "D1" missions; reopening refreshes the rows built.</summary>
@@ -152,17 +142,7 @@ public sealed class DailyPanel : Behaviour
         if (button == null) return;
         buttonCount = NewAtvice.Daily.Length;
         int rows = buttonCount / 2;
-        var built = new DailyButt[Math.Max(rows, 1)];
-        built[0] = button;
-        for (int i = 1; i < rows; i++)
-        {
-            GameObject copy = Instantiate(button.gameObject, button.transform.parent);
-            copy.transform.localScale = button.transform.localScale;
-            copy.transform.localPosition = button.transform.localPosition - new System.Numerics.Vector3(0, i * rowHeight, 0);
-            built[i] = copy.GetComponent<DailyButt>()!;
-        }
-        buttons = built;
-        button.gameObject.SetActive(rows > 0);
+        buttons = RowKit.CopyRows(button, rows, rowHeight);
         for (int i = 0; i < rows; i++) buttons[i].Setup(2 * i);
         Ebe = true;
     }

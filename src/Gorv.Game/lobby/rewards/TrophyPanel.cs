@@ -104,14 +104,7 @@ public sealed class TrophyButt : Behaviour
         if (error == null && idx < list.Length)
         {
             list[idx].collected = true;
-            AudioManager.Play("Get");
-            Reward r = list[idx].reward;
-            if (r.rewardType != 0) TextEffect.Notice(Language.text("earn") + " [0000D4]" + Language.text(r.item ?? ""));
-            else
-            {
-                GorvSave.earnCurrency((InGameCurrency)r.rewardEnum, r.amount);
-                TextEffect.Notice(CheckinTab.EarnedText(r.rewardEnum, r.amount));
-            }
+            RowKit.Collected(list[idx].reward);
             rewardSprite?.SetTick(true);
             if (collectLabel != null) collectLabel.text = Language.text("collected");
             if (collectButton != null) collectButton.spriteName = OFF;
@@ -138,10 +131,7 @@ public sealed class TrophyButt : Behaviour
         Collider(false);
     }
 
-    void Collider(bool on)
-    {
-        if (collectButton?.GetComponent<BoxCollider>() is { } box) box.enabled = on;
-    }
+    void Collider(bool on) => RowKit.SetCollider(collectButton, on);
 }
 
 /// <summary>The trophy list: one row per five "M1" tiers, scrolled in its clipped panel.</summary>
@@ -170,17 +160,7 @@ public sealed class TrophyPanel : Behaviour
         float visible = myPanel != null ? myPanel.finalClipRegion.W : rowHeight * 5;
         buttonCount = (int)MathF.Ceiling(visible / rowHeight) + 2;
         int rows = NewAtvice.Trophy.Length / 5;
-        var built = new TrophyButt[Math.Max(rows, 1)];
-        built[0] = button;
-        for (int i = 1; i < rows; i++)
-        {
-            GameObject copy = Instantiate(button.gameObject, button.transform.parent);
-            copy.transform.localScale = button.transform.localScale;
-            copy.transform.localPosition = button.transform.localPosition - new Vector3(0, i * rowHeight, 0);
-            built[i] = copy.GetComponent<TrophyButt>()!;
-        }
-        buttons = built;
-        button.gameObject.SetActive(rows > 0);
+        buttons = RowKit.CopyRows(button, rows, rowHeight);
         start = 0;
         for (int i = 0; i < rows; i++) buttons[i].Setup(5 * i);
         Ebe = true;
