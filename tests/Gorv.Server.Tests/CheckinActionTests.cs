@@ -54,19 +54,24 @@ public sealed class CheckinActionTests : StandInTestBase
     void NextDay(int days = 1) => time.Advance(TimeSpan.FromDays(days));
 
     [Fact]
-    public void Days_in_a_row_count_up_to_seven_then_start_again_and_each_pays_its_reward()
+    public void Days_in_a_row_count_up_to_twenty_eight_then_start_again_and_each_pays_its_reward()
     {
         var rows = new List<int>();
-        for (int day = 0; day < 8; day++)
+        var rewards = new List<string>();
+        for (int day = 0; day < 29; day++)
         {
-            rows.Add(CheckIn().row);
+            (int row, _, string reward) = CheckIn();
+            rows.Add(row);
+            rewards.Add(reward);
             NextDay();
         }
-        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 1], rows);
-        // days 1, 3, 5 and the second day 1 pay coin; 2, 6 and 7 pay gems; day 4 a ticket
-        Assert.Equal(1000 + 3000 + 5000 + 1000, server.State.Stats.Get(account, "coin"));
-        Assert.Equal(5 + 10 + 30, server.State.Stats.Get(account, "gem"));
+        Assert.Equal([.. Enumerable.Range(1, 28), 1], rows);
+        Assert.Equal([.. Gorv.Server.Actions.CheckinActions.Rewards, Gorv.Server.Actions.CheckinActions.Rewards[0]], rewards);
+        // the first week as before: days 1, 3, 5 pay coin; 2, 6 and 7 gems; day 4 a ticket
         Assert.Equal(1, server.State.Stats.Get(account, "tickC"));
+        Assert.Equal(3, server.State.Items.Count(account, "8"));
+        Assert.Equal(1, server.State.Items.Count(account, "101"));
+        Assert.Equal(1000 + 3000 + 5000 + 6000 + 7000 + 8000 + 9000 + 10000 + 11000 + 12000 + 13000 + 14000 + 1000, server.State.Stats.Get(account, "coin"));
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public sealed class LoginActionTests : StandInTestBase
         Assert.Equal(("Mei", "", ""), (a.ReadString("nick"), a.ReadString("fbID"), a.ReadString("googleID")));
         Assert.Equal("03-04-2026 05:06:07", a.ReadString("time"));
         Assert.Equal((0, 0, 1), (a.ReadInt("checkinRow"), a.ReadInt("checkinTotal"), a.ReadInt("canCollect")));
-        Assert.Equal(7, a["checkin"]!.AsArray().Count);
+        Assert.Equal(Data.CheckinStore.CycleDays, a["checkin"]!.AsArray().Count);
         Assert.Equal(1, a["stats"]!.AsObject().ReadInt("playerLvl"));
         Assert.Equal("{}", a.ReadString("lang"));
         foreach (string list in new[] { "exchange", "trophy", "daily", "deck", "friend", "invite", "build" })

@@ -21,6 +21,8 @@ public static class MainScene
         BattleScreen.Build,
         LobbyScreens.Build,
         SocialScreens.Build,
+        MailScreens.Build,
+        RewardScreens.Build,
     ];
 
     public static void Build(Scene scene)

@@ -28,6 +28,7 @@ public static class GameViews
         TableViews.Add,
         BattleViews.Add,
         SocialViews.Add,
+        LobbyRewardViews.Add,
     ];
 
     static List<GameView>? all;

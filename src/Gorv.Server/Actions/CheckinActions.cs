@@ -5,8 +5,8 @@ using Gorv.Server.Data;
 namespace Gorv.Server.Actions;
 
 /// <summary>
-/// "checkin": counts today's check-in (server day) and pays the reward of the day of the week it
-/// reaches. "checkinMJ" and "checkInObsolete", the older forms, pay coin instead: the day's coin
+/// "checkin": counts today's check-in (server day) and pays the reward of the day of the 28-day cycle
+/// it reaches. "checkinMJ" and "checkInObsolete", the older forms, pay coin instead: the day's coin
 /// times "multiplier" (1 for the oldest). A second check-in on one day is refused.
 /// </summary>
 public static class CheckinActions
@@ -15,10 +15,16 @@ public static class CheckinActions
     public const string BadMultiplier = "Invalid multiplier";
     public const int MaxMultiplier = 10;
 
-    /// <summary>The reward texts of days 1 to 7 of the week; the login answer lists them.</summary>
-    public static readonly string[] Rewards = ["0,0,1000", "0,2,5", "0,0,3000", "0,3,1", "0,0,5000", "0,2,10", "0,2,30"];
+    /// <summary>The reward texts of days 1 to 28 of the cycle; the login answer lists them.</summary>
+    public static readonly string[] Rewards =
+    [
+        "0,0,1000", "0,2,5", "0,0,3000", "0,3,1", "0,0,5000", "0,2,10", "0,2,30",
+        "0,0,6000", "1,101,1", "0,0,7000", "1,8,1", "0,0,8000", "1,9,1", "0,2,40",
+        "0,0,9000", "1,111,1", "0,0,10000", "1,11,1", "0,0,11000", "1,10,1", "0,2,50",
+        "0,0,12000", "1,121,2", "0,0,13000", "1,131,2", "0,0,14000", "1,8,2", "0,2,100",
+    ];
 
-    /// <summary>The older forms' coin for day n (1 to 7).</summary>
+    /// <summary>The older forms' coin for day n (1 to 28).</summary>
     public static int CoinOfDay(int day) => 1000 * day;
 
     public static void Register(ActionRegistry actions) => actions

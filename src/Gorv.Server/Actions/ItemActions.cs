@@ -4,7 +4,8 @@ using Gorv.Server.Data;
 namespace Gorv.Server.Actions;
 
 /// <summary>
-/// "item" (buy, sell, use, draw, itemCheck; without an action the item list and the price list),
+/// "item" (buy, sell, use, draw, itemCheck; without an action the item list and the price list;
+/// a used item "8" is owed one free cash item "101s" to "161s", which "buy" then hands out),
 /// "statsUpdate" (spend, set, earn a statistic), "hero" (a hero's stat or skill point bought with
 /// coins), "exchange" (a mall row at its own rate) and "sheepXp" (experience). Every amount is
 /// checked: whole where it counts units, never negative, never more than the balance.
@@ -12,6 +13,15 @@ namespace Gorv.Server.Actions;
 public static class ItemActions
 {
     public const int MaxXpGrant = 1_000_000, MaxExchangeUnits = 1_000, MaxText = 64;
+
+    /// <summary>Item "8", the random free cash-skill item: using it lets the game take one of the seven free cash items.</summary>
+    public const string RandomCashItem = "8";
+
+    /// <summary>The free cash items still owed for used "8" items.</summary>
+    public const string PendingCashDraws = "8s";
+
+    /// <summary>The free cash items an item "8" turns into: "101s" to "161s".</summary>
+    public static bool IsDrawnCashItem(string item) => item.Length == 4 && item[0] == '1' && item[1] is >= '0' and <= '6' && item[2] == '1' && item[3] == 's';
 
     public static void Register(ActionRegistry actions) => actions
         .Register("item", PlayerActions.Atomic(Item))
@@ -39,6 +49,11 @@ public static class ItemActions
         int qty = ActionInput.Int(request, "qty", 1, int.MaxValue);
         switch (action)
         {
+            case "buy" when IsDrawnCashItem(item):
+                // A free cash item can be bought only for an item "8" used before, one for each.
+                if (!items.TryAdd(me.Id, PendingCashDraws, -qty, out _)) throw new ActionError("Item not for sale");
+                if (!items.TryAdd(me.Id, item, qty, out int drawn)) throw new ActionError("Too many " + item);
+                return new JsonObject { ["receive"] = qty, ["item"] = item, ["count"] = drawn };
             case "buy":
                 CatalogueStore.ItemPrice price = catalogue.PriceOf(item) ?? throw new ActionError("Item not for sale");
                 Wallet.Spend(session, me.Id, price.Currency, price.Price * qty);
@@ -52,7 +67,9 @@ public static class ItemActions
                 StatRules.Earn(session.Stats, me.Id, "coin", coin);
                 return new JsonObject { ["coin"] = JsonRead.Number(coin), ["item"] = item, ["count"] = items.Count(me.Id, item) };
             case "use":
-                return new JsonObject { ["item"] = item, ["count"] = Take(items, me.Id, item, qty) };
+                int left = Take(items, me.Id, item, qty);
+                if (item == RandomCashItem && !items.TryAdd(me.Id, PendingCashDraws, qty, out _)) throw new ActionError("Too many " + item);
+                return new JsonObject { ["item"] = item, ["count"] = left };
             default:
                 throw new ActionError("Invalid action");
         }

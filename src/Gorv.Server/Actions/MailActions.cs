@@ -9,7 +9,8 @@ using QuorvelLogin;
 namespace Gorv.Server.Actions;
 
 /// <summary>
-/// "getMail", "updateMail" (read mark, deletion, collecting the attachment), "sendMail" (a mail with
+/// "getMail", "updateMail" (read mark, deletion, collecting the attachment once: a currency, items or
+/// a pet), "sendMail" (a mail with
 /// coins attached, which cost the sender ceil(coins × 1.05)) and "QnAquery" (customer service: the
 /// conversation, or with "message" a new question).
 /// </summary>
@@ -54,6 +55,7 @@ public static class MailActions
             case nameof(MailAction.CollectAttachment):
                 if (mail.Reward.Length == 0) throw new ActionError("No attachment");
                 if (!box.MarkCollected(me.Id, mid)) throw new ActionError("Attachment already collected");
+                if (IsPet(mail.Reward)) return PetActions.Json(GivePet(session, me.Id, mail.Reward));
                 if (!RewardPayment.Pay(session, me.Id, mail.Reward)) throw new ActionError("This attachment cannot be collected here");
                 break;
             default:
@@ -61,6 +63,31 @@ public static class MailActions
         }
         return new JsonObject();
     }
+
+    /// <summary>The kind of a pet attachment ("2,pet05,1": a pet of that type).</summary>
+    public const string PetKind = "2";
+
+    static bool IsPet(string reward) => reward.StartsWith(PetKind + ",", StringComparison.Ordinal);
+
+    // A pet attachment brings one pet of its type, whatever its amount; the answer is the new pet.
+    static PetRow GivePet(ServerSession session, long account, string reward)
+    {
+        string[] parts = reward.Split(',');
+        string type = parts.Length >= 2 ? parts[1] : "";
+        int rank = session.Draws.RankOf(DrawCatalogue.Pets, type) ?? throw new ActionError("This attachment cannot be collected here");
+        return session.Pets.Add(account, type, rank, session.Random.Next(2));
+    }
+
+    /// <summary>
+    /// Registers "QnAanswer", a developer's hook that answers the player of the access token as customer
+    /// service ("message"). Not among the standard actions: tests and a staff build add it.
+    /// </summary>
+    public static void RegisterSupportHook(ActionRegistry actions) => actions.Register("QnAanswer", (request, session) =>
+    {
+        Account player = session.RequireAccount(request);
+        session.QnA.Answer(player.Id, ActionInput.Text(request, "message", MaxMessage, multiline: true));
+        return new JsonObject();
+    });
 
     static JsonObject SendMail(JsonObject request, ServerSession session)
     {

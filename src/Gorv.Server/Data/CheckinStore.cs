@@ -3,12 +3,12 @@ using System.Globalization;
 namespace Gorv.Server.Data;
 
 /// <summary>
-/// Daily check-ins by server day: days in a row (1 to 7, then a new week starts at 1), days in total
+/// Daily check-ins by server day: days in a row (1 to 28, then a new cycle starts at 1), days in total
 /// and the last day. A streak with a day missed counts as no days in a row.
 /// </summary>
 public sealed class CheckinStore(GameDatabase db)
 {
-    public const int DaysPerWeek = 7;
+    public const int CycleDays = 28;
 
     /// <summary>Where an account stands on <paramref name="today"/>: days in a row, days in total, and whether today is still open.</summary>
     public CheckinState StateOn(long account, DateOnly today)
@@ -26,7 +26,7 @@ public sealed class CheckinStore(GameDatabase db)
         {
             CheckinState now = StateOn(account, today);
             if (!now.CanCollect) return (CheckinState?)null;
-            int days = now.Row is > 0 and < DaysPerWeek ? now.Row + 1 : 1;
+            int days = now.Row is > 0 and < CycleDays ? now.Row + 1 : 1;
             db.Execute("""
                 INSERT INTO checkins (account_id, row_days, total_days, last_day) VALUES ($a, $r, $t, $d)
                 ON CONFLICT (account_id) DO UPDATE SET row_days = excluded.row_days, total_days = excluded.total_days, last_day = excluded.last_day

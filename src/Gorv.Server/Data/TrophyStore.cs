@@ -31,7 +31,17 @@ public sealed class TrophyStore
         new("pet5x1", 1, "pet5", 1, "0,2,300"),
         new("breed10", 1, "breed", 10, "1,ITC00,1"),
         new("weekBoss10", 1, "weekBoss", 10, "0,6,10"),
+        // The trophies the game lists: "M1", the trophy's number in two digits and the tier, five tiers each.
+        .. Tiers(0, 0, "playerLvl", 10, 2, 10),
+        .. Tiers(3, 0, "coin", 100_000, 2, 20),
+        .. Tiers(7, 1, "pet1", 5, 0, 5000),
+        .. Tiers(12, 1, "breed", 10, 2, 30),
     ];
+
+    static IEnumerable<ProgressGoal> Tiers(int number, int category, string field, double step, int currency, int reward)
+        => Enumerable.Range(1, 5).Select(t => new ProgressGoal(
+            "M1" + number.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + t.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            category, field, step * t, "0," + currency.ToString(System.Globalization.CultureInfo.InvariantCulture) + "," + (reward * t * t).ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
     public static readonly ProgressGoal[] DefaultDailies =
     [
@@ -39,7 +49,17 @@ public sealed class TrophyStore
         new("dailyWeekBoss", 1, "weekBoss", 1, "0,4,1"),
         new("dailyGallery", 1, "gallery", 1, "0,0,500"),
         new("dailyVip", 2, "vip", 1, "0,2,20"),
+        // The daily missions the game lists: "D1", the row in two digits and the pip digit, two tiers a row; "DV" the VIP mission.
+        .. DailyPairs(),
+        new("DV001", 2, "vip", 1, "0,2,20"),
     ];
+
+    static IEnumerable<ProgressGoal> DailyPairs()
+        => new (string field, string reward)[]
+            { ("mjHand", "0,0,1500"), ("mjWin", "0,2,5"), ("gallery", "1,101,1"), ("weekBoss", "0,2,5"), ("pet", "0,0,1500"), ("breed", "1,111,1"), ("login", "0,0,1500") }
+            .SelectMany((row, i) => Enumerable.Range(0, 2).Select(tier => new ProgressGoal(
+            "D1" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + (tier + 2).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            1, row.field, 3 * (tier + 1), row.reward)));
 
     /// <summary>Every definition of the book, in its order.</summary>
     public List<ProgressGoal> All(Book book)

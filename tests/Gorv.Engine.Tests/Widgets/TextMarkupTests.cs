@@ -45,6 +45,19 @@ public sealed class TextMarkupTests : IDisposable
         Assert.Equal(expected, wrapped);
     }
 
+    [Theory]
+    [InlineData("[ff0000]red[-]")]
+    [InlineData("[b]x[/b] [url=http://a]y[/url]")]
+    [InlineData("a [[] b")]
+    public void Escaped_text_draws_as_written_in_the_surrounding_colour(string typed)
+    {
+        string shown = "[00ff00]" + TextMarkup.Escape(typed) + "[-]";
+        TextLayoutResult l = TextLayout.Layout(shown, Box(2000f));
+        TextRun run = Assert.Single(Assert.Single(l.lines).runs);
+        Assert.Equal((typed, Color.green), (run.text, run.color));
+        Assert.Equal(typed, TextMarkup.Strip(TextMarkup.Escape(typed)));
+    }
+
     [Fact]
     public void Every_wrapped_line_shows_its_own_colour()
     {

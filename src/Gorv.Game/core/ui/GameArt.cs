@@ -30,6 +30,7 @@ public static class GameArt
             BattleArt.Register();
             BootArt.Register();
             LobbyArt.Register();
+            RewardArt.Register();
             SoundRecipes.RegisterAll();
             MjTableSounds.Register();
         }
