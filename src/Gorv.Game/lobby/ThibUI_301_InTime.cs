@@ -78,7 +78,7 @@ public class ThibUI_301_InTime : MBehaviour
         affordable = LobbyRules.AffordableStage(coins);
         int tai = MjConfig.PointValue(estage), de = tai * 3;
         Row(0)?.Setup(stageInfo[4], stageInfo[0], null, tai, de, Language.text("entercondition"),
-            LobbyRules.OpenCoins(estage).ToString(CultureInfo.InvariantCulture) + Language.text("coin"), SpecialKey, estage);
+            LobbyRules.OpenCoins(estage).ToString(CultureInfo.InvariantCulture) + " " + Language.text("coin"), SpecialKey, estage);
         Row(1)?.Setup("", Language.text("godMode"), null, tai, de, "", Language.text("adsFree"), GodStageKey, affordable);
         Row(2)?.Setup("", Language.text("singleMatch"), null, tai, de, "", "", SingleKey, affordable);
         Row(3)?.Setup("", Language.text("fourMatch"), null, tai, de, "", "", FourKey, affordable);
