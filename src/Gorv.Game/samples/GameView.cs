@@ -25,6 +25,7 @@ public static class GameViews
         BootViews.Add,
         SampleViews.Add,
         LobbyViews.Add,
+        ProfileViews.Add,
     ];
 
     static List<GameView>? all;

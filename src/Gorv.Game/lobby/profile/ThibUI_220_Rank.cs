@@ -38,6 +38,11 @@ public sealed class ThibUI_220_Rank : Behaviour
     public UILabel? m_RankTime;
     public string board = "dailyKillMonster";
 
+    // Where the scroll panel was built; its "origin" the rebuild puts it back to.
+    Vector3? origin;
+
+    Vector3 Origin => origin ??= m_ScrollPanel != null ? m_ScrollPanel.transform.localPosition : Vector3.Zero;
+
     protected override void Start()
     {
         Loading.WaitShow();
@@ -113,7 +118,7 @@ public sealed class ThibUI_220_Rank : Behaviour
         Fill();
         if (m_ScrollPanel != null)
         {
-            m_ScrollPanel.transform.localPosition = Vector3.Zero;
+            m_ScrollPanel.transform.localPosition = Origin;
             m_ScrollPanel.clipOffset = Vector2.Zero;
         }
         if (m_CompareTitle != null) ScreenKit.Localize(m_CompareTitle, new TextKey(TitleOf(m_NowRankType2, now)));
@@ -165,7 +170,7 @@ public sealed class ThibUI_220_Rank : Behaviour
     protected override void Update()
     {
         if (m_ScrollPanel == null) return;
-        float y = m_ScrollPanel.transform.localPosition.Y;
+        float y = m_ScrollPanel.transform.localPosition.Y - Origin.Y;
         if (y > RowStep && m_Start + WindowRows < m_DataList.Length)
         {
             m_Start++;
