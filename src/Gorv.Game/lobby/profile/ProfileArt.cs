@@ -85,7 +85,7 @@ public static class ProfileArt
     {
         string text = Language.text(r.Name);
         var c = r.Canvas(170, 48);
-        float size = Math.Clamp(150f / Math.Max(1, text.Length) * (text.All(ch => ch < 0x2E80) ? 1.7f : 1f), 16, 34);
+        float size = Math.Clamp(150f / Math.Max(1, text.Length) * (text.All(ch => ch < 0x2E80) ? 1.7f : 1f), 16, 26);
         return new ArtImage(c, default, new ArtOverlay(text, GoldPale, size));
     }
 }

@@ -181,8 +181,7 @@ public static class ProfileScreens
         for (int i = 0; i < rank.m_ItemList.Length; i++) rank.m_ItemList[i] = RankRow(view.gameObject, 140 - i * ThibUI_220_Rank.RowStep);
 
         UISprite info = Sprite(p, "Panel", 620, 200, 0, -200, 43);
-        rank.m_RankInfo = Value(info.gameObject, 0, 0, 20, ArtPalette.Ink, width: 580);
-        rank.m_RankInfo.effectStyle = UILabel.Effect.None;
+        rank.m_RankInfo = Value(info.gameObject, 0, 0, 20, ArtPalette.Cream, width: 580);
 
         GameObject holder = UITools.AddChild(p, "GotoRankHolder");
         holder.transform.localPosition = new Vector3(0, -410, 0);
@@ -261,8 +260,7 @@ public static class ProfileScreens
 
     static TRow PickerRowObject<TRow>(GameObject parent, int w, int h, string? back) where TRow : PickerRow, new()
     {
-        UISprite plate = UITools.AddSprite(parent, back ?? "White", w, h, 46);
-        if (back is null) plate.color = new Color(0, 0, 0, 0);
+        UISprite plate = UITools.AddSprite(parent, back ?? "Frame", w, h, 46);
         plate.gameObject.name = "Row";
         plate.AddCollider();
         plate.gameObject.AddComponent<UIDragScrollView>();
@@ -311,7 +309,7 @@ public static class ProfileScreens
         picker.profileTitle = [Sprite(p, TitleArt.DefaultFrame, 200, 62, 0, 250, 44), Sprite(p, TitleArt.DefaultTitle, 190, 54, 0, 250, 45)];
         if (GorvHUD.instance is { } hud && hud.m_PlayerName.Length > 0 && hud.m_PlayerName[0]?.transform.parent is { } bar)
         {
-            picker.hudTitle = [Sprite(bar.gameObject, TitleArt.DefaultFrame, 110, 34, -20, -18, 7), Sprite(bar.gameObject, TitleArt.DefaultTitle, 104, 30, -20, -18, 8)];
+            picker.hudTitle = [Sprite(bar.gameObject, TitleArt.DefaultFrame, 104, 32, -66, -18, 7), Sprite(bar.gameObject, TitleArt.DefaultTitle, 98, 28, -66, -18, 8)];
             TitleArt.Show(picker.hudTitle[0], picker.hudTitle[1], GorvSave.instance.playerTitle ?? TitleArt.DefaultTitle);
         }
         TitleArt.Show(picker.profileTitle[0], picker.profileTitle[1], GorvSave.instance.playerTitle ?? TitleArt.DefaultTitle);
@@ -321,11 +319,13 @@ public static class ProfileScreens
 
         Caption(p, "titleCollection", -300, 120, 22, ArtPalette.GoldLight, UIWidget.Pivot.Left);
         Sprite(p, "PanelDark", 640, 640, 0, -220, 43);
-        UIScrollView grid = UITools.AddScrollView(p, "Collection", 45, 620, 620, UIScrollView.Movement.Vertical, new Vector2(0, 8));
+        UIScrollView grid = UITools.AddScrollView(p, "Collection", 45, 630, 620, UIScrollView.Movement.Vertical, new Vector2(0, 8));
         grid.transform.localPosition = new Vector3(0, -220, 0);
         grid.disableDragIfFits = true;
         GameObject cells = UITools.AddChild(grid.gameObject, "Cells");
         cells.transform.localPosition = new Vector3(0, 90, 0);
+        // The four columns stand 192 apart; scaled down, the grid fits the window.
+        cells.transform.localScale = new Vector3(0.84f, 0.84f, 1);
         UISprite cell = UITools.AddSprite(cells, TitleArt.DefaultFrame, 180, 56, 46);
         cell.AddCollider();
         cell.gameObject.AddComponent<UIDragScrollView>();
