@@ -249,13 +249,22 @@ public static class ProfileScreens
         picker.m_ScrollView = view;
         picker.m_ScrollCenter = centring;
         picker.m_ItemList = [first];
-        picker.m_LeftButton = ScreenKit.Button(strip, "ButtonRound", "", 64, 64, new Vector3(-260, 0, 0), 46, null).gameObject;
-        Sprite(picker.m_LeftButton, "ArrowLeft", 36, 36, 0, 0, 48);
-        picker.m_RightButton = ScreenKit.Button(strip, "ButtonRound", "", 64, 64, new Vector3(260, 0, 0), 46, null).gameObject;
-        Sprite(picker.m_RightButton, "ArrowRight", 36, 36, 0, 0, 48);
-        picker.m_ApplyButton = ScreenKit.Button(strip, "ButtonGold", new TextKey("apply"), 150, 52, new Vector3(230, h / 2 + 26, 0), 46, null, 20).gameObject;
+        (picker.m_LeftButton, picker.m_RightButton, picker.m_ApplyButton) = Controls(strip, h / 2 + 26);
         strip.SetActive(true);
         return picker;
+    }
+
+    /// <summary>A picker strip's two arrows beside its list and its apply button over it.</summary>
+    static (GameObject left, GameObject right, GameObject apply) Controls(GameObject strip, float applyY)
+    {
+        GameObject Arrow(float x, string sprite)
+        {
+            GameObject b = ScreenKit.Button(strip, "ButtonRound", "", 64, 64, new Vector3(x, 0, 0), 46, null).gameObject;
+            Sprite(b, sprite, 36, 36, 0, 0, 48);
+            return b;
+        }
+        return (Arrow(-260, "ArrowLeft"), Arrow(260, "ArrowRight"),
+            ScreenKit.Button(strip, "ButtonGold", new TextKey("apply"), 150, 52, new Vector3(230, applyY, 0), 46, null, 20).gameObject);
     }
 
     static TRow PickerRowObject<TRow>(GameObject parent, int w, int h, string? back) where TRow : PickerRow, new()
@@ -300,16 +309,12 @@ public static class ProfileScreens
         picker.m_ScrollView = view;
         picker.m_ScrollCenter = centring;
         picker.m_ItemList = [first];
-        picker.m_LeftButton = ScreenKit.Button(strip, "ButtonRound", "", 64, 64, new Vector3(-260, 0, 0), 46, null).gameObject;
-        Sprite(picker.m_LeftButton, "ArrowLeft", 36, 36, 0, 0, 48);
-        picker.m_RightButton = ScreenKit.Button(strip, "ButtonRound", "", 64, 64, new Vector3(260, 0, 0), 46, null).gameObject;
-        Sprite(picker.m_RightButton, "ArrowRight", 36, 36, 0, 0, 48);
-        picker.m_ApplyButton = ScreenKit.Button(strip, "ButtonGold", new TextKey("apply"), 150, 52, new Vector3(230, 70, 0), 46, null, 20).gameObject;
+        (picker.m_LeftButton, picker.m_RightButton, picker.m_ApplyButton) = Controls(strip, 70);
         picker.taitlePanel = popup;
         picker.profileTitle = [Sprite(p, TitleArt.DefaultFrame, 200, 62, 0, 250, 44), Sprite(p, TitleArt.DefaultTitle, 190, 54, 0, 250, 45)];
         if (GorvHUD.instance is { } hud && hud.m_PlayerName.Length > 0 && hud.m_PlayerName[0]?.transform.parent is { } bar)
         {
-            picker.hudTitle = [Sprite(bar.gameObject, TitleArt.DefaultFrame, 104, 32, -66, -18, 7), Sprite(bar.gameObject, TitleArt.DefaultTitle, 98, 28, -66, -18, 8)];
+            picker.hudTitle = [Sprite(bar.gameObject, TitleArt.DefaultFrame, 104, 32, -56, -18, 7), Sprite(bar.gameObject, TitleArt.DefaultTitle, 98, 28, -56, -18, 8)];
             TitleArt.Show(picker.hudTitle[0], picker.hudTitle[1], GorvSave.instance.playerTitle ?? TitleArt.DefaultTitle);
         }
         TitleArt.Show(picker.profileTitle[0], picker.profileTitle[1], GorvSave.instance.playerTitle ?? TitleArt.DefaultTitle);
