@@ -213,6 +213,15 @@ public sealed class SocialRequestTests : PlayerTestBase
     [InlineData("Annie", null, "Annie")]
     [InlineData("Ann|TL J", "Invalid title", null)]
     [InlineData("|TLJ00060", "Invalid nick", null)]
+    [InlineData("A b|TLJ00060", "Invalid nick", null)]
+    [InlineData("a--b", "Invalid nick", null)]
+    [InlineData("a;b", "Invalid nick", null)]
+    [InlineData("a'b", "Invalid nick", null)]
+    [InlineData("a\tb", "Invalid nick", null)]
+    [InlineData("abcdefghij0123456789X|TLE00000", "Invalid nick", null)]
+    [InlineData("abcdefghij012345678\ud83c|TLE00000", "Invalid nick", null)]
+    [InlineData("abcdefghij012345678|TLE00000", null, "abcdefghij012345678|TLE00000")]
+    [InlineData("[ff0000]Zed\ud83c\udc04", null, "[ff0000]Zed\ud83c\udc04")]
     public void Rename_stores_the_servers_nick(string nick, string? error, string? stored)
     {
         (string? e, string? message) = Call(cb => GameServer.changeNick(nick, cb));

@@ -88,6 +88,7 @@ public sealed class WalletRequestTests : PlayerTestBase
     [InlineData(StatsAction.spend, "coin", 1000.5, "Not enough coin", 1000)]
     [InlineData(StatsAction.earn, "coin", -5, "Invalid value", 1000)]
     [InlineData(StatsAction.earn, "xp", 5, "Statistic xp is kept by the server", 0)]
+    [InlineData(StatsAction.set, "cheating", 0, "Statistic cheating is kept by the server", 0)]
     [InlineData((StatsAction)7, "coin", 5, "Invalid action", 1000)]
     public void Statistic_changes_are_checked_and_mirrored(StatsAction action, string field, double value, string? error, double after)
     {

@@ -23,6 +23,7 @@ public static class MainScene
         SocialScreens.Build,
         MailScreens.Build,
         RewardScreens.Build,
+        ProfileScreens.Build,
     ];
 
     public static void Build(Scene scene)

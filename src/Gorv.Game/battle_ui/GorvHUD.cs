@@ -9,7 +9,7 @@ namespace Gorv.Game;
 /// changes within 0.2 s give one refresh), carries the profile picture and starts over from
 /// "loading" when the game comes back after more than 15 minutes in the background.
 /// </summary>
-public class GorvHUD : Behaviour
+public partial class GorvHUD : Behaviour
 {
     private const float RefreshDelay = 0.2f;
 

@@ -37,6 +37,7 @@ public static class PlayerBar
         hud.fbpic = pic;
         ProfilePicture.Watch(pic);
         UILabel name = ScreenKit.Text(plate.gameObject, GorvSave.instance.playerName ?? "", 28, new Vector3(-240, 16, 0), 7, ArtPalette.Cream);
+        hud.m_PlayerName = [name];
         name.pivot = UIWidget.Pivot.Left;
         UILabel id = ScreenKit.Text(plate.gameObject, "", 19, new Vector3(-240, -18, 0), 7, ArtPalette.CreamDim);
         ScreenKit.Follow(id, () => GorvInit.IdCaption(QuorvelLogin.GameServer.playerInfo.pid));

@@ -45,7 +45,7 @@ public sealed partial class GameServer
     /// <summary>The best score of a stage; nothing fills these in this build, so 0.</summary>
     public static int stageHiScore(string key) => instance.stageScoreJSON.ReadInt(key);
 
-    void CacheBoards(string key, JsonObject answer)
+    internal void CacheBoards(string key, JsonObject answer)
     {
         Ranking[] me = ReadArray(answer, "me", row => ReadRanking(row, key));
         Ranking[] top = ReadArray(answer, "top", row => ReadRanking(row, key));

@@ -29,6 +29,7 @@ public static class GameViews
         BattleViews.Add,
         SocialViews.Add,
         LobbyRewardViews.Add,
+        ProfileViews.Add,
     ];
 
     static List<GameView>? all;

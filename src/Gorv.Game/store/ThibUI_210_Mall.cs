@@ -3,7 +3,7 @@ using Gorv.Engine;
 namespace Gorv.Game;
 
 /// <summary>The mall screen. So far the booster item ids that the save looks up and the bank-empty marker.</summary>
-public class ThibUI_210_Mall : Behaviour
+public partial class ThibUI_210_Mall : Behaviour
 {
     /// <summary>Coin-booster item ids, strongest last.</summary>
     public static readonly IReadOnlyList<string> coinUp = ["ITC00", "ITC01", "ITC02", "ITC03", "ITC04", "ITC05", "ITC06", "ITC07", "ITC08"];

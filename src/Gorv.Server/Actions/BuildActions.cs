@@ -68,8 +68,9 @@ public static class BuildActions
     static JsonObject Upgrade(ServerSession session, long me, BuildingRow b, string type, DateTime now)
     {
         RequireIdle(b);
+        // Every account has its one bank from the start; no plot becomes a second one.
         BuildLevel target = b.Type == BuildCatalogue.EmptyLand
-            ? type == BuildCatalogue.EmptyLand ? throw new ActionError("Cannot build that here") : session.BuildCatalogue.Level(type, 1) ?? throw new ActionError("Cannot build that here")
+            ? type is BuildCatalogue.EmptyLand or BuildCatalogue.Bank ? throw new ActionError("Cannot build that here") : session.BuildCatalogue.Level(type, 1) ?? throw new ActionError("Cannot build that here")
             : type != b.Type ? throw new ActionError("Cannot build that here") : session.BuildCatalogue.Level(type, b.Rank + 1) ?? throw new ActionError("Already at the highest level");
         if (target.Cost > 0) Wallet.Spend(session, me, target.CostCurrency, target.Cost);
         session.Buildings.Save(b with
@@ -86,6 +87,7 @@ public static class BuildActions
     {
         RequireIdle(b);
         if (b.Type == BuildCatalogue.EmptyLand) throw new ActionError("Nothing to demolish");
+        if (b.Type == BuildCatalogue.Bank) throw new ActionError("The bank cannot be demolished");
         BuildLevel land = session.BuildCatalogue.Level(BuildCatalogue.EmptyLandLevel) ?? throw new ActionError("Nothing to demolish");
         session.Buildings.Save(b with
         {
@@ -177,14 +179,23 @@ public static class BuildActions
     static JsonObject Collect(ServerSession session, long me, BuildingRow b, DateTime now)
     {
         RequireIdle(b);
-        BuildLevel? level = session.BuildCatalogue.Level(b.Type, b.Rank);
-        if (level is null || level.ProducePerHour <= 0) throw new ActionError("Nothing to collect here");
-        double hours = Math.Min(level.ProduceCapHours, Math.Max(0, (now - ServerClock.Read(b.Cooldown)).TotalHours));
-        long reward = (long)Math.Floor(level.ProducePerHour * hours);
+        BuildLevel level = session.BuildCatalogue.Level(b.Type, b.Rank) ?? throw new ActionError("Nothing to collect here");
+        TimeSpan since = now - ServerClock.Read(b.Cooldown);
+        long reward;
+        if (b.Type == BuildCatalogue.Bank) reward = BankReward(level, since);
+        else if (level.ProducePerHour <= 0) throw new ActionError("Nothing to collect here");
+        else reward = (long)Math.Floor(level.ProducePerHour * Math.Min(level.ProduceCapHours, Math.Max(0, since.TotalHours)));
         if (reward < 1) throw new ActionError("Nothing to collect yet");
         session.Stats.Add(me, level.ProduceCurrency, reward);
         session.Buildings.Save(b with { Cooldown = ServerClock.Stamp(now) });
         return new JsonObject { ["currency"] = level.ProduceCurrency, ["reward"] = reward };
+    }
+
+    /// <summary>The bank's share of one cycle's production for the time since its last collection, at most one cycle.</summary>
+    public static long BankReward(BuildLevel level, TimeSpan since)
+    {
+        double seconds = Math.Clamp(since.TotalSeconds, 0, BuildCatalogue.BankCycleSeconds);
+        return (long)Math.Floor(BuildCatalogue.BankProduction(level) * seconds / BuildCatalogue.BankCycleSeconds);
     }
 
     static Recipe RunningRecipe(ServerSession session, BuildingRow b)
@@ -216,6 +227,6 @@ public static class BuildActions
     static JsonArray Levels(ServerSession session)
         => new(session.BuildCatalogue.Levels().Select(l => (JsonNode)new JsonObject
         {
-            ["brID"] = l.BrId, ["buildSec"] = l.BuildSec, ["type"] = l.Type, ["rank"] = l.Rank, ["cost"] = l.Cost, ["currency"] = l.CostCurrency,
+            ["brID"] = l.BrId, ["buildSec"] = l.BuildSec, ["type"] = l.Type, ["rank"] = l.Rank, ["cost"] = l.Cost, ["price"] = l.Cost, ["currency"] = l.CostCurrency,
         }).ToArray());
 }

@@ -79,7 +79,7 @@ public static class FriendActions
 
     /// <summary>
     /// The nick is a name and optionally "|" and a title id. The name is stored without surrounding
-    /// blanks; the answer's "nick" is the nick as stored.
+    /// blanks and must be clean (<see cref="IsCleanName"/>); the answer's "nick" is the nick as stored.
     /// </summary>
     static JsonObject Rename(JsonObject request, ServerSession session)
     {
@@ -88,11 +88,31 @@ public static class FriendActions
         int bar = nick.IndexOf('|');
         string name = (bar < 0 ? nick : nick[..bar]).Trim();
         string title = bar < 0 ? "" : nick[(bar + 1)..];
-        if (name.Length is 0 or > MaxName) throw new ActionError("Invalid nick");
+        if (name.Length is 0 or > MaxName || !IsCleanName(name)) throw new ActionError("Invalid nick");
         if (title.Length > MaxTitle || (title.Length > 0 && !ActionInput.IsKey(title))) throw new ActionError("Invalid title");
         string stored = bar < 0 ? name : name + "|" + title;
         session.Profiles.SetNick(me.Id, stored);
         return new JsonObject { ["nick"] = stored };
+    }
+
+    /// <summary>
+    /// A name the game's rename panel could send: whole characters only (no half of a surrogate pair),
+    /// no control or blank characters, and none of the quote marks, ";" or "--" the panel removes.
+    /// </summary>
+    internal static bool IsCleanName(string name)
+    {
+        if (name.Contains("--", StringComparison.Ordinal)) return false;
+        for (int i = 0; i < name.Length; i++)
+        {
+            char c = name[i];
+            if (char.IsHighSurrogate(c) && i + 1 < name.Length && char.IsLowSurrogate(name[i + 1]))
+            {
+                i++;
+                continue;
+            }
+            if (char.IsSurrogate(c) || char.IsControl(c) || char.IsWhiteSpace(c) || c is '\'' or '"' or ';') return false;
+        }
+        return true;
     }
 
     static JsonObject StartChoice(JsonObject request, ServerSession session)

@@ -10,8 +10,11 @@ internal static class StatRules
     /// <summary>The largest amount one request may move; the hunt's coins grow far, but stay finite.</summary>
     public const double MaxAmount = 1e300;
 
-    /// <summary>Experience and level: the server works these out, a request cannot write them.</summary>
-    static readonly HashSet<string> ServerKept = new(StringComparer.Ordinal) { "xp", "playerLvl", "xplow", "xphi" };
+    /// <summary>
+    /// Experience and level the server works out, and the competition's "cheating" mark it sets: a
+    /// request cannot write them.
+    /// </summary>
+    static readonly HashSet<string> ServerKept = new(StringComparer.Ordinal) { "xp", "playerLvl", "xplow", "xphi", "cheating" };
 
     public static bool IsServerKept(string name) => ServerKept.Contains(name);
 

@@ -16,7 +16,9 @@ public sealed record Recipe(int RId, string Building, int Sec, (string Item, int
 public sealed class BuildCatalogue
 {
     public const string EmptyLand = "landEmpt";
-    public const string Bank = "bank";
+    /// <summary>The lobby's coin bank: ranks 1 to <see cref="BankTopRank"/>, upgraded at once, collected once per cycle.</summary>
+    public const string Bank = "coinProd";
+    public const int BankTopRank = 200, BankCycleSeconds = 21_600, BankFirstLevel = 1001;
     public const string Nest = "nest";
     public const string Workshop = "workshop";
     public const int EmptyLandLevel = 1;
@@ -28,16 +30,29 @@ public sealed class BuildCatalogue
         this.db = db;
         db.InTransaction(() =>
         {
-            if (db.Scalar<long>("SELECT COUNT(*) FROM build_levels") > 0) return;
+            // A database made before the bank had its ranks gets them; the rest is seeded once.
+            if (db.Scalar<long>("SELECT COUNT(*) FROM build_levels WHERE type = $t", ("$t", Bank)) == 0)
+                for (int r = 1; r <= BankTopRank; r++) Define(BankLevel(r));
+            if (db.Scalar<long>("SELECT COUNT(*) FROM build_levels WHERE type <> $t", ("$t", Bank)) > 0) return;
             // A demolition is an "upgrade" to empty land.
             Define(new BuildLevel(EmptyLandLevel, EmptyLand, 1, 60, "", 0, 0, "", 0, 0));
-            for (int r = 1; r <= 5; r++) Define(new BuildLevel(10 + r, Bank, r, 300 * r, "coin", 1000 * r * r, 20 * r, "coin", 100 * r, 24));
             for (int r = 1; r <= 3; r++) Define(new BuildLevel(20 + r, Nest, r, 600 * r, "coin", 2000 * r, 30 * r, "", 0, 0));
             for (int r = 1; r <= 3; r++) Define(new BuildLevel(30 + r, Workshop, r, 600 * r, "coin", 1500 * r, 30 * r, "", 0, 0));
             Define(new Recipe(1, Workshop, 60, [("PETH1", 2)], "ITC00", 1));
             Define(new Recipe(2, Workshop, 120, [("PETH1", 1), ("PETH2", 1)], "ITE00", 1));
         });
     }
+
+    /// <summary>
+    /// Bank rank <paramref name="rank"/>: its price is 1000 coins times the rank squared (rank 1 is the
+    /// starting bank and costs nothing), an upgrade finishes at once, and its production per cycle is
+    /// what <see cref="BankProduction"/> gives.
+    /// </summary>
+    public static BuildLevel BankLevel(int rank)
+        => new(BankFirstLevel + rank - 1, Bank, rank, 0, "coin", rank < 2 ? 0 : 1000 * rank * rank, 10 * rank, "coin", 0, 0);
+
+    /// <summary>The coins a bank level makes in one full cycle: 20 below rank 2, else a tenth of its price.</summary>
+    public static long BankProduction(BuildLevel level) => level.Rank < 2 ? 20 : level.Cost / 10;
 
     public List<BuildLevel> Levels() => db.Query(SelectLevel + " ORDER BY br_id", ReadLevel);
 

@@ -18,7 +18,7 @@ public sealed class BuildingStore(GameDatabase db, TimeProvider time)
     public const int Demolishing = 3;
 
     /// <summary>The plots every account starts with, by position.</summary>
-    static readonly (string Type, int BrId)[] Starter = [(BuildCatalogue.Bank, 11), (BuildCatalogue.EmptyLand, 1), (BuildCatalogue.EmptyLand, 1), (BuildCatalogue.EmptyLand, 1)];
+    static readonly (string Type, int BrId)[] Starter = [(BuildCatalogue.Bank, BuildCatalogue.BankFirstLevel), (BuildCatalogue.EmptyLand, 1), (BuildCatalogue.EmptyLand, 1), (BuildCatalogue.EmptyLand, 1)];
 
     /// <summary>The account's buildings by position, made on first use.</summary>
     public List<BuildingRow> All(long account)

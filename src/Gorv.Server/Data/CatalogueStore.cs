@@ -23,7 +23,14 @@ public sealed class CatalogueStore
         new("ITC00", "gem", 10, 0), // coin booster
         new("ITE00", "gem", 10, 0), // experience booster
         new("10", "gem", 100, 0),   // pet draw
+        .. Cosmetics("PICITD", 2, 10, 30), // table wallpapers
+        .. Cosmetics("PICITP", 2, 20, 20), // tile backs
+        .. Cosmetics("FaceImage", 2, 6, 50), // table avatars
     ];
+
+    /// <summary>The mall's cosmetics of one kind ("PICITD02", ...), one gem price each; the first of each kind everyone has.</summary>
+    static IEnumerable<ItemPrice> Cosmetics(string prefix, int from, int to, double gems)
+        => Enumerable.Range(from, to - from + 1).Select(n => new ItemPrice(prefix + n.ToString("00", CultureInfo.InvariantCulture), "gem", gems, 0));
 
     static readonly Exchange[] DefaultExchanges =
     [

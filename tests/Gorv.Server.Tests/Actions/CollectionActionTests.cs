@@ -151,28 +151,62 @@ public sealed class CollectionActionTests : ProgressGame
     {
         BuildingRow bank = LoadBuildings()[0];
         server.State.Stats.Set(accountId, "coin", 4000);
-        Assert.Null(Call(cb => GameServer.buildQuery(new BuildQuery(BuildAction.upgrade, (int)bank.Id, "bank", 1), cb)).error);
+        Assert.Null(Call(cb => GameServer.buildQuery(new BuildQuery(BuildAction.upgrade, (int)bank.Id, BuildCatalogue.Bank, 1), cb)).error);
         Assert.Equal(0, server.State.Stats.Get(accountId, "coin"));
         Assert.Equal((null, "4000"), Call(cb => GameServer.buildQuery(new BuildQuery(BuildAction.cancel, (int)bank.Id, 1), cb)));
         Assert.Equal(4000, server.State.Stats.Get(accountId, "coin"));
         Assert.Equal(("Nothing to cancel", null), Call(cb => GameServer.buildQuery(new BuildQuery(BuildAction.cancel, (int)bank.Id, 1), cb)));
         server.State.Stats.Set(accountId, "coin", 3999);
-        Assert.Equal(("Not enough coin", null), Call(cb => GameServer.buildQuery(new BuildQuery(BuildAction.upgrade, (int)bank.Id, "bank", 1), cb)));
+        Assert.Equal(("Not enough coin", null), Call(cb => GameServer.buildQuery(new BuildQuery(BuildAction.upgrade, (int)bank.Id, BuildCatalogue.Bank, 1), cb)));
     }
 
     [Fact]
-    public void Bank_pays_its_hourly_coins_up_to_its_cap()
+    public void Bank_pays_its_share_of_a_cycle_up_to_one_cycle_and_starts_a_new_one()
     {
         BuildingRow bank = LoadBuildings()[0];
         Assert.Equal(("Nothing to collect yet", null), Call(cb => GameServer.buildQuery(new BuildQuery(BuildAction.collect, (int)bank.Id, 0), cb)));
         clock.Advance(TimeSpan.FromHours(3.5));
         Assert.Null(Call(cb => GameServer.buildQuery(new BuildQuery(BuildAction.collect, (int)bank.Id, 0), cb)).error);
-        Assert.Equal(350, server.State.Stats.Get(accountId, "coin"));
-        Assert.Equal(350, GameServer.playerStats.ReadInt("coin"));
+        Assert.Equal(11, server.State.Stats.Get(accountId, "coin")); // 20 a cycle at rank 1, 3.5 of its 6 hours
+        Assert.Equal(11, GameServer.playerStats.ReadInt("coin"));
+        Assert.Equal(GameServer.ServerTime, GameServer.BuildList[0].cooldown);
         clock.Advance(TimeSpan.FromDays(3));
         Call(cb => GameServer.buildQuery(new BuildQuery(BuildAction.collect, (int)bank.Id, 0), cb));
-        Assert.Equal(350 + 2400, server.State.Stats.Get(accountId, "coin"));
+        Assert.Equal(11 + 20, server.State.Stats.Get(accountId, "coin"));
         Assert.Equal(("No such building", null), Call(cb => GameServer.buildQuery(new BuildQuery(BuildAction.collect, 999, 0), cb)));
+    }
+
+    [Theory]
+    [InlineData(1, 21_600, 20)]
+    [InlineData(5, 21_600, 2_500)]
+    [InlineData(5, 10_800, 1_250)]
+    [InlineData(200, 100_000, 4_000_000)]
+    [InlineData(2, -60, 0)]
+    public void Bank_reward_follows_the_rank_and_the_time_since_the_last_collection(int rank, int seconds, long reward)
+        => Assert.Equal(reward, Gorv.Server.Actions.BuildActions.BankReward(BuildCatalogue.BankLevel(rank), TimeSpan.FromSeconds(seconds)));
+
+    [Fact]
+    public void Bank_upgrade_completes_at_once_up_to_rank_200()
+    {
+        BuildingRow bank = LoadBuildings()[0];
+        server.State.Stats.Set(accountId, "coin", 5000);
+        Assert.Null(Call(cb => GameServer.buildQuery(new BuildQuery(BuildAction.upgrade, (int)bank.Id, "coinProd", 0), cb)).error);
+        Assert.Null(Call(cb => GameServer.buildQuery(new BuildQuery(BuildAction.complete, (int)bank.Id, 0), cb)).error);
+        Assert.Equal(("coinProd", 2), (GameServer.BuildList[0].type, GameServer.BuildList[0].rank));
+        Assert.Equal(1000, server.State.Stats.Get(accountId, "coin"));
+
+        server.State.Buildings.Save(server.State.Buildings.Find(accountId, bank.Id)! with { Rank = 200, BrId = BuildCatalogue.BankFirstLevel + 199 });
+        Assert.Equal("Already at the highest level", Call(cb => GameServer.buildQuery(new BuildQuery(BuildAction.upgrade, (int)bank.Id, "coinProd", 0), cb)).error);
+    }
+
+    [Fact]
+    public void The_one_bank_is_neither_demolished_nor_built_again()
+    {
+        BuildingRow[] plots = LoadBuildings();
+        server.State.Stats.Set(accountId, "coin", 1_000_000);
+        Assert.Equal("The bank cannot be demolished", Call(cb => GameServer.buildQuery(new BuildQuery(BuildAction.destroy, (int)plots[0].Id, 1), cb)).error);
+        Assert.Equal("Cannot build that here", Call(cb => GameServer.buildQuery(new BuildQuery(BuildAction.upgrade, (int)plots[1].Id, "coinProd", 1), cb)).error);
+        Assert.Equal(1, server.State.Buildings.All(accountId).Count(b => b.Type == "coinProd"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Gorv.Game;
 using Gorv.Server.Data;
 using QuorvelLogin;
@@ -32,8 +33,11 @@ public sealed class ProgressLoginTests : GameClientTestBase
         Assert.Equal(2, GameServer.DailyDone.ReadInt("mjHand"));
         Assert.Equal(((int)guild, Guild.GuildMaster, "Owls"), (again.guildID, again.guildRole, again.guildName));
         Assert.Equal([(int)pet, 0, 0, 0, 0, 0], Assert.Single(GameServer.DeckList).pets);
-        Assert.Equal(["bank", "landEmpt", "landEmpt", "landEmpt"], GameServer.BuildList.Select(b => b.type));
+        Assert.Equal(["coinProd", "landEmpt", "landEmpt", "landEmpt"], GameServer.BuildList.Select(b => b.type));
         Assert.Equal(server.State.BuildCatalogue.Levels().Count, GameServer.BuildReq["array"]!.AsArray().Count);
+        JsonObject[] bank = GameServer.BuildReq["array"]!.AsArray().OfType<JsonObject>().Where(r => r.ReadString("type") == "coinProd").ToArray();
+        Assert.Equal(Enumerable.Range(1, 200), bank.Select(r => r.ReadInt("rank")));
+        Assert.Equal((4000, "coin"), (bank[1].ReadInt("price"), bank[1].ReadString("currency")));
         Assert.Equal(2, GameServer.AlchemyRecipes.Count);
         Assert.Equal(1, GameServer.GalleryList.ReadInt("pic1"));
     }

@@ -31,6 +31,7 @@ public static class GameArt
             BootArt.Register();
             LobbyArt.Register();
             RewardArt.Register();
+            ProfileArt.Register();
             SoundRecipes.RegisterAll();
             MjTableSounds.Register();
         }

@@ -1,0 +1,201 @@
+using System.Globalization;
+using System.Numerics;
+using Gorv.Engine;
+using Gorv.Engine.Art;
+using Gorv.Engine.Widgets;
+using QuorvelLogin;
+using TextLocalization;
+
+namespace Gorv.Game;
+
+/// <summary>A leaderboard view: the player's friends, the rows around the player, the top of the world.</summary>
+public enum leaderboardType { friend = 0, me = 1, top = 2 }
+
+/// <summary>
+/// The leaderboard page: the cached boards of the game-server client, one per score key, in three
+/// views. It never asks for a board itself; the heads-up display and the competition screen do.
+/// </summary>
+public sealed class LeaderBoardController : Behaviour
+{
+    public const int RowCount = 100;
+    public const string NoValue = "- -";
+
+    /// <summary>The colour of other players' rows and of the player's own row.</summary>
+    public static readonly Color Normal = ArtPalette.Cream, Mine = ArtPalette.RedLight;
+
+    public UILabel? boardName;
+    public UILabel? myRank;
+    public UILabel? myScore;
+    public GameObject? rowTemplate;
+    public LeaderBoardRow?[] rows = [];
+    public float rowHeight = 30;
+    public bool rowInited;
+    public UIPanel? scrollView;
+    public string scoreKey = "playerLvl";
+    public leaderboardType boardType = leaderboardType.me;
+
+    protected override void OnEnable()
+    {
+        if (!rowInited) BuildRows();
+        showBoard(scoreKey, boardType);
+    }
+
+    void BuildRows()
+    {
+        if (rowTemplate == null) return;
+        rowInited = true;
+        rows = new LeaderBoardRow?[RowCount];
+        rows[0] = rowTemplate.GetComponent<LeaderBoardRow>();
+        Transform parent = rowTemplate.transform.parent!;
+        Vector3 at = rowTemplate.transform.localPosition;
+        for (int i = 1; i < RowCount; i++)
+        {
+            GameObject copy = EngineObject.Instantiate(rowTemplate);
+            copy.transform.SetParent(parent, false);
+            copy.transform.localScale = Vector3.One;
+            copy.transform.localPosition = at - new Vector3(0, rowHeight * i, 0);
+            rows[i] = copy.GetComponent<LeaderBoardRow>();
+        }
+    }
+
+    public void showBoard(leaderboardType type)
+    {
+        boardType = type;
+        showBoard(scoreKey, type);
+    }
+
+    public void showBoard(string key)
+    {
+        scoreKey = key;
+        showBoard(key, boardType);
+    }
+
+    /// <summary>Shows the cached board of <paramref name="key"/> in the view <paramref name="type"/>.</summary>
+    public void showBoard(string key, leaderboardType type)
+    {
+        if (boardName != null) boardName.text = Language.text(key) + Language.text("ldrboard");
+        long score = GameServer.readMyLongScore(key);
+        int rank = GameServer.readMyRank(key);
+        if (myScore != null) myScore.text = score == 0 ? NoValue : (key == "playerLvl" ? "Lv" : "") + score.ToString(CultureInfo.InvariantCulture);
+        if (myRank != null) myRank.text = rank == 0 ? NoValue : "No." + rank.ToString(CultureInfo.InvariantCulture);
+        Ranking[]? list = type switch
+        {
+            leaderboardType.friend => GameServer.readLeaderboardFriends(key),
+            leaderboardType.me => GameServer.readLeaderboard(key),
+            _ => GameServer.readLeaderboardTop(key),
+        };
+        list ??= [];
+        bool highlight = type != leaderboardType.top;
+        int last = 0;
+        for (int j = 0; j < rows.Length; j++)
+        {
+            if (rows[j] is not { } row) continue;
+            if (j >= list.Length)
+            {
+                row.disable();
+                continue;
+            }
+            Ranking r = list[j];
+            row.setup(r.rank, r.nick ?? "", r.score, highlight && r.isMe);
+            if (highlight && r.isMe) last = j;
+        }
+        ResetScroll();
+        if (highlight && last >= 12) Scroll(rowHeight * (last - 2));
+    }
+
+    void ResetScroll()
+    {
+        if (scrollView == null) return;
+        Vector2 clip = scrollView.clipOffset;
+        scrollView.transform.localPosition += new Vector3(clip.X, clip.Y, 0);
+        scrollView.clipOffset = Vector2.Zero;
+    }
+
+    void Scroll(float by)
+    {
+        if (scrollView == null) return;
+        scrollView.transform.localPosition += new Vector3(0, by, 0);
+        scrollView.clipOffset = new Vector2(0, -by);
+    }
+}
+
+/// <summary>One leaderboard row: place, nick as the server sends it, score.</summary>
+public sealed class LeaderBoardRow : Behaviour
+{
+    public UILabel? rank;
+    public UILabel? playerName;
+    public UILabel? score;
+
+    public void setup(int i_rank, string name, long i_score, bool isMe)
+    {
+        gameObject.SetActive(true);
+        Color c = isMe ? LeaderBoardController.Mine : LeaderBoardController.Normal;
+        Set(rank, "No." + i_rank.ToString(CultureInfo.InvariantCulture), c);
+        Set(playerName, name, c);
+        Set(score, i_score.ToString(CultureInfo.InvariantCulture), c);
+    }
+
+    public void disable() => gameObject.SetActive(false);
+
+    static void Set(UILabel? l, string text, Color c)
+    {
+        if (l == null) return;
+        l.text = text;
+        l.color = c;
+    }
+}
+
+/// <summary>What the two kinds of board buttons share: the selected tint, the group and the press.</summary>
+public abstract class LeaderBoardButton : Behaviour
+{
+    /// <summary>The selected button's tint.</summary>
+    public static readonly Color brown = new(225f / 255f, 200f / 255f, 150f / 255f, 1f);
+
+    public UISprite? mySprite;
+    public LeaderBoardController? boardController;
+    public LeaderBoardButton[] neigbor = [];
+    public bool defaultButton;
+
+    protected override void Start()
+    {
+        if (defaultButton) select();
+    }
+
+    public void select()
+    {
+        if (mySprite != null) mySprite.color = brown;
+    }
+
+    public void deselect()
+    {
+        if (mySprite != null) mySprite.color = Color.white;
+    }
+
+    public void OnPress(bool pressed)
+    {
+        if (!pressed) return;
+        AudioManager.Play("Click");
+        select();
+        foreach (LeaderBoardButton n in neigbor)
+            if (n != null) n.deselect();
+        if (boardController != null) Show(boardController);
+    }
+
+    protected abstract void Show(LeaderBoardController board);
+}
+
+/// <summary>A button that picks the board's score key.</summary>
+public sealed class LeaderBoardKeyButton : LeaderBoardButton
+{
+    public string key = "playerLvl";
+
+    protected override void Show(LeaderBoardController board) => board.showBoard(key);
+}
+
+/// <summary>A button that picks the view.</summary>
+public sealed class LeaderBoardBoardButton : LeaderBoardButton
+{
+    public leaderboardType type = leaderboardType.me;
+
+    protected override void Show(LeaderBoardController board) => board.showBoard(type);
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Gorv.Engine;
+using Gorv.Engine.Widgets;
+using QuorvelLogin;
+using TextLocalization;
+using Xunit;
+
+namespace Gorv.Game.Tests.Profile;
+
+public sealed class LeaderboardTests : ProfileTests
+{
+    LeaderBoardController Page() => In<LeaderBoardController>(ProfileScreens.LeaderboardName);
+
+    LeaderBoardRow[] Shown() => Page().rows.Where(r => r!.gameObject.activeSelf).ToArray()!;
+
+    [Fact]
+    public void A_key_never_retrieved_shows_dashes_and_no_rows()
+    {
+        Open(ProfileScreens.LeaderboardName);
+        Assert.Equal(("- -", "- -"), (Page().myRank!.text, Page().myScore!.text));
+        Assert.Empty(Shown());
+        Assert.Equal(100, Page().rows.Length);
+        Assert.Empty(server.calls); // the page never asks for a board itself
+    }
+
+    [Fact]
+    public void Own_row_is_red_around_me_and_plain_at_the_top()
+    {
+        Board("playerLvl", 5, 2, myScore: 7);
+        GameServer.instance.CacheBoards("playerLvl", new System.Text.Json.Nodes.JsonObject
+        {
+            ["me"] = Rows(), ["top"] = Rows(), ["frd"] = Rows(),
+        });
+        Open(ProfileScreens.LeaderboardName);
+        Assert.Equal(("No.3", "Lv7"), (Page().myRank!.text, Page().myScore!.text));
+        Assert.Equal(LeaderBoardController.Mine, Shown()[2].playerName!.color);
+        Assert.Equal(LeaderBoardController.Normal, Shown()[1].playerName!.color);
+        Page().showBoard(leaderboardType.top);
+        Assert.All(Shown(), r => Assert.Equal(LeaderBoardController.Normal, r.rank!.color));
+
+        static System.Text.Json.Nodes.JsonArray Rows()
+        {
+            var rows = new System.Text.Json.Nodes.JsonArray();
+            for (int i = 0; i < 5; i++) rows.Add(new System.Text.Json.Nodes.JsonObject { ["rank"] = i + 1, ["nick"] = "[ff0000]P|TLE00001", ["playerLvl"] = i == 2 ? 7 : 9 - i, ["isMe"] = i == 2 ? 1 : 0 });
+            return rows;
+        }
+    }
+
+    [Theory]
+    [InlineData(11, 0f)]
+    [InlineData(12, -300f)]
+    public void The_list_scrolls_to_the_player_from_the_twelfth_row(int me, float clip)
+    {
+        Board("playerLvl", 40, me);
+        Open(ProfileScreens.LeaderboardName);
+        UIPanel panel = Page().scrollView!;
+        Assert.Equal(new Vector2(0, clip), panel.clipOffset);
+        Page().showBoard(leaderboardType.top);
+        Assert.Equal(Vector2.Zero, panel.clipOffset);
+    }
+
+    [Fact]
+    public void Nicks_read_as_typed_and_key_buttons_pick_the_board()
+    {
+        Board("TopLevel", 3, 0, nick: "[ff0000]Zed|TLE00001");
+        Open(ProfileScreens.LeaderboardName);
+        LeaderBoardKeyButton top = screen.Popup(ProfileScreens.LeaderboardName).GetComponentsInChildren<LeaderBoardKeyButton>().First(b => b.key == "TopLevel");
+        top.OnPress(true);
+        Assert.Equal("TopLevel", Page().scoreKey);
+        Assert.Equal(LeaderBoardButton.brown, top.mySprite!.color);
+        Assert.All(top.neigbor, n => Assert.Equal(Color.white, n.mySprite!.color));
+        UILabel name = Shown()[0].playerName!;
+        Assert.Equal("[ff0000]Zed|TLE00001", name.text);
+        Assert.False(name.supportEncoding);
+    }
+}
+
+public sealed class CompetitionTests : ProfileTests
+{
+    const string Schedule = """
+        {"rank01":"Mon","rank01hour":"0","rank02":"Wed","rank02hour":"12","rank03":"Sat","rank03hour":"0",
+         "rank01end":"Wed","rank01hourend":"0","rank02end":"Fri","rank02hourend":"0"}
+        """;
+
+    public CompetitionTests() => Language.appendLanguage(Schedule);
+
+    [Theory]
+    [InlineData("2024-03-06 11:59", 1, 3)] // Wednesday before noon: still competition 1 on the screen
+    [InlineData("2024-03-06 12:00", 2, 2)]
+    [InlineData("2024-03-07 23:00", 2, 2)]
+    [InlineData("2024-03-08 00:00", 2, 3)] // Friday: the banner's competition 2 has ended
+    [InlineData("2024-03-08 23:00", 2, 3)]
+    [InlineData("2024-03-09 00:00", 3, 3)]
+    [InlineData("2024-03-10 10:00", 3, 3)] // Sunday
+    [InlineData("2024-03-04 00:00", 1, 1)]
+    public void Periods_follow_the_weekly_schedule(string at, int screen, int banner)
+    {
+        DateTime now = DateTime.ParseExact(at, "yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal((screen, banner), (CompetitionWeek.Running(now), CompetitionWeek.OnBanner(now)));
+    }
+
+    [Theory]
+    [InlineData("x")]
+    [InlineData("")]
+    public void A_schedule_hour_that_is_no_number_runs_competition_3(string hour)
+    {
+        Language.appendLanguage("{\"rank02hour\":\"" + hour + "\",\"rank01hour\":\"" + hour + "\"}");
+        Assert.Equal(3, CompetitionWeek.Running(new DateTime(2024, 3, 6, 13, 0, 0)));
+        Assert.Equal(3, CompetitionWeek.Running(new DateTime(2024, 3, 5, 13, 0, 0)));
+    }
+
+    [Theory]
+    [InlineData(-1, false, "\nRank004+30, gem+100, PetRandomUP+5")]
+    [InlineData(0, false, "\nRank004+1, gem+5")]
+    [InlineData(1, false, "\nRank004+100, gem+1000, PetRandomUP+15")]
+    [InlineData(5, true, "\nRank004+40, gem+150, Peeling+7, PetRandomHUP+2, GI10+40")]
+    [InlineData(6, true, "\nRank004+1, gem+5, Peeling+1, GI10+1")]
+    public void Reward_lines_by_place(int place, bool guild, string line)
+        => Assert.Equal(line, ThibUI_220_Rank.RankPlaceToReward(place, guild));
+
+    [Theory]
+    [InlineData("Ann", "Ann", "TLE00000")]
+    [InlineData("Ann|TLC00003", "Ann", "TLC00003")]
+    [InlineData("A|B|C", "A", "B|C")]
+    [InlineData("", "", "TLE00000")]
+    public void Nick_splits_at_the_first_bar(string nick, string name, string title)
+        => Assert.Equal((name, title), RankData.SplitNick(nick));
+
+    [Theory]
+    [InlineData("9999", "9999")]
+    [InlineData("10000", "10K")]
+    public void Scores_above_9999_are_shortened(string score, string shown) => Assert.Equal(shown, RankItem.ShortScore(score));
+
+    [Fact]
+    public void A_title_the_table_lacks_gets_the_default_frame()
+        => Assert.Equal(("TLECMN02", "TLECMN00"), (TitleArt.Frame("TLE00015"), TitleArt.Frame("TLX99999")));
+
+    [Theory]
+    [InlineData(10, 0)]
+    [InlineData(11, 1)]
+    public void The_row_window_moves_one_row_a_frame_within_the_data(int rows, int start)
+    {
+        Board("dailyKillMonster", rows, -1);
+        Open(ProfileScreens.CompetitionName);
+        ThibUI_220_Rank rank = In<ThibUI_220_Rank>(ProfileScreens.CompetitionName);
+        Assert.Contains("board dailyKillMonster", server.calls);
+        Transform panel = rank.m_ScrollPanel!.transform;
+        Vector3 origin = panel.localPosition;
+        for (int i = 0; i < 3; i++)
+        {
+            panel.localPosition = origin + new Vector3(0, 31, 0);
+            h.Step();
+        }
+        Assert.Equal(start, rank.m_Start);
+        Assert.Equal(rows > 10 ? "P1" : "P0", rank.m_ItemList[0]!.m_PlayerName!.text);
+        Assert.False(rank.m_ItemList[0]!.m_PlayerName!.supportEncoding);
+    }
+
+    [Fact]
+    public void Information_line_names_the_competition_and_the_reward_or_the_disqualification()
+    {
+        Language.appendLanguage("""{"RankInfo001":"[AX]|[RX]|[DX]"}""");
+        Board("rankAllPetLevel", 5, 1);
+        var noon = new DateTime(2024, 3, 6, 13, 0, 0);
+        Assert.Equal("RankInfo002|rank02txt|\nRank004+80, gem+500, PetRandomUP+12", ThibUI_220_Rank.InfoLine(noon));
+        GameServer.playerStats["cheating"] = 1;
+        Assert.Equal("RankInfo004|比賽項目|RankInfo005", ThibUI_220_Rank.InfoLine(noon));
+    }
+
+    [Fact]
+    public void Guild_competition_needs_a_guild_member()
+    {
+        GotoRank banner = In<GotoRank>(ProfileScreens.CompetitionName);
+        banner.Type = GotoRank.Item.Saturday;
+        banner.GoinRank(banner.gameObject);
+        Assert.Contains(Notices(), n => n.Contains("Gtxt1", StringComparison.Ordinal));
+
+        GameServer.instance._pinfo = new PlayerInfo { guildID = 4, guildRole = Guild.Member };
+        Open(ProfileScreens.CompetitionName);
+        banner.Type = GotoRank.Item.Saturday;
+        banner.GoinRank(banner.gameObject);
+        Assert.False(banner.transform.parent!.gameObject.activeSelf);
+    }
+}
