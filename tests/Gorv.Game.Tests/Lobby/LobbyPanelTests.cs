@@ -97,7 +97,7 @@ public sealed class LobbyPanelTests : LobbyTests
         Wallet(100);
         ThibUI_301_InTime c = Chooser();
         InTimeItem special = c.m_ItemList[0];
-        Assert.Equal(("2", "6", "100" + Language.text("coin")), (special.m_TaiValue!.text, special.m_DeValue!.text, special.m_needCoin!.text));
+        Assert.Equal(("2", "6", "100 " + Language.text("coin")), (special.m_TaiValue!.text, special.m_DeValue!.text, special.m_needCoin!.text));
         Assert.Equal(["estage", "estage5", "singleMatch", "fourMatch", "FourMatch_20_50", "FourMatch_50_150", "FourMatch_100_300", "FourMatch_500_1500", "FourMatch_1000_3000"],
             c.m_ItemList.Select(r => r.GetKeyText()));
         Assert.Equal(("20", "50"), (c.m_ItemList[4].m_TaiValue!.text, c.m_ItemList[4].m_DeValue!.text));
