@@ -58,7 +58,7 @@ public sealed class StandInServer : IAsyncDisposable
             database = new GameDatabase(options.DatabasePath);
             keys = new KeyRing(database, options.Time, options.LinkKeyLifetime, options.ServerKey);
             answers = new AnswerCache(options.Time, options.AnswerLifetime);
-            state = new ServerState(database, options.Time, options.PasswordHashIterations);
+            state = new ServerState(database, options.Time, options.PasswordHashIterations, options.StoreKey);
             var dispatcher = new RequestDispatcher(Actions, state, answers, log);
             link = new GameLinkListener(new IPEndPoint(options.BindAddress, options.GamePort), keys, dispatcher, options.MaxLineLength, log);
             IPEndPoint at = link.Start();
