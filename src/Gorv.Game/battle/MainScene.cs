@@ -20,6 +20,7 @@ public static class MainScene
         PlayerBar.Build,
         MainWelcome.Build,
         LobbyScreens.Build,
+        MallScreens.Build,
     ];
 
     public static void Build(Scene scene)

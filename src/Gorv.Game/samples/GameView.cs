@@ -25,6 +25,7 @@ public static class GameViews
         BootViews.Add,
         SampleViews.Add,
         LobbyViews.Add,
+        StoreViews.Add,
     ];
 
     static List<GameView>? all;

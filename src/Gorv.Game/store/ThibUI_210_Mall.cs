@@ -122,6 +122,8 @@ public class ThibUI_210_Mall : Behaviour
 
     protected override void OnEnable()
     {
+        // The cells ask again for what may have changed while the mall was closed (prices once the store is ready, owned items).
+        if (created) ResetItemList();
         if (myButton == null) return;
         WidgetUtil.TweenSize(myButton, 1.25f, 8, true);
         myButton.depth += 1;

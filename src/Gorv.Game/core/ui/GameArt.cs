@@ -28,6 +28,7 @@ public static class GameArt
             EffectArt.Register();
             BootArt.Register();
             LobbyArt.Register();
+            StoreArt.Register();
             SoundRecipes.RegisterAll();
         }
     }
