@@ -75,7 +75,7 @@ public class ThibUI_210_Mall : Behaviour
     public ItemCost cost;
     public MallItem? lastButton;
 
-    private bool created;
+    private bool created, pricesPending;
     private SettingData? languageSource;
 
     static IReadOnlyList<string> Keys(string prefix, int first, int last, int digits)
@@ -245,6 +245,7 @@ public class ThibUI_210_Mall : Behaviour
     /// <summary>Fills the eight cells from the rows starting at <see cref="m_Start"/>; a cell past the last row is hidden.</summary>
     public void ResetItemList()
     {
+        pricesPending = !IapController.instance.inited && m_DataList.Skip(m_Start).Take(m_ItemList.Length).Any(r => r.m_ItemType == MallItemType.Stone);
         for (int i = 0; i < m_ItemList.Length; i++)
         {
             if (m_Start + i < m_DataList.Count) m_ItemList[i].Setup(m_DataList[m_Start + i]);
@@ -254,6 +255,8 @@ public class ThibUI_210_Mall : Behaviour
 
     protected override void Update()
     {
+        // Gem cells filled before the store was ready ask for their prices again once it is.
+        if (pricesPending && IapController.instance.inited) ResetItemList();
         if (m_ScrollPanel == null) return;
         float x = m_ScrollPanel.transform.localPosition.X;
         if (x < -1000) flipRight();
