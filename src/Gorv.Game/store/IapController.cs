@@ -67,6 +67,9 @@ public sealed class IapController : IStoreListener
 
     private IapController() => Platform = PlatformFactory();
 
+    /// <summary>Forgets the wrapper, as a new run of the game would (tests of what a restart replays).</summary>
+    internal static void ResetForTests() => _instance = null;
+
     /// <summary>
     /// Keeps both handlers and starts the initialisation, unless the wrapper is initialised or an
     /// initialisation is under way (then the handlers it has stay).
