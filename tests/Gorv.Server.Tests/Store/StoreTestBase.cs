@@ -43,6 +43,8 @@ public abstract class StoreTestBase : PlayerTestBase
         ann = NewPlayer("Ann", ("coin", 100_000), ("gem", 5_000), ("credit", 50));
         PlayAs(ann);
         GorvSave.Reset();
+        SaveSections.Register();
+        GorvSave.instance.LoadCheck = 1; // a save has been applied, so purchases are saved
         h.Host.RegisterResources(typeof(TextLocalization.Language).Assembly);
         TextLocalization.Language.loadFromResources(TextLocalization.LanguageCode.TableResource(TextLocalization.LanguageCode.En));
         onGrant = granted.Add;
