@@ -192,6 +192,40 @@ public sealed class StoreWrapperTests : StoreTestBase
         Assert.Equal((0, 5000.0), (Gems, ServerGems));
     }
 
+    [Fact]
+    public void A_receipt_the_stand_in_refuses_credits_nothing_and_stays_pending()
+    {
+        NewStore(s => s.Issue = (product, done) =>
+            done(null, new Data.StorePurchaseStore(new Data.GameDatabase(Data.GameDatabase.InMemory), TimeProvider.System, "forger")
+                .Sign(new StoreReceipt("Tforged", product, "2025-01-01 00:00:00"))));
+        BuildScreen();
+        cashier.answers.Enqueue(CashierAnswer.Buy);
+        Wrapper.BuyItem("plox.gem.850", (e, m) => outcomes.Add((e, m)));
+        Assert.True(Pump(() => outcomes.Count == 1));
+        Assert.Equal(("Invalid receipt", null), outcomes[0]);
+        Assert.Equal((0, 5000.0, false), (Gems, ServerGems, Wrapper.isBuying));
+        Assert.Single(SimulatedStore.PendingPurchases());
+    }
+
+    [Fact]
+    public void Buying_through_the_store_dialog_raises_the_mall_gem_label_once_and_the_stand_in_lists_the_transaction()
+    {
+        NewStore(s => s.Cashier = StoreDialog.Cashier);
+        BuildScreen();
+        MallScreens.OpenMall(screen.Popup(MallScreens.MallName), "21003");
+        h.Step();
+        Assert.Equal("0", mall.m_gem_!.text);
+        mall.m_ItemList[3].OnClick();
+        StoreDialog dialog = screen.Popup(MallScreens.DialogName).GetComponent<StoreDialog>()!;
+        Assert.True(dialog.gameObject.activeSelf);
+        Assert.Equal(("3,300", "NT$940.00"), (dialog.goodsLabel!.text, dialog.priceLabel!.text));
+        dialog.Buy();
+        Assert.True(Pump(() => !Wrapper.isBuying && SimulatedStore.PendingPurchases().Count == 0));
+        for (int i = 0; i < 10; i++) h.Step();
+        Assert.Equal("3,300", mall.m_gem_.text);
+        Assert.Equal(["plox.gem.300"], State.StorePurchases.Credited(ann.Id).Select(p => p.Product));
+    }
+
     static void KeepPending(string receipt)
     {
         StoreReceipt body = StoreReceipt.Read(receipt)!;
