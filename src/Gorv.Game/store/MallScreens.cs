@@ -117,7 +117,8 @@ public static class MallScreens
         cell.m_SaleState = Sprite(c, "PICSHP03", 190, 86, 50, 0, 80);
         cell.m_LimitState = Sprite(c, "PICSHP06", 104, 104, 51, 74, 176);
         cell.m_CountIcon = Sprite(c, "ICNIT001", 50, 50, 47, -84, -72);
-        cell.m_CountValue = Label(c, 40, 0, -72, ArtPalette.Cream, 220);
+        // The count hangs under its icon, so a row without a count hides both.
+        cell.m_CountValue = Label(cell.m_CountIcon.gameObject, 40, 84, 0, ArtPalette.Cream, 220);
         cell.qtyLabel = Label(c, 32, 0, -124, ArtPalette.GoldLight, 220);
         GameObject cost = UITools.AddChild(c, "Cost");
         cost.transform.localPosition = new Vector3(0, -176, 0);

@@ -12,7 +12,7 @@ public static class StoreViews
     {
         views.Add(new GameView("Mall", MainScene.Name, () => Open("21010"), NeedsLogin: true, SettleFrames: 60));
         views.Add(new GameView("MallGems", MainScene.Name, () => Open("21003"), NeedsLogin: true, SettleFrames: 60));
-        views.Add(new GameView("MallGemsEn", MainScene.Name, () => Open("21003", "en"), NeedsLogin: true, SettleFrames: 60));
+        views.Add(new GameView("MallGemsTw", MainScene.Name, () => Open("21003", "zh-tw"), NeedsLogin: true, SettleFrames: 60));
         views.Add(new GameView("MallGemsJp", MainScene.Name, () => Open("21003", "jp"), NeedsLogin: true, SettleFrames: 60));
         views.Add(new GameView("MallTableItems", MainScene.Name, () => Open("cheatItem"), NeedsLogin: true, SettleFrames: 60));
         views.Add(new GameView("MallWallpapers", MainScene.Name, () => Open("21005"), NeedsLogin: true, SettleFrames: 60));

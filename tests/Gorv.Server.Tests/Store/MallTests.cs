@@ -232,6 +232,7 @@ public sealed class MallTests : StoreTestBase
         cell.Setup(new MallItemData(MallItemType.Desk, new ExchangeRate { from = "coin", to = "PICITD05", pay = 20_000, receive = 1, remarks = "", readme = "" }));
         Assert.Equal((frame, dark, !dark, dark ? 0.5f : 1f), (cell.m_Frame!.spriteName, cell.m_SaleState!.gameObject.activeSelf, cell.activiated, cell.m_BG!.color.r));
         Assert.Equal("PICITD05", cell.m_BG.spriteName);
+        Assert.False(cell.m_CountValue!.gameObject.activeInHierarchy); // no count left over from the row shown before
         cell.OnClick();
         Assert.Equal(dark ? null : "PICITD05", mall.lastButton?.data.exchange.to);
     }
