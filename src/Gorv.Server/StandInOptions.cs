@@ -69,6 +69,9 @@ public sealed class StandInOptions
     /// <summary>The server's RSA private key (PKCS #8) to use instead of the one kept in the database; for tests.</summary>
     public byte[]? ServerKey { get; init; }
 
+    /// <summary>The simulated store's signing key ("storekey"); when absent one is made once and kept in the database. The game never holds it.</summary>
+    public string? StoreKey { get; init; }
+
     /// <summary>The room server to start beside the game server; none when absent.</summary>
     public Rooms.RoomServerOptions? Rooms { get; init; }
 

@@ -24,6 +24,7 @@ public static class MainScene
         MailScreens.Build,
         RewardScreens.Build,
         ProfileScreens.Build,
+        MallScreens.Build,
     ];
 
     public static void Build(Scene scene)

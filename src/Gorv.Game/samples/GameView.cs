@@ -30,6 +30,7 @@ public static class GameViews
         SocialViews.Add,
         LobbyRewardViews.Add,
         ProfileViews.Add,
+        StoreViews.Add,
     ];
 
     static List<GameView>? all;

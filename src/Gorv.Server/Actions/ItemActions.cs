@@ -55,8 +55,9 @@ public static class ItemActions
                 if (!items.TryAdd(me.Id, item, qty, out int drawn)) throw new ActionError("Too many " + item);
                 return new JsonObject { ["receive"] = qty, ["item"] = item, ["count"] = drawn };
             case "buy":
-                CatalogueStore.ItemPrice price = catalogue.PriceOf(item) ?? throw new ActionError("Item not for sale");
-                Wallet.Spend(session, me.Id, price.Currency, price.Price * qty);
+                // The mall row's price in its currency; the price list for items the mall does not show.
+                (string currency, double unit) = catalogue.BuyPrice(item) ?? throw new ActionError("Item not for sale");
+                Wallet.Spend(session, me.Id, currency, unit * qty);
                 if (!items.TryAdd(me.Id, item, qty, out int bought)) throw new ActionError("Too many " + item);
                 return new JsonObject { ["receive"] = qty, ["item"] = item, ["count"] = bought };
             case "sell":

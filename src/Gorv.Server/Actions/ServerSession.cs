@@ -49,6 +49,7 @@ public sealed class ServerSession
     public ProfileStore Profiles => State.Profiles;
     public CatalogueStore Catalogue => State.Catalogue;
     public BattleStore Battles => State.Battles;
+    public StorePurchaseStore StorePurchases => State.StorePurchases;
     public Random Random => State.Random;
 
     /// <summary>The server's local time, whole seconds.</summary>

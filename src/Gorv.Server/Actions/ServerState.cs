@@ -3,7 +3,7 @@ using Gorv.Server.Data;
 namespace Gorv.Server.Actions;
 
 /// <summary>The server's database with its stores and clock, shared by every session.</summary>
-internal sealed class ServerState(GameDatabase database, TimeProvider time, byte[] codeSecret, int passwordIterations = RecoveryCodeStore.DefaultIterations)
+internal sealed class ServerState(GameDatabase database, TimeProvider time, byte[] codeSecret, int passwordIterations = RecoveryCodeStore.DefaultIterations, string? storeKey = null)
     : IDisposable
 {
     public GameDatabase Database { get; } = database;
@@ -36,6 +36,7 @@ internal sealed class ServerState(GameDatabase database, TimeProvider time, byte
     public ProfileStore Profiles { get; } = new(database, time);
     public CatalogueStore Catalogue { get; } = new(database);
     public BattleStore Battles { get; } = new(database, time);
+    public StorePurchaseStore StorePurchases { get; } = new(database, time, storeKey);
 
     /// <summary>Decides draws and rewards; tests put a seeded generator here.</summary>
     public Random Random { get; set; } = new CryptoRandom();

@@ -10,6 +10,7 @@ public static class StandardActions
         LoginActions.Register(actions);
         ProgressActions.Register(actions);
         PlayerActions.Register(actions);
+        StoreActions.Register(actions);
         return actions;
     }
 }

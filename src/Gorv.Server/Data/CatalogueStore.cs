@@ -36,9 +36,29 @@ public sealed class CatalogueStore
     [
         new(0, "gem", "coin", 10, 10_000, "", ""),
         new(0, "gem", "coin", 100, 120_000, "", ""),
+        new(0, "gem", "coin", 500, 650_000, "", ""),
+        new(0, "gem", "coin", 3600, 5_000_000, "", ""),
         new(0, "gem", "credit", 10, 100, "", ""),
         new(0, "gem", "credit", 100, 1_200, "", ""),
+        .. ItemRows(),
     ];
+
+    // One row for each item of every mall tab, receiving one of it: the cheat items, the avatar
+    // pictures, the table wallpapers (for coins), the tile backs, the two boosters of each strength,
+    // and the heroes "HO001" to "HO007".
+    static IEnumerable<Exchange> ItemRows()
+    {
+        static string N(string prefix, int n, string format) => prefix + n.ToString(format, CultureInfo.InvariantCulture);
+        for (int n = 1; n <= 6; n++) yield return new(0, "gem", N("SPY", n, "000"), 20 + 10 * n, 1, "", "");
+        for (int n = 1; n <= 5; n++) yield return new(0, "gem", N("DR", n, "000"), 25 + 10 * n, 1, "", "");
+        for (int n = 1; n <= 5; n++) yield return new(0, "gem", N("SP", n, "000"), 30 + 10 * n, 1, "", "");
+        for (int n = 1; n <= 6; n++) yield return new(0, "gem", N("FaceImage", n, "00"), 60, 1, "", "");
+        for (int n = 1; n <= 10; n++) yield return new(0, "coin", N("PICITD", n, "00"), 20_000 * n, 1, "", "");
+        for (int n = 1; n <= 20; n++) yield return new(0, "gem", N("PICITP", n, "00"), 50 + 10 * (n / 5), 1, "", "");
+        for (int n = 0; n <= 8; n++) yield return new(0, "gem", N("ITE", n, "00"), 10 + 40 * n, 1, "", "");
+        for (int n = 0; n <= 8; n++) yield return new(0, "gem", N("ITC", n, "00"), 10 + 40 * n, 1, "", "");
+        for (int n = 1; n <= 7; n++) yield return new(0, "gem", N("HO", n, "000"), 300 * n, 1, "", "");
+    }
 
     // The pet draw gives one of the 33 pets' items, each as likely.
     static readonly (string box, DrawChance chance)[] DefaultDraws =
@@ -50,6 +70,18 @@ public sealed class CatalogueStore
     {
         this.db = db;
         db.InTransaction(SeedEmptyTables);
+    }
+
+    /// <summary>
+    /// What one of <paramref name="item"/> costs when bought: the mall's first row selling one of it
+    /// (its currency and pay), else the item's price-list entry; null when the item is not for sale.
+    /// </summary>
+    public (string currency, double price)? BuyPrice(string item)
+    {
+        Exchange? row = db.Query("SELECT id, from_cur, to_cur, pay, receive, remarks, readme FROM exchange_rates WHERE to_cur = $i AND receive = 1 AND pay > 0 ORDER BY id",
+            ReadExchange, ("$i", item)).FirstOrDefault();
+        if (row is not null) return (row.From, row.Pay);
+        return PriceOf(item) is { } p ? (p.Currency, p.Price) : null;
     }
 
     public ItemPrice? PriceOf(string item)

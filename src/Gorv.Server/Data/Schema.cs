@@ -397,6 +397,23 @@ public static class Schema
             seen TEXT NOT NULL
         );
         """,
+        // 8: the simulated store: its signing key (when no setting gives one) and the purchases it sold, credited once each
+        """
+        CREATE TABLE IF NOT EXISTS store_key (
+            id INTEGER PRIMARY KEY CHECK (id = 1),
+            secret BLOB NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS store_purchases (
+            transaction_id TEXT PRIMARY KEY,
+            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            product TEXT NOT NULL,
+            ordered TEXT NOT NULL,
+            credited TEXT,
+            gems INTEGER NOT NULL DEFAULT 0,
+            vip INTEGER NOT NULL DEFAULT 0
+        );
+        CREATE INDEX IF NOT EXISTS store_purchases_by_account ON store_purchases (account_id, ordered);
+        """,
     ];
 
     /// <summary>The step a fully migrated database is at.</summary>

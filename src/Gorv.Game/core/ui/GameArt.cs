@@ -32,6 +32,7 @@ public static class GameArt
             LobbyArt.Register();
             RewardArt.Register();
             ProfileArt.Register();
+            StoreArt.Register();
             SoundRecipes.RegisterAll();
             MjTableSounds.Register();
         }

@@ -1,0 +1,249 @@
+using System.Text.Json.Nodes;
+using Gorv.Game;
+using Gorv.Server.Data;
+using QuorvelLogin;
+using SystemSettings;
+using Xunit;
+
+namespace Gorv.Server.Tests.Store;
+
+/// <summary>The mall's tabs, paging and purchases against the stand-in, and its cells.</summary>
+public sealed class MallTests : StoreTestBase
+{
+    readonly List<string> heard = [];
+
+    public MallTests()
+    {
+        BuildScreen();
+        GorvSave s = GorvSave.instance;
+        (s.gem, s.coin, s.credit) = (1000, 50_000, 0);
+    }
+
+    void Rows(params (string from, string to, int pay, int receive)[] rows)
+    {
+        CatalogueStore c = State.Catalogue;
+        c.ClearExchanges();
+        foreach (var r in rows) c.AddExchange(new CatalogueStore.Exchange(0, r.from, r.to, r.pay, r.receive, "", ""));
+        GameServer.instance._exchangeRate = rows.Select(r => new ExchangeRate { from = r.from, to = r.to, pay = r.pay, receive = r.receive, remarks = "", readme = "" }).ToArray();
+    }
+
+    // Choosing the tab already shown changes nothing in a pop-up list, so another one is chosen first.
+    void Tab(string key)
+    {
+        mall.SelectTab(key == "21003" ? "21010" : "21003");
+        mall.SelectTab(key);
+    }
+
+    string Shown() => string.Join(" ", mall.m_DataList.Select(r => r.m_ItemType + ":" + r.exchange.to));
+
+    MallItem[] Visible => mall.m_ItemList.Where(c => c.gameObject.activeSelf).ToArray();
+
+    // Clicks a cell, says yes to the question and waits for the server's answer.
+    void Buy(MallItem cell)
+    {
+        cell.OnClick();
+        ConfirmationWindow.Confirm(true);
+        Assert.True(Pump(() => !Loading.isShowing), "no answer");
+        h.Step();
+        CatchNotices();
+    }
+
+    [Fact]
+    public void A_language_change_returns_the_strip_to_ALL_in_the_new_texts()
+    {
+        Tab("21003");
+        mall.m_Start = 2;
+        SettingData.instance.language = "jp";
+        Assert.Equal(("すべて", MallItemType.ALL, 0), (mall.m_OptionUI!.value, mall.currentTab, mall.m_Start));
+        Assert.Equal(ThibUI_210_Mall.Tabs.Select(t => TextLocalization.Language.text(t.key)), mall.m_OptionUI.items);
+    }
+
+    [Fact]
+    public void ALL_lists_faces_cheats_coins_credits_gems_then_one_pass_over_the_other_rows()
+    {
+        Rows(("gem", "coin", 10, 1000), ("coin", "PICITD01", 100, 1), ("gem", "ITE00", 10, 1), ("gem", "FaceImage01", 5, 1),
+            ("gem", "SPY001", 5, 1), ("gem", "credit", 10, 100), ("gem", "PICITP01", 5, 1), ("gem", "ITC00", 10, 1), ("gem", "HO001", 300, 1));
+        Tab("21010");
+        Assert.Equal("FaceImage:FaceImage01 CheatItem:SPY001 Coin:coin Credit:credit " + string.Join(" ", mall.skus.Select(s => "Stone:" + s))
+            + " Desk:PICITD01 ExpUP:ITE00 Flower:PICITP01 GoldUp:ITC00", Shown());
+    }
+
+    [Fact]
+    public void Without_server_rows_ALL_shows_the_six_gem_packs_and_every_other_tab_but_gems_is_empty()
+    {
+        Rows();
+        foreach ((string key, MallItemType kind) in ThibUI_210_Mall.Tabs)
+        {
+            Tab(key);
+            int expected = kind is MallItemType.ALL or MallItemType.Stone ? 6 : 0;
+            Assert.Equal((kind, expected), (mall.currentTab, Visible.Length));
+        }
+    }
+
+    [Fact]
+    public void Paging_stops_with_the_last_row_in_the_last_cell_and_never_goes_before_the_first()
+    {
+        Rows(Enumerable.Range(1, 11).Select(n => ("gem", "PICITP" + n.ToString("00"), 5, 1)).ToArray());
+        Tab("21006");
+        mall.flipLeft();
+        Assert.Equal(0, mall.m_Start);
+        for (int i = 0; i < 6; i++) mall.flipRight();
+        Assert.Equal(3, mall.m_Start);
+        Assert.Equal("PICITP11", mall.m_ItemList[7].data.exchange.to);
+
+        screen.Popup(MallScreens.MallName).SetActive(true);
+        Tab("21006");
+        mall.m_ScrollPanel!.transform.localPosition = new System.Numerics.Vector3(-1100, 0, 0);
+        h.Step();
+        Assert.Equal(1, mall.m_Start);
+        Assert.Equal(-850, mall.m_ScrollPanel.transform.localPosition.X, 3);
+        Assert.Equal(410 - 250, mall.m_ScrollPanel.clipOffset.X, 3); // the clip offset moves the other way
+    }
+
+    [Fact]
+    public void Buying_an_experience_boost_leaves_only_it_on_its_tab_owned()
+    {
+        Rows(("gem", "ITE00", 10, 1), ("gem", "ITE01", 50, 1), ("gem", "ITC00", 10, 1));
+        Tab("21008");
+        Assert.Equal(2, Visible.Length);
+        Buy(mall.m_ItemList[1]);
+
+        Assert.Equal("ExpUP:ITE01", Shown());
+        Assert.False(mall.m_ItemList[0].activiated);
+        Assert.Equal((950, 4950.0), (Gems, ServerGems));
+        Assert.Equal(["You got: XP boost II"], notices);
+        Assert.Equal("ITE01", GorvSave.instance.xpUp);
+    }
+
+    [Fact]
+    public void A_cheat_item_shows_no_notice_and_its_raised_count()
+    {
+        Rows(("gem", "SPY002", 40, 1));
+        GameServer.ItemList["SPY002"] = 2;
+        State.Items.TryAdd(ann.Id, "SPY002", 2, out _);
+        Tab("cheatItem");
+        Buy(mall.m_ItemList[0]);
+        Assert.Empty(notices);
+        Assert.Equal("Owned: 3", mall.m_ItemList[0].qtyLabel!.text);
+        Assert.True(mall.m_ItemList[0].activiated);
+    }
+
+    [Theory]
+    [InlineData("coin", true)]
+    [InlineData("gem", false)]
+    public void A_coin_purchase_collects_every_achieved_trophy_and_a_gem_purchase_does_not(string currency, bool collects)
+    {
+        server.Actions.Replace(GameProtocol.AchieveAction, (_, _) => { heard.Add("achieve"); return new JsonObject { ["achieve"] = new JsonObject() }; });
+        server.Actions.Replace(GameProtocol.TrophyAction, (r, _) => { heard.Add("trophy " + r.ReadString("action")); return new JsonObject(); });
+        GameServer.instance._trophy =
+        [
+            new Trophy { TrophyName = "Rich", category = 0, field = "coin", count = 1 },
+            new Trophy { TrophyName = "Done", category = 0, field = "coin", count = 1, collected = true },
+            new Trophy { TrophyName = "Far", category = 0, field = "coin", count = 1e12 },
+        ];
+        Rows((currency, "PICITD03", 100, 1));
+        Tab("21005");
+        Buy(mall.m_ItemList[0]);
+        Assert.True(Pump(() => heard.Count >= (collects ? 2 : 0)));
+        for (int i = 0; i < 5; i++) h.Step();
+        Assert.Equal(collects ? ["achieve", "trophy Rich"] : [], heard);
+    }
+
+    [Fact]
+    public void An_exchange_credits_what_the_server_gave_written_with_separators()
+    {
+        Rows(("gem", "coin", 15, 1500));
+        Tab("21004");
+        Buy(mall.m_ItemList[0]);
+        Assert.Equal(["Coins received: 1,500"], notices);
+        Assert.Equal((51_500.0, 985), ((double)GorvSave.instance.coin, Gems));
+        Assert.Equal(4985, ServerGems);
+    }
+
+    [Theory]
+    [InlineData("\"lots\"")]
+    [InlineData("12.5")]
+    [InlineData("-3")]
+    [InlineData("null")]
+    public void An_exchange_answer_that_is_no_amount_pays_nothing_reads_the_wallet_again_and_opens_the_gem_prompt(string receive)
+    {
+        server.Actions.Replace("exchange", (_, _) => (JsonObject)JsonNode.Parse("{\"receive\":" + receive + "}")!);
+        Rows(("gem", "coin", 15, 1500));
+        Tab("21004");
+        Buy(mall.m_ItemList[0]);
+        Assert.True(Pump(() => (double)GorvSave.instance.coin == 100_000));
+        Assert.Equal((5000, 50), (Gems, (int)GorvSave.instance.credit));
+        Assert.True(mall.m_GoGemBuy!.activeSelf);
+        Assert.Empty(notices);
+    }
+
+    [Fact]
+    public void A_refused_item_purchase_pays_nothing_and_opens_the_gem_prompt()
+    {
+        Rows(("gem", "PICITP02", 99_999, 1));
+        Tab("21006");
+        Buy(mall.m_ItemList[0]);
+        Assert.Equal((1000, 5000.0), (Gems, ServerGems));
+        Assert.True(mall.m_GoGemBuy!.activeSelf);
+    }
+
+    [Fact]
+    public void A_gem_pack_cell_goes_to_the_store_and_raises_the_gems_once()
+    {
+        Tab("21003");
+        cashier.answers.Enqueue(QuorvelIAP.CashierAnswer.Buy);
+        mall.m_ItemList[5].OnClick();
+        Assert.True(Pump(() => Gems == 1000 + 12_750 && !QuorvelIAP.IapController.instance.isBuying));
+        for (int i = 0; i < 10; i++) h.Step();
+        CatchNotices();
+        Assert.Equal(13_750, Gems);
+        Assert.Equal(["Preparing to Purchase", "Purchase complete: 12750", "Purchase complete: 12750"], notices);
+        Assert.Single(State.StorePurchases.Credited(ann.Id));
+    }
+
+    [Theory]
+    [InlineData(MallItemType.Stone, "gem", 0, 100, "PICSHG01", "PICSHG00", false)]
+    [InlineData(MallItemType.Stone, "gem", 0, 600, "PICSHG01", "PICSHG00", false)]
+    [InlineData(MallItemType.Stone, "gem", 0, 1200, "PICSHG02", "PICSHG00", false)]
+    [InlineData(MallItemType.Stone, "gem", 0, 3300, "PICSHG02", "PICSHG00", false)]
+    [InlineData(MallItemType.Stone, "gem", 0, 7200, "PICSHG03", "PICSHG00", false)]
+    [InlineData(MallItemType.Stone, "gem", 0, 12750, "PICSHG03", "PICSHG00", true)]
+    [InlineData(MallItemType.Coin, "gem", 500, 1, "PICSHC01", "PICSHC00", false)]
+    [InlineData(MallItemType.Coin, "gem", 501, 1, "PICSHC02", "PICSHC00", false)]
+    [InlineData(MallItemType.Coin, "gem", 3501, 1, "PICSHC03", "PICSHC00", false)]
+    [InlineData(MallItemType.CheatItem, "gem", 30, 1, "IntBag_B", "SellItemGround", false)]
+    [InlineData(MallItemType.Flower, "gem", 30, 1, "PICITP04", "PICITP00", false)]
+    public void A_cell_shows_the_picture_background_and_badge_of_its_row(MallItemType kind, string from, int pay, int receive, string icon, string bg, bool badge)
+    {
+        string to = kind switch { MallItemType.Stone => "plox.gem.10", MallItemType.Coin => "coin", MallItemType.CheatItem => "SPY001", _ => "PICITP04" };
+        MallItem cell = mall.m_ItemList[0];
+        cell.Setup(new MallItemData(kind, new ExchangeRate { from = from, to = to, pay = pay, receive = receive, remarks = "", readme = "" }));
+        Assert.Equal((icon, bg, badge), (cell.m_Icon!.spriteName, cell.m_BG!.spriteName, cell.m_LimitState!.gameObject.activeSelf));
+        if (kind != MallItemType.Stone) Assert.Equal(ThibUI_210_Mall.Amount(pay), cell.m_VirtualMoney!.text);
+    }
+
+    [Theory]
+    [InlineData(1, "BTN21001b", true)]
+    [InlineData(0, "BTN21001a", false)]
+    public void An_owned_wallpaper_is_dark_sold_and_ignores_clicks_until_its_count_is_0(int count, string frame, bool dark)
+    {
+        GameServer.ItemList["PICITD05"] = count;
+        MallItem cell = mall.m_ItemList[0];
+        cell.Setup(new MallItemData(MallItemType.Desk, new ExchangeRate { from = "coin", to = "PICITD05", pay = 20_000, receive = 1, remarks = "", readme = "" }));
+        Assert.Equal((frame, dark, !dark, dark ? 0.5f : 1f), (cell.m_Frame!.spriteName, cell.m_SaleState!.gameObject.activeSelf, cell.activiated, cell.m_BG!.color.r));
+        Assert.Equal("PICITD05", cell.m_BG.spriteName);
+        Assert.False(cell.m_CountValue!.gameObject.activeInHierarchy); // no count left over from the row shown before
+        cell.OnClick();
+        Assert.Equal(dark ? null : "PICITD05", mall.lastButton?.data.exchange.to);
+    }
+
+    [Fact]
+    public void Before_the_store_is_ready_a_gem_cell_says_not_ready()
+    {
+        NewStore(s => s.InitDelayFrames = 100_000);
+        MallItem cell = mall.m_ItemList[0];
+        cell.Setup(new MallItemData(MallItemType.Stone, new ExchangeRate { from = "", to = "plox.gem.60", pay = 0, receive = 600, remarks = "", readme = "" }));
+        Assert.Equal("Not ready!!", cell.m_RealMoney!.text);
+        Assert.Equal("600", cell.m_CountValue!.text);
+    }
+}
