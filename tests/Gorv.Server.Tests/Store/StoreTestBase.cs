@@ -74,7 +74,8 @@ public abstract class StoreTestBase : PlayerTestBase
     {
         if (store is null) NewStore();
         Loading.Create();
-        new GameObject("GorvTapGameControl").AddComponent<GorvTapGameControl>();
+        // The tests apply the save themselves; the controller's own start would load the cloud copy over it.
+        new GameObject("GorvTapGameControl").AddComponent<GorvTapGameControl>().loadOnStart = false;
         UIRoot root = ScreenKit.Root("MainUI", 0);
         screen = new ScreenLayer(root);
         root.gameObject.AddComponent<GorvHUD>();
