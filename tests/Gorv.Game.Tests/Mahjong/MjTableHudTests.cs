@@ -103,6 +103,19 @@ public class MjTableHudTests : IDisposable
     }
 
     [Fact]
+    public void A_table_view_deals_its_sample_hand_whatever_source_the_table_woke_with()
+    {
+        List<int> Dealt(int seed)
+        {
+            using var t = new TableScreenFixture(seed: seed);
+            t.Reach(MjViewMoment.Play);
+            return [.. t.table.players[0].tiles.Select(x => x.value), .. MjDiscard.instance!.discardPile.Select(x => x.value)];
+        }
+
+        Assert.Equal(Dealt(1), Dealt(2));
+    }
+
+    [Fact]
     public void A_mouse_tap_on_a_tile_discards_it_and_a_drag_discards_nothing()
     {
         using var t = new TableScreenFixture();
@@ -124,6 +137,8 @@ public class MjTableHudTests : IDisposable
         t.h.Backend.SetButton(0, false);
         t.h.Step();
         Assert.True(player.discardTurn);
+        Assert.False(player.clicked);
+        Assert.Equal(discards, MjDiscard.instance.discardPile.Count);
 
         t.h.Backend.PointerPosition = point;
         t.h.Step();

@@ -8,10 +8,15 @@ internal sealed class TableScreenFixture : IDisposable
 {
     public readonly HeadlessHost h;
 
+    /// <summary>The seed of the table's random source while the scene is built, so its first wall repeats.</summary>
+    public const int Seed = 7;
+
     /// <param name="settle">Frames stepped after the scene is built before a test opens its table; 0 opens it before the scene's first update.</param>
-    public TableScreenFixture(int settle = 1)
+    /// <param name="seed">Seeds the table's random source before the table wakes and makes its wall.</param>
+    public TableScreenFixture(int settle = 1, int seed = Seed)
     {
         TableFixture.ResetAll();
+        MjGameControl.random = new MjRandom(seed);
         MjTableScreen.autoplay = false;
         h = new HeadlessHost(o => o.RethrowExceptions = true);
         h.Host.RegisterResources(typeof(GameEntry).Assembly);
@@ -33,7 +38,10 @@ internal sealed class TableScreenFixture : IDisposable
         return driver;
     }
 
-    /// <summary>Steps until the player has to discard, passing on every option row; a hand that ends first is followed by the next one.</summary>
+    /// <summary>
+    /// Steps until the player has to discard, passing on every option row; a hand that ends first is followed
+    /// by the next one. A turn whose tile is already chosen (its discard still settling) is not the player's to take.
+    /// </summary>
     public void AwaitPlayerDiscard()
     {
         bool turn = h.StepUntil(() =>
@@ -42,7 +50,7 @@ internal sealed class TableScreenFixture : IDisposable
                 table.NextMatch();
             else if (table.melding)
                 table.DefaultMeld();
-            return table.players[0].discardTurn;
+            return table.players[0] is { discardTurn: true, clicked: false };
         }, 20000, 1f / 30f);
         Assert.True(turn, "the player's turn did not come");
     }

@@ -31,6 +31,9 @@ public static class TableViews
             return null;
         MjMatchSettings.GameMode = GameMode.SinglePlayer;
         MjGameControl.random = new MjRandom(SampleSeed);
+        // The table built its wall when it woke, from whatever source it had then; the sample hand is dealt
+        // from a wall of the sample seed, so the view opens on the same hand every time.
+        MjGameControl.createPool();
         table.server = MjOfflineServer.Instance;
         table.wallet = MjViewWallet.Instance;
         var driver = table.sceneObject.GetComponent<MjViewDriver>() ?? new GameObject("MjViewDriver").AddComponent<MjViewDriver>();
