@@ -69,7 +69,7 @@ public static class BattleScreen
 
         // The info bar that moves aside while the upgrade panel is open.
         GameObject infoHolder = UITools.AddChild(battle, "InfoHolder");
-        infoHolder.transform.localPosition = new Vector3(0, -250, 0);
+        infoHolder.transform.localPosition = new Vector3(0, -20, 0);
         UISprite info = ScreenKit.Panel(infoHolder, "Info", 520, 70, Vector3.Zero, 5, "PanelLight");
         ui.m_info = info.transform.parent!.gameObject;
         ScreenKit.Text(info.gameObject, new TextKey("mainWelcome"), 18, Vector3.Zero, 7, ArtPalette.Ink, 480);

@@ -31,7 +31,7 @@ public static class LobbyScreens
         for (int i = 0; i < entries.Length; i++)
         {
             float x = -255 + i * 170;
-            UIButton b = ScreenKit.Button(root, i == 0 ? "ButtonRed" : "ButtonGold", new TextKey(entries[i].key), 160, 62, new Vector3(x, -425, 0), 6, null, 20);
+            UIButton b = ScreenKit.Button(root, i == 0 ? "ButtonRed" : "ButtonGold", new TextKey(entries[i].key), 160, 56, new Vector3(x, -414, 0), 6, null, 20);
             b.gameObject.name = "Open" + entries[i].panel.name;
             b.gameObject.AddComponent<OpenPanelButton>().targetPanel = entries[i].panel;
         }

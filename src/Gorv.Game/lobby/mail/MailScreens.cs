@@ -22,7 +22,7 @@ public static class MailScreens
         GameObject send = BuildSendMail(screen);
         GameObject service = BuildService(screen);
         GameObject mailbox = BuildMailbox(screen, send, service);
-        UIButton open = LobbyKit.RoundButton(screen.Root, "MailButton", "IconMail", "mailbox", new Vector3(-300, -560, 0), () => mailbox.SetActive(true), out UISprite badge);
+        UIButton open = LobbyKit.RoundButton(screen.Root, "MailButton", "IconMail", "mailbox", new Vector3(-240, -250, 0), () => mailbox.SetActive(true), out UISprite badge);
         NewMail newMail = open.gameObject.AddComponent<NewMail>();
         newMail.m_NewMailMask = badge;
         newMail.m_MailPanel = mailbox;

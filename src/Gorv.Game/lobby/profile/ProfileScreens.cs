@@ -31,8 +31,9 @@ public static class ProfileScreens
         (string key, GameObject panel)[] entries = [("bank", bank), ("leaderboard", board), ("competition", rank), ("cosmetics", cosmetics), ("titles", titles)];
         for (int i = 0; i < entries.Length; i++)
         {
-            var at = new Vector3(i < 3 ? -262 : 262, -300 - i % 3 * 68, 0);
-            UIButton b = ScreenKit.Button(screen.Root, "ButtonTeal", new TextKey(entries[i].key), 170, 58, at, 6, null, 20);
+            // One row over the lobby row, under the reward buttons.
+            var at = new Vector3(-288 + i * 144, -352, 0);
+            UIButton b = ScreenKit.Button(screen.Root, "ButtonTeal", new TextKey(entries[i].key), 136, 50, at, 6, null, 17);
             b.gameObject.name = "Open" + entries[i].panel.name;
             b.gameObject.AddComponent<OpenPanelButton>().targetPanel = entries[i].panel;
         }

@@ -20,10 +20,10 @@ public static class RewardScreens
         GameObject daily = BuildDaily(screen);
         GameObject trophies = BuildTrophies(screen);
         GameObject r = screen.Root;
-        LobbyKit.RoundButton(r, "CheckinButton", "IconGift", "checkinTitle", new Vector3(-180, -560, 0), () => checkin.SetActive(true), out _);
-        UIButton dailyButton = LobbyKit.RoundButton(r, "DailyButton", "IconScroll", "dailyTitle", new Vector3(-60, -560, 0), null, out UISprite dailyBadge);
-        UIButton trophyButton = LobbyKit.RoundButton(r, "TrophyButton", "IconTrophy", "trophyTitle", new Vector3(60, -560, 0), null, out UISprite trophyBadge);
-        UIButton missionButton = LobbyKit.RoundButton(r, "MissionButton", "IconStar", "missionTitle", new Vector3(180, -560, 0), null, out _);
+        LobbyKit.RoundButton(r, "CheckinButton", "IconGift", "checkinTitle", new Vector3(-120, -250, 0), () => checkin.SetActive(true), out _);
+        UIButton dailyButton = LobbyKit.RoundButton(r, "DailyButton", "IconScroll", "dailyTitle", new Vector3(0, -250, 0), null, out UISprite dailyBadge);
+        UIButton trophyButton = LobbyKit.RoundButton(r, "TrophyButton", "IconTrophy", "trophyTitle", new Vector3(120, -250, 0), null, out UISprite trophyBadge);
+        UIButton missionButton = LobbyKit.RoundButton(r, "MissionButton", "IconStar", "missionTitle", new Vector3(240, -250, 0), null, out _);
         GameObject mission = BuildMission(screen, missionButton.GetComponent<UISprite>()!);
         UIEventListener.Get(missionButton.gameObject).onClick += _ => mission.SetActive(true);
 

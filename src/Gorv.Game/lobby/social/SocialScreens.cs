@@ -30,15 +30,15 @@ public static class SocialScreens
 
     static void BuildBar(GameObject root, GameObject friends, GameObject guild, GameObject share)
     {
-        UISprite bar = UITools.AddSprite(root, "PanelDark", 520, 66, 5);
+        UISprite bar = UITools.AddSprite(root, "PanelDark", 520, 60, 5);
         bar.gameObject.name = "SocialBar";
         // Above the battle tabs, under the lobby row.
-        bar.transform.localPosition = new Vector3(0, -494, 0);
+        bar.transform.localPosition = new Vector3(0, -484, 0);
         (string icon, string key, GameObject page)[] entries = [("IconFriends", "socialFriends", friends), ("IconShield", "socialGuild", guild), ("IconGift", "socialShare", share)];
         for (int i = 0; i < entries.Length; i++)
         {
             GameObject page = entries[i].page;
-            UIButton b = ScreenKit.Button(bar.gameObject, "ButtonTeal", new TextKey(entries[i].key), 150, 52, new Vector3(-165 + i * 165, 0, 0), 6, () => page.SetActive(true), 20);
+            UIButton b = ScreenKit.Button(bar.gameObject, "ButtonTeal", new TextKey(entries[i].key), 150, 46, new Vector3(-165 + i * 165, 0, 0), 6, () => page.SetActive(true), 20);
             b.gameObject.name = entries[i].key;
             UISprite ic = UITools.AddSprite(b.gameObject, entries[i].icon, 34, 34, 8);
             ic.transform.localPosition = new Vector3(-52, 0, 0);
