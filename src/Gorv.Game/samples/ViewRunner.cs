@@ -13,6 +13,9 @@ public sealed class ViewRunner
     /// <summary>Frames a view may take to reach its scene before it counts as failing to open.</summary>
     public const int TimeoutFrames = 1800;
 
+    /// <summary>Frames a scene's loading overlay may stay up before the view opens over it anyway.</summary>
+    public const int LoadingFrames = 600;
+
     enum Stage { Reaching, Settling, Shown, Failed }
 
     static bool loggedIn;
@@ -22,6 +25,7 @@ public sealed class ViewRunner
     Stage stage = Stage.Reaching;
     int frames;
     int settled;
+    int loadingWait;
 
     public GameView View { get; }
 
@@ -63,6 +67,8 @@ public sealed class ViewRunner
         if (stage == Stage.Reaching)
         {
             Scene? active = host.Scenes.sceneCount > 0 ? host.Scenes.GetActiveScene() : null;
+            // A scene still behind its loading overlay (the main scene's start) is not shown yet.
+            if (active?.name == View.Scene && Loading.isShowing && ++loadingWait < LoadingFrames) return;
             if (active?.name == View.Scene)
             {
                 if (View.NeedsLogin) loggedIn = true;
