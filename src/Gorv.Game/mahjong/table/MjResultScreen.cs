@@ -160,15 +160,17 @@ public class MjResultScreen : MBehaviour
             AddLine(MjScoring.DrawnLine, "", 0, false, scoring);
             MjGameControl.PlayClip("x" + MjGameControl.soundID[0]);
             yield return lineWait;
+            // Like a won hand's, these buttons wait for the report's answer.
+            while (Loading.isShowing)
+                yield return null;
             if (MjMatchSettings.GameMode != GameMode.SingleMatch)
             {
                 nextButton?.SetActive(true);
                 quitButton?.SetActive(true);
             }
             checkValidWinButton?.SetActive(false);
-            while (Loading.isShowing)
-                yield return null;
             done = true;
+            yield return AutoplayNext();
             yield break;
         }
 
@@ -209,6 +211,20 @@ public class MjResultScreen : MBehaviour
         OfferNextHand(o);
         checkValidWinButton?.SetActive(o.winner != 0);
         done = true;
+        yield return AutoplayNext();
+    }
+
+    /// <summary>Seconds the result stays up under autoplay before the next hand is taken.</summary>
+    public const float AutoplayLook = 3f;
+
+    // Under autoplay the offered next hand is taken after a look at the result.
+    private IEnumerator AutoplayNext()
+    {
+        if (!MjTableScreen.autoplay)
+            yield break;
+        yield return new WaitForSeconds(AutoplayLook);
+        if (nextButton is { activeSelf: true })
+            OnNext();
     }
 
     /// <summary>Adds a line and its tai, and shows the three totals under their captions.</summary>

@@ -288,8 +288,8 @@ public sealed class MjScreenDecider : MjDefaultDecider
     public override void HandEnded(MjGameControl table, MjHandOutcome outcome)
     {
         ArgumentNullException.ThrowIfNull(table);
-        // The result screen offers the next hand itself.
-        if (MjTableScreen.autoplay)
+        // The result screen offers the next hand itself (and takes it under autoplay).
+        if (MjTableScreen.autoplay && table.screen?.result is null)
             base.HandEnded(table, outcome);
     }
 }
