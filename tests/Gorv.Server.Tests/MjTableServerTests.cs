@@ -17,7 +17,7 @@ public sealed class MjTableServerTests : GameClientTestBase
         Assert.Same(MjGameServer.Instance, server);
 
         string? reported = "pending";
-        server.ReportHand(new JsonObject { ["point"] = 3, ["winner"] = 0, ["coin"] = 300 }, e => reported = e);
+        server.ReportHand(new JsonObject { ["point"] = 3, ["winner"] = 1, ["coin"] = 300, ["map"] = 0, ["gameMode"] = "normal", ["rule"] = "standard" }, e => reported = e);
         Assert.True(Pump(() => reported != "pending"));
         Assert.Null(reported);
 

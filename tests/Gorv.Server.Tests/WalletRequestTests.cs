@@ -227,6 +227,48 @@ public sealed class WalletRequestTests : PlayerTestBase
         Assert.DoesNotContain(ann.Token, State.Database.Scalar<string>("SELECT report FROM battle_reports"));
     }
 
+    [Theory]
+    [InlineData("gameMode", "fourMatch_20_50", null)]
+    [InlineData("gameMode", "fourMatch_50_150", "Invalid gameMode")]
+    [InlineData("gameMode", "Normal", "Invalid gameMode")]
+    [InlineData("rule", "Plus", "Invalid rule")]
+    [InlineData("winner", 3, "Invalid winner")]
+    [InlineData("coin", 4_000_000_000L, "Invalid coin")]
+    [InlineData("point", -1, "Invalid point")]
+    public void Hand_report_members_are_checked(string member, object value, string? error)
+    {
+        var hand = new JsonObject { ["point"] = 5, ["winner"] = 1, ["coin"] = 300L, ["map"] = 2, ["gameMode"] = "normal", ["rule"] = "standard" };
+        hand[member] = JsonValue.Create(value);
+        Assert.Equal(error, CallJson(cb => GameServer.reportBattle(hand, cb)).error);
+        Assert.Equal(error is null ? 1300 : 1000, Stat(ann, "coin"));
+    }
+
+    [Theory]
+    [InlineData("fourmatch_50_150", 2_000)]
+    [InlineData("fourmatch_50_150", 200_000)]
+    public void A_stake_table_hand_pays_no_more_than_its_stake_allows(string mode, long coin)
+    {
+        // Tai 5 at 150 + 50 a tai: 3 x 400 self-drawn, the longest streak's extra and the best booster.
+        var hand = new JsonObject { ["point"] = 5, ["winner"] = 2, ["coin"] = coin, ["map"] = 2, ["gameMode"] = mode, ["rule"] = "standard" };
+        bool allowed = coin <= 1.9 * (3 * 400 + 50 * 201);
+        Assert.Equal(allowed ? null : "Invalid coin", CallJson(cb => GameServer.reportBattle(hand, cb)).error);
+    }
+
+    [Theory]
+    [InlineData("cheat", "coin")]
+    [InlineData("cheatExpert", "credit")]
+    [InlineData("cheatAdv", "credit")]
+    public void Credit_table_hands_are_settled_in_credit_like_the_wallet(string mode, string currency)
+    {
+        double before = Stat(ann, currency);
+        var hand = new JsonObject { ["point"] = 2, ["winner"] = 1, ["coin"] = 100L, ["map"] = 0, ["gameMode"] = mode, ["rule"] = "standard" };
+        Assert.Null(CallJson(cb => GameServer.reportBattle(hand, cb)).error);
+        Assert.Equal(before + 100, Stat(ann, currency));
+        hand["coin"] = -1_000L;
+        Assert.Null(CallJson(cb => GameServer.reportBattle(hand, cb)).error);
+        Assert.Equal(Math.Max(0, before - 900), Stat(ann, currency));
+    }
+
     [Fact]
     public void Progress_report_keeps_the_counters_for_the_boards()
     {

@@ -8,4 +8,7 @@ public interface IMjWallet
 
     /// <summary>Settles a hand: a gain is added, a loss taken, in credit or in coins.</summary>
     void Change(long amount, bool credit);
+
+    /// <summary>Counts a reported hand in the player's records; returns the plays counted so far. Nothing is kept by default.</summary>
+    int RecordHand(bool won, int point) => 0;
 }

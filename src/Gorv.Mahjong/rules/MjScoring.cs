@@ -70,6 +70,8 @@ public partial class MjScoring
         (baseScore, pointScore) = TableStakes(MjMatchSettings.godMode, MjMatchSettings.GameMode,
             MjMatchSettings.levelPointScore, MjMatchSettings.scoringStage, baseScore);
         this.winner = winner;
+        // The after-hand check pays this hand's total only; the result screen sets it.
+        MjHand.ptscoreVail = 0;
         bool plus = MjMatchSettings.MjPlus;
         int tai = winner >= 0 ? CountTai(win, plus) + DealerBonus(winner, east, chain) : 0;
         var (code, coins) = CoinChange(winner, loser, east, chain, baseScore, pointScore, tai, DrawWin(win, plus));

@@ -93,15 +93,60 @@ public static class BattleActions
         return answer;
     }
 
-    // A mahjong hand: its coin change is settled (a loss takes the coins to 0 at most) and its tai give experience.
+    /// <summary>The winner codes a hand report may carry.</summary>
+    static readonly int[] WinnerCodes = [0, 1, 2, 5, 6, 7];
+
+    /// <summary>The longest dealer streak a report's amount is allowed for.</summary>
+    public const int MaxStreak = 100;
+
+    /// <summary>The largest stage a stage table is scored at.</summary>
+    public const int MaxStage = 19;
+
+    // A mahjong hand: its members are checked, its coin change is settled in coin, or in credit at the
+    // credit-settled god-mode tables (a loss takes the balance to 0 at most), and its tai give experience.
     static long Hand(JsonObject request, ServerSession session, Account me)
     {
+        string mode = request.ReadString("gameMode") ?? "";
+        if (!TableStake(mode, request.ReadDouble("map"), out double baseScore, out double pointScore)) throw new ActionError("Invalid gameMode");
+        if (request.ReadString("rule") is not ("standard" or "plus")) throw new ActionError("Invalid rule");
+        double winner = request.ReadDouble("winner");
+        if (!WinnerCodes.Contains((int)winner) || winner != Math.Floor(winner)) throw new ActionError("Invalid winner");
+        double point = request.ReadDouble("point");
+        if (point < 0 || point > 1000 || point != Math.Floor(point)) throw new ActionError("Invalid point");
         double coin = request.ReadDouble("coin");
-        if (Math.Abs(coin) > MaxHandCoins || coin != Math.Floor(coin)) throw new ActionError("Invalid coin");
-        if (coin >= 0) StatRules.Earn(session.Stats, me.Id, "coin", coin);
-        else session.Stats.Set(me.Id, "coin", Math.Max(0, session.Stats.Get(me.Id, "coin") + coin));
-        long point = (long)Math.Clamp(request.ReadDouble("point"), 0, 1000);
-        return 10 + 2 * point;
+        // The most a hand can pay: a self-drawn win from three payers, the dealer's streak extra, the best booster.
+        double most = 1.9 * (3 * (baseScore + pointScore * point) + pointScore * (2 * MaxStreak + 1));
+        if (Math.Abs(coin) > Math.Min(most, MaxHandCoins) || coin != Math.Floor(coin)) throw new ActionError("Invalid coin");
+        string currency = mode is "cheatExpert" or "cheatAdv" ? "credit" : "coin";
+        if (coin >= 0) StatRules.Earn(session.Stats, me.Id, currency, coin);
+        else session.Stats.Set(me.Id, currency, Math.Max(0, session.Stats.Get(me.Id, currency) + coin));
+        return 10 + 2 * (long)point;
+    }
+
+    // The base and value of a tai of the table a report names: the stake tables' and credit tables' pairs,
+    // and for stage tables the larger of the reported stage's value and the largest stage's.
+    static bool TableStake(string mode, double map, out double baseScore, out double pointScore)
+    {
+        (baseScore, pointScore) = mode switch
+        {
+            "cheatExpert" => (60, 20),
+            "cheatAdv" => (30, 10),
+            "fourMatch_20_50" => (50, 20),
+            "fourmatch_50_150" => (150, 50),
+            "fourmatch_100_300" => (300, 100),
+            "fourmatch_500_1500" => (1_500, 500),
+            "fourmatch_1000_3000" => (3_000, 1_000),
+            "normal" or "cheat" or "quick" or "public" or "private" => StageStake(map),
+            _ => (-1d, -1d),
+        };
+        return pointScore > 0;
+    }
+
+    static (double, double) StageStake(double map)
+    {
+        int stage = (int)Math.Clamp(map, 0, MaxStage);
+        double point = Math.Max(Gorv.Game.MjConfig.PointValue(stage), Gorv.Game.MjConfig.PointValue(MaxStage));
+        return (Math.Max(3 * point, 3_000), Math.Max(point, 1_000));
     }
 
     // The hunt's progress: its counters are kept; the experience it reports is granted.

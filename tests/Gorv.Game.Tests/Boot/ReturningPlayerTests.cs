@@ -76,7 +76,7 @@ public class ReturningPlayerTests
     static void WinAtTable(BootHost b, long coins)
     {
         string? error = "no answer";
-        MjGameServer.Instance.ReportHand(new JsonObject { ["point"] = 3, ["winner"] = 0, ["coin"] = coins }, e =>
+        MjGameServer.Instance.ReportHand(new JsonObject { ["point"] = 3, ["winner"] = 1, ["coin"] = coins, ["map"] = 0, ["gameMode"] = "normal", ["rule"] = "standard" }, e =>
         {
             error = e;
             if (e is null) GorvSaveWallet.Instance.Change(coins, credit: false);

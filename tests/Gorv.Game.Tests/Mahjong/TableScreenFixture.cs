@@ -46,7 +46,7 @@ internal sealed class TableScreenFixture : IDisposable
     {
         bool turn = h.StepUntil(() =>
         {
-            if (table.gameEnded && table.screen?.nextHandButton is { activeSelf: true })
+            if (table.gameEnded && table.screen?.result is { done: true })
                 table.NextMatch();
             else if (table.melding)
                 table.DefaultMeld();

@@ -13,6 +13,12 @@ public interface IMjTableServer
 
     /// <summary>Reports a finished hand; <paramref name="done"/> gets the error text, none when the server accepted it.</summary>
     void ReportHand(JsonObject report, Action<string?> done);
+
+    /// <summary>The gems the player has bought, as the cached achievements hold it; none when unknown.</summary>
+    long? GemBought() => null;
+
+    /// <summary>After an accepted report: the achievement and daily states are refreshed, and title trophies reached are collected.</summary>
+    void FollowUp() { }
 }
 
 /// <summary>A table without a game server: no cached names, no item use, and every report accepted at once.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.Json.Nodes;
 using Gorv.Engine;
 
 namespace Gorv.Game;
@@ -64,32 +63,12 @@ public partial class MjGameControl
         Settle(win);
     }
 
-    /// <summary>Scores the hand, reports it, and pays the player once the server accepts the report.</summary>
-    private void Settle(int[]? win)
-    {
-        var settlement = scoring.Settle(winner, loser, east, chain, win, coinUp);
-        var report = new JsonObject
-        {
-            ["point"] = settlement.tai,
-            ["winner"] = settlement.winnerCode,
-            ["coin"] = settlement.coinChange,
-        };
-        int w = winner, l = loser, e = east, c = chain, r = round, g = game;
-        server.ReportHand(report, error =>
-        {
-            bool accepted = error is null;
-            if (accepted)
-                wallet.Change(settlement.coinChange, MjScoring.SettlesInCredit(MjMatchSettings.godMode));
-            lastOutcome = new MjHandOutcome(w, l, e, c, r, g, win, settlement, accepted);
-            decider.HandEnded(this, lastOutcome);
-        });
-    }
-
     /// <summary>The next hand against the computer, after the dealer rules.</summary>
     public void NextMatch()
     {
         if (!gameEnded || MjMatchSettings.isOnline)
             return;
+        screen?.result?.Close();
         MjDiscard.instance?.SetActive(false);
         foreach (var seat in seats)
             seat?.SetActive(false);
@@ -125,6 +104,7 @@ public partial class MjGameControl
     public void ReturnToMenu()
     {
         StopAllCoroutines();
+        screen?.result?.Close();
         for (int k = 0; k < Seats; k++)
             ShowNameTag(k, false);
         ClearTable();

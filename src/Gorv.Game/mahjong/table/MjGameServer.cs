@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using QuorvelLogin;
+using TextLocalization;
 
 namespace Gorv.Game;
 
@@ -27,4 +28,39 @@ public sealed class MjGameServer : IMjTableServer
 
     public void ReportHand(JsonObject report, Action<string?> done)
         => GameServer.reportBattle(report, (error, _) => done(error));
+
+    public long? GemBought() => GameServer.Achieve.Has("gemBought") ? GameServer.Achieve.ReadLong("gemBought") : null;
+
+    public void FollowUp()
+    {
+        GameServer.achieveQuery((_, _) => CollectTitleTrophies());
+        GameServer.dailyDoneQuery((_, _) => { });
+    }
+
+    /// <summary>Collects every title trophy reached and not yet collected, in list order; each collected one is announced.</summary>
+    public static void CollectTitleTrophies()
+    {
+        foreach (string name in TitleTrophiesToCollect(GameServer.Trophy, MjConfig.Instance.titleBack))
+        {
+            GameServer.trophyQuery(name, (error, message) =>
+            {
+                if (error is null && message is string collected)
+                    TextEffect.Notice(Language.text("getItem") + Language.text(collected));
+            });
+        }
+    }
+
+    /// <summary>The names of the trophies that are titles, reached and not collected, in list order.</summary>
+    public static List<string> TitleTrophiesToCollect(IEnumerable<Trophy> trophies, IReadOnlyDictionary<string, string> titleBack)
+    {
+        ArgumentNullException.ThrowIfNull(trophies);
+        ArgumentNullException.ThrowIfNull(titleBack);
+        var names = new List<string>();
+        foreach (var t in trophies)
+        {
+            if (!t.collected && t.TrophyName is { } name && titleBack.ContainsKey(name) && t.achieved)
+                names.Add(name);
+        }
+        return names;
+    }
 }

@@ -39,17 +39,17 @@ public class MjNameTag : MBehaviour
 
     public readonly List<UIWidget> otherSprites = [];
 
-    /// <summary>Makes the tag's widgets: a plate with the face picture, the wind disc on its corner and the name under it.</summary>
-    public void Build(int seat)
+    /// <summary>Makes the tag's widgets: a plate with the face picture, the wind disc on its corner and the name under it; <paramref name="depth"/> is the plate's.</summary>
+    public void Build(int seat, int depth = 10)
     {
-        var plate = UITools.AddSprite(sceneObject, "PanelDark", 150, 64, 10);
+        var plate = UITools.AddSprite(sceneObject, "PanelDark", 150, 64, depth);
         plate.gameObject.name = "Plate";
         faceImageObj = UITools.AddChild(sceneObject, "Face");
-        faceImage = UITools.AddSprite(faceImageObj, faceSprites[0], 64, 64, 11);
+        faceImage = UITools.AddSprite(faceImageObj, faceSprites[0], 64, 64, depth + 1);
         faceImage.transform.localPosition = new Vector3(0, 66, 0);
-        windSprite = UITools.AddSprite(sceneObject, sprites[0], 46, 46, 13);
+        windSprite = UITools.AddSprite(sceneObject, sprites[0], 46, 46, depth + 3);
         windSprite.transform.localPosition = new Vector3(-46, 0, 0);
-        var name = ScreenKit.Text(sceneObject, "", 20, new Vector3(22, 0, 0), 12, ArtPalette.Cream, 92);
+        var name = ScreenKit.Text(sceneObject, "", 20, new Vector3(22, 0, 0), depth + 2, ArtPalette.Cream, 92);
         name.overflowMethod = UILabel.Overflow.ShrinkContent;
         name.height = 28;
         nameLabel = new MjLabel(name);

@@ -36,7 +36,10 @@ public class MjTableScreen : MBehaviour
     public MjGameControl? table;
     public Camera? tableCamera;
     public UILabel? bannerRound, bannerHand, tileLeftCaption, tileLeftCount;
-    public GameObject? banner, nextHandButton, buttonLayer;
+    public GameObject? banner, buttonLayer;
+
+    /// <summary>The result of each finished hand, over the table.</summary>
+    public MjResultScreen? result;
     public FadeInOut? bannerFade;
     public readonly UILabel?[] effectWords = new UILabel?[MjGameControl.Seats];
     private readonly float[] effectLife = new float[MjGameControl.Seats];
@@ -98,7 +101,6 @@ public class MjTableScreen : MBehaviour
             ScreenKit.Localize(bannerRound, new TextKey(RoundKey(round)));
         if (bannerHand is not null)
             ScreenKit.Localize(bannerHand, new TextKey(HandKey(game)));
-        nextHandButton?.SetActive(false);
         for (int k = 0; k < MjGameControl.Seats; k++)
             PlaceTag(k);
     }
@@ -120,9 +122,6 @@ public class MjTableScreen : MBehaviour
         tileLeftCaption?.gameObject.SetActive(shown);
         tileLeftCount?.gameObject.SetActive(shown);
     }
-
-    /// <summary>The hand is over: the way on to the next hand shows.</summary>
-    public void ShowNextHand() => nextHandButton?.SetActive(true);
 
     /// <summary>A seat's effect calls its word out over the seat.</summary>
     public void ShowEffectWord(int seat, string effect)
@@ -224,14 +223,7 @@ public class MjTableScreen : MBehaviour
         BuildButtons(root, control);
         control.gameHUD = MjTableHud.Build(root, control);
 
-        var next = ScreenKit.Button(root, "ButtonGold", new TextKey("mjNextHand"), 260, 84, new Vector3(0, -470, 0), 35, () =>
-        {
-            nextHandButton?.SetActive(false);
-            table?.NextMatch();
-        });
-        nextHandButton = next.gameObject;
-        nextHandButton.name = "NextHand";
-        nextHandButton.SetActive(false);
+        result = MjResultScreen.Build(root, control);
     }
 
     private void BuildButtons(GameObject root, MjGameControl control)
@@ -270,7 +262,7 @@ public sealed class MjLabel(UILabel label) : IMjLabel
 
 /// <summary>
 /// The player at the table's screen: claims and after-draw choices wait for an option button, a
-/// discard for a tap on a tile, and the next hand for its button. With autoplay on, every question
+/// discard for a tap on a tile, and the next hand for the result screen's button. With autoplay on, every question
 /// gets the default answer at once.
 /// </summary>
 public sealed class MjScreenDecider : MjDefaultDecider
@@ -296,10 +288,9 @@ public sealed class MjScreenDecider : MjDefaultDecider
     public override void HandEnded(MjGameControl table, MjHandOutcome outcome)
     {
         ArgumentNullException.ThrowIfNull(table);
-        if (MjTableScreen.autoplay)
+        // The result screen offers the next hand itself (and takes it under autoplay).
+        if (MjTableScreen.autoplay && table.screen?.result is null)
             base.HandEnded(table, outcome);
-        else
-            table.screen?.ShowNextHand();
     }
 }
 
