@@ -10,6 +10,9 @@ namespace Gorv.Server.Tests;
 /// <summary>The game's logins against the stand-in, end to end.</summary>
 public sealed class LoginEndToEndTests : GameClientTestBase
 {
+    // The answered patch when none is stored: the battle's settings alone.
+    string BattleSettingsOnly => Data.BattleSettingsPatch.At(time.GetLocalNow().DateTime).ToJsonString();
+
     [Fact]
     public void Public_key_from_the_stand_in_leads_to_a_key_exchange()
     {
@@ -46,7 +49,7 @@ public sealed class LoginEndToEndTests : GameClientTestBase
 
         UseDevice("device-b");
         string id = typedAsShown ? first.pid! : first.pid!.Replace(".", "");
-        Assert.Equal((null, "{}"), Call(cb => GameServer.rlogin(id, first.pass!, "en", cb)));
+        Assert.Equal((null, BattleSettingsOnly), Call(cb => GameServer.rlogin(id, first.pass!, "en", cb)));
         Assert.Equal(first.id, GameServer.playerInfo.id);
         Assert.Equal(first.id, GameServer.StoredLoginId());
 
@@ -82,7 +85,7 @@ public sealed class LoginEndToEndTests : GameClientTestBase
     [Fact]
     public void Facebook_login_makes_a_social_account_and_loads_its_picture()
     {
-        Assert.Equal((null, "{}"), Call(cb => GameServer.loginFB("en", cb)));
+        Assert.Equal((null, BattleSettingsOnly), Call(cb => GameServer.loginFB("en", cb)));
 
         PlayerInfo me = GameServer.playerInfo;
         Assert.Equal((SocialNetworks.DesktopIdentity.Id, SocialNetworks.DesktopIdentity.Name), (me.fbID, me.nick));

@@ -213,6 +213,34 @@ public sealed class WalletRequestTests : PlayerTestBase
         Assert.Equal(battle.id, GameServer.LastBattle.id);
     }
 
+    [Theory]
+    [InlineData("-1")]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    public void Progress_report_with_a_negative_or_non_finite_total_is_refused_and_nothing_is_kept(string total)
+    {
+        var record = new JsonObject { ["NowLevel"] = "12", ["TouchCount"] = total };
+
+        (string? error, _) = CallJson(cb => GameServer.reportBattle(record, cb));
+
+        Assert.Equal("Invalid TouchCount", error);
+        Assert.Equal((0, 0), (Stat(ann, "TouchCount"), Stat(ann, "TopLevel")));
+        Assert.Equal(0, State.Database.Scalar<long>("SELECT COUNT(*) FROM battle_reports"));
+    }
+
+    [Fact]
+    public void Progress_report_keeps_its_totals_but_not_the_gems_it_claims()
+    {
+        State.Stats.Set(ann.Id, "gem", 7);
+        var record = new JsonObject { ["NowLevel"] = "12", ["TouchCount"] = "3400", ["gem"] = "999999", ["coin"] = "1E+20" };
+
+        (string? error, _) = CallJson(cb => GameServer.reportBattle(record, cb));
+
+        Assert.Null(error);
+        Assert.Equal((3400, 13, 7, 1000), (Stat(ann, "TouchCount"), Stat(ann, "TopLevel"), Stat(ann, "gem"), Stat(ann, "coin")));
+    }
+
     [Fact]
     public void Hand_report_settles_the_coins_and_mirrors_the_level()
     {

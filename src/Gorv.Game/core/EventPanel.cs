@@ -1,5 +1,7 @@
 using Gorv.Engine;
 using Gorv.Engine.Widgets;
+using QuorvelConnection;
+using QuorvelLogin;
 
 namespace Gorv.Game;
 
@@ -15,6 +17,12 @@ public class EventPanel : Behaviour
     public UITexture? m_Texture;
     public string m_URL = "";
     public UIToggle? m_ToggleBtn;
+
+    /// <summary>Without an address of its own the panel asks the game server's web endpoints for the picture.</summary>
+    protected override void Awake()
+    {
+        if (m_URL.Length == 0) m_URL = ServerSettings.Current.GameWeb(GameProtocol.EventPicturePath);
+    }
 
     /// <summary>Shows the picture at its own size and the toggle as stored.</summary>
     public void Init(Texture2D i_Texture)

@@ -26,7 +26,7 @@ public static class LoginAnswer
             ["time"] = session.Time.GetLocalNow().ToString(ServerTimeAction.TimeFormat, CultureInfo.InvariantCulture),
         };
         foreach (Part part in Parts) part(answer, session, account);
-        answer["lang"] = session.TextPatches.Get(lang);
+        answer["lang"] = session.TextPatches.Served(lang, session.Now);
         return answer;
     }
 

@@ -14,7 +14,7 @@ namespace Gorv.Server.Web;
 
 /// <summary>
 /// The stand-in's web endpoints on plain HTTP: the public key, the cloud saves, the version and
-/// terms checks and the social network's profile pictures. Built with the minimal host; it answers
+/// terms checks, the social network's profile pictures and the event picture. Built with the minimal host; it answers
 /// only the routes mapped here.
 /// </summary>
 internal sealed class StandInWebHost : IAsyncDisposable
@@ -62,6 +62,7 @@ internal sealed class StandInWebHost : IAsyncDisposable
         CloudSaveEndpoints.Map(app, state, options.MaxSaveLength, log);
         SiteEndpoints.Map(app, options);
         SocialPictureEndpoint.Map(app);
+        EventPictureEndpoint.Map(app);
         try
         {
             app.StartAsync().GetAwaiter().GetResult();

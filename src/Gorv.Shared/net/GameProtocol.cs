@@ -11,6 +11,9 @@ namespace QuorvelLogin;
 public static class GameProtocol
 {
     public const string AchieveAction = "achieve";
+
+    /// <summary>Path of the event picture on the game server's web endpoints; the game adds "?lang=" and its language.</summary>
+    public const string EventPicturePath = "/event/picture";
     public const string DailyDoneAction = "dailyDone";
     public const string MissionAction = "mission";
     public const string TrophyAction = "trophy";

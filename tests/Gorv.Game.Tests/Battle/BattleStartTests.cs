@@ -124,6 +124,22 @@ public sealed class BattleStartTests
         => Assert.Equal(shown, GorvTapGameControl.RevivalCountdown(reborn, DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture)));
 
     [Fact]
+    public void The_event_panel_without_an_address_asks_the_game_servers_web_endpoints()
+    {
+        using var b = new BattleHost();
+        QuorvelConnection.ServerSettings before = QuorvelConnection.ServerSettings.Current;
+        try
+        {
+            QuorvelConnection.ServerSettings.Current = new QuorvelConnection.ServerSettings { GameWebUrl = "http://127.0.0.1:8025/" };
+            Assert.Equal("http://127.0.0.1:8025/event/picture", new GameObject("EventPanel").AddComponent<EventPanel>().m_URL);
+        }
+        finally
+        {
+            QuorvelConnection.ServerSettings.Current = before;
+        }
+    }
+
+    [Fact]
     public void A_failed_event_picture_is_skipped_and_the_start_goes_on()
     {
         using var b = new BattleHost();

@@ -39,12 +39,12 @@ public sealed class TimeAndLanguageActionTests : StandInGame
     }
 
     [Fact]
-    public void Language_without_a_patch_answers_an_empty_patch()
+    public void Language_without_a_patch_answers_only_the_battle_settings()
     {
         GameServer.lang = "jp";
         GameServer.getLanguage(Record);
         Assert.True(Pump(() => calls.Count == 1));
-        Assert.Equal((null, "{}"), calls[0]);
+        Assert.Equal((null, Data.BattleSettingsPatch.At(new DateTime(2024, 3, 4, 12, 0, 30)).ToJsonString()), calls[0]);
     }
 
     [Fact]
