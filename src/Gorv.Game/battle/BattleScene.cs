@@ -67,4 +67,10 @@ public sealed class LevelSceneBG : Behaviour
 public sealed class OfflineAttack : Behaviour
 {
     public void Init() { }
+
+    /// <summary>Shows the panel when asked to; the offline income fills it in.</summary>
+    public void Open(bool active)
+    {
+        if (active) gameObject.SetActive(true);
+    }
 }

@@ -52,12 +52,6 @@ public sealed class Character : Behaviour
     public void Attack() { }
 }
 
-/// <summary>The coin rain's mover; the rain comes with the cash skills.</summary>
-public sealed class CashSkill1Move : Behaviour
-{
-    public void Init() { }
-}
-
 /// <summary>A flying reward creature; its flights come with the rewards.</summary>
 public sealed class FlyReward : Behaviour
 {
