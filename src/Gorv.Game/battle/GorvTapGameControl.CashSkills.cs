@@ -56,8 +56,29 @@ public sealed partial class GorvTapGameControl
             case 5: m_CashSkillBakemonoTonTonOverTime = now.AddDays(1); break;
             case 6: m_CashSkillAutoClearanceTime = now.AddDays(1); break;
         }
-        if (n is 2 or 3 or 5 or 6) m_Clontrol?.m_OtherItemField?.OpenUI();
+        if (n is 2 or 3 or 5 or 6) OpenCashTab();
         GorvSave.save(true);
+    }
+
+    /// <summary>Shows the upgrade panel on the cash-skill tab (no advert), so a timed skill's bar is seen running.</summary>
+    private void OpenCashTab()
+    {
+        UI_Control? ui = m_Clontrol;
+        if (ui?.m_OtherItemField is not OtherItemField cash) return;
+        if (m_NowMenu != 3)
+        {
+            m_NowMenu = 3;
+            ui.m_CharacterSkillField?.CloseUI();
+            ui.m_SummonPetField?.CloseUI();
+            ui.m_ArtifactField?.CloseUI();
+            ui.m_EquipmentField?.CloseUI();
+        }
+        if (ui.m_FeaturesPanelUI is { activeSelf: false } panel)
+        {
+            panel.SetActive(true);
+            MoveInfo(open: true);
+        }
+        cash.OpenUI();
     }
 
     /// <summary>The coin rain: the amount is reported as earned, the burst credits it coin by coin; locked for 9 s.</summary>

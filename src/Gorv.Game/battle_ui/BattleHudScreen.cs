@@ -132,14 +132,14 @@ public static class BattleHudScreen
             foreach (UISprite old in row.GetComponentsInChildren<UISprite>()) if (old.gameObject != row) old.gameObject.SetActive(false);
             UISprite back = row.GetComponent<UISprite>()!;
             back.width = 320;
-            back.height = 64;
-            row.transform.localPosition = new Vector3(i % 2 == 0 ? -165 : 165, 122 - i / 2 * 70, 0);
+            back.height = 56;
+            row.transform.localPosition = new Vector3(i % 2 == 0 ? -165 : 165, 116 - i / 2 * 62, 0);
             UITools.AddSprite(row, icons[i], 40, 40, 14).transform.localPosition = new Vector3(-134, 0, 0);
             item.m_CashName = ScreenKit.Text(row, "", 18, new Vector3(-108, 13, 0), 14, ArtPalette.Cream);
             item.m_CashName.pivot = UIWidget.Pivot.Left;
             item.m_Txt = ScreenKit.Text(row, "", 13, new Vector3(-108, -13, 0), 14, ArtPalette.CreamDim, 170);
             item.m_Txt.pivot = UIWidget.Pivot.Left;
-            UIButton use = ScreenKit.Button(row, "Button", "", 84, 46, new Vector3(110, 0, 0), 15, null);
+            UIButton use = ScreenKit.Button(row, "ButtonGold", "", 84, 44, new Vector3(110, 0, 0), 15, null);
             item.m_Btn = use.gameObject;
             GameObject price = UITools.AddChild(use.gameObject, "Price");
             UITools.AddSprite(price, "IconGem", 26, 26, 16).transform.localPosition = new Vector3(-22, 0, 0);
@@ -156,8 +156,8 @@ public static class BattleHudScreen
         tab.m_ProgressTxt = new UILabel[4];
         for (int b = 0; b < 4; b++)
         {
-            var at = new Vector3(b % 2 == 0 ? -165 : 165, -148 - b / 2 * 34, 0);
-            UISprite fill = ScreenKit.Bar(tab.gameObject, "Bar" + b, 310, 26, at, 14);
+            var at = new Vector3(b % 2 == 0 ? -165 : 165, -130 - b / 2 * 32, 0);
+            UISprite fill = ScreenKit.Bar(tab.gameObject, "Bar" + b, 310, 24, at, 14);
             GameObject bar = fill.transform.parent!.gameObject;
             tab.m_ProgressBar[b] = bar;
             tab.m_Progress[b] = fill;
@@ -212,19 +212,19 @@ public static class BattleHudScreen
         var values = new UILabel[StatKeys.Length + 1];
         for (int i = 0; i < StatKeys.Length; i++)
         {
-            float y = 370 - 40 - i * 40;
-            UILabel name = ScreenKit.Text(stats.gameObject, new TextKey(StatKeys[i]), 19, new Vector3(-270, y, 0), 44, ArtPalette.CreamDim);
+            float y = 330 - i * 40;
+            // The skill count's title follows the current hero.
+            UILabel name = StatKeys[i] == "statSkills"
+                ? stats.m_SkillCountTitle = ScreenKit.Text(stats.gameObject, "", 19, new Vector3(-270, y, 0), 44, ArtPalette.CreamDim)
+                : ScreenKit.Text(stats.gameObject, new TextKey(StatKeys[i]), 19, new Vector3(-270, y, 0), 44, ArtPalette.CreamDim);
             name.pivot = UIWidget.Pivot.Left;
             values[i] = ScreenKit.Text(stats.gameObject, "", 19, new Vector3(270, y, 0), 44, ArtPalette.Cream);
             values[i].pivot = UIWidget.Pivot.Right;
         }
-        // The skill count's title follows the current hero.
-        UILabel title = ScreenKit.Text(stats.gameObject, "", 17, new Vector3(0, 370 - 40 - StatKeys.Length * 40, 0), 44, ArtPalette.CreamDim, 560);
         (stats.m_NowPetLvTotal, stats.m_NowCrit, stats.m_NowCritDamage, stats.m_NowDPSRatio, stats.m_ReincarnLastTime) = (values[0], values[1], values[2], values[3], values[4]);
         (stats.m_KillBakemonoCount, stats.m_KillBossCount, stats.m_KillMonetBakemonoCount, stats.m_TouchCount, stats.m_CritCount) = (values[5], values[6], values[7], values[8], values[9]);
         (stats.m_SkillCount, stats.m_MaxLevel, stats.m_MaxCoin, stats.m_TcCount, stats.m_AtviceCount) = (values[10], values[11], values[12], values[13], values[14]);
         (stats.m_MaxPetDps, stats.m_MaxPetLevel, stats.m_ReincarnCount, stats.m_GameTimeTotal) = (values[15], values[16], values[17], values[18]);
-        stats.m_SkillCountTitle = title;
         stats.gameObject.SetActive(true);
         popup.SetActive(false);
         ScreenKit.Follow(stats.gameObject, stats.Fill);
