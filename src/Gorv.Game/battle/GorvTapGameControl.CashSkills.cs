@@ -86,6 +86,7 @@ public sealed partial class GorvTapGameControl
     {
         double amount = CalcCashSkill1Amount(multiple);
         GameServer.statsQuery(new StatsQuery(StatsAction.earn, "coin", amount), (_, _) => { });
+        if (m_Tanjian == null && m_Clontrol != null) m_Tanjian = m_Clontrol.GetComponentInChildren<CashSkill1Move>(true);
         if (m_Tanjian != null) m_Tanjian.Move(amount);
         else GorvSave.earnCurrency(InGameCurrency.coin, amount);
         yield return new WaitForSeconds(9);

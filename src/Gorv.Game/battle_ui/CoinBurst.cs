@@ -36,6 +36,13 @@ public sealed class CashSkill1Move : Behaviour
     public void Move(double i_money)
     {
         CreditInFlight();
+        if (m_CoinObjs.Length == 0) Init();
+        if (m_CoinObjs.Length == 0)
+        {
+            // Without coins to show, the amount is credited at once.
+            GorvSave.earnCurrency(InGameCurrency.coin, i_money);
+            return;
+        }
         m_Coin = i_money;
         foreach (CashSkill1ShowCoin coin in m_CoinObjs)
         {
