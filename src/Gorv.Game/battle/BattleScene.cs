@@ -30,6 +30,9 @@ public sealed class BattleMapItem : Behaviour
 {
     /// <summary>The map number that picks the monster pool row and the map's name.</summary>
     public int m_MapNumber;
+
+    /// <summary>The background texture's vertical offset after <paramref name="movement"/>: it wraps once per 60.02 units.</summary>
+    public static float MapOffset(float movement) => movement * 0.01666f % 1;
 }
 
 /// <summary>The battle backgrounds: the list, the open one, and its reflective layer, effect and dust.</summary>
@@ -67,4 +70,10 @@ public sealed class LevelSceneBG : Behaviour
 public sealed class OfflineAttack : Behaviour
 {
     public void Init() { }
+
+    /// <summary>Shows the panel when asked to; the offline income fills it in.</summary>
+    public void Open(bool active)
+    {
+        if (active) gameObject.SetActive(true);
+    }
 }

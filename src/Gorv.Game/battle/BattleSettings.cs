@@ -61,6 +61,9 @@ public static class BattleSettings
         return new ServerBuff(true, Number(BuffDamageKey), Number(BuffCoinKey), (int)Math.Clamp(WholeNumber(BuffRewardKey), int.MinValue, int.MaxValue));
     }
 
+    /// <summary>The server buff window; false without a start text or when either end cannot be read.</summary>
+    public static bool ServerBuffWindow(out DateTime start, out DateTime end) => TryWindow(BuffStartKey, BuffEndKey, out start, out end);
+
     /// <summary>Whether <paramref name="now"/> lies inside the activity-boss window; an unreadable window is closed.</summary>
     public static bool ActivityBossAt(DateTime now)
         => TryWindow(ActivityStartKey, ActivityEndKey, out DateTime start, out DateTime end) && now > start && now < end;

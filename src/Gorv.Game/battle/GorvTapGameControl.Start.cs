@@ -183,6 +183,8 @@ public sealed partial class GorvTapGameControl
         StartLoops();
         BattleRunning = true;
         GameServer.AnalyticsLogEvent(LogEventType.startGame, null);
+        // The start pages (check-in, shop, mail, announcement, offline result) follow the loading.
+        if (HUD != null) HUD.FinishCheckin();
     }
 
     private static void Progress(float fraction) => Loading.ShowProgress(fraction, "Loading");

@@ -19,6 +19,7 @@ public static class MainScene
         SettingScreens.Build,
         PlayerBar.Build,
         BattleScreen.Build,
+        BattleHudScreen.Build,
         LobbyScreens.Build,
         SocialScreens.Build,
         MailScreens.Build,

@@ -21,17 +21,6 @@ public sealed class CharacterSkillField : TabField { }
 /// <summary>The pet tab.</summary>
 public sealed class SummonPetField : TabField { }
 
-/// <summary>The cash-skill tab.</summary>
-public sealed class OtherItemField : TabField { }
-
-/// <summary>One cash-skill row; its countdown and price come with the cash skills.</summary>
-public sealed class CashItem : Behaviour
-{
-    public int Refreshes { get; private set; }
-
-    public void SetCashItem() => Refreshes++;
-}
-
 /// <summary>A hero figure on the battlefield.</summary>
 public sealed class Character : Behaviour
 {
@@ -50,12 +39,6 @@ public sealed class Character : Behaviour
 
     /// <summary>The figure's attack sound and effects; they come with the attacks.</summary>
     public void Attack() { }
-}
-
-/// <summary>The coin rain's mover; the rain comes with the cash skills.</summary>
-public sealed class CashSkill1Move : Behaviour
-{
-    public void Init() { }
 }
 
 /// <summary>A flying reward creature; its flights come with the rewards.</summary>

@@ -1,69 +1,133 @@
 using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Gorv.Engine;
 using Gorv.Engine.Widgets;
+using QuorvelLogin;
+using SystemSettings;
+using TextLocalization;
 
 namespace Gorv.Game;
 
 /// <summary>
-/// The main scene's heads-up display. So far it gathers refresh requests from the wallet (many
-/// changes within 0.2 s give one refresh), carries the profile picture and starts over from
-/// "loading" when the game comes back after more than 15 minutes in the background.
+/// The main scene's heads-up display: the balance and damage labels over the battle (many changes
+/// within 0.2 s give one refresh), the player's picture, the panels shown one after another when a
+/// session starts (check-in, time-limited shop, mail, announcement, offline result), the time-out
+/// after more than 15 minutes in the background and the logout.
 /// </summary>
 public partial class GorvHUD : Behaviour
 {
-    private const float RefreshDelay = 0.2f;
-
     /// <summary>The display of the current main scene; none outside it.</summary>
     public static GorvHUD? instance { get; private set; }
 
-    /// <summary>Raised when the gathered refresh runs; the value labels redraw on it.</summary>
+    /// <summary>The device clock of the background time-out; tests set their own.</summary>
+    public static Func<DateTime> DeviceClock = () => DeviceStart.AddSeconds(Time.realtimeSinceStartup);
+
+    static readonly DateTime DeviceStart = DateTime.Now;
+
+    /// <summary>Raised when the gathered refresh runs, after the labels have been written.</summary>
     public event Action? Refreshed;
 
     /// <summary>Seconds in the background after which the session is dropped and the game starts over.</summary>
     public const float LongPauseSeconds = 15 * 60;
 
     public const string BootScene = "loading";
+    public const string LoginScene = "Login";
+    public const string TopLevelBoard = "TopLevel";
 
+    public UITexture? profilePic;
     /// <summary>The profile picture of the player bar.</summary>
     public UITexture? fbpic;
-
-    /// <summary>The tutorial panel; none until the tutorial is built.</summary>
-    public GameObject? TutorialUI;
-
-    /// <summary>The event panel, with its picture address.</summary>
-    public EventPanel? EventPanels;
-
-    /// <summary>The offline result panel.</summary>
-    public OfflineAttack? OfflineAttackPanel;
-
+    public List<UILabel> m_PlayerName = new();
+    public List<UILabel> m_CoinValue = new();
+    public List<UILabel> m_GemValue = new();
+    public List<UILabel> m_AFValue = new();
+    public UILabel? m_AFAllDPS;
+    public List<UILabel> m_CharacterDMG = new();
+    public List<UILabel> m_PetAllDps = new();
+    public GameObject? m_BotEquipmentList_EM3;
+    public GameObject? MailPanel;
+    public GameObject? TimeLimShopPanel;
     /// <summary>The check-in panel, opened at the start of a new day.</summary>
     public GameObject? CheckinPanel;
+    /// <summary>The offline result panel.</summary>
+    public OfflineAttack? OfflineAttackPanel;
+    /// <summary>The event panel, with its picture address.</summary>
+    public EventPanel? EventPanels;
+    /// <summary>The tutorial panel; none until the tutorial is built.</summary>
+    public GameObject? TutorialUI;
+    public List<string> MusicName = ["menuTheme", "game0", "game1"];
+    public bool m_isReturn;
+    public float m_WaitTime = 0.2f;
+    public GameObject? BotPos;
+    public DateTime suspendTime;
+    public bool restartInit;
 
-    // Unscaled time at which the window went to the background; null while in front.
-    float? backgroundSince;
+    // True while the window is in the background (a pause and a focus loss count once).
+    bool away;
+    // True while a start chain runs; a second start is ignored.
+    bool chainRunning;
 
     /// <summary>True from a refresh request until the refresh has run.</summary>
-    public bool RefreshPending { get; private set; }
+    public bool RefreshPending => m_isReturn;
 
-    protected override void Awake() => instance = this;
+    /// <summary>True while the session-start chain runs.</summary>
+    public bool ChainRunning => chainRunning;
 
-    protected override void OnApplicationPause(bool pause) => Background(pause);
-
-    protected override void OnApplicationFocus(bool focus) => Background(!focus);
-
-    void Background(bool away)
+    protected override void Awake()
     {
-        if (away)
+        instance = this;
+        GorvSave.SetGameSpeed(SettingData.instance.sensitivity);
+        int height = Screen.height;
+        Debug.Log("Screen Resolution: " + Screen.width + " x " + height);
+        if (BotPos != null) BotPos.transform.localPosition = BotAnchor(BotPos.transform.localPosition, height);
+    }
+
+    /// <summary>The bottom anchor's place: at height 0 on screens 1101 to 1349 pixels high, else as placed.</summary>
+    public static Vector3 BotAnchor(Vector3 placed, int screenHeight)
+        => screenHeight is >= 1101 and <= 1349 ? placed with { Y = 0 } : placed;
+
+    protected override void OnApplicationPause(bool pause) => Focus(!pause);
+
+    protected override void OnApplicationFocus(bool focus) => Focus(focus);
+
+    void Focus(bool focus)
+    {
+        if (!focus)
         {
-            backgroundSince ??= Time.realtimeSinceStartup;
+            if (away) return;
+            away = true;
+            restartInit = true;
+            suspendTime = DeviceClock();
             return;
         }
-        if (backgroundSince is not float since) return;
-        backgroundSince = null;
-        if (Time.realtimeSinceStartup - since <= LongPauseSeconds) return;
+        if (!away) return;
+        away = false;
+        if (!restartInit || (DeviceClock() - suspendTime).TotalSeconds <= LongPauseSeconds) return;
         Debug.Log("Back after a long pause: starting over");
+        CreditInFlight();
         AccountSession.ReleaseSession();
+        TextEffect.Release();
         SceneManager.LoadScene(BootScene);
+    }
+
+    /// <summary>Credits the currency still flying, before the session is dropped.</summary>
+    static void CreditInFlight()
+    {
+        SprayCGValue.instance?.CreditInFlight();
+        GorvTapGameControl.instance?.m_Tanjian?.CreditInFlight();
+    }
+
+    protected override void OnDisable()
+    {
+        // A wait cut short by hiding would leave the flag set and absorb every later request.
+        m_isReturn = false;
+        chainRunning = false;
+    }
+
+    protected override void OnEnable()
+    {
+        if (instance == this) AllUpdateHUD();
     }
 
     protected override void OnDestroy()
@@ -71,31 +135,207 @@ public partial class GorvHUD : Behaviour
         if (instance == this) instance = null;
     }
 
-    /// <summary>Shows the display with all its values; its music, picture and leaderboard steps come with the display itself.</summary>
+    /// <summary>Shows the display with all its values, starts a playlist, puts in the picture and asks for the level board.</summary>
     public void Init()
     {
         gameObject.SetActive(true);
         AllUpdateHUD();
+        if (MusicName.Count > 0) AudioManager.PlayList(MusicName[Random.Shared.Next(MusicName.Count)]);
+        SetPicture();
+        GameServer.retreiveLeaderboard(TopLevelBoard, OnLeaderBoardLoaded);
     }
 
-    /// <summary>Shows the newest announcement and waits until it is closed; there are no announcements yet, so it ends at once.</summary>
-    public IEnumerator CheckNewestAnno()
+    void SetPicture()
     {
-        yield break;
+        if (GameServer.ProfilePic is not { } pic) return;
+        if (profilePic != null) profilePic.mainTexture = pic;
+        if (fbpic != null) fbpic.mainTexture = pic;
     }
+
+    public void OnLeaderBoardLoaded(string? error, string? message) { }
+
+    public void UpdateLocalNotifications() { }
+
+    // ---- the label refresh ----
 
     /// <summary>Refreshes the balances and damage labels in 0.2 s, unless a refresh is already pending.</summary>
     public void AllUpdateHUD()
     {
-        if (RefreshPending) return;
-        RefreshPending = true;
-        StartCoroutine(RefreshAfterDelay());
+        if (m_isReturn || !gameObject.activeInHierarchy) return;
+        StartCoroutine(UIUpdates());
     }
 
-    private IEnumerator RefreshAfterDelay()
+    public IEnumerator UIUpdates()
     {
-        yield return new WaitForSeconds(RefreshDelay);
-        RefreshPending = false;
+        m_isReturn = true;
+        yield return new WaitForSeconds(m_WaitTime);
+        WriteLabels();
+        m_isReturn = false;
         Refreshed?.Invoke();
     }
+
+    void WriteLabels()
+    {
+        GorvSave s = GorvSave.instance;
+        Write(m_CoinValue, ACValue.SetString(s.coin));
+        Write(m_GemValue, ((int)s.gem).ToString("N0", CultureInfo.InvariantCulture));
+        Write(m_AFValue, ACValue.SetString(s.TransCrystal));
+        if (m_AFAllDPS != null) m_AFAllDPS.text = HudSources.ArtifactDps().ToString(CultureInfo.InvariantCulture) + "%";
+        Write(m_CharacterDMG, ACValue.SetString(HeroForm.instance.GetAllTouchDamage()));
+        Write(m_PetAllDps, ACValue.SetString(PetForm.instance.GetAllDPS()));
+    }
+
+    static void Write(List<UILabel> labels, string text)
+    {
+        foreach (UILabel label in labels)
+            if (label != null) label.text = text;
+    }
+
+    // ---- the session-start chain ----
+
+    /// <summary>Starts the chain of start pages; ignored while one runs (it would report the offline income twice).</summary>
+    public void FinishCheckin()
+    {
+        if (chainRunning || !gameObject.activeInHierarchy) return;
+        chainRunning = true;
+        if (GameServer.playerInfo.canCheckin)
+        {
+            PlayerPrefs.SetInt(EventPanel.ShowKey, 0);
+            OpenPanelButton.Open(CheckinPanel);
+            GorvSave.instance.DailyBossHP = GorvSave.instance.NowLevel;
+            StartCoroutine(CheckinClose());
+        }
+        else GameServer.getMail(OnMailReceived);
+    }
+
+    static bool Open(GameObject? panel) => panel != null && panel.activeInHierarchy;
+
+    public IEnumerator CheckinClose()
+    {
+        while (Open(CheckinPanel)) yield return null;
+        FinishTimeLimShop();
+    }
+
+    public void FinishTimeLimShop()
+    {
+        if (TimeLimShopPanel != null) TimeLimShopPanel.SetActive(true);
+        StartCoroutine(TimeLimShopClose());
+    }
+
+    public IEnumerator TimeLimShopClose()
+    {
+        while (Open(TimeLimShopPanel)) yield return null;
+        GameServer.getMail(OnMailReceived);
+        GorvSave s = GorvSave.instance;
+        if (GorvTapGameControl.instance is { m_ChangeCharacter1: true } battle && !s.Heros[1])
+        {
+            s.NowHeros = (int)s.NowHeros + 1;
+            s.Heros[1] = true;
+            GorvSave.save(true);
+            battle.BeforeReportBattle();
+            HeroCharacter.EarnHero(1);
+        }
+        if (m_BotEquipmentList_EM3 != null) m_BotEquipmentList_EM3.SetActive(true);
+    }
+
+    public void OnMailReceived(string? error, string? message)
+    {
+        SetPicture();
+        if (GameServer.Mail.Any(m => !m.isRead)) OpenPanelButton.Open(MailPanel);
+        if (gameObject.activeInHierarchy) StartCoroutine(MailClose());
+        else chainRunning = false;
+    }
+
+    public IEnumerator MailClose()
+    {
+        while (Open(MailPanel)) yield return null;
+        yield return StartCoroutine(CheckNewestAnno());
+        bool offline = GorvTapGameControl.instance is { } battle && battle.m_CashSkillAutoClearanceTime > GorvSave.instance.OfflineTime;
+        if (OfflineAttackPanel != null) OfflineAttackPanel.Open(offline);
+        chainRunning = false;
+    }
+
+    /// <summary>Whether the announcement shows: "notbulletin" present and 1, and "show" not set; a text that is no whole number counts as absent.</summary>
+    public static bool AnnouncementDue()
+    {
+        if (!Language.TryGetSetting("notbulletin", out string text)) return false;
+        if (PlayerPrefs.GetInt(EventPanel.ShowKey, 0) != 0) return false;
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v == 1;
+    }
+
+    /// <summary>Shows the newest announcement when due and waits until it is closed; otherwise ends at once.</summary>
+    public IEnumerator CheckNewestAnno()
+    {
+        if (!AnnouncementDue() || EventPanels == null) yield break;
+        EventPanels.OpenUI();
+        while (EventPanels != null && EventPanels.gameObject.activeInHierarchy) yield return null;
+    }
+
+    // ---- offer wall, logout and restart ----
+
+    public void OnOfferwallReward(int gem)
+    {
+        if (gem <= 0) return;
+        TextEffect.Notice(Language.text("earn") + " " + gem.ToString("N0", CultureInfo.InvariantCulture) + " " + Language.text("gem"));
+        GorvSave.earnCurrency(InGameCurrency.gem, gem);
+    }
+
+    /// <summary>The logout question: with a Google or Facebook id it warns less.</summary>
+    public static string LogoutQuestion(PlayerInfo info)
+        => (info.googleID?.Length ?? 0) > 1 || (info.fbID?.Length ?? 0) > 1 ? "confirmLogout" : "confirmLogout2";
+
+    public void Logout()
+    {
+        ConfirmationWindow.Create(Language.text(LogoutQuestion(GameServer.playerInfo)), OnConfirmLogout);
+        PlayerPrefs.SetString("LeaderBoardCheck", "false");
+    }
+
+    public void OnConfirmLogout(bool confirm)
+    {
+        if (!confirm) return;
+        // What is still flying is credited and saved to the cloud before the device forgets it.
+        CreditInFlight();
+        GorvSave.save(true);
+        if (PlayerPrefs.HasKey("log")) PlayerPrefs.DeleteKey("log");
+        HeroForm.m_1xx?.SetClose();
+        HeroForm.m_2xx?.SetClose();
+        HeroForm.m_3xx?.SetClose();
+        HeroForm.m_5xx?.SetClose();
+        HeroForm.m_6xx?.SetClose();
+        PlayerPrefs.DeleteKey(GorvSave.DataKey);
+        PlayerPrefs.DeleteAll();
+        Restart();
+    }
+
+    public void Restart()
+    {
+        GorvSave.Reset();
+        AccountSession.ReleaseSession();
+        TextEffect.Release();
+        StartCoroutine(LoadScene_Coroutine(LoginScene));
+    }
+
+    public IEnumerator LoadScene_Coroutine(string sceneName)
+    {
+        AsyncOperation op = SceneManager.LoadSceneAsync(sceneName);
+        op.allowSceneActivation = false;
+        while (op.progress < Loading.HeldProgress)
+        {
+            Debug.Log("Loading " + sceneName + ": " + op.progress.ToString("0.00", CultureInfo.InvariantCulture));
+            yield return null;
+        }
+        if (GameObject.Find("LoginObject") is { } login) Destroy(login);
+        op.allowSceneActivation = true;
+    }
+}
+
+/// <summary>
+/// Values the display and the statistics read from the bonus forms; neutral until the artifact,
+/// equipment and soul-equipment sums are built, which set their own.
+/// </summary>
+public static class HudSources
+{
+    public static Func<int> ArtifactDps = () => 0;
+    public static Func<float> ArtifactCrit = () => 0, ArtifactCritDamage = () => 0;
+    public static Func<double> EquipmentCrit = () => 0, EquipmentCritDamage = () => 0, EquipmentAllDamage = () => 0;
 }

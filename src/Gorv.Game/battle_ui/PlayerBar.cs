@@ -47,11 +47,11 @@ public static class PlayerBar
         UISprite coin = UITools.AddSprite(coinBack.gameObject, "IconCoin", 48, 48, 7);
         coin.transform.localPosition = new Vector3(-84, 0, 0);
         UILabel coins = ScreenKit.Text(coinBack.gameObject, Coins(), 22, new Vector3(10, 0, 0), 8, ArtPalette.GoldPale);
+        hud.m_CoinValue.Add(coins);
         UIButton gear = ScreenKit.Button(plate.gameObject, "ButtonRound", "", 72, 72, new Vector3(298, 0, 0), 7, null);
         UISprite gearIcon = UITools.AddSprite(gear.gameObject, "IconGear", 48, 48, 9);
         gearIcon.gameObject.name = "GearIcon";
         bar.m_SettingButton = gear;
-        hud.Refreshed += () => coins.text = Coins();
     }
 
     static string Coins() => ((double)GorvSave.instance.coin).ToString("N0", CultureInfo.InvariantCulture);

@@ -17,6 +17,9 @@ public sealed class UI_Control : Behaviour
     public GameObject? m_EnterDailyBut, m_ExitDailyBut, m_EnterWeekBut, m_ExitWeekBut, m_EnterActivityBut, m_ExitActivityBut, m_BossBut;
     public GameObject? m_ChUIMenuBut, m_PetUIMenuBut, m_AFUIMenuBut, m_OtUIMenuBut, m_EmUIMenuBut, m_CloseFeaturesBtn;
     public GameObject? m_ServerBuffBtn, m_PetWeaponBtn, m_DailyBossBtn, m_RankBtn, m_OfflineCoinBtn, m_FriendBtn, m_DailyBtn, m_TrophyBtn, m_SettingBtn;
+    public GameObject? m_LimitedPackageBtn;
+    /// <summary>The time-limited package panel (the store builds it).</summary>
+    public GameObject? limitedPackagePanel;
 
     // Objects and bars.
     public GameObject? m_BossTimeTxtObj, m_FeaturesPanelUI, m_info, m_TopUI, m_BotUI;
@@ -24,6 +27,15 @@ public sealed class UI_Control : Behaviour
     // Labels and sprites.
     public UILabel? m_LevelPointLabel, m_LevelLabel, m_BossButtxt, m_BossTimeTxt, m_BakemonoHP, m_BakemonoName;
     public UISprite? m_BossTimeBar, m_BakemonoHPBar;
+
+    /// <summary>The coin, gem and TransCrystal labels the currency tokens fly to.</summary>
+    public UILabel? m_MoneyLabel, m_GemLabel, m_AFLabel;
+
+    /// <summary>The area the pets wander in; its width and height bound their places.</summary>
+    public UISprite? m_PetASUI;
+
+    /// <summary>The pet revival dialog; none until the pets' deaths are built.</summary>
+    public Behaviour? m_PetDeathPanel;
 
     // The upgrade tabs.
     public CharacterSkillField? m_CharacterSkillField;

@@ -27,6 +27,7 @@ public static class GameViews
         LobbyViews.Add,
         TableViews.Add,
         BattleViews.Add,
+        BattleHudViews.Add,
         SocialViews.Add,
         LobbyRewardViews.Add,
         ProfileViews.Add,

@@ -156,7 +156,7 @@ public sealed class MjBank : Behaviour
             long reward = Reward(message);
             GorvSave.earnCurrency(InGameCurrency.coin, reward);
             TextEffect.Notice(Language.text("getCoin") + reward.ToString("N0", CultureInfo.InvariantCulture));
-            GorvHUD.UpdateLocalNotifications();
+            GorvHUD.instance?.UpdateLocalNotifications();
         });
     }
 

@@ -313,7 +313,7 @@ public static class ProfileScreens
         (picker.m_LeftButton, picker.m_RightButton, picker.m_ApplyButton) = Controls(strip, 70);
         picker.taitlePanel = popup;
         picker.profileTitle = [Sprite(p, TitleArt.DefaultFrame, 200, 62, 0, 250, 44), Sprite(p, TitleArt.DefaultTitle, 190, 54, 0, 250, 45)];
-        if (GorvHUD.instance is { } hud && hud.m_PlayerName.Length > 0 && hud.m_PlayerName[0]?.transform.parent is { } bar)
+        if (GorvHUD.instance is { } hud && hud.m_PlayerName.Count > 0 && hud.m_PlayerName[0]?.transform.parent is { } bar)
         {
             picker.hudTitle = [Sprite(bar.gameObject, TitleArt.DefaultFrame, 104, 32, -56, -18, 7), Sprite(bar.gameObject, TitleArt.DefaultTitle, 98, 28, -56, -18, 8)];
             TitleArt.Show(picker.hudTitle[0], picker.hudTitle[1], GorvSave.instance.playerTitle ?? TitleArt.DefaultTitle);
