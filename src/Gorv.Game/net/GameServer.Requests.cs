@@ -72,8 +72,16 @@ public sealed partial class GameServer
         if (guard != Guard.None) form.AddField("game", gameID);
         if (guard == Guard.GameAndToken) form.AddField("accessToken", _accessToken);
         fields?.Invoke(form);
+        bool sentBySession = exists;
         TcpNetwork.instance.Query(action, form, answer =>
         {
+            // An answer that comes after its session was released (logout, a long pause) belongs to
+            // nobody: applying it would make a new client out of the old session's answer.
+            if (sentBySession && !exists)
+            {
+                Debug.Log($"{method}: answer after the session ended, dropped");
+                return;
+            }
             if (ErrorOf(answer) is string error)
             {
                 errorAnswer?.Invoke(error);
