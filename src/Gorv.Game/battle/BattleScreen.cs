@@ -74,6 +74,7 @@ public static class BattleScreen
         ui.m_info = info.transform.parent!.gameObject;
         ScreenKit.Text(info.gameObject, new TextKey("mainWelcome"), 18, Vector3.Zero, 7, ArtPalette.Ink, 480);
 
+        HeroBar.Build(screen, battle, ui);
         BuildPanel(battle, ui);
         BuildTabBar(battle, ui);
         BuildButtons(battle, ui);
@@ -90,6 +91,7 @@ public static class BattleScreen
         holder.SetActive(false);
         GorvTapGameControl control = holder.AddComponent<GorvTapGameControl>();
         control.m_Clontrol = ui;
+        control.m_HeroChange = screen.Root.GetComponentInChildren<HeroChange>(includeInactive: true);
         GameObject? field = ui != null ? ui.transform.Find("Battle/Field")?.gameObject : null;
         if (field != null)
         {
@@ -152,8 +154,6 @@ public static class BattleScreen
             ui.m_HeroSkillItem[i].m_Text = ScreenKit.Text(row.gameObject, "Lv 0", 22, new Vector3(16, 0, 0), 14, ArtPalette.Cream);
             ui.m_HeroSkill[i] = row.gameObject.AddComponent<HeroSkill>();
         }
-        ui.m_FriendSkill = hero.AddComponent<FriendSkill>();
-        ui.m_GuildSkill = hero.AddComponent<GuildSkill>();
 
         // Pets: a cell for each of the 33.
         GameObject pets = fields[1].gameObject;
