@@ -86,6 +86,7 @@ public sealed partial class HeroChange
         Loading.Hide();
         if (!string.IsNullOrEmpty(error))
         {
+            Debug.LogWarning("Hero " + n.ToString(CultureInfo.InvariantCulture) + " purchase refused: " + error);
             TextEffect.Notice(Language.text("EMtxt013"));
             return;
         }

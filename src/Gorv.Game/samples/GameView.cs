@@ -28,6 +28,7 @@ public static class GameViews
         TableViews.Add,
         BattleViews.Add,
         SocialViews.Add,
+        HeroViews.Add,
     ];
 
     static List<GameView>? all;

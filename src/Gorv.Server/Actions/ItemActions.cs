@@ -39,6 +39,8 @@ public static class ItemActions
         int qty = ActionInput.Int(request, "qty", 1, int.MaxValue);
         switch (action)
         {
+            case "buy" when IsHero(item):
+                return BuyHero(session, me, item, qty);
             case "buy":
                 CatalogueStore.ItemPrice price = catalogue.PriceOf(item) ?? throw new ActionError("Item not for sale");
                 Wallet.Spend(session, me.Id, price.Currency, price.Price * qty);
@@ -56,6 +58,21 @@ public static class ItemActions
             default:
                 throw new ActionError("Invalid action");
         }
+    }
+
+    /// <summary>The heroes' items "HO001" to "HO007".</summary>
+    public static bool IsHero(string item) => item.Length == 5 && item.StartsWith("HO00", StringComparison.Ordinal) && item[4] is >= '1' and <= '7';
+
+    // A hero is bought once, at its exchange row's gem price.
+    static JsonObject BuyHero(ServerSession session, Account me, string item, int qty)
+    {
+        if (qty != 1) throw new ActionError("Invalid qty");
+        CatalogueStore.Exchange row = session.Catalogue.Exchanges().FirstOrDefault(e => e.To == item && e.From == "gem" && e.Pay > 0)
+            ?? throw new ActionError("Item not for sale");
+        if (session.Items.Count(me.Id, item) > 0) throw new ActionError("Already owned");
+        Wallet.Spend(session, me.Id, "gem", row.Pay);
+        if (!session.Items.TryAdd(me.Id, item, 1, out int bought)) throw new ActionError("Too many " + item);
+        return new JsonObject { ["receive"] = 1, ["item"] = item, ["count"] = bought };
     }
 
     // One of the draw item is used up and one result of its pool is credited, whatever quantity was asked.

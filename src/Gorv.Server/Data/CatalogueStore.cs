@@ -31,6 +31,14 @@ public sealed class CatalogueStore
         new(0, "gem", "coin", 100, 120_000, "", ""),
         new(0, "gem", "credit", 10, 100, "", ""),
         new(0, "gem", "credit", 100, 1_200, "", ""),
+        // The heroes sold for gems, one each ("HO005" comes with an advert and "HO006"/"HO007" free when earned).
+        new(0, "gem", "HO001", 200, 1, "hero", ""),
+        new(0, "gem", "HO002", 300, 1, "hero", ""),
+        new(0, "gem", "HO003", 400, 1, "hero", ""),
+        new(0, "gem", "HO004", 500, 1, "hero", ""),
+        new(0, "gem", "HO005", 250, 1, "hero", ""),
+        new(0, "gem", "HO006", 300, 1, "hero", ""),
+        new(0, "gem", "HO007", 300, 1, "hero", ""),
     ];
 
     // The pet draw gives one of the 33 pets' items, each as likely.
@@ -109,6 +117,13 @@ public sealed class CatalogueStore
     {
         if (IsEmpty("item_prices")) foreach (ItemPrice p in DefaultPrices) SetPrice(p);
         if (IsEmpty("exchange_rates")) foreach (Exchange e in DefaultExchanges) AddExchange(e);
+        else
+        {
+            // A store made before the heroes were sold gets their rows too.
+            HashSet<string> sold = Exchanges().Select(e => e.To).ToHashSet();
+            foreach (Exchange e in DefaultExchanges)
+                if (e.Remarks == "hero" && !sold.Contains(e.To)) AddExchange(e);
+        }
         if (IsEmpty("item_draws"))
             foreach (var group in DefaultDraws.GroupBy(d => d.box)) SetDrawPool(group.Key, group.Select(d => d.chance));
     }
