@@ -141,6 +141,7 @@ public static class BattleScreen
         UITools.AddSprite(heroRow.gameObject, "IconSword", 40, 40, 14).transform.localPosition = new Vector3(-290, 0, 0);
         ui.m_HeroItem = heroRow.gameObject.AddComponent<HeroItem>();
         ui.m_HeroItem.m_Level = ScreenKit.Text(heroRow.gameObject, "Lv 1", 24, new Vector3(-200, 0, 0), 14, ArtPalette.Cream);
+        HeroBar.DressHeroRow(heroRow.gameObject, ui.m_HeroItem);
         ui.m_HeroReItem = heroRow.gameObject.AddComponent<HeroReincarnItem>();
         ui.m_HeroSkillItem = new HeroSkillItem[HeroSkillForm.SkillCount];
         ui.m_HeroSkill = new HeroSkill[HeroSkillForm.SkillCount];

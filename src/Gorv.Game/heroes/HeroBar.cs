@@ -15,7 +15,7 @@ public static class HeroBar
     /// <summary>The picture of hero <paramref name="n"/> (the art has six faces).</summary>
     public static string Picture(int n) => "Avatar" + ((n < 0 ? 0 : n) % 6 + 1);
 
-    const int Size = 64, Gap = 76;
+    public const int Size = 64, Gap = 76;
 
     public static HeroChange Build(ScreenLayer screen, GameObject battle, UI_Control ui)
     {
@@ -26,10 +26,11 @@ public static class HeroBar
         bar.m_Bar = row;
         UISprite back = UITools.AddSprite(row, "PanelDark", 8 * Gap + 24, Size + 20, 6);
         back.color = new Color(1, 1, 1, 0.8f);
+        bar.m_BarBack = back;
         for (int n = 0; n < HeroChange.HeroCount; n++)
         {
             int hero = n;
-            UIButton b = ScreenKit.Button(row, "ButtonRound", "", Size, Size, new Vector3((n - 3.5f) * Gap, 0, 0), 7, () => bar.OnClickChangeHero("C" + hero));
+            UIButton b = ScreenKit.Button(row, "ButtonRound", "", Size, Size, Vector3.Zero, 7, () => bar.OnClickChangeHero("C" + hero));
             b.gameObject.name = "C" + n;
             UITools.AddSprite(b.gameObject, Picture(n), Size - 12, Size - 12, 8);
             UIEventListener.Get(b.gameObject).onPress += (_, down) => bar.OnPressHeroInfo("C" + hero, down);
@@ -118,6 +119,19 @@ public static class HeroBar
         ScreenKit.Button(earn, "ButtonGold", new TextKey("heroCutInClose"), 240, 72, new Vector3(0, -400, 0), 63, cut.OnClickClose);
         cut.m_CloseBtn = [earn];
         layer.SetActive(true);
+    }
+
+    /// <summary>The hero tab's level row: tap damage, the price and the level-up button with what it buys.</summary>
+    public static void DressHeroRow(GameObject row, HeroItem item)
+    {
+        item.m_DpsTxt = ScreenKit.Text(row, "1", 20, new Vector3(-60, 0, 0), 14, ArtPalette.GoldPale);
+        UISprite coin = UITools.AddSprite(row, "IconCoin", 24, 24, 14);
+        coin.transform.localPosition = new Vector3(40, 0, 0);
+        item.m_SpendCoinTxt = ScreenKit.Text(row, "5", 20, new Vector3(84, 0, 0), 14, ArtPalette.Cream);
+        UIButton up = ScreenKit.Button(row, "ButtonGreen", "", 170, 52, new Vector3(220, 0, 0), 14, item.OnLvUpClick);
+        item.m_LvBtn = up;
+        item.m_BtnTitle = ScreenKit.Follow(ScreenKit.Text(up.gameObject, "", 18, new Vector3(0, 10, 0), 16, ArtPalette.Ivory, 160), item.TitleText);
+        item.m_BtnText = ScreenKit.Follow(ScreenKit.Text(up.gameObject, "", 14, new Vector3(0, -12, 0), 16, ArtPalette.Cream, 160), item.ButtonText);
     }
 
     /// <summary>The friend and guild skill buttons at the field's right edge.</summary>

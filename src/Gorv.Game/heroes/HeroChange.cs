@@ -35,6 +35,7 @@ public sealed partial class HeroChange : Behaviour
     public GameObject? m_UnLockBtn;
     public GameObject? m_HeroInfo;
     public GameObject? m_Bar;
+    public UISprite? m_BarBack;
 
     public Color m_color;
     public float m_Infotime;
@@ -128,7 +129,17 @@ public sealed partial class HeroChange : Behaviour
             }
             m_ChangeLock[n]?.gameObject.SetActive(!owned);
         }
+        LayOut();
         SetBtnHeroIcon(CurrentHero);
+    }
+
+    // The shown buttons side by side, centred, on a back as wide as they need.
+    void LayOut()
+    {
+        var shown = m_ChangeHeroBtn.Where(b => b != null && b.activeSelf).ToList();
+        for (int i = 0; i < shown.Count; i++)
+            shown[i]!.transform.localPosition = new Vector3((i - (shown.Count - 1) / 2f) * HeroBar.Gap, 0, 0);
+        if (m_BarBack != null) m_BarBack.width = Math.Max(1, shown.Count) * HeroBar.Gap + 24;
     }
 
     static int CurrentHero => Battle is { } b && b.m_Character >= 0 ? b.m_Character : 0;

@@ -65,12 +65,17 @@ public sealed class HeroItem : Behaviour
             m_LvBtn.isEnabled = Affordable;
             if (m_LvBtn.GetComponent<UISprite>() is { } tint) tint.color = Affordable ? Enabled : Disabled;
         }
-        if (m_BtnTitle != null)
-            m_BtnTitle.text = Affordable ? Language.text("vemrix103_1").Replace("X", Shown.Levels.ToString(CultureInfo.InvariantCulture)) : Language.text("vemrix103");
-        if (m_BtnText != null)
-            m_BtnText.text = Affordable ? "+" + ACValue.SetString(m_DPS) + " DMG" : Language.text("cannotAfford");
+        if (m_BtnTitle != null) m_BtnTitle.text = TitleText();
+        if (m_BtnText != null) m_BtnText.text = ButtonText();
         m_isBtn = false;
     }
+
+    /// <summary>The button's title in the loaded language: the levels it buys, or that it cannot.</summary>
+    public string TitleText() =>
+        Affordable ? Language.text("vemrix103_1").Replace("X", Shown.Levels.ToString(CultureInfo.InvariantCulture)) : Language.text("vemrix103");
+
+    /// <summary>The damage the purchase adds, or that the coins do not cover it.</summary>
+    public string ButtonText() => Affordable ? "+" + ACValue.SetString(m_DPS) + " DMG" : Language.text("cannotAfford");
 
     /// <summary>
     /// Buys what the row shows. The coins are looked at again here: when they no longer cover the
