@@ -74,6 +74,7 @@ public static class BattleScreen
         ui.m_info = info.transform.parent!.gameObject;
         ScreenKit.Text(info.gameObject, new TextKey("mainWelcome"), 18, Vector3.Zero, 7, ArtPalette.Ink, 480);
 
+        HeroBar.Build(screen, battle, ui);
         BuildPanel(battle, ui);
         BuildTabBar(battle, ui);
         BuildButtons(battle, ui);
@@ -90,6 +91,7 @@ public static class BattleScreen
         holder.SetActive(false);
         GorvTapGameControl control = holder.AddComponent<GorvTapGameControl>();
         control.m_Clontrol = ui;
+        control.m_HeroChange = screen.Root.GetComponentInChildren<HeroChange>(includeInactive: true);
         GameObject? field = ui != null ? ui.transform.Find("Battle/Field")?.gameObject : null;
         if (field != null)
         {
@@ -139,6 +141,7 @@ public static class BattleScreen
         UITools.AddSprite(heroRow.gameObject, "IconSword", 40, 40, 14).transform.localPosition = new Vector3(-290, 0, 0);
         ui.m_HeroItem = heroRow.gameObject.AddComponent<HeroItem>();
         ui.m_HeroItem.m_Level = ScreenKit.Text(heroRow.gameObject, "Lv 1", 24, new Vector3(-200, 0, 0), 14, ArtPalette.Cream);
+        HeroBar.DressHeroRow(heroRow.gameObject, ui.m_HeroItem);
         ui.m_HeroReItem = heroRow.gameObject.AddComponent<HeroReincarnItem>();
         ui.m_HeroSkillItem = new HeroSkillItem[HeroSkillForm.SkillCount];
         ui.m_HeroSkill = new HeroSkill[HeroSkillForm.SkillCount];
@@ -152,8 +155,6 @@ public static class BattleScreen
             ui.m_HeroSkillItem[i].m_Text = ScreenKit.Text(row.gameObject, "Lv 0", 22, new Vector3(16, 0, 0), 14, ArtPalette.Cream);
             ui.m_HeroSkill[i] = row.gameObject.AddComponent<HeroSkill>();
         }
-        ui.m_FriendSkill = hero.AddComponent<FriendSkill>();
-        ui.m_GuildSkill = hero.AddComponent<GuildSkill>();
 
         // Pets: a cell for each of the 33.
         GameObject pets = fields[1].gameObject;

@@ -22,8 +22,17 @@ public sealed partial class GorvTapGameControl : Behaviour
     /// <summary>Screen shapes; nothing changes <see cref="m_Screen"/> after creation.</summary>
     public enum ScreenRatio { Mobile_21_9_Like = 0, Mobile_23401080_Like = 1, Mobile_18h9_Like = 2, Mobile_18_9_Like = 3, Mobile_17_9_Like = 4, Mobile_16_9_Like = 5 }
 
+    static GorvTapGameControl? _instance;
+
+    // The game that made it; a finished game's controller is not the next game's.
+    readonly GameHost? host = HostScope.Current;
+
     /// <summary>The controller of the current main scene; none while no main scene is loaded.</summary>
-    public static GorvTapGameControl? instance { get; private set; }
+    public static GorvTapGameControl? instance
+    {
+        get => _instance is not null && HostScope.IsCurrent(_instance.host) ? _instance : null;
+        private set => _instance = value;
+    }
 
     // ---- scene parts and panels (supplied by the battle screen) ----
     public LevelBakemono? m_LevelBakemono;

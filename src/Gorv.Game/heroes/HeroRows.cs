@@ -24,21 +24,6 @@ public sealed class HeroSkillItem : Behaviour
     }
 }
 
-/// <summary>The hero's level-up row of the hero tab.</summary>
-public sealed class HeroItem : Behaviour
-{
-    public UILabel? m_Level;
-
-    public int Level { get; private set; }
-
-    public void SetItem(int hero, int heroLevel)
-    {
-        if (Level == heroLevel && m_Level != null && m_Level.text.Length > 0) return;
-        Level = heroLevel;
-        if (m_Level != null) m_Level.text = "Lv " + heroLevel.ToString(CultureInfo.InvariantCulture);
-    }
-}
-
 /// <summary>The reincarnation row of the hero tab.</summary>
 public sealed class HeroReincarnItem : Behaviour
 {
@@ -55,26 +40,4 @@ public sealed class HeroSkill : Behaviour
     public void SetSkill(int hero) => Hero = hero;
 
     public void SetSkillIcon(int hero) => Hero = hero;
-}
-
-/// <summary>The friend support skill's panel.</summary>
-public sealed class FriendSkill : Behaviour
-{
-    public void SetSkill() { }
-
-    public void SetLang() { }
-}
-
-/// <summary>The guild support skill's panel.</summary>
-public sealed class GuildSkill : Behaviour
-{
-    public void SetSkill() { }
-
-    public void SetLang() { }
-}
-
-/// <summary>The hero cut-ins; the arrival of a new hero comes with them.</summary>
-public static class HeroCharacter
-{
-    public static void EarnHero(int hero) => Debug.Log("<color=navy>EarnHero</color> " + hero.ToString(CultureInfo.InvariantCulture));
 }

@@ -32,6 +32,7 @@ public static class GameViews
         LobbyRewardViews.Add,
         ProfileViews.Add,
         StoreViews.Add,
+        HeroViews.Add,
     ];
 
     static List<GameView>? all;

@@ -54,6 +54,8 @@ public static class ItemActions
                 if (!items.TryAdd(me.Id, PendingCashDraws, -qty, out _)) throw new ActionError("Item not for sale");
                 if (!items.TryAdd(me.Id, item, qty, out int drawn)) throw new ActionError("Too many " + item);
                 return new JsonObject { ["receive"] = qty, ["item"] = item, ["count"] = drawn };
+            case "buy" when IsHero(item):
+                return BuyHero(session, me, item, qty);
             case "buy":
                 // The mall row's price in its currency; the price list for items the mall does not show.
                 (string currency, double unit) = catalogue.BuyPrice(item) ?? throw new ActionError("Item not for sale");
@@ -74,6 +76,21 @@ public static class ItemActions
             default:
                 throw new ActionError("Invalid action");
         }
+    }
+
+    /// <summary>The heroes' items "HO001" to "HO007".</summary>
+    public static bool IsHero(string item) => item.Length == 5 && item.StartsWith("HO00", StringComparison.Ordinal) && item[4] is >= '1' and <= '7';
+
+    // A hero is bought once, at its exchange row's gem price.
+    static JsonObject BuyHero(ServerSession session, Account me, string item, int qty)
+    {
+        if (qty != 1) throw new ActionError("Invalid qty");
+        CatalogueStore.Exchange row = session.Catalogue.Exchanges().FirstOrDefault(e => e.To == item && e.From == "gem" && e.Pay > 0)
+            ?? throw new ActionError("Item not for sale");
+        if (session.Items.Count(me.Id, item) > 0) throw new ActionError("Already owned");
+        Wallet.Spend(session, me.Id, "gem", row.Pay);
+        if (!session.Items.TryAdd(me.Id, item, 1, out int bought)) throw new ActionError("Too many " + item);
+        return new JsonObject { ["receive"] = 1, ["item"] = item, ["count"] = bought };
     }
 
     // One of the draw item is used up and one result of its pool is credited, whatever quantity was asked.

@@ -41,11 +41,19 @@ public sealed class CatalogueStore
         new(0, "gem", "credit", 10, 100, "", ""),
         new(0, "gem", "credit", 100, 1_200, "", ""),
         .. ItemRows(),
+        // The heroes sold for gems, one each ("HO005" comes with an advert and "HO006"/"HO007" free when earned).
+        new(0, "gem", "HO001", 200, 1, "hero", ""),
+        new(0, "gem", "HO002", 300, 1, "hero", ""),
+        new(0, "gem", "HO003", 400, 1, "hero", ""),
+        new(0, "gem", "HO004", 500, 1, "hero", ""),
+        new(0, "gem", "HO005", 250, 1, "hero", ""),
+        new(0, "gem", "HO006", 300, 1, "hero", ""),
+        new(0, "gem", "HO007", 300, 1, "hero", ""),
     ];
 
     // One row for each item of every mall tab, receiving one of it: the cheat items, the avatar
-    // pictures, the table wallpapers (for coins), the tile backs, the two boosters of each strength,
-    // and the heroes "HO001" to "HO007".
+    // pictures, the table wallpapers (for coins), the tile backs and the two boosters of each strength
+    // (the heroes have rows of their own above).
     static IEnumerable<Exchange> ItemRows()
     {
         static string N(string prefix, int n, string format) => prefix + n.ToString(format, CultureInfo.InvariantCulture);
@@ -57,7 +65,6 @@ public sealed class CatalogueStore
         for (int n = 1; n <= 20; n++) yield return new(0, "gem", N("PICITP", n, "00"), 50 + 10 * (n / 5), 1, "", "");
         for (int n = 0; n <= 8; n++) yield return new(0, "gem", N("ITE", n, "00"), 10 + 40 * n, 1, "", "");
         for (int n = 0; n <= 8; n++) yield return new(0, "gem", N("ITC", n, "00"), 10 + 40 * n, 1, "", "");
-        for (int n = 1; n <= 7; n++) yield return new(0, "gem", N("HO", n, "000"), 300 * n, 1, "", "");
     }
 
     // The pet draw gives one of the 33 pets' items, each as likely.
@@ -148,6 +155,13 @@ public sealed class CatalogueStore
     {
         if (IsEmpty("item_prices")) foreach (ItemPrice p in DefaultPrices) SetPrice(p);
         if (IsEmpty("exchange_rates")) foreach (Exchange e in DefaultExchanges) AddExchange(e);
+        else
+        {
+            // A store made before the heroes were sold gets their rows too.
+            HashSet<string> sold = Exchanges().Select(e => e.To).ToHashSet();
+            foreach (Exchange e in DefaultExchanges)
+                if (e.Remarks == "hero" && !sold.Contains(e.To)) AddExchange(e);
+        }
         if (IsEmpty("item_draws"))
             foreach (var group in DefaultDraws.GroupBy(d => d.box)) SetDrawPool(group.Key, group.Select(d => d.chance));
     }

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Gorv.Engine;
+using Gorv.Engine.Art;
+using Gorv.Engine.Widgets;
+using TextLocalization;
+
+namespace Gorv.Game;
+
+/// <summary>
+/// Builds the hero side of the battle screen: the hero bar along the field's foot with its buff
+/// strip, the two support-skill buttons, the hero information pop-up and the cut-in layer.
+/// </summary>
+public static class HeroBar
+{
+    /// <summary>The picture of hero <paramref name="n"/> (the art has six faces).</summary>
+    public static string Picture(int n) => "Avatar" + ((n < 0 ? 0 : n) % 6 + 1);
+
+    public const int Size = 64, Gap = 76;
+
+    public static HeroChange Build(ScreenLayer screen, GameObject battle, UI_Control ui)
+    {
+        GameObject holder = UITools.AddChild(battle, "Heroes");
+        HeroChange bar = holder.AddComponent<HeroChange>();
+        GameObject row = UITools.AddChild(holder, "HeroBar");
+        row.transform.localPosition = new Vector3(0, -92, 0);
+        bar.m_Bar = row;
+        UISprite back = UITools.AddSprite(row, "PanelDark", 8 * Gap + 24, Size + 20, 6);
+        back.color = new Color(1, 1, 1, 0.8f);
+        bar.m_BarBack = back;
+        for (int n = 0; n < HeroChange.HeroCount; n++)
+        {
+            int hero = n;
+            UIButton b = ScreenKit.Button(row, "ButtonRound", "", Size, Size, Vector3.Zero, 7, () => bar.OnClickChangeHero("C" + hero));
+            b.gameObject.name = "C" + n;
+            UITools.AddSprite(b.gameObject, Picture(n), Size - 12, Size - 12, 8);
+            UIEventListener.Get(b.gameObject).onPress += (_, down) => bar.OnPressHeroInfo("C" + hero, down);
+            UISprite mask = UITools.AddSprite(b.gameObject, "Circle", Size - 6, Size - 6, 9);
+            mask.color = new Color(0, 0, 0, 0.6f);
+            mask.type = UIBasicSprite.Type.Filled;
+            mask.fillDirection = UIBasicSprite.FillDirection.Radial360;
+            mask.fillAmount = 0;
+            bar.m_ChangeCoolDownMask[n] = mask;
+            UISprite lockMark = UITools.AddSprite(b.gameObject, "IconLock", 30, 30, 10);
+            lockMark.transform.localPosition = new Vector3(18, -18, 0);
+            bar.m_ChangeLock[n] = lockMark;
+            bar.m_ChangeHeroBtn[n] = b.gameObject;
+        }
+        UISprite icon = UITools.AddSprite(row, "Avatar1", 1, 1, 6);
+        icon.gameObject.SetActive(false);
+        bar.m_BarIcon = icon;
+
+        // The buff strip: the hero's head, its remaining time, over the buff's tint.
+        GameObject strip = UITools.AddChild(holder, "BuffStrip");
+        strip.transform.localPosition = new Vector3(-238, 232, 0);
+        bar.m_BuffBackground = UITools.AddSprite(strip, "Row", 180, 60, 6);
+        UISprite frame = UITools.AddSprite(strip, "ButtonRound", 50, 50, 7);
+        frame.transform.localPosition = new Vector3(-58, 0, 0);
+        bar.m_BuffIcon = UITools.AddSprite(frame.gameObject, "Avatar1", 40, 40, 8);
+        bar.m_BuffTimeTxt = ScreenKit.Text(strip, "00:30", 28, new Vector3(22, 0, 0), 8, ArtPalette.Cream);
+        bar.m_BuffObj = strip;
+        strip.SetActive(false);
+
+        BuildInfo(screen, bar);
+        BuildCutIns(screen);
+        AddSupportSkills(battle, ui);
+        return bar;
+    }
+
+    static void BuildInfo(ScreenLayer screen, HeroChange bar)
+    {
+        GameObject popup = screen.AddPopup("HeroInfo", 600, 760, new TextKey("heroInfoTitle"), out UISprite plate);
+        GameObject p = plate.gameObject;
+        // The close control reports hero 5's panel.
+        if (p.transform.Find("Close")?.GetComponent<UIButton>() is { } close)
+            UIEventListener.Get(close.gameObject).onPress += (_, down) => { if (down && bar.GetHeroNumber() == 5) HeroCharacter.OnCloseHeroInfo(bar); };
+        UISprite pictureBack = UITools.AddSprite(p, "Circle", 250, 250, 42);
+        pictureBack.transform.localPosition = new Vector3(0, 170, 0);
+        pictureBack.color = ArtPalette.FeltLight;
+        for (int n = 0; n < HeroChange.HeroCount; n++)
+        {
+            UISprite picture = UITools.AddSprite(p, Picture(n), 230, 230, 43);
+            picture.transform.localPosition = new Vector3(0, 170, 0);
+            picture.gameObject.SetActive(false);
+            bar.m_HeroTexture[n] = picture;
+        }
+        bar.m_HeroName = ScreenKit.Text(p, "", 34, new Vector3(0, 10, 0), 44, ArtPalette.GoldPale, 520);
+        bar.m_GetCondition = ScreenKit.Text(p, "", 22, new Vector3(0, -40, 0), 44, ArtPalette.CreamDim, 520);
+        bar.m_GetSkill = ScreenKit.Text(p, "", 22, new Vector3(0, -150, 0), 44, ArtPalette.Cream, 520);
+        UIButton unlock = ScreenKit.Button(p, "ButtonGold", new TextKey("heroUnlock"), 240, 72, new Vector3(0, -300, 0), 44, bar.OnUnlockHero);
+        bar.m_UnLockBtn = unlock.gameObject;
+        bar.m_HeroInfo = popup;
+        popup.SetActive(false);
+    }
+
+    static void BuildCutIns(ScreenLayer screen)
+    {
+        GameObject layer = UITools.AddChild(screen.Root, "HeroCutIn");
+        layer.AddComponent<UIPanel>().depth = PopupOrder.Highest - 1;
+        UISprite black = UITools.AddSprite(layer, "White", 2000, 2000, 60);
+        black.color = new Color(0, 0, 0, 0.92f);
+        var pics = new GameObject?[HeroChange.HeroCount];
+        var shadows = new GameObject?[HeroChange.HeroCount];
+        for (int n = 0; n < HeroChange.HeroCount; n++)
+        {
+            UISprite shadow = UITools.AddSprite(layer, Picture(n), 620, 620, 61);
+            shadow.color = new Color(0, 0, 0, 0.55f);
+            shadows[n] = shadow.gameObject;
+            pics[n] = UITools.AddSprite(layer, Picture(n), 560, 560, 62).gameObject;
+        }
+        // Awake hides the pictures, so they are handed over before the component is added.
+        layer.SetActive(false);
+        HeroCharacter cut = layer.AddComponent<HeroCharacter>();
+        cut.m_BlackBG = black.gameObject;
+        cut.m_HeroPic = pics;
+        cut.m_HeroShadowPic = shadows;
+        // The earn cut-in's caption and close button, hidden during a switch cut-in.
+        GameObject earn = UITools.AddChild(layer, "Earn");
+        ScreenKit.Text(earn, new TextKey("heroEarned"), 44, new Vector3(0, 380, 0), 64, ArtPalette.GoldPale);
+        ScreenKit.Button(earn, "ButtonGold", new TextKey("heroCutInClose"), 240, 72, new Vector3(0, -400, 0), 63, cut.OnClickClose);
+        cut.m_CloseBtn = [earn];
+        layer.SetActive(true);
+    }
+
+    /// <summary>The hero tab's level row: tap damage, the price and the level-up button with what it buys.</summary>
+    public static void DressHeroRow(GameObject row, HeroItem item)
+    {
+        item.m_DpsTxt = ScreenKit.Text(row, "1", 20, new Vector3(-60, 0, 0), 14, ArtPalette.GoldPale);
+        UISprite coin = UITools.AddSprite(row, "IconCoin", 24, 24, 14);
+        coin.transform.localPosition = new Vector3(40, 0, 0);
+        item.m_SpendCoinTxt = ScreenKit.Text(row, "5", 20, new Vector3(84, 0, 0), 14, ArtPalette.Cream);
+        UIButton up = ScreenKit.Button(row, "ButtonGreen", "", 170, 52, new Vector3(220, 0, 0), 14, item.OnLvUpClick);
+        item.m_LvBtn = up;
+        item.m_BtnTitle = ScreenKit.Follow(ScreenKit.Text(up.gameObject, "", 18, new Vector3(0, 10, 0), 16, ArtPalette.Ivory, 160), item.TitleText);
+        item.m_BtnText = ScreenKit.Follow(ScreenKit.Text(up.gameObject, "", 14, new Vector3(0, -12, 0), 16, ArtPalette.Cream, 160), item.ButtonText);
+    }
+
+    /// <summary>The friend and guild skill buttons at the field's right edge.</summary>
+    public static void AddSupportSkills(GameObject battle, UI_Control ui)
+    {
+        GameObject holder = UITools.AddChild(battle, "SupportSkills");
+        holder.transform.localPosition = new Vector3(282, 300, 0);
+        ui.m_FriendSkill = Support<FriendSkill>(holder, "FriendSkill", new Vector3(0, 0, 0), "IconFriends");
+        ui.m_GuildSkill = Support<GuildSkill>(holder, "GuildSkill", new Vector3(0, -100, 0), "IconShield");
+    }
+
+    static T Support<T>(GameObject parent, string name, Vector3 at, string iconName) where T : SupportSkill, new()
+    {
+        GameObject o = UITools.AddChild(parent, name);
+        o.transform.localPosition = at;
+        T skill = o.AddComponent<T>();
+        UIButton fire = ScreenKit.Button(o, "ButtonRound", "", 80, 80, Vector3.Zero, 7, skill.OnSkill);
+        UITools.AddSprite(fire.gameObject, iconName, 46, 46, 8);
+        skill.m_Icon = fire.GetComponent<UISprite>();
+        UISprite start = UITools.AddSprite(fire.gameObject, "Circle", 74, 74, 9);
+        start.color = new Color(1, 0.85f, 0.3f, 0.45f);
+        start.type = UIBasicSprite.Type.Filled;
+        start.fillDirection = UIBasicSprite.FillDirection.Radial360;
+        skill.m_StartMask = start;
+        UISprite cd = UITools.AddSprite(fire.gameObject, "Circle", 74, 74, 9);
+        cd.color = new Color(0, 0, 0, 0.6f);
+        cd.type = UIBasicSprite.Type.Filled;
+        cd.fillDirection = UIBasicSprite.FillDirection.Radial360;
+        skill.m_CDMask = cd;
+        skill.m_TimeTxt = ScreenKit.Text(fire.gameObject, "00:00", 22, new Vector3(0, -52, 0), 10, ArtPalette.Cream);
+        skill.m_SkillLv = ScreenKit.Text(fire.gameObject, "0", 18, new Vector3(30, 30, 0), 10, ArtPalette.GoldPale);
+        foreach (Component c in new Component[] { start, cd, skill.m_TimeTxt }) c.gameObject.SetActive(false);
+        return skill;
+    }
+}
