@@ -30,6 +30,7 @@ public static class PlayerBar
         UITexture pic = UITools.AddWidget<UITexture>(plate.gameObject, "Picture", 7, 76, 76);
         pic.transform.localPosition = new Vector3(-298, 0, 0);
         UISprite avatar = UITools.AddSprite(plate.gameObject, "Avatar2", 84, 84, 6);
+        avatar.gameObject.name = "PlayerAvatar";
         avatar.transform.localPosition = new Vector3(-298, 0, 0);
         avatar.AddCollider();
         avatar.gameObject.AddComponent<UIButton>().clickSound = "Click";

@@ -160,7 +160,7 @@ public sealed class WindowTests : IDisposable
         wait 10
         click NewAccount/Register
         scene Main
-        until Avatar2
+        until PlayerAvatar
         wait 20
         """;
 
@@ -171,7 +171,7 @@ public sealed class WindowTests : IDisposable
         // Every click and key below is a tap with no time between press and release.
         string made = Play("make", ToMain + """
 
-            click Avatar2
+            click PlayerAvatar
             until MjProfile/PassValue
             print MjProfile/IdValue
             hold-key holdToShow
@@ -211,9 +211,9 @@ public sealed class WindowTests : IDisposable
             print PassPanel/IdValue
             click-key ok
             scene Main
-            until Avatar2
+            until PlayerAvatar
             wait 20
-            click Avatar2
+            click PlayerAvatar
             until MjProfile/PassValue
             click-key logout
             scene Login
