@@ -120,12 +120,12 @@ internal static class MonsterArt
         for (int half = 0; half < 2; half++)
         {
             float y0 = half * H;
-            c.Fill(ArtShape.RoundRect(0, y0, W, H, 0), ArtPaint.Vertical(y0, y0 + H, Lighten(sky, 0.1f), Darken(ground, 0.2f)));
+            c.Fill(ArtShape.RoundRect(0, y0, W, H, 0), ArtPaint.Linear(new Vector2(0, y0), new Vector2(W, y0), Darken(ground, 0.35f), Darken(sky, 0.3f)));
             // Bands of hills or waves, then stones and tufts, the same in both halves.
             for (int band = 0; band < 3; band++)
             {
                 float by = y0 + 70 + band * 70;
-                c.Fill(ArtShape.Ellipse(W * (0.2f + band * 0.3f), by, 120, 36), Darken(ground, 0.1f * band).WithAlpha(0.55f));
+                c.Fill(ArtShape.Ellipse(W * (0.2f + band * 0.3f), by, 120, 36), Darken(ground, 0.15f + 0.1f * band).WithAlpha(0.5f));
             }
             for (int i = 0; i < 7; i++)
             {

@@ -57,7 +57,7 @@ public static class MonsterData
 
     public static Vector3 NormalSize(string id) => Vector3.One * (id == MoneyMonster ? 0.8f : 0.9f + Shape(id, 3) * 0.05f);
 
-    public static readonly Vector3 BossSize = new(1.35f, 1.35f, 1);
+    public static readonly Vector3 BossSize = new(1.2f, 1.2f, 1);
 
     /// <summary>The knock-back strength at which a monster stops being pushed.</summary>
     public static int MaxRepel(string id) => 14 + Shape(id, 4) * 3;

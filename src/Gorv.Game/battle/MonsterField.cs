@@ -14,7 +14,7 @@ public static class MonsterField
     /// <summary>The background's message widgets and the boss-entrance effect.</summary>
     public static void Build(GameObject field, LevelSceneBG bg)
     {
-        UISprite banner = UITools.AddSprite(field, "Ribbon", 460, 70, 12);
+        UISprite banner = UITools.AddSprite(field, "PanelLight", 420, 70, 12);
         banner.gameObject.name = "MapMessage";
         banner.transform.localPosition = new Vector3(0, 330, 0);
         banner.color = new Color(1, 1, 1, 0);
@@ -41,7 +41,9 @@ public static class MonsterField
         birth.transform.localPosition = MonsterData.BirthPoint;
         control.m_BossBirthPos = birth;
         GameObject numbers = UITools.AddChild(field, "Numbers");
-        numbers.transform.localPosition = new Vector3(0, -220, 0);
+        // Numbers are sized for a smaller field; the panel scales them up and keeps them over the monster.
+        numbers.transform.localScale = new Vector3(1.6f, 1.6f, 1);
+        numbers.transform.localPosition = new Vector3(0, 270 - 550 * 1.6f, 0);
         SceneOverlays.AddFloatTextPanel(numbers, new Vector3(0, -70, 0));
         SprayCGValue spray = UITools.AddChild(field, "Spray").AddComponent<SprayCGValue>();
         control.m_Spray = spray;

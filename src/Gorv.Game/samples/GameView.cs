@@ -27,6 +27,7 @@ public static class GameViews
         LobbyViews.Add,
         TableViews.Add,
         BattleViews.Add,
+        MonsterViews.Add,
         SocialViews.Add,
     ];
 
