@@ -159,8 +159,22 @@ public sealed class MonsterMathTests
     [InlineData(12, 1, "1")]
     public void The_map_message_names_the_map_in_red_beside_the_50_level_cycle(int map, int shown, string cycle)
     {
-        TextLocalization.Language.loadFromResources("Text/en");
+        using var b = new BattleHost();
         string name = TextLocalization.Language.text("Map" + Math.Min(map, 9));
+        Assert.NotEqual("Map" + Math.Min(map, 9), name);
         Assert.Equal("[FF0000]" + name + "[-]  [000000]" + cycle + "[-]", GorvTapGameControl.MapMessage(map, shown));
+    }
+
+    [Theory]
+    [InlineData("Text/en")]
+    [InlineData("Text/zh-tw")]
+    [InlineData("Text/jp")]
+    public void Every_monster_and_map_has_its_name_in_each_language(string table)
+    {
+        using var b = new BattleHost();
+        TextLocalization.Language.loadFromResources(table);
+        foreach (string key in MonsterData.AllTemplates.Concat(Enumerable.Range(0, 10).Select(i => "Map" + i)))
+            Assert.NotEqual(key, TextLocalization.Language.text(key));
+        TextLocalization.Language.loadFromResources("Text/en");
     }
 }
