@@ -33,14 +33,15 @@ public static class BattleScreen
         ui.m_LevelLabel = ScreenKit.Text(levelBack.gameObject, "1", 30, new Vector3(0, 4, 0), 5, ArtPalette.GoldPale);
         ui.m_LevelPointLabel = ScreenKit.Text(battle, "0 / 10", 22, new Vector3(0, 420, 0), 5, ArtPalette.Cream);
 
-        // The field: its backgrounds (one map for now), the reflective layer, the effect and the dust.
+        // The field: its scrolling background, the reflective layer, the effect and the dust.
         GameObject field = UITools.AddChild(battle, "Field");
         LevelSceneBG bg = field.AddComponent<LevelSceneBG>();
-        UISprite map = UITools.AddSprite(field, "PanelDark", 680, 560, 2);
-        map.gameObject.name = "Map0";
+        UISprite map = UITools.AddSprite(field, "PanelDark", 680, 560, 0);
+        map.gameObject.name = "MapScale";
         map.transform.localPosition = new Vector3(0, 110, 0);
-        map.color = new Color(1f, 1f, 1f, 0.55f);
-        bg.m_BGList.Add(map.gameObject.AddComponent<BattleMapItem>());
+        bg.m_MapList = UITools.AddChild(field, "Maps").transform;
+        bg.m_MapScale = map;
+        MonsterField.Build(field, bg);
         UISprite reflective = UITools.AddSprite(field, "Glow", 680, 560, 3);
         reflective.transform.localPosition = map.transform.localPosition;
         reflective.color = new Color(0, 0, 0, 0);
@@ -96,7 +97,7 @@ public static class BattleScreen
         if (field != null)
         {
             control.m_LevelSceneBG = field.GetComponent<LevelSceneBG>();
-            control.m_LevelBakemono = field.AddComponent<LevelBakemono>();
+            control.m_LevelBakemono = MonsterField.Bind(control, field);
             GameObject stand = UITools.AddChild(field, "HeroStand");
             stand.transform.localPosition = HeroStand;
             for (int hero = 0; hero < GorvTapGameControl.HeroCount; hero++)

@@ -348,11 +348,11 @@ public sealed partial class GorvTapGameControl
 
     // ---- the endless loops ----
 
-    // The monster wave and the flying rewards start their loops here too once they exist.
     private void StartLoops()
     {
         StartCoroutine(ServerSave());
         StartCoroutine(DpsUpdate());
+        StartMonsters();
     }
 
     /// <summary>The progress report every <see cref="m_saveWaitTime"/> seconds.</summary>

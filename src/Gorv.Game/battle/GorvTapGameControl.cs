@@ -78,8 +78,8 @@ public sealed partial class GorvTapGameControl : Behaviour
     public float m_TouchTime;
 
     // ---- monster, wave and boss ----
-    public Component? m_NowBakemono;
-    public Component? m_NotKillBoss;
+    public Bakemono? m_NowBakemono;
+    public Bakemono? m_NotKillBoss;
     public float m_BossTim = 30;
     public double m_BossMoney;
     public double m_BossHP;

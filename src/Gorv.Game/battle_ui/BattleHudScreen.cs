@@ -58,7 +58,8 @@ public static class BattleHudScreen
         return ScreenKit.Text(back.gameObject, "0", 20, new Vector3(14, 0, 0), 8, ArtPalette.GoldPale);
     }
 
-    static void BuildTokens(GameObject battle, UI_Control ui)
+    /// <summary>The coin, gem and TransCrystal token pools, flying to the wallet labels.</summary>
+    internal static SprayCGValue BuildTokens(GameObject battle, UI_Control ui)
     {
         GameObject holder = UITools.AddChild(battle, "Tokens");
         SprayCGValue spray = holder.AddComponent<SprayCGValue>();
@@ -67,6 +68,7 @@ public static class BattleHudScreen
         spray.m_AFObjCount = Pool(holder, AFTokens, 2, "IconCrystal", ui.m_AFLabel);
         spray.m_GemFade = Fade(ui.m_GemLabel);
         spray.m_AFFade = Fade(ui.m_AFLabel);
+        return spray;
     }
 
     static UIMove? Fade(UILabel? label)

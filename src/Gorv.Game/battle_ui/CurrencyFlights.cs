@@ -41,6 +41,8 @@ public sealed class SprayCGValue : Behaviour
 
     protected override void OnDestroy()
     {
+        // Leaving the scene cuts the flights short; the currency is the player's all the same.
+        CreditInFlight();
         if (instance == this) instance = null;
     }
 
@@ -58,6 +60,14 @@ public sealed class SprayCGValue : Behaviour
         }
         return shares;
     }
+
+    /// <summary>The share of token <paramref name="index"/> when <paramref name="amount"/> is split over <paramref name="quantity"/> tokens.</summary>
+    public static double TokenValue(double amount, int quantity, int index) => Split(quantity, amount)[index];
+
+    /// <summary>Tokens in flight whose amount is not yet credited.</summary>
+    public int Flying => Tokens.Count(t => t.Pending);
+
+    IEnumerable<BezierLine> Tokens => m_CoinObjCount.Concat(m_GemObjCount).Concat(m_AFObjCount);
 
     public void SetCoin(int i_quantity, double i_money, GameObject i_startpos) => Send(m_CoinObjCount, Split(i_quantity, i_money), i_startpos);
 
@@ -101,7 +111,7 @@ public sealed class SprayCGValue : Behaviour
     /// <summary>Credits every token still in flight at once (before the session is dropped).</summary>
     public void CreditInFlight()
     {
-        foreach (BezierLine token in m_CoinObjCount.Concat(m_GemObjCount).Concat(m_AFObjCount)) token.CreditPending();
+        foreach (BezierLine token in Tokens) token.CreditPending();
     }
 }
 

@@ -28,6 +28,7 @@ public static class GameViews
         TableViews.Add,
         BattleViews.Add,
         BattleHudViews.Add,
+        MonsterViews.Add,
         SocialViews.Add,
         LobbyRewardViews.Add,
         ProfileViews.Add,

@@ -28,6 +28,7 @@ public static class GameArt
             MjTableArt.Register();
             EffectArt.Register();
             BattleArt.Register();
+            MonsterArt.Register();
             BootArt.Register();
             LobbyArt.Register();
             RewardArt.Register();
