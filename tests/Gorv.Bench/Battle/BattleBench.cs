@@ -13,31 +13,13 @@ namespace Gorv.Bench.Battle;
 [MemoryDiagnoser]
 public class BattleBench
 {
-    private sealed class QuietLog : ILogSink
-    {
-        public void Write(LogLevel level, string message) { }
-    }
-
     private HeadlessHost host = null!;
     private GorvTapGameControl control = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(o => o.Log = new QuietLog());
-        host.Host.RegisterResources(typeof(GorvSave).Assembly);
-        SaveSections.Register();
-        Language.loadFromResources("Text/en");
-        var screen = new ScreenLayer(ScreenKit.Root("MainUI", 0));
-        BattleScreen.Build(screen);
-        control = BattleScreen.AddController(screen);
-        control.loadOnStart = false;
-        control.writeLocal = _ => { };
-        GorvSave.instance.LoadCheck = 1;
-        control.StartGame();
-        host.StepUntil(() => control.BattleRunning, 1000);
-        // The refresh's own save is not part of it.
-        GorvSave.instance.LoadCheck = 0;
+        (host, control) = BattleBenchHost.Start(c => c.BattleRunning, 1000);
     }
 
     [GlobalCleanup]

@@ -1,0 +1,34 @@
+using Gorv.Engine;
+using Gorv.Game;
+using TextLocalization;
+
+namespace Gorv.Bench.Battle;
+
+/// <summary>The main screen's battle on a quiet headless host, started and running, for the battle benchmarks.</summary>
+internal static class BattleBenchHost
+{
+    private sealed class QuietLog : ILogSink
+    {
+        public void Write(LogLevel level, string message) { }
+    }
+
+    /// <summary>Builds the battle screen, starts the battle and steps until <paramref name="running"/> holds; saving stays off.</summary>
+    public static (HeadlessHost host, GorvTapGameControl control) Start(Func<GorvTapGameControl, bool> running, int frames)
+    {
+        var host = new HeadlessHost(o => o.Log = new QuietLog());
+        host.Host.RegisterResources(typeof(GorvSave).Assembly);
+        SaveSections.Register();
+        Language.loadFromResources("Text/en");
+        var screen = new ScreenLayer(ScreenKit.Root("MainUI", 0));
+        BattleScreen.Build(screen);
+        GorvTapGameControl control = BattleScreen.AddController(screen);
+        control.loadOnStart = false;
+        control.writeLocal = _ => { };
+        GorvSave.instance.LoadCheck = 1;
+        control.StartGame();
+        host.StepUntil(() => running(control), frames);
+        // The refreshes' own saves are not part of what is measured.
+        GorvSave.instance.LoadCheck = 0;
+        return (host, control);
+    }
+}
