@@ -9,7 +9,7 @@ namespace Gorv.Game;
 /// <summary>Small pieces the mail and reward panels share: a pop-up with a title that follows the language, and a round lobby button with its badge.</summary>
 public static class LobbyKit
 {
-    /// <summary>A pop-up of the screen, hidden, whose ribbon title shows the text of <paramref name="title"/> in every language.</summary>
+    /// <summary>A pop-up of the screen whose ribbon title shows the text of <paramref name="title"/> in every language; the builder hides it when done.</summary>
     public static GameObject Popup(ScreenLayer screen, string name, int width, int height, string title, out GameObject plate)
     {
         GameObject popup = screen.AddPopup(name, width, height, new TextKey(title), out UISprite window);

@@ -37,14 +37,6 @@ public static class LobbyScreens
         }
     }
 
-    /// <summary>A pop-up whose title follows the language.</summary>
-    static GameObject Popup(ScreenLayer screen, string name, int width, int height, string titleKey, out GameObject plate)
-    {
-        GameObject popup = screen.AddPopup(name, width, height, new TextKey(titleKey), out UISprite p);
-        plate = p.gameObject;
-        return popup;
-    }
-
     static UILabel Caption(GameObject parent, string key, float x, float y, int size, Color colour, UIWidget.Pivot pivot = UIWidget.Pivot.Left, int depth = 46)
     {
         UILabel l = ScreenKit.Text(parent, new TextKey(key), size, new Vector3(x, y, 0), depth, colour);
@@ -70,7 +62,7 @@ public static class LobbyScreens
 
     static GameObject BuildHall(ScreenLayer screen)
     {
-        GameObject popup = Popup(screen, HallName, 680, 900, "stageHall", out GameObject p);
+        GameObject popup = LobbyKit.Popup(screen, HallName, 680, 900, "stageHall", out GameObject p);
         popup.SetActive(false);
         var buttons = new MainHallButton[3];
         for (int j = 0; j < 3; j++) buttons[j] = HallCard(p, 250 - j * 245);
@@ -129,7 +121,7 @@ public static class LobbyScreens
 
     static GameObject BuildChooser(ScreenLayer screen)
     {
-        GameObject popup = Popup(screen, ChooserName, 680, 1160, "matchChooser", out GameObject p);
+        GameObject popup = LobbyKit.Popup(screen, ChooserName, 680, 1160, "matchChooser", out GameObject p);
         var rows = new InTimeItem[9];
         for (int i = 0; i < rows.Length; i++) rows[i] = ChooserRow(p, 440 - i * 104, i);
         popup.SetActive(false);
@@ -192,7 +184,7 @@ public static class LobbyScreens
     static GameObject BuildRoomList<TList, TItem>(ScreenLayer screen, string name, string titleKey, GameObject custom)
         where TList : RoomListBase, new() where TItem : RoomItem, new()
     {
-        GameObject popup = Popup(screen, name, 680, 1000, titleKey, out GameObject p);
+        GameObject popup = LobbyKit.Popup(screen, name, 680, 1000, titleKey, out GameObject p);
         popup.SetActive(false);
         UIScrollView view = UITools.AddScrollView(p, "Rooms", 45, 620, 720, UIScrollView.Movement.Vertical, new Vector2(0, 12));
         view.transform.localPosition = new Vector3(0, 40, 0);
@@ -255,7 +247,7 @@ public static class LobbyScreens
 
     static GameObject BuildCustomMatch(ScreenLayer screen)
     {
-        GameObject popup = Popup(screen, CustomName, 680, 1000, "customMatch", out GameObject p);
+        GameObject popup = LobbyKit.Popup(screen, CustomName, 680, 1000, "customMatch", out GameObject p);
         popup.SetActive(false);
         CustomizeMatch match = popup.AddComponent<CustomizeMatch>();
         match.typeButtons = Options(p, "whoJoins", 330, ["everyone", "friendsOnly"]);
