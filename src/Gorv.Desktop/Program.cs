@@ -4,6 +4,25 @@ namespace Gorv.Desktop;
 
 public static class Program
 {
+    /// <summary>
+    /// The runtime notes which methods a start-up compiles and, on later runs, compiles them on
+    /// spare cores ahead of the main thread needing them.
+    /// </summary>
+    static void KeepStartupCompiledBetweenRuns()
+    {
+        try
+        {
+            string folder = Path.Combine(Gorv.Engine.DesktopPlatform.DefaultCachePath("gorv"), "startup");
+            Directory.CreateDirectory(folder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile("desktop.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only start-up speed depends on it.
+        }
+    }
+
     /// <summary>Exit codes: 0 done, 1 a check or the run failed, 2 bad command line or no display.</summary>
     public static int Main(string[] args)
     {
@@ -39,6 +58,7 @@ public static class Program
             Console.Error.WriteLine($"There is no scene '{launch.Scene}'; scenes: {string.Join(", ", Gorv.Game.GameEntry.SceneNames)}");
             return 2;
         }
+        KeepStartupCompiledBetweenRuns();
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.Missing);

@@ -36,6 +36,7 @@ public static class GameEntry
             throw new ArgumentException($"No scene is named '{scene}'", nameof(scene));
         host.MakeCurrent();
         GameArt.Register();
+        SoundRecipes.PrepareMusic();
         ArtLibrary.InstallResources(host.Resources);
         BootScenes.Register(host.Scenes);
         SaveSections.Register();

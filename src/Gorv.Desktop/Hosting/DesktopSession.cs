@@ -69,6 +69,7 @@ internal static class DesktopSession
         };
         Assembly game = typeof(GameEntry).Assembly;
         host.RegisterResources(game);
+        KeepPicturesBetweenRuns();
         PreloadGlyphs(font, game);
         LoginScene.AutoLogin = launch.AutoLogin;
         MjTableScreen.autoplay = launch.Autoplay;
@@ -102,6 +103,16 @@ internal static class DesktopSession
             return 1;
         }
         return WriteScreenshot(graphics, launch.Screenshot);
+    }
+
+    /// <summary>
+    /// Pictures the game draws are kept in the cache folder, filed under the build of the code that
+    /// draws them, so later runs start without drawing them again.
+    /// </summary>
+    static void KeepPicturesBetweenRuns()
+    {
+        Assembly[] drawing = [typeof(Gorv.Engine.Art.ArtLibrary).Assembly, typeof(GameEntry).Assembly, typeof(MjHand).Assembly, typeof(Gorv.JsonRead).Assembly];
+        Gorv.Engine.Art.ArtLibrary.Store = Gorv.Engine.Art.ArtStore.Open(Path.Combine(DesktopPlatform.DefaultCachePath("gorv"), "art"), Gorv.Engine.Art.ArtStore.BuildOf(drawing));
     }
 
     /// <summary>Puts the characters of the built-in text tables into the first font atlas, so screens rarely wait for a rebuild.</summary>

@@ -213,6 +213,14 @@ public sealed class ArtCanvas
         }
     }
 
+    /// <summary>The canvas as straight-alpha pixels, row 0 at the top.</summary>
+    public Color32[] ToPixels32()
+    {
+        var dst = new Color32[PixelWidth * PixelHeight];
+        for (int i = 0, p = 0; i < dst.Length; i++, p += 4) dst[i] = ToColor32(px[p], px[p + 1], px[p + 2], px[p + 3]);
+        return dst;
+    }
+
     public Texture2D ToTexture(string name)
     {
         var t = new Texture2D(PixelWidth, PixelHeight, name);

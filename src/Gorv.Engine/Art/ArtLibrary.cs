@@ -23,6 +23,14 @@ public static class ArtLibrary
     static AtlasPacker packer = new("Art");
     static float resolution = 2f;
     static int generation;
+    static ArtStore? store;
+
+    /// <summary>Where generated pictures are kept between runs; null (the default) draws every picture each run.</summary>
+    public static ArtStore? Store
+    {
+        get { lock (gate) return store; }
+        set { lock (gate) store = value; }
+    }
 
     /// <summary>
     /// Pixels generated per logical pixel (2 by default, so pictures stay crisp on windows larger
@@ -138,6 +146,14 @@ public static class ArtLibrary
             Recipe? recipe = Resolve(name, out string resolved);
             string key = recipe is { PerLanguage: true } && language is not null ? name + "|" + language : name;
             if (cache.TryGetValue(key, out ArtSprite? hit)) return hit;
+            string? storeKey = recipe is not null && store is not null ? StoreKey(name, resolved, language, recipe, resolution) : null;
+            if (storeKey is not null && store!.Load(storeKey) is { } kept)
+            {
+                var (keptPage, keptRect) = packer.Add(kept.Width, kept.Height, kept.Pixels);
+                var keptSprite = new ArtSprite(name, keptPage, keptRect, kept.Border * resolution, 1f / resolution, kept.Overlay, false);
+                cache[key] = keptSprite;
+                return keptSprite;
+            }
             ArtImage? image = null;
             if (recipe is not null)
             {
@@ -154,13 +170,21 @@ public static class ArtLibrary
                 }
                 image = Placeholder(name);
             }
-            var (page, rect) = packer.Add(image!.Canvas);
+            Color32[] pixels = image!.Canvas.ToPixels32();
+            int w = image.Canvas.PixelWidth, h = image.Canvas.PixelHeight;
+            var (page, rect) = packer.Add(w, h, pixels);
+            if (!placeholder && storeKey is not null) _ = store!.SaveAsync(storeKey, new ArtStore.Picture(w, h, pixels, image.Border, image.Overlay));
             Vector4 b = image.Border * resolution;
             var sprite = new ArtSprite(name, page, rect, b, 1f / resolution, image.Overlay, placeholder);
             cache[key] = sprite;
             return sprite;
         }
     }
+
+    /// <summary>What a kept picture is filed under: everything its pixels depend on, including the build of the recipe's code.</summary>
+    static string StoreKey(string name, string resolved, string? language, Recipe recipe, float scale)
+        => string.Join('\n', name, resolved, recipe.PerLanguage ? language ?? "" : "",
+            scale.ToString("R", System.Globalization.CultureInfo.InvariantCulture), recipe.Draw.Method.Module.ModuleVersionId.ToString("N"));
 
     static Recipe? Resolve(string name, out string resolved)
     {
@@ -191,9 +215,31 @@ public static class ArtLibrary
     {
         Recipe? recipe;
         string resolved;
-        lock (gate) recipe = Resolve(name, out resolved);
-        ArtImage image = (recipe is null ? null : recipe.Draw(new ArtRequest(resolved, language, resolution))) ?? Placeholder(name);
-        return image.Canvas.ToTexture(name);
+        ArtStore? kept;
+        float scale;
+        lock (gate)
+        {
+            recipe = Resolve(name, out resolved);
+            kept = store;
+            scale = resolution;
+        }
+        // Textures are filed apart from sprites of the same name: a sprite's pixels carry its atlas gutter elsewhere.
+        string? storeKey = recipe is not null && kept is not null ? "texture\n" + language + "\n" + StoreKey(name, resolved, language, recipe, scale) : null;
+        if (storeKey is not null && kept!.Load(storeKey) is { } picture)
+        {
+            var t = new Texture2D(picture.Width, picture.Height, name);
+            t.SetPixels32(picture.Pixels);
+            t.Apply();
+            return t;
+        }
+        ArtImage? image = recipe?.Draw(new ArtRequest(resolved, language, scale));
+        if (image is null) return Placeholder(name).Canvas.ToTexture(name);
+        Color32[] pixels = image.Canvas.ToPixels32();
+        var texture = new Texture2D(image.Canvas.PixelWidth, image.Canvas.PixelHeight, name);
+        texture.SetPixels32(pixels);
+        texture.Apply();
+        if (storeKey is not null) _ = kept!.SaveAsync(storeKey, new ArtStore.Picture(texture.width, texture.height, pixels, image.Border, image.Overlay));
+        return texture;
     }
 
     /// <summary>

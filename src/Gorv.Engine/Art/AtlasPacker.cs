@@ -22,15 +22,17 @@ internal sealed class AtlasPacker
 
     public IReadOnlyList<Texture2D> Pages => pages;
 
-    public (Texture2D page, Rect rect) Add(ArtCanvas canvas)
+    public (Texture2D page, Rect rect) Add(ArtCanvas canvas) => Add(canvas.PixelWidth, canvas.PixelHeight, canvas.ToPixels32());
+
+    /// <summary>Places straight-alpha pixels (<paramref name="w"/> x <paramref name="h"/>, row 0 at the top).</summary>
+    public (Texture2D page, Rect rect) Add(int w, int h, Color32[] pixels)
     {
-        int w = canvas.PixelWidth, h = canvas.PixelHeight;
         int cw = w + Gutter * 2, ch = h + Gutter * 2;
         if (cw > pageSize || ch > pageSize)
         {
             var own = new Texture2D(cw, ch, $"{prefix}-big{pages.Count}");
             pages.Add(own);
-            Place(own, canvas, 0, 0);
+            Place(own, w, h, pixels, 0, 0);
             return (own, new Rect(Gutter, Gutter, w, h));
         }
         Texture2D page = current ?? NewPage();
@@ -39,7 +41,7 @@ internal sealed class AtlasPacker
         int x = shelfX, y = shelfY;
         shelfX += cw;
         shelfHeight = Math.Max(shelfHeight, ch);
-        Place(page, canvas, x, y);
+        Place(page, w, h, pixels, x, y);
         return (page, new Rect(x + Gutter, y + Gutter, w, h));
     }
 
@@ -52,12 +54,12 @@ internal sealed class AtlasPacker
         return page;
     }
 
-    static void Place(Texture2D page, ArtCanvas canvas, int x, int y)
+    static void Place(Texture2D page, int w, int h, Color32[] pixels, int x, int y)
     {
-        canvas.CopyTo(page, x + Gutter, y + Gutter);
         Color32[] px = page.GetPixels32();
-        int w = canvas.PixelWidth, h = canvas.PixelHeight, pw = page.width;
+        int pw = page.width;
         int left = x + Gutter, top = y + Gutter;
+        for (int row = 0; row < h; row++) Array.Copy(pixels, row * w, px, (top + row) * pw + left, w);
         for (int row = 0; row < h; row++)
         {
             int r = (top + row) * pw;

@@ -17,6 +17,24 @@ public static class SoundBank
     static readonly Dictionary<string, string> aliases = new(StringComparer.Ordinal);
     static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     static readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Task<AudioClip>> preparing = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts making the named sounds on worker threads (long music loops the first screens play),
+    /// so the frame that first plays one does not make it; a name asked for before it is ready waits for it.
+    /// </summary>
+    public static void Prepare(params string[] names)
+    {
+        foreach (string name in names)
+        {
+            lock (gate)
+            {
+                string resolved = Resolve(name);
+                if (clips.ContainsKey(resolved) || preparing.ContainsKey(resolved) || !recipes.TryGetValue(resolved, out Func<string, AudioClip>? make)) continue;
+                preparing[resolved] = Task.Run(() => make(resolved));
+            }
+        }
+    }
 
     /// <summary>Registers (or replaces) the recipe of a sound name.</summary>
     public static void Register(string name, Func<string, AudioClip> recipe)
@@ -26,6 +44,7 @@ public static class SoundBank
             recipes[name] = recipe;
             aliases.Remove(name);
             clips.Remove(name);
+            preparing.Remove(name);
         }
     }
 
@@ -39,6 +58,7 @@ public static class SoundBank
         {
             clips[name] = clip;
             recipes.Remove(name);
+            preparing.Remove(name);
         }
     }
 
@@ -72,27 +92,51 @@ public static class SoundBank
     public static AudioClip Get(string name)
     {
         name ??= "";
+        Task<AudioClip>? pending;
+        string resolved;
         lock (gate)
         {
             if (clips.TryGetValue(name, out AudioClip? c)) return c;
-            string resolved = Resolve(name);
-            if (!clips.TryGetValue(resolved, out c))
+            resolved = Resolve(name);
+            if (!preparing.TryGetValue(resolved, out pending))
             {
-                if (recipes.TryGetValue(resolved, out Func<string, AudioClip>? make))
-                {
-                    try { c = make(resolved); }
-                    catch (Exception e) { Debug.LogError($"Sound recipe for '{name}' failed: {e.Message}"); }
-                }
-                if (c is null)
-                {
-                    if (reported.Add(name)) Debug.LogWarning($"Sound: no recipe for '{name}', playing a stand-in blip");
-                    c = Blip(name);
-                }
+                if (!clips.TryGetValue(resolved, out c)) c = Make(name, resolved, recipes.GetValueOrDefault(resolved));
+                clips[name] = c;
+                return c;
+            }
+        }
+        AudioClip? made = null;
+        try { made = pending.GetAwaiter().GetResult(); }
+        catch (Exception e) { Debug.LogError($"Sound recipe for '{name}' failed: {e.Message}"); }
+        lock (gate)
+        {
+            if (preparing.TryGetValue(resolved, out Task<AudioClip>? still) && ReferenceEquals(still, pending)) preparing.Remove(resolved);
+            if (!clips.TryGetValue(resolved, out AudioClip? c))
+            {
+                c = made ?? Make(name, resolved, null);
                 clips[resolved] = c;
             }
             clips[name] = c;
             return c;
         }
+    }
+
+    /// <summary>Makes a clip with its recipe, or the stand-in when there is none or it fails; called under the lock.</summary>
+    static AudioClip Make(string name, string resolved, Func<string, AudioClip>? make)
+    {
+        AudioClip? c = null;
+        if (make is not null)
+        {
+            try { c = make(resolved); }
+            catch (Exception e) { Debug.LogError($"Sound recipe for '{name}' failed: {e.Message}"); }
+        }
+        if (c is null)
+        {
+            if (reported.Add(name)) Debug.LogWarning($"Sound: no recipe for '{name}', playing a stand-in blip");
+            c = Blip(name);
+        }
+        clips[resolved] = c;
+        return c;
     }
 
     /// <summary>Seconds a sound lasts (the game waits for clips to end).</summary>

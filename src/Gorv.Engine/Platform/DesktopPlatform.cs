@@ -24,6 +24,16 @@ public sealed class DesktopPlatform : IPlatform
         return Path.Combine(baseDir, appFolderName);
     }
 
+    /// <summary>The XDG cache folder of the application: what it can make again, kept between runs.</summary>
+    public static string DefaultCachePath(string appFolderName)
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(baseDir, appFolderName);
+    }
+
     public string PersistentDataPath => dataPath;
 
     public string DeviceUniqueIdentifier => deviceId ??= LoadOrCreateDeviceId();

@@ -304,6 +304,7 @@ public sealed class WindowTests : IDisposable
         psi.ArgumentList.Add(typeof(Program).Assembly.Location);
         foreach (string a in new[] { "--auto-login", "--timings" }) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = dir;
+        psi.Environment["XDG_CACHE_HOME"] = dir;
         psi.Environment.Remove(ServerConnection.HostVariable);
         using Process p = Process.Start(psi)!;
         var output = new System.Text.StringBuilder();
@@ -339,5 +340,8 @@ public sealed class WindowTests : IDisposable
         using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "gorv", "prefs.json")));
         Assert.Contains("\"data\"", prefs.RootElement.GetRawText());
         Assert.Contains("\"pid\"", prefs.RootElement.GetRawText());
+        // What start-up made is kept for the next run: the pictures and the list of methods compiled.
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(dir, "gorv", "art"), "*.art", SearchOption.AllDirectories));
+        Assert.True(File.Exists(Path.Combine(dir, "gorv", "startup", "desktop.jitprofile")), "no start-up profile: " + log);
     }
 }

@@ -115,6 +115,9 @@ internal static class SoundRecipes
         SoundBank.Register("game1", _ => MusicLoop.Compose("game1", 84f, 62, new[] { 0, 10, 5, 3 }, 3u));
     }
 
+    /// <summary>The music loops take a while to compose: the first screens' ones start on worker threads at boot.</summary>
+    public static void PrepareMusic() => SoundBank.Prepare("menuTheme", "game0", "game1");
+
     static void Sfx(string name, float seconds, Action<float[]> draw)
         => SoundBank.Register(name, n =>
         {
