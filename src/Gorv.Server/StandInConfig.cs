@@ -8,7 +8,7 @@ namespace Gorv.Server;
 /// The standalone server's settings: "port" (game-server link, default 1025), "webport" (web
 /// endpoints, default 8025), "bind" (address, default 127.0.0.1), "data" (database file, default in
 /// the user's data folder), "version" (newest version number answered by the version check), "terms"
-/// (the terms notice text), "storekey" (the simulated store's signing key), "lobby" (the room server's lobby port; no room server without it),
+/// (the terms notice text), "storekey" (the simulated store's signing key), "mycardkey" (the MyCard facility's hash key), "lobby" (the room server's lobby port; no room server without it),
 /// "maxconnections" and "maxperaddress" (link connections open at once, in all and from one address).
 /// They come from the command line (--port 1025), from GORV_SERVER_-prefixed environment variables,
 /// or from the JSON file named by "settings" (default server-settings.json beside the database), in
@@ -70,7 +70,7 @@ public static class StandInConfig
             UnusedKeyLifetime = o.UnusedKeyLifetime, MaxLineBeforeKey = o.MaxLineBeforeKey, KeyExchangeTime = o.KeyExchangeTime,
             MaxKeyOffers = o.MaxKeyOffers, MaxConnections = maxConnections, MaxConnectionsPerAddress = maxPerAddress, KeyFile = o.KeyFile,
             PasswordHashIterations = o.PasswordHashIterations,
-            Time = o.Time, Logging = o.Logging, ServerKey = o.ServerKey, StoreKey = config["storekey"] is { Length: > 0 } sk ? sk : o.StoreKey, ConfigureActions = o.ConfigureActions, Rooms = rooms,
+            Time = o.Time, Logging = o.Logging, ServerKey = o.ServerKey, StoreKey = config["storekey"] is { Length: > 0 } sk ? sk : o.StoreKey, MyCardKey = config["mycardkey"] is { Length: > 0 } mk ? mk : o.MyCardKey, ConfigureActions = o.ConfigureActions, Rooms = rooms,
         };
     }
 

@@ -72,6 +72,9 @@ public sealed class StandInOptions
     /// <summary>The simulated store's signing key ("storekey"); when absent one is made once and kept in the database. The game never holds it.</summary>
     public string? StoreKey { get; init; }
 
+    /// <summary>The MyCard facility's hash key ("mycardkey"); only the server holds it. When absent one is made per run.</summary>
+    public string? MyCardKey { get; init; }
+
     /// <summary>The room server to start beside the game server; none when absent.</summary>
     public Rooms.RoomServerOptions? Rooms { get; init; }
 

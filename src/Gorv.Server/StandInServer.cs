@@ -62,7 +62,7 @@ public sealed class StandInServer : IAsyncDisposable
             keys = new KeyRing(database, options.Time, options.LinkKeyLifetime, options.UnusedKeyLifetime, options.ServerKey ?? secrets.PrivateKey);
             answers = new AnswerStore(database, options.Time, options.AnswerLifetime, log);
             answers.Sweep();
-            state = new ServerState(database, options.Time, secrets.CodeSecret, options.PasswordHashIterations, options.StoreKey);
+            state = new ServerState(database, options.Time, secrets.CodeSecret, options.PasswordHashIterations, options.StoreKey, options.MyCardKey);
             var dispatcher = new RequestDispatcher(Actions, state, answers, log);
             var limits = new LinkLimits(options.MaxLineLength, options.MaxLineBeforeKey, options.KeyExchangeTime, options.MaxKeyOffers);
             link = new GameLinkListener(new IPEndPoint(options.BindAddress, options.GamePort), keys, dispatcher, limits,

@@ -63,7 +63,7 @@ public sealed partial class GorvTapGameControl : ISaveKeeper
         m_PetCount = petform.Int("count", 0);
     }
 
-    // The pet-weapon items and the seven cash-skill items; a cash skill counts its plain and its "s" item together.
+    // The pet-weapon items and the seven cash-skill items; a cash skill counts its plain, its "s" and its gift-package "p" item together.
     bool ISaveSection.ImportItem(string id, int count)
     {
         if (id == "11")
@@ -71,7 +71,7 @@ public sealed partial class GorvTapGameControl : ISaveKeeper
             m_ItemPetUPWeapon = count;
             return true;
         }
-        switch (id.EndsWith('s') ? id[..^1] : id)
+        switch (id.EndsWith('s') || id.EndsWith('p') ? id[..^1] : id)
         {
             case "101": m_ItemCashItem01 = Add(m_ItemCashItem01, count); return true;
             case "111": m_ItemCashItem02 = Add(m_ItemCashItem02, count); return true;

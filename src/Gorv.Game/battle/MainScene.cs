@@ -26,6 +26,8 @@ public static class MainScene
         RewardScreens.Build,
         ProfileScreens.Build,
         MallScreens.Build,
+        MyCardScreens.Build,
+        LimitedPackageScreens.Build,
     ];
 
     public static void Build(Scene scene)

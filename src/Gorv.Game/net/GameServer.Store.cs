@@ -30,6 +30,19 @@ public sealed partial class GameServer
                 gs._achieve[VipCounter] = answer.ReadLong("vip");
                 if (gs._achieve.ReadLong(VipCounter) != before) gs.CheckTrophy(AchieveCategory, VipCounter);
             }
+            if (answer[GameProtocol.GemBoughtCounter] is not null) gs._achieve[GameProtocol.GemBoughtCounter] = answer.ReadLong(GameProtocol.GemBoughtCounter);
+        });
+
+    /// <summary>
+    /// Has the server credit a paid MyCard trade (once). The answer names what was credited now ("gems",
+    /// 0 with "repeat" 1 for a trade credited before) and the balances after, which the cache takes.
+    /// </summary>
+    public static void myCardCredit(string authCode, QuorvelJsonCallback callback)
+        => Request(nameof(myCardCredit), MyCardPoints.CreditAction, callback, form => form.AddField("authCode", authCode), apply: answer =>
+        {
+            GameServer gs = instance;
+            if (answer["gem"] is not null) gs._pStats["gem"] = JsonRead.Number(answer.ReadDouble("gem"));
+            if (answer[GameProtocol.GemBoughtCounter] is not null) gs._achieve[GameProtocol.GemBoughtCounter] = answer.ReadLong(GameProtocol.GemBoughtCounter);
         });
 
     /// <summary>Refreshes the cached statistics from the server (replaced whole).</summary>

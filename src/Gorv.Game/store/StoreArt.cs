@@ -60,6 +60,42 @@ public static class StoreArt
         ArtLibrary.Alias("IntBag_C", "IconPotion");
         for (int n = 1; n <= 6; n++) ArtLibrary.Alias("FaceImage0" + n.ToString(CultureInfo.InvariantCulture), "Avatar" + n.ToString(CultureInfo.InvariantCulture));
         foreach (string title in new[] { "TLECMN02", "TLEWOR09a", "TLENUM02", "TLECMN03a" }) ArtLibrary.Alias(title, "Ribbon");
+        ArtLibrary.Register("AdvertPoster", Poster);
+        ArtLibrary.Register("PackageIcon", PackageIcon);
+    }
+
+    // The drawn advert's picture: the game's own promotion, a table of tiles under a burst of light.
+    static ArtImage Poster(ArtRequest r)
+    {
+        var c = r.Canvas(220, 220);
+        c.Fill(ArtShape.RoundRect(0, 0, 220, 220, 18), ArtPaint.Radial(new Vector2(110, 90), 170, FeltLight, Darken(Felt, 0.5f)));
+        c.Fill(ArtShape.Circle(110, 84, 70), ArtPaint.Radial(new Vector2(110, 84), 70, (0f, GoldPale.WithAlpha(0.8f)), (1f, Gold.WithAlpha(0f))));
+        for (int i = 0; i < 5; i++)
+        {
+            float x = 34 + i * 32;
+            ArtDraw.GlossyBox(c, x, 128, 26, 36, 4, Cream);
+            c.Fill(ArtShape.Circle(x + 13, 146, 6), i % 2 == 0 ? RedDark : GreenDark);
+        }
+        ArtDraw.Medallion(c, 110, 80, 30, Gold);
+        ArtDraw.Sparkle(c, 60, 44, 10, GoldPale);
+        ArtDraw.Sparkle(c, 168, 60, 8, GoldPale);
+        c.Stroke(ArtShape.RoundRect(3, 3, 214, 214, 16), 4, Gold);
+        return new ArtImage(c);
+    }
+
+    // The limited-time offer's icon: a wrapped gift with a ribbon.
+    static ArtImage PackageIcon(ArtRequest r)
+    {
+        var c = r.Canvas(96, 96);
+        c.Shadow(ArtShape.RoundRect(12, 34, 72, 54, 8), Shadow, 5, new Vector2(0, 3));
+        ArtDraw.GlossyBox(c, 12, 34, 72, 54, 8, RedDark);
+        ArtDraw.GlossyBox(c, 8, 24, 80, 18, 6, RedLight);
+        c.Fill(ArtShape.RoundRect(42, 24, 12, 64, 2), ArtPaint.Vertical(24, 88, GoldLight, GoldDark));
+        c.Fill(ArtShape.Circle(38, 18, 10), Gold);
+        c.Fill(ArtShape.Circle(58, 18, 10), Gold);
+        c.Fill(ArtShape.Circle(48, 22, 6), GoldPale);
+        ArtDraw.Sparkle(c, 80, 16, 8, GoldPale);
+        return new ArtImage(c);
     }
 
     static ArtImage Frame(ArtRequest r, Color body, Color edge)

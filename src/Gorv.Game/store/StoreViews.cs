@@ -19,6 +19,13 @@ public static class StoreViews
         views.Add(new GameView("MallCoins", MainScene.Name, () => Open("21004"), NeedsLogin: true, SettleFrames: 60));
         views.Add(new GameView("MallGemPrompt", MainScene.Name, OpenGemPrompt, NeedsLogin: true, SettleFrames: 60));
         views.Add(new GameView("StoreDialog", MainScene.Name, OpenDialog, NeedsLogin: true, SettleFrames: 60));
+        views.Add(new GameView("LimitedPackage", MainScene.Name, OpenPackage, NeedsLogin: true, SettleFrames: 90));
+        views.Add(new GameView("LimitedPackageJp", MainScene.Name, () => OpenPackage("jp"), NeedsLogin: true, SettleFrames: 90));
+        views.Add(new GameView("LimitedPackageTw", MainScene.Name, () => OpenPackage("zh-tw"), NeedsLogin: true, SettleFrames: 90));
+        views.Add(new GameView("AdvertRewarded", MainScene.Name, () => { Veteran(); QuorvelAds.AdsController.showRewardedAd("ShowRewardPanelAd", null); }, NeedsLogin: true, SettleFrames: 60));
+        views.Add(new GameView("AdvertInterstitial", MainScene.Name, ShowInterstitial, NeedsLogin: true, SettleFrames: 60));
+        views.Add(new GameView("MyCardPurchase", MainScene.Name, () => { Veteran(); GameViews.Show(MyCardScreens.PopupName); }, NeedsLogin: true, SettleFrames: 60));
+        views.Add(new GameView("MyCardPayment", MainScene.Name, () => { Veteran(); new GameMyCardSdk().StartPayment("MyCard_400", "sample"); }, NeedsLogin: true, SettleFrames: 60));
     }
 
     // A sample wallet and inventory: three of the first peek item, the second wallpaper owned.
@@ -45,6 +52,31 @@ public static class StoreViews
     {
         Open("21010");
         GameViews.Show("GoGemBuy");
+    }
+
+    // The offer on its first day, a store price read from the simulated store.
+    static void OpenPackage() => OpenPackage(null);
+
+    // A sample player past the first minute's welcome (its free hero already given), so nothing covers the panel looked at.
+    static void Veteran(string? language = null)
+    {
+        Sample(language);
+        GorvSave.instance.Heros[1] = true;
+    }
+
+    static void OpenPackage(string? language)
+    {
+        Veteran(language);
+        LimitedPackagePanel.instance?.Init(GameViews.FindAnywhere(LimitedPackageScreens.IconName));
+        LimitedPackagePanel.OpenUIInstance();
+    }
+
+    static void ShowInterstitial()
+    {
+        Veteran();
+        QuorvelAds.AdsController.init();
+        QuorvelAds.AdsController.cooldownTimer = -1000;
+        QuorvelAds.AdsController.showInterstitial();
     }
 
     static void OpenDialog()

@@ -455,4 +455,29 @@ public partial class ThibUI_210_Mall : Behaviour
         battle.BeforeReportBattle();
         battle.BeforeReportBattleIAP(message!, "GoogleIAP", "TWD", product.Pay, product.GetGoods);
     }
+
+    /// <summary>
+    /// Credits a completed MyCard payment: the message (or its third dot-separated part) must be one of
+    /// the price points' gem amounts; 1280 gems also add 30 days of the monthly VIP reward to the cached
+    /// counters. Announced twice, saved at once and reported. Anything else credits and shows nothing.
+    /// </summary>
+    public static void MyCardTransactionCompleted(string? error, string? message)
+    {
+        if (error is not null || message is null) return;
+        string[] parts = message.Split('.');
+        string gems = parts.Length > 2 ? parts[2] : message;
+        foreach (MyCardTrade.SaleType sale in Enum.GetValues<MyCardTrade.SaleType>())
+        {
+            if (MyCardTrade.mapExcGem[sale] != gems || !int.TryParse(gems, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int amount)) continue;
+            GorvSave.earnCurrency(InGameCurrency.gem, amount);
+            if (amount == QuorvelIAP.MyCardPoints.VipGems)
+                GameServer.Achieve[GameProtocol.VipCounter] = GameServer.Achieve.ReadLong(GameProtocol.VipCounter) + 30;
+            string notice = Language.text("buygem") + ": " + gems;
+            TextEffect.Notice(notice);
+            TextEffect.Notice(notice);
+            GorvSave.save(true);
+            GorvTapGameControl.instance?.BeforeReportBattle();
+            return;
+        }
+    }
 }

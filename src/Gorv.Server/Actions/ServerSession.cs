@@ -50,6 +50,7 @@ public sealed class ServerSession
     public CatalogueStore Catalogue => State.Catalogue;
     public BattleStore Battles => State.Battles;
     public StorePurchaseStore StorePurchases => State.StorePurchases;
+    public MyCardTradeStore MyCardTrades => State.MyCardTrades;
     public Random Random => State.Random;
 
     /// <summary>The server's local time, whole seconds.</summary>

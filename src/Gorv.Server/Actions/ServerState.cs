@@ -3,7 +3,7 @@ using Gorv.Server.Data;
 namespace Gorv.Server.Actions;
 
 /// <summary>The server's database with its stores and clock, shared by every session.</summary>
-internal sealed class ServerState(GameDatabase database, TimeProvider time, byte[] codeSecret, int passwordIterations = RecoveryCodeStore.DefaultIterations, string? storeKey = null)
+internal sealed class ServerState(GameDatabase database, TimeProvider time, byte[] codeSecret, int passwordIterations = RecoveryCodeStore.DefaultIterations, string? storeKey = null, string? myCardKey = null)
     : IDisposable
 {
     public GameDatabase Database { get; } = database;
@@ -37,6 +37,7 @@ internal sealed class ServerState(GameDatabase database, TimeProvider time, byte
     public CatalogueStore Catalogue { get; } = new(database);
     public BattleStore Battles { get; } = new(database, time);
     public StorePurchaseStore StorePurchases { get; } = new(database, time, storeKey);
+    public MyCardTradeStore MyCardTrades { get; } = new(database, time, myCardKey);
 
     /// <summary>Decides draws and rewards; tests put a seeded generator here.</summary>
     public Random Random { get; set; } = new CryptoRandom();

@@ -414,6 +414,18 @@ public static class Schema
         );
         CREATE INDEX IF NOT EXISTS store_purchases_by_account ON store_purchases (account_id, ordered);
         """,
+        // 9: MyCard trades: each authorisation issued, whether the payment service reported it paid, and its crediting.
+        """
+        CREATE TABLE IF NOT EXISTS mycard_trades (
+            auth_code TEXT PRIMARY KEY,
+            fac_trade_seq TEXT NOT NULL,
+            account_id INTEGER NOT NULL,
+            amount TEXT NOT NULL,
+            issued TEXT NOT NULL,
+            paid TEXT,
+            credited TEXT
+        );
+        """,
     ];
 
     /// <summary>The step a fully migrated database is at.</summary>

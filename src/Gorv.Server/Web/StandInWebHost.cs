@@ -61,6 +61,7 @@ internal sealed class StandInWebHost : IAsyncDisposable
         PublicKeyEndpoint.Map(app, keys);
         CloudSaveEndpoints.Map(app, state, options.MaxSaveLength, log);
         SiteEndpoints.Map(app, options);
+        MyCardEndpoints.Map(app, state);
         SocialPictureEndpoint.Map(app);
         EventPictureEndpoint.Map(app);
         try

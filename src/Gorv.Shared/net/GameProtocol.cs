@@ -22,6 +22,9 @@ public static class GameProtocol
     /// <summary>The achievement counter that daily missions of the VIP category use up, one per collection.</summary>
     public const string VipCounter = "vip";
 
+    /// <summary>The achievement counter of the gems a player bought in all: the server keeps it, the client reads it.</summary>
+    public const string GemBoughtCounter = "gemBought";
+
     /// <summary>The daily-mission category paid out of the VIP days.</summary>
     public const int VipDailyCategory = 2;
 

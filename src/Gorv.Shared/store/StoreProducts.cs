@@ -4,9 +4,11 @@ namespace QuorvelIAP;
 /// One real-money product of the platform store: its id, the key the crediting goes by (the third
 /// dot-separated part of the id), the gems it credits (0 for the gift packs, whose goods are granted
 /// by the package panel), the VIP days it adds, and the two texts of the purchase report: the price
-/// in New Taiwan dollars and the goods credited.
+/// in New Taiwan dollars and the goods credited. A gift pack's gems are credited on the server by its
+/// verification (the panel's tokens only fill the wallet), with the server item holding a free
+/// cash-skill use when the pack gives one.
 /// </summary>
-public sealed record StoreProduct(string Id, string Key, int Gems, int VipDays, string Pay, string GetGoods);
+public sealed record StoreProduct(string Id, string Key, int Gems, int VipDays, string Pay, string GetGoods, int PackageGems = 0, string? PackageItem = null);
 
 /// <summary>The eleven consumables the game sells through the platform store, in registration order; the game and its server agree on them.</summary>
 public static class StoreProducts
@@ -22,11 +24,11 @@ public static class StoreProducts
         new("plox.gem.300", "300", 3300, 0, "940", "3300"),
         new("plox.gem.600", "600", 7200, 0, "1880", "7200"),
         new("plox.gem.850", "850", 12750, 0, "2660", "12750"),
-        new("plox.com.gifts001", "gifts001", 0, 0, "610", "3000"),
-        new("plox.com.gifts002", "gifts002", 0, 0, "610", "3000"),
-        new("plox.com.gifts003", "gifts003", 0, 0, "300", "1600"),
-        new("plox.com.gifts004", "gifts004", 0, 0, "30", "100"),
-        new("plox.com.gifts005", "gifts005", 0, 0, "30", "100"),
+        new("plox.com.gifts001", "gifts001", 0, 0, "610", "3000", PackageGems: 3000),
+        new("plox.com.gifts002", "gifts002", 0, 0, "610", "3000", PackageGems: 3000),
+        new("plox.com.gifts003", "gifts003", 0, 0, "300", "1600", PackageGems: 1600),
+        new("plox.com.gifts004", "gifts004", 0, 0, "30", "100", PackageGems: 100, PackageItem: "131p"),
+        new("plox.com.gifts005", "gifts005", 0, 0, "30", "100", PackageGems: 100, PackageItem: "111p"),
     ];
 
     /// <summary>The product of a full id; null for an id the game does not sell.</summary>

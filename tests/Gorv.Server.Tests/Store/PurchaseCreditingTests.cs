@@ -12,28 +12,30 @@ public sealed class PurchaseCreditingTests : StoreTestBase
     public PurchaseCreditingTests() => BuildScreen();
 
     [Theory]
-    [InlineData("plox.gem.10", 100, "", "31", "100")]
-    [InlineData("plox.gem.60", 600, "", "190", "600")]
-    [InlineData("plox.gem.120", 1200, "", "380", "1200")]
-    [InlineData("plox.gem.300", 3300, "", "940", "3300")]
-    [InlineData("plox.gem.600", 7200, "", "1880", "7200")]
-    [InlineData("plox.gem.850", 12750, "", "2660", "12750")]
-    [InlineData("plox.com.gifts001", 0, "TP0 done", "610", "3000")]
-    [InlineData("plox.com.gifts002", 0, "TP1 done", "610", "3000")]
-    [InlineData("gifts002", 0, "TP1 done", "610", "3000")]
-    [InlineData("plox.com.gifts003", 0, "TP2 done", "300", "1600")]
-    [InlineData("plox.com.gifts004", 0, "TP3", "30", "100")]
-    [InlineData("plox.com.gifts005", 0, "TP4", "30", "100")]
-    public void A_completed_product_is_credited_announced_twice_saved_and_reported(string message, int gems, string grants, string pay, string goods)
+    [InlineData("plox.gem.10", 100, "", "31", "100", "")]
+    [InlineData("plox.gem.60", 600, "", "190", "600", "")]
+    [InlineData("plox.gem.120", 1200, "", "380", "1200", "")]
+    [InlineData("plox.gem.300", 3300, "", "940", "3300", "")]
+    [InlineData("plox.gem.600", 7200, "", "1880", "7200", "")]
+    [InlineData("plox.gem.850", 12750, "", "2660", "12750", "")]
+    [InlineData("plox.com.gifts001", 3000, "TP0 done", "610", "3000", "earn300 gem")]
+    [InlineData("plox.com.gifts002", 3000, "TP1 done", "610", "3000", "earn300 gem")]
+    [InlineData("gifts002", 3000, "TP1 done", "610", "3000", "earn300 gem")]
+    [InlineData("plox.com.gifts003", 1600, "TP2 done", "300", "1600", "earn160 gem")]
+    [InlineData("plox.com.gifts004", 100, "TP3", "30", "100", "earn10 gem")]
+    [InlineData("plox.com.gifts005", 100, "TP4", "30", "100", "earn10 gem")]
+    public void A_completed_product_is_credited_announced_twice_saved_and_reported(string message, int gems, string grants, string pay, string goods, string packageNotice)
     {
         ThibUI_210_Mall.OnTransactionCompleted(null, message);
         Assert.True(Pump(() => PurchaseReports().Count == 1));
         CatchNotices();
 
+        // A package's gems reach the wallet through its tokens, per token x tokens, and nowhere else.
         Assert.Equal(gems, Gems);
         Assert.Equal(0, GameServer.Achieve.ReadInt("vip")); // the VIP days come with the verification only
         Assert.Equal(grants, string.Join(" ", granted));
-        Assert.Equal(["Purchase complete: " + goods, "Purchase complete: " + goods], notices);
+        string[] expected = packageNotice.Length > 0 ? [packageNotice, "Purchase complete: " + goods, "Purchase complete: " + goods] : ["Purchase complete: " + goods, "Purchase complete: " + goods];
+        Assert.Equal(expected, notices);
         JsonObject report = PurchaseReports()[0];
         Assert.Equal((message, "GoogleIAP", pay, goods, "TWD"),
             (report.ReadString("sku"), report.ReadString("price"), report.ReadString("pay"), report.ReadString("getGoods"), report.ReadString("receipt")));
