@@ -265,7 +265,8 @@ internal sealed partial class MjReferee
         {
             ask = Ask.None;
             MjHand hand = hands[seat];
-            int choice = hand.ai is { } ai ? hand.SlotHolding(ai.TileToThrow()) : MjHand.DrawSlot;
+            hand.ai = hand.Analyse(hand.aimode);
+            int choice = hand.SlotHolding(hand.ai.TileToThrow());
             Discard(seat, Discardable(hand, choice) ? choice : DefaultSlot(hand));
         }
         else if (ask == Ask.AfterDraw && askSeat == seat)
