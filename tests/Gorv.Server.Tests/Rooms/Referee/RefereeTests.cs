@@ -20,7 +20,7 @@ public sealed class RefereeTests() : RoomServerTestBase(o => o with { Referee = 
     }
 
     /// <summary>Reads, clears and replays events up to and including the first of kind <paramref name="evnt"/>.</summary>
-    static List<JsonObject> PlayUntil(RawRoomClient c, TableReplay replay, string evnt)
+    static List<JsonObject> PlayUntil(RawRoomClient c, TableReplay replay, params string[] kinds)
     {
         var got = new List<JsonObject>();
         while (true)
@@ -30,7 +30,7 @@ public sealed class RefereeTests() : RoomServerTestBase(o => o with { Referee = 
             c.Clear((int)idx);
             got.Add(e);
             if (e["evnt"] is { } name && (string)name! is not ("nick" or "order")) replay.Apply(e);
-            if ((string?)e["evnt"] == evnt) return got;
+            if (kinds.Contains((string?)e["evnt"])) return got;
         }
     }
 
@@ -53,5 +53,137 @@ public sealed class RefereeTests() : RoomServerTestBase(o => o with { Referee = 
         Assert.True(replay.Claims > Hands && replay.Kongs > 0, $"{replay.Claims} claims, {replay.Kongs} kongs");
         // with every seat played by the computer the hand after the last "next" has run to its end as well
         Assert.Equal(Hands + 1, server.Hall.Inspect(r => r.Single().Referee!.HandsPlayed));
+    }
+
+    /// <summary>Replays events up to the next decision the player is asked for; returns that ask.</summary>
+    static JsonObject PlayUntilAsked(RawRoomClient c, TableReplay replay)
+    {
+        while (true)
+        {
+            JsonObject e = PlayUntil(c, replay, "giveDiscard", "giveReach", "giveMeld")[^1];
+            if ((string?)e["evnt"] is "giveDiscard" or "giveReach" or "giveMeld") return e;
+        }
+    }
+
+    /// <summary>Waits until the server has every event of the room's players cleared, so no resend comes.</summary>
+    void Cleared() => Assert.True(SpinWait.SpinUntil(() => server.Hall.Inspect(rooms => rooms.All(r => r.Seats.All(s => s.Unacknowledged == 0))), RawRoomClient.WaitMs));
+
+    [Fact]
+    public void A_player_who_never_answers_is_given_the_default_after_the_decision_time_and_the_grace()
+    {
+        var (c, replay) = SingleRoom(Ann);
+        JsonObject ask = PlayUntilAsked(c, replay);
+        if ((string?)ask["evnt"] == "giveReach")
+        {
+            // the dealer's options after its deal pass by default, and its discard is asked for
+            Cleared();
+            Advance(9.9);
+            Assert.True(c.Quiet());
+            Advance(0.2);
+            ask = PlayUntilAsked(c, replay);
+        }
+        Assert.Equal("giveDiscard", (string?)ask["evnt"]);
+        int newest = replay[0].tiles[MjHand.DrawSlot].value;
+        Cleared();
+        Advance(9.9);
+        Assert.True(c.Quiet());
+        Advance(0.2);
+        JsonObject thrown = PlayUntil(c, replay, "throw")[^1];
+        Assert.Equal((0, newest), (thrown.ReadInt("player"), thrown.ReadInt("tile")));
+
+        // a claim offer that is never answered passes: the hand goes on without the player's claim
+        for (int turns = 0; turns < 40 && (string?)ask["evnt"] != "giveMeld"; turns++)
+        {
+            ask = PlayUntilAsked(c, replay);
+            if ((string?)ask["evnt"] == "giveMeld") break;
+            Cleared();
+            Advance(10.1);
+        }
+        Assert.Equal("giveMeld", (string?)ask["evnt"]);
+        Cleared();
+        Advance(10.1);
+        JsonObject after = PlayUntil(c, replay, "draw", "meld", "points")[^1];
+        Assert.False((string?)after["evnt"] == "meld" && after.ReadInt("player") == replay.PositionOfPlayer, "the player's claim was made without its answer");
+    }
+
+    [Fact]
+    public void An_answer_carrying_another_players_id_is_not_played()
+    {
+        var (c, replay) = SingleRoom(Ann);
+        JsonObject ask = PlayUntilAsked(c, replay);
+        if ((string?)ask["evnt"] == "giveReach")
+        {
+            c.SendEvent("\"evnt\":\"reach\",\"meld\":0");
+            ask = PlayUntilAsked(c, replay);
+        }
+        int tile = replay[0].tiles[3].value;
+        c.SendEvent($"\"evnt\":\"throw\",\"tile\":{tile}", pid: Bo);
+        Assert.True(c.Quiet(300));
+        c.SendEvent($"\"evnt\":\"throw\",\"tile\":{tile}");
+        JsonObject thrown = PlayUntil(c, replay, "throw")[^1];
+        Assert.Equal((0, tile), (thrown.ReadInt("player"), thrown.ReadInt("tile")));
+    }
+
+    [Fact]
+    public async Task Two_rooms_play_their_hands_at_once_each_with_its_own_table()
+    {
+        var rooms = new[] { SingleRoom(Ann), SingleRoom(Bo) };
+        foreach (var (c, _) in rooms) c.SendEvent("\"evnt\":\"auto\",\"status\":1");
+        Task[] play = rooms.Select(r => Task.Run(() =>
+        {
+            for (int hand = 0; hand < 10; hand++)
+            {
+                PlayUntil(r.client, r.replay, "points");
+                r.client.SendEvent("\"evnt\":\"next\"");
+                PlayUntil(r.client, r.replay, "next");
+            }
+        })).ToArray();
+        await Task.WhenAll(play).WaitAsync(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken);
+        Assert.All(rooms, r => Assert.Equal(10, r.replay.Wins + r.replay.DrawnHands));
+        Assert.Equal(2, RoomCount);
+    }
+
+    [Theory]
+    [InlineData("@{0}@6")]
+    [InlineData("${0}$6${1}")]
+    [InlineData("~{0}~{1}")]
+    [InlineData("#{0}#6#{1}")]
+    public void A_player_back_during_the_hand_resumes_it_with_the_hand_so_far(string command)
+    {
+        var (c, replay) = SingleRoom(Ann);
+        JsonObject ask = PlayUntilAsked(c, replay);
+        if ((string?)ask["evnt"] == "giveReach")
+        {
+            c.SendEvent("\"evnt\":\"reach\",\"meld\":0");
+            ask = PlayUntilAsked(c, replay);
+        }
+        c.SendEvent($"\"evnt\":\"throw\",\"tile\":{replay[0].tiles[MjHand.DrawSlot].value}");
+        List<JsonObject> before = PlayUntil(c, replay, "throw");
+        ask = PlayUntilAsked(c, replay);
+        int room = server.Hall.Inspect(r => r.Single().Number);
+        string[] played = server.Hall.Inspect(r => r.Single().Referee!.HandSoFar().Select(e => e!.ToJsonString()).ToArray());
+        c.Dispose();
+        Assert.True(SpinWait.SpinUntil(() => server.Hall.Inspect(r => r.Single().Seats[0].Peer is null), RawRoomClient.WaitMs));
+
+        RawRoomClient back = Connect(RoomPort);
+        back.Send(string.Format(System.Globalization.CultureInfo.InvariantCulture, command, Ann, room));
+        Assert.Equal($$"""{"room":{{room}},"roomType":6,"mode":0,"resume":1}""", back.NextLine());
+        JsonObject resume = back.Next();
+        Assert.Equal("resume", (string?)resume["evnt"]);
+        Assert.Equal("P" + Ann, (string?)resume["nicks"]![Ann.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        JsonObject order = resume["order"]!.AsObject();
+        Assert.Equal([Ann, Room.BotPidBase + 1, Room.BotPidBase + 2, Room.BotPidBase + 3], order["pid"]!.AsArray().Select(n => (int)n!));
+        Assert.Equal((0, 0, 1, 8), (order.ReadInt("round"), order.ReadInt("east"), order.ReadInt("game"), order.ReadInt("timeLimit")));
+        string[] queue = resume["queue"]!.AsArray().Select(e => e!.ToJsonString()).ToArray();
+        Assert.Equal(played, queue);
+        Assert.Equal("startHand", (string?)resume["queue"]![0]!["evnt"]);
+        Assert.Contains(queue, e => e.Contains("\"throw\"", StringComparison.Ordinal));
+        // the decision it had not answered is asked again, and its answer plays on in the same hand
+        back.Clear((int)resume["idx"]!);
+        JsonObject again = back.Next();
+        Assert.Equal(((string?)ask["evnt"], (string?)ask["tile"]?.ToJsonString()), ((string?)again["evnt"], (string?)again["tile"]?.ToJsonString()));
+        Assert.Equal(1, RoomCount);
+        Assert.Equal(0, server.Hall.Inspect(r => r.Single().Referee!.HandsPlayed));
+        Assert.NotEmpty(before);
     }
 }

@@ -20,7 +20,7 @@ internal sealed class TableReplay
     readonly MjHand[] hands = new MjHand[4];
     readonly HashSet<int> seen = new();
     int[] bounty = [0, 0];
-    int lastThrower = -1, lastThrown, konger = -1, kongTile;
+    int lastThrower = -1, lastThrown, konger = -1, kongTile, lastWinner;
     int[] winners = [];
     readonly bool[] declared = new bool[4];
     bool expectClaimCheck;
@@ -38,6 +38,9 @@ internal sealed class TableReplay
     public int Claims { get; private set; }
     public int Kongs { get; private set; }
     public List<string> Kinds { get; } = new();
+
+    /// <summary>The player's position in the hand: the room's first seat, counted from the hand's dealer.</summary>
+    public int PositionOfPlayer => (4 - Game % 4) % 4;
 
     /// <summary>The hand at a position, for tests that look at a seat.</summary>
     public MjHand this[int position] => hands[position];
@@ -89,6 +92,8 @@ internal sealed class TableReplay
                 Points(e);
                 break;
             case "next":
+                // the dealer keeps the deal and the streak grows on its win or a drawn hand; otherwise the deal passes on
+                Assert.Equal(lastWinner is 0 or -1 ? Chain + 1 : 0, e.ReadInt("chain"));
                 Chain = e.ReadInt("chain");
                 if (Chain == 0 && ++Game == 4)
                 {
@@ -225,7 +230,7 @@ internal sealed class TableReplay
 
     void Points(JsonObject e)
     {
-        int winner = e.ReadInt("player");
+        int winner = lastWinner = e.ReadInt("player");
         int[] words = e["points"]!.AsArray().Select(n => (int)n!).ToArray();
         Assert.Equal(Chain, e.ReadInt("chain"));
         if (winner < 0)
