@@ -186,4 +186,56 @@ public sealed class RefereeTests() : RoomServerTestBase(o => o with { Referee = 
         Assert.Equal(0, server.Hall.Inspect(r => r.Single().Referee!.HandsPlayed));
         Assert.NotEmpty(before);
     }
+
+    [Fact]
+    public void A_dropped_player_keeps_its_seat_and_its_decisions_take_the_defaults()
+    {
+        var (c, replay) = SingleRoom(Ann);
+        PlayUntilAsked(c, replay);
+        c.Dispose();
+        Assert.True(SpinWait.SpinUntil(() => server.Hall.Inspect(r => r.Single().Seats[0].Peer is null), RawRoomClient.WaitMs));
+        bool Thrown() => server.Hall.Inspect(r => r.Single().Referee!.HandSoFar().Any(e => (string?)e!["evnt"] == "throw" && e.AsObject().ReadInt("player") == 0));
+        Advance(9.9);
+        Assert.False(Thrown());
+        for (int i = 0; i < 2 && !Thrown(); i++) Advance(10.1);
+        Assert.True(Thrown());
+        Assert.Equal(1, RoomCount);
+    }
+
+    [Fact]
+    public void A_custom_match_of_one_wind_round_ends_when_the_deal_leaves_its_fourth_hand()
+    {
+        int[] pids = [Ann, Bo, 333333333, 444444444];
+        RawRoomClient host = Connect(RoomPort);
+        host.Send($"@{Ann}@11@8@0@1");
+        int room = host.Next().ReadInt("room");
+        var players = new List<RawRoomClient> { host };
+        foreach (int pid in pids[1..])
+        {
+            RawRoomClient c = Connect(RoomPort);
+            c.Send($"~{pid}~{room}");
+            Assert.Equal(room, c.Next().ReadInt("room"));
+            players.Add(c);
+        }
+        foreach (RawRoomClient p in players) p.Introduce("x");
+        foreach (RawRoomClient p in players)
+        {
+            Assert.Equal(1, p.ClearUntil("order")[^1].ReadInt("circle"));
+            p.SendEvent("\"evnt\":\"auto\",\"status\":1");
+        }
+        var replays = players.Select(_ => new TableReplay(plus: false)).ToArray();
+        bool Finished() => server.Hall.Inspect(r => r.Single().Referee!.Finished);
+        for (int hand = 0; hand < 60; hand++)
+        {
+            for (int i = 0; i < 4; i++) PlayUntil(players[i], replays[i], "points");
+            if (Finished()) break;
+            foreach (RawRoomClient p in players) p.SendEvent("\"evnt\":\"next\"");
+            for (int i = 0; i < 4; i++) PlayUntil(players[i], replays[i], "next");
+        }
+        Assert.True(Finished());
+        Assert.Equal((0, 3), (replays[0].Round, replays[0].Game));
+        Assert.True(replays[0].Wins + replays[0].DrawnHands >= 4);
+        foreach (RawRoomClient p in players) p.SendEvent("\"evnt\":\"next\"");
+        Assert.DoesNotContain(players[0].Drain(), e => (string?)e["evnt"] is "next" or "startHand");
+    }
 }
