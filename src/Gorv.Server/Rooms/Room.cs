@@ -200,11 +200,23 @@ internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimi
     /// <summary>Lets the referee take the defaults of decisions whose time is up.</summary>
     public void Tick(DateTimeOffset now) => RunReferee(now, r => r.Tick(now));
 
+    /// <summary>Told when the referee failed; the room then only seats its players and passes chat on.</summary>
+    public Action<Exception>? RefereeFailed { get; init; }
+
     void RunReferee(DateTimeOffset now, Action<MjReferee> act)
     {
         if (Referee is not { } r) return;
         clock = now;
-        act(r);
+        try
+        {
+            act(r);
+        }
+        catch (Exception e)
+        {
+            // a fault in one room's hand must not end its players' connections or other rooms
+            Referee = null;
+            RefereeFailed?.Invoke(e);
+        }
     }
 
     void IRefereeOutlet.Send(int seat, JsonObject ev) => seats[seat].Send(ev, clock);

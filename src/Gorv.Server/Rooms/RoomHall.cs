@@ -294,7 +294,11 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
         int number = lastRoomNumber + 1;
         while (rooms.ContainsKey(number) || (plusBit is { } bit && (number & 2) != bit)) number++;
         lastRoomNumber = number;
-        var room = new Room(number, roomType, kind, timeLimit, mode, owner, port, now) { MaxPendingEvents = options.MaxPendingEvents, Refereeing = options.Referee };
+        var room = new Room(number, roomType, kind, timeLimit, mode, owner, port, now)
+        {
+            MaxPendingEvents = options.MaxPendingEvents, Refereeing = options.Referee,
+            RefereeFailed = e => log.LogError(e, "Room {Room}: its hands are no longer refereed", number),
+        };
         rooms[number] = room;
         log.LogInformation("Room {Room} of type {Type} opened on port {Port}", number, roomType, port);
         return room;
