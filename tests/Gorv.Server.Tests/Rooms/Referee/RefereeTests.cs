@@ -238,4 +238,50 @@ public sealed class RefereeTests() : RoomServerTestBase(o => o with { Referee = 
         foreach (RawRoomClient p in players) p.SendEvent("\"evnt\":\"next\"");
         Assert.DoesNotContain(players[0].Drain(), e => (string?)e["evnt"] is "next" or "startHand");
     }
+
+    [Fact]
+    public void Two_players_of_a_four_player_quick_match_see_the_same_moves_and_a_player_on_the_defaults_gets_the_points()
+    {
+        (RawRoomClient ann, int room) = QuickSeat(Ann, 8);
+        (RawRoomClient bo, int same) = QuickSeat(Bo, 8);
+        Assert.Equal(room, same);
+        ann.Introduce("Ann");
+        bo.Introduce("Bo");
+        Advance(15.1); // two computer seats take the free seats
+        Assert.Equal([Ann, Bo], ann.ClearUntil("order")[^1]["pid"]!.AsArray().Take(2).Select(n => (int)n!));
+        bo.ClearUntil("order");
+        bo.SendEvent("\"evnt\":\"auto\",\"status\":1");
+
+        var seen = new Dictionary<RawRoomClient, List<string>> { [ann] = new(), [bo] = new() };
+        bool annScored = false;
+        for (int step = 0; step < 300 && !annScored; step++)
+        {
+            foreach (RawRoomClient c in new[] { ann, bo })
+            {
+                foreach (JsonObject e in c.Drain(50))
+                {
+                    if (e["idx"] is not { } idx) continue;
+                    c.Clear((int)idx);
+                    string kind = (string?)e["evnt"] ?? "";
+                    if (kind.StartsWith("give", StringComparison.Ordinal)) continue;
+                    e.Remove("idx");
+                    seen[c].Add(e.ToJsonString());
+                    if (c == ann && kind == "points") annScored = true;
+                }
+            }
+            if (annScored) break;
+            Cleared();
+            Advance(10.1);
+        }
+        Assert.True(annScored, "the player on the defaults got no points");
+        foreach (JsonObject e in bo.Drain(100))
+        {
+            if (e["idx"] is null || ((string?)e["evnt"] ?? "").StartsWith("give", StringComparison.Ordinal)) continue;
+            e.Remove("idx");
+            seen[bo].Add(e.ToJsonString());
+        }
+        Assert.Equal(seen[ann], seen[bo].Take(seen[ann].Count));
+        Assert.Contains(seen[ann], e => e.Contains("\"startHand\"", StringComparison.Ordinal));
+        Assert.Contains(seen[ann], e => e.Contains("\"throw\",\"player\":0", StringComparison.Ordinal));
+    }
 }
