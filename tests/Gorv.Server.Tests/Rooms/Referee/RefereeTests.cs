@@ -284,4 +284,22 @@ public sealed class RefereeTests() : RoomServerTestBase(o => o with { Referee = 
         Assert.Contains(seen[ann], e => e.Contains("\"startHand\"", StringComparison.Ordinal));
         Assert.Contains(seen[ann], e => e.Contains("\"throw\",\"player\":0", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Chat_names_the_sender_by_its_position_from_the_hands_dealer()
+    {
+        var (c, replay) = SingleRoom(Ann);
+        c.SendEvent("\"evnt\":\"auto\",\"status\":1");
+        for (int hand = 0; hand < 30 && replay.Game == 0; hand++)
+        {
+            PlayUntil(c, replay, "points");
+            c.SendEvent("\"evnt\":\"next\"");
+            PlayUntil(c, replay, "next");
+        }
+        Assert.Equal(1, replay.Game); // the deal has passed to the second seat: the player is North
+        PlayUntil(c, replay, "points");
+        c.SendEvent("\"evnt\":\"chat\",\"msg\":\"T01\"");
+        JsonObject chat = PlayUntil(c, replay, "chat")[^1];
+        Assert.Equal(3, chat.ReadInt("player"));
+    }
 }
