@@ -27,7 +27,8 @@ public sealed class ScriptedWebServer : ScriptedServer<ScriptedWebServer.Request
 
     protected override int QuietMs => 100;
 
-    protected override void Serve(TcpClient client, int number) => _ = Respond(client);
+    // Each request on its own thread: an answer the test holds back never holds up the next connection.
+    protected override void Serve(TcpClient client, int number) => _ = Task.Run(() => Respond(client));
 
     async Task Respond(TcpClient c)
     {
