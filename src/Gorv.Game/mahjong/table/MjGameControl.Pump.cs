@@ -209,6 +209,9 @@ public partial class MjGameControl
         if (ev.Has("chain"))
             chain = ev.ReadInt("chain");
         int[] words = MjRoomEvents.Ints(ev, "points");
+        // A drawn hand ends here, not at a seat's win: the next hand may be asked for either way.
+        gameEnded = true;
+        bgmFast = bgmStart = false;
         actionQueue.Clear();
         pump = null;
         StartCoroutine(CheckHand(words));

@@ -97,3 +97,18 @@ internal sealed class OnlineTable : IDisposable
         GorvSave.Reset();
     }
 }
+
+internal static class OnlinePlay
+{
+    /// <summary>A deal without flowers: the dealer (position 0) holds ids 1-17, then 16 each.</summary>
+    public const string Deal = """{"evnt":"startHand","hand":[[1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,16,17],[18,19,20,21,22,23,24,25,26,27,28,29,30,31,32,33],[34,35,36,37,38,39,40,41,42,43,44,45,46,47,48,49],[50,51,52,53,54,55,56,57,58,59,60,61,62,63,64,65]]}""";
+
+    /// <summary>Seated with the player at <paramref name="index"/> of the order, dealt, and the pump running.</summary>
+    public static void Playing(this OnlineTable o, int index = 0)
+    {
+        o.Join();
+        o.Receive(OnlineTable.Order(index));
+        o.Receive(Deal);
+        Assert.True(o.h.StepUntil(() => o.control.pumping, 400, TableFixture.Frame), "the hand intro did not start the pump");
+    }
+}
