@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Gorv.Game;
+using Gorv.Server.Rooms.Referee;
 
 namespace Gorv.Server.Rooms;
 
@@ -7,9 +9,10 @@ namespace Gorv.Server.Rooms;
 /// One room: up to four seats, filled by players and (in quick matches) bots. When all four are
 /// taken and every player has introduced itself, the room sends each player the seating ("order")
 /// and counts as started. Until then it tells its players who comes ("nick") and goes ("drop");
-/// chat (one of the table's phrase and emote keys) is passed to everyone. Guarded by the hall's lock.
+/// chat (one of the table's phrase and emote keys) is passed to everyone. Once started, a referee (when the
+/// server has one) plays the hands. Guarded by the hall's lock.
 /// </summary>
-internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimit, int mode, int owner, int port, DateTimeOffset created)
+internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimit, int mode, int owner, int port, DateTimeOffset created) : IRefereeOutlet
 {
     public const int SeatCount = 4;
     /// <summary>Bot ids lie above every nine-digit player id.</summary>
@@ -27,6 +30,17 @@ internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimi
 
     /// <summary>Server events a seat keeps uncleared (see <see cref="Seat"/>).</summary>
     public int MaxPendingEvents { get; init; } = 256;
+
+    /// <summary>How the started room's hands are refereed; none leaves the room to seating and chat.</summary>
+    public RefereeOptions? Refereeing { get; init; }
+
+    /// <summary>The referee of the started room's hands; absent before the start or without refereeing.</summary>
+    public MjReferee? Referee { get; private set; }
+
+    DateTimeOffset clock;
+
+    /// <summary>Quick-match types 6 to 9 play the plus rule; a custom room when bit 1 of its mode is set.</summary>
+    public bool Plus => kind == RoomKind.Custom ? (mode & 2) != 0 : roomType is >= 6 and <= 9;
 
     public int Number => number;
     public int RoomType => roomType;
@@ -118,7 +132,8 @@ internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimi
 
     public void Chat(Seat seat, string msg, DateTimeOffset now)
     {
-        int position = PositionOf(seat);
+        // a position counted from the hand's dealer, as every "player" of the table events
+        int position = Referee?.PositionOf(PositionOf(seat)) ?? PositionOf(seat);
         foreach (Seat s in seats) s.Send(new JsonObject { ["evnt"] = "chat", ["player"] = position, ["msg"] = msg }, now);
     }
 
@@ -143,6 +158,7 @@ internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimi
         if (Started)
         {
             if (seats.All(s => s.Peer is null)) AbandonedSince = now;
+            RunReferee(now, r => r.SeatChanged(now));
             return;
         }
         seats.Remove(seat);
@@ -159,15 +175,41 @@ internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimi
         AbandonedSince = null;
         var nicks = new JsonObject();
         foreach (Seat s in seats) nicks[s.Pid.ToString(CultureInfo.InvariantCulture)] = s.Nick ?? "";
+        // the hand number travels in "east" and the match length in "game"
         var order = new JsonObject
         {
-            ["pid"] = new JsonArray(seats.Select(s => (JsonNode?)s.Pid).ToArray()),
-            ["round"] = 0, ["east"] = 0, ["game"] = kind == RoomKind.Custom ? RoomKinds.Circles(roomType) : 1,
+            ["pid"] = new JsonArray(ByPosition().Select(s => (JsonNode?)s.Pid).ToArray()),
+            ["round"] = Referee?.Round ?? 0, ["east"] = Referee?.Game ?? 0, ["game"] = kind == RoomKind.Custom ? RoomKinds.Circles(roomType) : 1,
             ["timeLimit"] = timeLimit,
         };
         if (kind == RoomKind.Custom) order["circle"] = RoomKinds.Circles(roomType);
-        seat.Send(new JsonObject { ["evnt"] = "resume", ["nicks"] = nicks, ["order"] = order, ["queue"] = new JsonArray() }, now);
+        seat.Send(new JsonObject { ["evnt"] = "resume", ["nicks"] = nicks, ["order"] = order, ["queue"] = Referee?.HandSoFar() ?? new JsonArray() }, now);
+        RunReferee(now, r => r.Rejoined(PositionOf(seat), now));
     }
+
+    /// <summary>The seats in position order from the hand's dealer.</summary>
+    IEnumerable<Seat> ByPosition()
+    {
+        int dealer = Referee?.Dealer ?? 0;
+        return Enumerable.Range(0, seats.Count).Select(i => seats[(i + dealer) % seats.Count]);
+    }
+
+    /// <summary>A table event of a seated player for the referee.</summary>
+    public void Play(Seat seat, JsonObject message, DateTimeOffset now) => RunReferee(now, r => r.Handle(PositionOf(seat), message, now));
+
+    /// <summary>Lets the referee take the defaults of decisions whose time is up.</summary>
+    public void Tick(DateTimeOffset now) => RunReferee(now, r => r.Tick(now));
+
+    void RunReferee(DateTimeOffset now, Action<MjReferee> act)
+    {
+        if (Referee is not { } r) return;
+        clock = now;
+        act(r);
+    }
+
+    void IRefereeOutlet.Send(int seat, JsonObject ev) => seats[seat].Send(ev, clock);
+
+    bool IRefereeOutlet.Present(int seat) => seats[seat].Peer is not null;
 
     /// <summary>Starts the room once four seats are taken and every player has introduced itself; true when it did.</summary>
     public bool TryStart(DateTimeOffset now)
@@ -186,6 +228,13 @@ internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimi
             };
             if (kind == RoomKind.Custom) order["circle"] = RoomKinds.Circles(roomType);
             s.Send(order, now);
+        }
+        if (Refereeing is { } options)
+        {
+            IMjRandom random = options.Random?.Invoke(number) ?? new MjRandom();
+            int circles = kind == RoomKind.Custom ? RoomKinds.Circles(roomType) : 0;
+            Referee = new MjReferee(new RefereeSetup(seats.Select(x => !x.Bot).ToArray(), Plus, timeLimit, options.Grace, circles, random), this);
+            RunReferee(now, r => r.StartMatch(now));
         }
         return true;
     }

@@ -84,6 +84,7 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
                 {
                     if (room.AddBots(now)) log.LogInformation("Room {Room} started with bots", room.Number);
                 }
+                room.Tick(now);
                 foreach (Seat seat in room.Seats) seat.Resend(now, options.ResendInterval);
             }
         }
@@ -147,6 +148,12 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
             return;
         }
         DateTimeOffset now = Now;
+        // a player whose started room still holds its seat is taken back to it, however it asks to play
+        if (Unfinished(c.Pid) is { } held && held.Port == peer.Port && held.SeatOf(c.Pid) is { } own)
+        {
+            Resume(peer, held, own, now);
+            return;
+        }
         switch (c.Mark)
         {
             case '@' when c.Count >= 4:
@@ -236,6 +243,12 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
         if (message.ContainsKey("idx"))
         {
             if (!TryInt(message["idx"], out int number)) return;
+            // a connection speaks for the player it joined as: an event carrying another player's id is not taken
+            if (message.ContainsKey("pid") && (!TryInt(message["pid"], out int pid) || pid != seat.Pid))
+            {
+                log.LogWarning("Room event dropped on port {Port}: it carries another player's id", peer.Port);
+                return;
+            }
             peer.Send("{\"ack\":" + number.ToString(CultureInfo.InvariantCulture) + "}\n");
             if (peer.IsResend(number, now, options.DuplicateWindow)) return;
             if (RoomOf(seat) is { } room) ClientEvent(room, seat, message, line.Length, now);
@@ -253,7 +266,11 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
             room.Introduce(seat, nick, pic, now);
         }
         else if (evnt == "chat") Chat(room, seat, Text(message["msg"]), now);
-        else room.Keep(seat, message, size);
+        else
+        {
+            room.Keep(seat, message, size);
+            if (room.Started && evnt is not null) room.Play(seat, message, now);
+        }
     }
 
     // The table's chat carries only its phrase and emote keys, a few at a time.
@@ -277,7 +294,7 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
         int number = lastRoomNumber + 1;
         while (rooms.ContainsKey(number) || (plusBit is { } bit && (number & 2) != bit)) number++;
         lastRoomNumber = number;
-        var room = new Room(number, roomType, kind, timeLimit, mode, owner, port, now) { MaxPendingEvents = options.MaxPendingEvents };
+        var room = new Room(number, roomType, kind, timeLimit, mode, owner, port, now) { MaxPendingEvents = options.MaxPendingEvents, Refereeing = options.Referee };
         rooms[number] = room;
         log.LogInformation("Room {Room} of type {Type} opened on port {Port}", number, roomType, port);
         return room;

@@ -30,6 +30,9 @@ public sealed record RoomServerOptions
     /// <summary>How often resends, waiting rooms and abandoned rooms are looked at; zero leaves it to <see cref="RoomServer.Tick"/>.</summary>
     public TimeSpan TickInterval { get; init; } = TimeSpan.FromMilliseconds(250);
 
+    /// <summary>How started rooms' hands are refereed; none leaves rooms to seating and chat.</summary>
+    public Referee.RefereeOptions? Referee { get; init; } = new();
+
     /// <summary>Seconds per decision at quick-match tables.</summary>
     public int DecisionSeconds { get; init; } = 8;
 

@@ -38,17 +38,21 @@ public sealed class RawRoomClient : IDisposable
         ended = true;
     }
 
+    /// <summary>The player id of the last seat command sent; events carry it unless told otherwise.</summary>
+    public int Pid { get; private set; }
+
     public void Send(string line)
     {
+        if (line.Length > 1 && line[0] is '@' or '#' or '~' or '$' && int.TryParse(line[1..].Split(line[0])[0], out int pid)) Pid = pid;
         stream.Write(Encoding.UTF8.GetBytes(line + "\n"));
         stream.Flush();
     }
 
-    /// <summary>Sends an event the way the game does: its fields, then "idx", "pid" and "rm"; returns its number.</summary>
-    public int SendEvent(string fields, int pid = 0, int room = 0)
+    /// <summary>Sends an event the way the game does: its fields, then "idx", "pid" (the seat's own unless given) and "rm"; returns its number.</summary>
+    public int SendEvent(string fields, int? pid = null, int room = 0)
     {
         int idx = nextIdx++;
-        Send("{" + fields + (fields.Length > 0 ? "," : "") + $"\"idx\":{idx},\"pid\":{pid},\"rm\":{room}}}");
+        Send("{" + fields + (fields.Length > 0 ? "," : "") + $"\"idx\":{idx},\"pid\":{pid ?? Pid},\"rm\":{room}}}");
         return idx;
     }
 

@@ -27,7 +27,7 @@ public sealed class RoomLinkStandInTests : IAsyncDisposable
         standIn.Start(new StandInOptions
         {
             GamePort = 0, WebPort = 0, DatabasePath = Data.GameDatabase.InMemory, Time = time, ServerKey = ServerKey.Value,
-            Rooms = new RoomServerOptions { LobbyPort = 0, TickInterval = TimeSpan.Zero, Time = time },
+            Rooms = new RoomServerOptions { LobbyPort = 0, TickInterval = TimeSpan.Zero, Time = time, Referee = null },
         });
         MultiplayerNetwork.PlayerIdSource = () => "123.456.789";
         link = MultiplayerNetwork.instance;

@@ -2,7 +2,7 @@ using Gorv.Server.Rooms;
 
 namespace Gorv.Server.Tests.Rooms;
 
-/// <summary>A room server on free loopback ports (a lobby and two room ports) with a manual clock that ticks only when told.</summary>
+/// <summary>A room server on free loopback ports (a lobby and two room ports) with a manual clock that ticks only when told; its rooms seat and chat but play no hands unless a test asks for refereeing.</summary>
 public abstract class RoomServerTestBase : IAsyncDisposable
 {
     protected readonly ManualTime time = new(new DateTimeOffset(2026, 3, 4, 5, 6, 7, TimeSpan.Zero));
@@ -13,7 +13,7 @@ public abstract class RoomServerTestBase : IAsyncDisposable
 
     protected RoomServerTestBase(Func<RoomServerOptions, RoomServerOptions>? options = null)
     {
-        var start = new RoomServerOptions { LobbyPort = 0, RoomPorts = [0, 0], TickInterval = TimeSpan.Zero, Time = time, Logging = log };
+        var start = new RoomServerOptions { LobbyPort = 0, RoomPorts = [0, 0], TickInterval = TimeSpan.Zero, Time = time, Logging = log, Referee = null };
         ports = server.Start(options?.Invoke(start) ?? start);
     }
 

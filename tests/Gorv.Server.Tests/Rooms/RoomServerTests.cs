@@ -104,7 +104,7 @@ public sealed class RoomServerTests : RoomServerTestBase
     public void A_client_event_is_acknowledged_and_its_resend_handled_once_as_the_connections_own_seat()
     {
         RawRoomClient ann = StartedSingleRoom(Ann);
-        const string chat = """{"evnt":"chat","msg":"T03","idx":5,"pid":999,"rm":1}""";
+        const string chat = """{"evnt":"chat","msg":"T03","idx":5,"pid":111111111,"rm":1}""";
 
         ann.Send(chat);
         Assert.Equal("""{"ack":5}""", ann.NextLine());
@@ -115,6 +115,20 @@ public sealed class RoomServerTests : RoomServerTestBase
         ann.Send(chat);
         Assert.Equal("""{"ack":5}""", ann.NextLine());
         Assert.True(ann.Quiet());
+    }
+
+    [Theory]
+    [InlineData("\"pid\":999")]
+    [InlineData("\"pid\":\"x\"")]
+    public void An_event_carrying_another_players_id_is_not_taken(string pid)
+    {
+        RawRoomClient ann = StartedSingleRoom(Ann);
+        ann.Send("{\"evnt\":\"chat\",\"msg\":\"T03\",\"idx\":5," + pid + ",\"rm\":1}");
+        Assert.True(ann.Quiet());
+        // the number was not spent: the same number with the seat's own id is taken
+        ann.Send($$"""{"evnt":"chat","msg":"T03","idx":5,"pid":{{Ann}},"rm":1}""");
+        Assert.Equal("""{"ack":5}""", ann.NextLine());
+        Assert.Equal("chat", (string?)ann.Next()["evnt"]);
     }
 
     [Fact]
