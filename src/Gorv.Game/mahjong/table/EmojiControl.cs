@@ -159,8 +159,9 @@ public class EmojiControl : MBehaviour
         emo.gameObject.SetActive(false);
     }
 
-    /// <summary>Where each seat's bubble and emote sit on the table's screen, by local seat.</summary>
-    public static readonly Vector3[] bubblePlaces = [new(-60f, -250f, 0), new(-190f, 120f, 0), new(60f, 380f, 0), new(190f, 120f, 0)];
+    /// <summary>Where each seat's bubble and emote sit on the table's screen, by local seat: the player's beside the countdown, the others' in a row over the table, left to right.</summary>
+    public static readonly Vector3[] bubblePlaces = [new(160f, -150f, 0), new(-240f, 310f, 0), new(0f, 310f, 0), new(240f, 310f, 0)],
+        emotePlaces = [new(-140f, -150f, 0), new(-240f, 400f, 0), new(0f, 400f, 0), new(240f, 400f, 0)];
 
     /// <summary>Builds the chat on the table's screen: the opener, the picker of 37 keys and the four seats' bubbles.</summary>
     public static EmojiControl Build(GameObject root, MjGameControl table)
@@ -173,18 +174,18 @@ public class EmojiControl : MBehaviour
 
         for (int s = 0; s < MjGameControl.Seats; s++)
         {
-            var bubble = UITools.AddSprite(holder, MjChatArt.Bubble, 250, 64, 60);
+            var bubble = UITools.AddSprite(holder, MjChatArt.Bubble, 210, 64, 60);
             bubble.gameObject.name = "ChatBubble" + s;
             bubble.transform.localPosition = bubblePlaces[s];
             bubble.gameObject.SetActive(false);
             chat.bubbles[s] = bubble;
-            var text = ScreenKit.Text(holder, "", 24, bubblePlaces[s] + new Vector3(0, 2, 0), 61, ArtPalette.Ink, 230);
+            var text = ScreenKit.Text(holder, "", 24, bubblePlaces[s] + new Vector3(0, 2, 0), 61, ArtPalette.Ink, 196);
             text.gameObject.name = "ChatText" + s;
             text.gameObject.SetActive(false);
             chat.chatText[s] = text;
             var emo = UITools.AddSprite(holder, EmoteSprite(1), 96, 96, 62);
             emo.gameObject.name = "ChatEmo" + s;
-            emo.transform.localPosition = bubblePlaces[s] + new Vector3(0, 40, 0);
+            emo.transform.localPosition = emotePlaces[s];
             emo.gameObject.SetActive(false);
             chat.chatEmo[s] = emo;
         }
@@ -192,8 +193,9 @@ public class EmojiControl : MBehaviour
         chat.opener = ScreenKit.Button(holder, "ButtonRound", new TextKey("mjChat"), 84, 84, new Vector3(300, -300, 0), 50, chat.OpenPicker, 22).gameObject;
         chat.opener.name = "ChatOpener";
 
-        var picker = ScreenKit.Panel(holder, "ChatPicker", 640, 560, new Vector3(0, -40, 0), 70).gameObject;
-        picker.GetComponent<UISprite>()?.AddCollider();
+        var plate = ScreenKit.Panel(holder, "ChatPicker", 640, 560, new Vector3(0, -40, 0), 70);
+        plate.AddCollider();
+        var picker = plate.transform.parent!.gameObject;
         chat.picker = picker;
         int i = 0;
         foreach (var (key, phrase) in txtDict)

@@ -273,7 +273,7 @@ public class MjTableScreen : MBehaviour
         control.autoOnButton.SetActive(false);
         control.autoOffButton.SetActive(false);
 
-        var tab = ScreenKit.Panel(root, "BountyTab", 170, 110, new Vector3(-270, 300, 0), 34).gameObject;
+        var tab = ScreenKit.Panel(root, "BountyTab", 170, 110, new Vector3(-270, 300, 0), 34).transform.parent!.gameObject;
         ScreenKit.Text(tab, new TextKey("mjBounty"), 20, new Vector3(0, 32, 0), 35, ArtPalette.Cream);
         for (int i = 0; i < control.bountySprites.Length; i++)
         {
