@@ -65,6 +65,7 @@ public sealed class OnlineTableEndToEndTests() : RoomServerTestBase(o => o with
         table.decider = MjDefaultDecider.Instance;
         table.server = MjOfflineServer.Instance;
         table.roomLink = new WatchedLink(seen);
+        EmojiControl.Build(new GameObject("chat"), table);
         h.Step();
 
         MjMatchSettings.GameMode = GameMode.FourMatch;
@@ -111,6 +112,12 @@ public sealed class OnlineTableEndToEndTests() : RoomServerTestBase(o => o with
         Assert.Equal(4, table.playersID.Distinct().Count());
         Assert.Contains(Other, table.playersID);
         Assert.True(table.players.All(p => p.started));
+
+        // a phrase from the second player shows at its seat on this table
+        other.SendEvent("\"evnt\":\"chat\",\"msg\":\"T05\"");
+        int seat = Array.IndexOf(table.playersID, Other);
+        Assert.True(Run(() => table.chat!.chatText[seat]!.gameObject.activeSelf, 300), "the chat did not arrive");
+        Assert.Equal("快放槍給我", table.chat!.chatText[seat]!.text);
 
         Assert.True(Run(() => table.lastOutcome is not null), "the hand was not scored");
         JsonObject points = seen.Last(e => (string?)e["evnt"] == "points");

@@ -161,7 +161,7 @@ public class EmojiControl : MBehaviour
 
     /// <summary>Where each seat's bubble and emote sit on the table's screen, by local seat: the player's beside the countdown, the others' in a row over the table, left to right.</summary>
     public static readonly Vector3[] bubblePlaces = [new(160f, -150f, 0), new(-240f, 310f, 0), new(0f, 310f, 0), new(240f, 310f, 0)],
-        emotePlaces = [new(-140f, -150f, 0), new(-240f, 400f, 0), new(0f, 400f, 0), new(240f, 400f, 0)];
+        emotePlaces = [new(-70f, -60f, 0), new(-240f, 400f, 0), new(0f, 400f, 0), new(240f, 400f, 0)];
 
     /// <summary>Builds the chat on the table's screen: the opener, the picker of 37 keys and the four seats' bubbles.</summary>
     public static EmojiControl Build(GameObject root, MjGameControl table)

@@ -53,13 +53,7 @@ public partial class MjGameControl
                 hand.Lose();
         }
         yield return halfSecond;
-
-        float looked = 0;
-        while (Input.touchCount == 0 && !Input.GetMouseButton(0) && looked <= LookSeconds)
-        {
-            looked += Time.unscaledDeltaTime;
-            yield return null;
-        }
+        yield return LookAtHands();
         Settle(win);
     }
 

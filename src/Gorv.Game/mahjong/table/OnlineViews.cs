@@ -8,7 +8,7 @@ namespace Gorv.Game;
 /// window): <c>MjOnlineTable</c> joins a single match with three computer seats and plays to mid-hand,
 /// then leaves the player's decisions to the screen, so their countdown shows; <c>MjOnlineResume</c>
 /// loses the link mid-hand, answers yes to the rejoin and shows the resumed hand; <c>MjTableChat</c>
-/// sends a phrase and an emote now and then, which the room passes back to the table.
+/// shows phrases and emotes at the other seats and sends its own now and then, which the room passes back.
 /// </summary>
 public static class OnlineViews
 {
@@ -53,8 +53,8 @@ public enum MjOnlineMoment { Play, Resume, Chat }
 /// </summary>
 public class MjOnlineViewDriver : MBehaviour, IMjDecider
 {
-    /// <summary>Seconds of real time between two chat messages of the chat view: a bubble is always up.</summary>
-    public const float ChatEvery = 0.9f;
+    /// <summary>Seconds of real time between two rounds of the chat view's messages; a seat has one every other round, so each shows to its end.</summary>
+    public const float ChatEvery = 0.75f;
 
     public MjOnlineMoment moment;
     public bool reached, dropped;
@@ -93,9 +93,14 @@ public class MjOnlineViewDriver : MBehaviour, IMjDecider
         }
         if (moment == MjOnlineMoment.Chat && table.pumping && Time.unscaledTime >= nextChat && table.chat is { } chat)
         {
+            // The computer seats never chat: the view shows phrases and emotes at them as the room would pass
+            // them on, and now and then sends one of its own, which the room echoes to seat 0.
             nextChat = Time.unscaledTime + ChatEvery;
-            chat.SendMsg(EmojiControl.txtDict.Keys.ElementAt(chats % EmojiControl.txtDict.Count));
-            chat.SendMsg("E" + (chats % EmojiControl.EmoteCount + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+            int other = chats % 2 == 0 ? 1 : 2;
+            chat.ShowMsg(other, EmojiControl.txtDict.Keys.ElementAt(chats % EmojiControl.txtDict.Count));
+            chat.ShowMsg(other == 1 ? 3 : 2, "E" + (chats % EmojiControl.EmoteCount + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+            if (chats % 4 == 0)
+                chat.SendMsg(chats % 8 == 0 ? "T03" : "E07");
             chats++;
         }
     }
