@@ -100,9 +100,9 @@ public sealed class GameServerLobby : ILobbyServer
 }
 
 /// <summary>
-/// The table of the scene, made when the lobby first needs it. Custom rooms go through the room
-/// link: the choices become the room codes, and the room server's answer decides whether the
-/// table waits in the room (and under which rule) or goes back to the menu.
+/// The table of the scene, made when the lobby first needs it. Custom rooms are opened and joined by
+/// the table itself: the room server's answer decides whether it waits in the room (and under which
+/// rule) or goes back to the menu.
 /// </summary>
 public sealed class SceneLobbyTable : ILobbyTable
 {
@@ -111,20 +111,12 @@ public sealed class SceneLobbyTable : ILobbyTable
     public void StartGame() => Control.StartGame();
 
     public void CreateGame(int type, int numGame, int timeLimit, int mode, GenericCallback<bool>? granted)
-    {
-        MjMatchSettings.MjPlus = (mode & 2) != 0;
-        RoomCodes codes = RoomCodes.For(type, numGame, timeLimit, mode);
-        MjGameControl table = Control;
-        MultiplayerNetwork.instance.CreateRoom(answer => CustomRoomJoined(table, answer, granted), codes.RoomType, codes.Seconds, mode, codes.FriendsOnly);
-        table.StartGame();
-    }
+        => Control.CreateGame(type, numGame, timeLimit, mode, granted);
 
     public void JoinGame(JsonObject data, GenericCallback<bool>? granted)
     {
         ArgumentNullException.ThrowIfNull(data);
-        MjGameControl table = Control;
-        MultiplayerNetwork.instance.JoinCustomRoom(answer => CustomRoomJoined(table, answer, granted), data.ReadInt("roomID"), data.ReadInt("port"));
-        table.StartGame();
+        Control.JoinGame(data, granted);
     }
 
     public void ListRoom(string roomType, string timeLimit, string gameMode, GenericCallback<JsonObject> answer)
@@ -133,20 +125,6 @@ public sealed class SceneLobbyTable : ILobbyTable
     public void SwitchCheatPanel(bool online)
     {
         // The cheat item panel keeps one form until it offers both.
-    }
-
-    /// <summary>A custom room's answer: "room" 0 or none was refused and leaves the table; a granted room sets the rule.</summary>
-    static void CustomRoomJoined(MjGameControl table, JsonObject answer, GenericCallback<bool>? granted)
-    {
-        int room = answer.ReadInt("room");
-        if (room == 0)
-        {
-            granted?.Invoke(false);
-            if (table != null) table.ReturnToMenu();
-            return;
-        }
-        MjMatchSettings.MjPlus = MjMatchSettings.MjTitleUIPlus || (room & 2) != 0;
-        granted?.Invoke(true);
     }
 }
 

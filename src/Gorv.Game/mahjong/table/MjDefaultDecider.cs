@@ -10,7 +10,7 @@ public class MjDefaultDecider : IMjDecider
 
     public virtual void Claim(MjGameControl table, int claims) => table.DefaultMeld();
 
-    public virtual void AfterDraw(MjGameControl table, int result) => table.DefaultMeld();
+    public virtual void AfterDraw(MjGameControl table, int result) => table.DefaultReach();
 
     public virtual void Discard(MjGameControl table) => table.DefaultDiscard();
 

@@ -47,10 +47,12 @@ public partial class MjGameControl
     }
 
     /// <summary>Lays out the claim panel for the claim set <paramref name="m"/> on the pile's last tile.</summary>
-    public void PlaceClaimButtons(int m)
+    public void PlaceClaimButtons(int m) => PlaceClaimButtons(m, MjDiscard.LastTile.face);
+
+    /// <summary>Lays out the claim panel for the claim set <paramref name="m"/> on a tile of <paramref name="face"/>.</summary>
+    public void PlaceClaimButtons(int m, int face)
     {
         CancelMeld?.SetActive(true);
-        int face = MjDiscard.LastTile.face;
         int c = System.Numerics.BitOperations.PopCount((uint)m), n = 0;
         for (int bit = 0; bit <= 5; bit++)
         {

@@ -17,14 +17,19 @@ public partial class MjGameControl
     /// <summary>Opens the player's claim decision on <paramref name="claims"/>; the turn waits while <see cref="melding"/> holds.</summary>
     public void ShowMeld(int claims)
     {
+        bool online = MjMatchSettings.isOnline;
+        if (online)
+            CancelMeld?.SetAction(() => Meld(OptionPass));
         melding = true;
-        PlaceClaimButtons(claims);
+        PlaceClaimButtons(claims, online ? LastTile.face : MjDiscard.LastTile.face);
         decider.Claim(this, claims);
     }
 
     /// <summary>Opens the player's after-draw decision on <paramref name="result"/> (self-drawn win 1, ready 2, kongs 4 in <see cref="gongFace"/>).</summary>
     public void ShowReach(int result)
     {
+        if (MjMatchSettings.isOnline)
+            CancelMeld?.SetAction(() => Reach(OptionPass));
         melding = true;
         PlaceAfterDrawButtons(result);
         decider.AfterDraw(this, result);
@@ -42,6 +47,14 @@ public partial class MjGameControl
     {
         if (!melding)
             return;
+        if (MjMatchSettings.isOnline)
+        {
+            HideButtons();
+            melding = false;
+            lastMeld = option;
+            roomLink?.Send(MjRoomEvents.Meld(option));
+            return;
+        }
         StartCoroutine(MeldSequence(option));
     }
 
@@ -79,6 +92,13 @@ public partial class MjGameControl
     {
         if (!melding || k < 0 || k >= gongFace.Count)
             return;
+        if (MjMatchSettings.isOnline)
+        {
+            HideButtons();
+            melding = false;
+            roomLink?.Send(MjRoomEvents.Kong(gongFace[k]));
+            return;
+        }
         StartCoroutine(DrawKongSequence(k));
     }
 

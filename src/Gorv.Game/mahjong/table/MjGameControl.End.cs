@@ -53,21 +53,20 @@ public partial class MjGameControl
                 hand.Lose();
         }
         yield return halfSecond;
-
-        float looked = 0;
-        while (Input.touchCount == 0 && !Input.GetMouseButton(0) && looked <= LookSeconds)
-        {
-            looked += Time.unscaledDeltaTime;
-            yield return null;
-        }
+        yield return LookAtHands();
         Settle(win);
     }
 
     /// <summary>The next hand against the computer, after the dealer rules.</summary>
     public void NextMatch()
     {
-        if (!gameEnded || MjMatchSettings.isOnline)
+        if (!gameEnded)
             return;
+        if (MjMatchSettings.isOnline)
+        {
+            NextOnline();
+            return;
+        }
         screen?.result?.Close();
         MjDiscard.instance?.SetActive(false);
         foreach (var seat in seats)
@@ -103,7 +102,18 @@ public partial class MjGameControl
     /// <summary>Leaves the table: everything back to the state before a table was started.</summary>
     public void ReturnToMenu()
     {
+        roomLink?.Disconnect();
         StopAllCoroutines();
+        chat?.Toggle(false);
+        autoOnButton?.SetActive(false);
+        autoOffButton?.SetActive(false);
+        leaveRoomButton?.SetActive(false);
+        bountyTab?.SetActive(false);
+        gameHUD?.SetActive(false);
+        screen?.ShowTileLeft(false);
+        HideOptionButtons();
+        actionQueue.Clear();
+        resumingFromPause = resumed = false;
         screen?.result?.Close();
         for (int k = 0; k < Seats; k++)
             ShowNameTag(k, false);
@@ -119,6 +129,7 @@ public partial class MjGameControl
         godModePanel?.SetActive(false);
         cheatButton?.SetActive(false);
         StopActionCountdown();
+        waitPlayers.Shutdown();
         SetActive(false);
     }
 

@@ -7,8 +7,6 @@ namespace Gorv.Game;
 // the name tags and cheat button, the tile change, the kong-robbing question and the end of a hand.
 public partial class MjGameControl
 {
-    private Coroutine? actionCountdown;
-    private int countdownId;
     private bool pickerOpen;
 
     ReadOnlySpan<int> IMjAiContext.TileLeft => TileLeft;
@@ -206,33 +204,15 @@ public partial class MjGameControl
     public void StartActionCountdown(float seconds, GenericTrigger timeout)
     {
         ArgumentNullException.ThrowIfNull(timeout);
-        StopActionCountdown();
-        actionCountdown = StartCoroutine(CountDown(seconds, timeout, countdownId));
+        waitAction.Setup((int)MathF.Ceiling(seconds), timeout);
     }
 
     /// <summary>The decision was answered: the running countdown ends without its default.</summary>
-    public void StopActionCountdown()
-    {
-        countdownId++;
-        if (actionCountdown is not null)
-            StopCoroutine(actionCountdown);
-        actionCountdown = null;
-    }
+    public void StopActionCountdown() => waitAction.Shutdown();
 
     /// <summary>A decision countdown is running.</summary>
-    public bool countdownRunning => actionCountdown is not null;
+    public bool countdownRunning => waitAction.running;
 
     /// <summary>Online: proposes the player's discard to the room server.</summary>
     public void SendThrow(MjTile tile) => roomLink?.SendThrow(tile);
-
-    private IEnumerator CountDown(float seconds, GenericTrigger timeout, int id)
-    {
-        yield return new WaitForSecondsRealtime(seconds);
-        if (id != countdownId)
-            yield break;
-        // Spent before the default runs, so an answer the default gives cannot start it again.
-        countdownId++;
-        actionCountdown = null;
-        timeout();
-    }
 }

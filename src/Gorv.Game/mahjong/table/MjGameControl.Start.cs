@@ -34,10 +34,7 @@ public partial class MjGameControl
         BindOfflineButtons();
         if (MjMatchSettings.isOnline)
         {
-            // Online tables are joined through the room link; the table waits for its events.
-            pNames = [GorvSave.instance.playerName ?? ""];
-            step = 0;
-            SetActive(true);
+            StartOnline();
             return;
         }
 

@@ -157,7 +157,7 @@ public partial class MjGameControl : MBehaviour, IMjTable
     public IMjLabel? gemCostLabel;
 
     /// <summary>The room server's end of the seat hands' online events.</summary>
-    public IMjRoomLink? roomLink;
+    public IMjRoomLink? roomLink = MjRoomLink.Instance;
 
     /// <summary>Online: automatic play is on.</summary>
     public bool autoing;
@@ -244,6 +244,8 @@ public partial class MjGameControl : MBehaviour, IMjTable
         createPool();
         RegisterPools();
         TileLeft = FourOfEach();
+        waitAction ??= CountDownLabel.Create("waitAction", up: false);
+        waitPlayers ??= CountDownLabel.Create("waitPlayers", up: true);
     }
 
     /// <summary>A table has been started on this controller.</summary>

@@ -24,6 +24,7 @@ public static class MjTableArt
         ArtLibrary.Register(Cloth, DrawCloth);
         ArtLibrary.Register(StandSide, DrawStandSide);
         ArtLibrary.Register(MeldPlate, DrawMeldPlate);
+        MjChatArt.Register();
         for (int w = 0; w < 4; w++)
         {
             int wind = w;

@@ -221,6 +221,7 @@ public class MjTableScreen : MBehaviour
         }
 
         BuildButtons(root, control);
+        BuildOnlineWidgets(root, control);
         control.gameHUD = MjTableHud.Build(root, control);
 
         result = MjResultScreen.Build(root, control);
@@ -244,6 +245,50 @@ public class MjTableScreen : MBehaviour
         control.WinButton.transform.localPosition = WinPlace;
         control.SelfWinButton.transform.localPosition = WinPlace;
         control.ReachButton.transform.localPosition = ReadyPlace;
+    }
+
+    /// <summary>The online table's widgets: the decision countdown, the wait for players, the room and automatic-play buttons, the bounty tab and the chat.</summary>
+    private static void BuildOnlineWidgets(GameObject root, MjGameControl control)
+    {
+        var count = ScreenKit.Text(root, "8", 44, new Vector3(0, -150, 0), 35, ArtPalette.GoldPale);
+        count.effectStyle = UILabel.Effect.Outline;
+        count.effectColor = ArtPalette.GoldDeep;
+        count.gameObject.name = "waitAction";
+        control.waitAction = CountDownLabel.Create("waitAction", up: false, label: count);
+
+        // The wait for players: the seconds, with the caption above them on the same object.
+        var seconds = ScreenKit.Text(root, "0", 36, new Vector3(0, 24, 0), 35, ArtPalette.GoldPale);
+        seconds.gameObject.name = "waitPlayers";
+        ScreenKit.Text(seconds.gameObject, new TextKey("mjWaitPlayers"), 28, new Vector3(0, 46, 0), 35, ArtPalette.Cream);
+        control.waitPlayers = CountDownLabel.Create("waitPlayers", up: true, label: seconds);
+
+        control.leaveRoomButton = ScreenKit.Button(root, "ButtonGold", new TextKey("mjLeaveRoom"), 220, 70, new Vector3(0, -120, 0), 36, () =>
+        {
+            control.ReturnToMenu();
+            LeaveScene();
+        }, 24).gameObject;
+        control.leaveRoomButton.SetActive(false);
+        control.autoOnButton = ScreenKit.Button(root, "ButtonGold", new TextKey("mjAutoOn"), 150, 60, new Vector3(290, -220, 0), 36, control.AutoOn, 22).gameObject;
+        control.autoOffButton = ScreenKit.Button(root, "ButtonGold", new TextKey("mjAutoOff"), 150, 60, new Vector3(290, -220, 0), 36, control.AutoOff, 22).gameObject;
+        control.autoOnButton.SetActive(false);
+        control.autoOffButton.SetActive(false);
+
+        var tab = ScreenKit.Panel(root, "BountyTab", 170, 110, new Vector3(-270, 300, 0), 34).transform.parent!.gameObject;
+        ScreenKit.Text(tab, new TextKey("mjBounty"), 20, new Vector3(0, 32, 0), 35, ArtPalette.Cream);
+        for (int i = 0; i < control.bountySprites.Length; i++)
+        {
+            var face = UITools.AddSprite(tab, TileArt.TileName(0), 42, 56, 36);
+            face.transform.localPosition = new Vector3(-26 + 52 * i, -12, 0);
+            control.bountySprites[i] = face;
+        }
+        control.bountyTab = tab;
+        tab.SetActive(false);
+
+        control.bg = UITools.AddSprite(root, "Panel", 720, 1280, 90).gameObject;
+        control.bg.name = "ResumeBack";
+        control.bg.SetActive(false);
+
+        EmojiControl.Build(root, control);
     }
 
     /// <summary>The fixed places of the pass, win and ready buttons in the button layer, in a row under the claims.</summary>

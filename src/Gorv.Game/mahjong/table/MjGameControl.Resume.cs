@@ -1,0 +1,179 @@
+using System.Collections;
+using System.Text.Json.Nodes;
+using Gorv.Engine;
+using TextLocalization;
+
+namespace Gorv.Game;
+
+// An online hand through interruptions: a short stay in the background is caught up by the pump, a
+// longer one ends the table; a lost link ends it too but offers a rejoin, and the room's "resume" event
+// rebuilds the hand so far without animation.
+public partial class MjGameControl
+{
+    /// <summary>The longest absence, in seconds, that the table catches up instead of leaving.</summary>
+    public const double LongestPause = 30;
+
+    /// <summary>How long the waiting overlay shows before the question after a long absence.</summary>
+    public const float DisconnectDelay = 0.5f;
+
+    /// <summary>Focus was lost at least once at an online table.</summary>
+    public bool restartInit;
+
+    /// <summary>The device's time when focus was lost.</summary>
+    public DateTime suspendTime;
+
+    /// <summary>The device clock; tests set their own.</summary>
+    public Func<DateTime> clock = () => DateTime.Now;
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!MjMatchSettings.isOnline)
+            return;
+        if (!hasFocus)
+        {
+            restartInit = true;
+            suspendTime = clock();
+            return;
+        }
+        if (!restartInit)
+            return;
+        if ((clock() - suspendTime).TotalSeconds > LongestPause)
+        {
+            if (sceneObject.activeInHierarchy)
+                StartCoroutine(delayDisconnect());
+            return;
+        }
+        resumingFromPause = true;
+        resumed = false;
+    }
+
+    /// <summary>After a long absence: the overlay for a moment, then the question whether to play on.</summary>
+    public IEnumerator delayDisconnect()
+    {
+        Loading.Show();
+        bg?.SetActive(true);
+        yield return new WaitForSecondsRealtime(DisconnectDelay);
+        Loading.Hide();
+        bg?.SetActive(false);
+        ConfirmationWindow.Create(Language.text("confirmResumeGame"), CheckReturnToMenu);
+    }
+
+    /// <summary>The answer after a long absence: the table is left either way, and yes rejoins the hand.</summary>
+    public void CheckReturnToMenu(bool confirm)
+    {
+        ReturnToMenu();
+        OnConfirmResume(confirm);
+    }
+
+    /// <summary>The room link was lost: the table is left and the player is asked whether to rejoin.</summary>
+    public void OnDisconnect()
+    {
+        ReturnToMenu();
+        ConfirmationWindow.Create(Language.text("confirmResumeGame"), OnConfirmResume);
+    }
+
+    /// <summary>
+    /// Yes rejoins the interrupted table: its god mode back, the stage the player can afford, and the same
+    /// room type asked again, so the room can answer with the hand so far. No stays in the lobby.
+    /// </summary>
+    public void OnConfirmResume(bool confirm)
+    {
+        if (!confirm)
+            return;
+        MjMatchSettings.godMode = tableGodMode;
+        MjMatchSettings.MjPlus = true;
+        MjMatchSettings.extraStage = LobbyRules.AffordableStage(Lobby.Coins);
+        MjMatchSettings.eStageDiff = 19;
+        MjMatchSettings.xUp = "";
+        MjMatchSettings.cUp = "";
+        Lobby.LeaveForTable();
+        Rejoin();
+    }
+
+    /// <summary>The room type a rejoin asks for: the cheat room's for a cheat room, else the type the table had.</summary>
+    public int RejoinType() => tableGodMode == 3 ? CheatRoomType
+        : tableRoomType > 0 ? tableRoomType
+        : QuickMatchType(tableGodMode, GameMode);
+
+    private void Rejoin()
+    {
+        tableStarted = true;
+        int type = RejoinType();
+        int godMode = tableGodMode;
+        PrepareOnline();
+        tableRoomType = type;
+        tableGodMode = godMode;
+        roomLink?.JoinQuickMatch(type, RoomJoined);
+        roomLink?.Listen(EventReceived);
+        SetActive(true);
+    }
+
+    /// <summary>The room's hand so far: the seating, the round and every event replayed at once, then the pump.</summary>
+    public void resume(JsonObject json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        RefillWall();
+        waitPlayers.Shutdown();
+        for (int k = 0; k < Seats; k++)
+            ShowNameTag(k, false);
+        MjDiscard.instance?.SetActive(true);
+        foreach (var seat in seats)
+            seat?.SetActive(true);
+
+        if (json["nicks"] is JsonObject names)
+        {
+            foreach (var (key, value) in names)
+            {
+                if (int.TryParse(key, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int id))
+                    nicks.TryAdd(id, value?.ToString() ?? "");
+            }
+        }
+        var orderJson = json["order"] as JsonObject;
+        Seat(MjRoomEvents.Ints(orderJson, "pid"), _ => "");
+        round = orderJson.ReadInt("round");
+        game = orderJson.ReadInt("east");
+        if (orderJson.Has("circle"))
+        {
+            circle = orderJson.ReadInt("game");
+            GameMode = GameMode.CustomMatch;
+            actionTime = orderJson.ReadInt("timeLimit");
+        }
+
+        foreach (var ev in MjRoomEvents.List(json, "queue"))
+        {
+            if (ev is JsonObject e)
+                resumeEvnt(e);
+        }
+        for (int i = 0; i < Seats && i < pNames.Count; i++)
+            playerNames[i] = pNames[i];
+        SetupHud();
+        StartPump();
+    }
+
+    /// <summary>Replays one event of a resumed hand without animation.</summary>
+    public void resumeEvnt(JsonObject e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        if (e.ReadString("evnt") == "startHand")
+        {
+            var hands = MjRoomEvents.List(e, "hand");
+            for (int p = 0; p < Seats; p++)
+            {
+                var hand = players[pl(p)];
+                hand.SetWind(p);
+                hand.StartingHand(p < hands.Count && hands[p] is JsonArray tiles ? tiles : []);
+            }
+            foreach (var seat in seats)
+                seat?.SetActive(true);
+            foreach (var hand in players)
+                hand.BeginSilent();
+            return;
+        }
+        PlaySilent(e);
+    }
+
+    /// <summary>Has no effect.</summary>
+    public void gorestart()
+    {
+    }
+}
