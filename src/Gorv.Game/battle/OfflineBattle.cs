@@ -41,6 +41,9 @@ public static class OfflineBattle
     /// <summary>The most monsters fought one by one; more than the levels below the last can hold.</summary>
     public const int MaxPasses = 40_000;
 
+    /// <summary>The most coins one time away pays: what the server takes in one earn.</summary>
+    public const double MaxCoins = 1e300;
+
     /// <summary>The longest time away the pets' income pays for: 72 hours.</summary>
     public const double MaxIncomeSeconds = 259_200;
 
@@ -160,7 +163,7 @@ public static class OfflineBattle
                     coins += n * each;
                     kills = n >= long.MaxValue - (double)kills ? long.MaxValue : kills + (long)n;
                 }
-                return new OfflineResult(MonsterMath.LastLevel, 0, kills, coins, crystals, passes, true);
+                return new OfflineResult(MonsterMath.LastLevel, 0, kills, Math.Min(coins, MaxCoins), crystals, passes, true);
             }
             passes++;
             bool boss = h >= max;
@@ -188,7 +191,7 @@ public static class OfflineBattle
             lastHp = hp;
             if (!(damage >= lastHp)) break;
         }
-        return new OfflineResult(level, h, kills, coins, crystals, passes, false);
+        return new OfflineResult(level, h, kills, Math.Min(coins, MaxCoins), crystals, passes, false);
     }
 
     /// <summary>
