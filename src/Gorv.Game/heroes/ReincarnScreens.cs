@@ -110,7 +110,7 @@ public static class ReincarnScreens
         item.m_ReInOfBtn = info.gameObject;
         UIButton button = ScreenKit.Button(row.gameObject, "BTNCmn12A", "", 170, 48, new Vector3(220, 0, 0), 15, null, 18);
         item.m_ReBtn = button.GetComponent<UISprite>();
-        item.m_ReBtnTxt = button.GetComponentInChildren<UILabel>(true);
+        item.m_ReBtnTxt = ScreenKit.Text(button.gameObject, "", 17, Vector3.Zero, 17, ArtPalette.Ink, 160);
         item.m_Re = dialog;
         ui.m_HeroReItem = item;
         item.SetItem(1);
