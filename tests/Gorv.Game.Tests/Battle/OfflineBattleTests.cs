@@ -275,4 +275,50 @@ public sealed class OfflineBattleTests
         b.H.StepSeconds(3);
         Assert.Equal((coin + 1234.5, tc + 3), ((double)BattleHost.S.coin, (double)BattleHost.S.TransCrystal));
     }
+
+    [Fact]
+    public void The_income_button_pays_the_pets_coins_of_the_time_without_auto_clearance_once_and_hides()
+    {
+        (BattleHost b, _) = Away();
+        using BattleHost host = b;
+        var notices = new GameObject("Notices").AddComponent<TextEffect>().noticeString;
+        b.Control.m_CashSkillAutoClearanceTime = Now.AddHours(-3);   // over before the player left an hour ago
+        PetForm.instance.m_State[0] = 1;
+        PetForm.instance.m_DPS[0] = 100;
+        GameObject button = b.Ui.m_OfflineCoinBtn!;
+        button.SetActive(true);
+        b.H.StepFrames(1);
+        OfflineCoin income = button.GetComponent<OfflineCoin>()!;
+        Assert.Equal(3600, income.m_OfflineMoney);
+        income.Receive(null);
+        Assert.False(button.activeSelf);
+        Assert.Equal("[ffffff]" + Language.text("vemrix126") + " " + ACValue.SetString(3600) + " " + Language.text("coin") + "[-]", notices[^1]);
+        b.H.StepSeconds(3);
+        Assert.Equal(3600, (double)BattleHost.S.coin);
+    }
+
+    [Fact]
+    public void Without_pet_damage_the_income_button_hides_itself()
+    {
+        (BattleHost b, _) = Away();
+        using BattleHost host = b;
+        b.Control.m_CashSkillAutoClearanceTime = default;
+        GameObject button = b.Ui.m_OfflineCoinBtn!;
+        button.SetActive(true);
+        b.H.StepFrames(1);
+        Assert.False(button.activeSelf);
+    }
+
+    [Fact]
+    public void Owned_upgrade_tickets_start_their_draws_at_the_battle_start()
+    {
+        using var b = new BattleHost();
+        BattleHost.LoggedIn(new PlayerInfo(), new System.Text.Json.Nodes.JsonObject());
+        GameServer.instance._itemList = new System.Text.Json.Nodes.JsonObject { ["10"] = 2 };
+        int draws = 0;
+        b.Control.itemRequest = (_, _) => draws++;
+        PetForm.instance.CheckPetEX();
+        b.H.StepSeconds(7);
+        Assert.Equal(2, draws);
+    }
 }
