@@ -22,7 +22,8 @@ public static class OfflineScreens
         UI_Control? ui = r.GetComponent<UI_Control>();
         GameObject popup = screen.AddPopup(ResultName, 560, 600, new TextKey("offlineResultTitle"), out UISprite plate);
         popup.SetActive(false);
-        // Only collecting closes it: the levels are already won and their coins are owed.
+        // Only collecting closes it (not its corner button, not the back key): the levels are already won and their coins are owed.
+        screen.Popups.Remove(popup);
         foreach (UIButton b in plate.GetComponentsInChildren<UIButton>(true)) if (b.gameObject.name == "Close") b.gameObject.SetActive(false);
         OfflineAttack panel = popup.AddComponent<OfflineAttack>();
         GameObject p = plate.gameObject;
