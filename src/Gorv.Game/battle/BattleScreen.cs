@@ -143,7 +143,6 @@ public static class BattleScreen
         ui.m_HeroItem = heroRow.gameObject.AddComponent<HeroItem>();
         ui.m_HeroItem.m_Level = ScreenKit.Text(heroRow.gameObject, "Lv 1", 24, new Vector3(-200, 0, 0), 14, ArtPalette.Cream);
         HeroBar.DressHeroRow(heroRow.gameObject, ui.m_HeroItem);
-        ui.m_HeroReItem = heroRow.gameObject.AddComponent<HeroReincarnItem>();
         ui.m_HeroSkillItem = new HeroSkillItem[HeroSkillForm.SkillCount];
         ui.m_HeroSkill = new HeroSkill[HeroSkillForm.SkillCount];
         for (int i = 0; i < HeroSkillForm.SkillCount; i++)

@@ -52,22 +52,6 @@ public sealed partial class GorvTapGameControl
         m_DoubleRewards = true;
     }
 
-    /// <summary>Draws item "10" (a random pet upgrade) <paramref name="count"/> times, one after the other.</summary>
-    public void ShowPetUP(int count) => StartCoroutine(PetDraws(count));
-
-    IEnumerator PetDraws(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            bool answered = false;
-            GameServer.itemQuery(new ItemQuery(ItemAction.draw, "10", 1), (error, _) =>
-            {
-                answered = true;
-                if (error != null) TextEffect.Notice(Language.text("confirmResumeGame"));
-                else GorvSave.save(true);
-            });
-            while (!answered) yield return null;
-            yield return new WaitForSeconds(PetDrawPause);
-        }
-    }
+    /// <summary>Draws item "10" (a random pet's weapon upgrade) <paramref name="count"/> times, one after the other.</summary>
+    public void ShowPetUP(int count) => StartCoroutine(PetUP(count));
 }

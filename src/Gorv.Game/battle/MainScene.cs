@@ -20,6 +20,8 @@ public static class MainScene
         PlayerBar.Build,
         BattleScreen.Build,
         BattleHudScreen.Build,
+        OfflineScreens.Build,
+        ReincarnScreens.Build,
         LobbyScreens.Build,
         SocialScreens.Build,
         MailScreens.Build,

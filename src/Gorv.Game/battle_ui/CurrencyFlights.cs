@@ -69,12 +69,14 @@ public sealed class SprayCGValue : Behaviour
 
     IEnumerable<BezierLine> Tokens => m_CoinObjCount.Concat(m_GemObjCount).Concat(m_AFObjCount);
 
-    public void SetCoin(int i_quantity, double i_money, GameObject i_startpos) => Send(m_CoinObjCount, Split(i_quantity, i_money), i_startpos);
+    /// <summary>Flies coin tokens; with <paramref name="credit"/> false they only show an amount already credited.</summary>
+    public void SetCoin(int i_quantity, double i_money, GameObject i_startpos, bool credit = true) => Send(m_CoinObjCount, Split(i_quantity, i_money), i_startpos, credit);
 
-    public void SetTC(int i_quantity, double i_af, GameObject i_startpos)
+    /// <summary>Flies TransCrystal tokens; with <paramref name="credit"/> false they only show an amount already credited.</summary>
+    public void SetTC(int i_quantity, double i_af, GameObject i_startpos, bool credit = true)
     {
         m_AFFade?.Show();
-        Send(m_AFObjCount, Split(i_quantity, i_af), i_startpos);
+        Send(m_AFObjCount, Split(i_quantity, i_af), i_startpos, credit);
     }
 
     public void SetGem(int i_qty, double i_gem, GameObject i_startpos)
@@ -84,13 +86,13 @@ public sealed class SprayCGValue : Behaviour
         Send(m_GemObjCount, Enumerable.Repeat(i_gem, Math.Max(i_qty, 0)).ToArray(), i_startpos);
     }
 
-    void Send(BezierLine[] pool, double[] shares, GameObject start)
+    void Send(BezierLine[] pool, double[] shares, GameObject start, bool credit = true)
     {
         Advance(pool.Length);
         if (pool.Length == 0) return;
         foreach (double share in shares)
         {
-            pool[m_count].SetCurrency(share, start.transform);
+            pool[m_count].SetCurrency(share, start.transform, credit);
             Advance(pool.Length);
         }
     }
@@ -128,11 +130,14 @@ public sealed class BezierLine : Behaviour
     public double m_currency;
     // True from a flight's start until its amount has been credited.
     bool pending;
+    // False for a token that only shows an amount credited already.
+    bool crediting = true;
 
     /// <summary>Starts a flight; a token still flying is paid first, so no amount is lost.</summary>
-    public void SetCurrency(double i_currency, Transform i_startpos)
+    public void SetCurrency(double i_currency, Transform i_startpos, bool credit = true)
     {
         if (pending) CreditPending();
+        crediting = credit;
         m_currency = i_currency;
         m_StartPoint = i_startpos;
         MaxTime = Random.Shared.Next(5, 15) * 0.1f;
@@ -171,7 +176,7 @@ public sealed class BezierLine : Behaviour
         InGameCurrency currency = m_Category switch { 0 => InGameCurrency.coin, 1 => InGameCurrency.gem, _ => InGameCurrency.TransCrystal };
         if (m_Category == 0) AudioManager.Play("OnCoin");
         else if (m_Category == 1) AudioManager.Play("Gem");
-        GorvSave.earnCurrency(currency, m_currency);
+        if (crediting) GorvSave.earnCurrency(currency, m_currency);
         Vector3 at = m_MoveObject != null ? m_MoveObject.localPosition : Vector3.Zero;
         FloatTextPanel.FloatShow(ACValue.SetString(m_currency), 20, m_Category switch { 0 => 1, 1 => 2, _ => 3 }, new Vector3(at.X + 100, at.Y + 200, 0), 3.5f, 2);
         GorvTapGameControl.instance?.UpdateUI(null, null);

@@ -26,6 +26,7 @@ public static class PlayerBar
         GameObject profile = screen.Popup(AccountPage.Name);
 
         UISprite plate = UITools.AddSprite(r, "PanelDark", 700, 110, 5);
+        plate.gameObject.name = "PlayerBar";
         plate.transform.localPosition = new Vector3(0, 572, 0);
         UITexture pic = UITools.AddWidget<UITexture>(plate.gameObject, "Picture", 7, 76, 76);
         pic.transform.localPosition = new Vector3(-298, 0, 0);

@@ -24,14 +24,6 @@ public sealed class HeroSkillItem : Behaviour
     }
 }
 
-/// <summary>The reincarnation row of the hero tab.</summary>
-public sealed class HeroReincarnItem : Behaviour
-{
-    public int Level { get; private set; }
-
-    public void SetItem(int heroLevel) => Level = heroLevel;
-}
-
 /// <summary>One active-skill button.</summary>
 public sealed class HeroSkill : Behaviour
 {

@@ -34,5 +34,18 @@ public sealed class HeroSkillForm
 
     public string? GetUsageTime(int i) => m_UsageTime[i];
 
+    /// <summary>A prestige: every skill back to level 0, not learned, no cooldown, and no equipment points on it.</summary>
+    public void ResetSkill()
+    {
+        EquipmentForm equipment = EquipmentForm.instance;
+        for (int i = 0; i < SkillCount; i++)
+        {
+            m_SkillLv[i] = 0;
+            m_SkillState[i] = 0;
+            m_UsageTime[i] = "";
+            if (i < equipment.m_SkillPoints.Length) equipment.m_SkillPoints[i] = 0;
+        }
+    }
+
     internal static void Reset() => _instance = null;
 }

@@ -62,8 +62,26 @@ public sealed class PetForm
         return sum;
     }
 
-    /// <summary>Starts the pending pet-upgrade draws when the item "10" is owned; the draws come with the pets.</summary>
-    public void CheckPetEX() { }
+    /// <summary>Starts the pet-upgrade draws of the item "10" tickets the server lists as owned.</summary>
+    public void CheckPetEX()
+    {
+        int tickets = QuorvelLogin.GameServer.ItemList.ReadInt("10");
+        if (tickets > 0) GorvTapGameControl.instance?.ShowPetUP(tickets);
+    }
+
+    /// <summary>A prestige: every pet back to not owned, level, damage, skills and evolution 0 and no revival time; weapon levels stay.</summary>
+    public void ResetPet()
+    {
+        for (int i = 0; i < PetCount; i++)
+        {
+            m_Lv[i] = 0;
+            m_DPS[i] = 0;
+            m_SkillCount[i] = 0;
+            m_State[i] = 0;
+            m_Evolution[i] = 0;
+            m_RebornTime[i] = "";
+        }
+    }
 
     internal static void Reset() => _instance = null;
 }
