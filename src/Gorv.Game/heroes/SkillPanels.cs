@@ -26,10 +26,20 @@ public sealed class HeroSkillInOf : Behaviour
     // What the panel shows: an active skill (0 to 5) or a support skill (-1 friend, -2 guild).
     int shown = int.MinValue;
 
+    // Set while a fill shows the panel, whose showing must not fill it again.
+    bool opening;
+
+    void Show()
+    {
+        opening = true;
+        gameObject.SetActive(true);
+        opening = false;
+    }
+
     /// <summary>Fills the open panel again in the current language.</summary>
     public void Redraw()
     {
-        if (!gameObject.activeSelf || shown == int.MinValue) return;
+        if (opening || !gameObject.activeSelf || shown == int.MinValue) return;
         if (shown >= 0) OpenUI(shown, SkillText.Message(shown));
         else OpenUIFG(-shown - 1);
     }
@@ -46,7 +56,7 @@ public sealed class HeroSkillInOf : Behaviour
         Set(m_R, i_R);
         Set(m_Ud, SkillText.RunLine(SkillText.RunSeconds(n)));
         Set(m_Cd, SkillText.CooldownLine(SkillText.CooldownSeconds(n)));
-        gameObject.SetActive(true);
+        Show();
     }
 
     /// <summary>Fills and shows the panel for support skill <paramref name="i_SkillNumber"/>: 0 the friend skill, 1 the guild skill.</summary>
@@ -63,7 +73,7 @@ public sealed class HeroSkillInOf : Behaviour
         Set(m_R, SupportEffect(i, level));
         Set(m_Ud, SkillText.RunLine(OtherSkillForm.RunSeconds(level)));
         Set(m_Cd, SkillText.CooldownLine(OtherSkillForm.CooldownSeconds(level)));
-        gameObject.SetActive(true);
+        Show();
     }
 
     /// <summary>The level of a support skill from the experience the server keeps.</summary>
@@ -114,8 +124,10 @@ public sealed class HeroAllSkill : Behaviour
     /// <summary>Fills the open overview again in the current language.</summary>
     public void Redraw()
     {
-        if (gameObject.activeSelf) OpenUI();
+        if (gameObject.activeSelf && !opening) OpenUI();
     }
+
+    bool opening;
 
     /// <summary>Fills and shows the overview.</summary>
     public void OpenUI()
@@ -138,7 +150,9 @@ public sealed class HeroAllSkill : Behaviour
         }
         Support(0, m_FSIcon, m_FSName, m_FSText, m_FSUD, m_FSCD);
         Support(1, m_GSIcon, m_GSName, m_GSText, m_GSUD, m_GSCD);
+        opening = true;
         gameObject.SetActive(true);
+        opening = false;
     }
 
     // A support skill that is not available is listed with its level-1 figures.
