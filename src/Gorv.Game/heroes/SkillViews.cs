@@ -17,10 +17,13 @@ public static class SkillViews
         views.Add(new GameView("HeroSkills", MainScene.Name, () => Run(Buttons), NeedsLogin: true, SettleFrames: 300));
         views.Add(new GameView("HeroSkillInfo", MainScene.Name, () => Run(Info), NeedsLogin: true, SettleFrames: 260));
         views.Add(new GameView("HeroSkillOverview", MainScene.Name, () => Run(Overview), NeedsLogin: true, SettleFrames: 260));
+        views.Add(new GameView("HeroSkillsTw", MainScene.Name, () => Run(Buttons, "zh-tw"), NeedsLogin: true, SettleFrames: 300));
+        views.Add(new GameView("HeroSkillInfoJp", MainScene.Name, () => Run(Info, "jp"), NeedsLogin: true, SettleFrames: 260));
     }
 
-    static void Run(Func<GorvTapGameControl, UI_Control, IEnumerator> show)
+    static void Run(Func<GorvTapGameControl, UI_Control, IEnumerator> show, string? language = null)
     {
+        if (language is not null && SystemSettings.SettingData.instance.language != language) SystemSettings.SettingData.instance.language = language;
         // The sample player owns hero 1 already, so its earn cut-in does not cover the battle.
         GorvSave.instance.Heros[1] = true;
         GorvTapGameControl? battle = GorvTapGameControl.instance;
