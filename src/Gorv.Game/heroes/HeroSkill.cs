@@ -70,17 +70,9 @@ public sealed partial class HeroSkill : Behaviour
             listener.onClick = OnSkill;
             listener.onPress = OnSkillInfo;
         }
+        if (ShowPlainState()) return;
         switch (State)
         {
-            case HeroSkillForm.NotLearned:
-                Show(icon: false);
-                break;
-            case HeroSkillForm.Ready:
-                Show(icon: true);
-                break;
-            case HeroSkillForm.Running:
-                LeftRunning();
-                break;
             case HeroSkillForm.Cooling:
                 ShowCooling();
                 if (!m_isCD) StartCountdown();
@@ -102,6 +94,25 @@ public sealed partial class HeroSkill : Behaviour
     public void SetSkillIcon(int i_heronumber)
     {
         if (m_SkillIconUI != null) m_SkillIconUI.spriteName = Form.GetSkillIconName(i_heronumber, m_SkillNumber);
+    }
+
+    // Not learned, ready and left running look the same after a bind and after a boss fight; false for the other states.
+    bool ShowPlainState()
+    {
+        switch (State)
+        {
+            case HeroSkillForm.NotLearned:
+                Show(icon: false);
+                return true;
+            case HeroSkillForm.Ready:
+                Show(icon: true);
+                return true;
+            case HeroSkillForm.Running:
+                LeftRunning();
+                return true;
+            default:
+                return false;
+        }
     }
 
     // The icon shown or not, the label and every mask hidden.
@@ -315,17 +326,9 @@ public sealed partial class HeroSkill : Behaviour
             return;
         }
         gameObject.SetActive(true);
+        if (ShowPlainState()) return;
         switch (State)
         {
-            case HeroSkillForm.NotLearned:
-                Show(icon: false);
-                break;
-            case HeroSkillForm.Ready:
-                Show(icon: true);
-                break;
-            case HeroSkillForm.Running:
-                LeftRunning();
-                break;
             case HeroSkillForm.Cooling:
                 ShowCooling();
                 StartCountdown();

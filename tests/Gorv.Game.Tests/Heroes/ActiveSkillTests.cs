@@ -6,27 +6,8 @@ using Xunit;
 namespace Gorv.Game.Tests.Heroes;
 
 /// <summary>The skill buttons' states on the fake clock: casts, countdowns, reward buffs, boss-fight stops and reloads.</summary>
-public sealed class ActiveSkillTests : IDisposable
+public sealed class ActiveSkillTests : SkillHost
 {
-    readonly BattleHost b = new();
-
-    public ActiveSkillTests()
-    {
-        BattleHost.LoggedIn(new PlayerInfo { pid = "1" });
-        GameServer.RestartClock("03-04-2026 12:00:00");
-        b.Control.m_Character = 0;
-    }
-
-    public void Dispose()
-    {
-        SkillInputs.Neutral();
-        b.Dispose();
-    }
-
-    static HeroSkillForm Form => HeroSkillForm.instance;
-
-    HeroSkill Button(int slot) => b.Ui.m_HeroSkill[slot];
-
     static DateTime Now => GameServer.ServerTime;
 
     void Learn(int slot, int level = 1, int state = HeroSkillForm.Ready)

@@ -5,26 +5,8 @@ using Xunit;
 namespace Gorv.Game.Tests.Heroes;
 
 /// <summary>What each skill and reward buff does to the battle, against plain double and float arithmetic.</summary>
-public sealed class SkillEffectTests : IDisposable
+public sealed class SkillEffectTests : SkillHost
 {
-    readonly BattleHost b = new();
-
-    public SkillEffectTests()
-    {
-        BattleHost.LoggedIn(new PlayerInfo { pid = "1" });
-        GameServer.RestartClock("03-04-2026 12:00:00");
-        b.Control.m_Character = 0;
-    }
-
-    public void Dispose()
-    {
-        SkillInputs.Neutral();
-        HeroSkill.Range = (min, max) => Random.Shared.Next(min, max);
-        b.Dispose();
-    }
-
-    static HeroSkillForm Form => HeroSkillForm.instance;
-
     HeroSkill Cast(int slot, int level, float ha = 1)
     {
         Form.m_SkillLv[slot] = level;

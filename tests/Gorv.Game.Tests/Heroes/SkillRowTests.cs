@@ -6,25 +6,8 @@ using Xunit;
 namespace Gorv.Game.Tests.Heroes;
 
 /// <summary>The hero tab's learning rows: locks, affordability, learning and upgrading for coins.</summary>
-public sealed class SkillRowTests : IDisposable
+public sealed class SkillRowTests : SkillHost
 {
-    readonly BattleHost b = new();
-
-    public SkillRowTests()
-    {
-        BattleHost.LoggedIn(new PlayerInfo { pid = "1" });
-        GameServer.RestartClock("03-04-2026 12:00:00");
-        b.Control.m_Character = 0;
-    }
-
-    public void Dispose()
-    {
-        SkillInputs.Neutral();
-        b.Dispose();
-    }
-
-    static HeroSkillForm Form => HeroSkillForm.instance;
-
     HeroSkillItem Row(int slot) => b.Ui.m_HeroSkillItem[slot];
 
     [Theory]

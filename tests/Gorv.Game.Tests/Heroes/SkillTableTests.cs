@@ -7,20 +7,8 @@ using Xunit;
 namespace Gorv.Game.Tests.Heroes;
 
 /// <summary>The active-skill table, prices, learn-button and effect texts, level lines and the two panels.</summary>
-public sealed class SkillTableTests : IDisposable
+public sealed class SkillTableTests : SkillHost
 {
-    readonly BattleHost b = new();
-
-    static HeroSkillForm Form => HeroSkillForm.instance;
-
-    public SkillTableTests() => GameServer.RestartClock("03-04-2026 12:00:00");
-
-    public void Dispose()
-    {
-        SkillInputs.Neutral();
-        b.Dispose();
-    }
-
     [Fact]
     public void A_fresh_table_and_its_fixed_values()
     {
