@@ -103,8 +103,8 @@ public static class SkillScreen
             icon.gameObject.SetActive(false);
         }
 
-        BuildInfo(screen);
-        BuildOverview(screen);
+        HeroSkillInOf info = BuildInfo(screen);
+        BuildOverview(screen, ui, info);
     }
 
     /// <summary>The hero tab's six learning rows, two columns of three under the hero's level row.</summary>
@@ -142,6 +142,21 @@ public static class SkillScreen
         }
     }
 
+    // The support skills' lines of the overview are their skill list: the icon opens the skill's
+    // information, the bar shows the experience towards the next level.
+    static void SupportLine(SupportSkill skill, GameObject line, UISprite icon, HeroSkillInOf info)
+    {
+        if (icon.gameObject.GetComponent<BoxCollider>() is null) icon.gameObject.AddComponent<BoxCollider>().size = new Vector3(56, 56, 0);
+        UIEventListener.Get(icon.gameObject).onClick = _ => skill.OnSkillInOf();
+        skill.m_SkillIcon = icon;
+        GameObject exp = UITools.AddChild(line, "Exp");
+        skill.m_ExpBar = ScreenKit.Bar(exp, "Bar", 150, 14, new Vector3(40, -14, 0), 45);
+        skill.m_ExpValue = ScreenKit.Text(exp, "", 13, new Vector3(40, 12, 0), 46, ArtPalette.Cream, 150);
+        skill.m_Exp = exp;
+        skill.m_SkillInof = info;
+        exp.SetActive(false);
+    }
+
     static UILabel Left(UILabel label)
     {
         label.pivot = UIWidget.Pivot.Left;
@@ -149,7 +164,7 @@ public static class SkillScreen
         return label;
     }
 
-    static void BuildInfo(ScreenLayer screen)
+    static HeroSkillInOf BuildInfo(ScreenLayer screen)
     {
         GameObject popup = screen.AddPopup("SkillInfo", 560, 480, new TextKey("skillInfoTitle"), out UISprite plate);
         GameObject p = plate.gameObject;
@@ -164,9 +179,10 @@ public static class SkillScreen
         info.m_Cd = ScreenKit.Text(p, "", 20, new Vector3(0, -155, 0), 44, ArtPalette.CreamDim, 480);
         popup.SetActive(false);
         ScreenKit.Follow(p, info.Redraw);
+        return info;
     }
 
-    static void BuildOverview(ScreenLayer screen)
+    static void BuildOverview(ScreenLayer screen, UI_Control ui, HeroSkillInOf info)
     {
         GameObject popup = screen.AddPopup("SkillOverview", 680, 1000, new TextKey("skillOverviewTitle"), out UISprite plate);
         GameObject p = plate.gameObject;
@@ -204,6 +220,8 @@ public static class SkillScreen
                 (all.m_FSIcon, all.m_FSName, all.m_FSText, all.m_FSUD, all.m_FSCD) = (icon, name, text, ud, cd);
             else
                 (all.m_GSIcon, all.m_GSName, all.m_GSText, all.m_GSUD, all.m_GSCD) = (icon, name, text, ud, cd);
+            if (n >= HeroSkillForm.SkillCount && (n == HeroSkillForm.SkillCount ? (SupportSkill?)ui.m_FriendSkill : ui.m_GuildSkill) is { } skill)
+                SupportLine(skill, line.gameObject, icon, info);
         }
         popup.SetActive(false);
         ScreenKit.Follow(p, all.Redraw);

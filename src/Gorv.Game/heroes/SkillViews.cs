@@ -86,6 +86,11 @@ public static class SkillViews
 
     static IEnumerator Overview(GorvTapGameControl battle, UI_Control ui)
     {
+        // A friend makes the friend skill available, with some experience on its bar.
+        QuorvelLogin.GameServer.playerStats["xp"] = "150";
+        if (QuorvelLogin.GameServer.FriendList.Length == 0) QuorvelLogin.GameServer.instance._friendList = [new QuorvelLogin.Friend { id = 1 }];
+        OtherSkillForm.instance.m_SkillState[0] = OtherSkillForm.Ready;
+        ui.m_FriendSkill?.SetSkill();
         yield return null;
         HeroAllSkill.Find()?.OpenUI();
     }
