@@ -143,18 +143,7 @@ public static class BattleScreen
         ui.m_HeroItem = heroRow.gameObject.AddComponent<HeroItem>();
         ui.m_HeroItem.m_Level = ScreenKit.Text(heroRow.gameObject, "Lv 1", 24, new Vector3(-200, 0, 0), 14, ArtPalette.Cream);
         HeroBar.DressHeroRow(heroRow.gameObject, ui.m_HeroItem);
-        ui.m_HeroSkillItem = new HeroSkillItem[HeroSkillForm.SkillCount];
-        ui.m_HeroSkill = new HeroSkill[HeroSkillForm.SkillCount];
-        for (int i = 0; i < HeroSkillForm.SkillCount; i++)
-        {
-            var at = new Vector3(-212 + i % 3 * 212, 30 - i / 3 * 70, 0);
-            UISprite row = Row(hero, "Skill" + (i + 1), at, 200);
-            UISprite icon = UITools.AddSprite(row.gameObject, "IconScroll", 40, 40, 14);
-            icon.transform.localPosition = new Vector3(-70, 0, 0);
-            ui.m_HeroSkillItem[i] = row.gameObject.AddComponent<HeroSkillItem>();
-            ui.m_HeroSkillItem[i].m_Text = ScreenKit.Text(row.gameObject, "Lv 0", 22, new Vector3(16, 0, 0), 14, ArtPalette.Cream);
-            ui.m_HeroSkill[i] = row.gameObject.AddComponent<HeroSkill>();
-        }
+        SkillScreen.BuildRows(hero, ui);
 
         // Pets: a cell for each of the 33.
         GameObject pets = fields[1].gameObject;

@@ -50,7 +50,7 @@ public sealed partial class GorvTapGameControl
         m_PetCount = 0;
         m_CharacterLV = 1;
         PetForm.instance.ResetPet();
-        HeroSkillForm.instance.ResetSkill();
+        HeroSkillForm.ResetSkill();
         HeroForm hero = HeroForm.instance;
         hero.m_AttackDamage = 1;
         hero.m_SpendCoin = 5;

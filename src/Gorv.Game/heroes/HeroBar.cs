@@ -63,6 +63,7 @@ public static class HeroBar
         BuildInfo(screen, bar);
         BuildCutIns(screen);
         AddSupportSkills(battle, ui);
+        SkillScreen.Build(screen, battle, ui);
         return bar;
     }
 

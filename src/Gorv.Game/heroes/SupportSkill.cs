@@ -25,6 +25,7 @@ public abstract class SupportSkill : Behaviour
     public GameObject? m_Exp;
     public UISprite? m_ExpBar;
     public UILabel? m_ExpValue;
+    public HeroSkillInOf? m_SkillInof;
 
     /// <summary>0 the friend skill, 1 the guild skill.</summary>
     protected abstract int Slot { get; }
@@ -37,6 +38,9 @@ public abstract class SupportSkill : Behaviour
 
     static DateTime Now => GameServer.ServerTime;
 
+    // Where the running effect follows the hero figure.
+    static System.Numerics.Vector3 HeroAt => GorvTapGameControl.instance?.m_NowCharacter is { } hero ? hero.transform.position : System.Numerics.Vector3.Zero;
+
     Coroutine? running;
 
     /// <summary>Set up once per game, after the save is loaded.</summary>
@@ -48,8 +52,8 @@ public abstract class SupportSkill : Behaviour
         OtherSkillForm form = OtherSkillForm.instance;
         SetText(m_SkillLv, "0");
         if (m_SkillIcon != null) m_SkillIcon.spriteName = OtherSkillForm.GetSkillIcon(Slot);
-        SetText(m_SkillName, Language.text(OtherSkillForm.GetSkillName(Slot)));
-        SetText(m_SkillUit, Language.text("learningskill") + "," + Language.text(HintKey));
+        available = false;
+        RefreshTexts();
         foreach (Component? c in new Component?[] { m_Icon, m_TimeTxt, m_CDMask, m_StartMask }) c?.gameObject.SetActive(false);
         m_Exp?.SetActive(false);
         form.m_Utility[Slot] = 1;
@@ -60,6 +64,7 @@ public abstract class SupportSkill : Behaviour
     {
         OtherSkillForm form = OtherSkillForm.instance;
         m_Lv = OtherSkillForm.ExpToLv(Slot, xp);
+        available = true;
         form.m_Utility[Slot] = 1;
         SetText(m_SkillLv, m_Lv.ToString(CultureInfo.InvariantCulture));
         if (m_SkillIcon != null) m_SkillIcon.spriteName = OtherSkillForm.GetSkillIcon(Slot);
@@ -111,6 +116,20 @@ public abstract class SupportSkill : Behaviour
 
     float Step => Slot == 0 ? 0.05f : 0.1f;
 
+    bool available;
+
+    /// <summary>The name and the caption, or the hint of a skill not available, in the current language.</summary>
+    public void RefreshTexts()
+    {
+        if (available)
+        {
+            SetLang();
+            return;
+        }
+        SetText(m_SkillName, Language.text(OtherSkillForm.GetSkillName(Slot)));
+        SetText(m_SkillUit, Language.text("learningskill") + "," + Language.text(HintKey));
+    }
+
     /// <summary>Rewrites the name and the effect caption in the current language.</summary>
     public void SetLang()
     {
@@ -135,8 +154,8 @@ public abstract class SupportSkill : Behaviour
         Restart(SkillStart());
     }
 
-    /// <summary>The skill icon: the skill's information.</summary>
-    public void OnSkillInOf() => Debug.Log("Support skill information " + Slot.ToString(CultureInfo.InvariantCulture));
+    /// <summary>The skill icon of the skill list: the skill's information panel.</summary>
+    public void OnSkillInOf() => (m_SkillInof ?? HeroSkillInOf.Find())?.OpenUIFG(Slot);
 
     IEnumerator SkillStart()
     {
@@ -146,16 +165,19 @@ public abstract class SupportSkill : Behaviour
         form.m_UsageTime[Slot] = OtherSkillForm.WriteTime(start.AddSeconds(OtherSkillForm.CooldownSeconds(m_Lv)));
         int runSeconds = OtherSkillForm.RunSeconds(m_Lv);
         DateTime end = start.AddSeconds(runSeconds);
+        GFXS? effect = ObjectPool.instance.GetObj<GFXS>(EffectName);
         GorvTapGameControl.instance?.UpdateUI(null, null);
-        Debug.Log("Support skill effect " + EffectName);
+        effect?.SetOpen(HeroAt);
         TimeSpan left = end - Now;
         while (left.TotalMilliseconds > 0)
         {
+            effect?.SetOpen(HeroAt);
             left = end - Now;
             if (m_StartMask != null) m_StartMask.fillAmount = (float)left.TotalMilliseconds / (runSeconds * 1000f);
             SetText(m_TimeTxt, OtherSkillForm.Clock(left));
             yield return new WaitForFixedUpdate();
         }
+        effect?.SetClose();
         form.m_Utility[Slot] = 1;
         if (m_StartMask != null)
         {

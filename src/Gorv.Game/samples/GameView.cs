@@ -35,6 +35,7 @@ public static class GameViews
         StoreViews.Add,
         HeroViews.Add,
         PrestigeViews.Add,
+        SkillViews.Add,
     ];
 
     static List<GameView>? all;

@@ -106,4 +106,35 @@ public sealed class SupportSkillTests : IDisposable
         if (!available) Assert.Equal("0", g.m_SkillLv!.text);
         Assert.Equal(available ? OtherSkillForm.Ready : OtherSkillForm.None, Form.m_SkillState[1]);
     }
+
+    [Fact]
+    public void A_running_skill_shows_its_effect_on_the_hero_until_it_ends()
+    {
+        LogIn(0);
+        Friend.SetSkill();
+        Friend.OnSkill();
+        b.H.Step();
+        GFXS effect = ObjectPool.instance.GetObj<GFXS>("SkillF")!;
+        Assert.True(effect.gameObject.activeSelf);
+        b.H.StepSeconds(31);
+        Assert.Equal(OtherSkillForm.Cooling, Form.m_SkillState[0]);
+        Assert.False(effect.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_skill_lists_icon_opens_the_information_and_the_bar_shows_the_experience()
+    {
+        LogIn(5);
+        Friend.SetSkill();
+        Assert.True(Friend.m_Exp!.activeSelf);
+        Assert.Equal("Exp 5 / 7", Friend.m_ExpValue!.text);
+        Assert.Equal(5f / 7, Friend.m_ExpBar!.fillAmount, 5);
+        Friend.OnSkillInOf();
+        HeroSkillInOf info = Friend.m_SkillInof!;
+        Assert.True(info.gameObject.activeSelf);
+        Assert.Equal("Lv [00cfff]2[-]", info.m_Lv!.text);
+        Assert.Equal(TextLocalization.Language.text("vemrix034") + " x 1.1", info.m_R!.text);
+        Assert.Equal(SkillText.RunLine(45), info.m_Ud!.text);
+        Assert.Equal(SkillText.CooldownLine(2850), info.m_Cd!.text);
+    }
 }

@@ -32,6 +32,7 @@ public static class GameArt
             BootArt.Register();
             LobbyArt.Register();
             RewardArt.Register();
+            SkillScreen.RegisterArt();
             ProfileArt.Register();
             StoreArt.Register();
             SoundRecipes.RegisterAll();
