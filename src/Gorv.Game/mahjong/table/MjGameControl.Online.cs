@@ -57,7 +57,9 @@ public partial class MjGameControl
     {
         PrepareOnline();
         int type = QuickMatchType(MjMatchSettings.godMode, GameMode);
-        if (type is CheatRoomType or FourRoomType)
+        // Every quick-match room plays the plus rule (a resume into a type-6 room says so too): a
+        // single match that kept the standard rule would read the room's eight words as six.
+        if (type is CheatRoomType or FourRoomType or SingleRoomType)
             MjMatchSettings.MjPlus = true;
         if (type > 0)
         {

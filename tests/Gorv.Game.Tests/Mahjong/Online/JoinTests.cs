@@ -69,7 +69,7 @@ public class JoinTests
     [Theory]
     [InlineData(GameMode.FourMatch, 3, 9, true)]
     [InlineData(GameMode.CustomMatch, 3, 9, true)]
-    [InlineData(GameMode.SingleMatch, 0, 6, false)]
+    [InlineData(GameMode.SingleMatch, 0, 6, true)] // the room plays the plus rule, as its resume type says
     [InlineData(GameMode.FourMatch, 0, 8, true)]
     [InlineData(GameMode.FourMatch_1000_3000, 0, 8, true)]
     [InlineData(GameMode.CustomMatch, 0, 0, false)]
