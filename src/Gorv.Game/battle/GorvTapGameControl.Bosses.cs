@@ -19,6 +19,9 @@ public sealed partial class GorvTapGameControl
     /// <summary>The entry that ends a schedule: later than any boss time.</summary>
     public const float ScheduleEnd = 99;
 
+    /// <summary>Seconds of one countdown tick.</summary>
+    public const float Tick = 0.1f;
+
     /// <summary>The countdown routine now running; an older one ends at its next tick.</summary>
     int bossTimer;
 
@@ -70,21 +73,30 @@ public sealed partial class GorvTapGameControl
         Show(ui?.m_BossTimeTxtObj, true);
         ShowLabel(ui?.m_BossTimeTxt, true);
 
-        var tick = new WaitForSeconds(0.1f);
+        // Ticks of 0.1 s on the frame time, the remainder carried over, so the countdown keeps real time at any frame rate.
+        float carried = 0;
         while (true)
         {
-            yield return tick;
-            if (!m_isPlayBoss || me != bossTimer)
+            yield return null;
+            carried += Time.deltaTime;
+            bool over = false;
+            while (carried >= Tick - 1e-4f)
             {
-                if (me == bossTimer) HideCountdown();
-                yield break;
+                carried -= Tick;
+                if (!m_isPlayBoss || me != bossTimer)
+                {
+                    if (me == bossTimer) HideCountdown();
+                    yield break;
+                }
+                m_BossTimeCount -= Tick;
+                if (ui?.m_BossTimeTxt is UILabel label) label.text = m_BossTimeCount.ToString("#0.0", CultureInfo.InvariantCulture);
+                if (ui?.m_BossTimeBar is UISprite bar) bar.fillAmount = m_BossTim > 0 ? m_BossTimeCount / m_BossTim : 0;
+                if (m_isBossAttac && GameServer.ServerTime > m_CashSkillPetNotDeathOverTime) ScheduledStrike(boss);
+                if (m_BossTimeCount > 0) continue;
+                over = true;
+                break;
             }
-            m_BossTimeCount -= 0.1f;
-            if (ui?.m_BossTimeTxt is UILabel label) label.text = m_BossTimeCount.ToString("#0.0", CultureInfo.InvariantCulture);
-            if (ui?.m_BossTimeBar is UISprite bar) bar.fillAmount = m_BossTim > 0 ? m_BossTimeCount / m_BossTim : 0;
-            if (m_isBossAttac && GameServer.ServerTime > m_CashSkillPetNotDeathOverTime) ScheduledStrike(boss);
-            if (m_BossTimeCount > 0) continue;
-            break;
+            if (over) break;
         }
         yield return TimeOut();
     }
