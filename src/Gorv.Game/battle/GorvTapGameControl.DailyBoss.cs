@@ -31,7 +31,7 @@ public sealed partial class GorvTapGameControl
 
     public void LoadDailyBossScene()
     {
-        if (m_DailyBossScene || m_WeekOrActivityBossScene) return;
+        if (m_DailyBossScene || m_WeekOrActivityBossScene || LeavingSpecialFight) return;
         m_isType = 2;
         m_isPlayBoss = false;
         m_DailyBossScene = true;
@@ -129,6 +129,7 @@ public sealed partial class GorvTapGameControl
     /// <summary>The way back from the daily fight to the waves.</summary>
     public IEnumerator ExitDailyBoss(int i_scenes)
     {
+        leavingDaily = true;
         LevelSceneBG? bg = m_LevelSceneBG;
         yield return FadeFrame(bg?.m_Reflective, true);
         Bakemono? boss = m_NowBakemono;
@@ -139,5 +140,8 @@ public sealed partial class GorvTapGameControl
         ReturnLabels();
         yield return FadeFrame(bg?.m_Reflective, false);
         BeforeReportBattle();
+        leavingDaily = false;
     }
+
+    bool leavingDaily;
 }

@@ -43,6 +43,9 @@ public sealed partial class GorvTapGameControl
     int attempts;
     bool leavingWeek;
 
+    /// <summary>The way back from a special fight to the waves is still running.</summary>
+    public bool LeavingSpecialFight => leavingWeek || leavingDaily;
+
     /// <summary>The panel of the running or last fight.</summary>
     public WeekBossPanel? FightPanel => m_WeekOrActivity == 1 ? m_ActivityBossUI : m_WeekBossUI;
 
@@ -92,7 +95,7 @@ public sealed partial class GorvTapGameControl
 
     private void LoadBossScene(int which)
     {
-        if (m_WeekOrActivityBossScene || m_DailyBossScene || leavingWeek) return;
+        if (m_WeekOrActivityBossScene || m_DailyBossScene || LeavingSpecialFight) return;
         m_WeekOrActivity = which;
         if (FightPanel is not WeekBossPanel panel) return;
         // A boss that fled last time comes back; without one a new boss is made.
