@@ -55,6 +55,8 @@ public sealed class BossScreen : Behaviour
             line.gameObject.name = "WarningLine";
             line.pivot = UIWidget.Pivot.Bottom;
             line.color = ArtPalette.RedLight.WithAlpha(0.35f);
+            // The line's full height reaches from the pets to the top of the field.
+            line.transform.localScale = new Vector3(1, 0.3f, 1);
             bg.m_WarningLine = line;
             bg.m_Warning = warning.gameObject;
             warning.gameObject.SetActive(false);
@@ -97,7 +99,7 @@ public sealed class BossScreen : Behaviour
 
     static GameObject RetreatButton(GameObject battle, string name)
     {
-        UIButton b = ScreenKit.Button(battle, "ButtonRed", new TextKey("bossLeave"), 150, 64, new Vector3(250, 395, 0), 9, null, 24);
+        UIButton b = ScreenKit.Button(battle, "ButtonRed", new TextKey("bossLeave"), 140, 56, new Vector3(250, 372, 0), 9, null, 24);
         b.gameObject.name = name;
         b.gameObject.SetActive(false);
         return b.gameObject;
@@ -117,7 +119,7 @@ public sealed class BossScreen : Behaviour
     static GameObject FailurePanel(GameObject parent, BossScreen screen)
     {
         (GameObject root, GameObject plate) = PopUp(parent, "FailureToDefeatBoss", "bossFailTitle", 420);
-        ScreenKit.Text(plate, new TextKey("bossFailText"), 24, new Vector3(0, 40, 0), 43, ArtPalette.Ink, 480);
+        ScreenKit.Text(plate, new TextKey("bossFailText"), 24, new Vector3(0, 40, 0), 43, ArtPalette.Cream, 480);
         ScreenKit.Button(plate, "ButtonGreen", new TextKey("bossFailWatch"), 220, 70, new Vector3(-125, -120, 0), 43, FailureToDefeatBossPanel.WatchAd);
         ScreenKit.Button(plate, "ButtonRed", new TextKey("bossClose"), 220, 70, new Vector3(125, -120, 0), 43, FailureToDefeatBossPanel.Close);
         UILabel done = ScreenKit.Text(plate, new TextKey("bossFailBuff"), 22, new Vector3(0, -50, 0), 44, ArtPalette.RedLight, 480);
@@ -130,8 +132,8 @@ public sealed class BossScreen : Behaviour
     {
         (GameObject root, GameObject plate) = PopUp(parent, "PetDeath", "petDeathTitle", 380);
         PetDeath panel = root.AddComponent<PetDeath>();
-        panel.m_Text = ScreenKit.Text(plate, "", 26, new Vector3(0, 40, 0), 43, ArtPalette.Ink, 480);
-        ScreenKit.Text(plate, new TextKey("petDeathText"), 22, new Vector3(0, -20, 0), 43, ArtPalette.InkSoft, 480);
+        panel.m_Text = ScreenKit.Text(plate, "", 26, new Vector3(0, 40, 0), 43, ArtPalette.Cream, 480);
+        ScreenKit.Text(plate, new TextKey("petDeathText"), 22, new Vector3(0, -20, 0), 43, ArtPalette.CreamDim, 480);
         ScreenKit.Button(plate, "ButtonGreen", new TextKey("petRevive"), 220, 70, new Vector3(-125, -110, 0), 43, panel.Revive);
         ScreenKit.Button(plate, "ButtonRed", new TextKey("bossClose"), 220, 70, new Vector3(125, -110, 0), 43, panel.Close);
         return panel;
@@ -141,11 +143,11 @@ public sealed class BossScreen : Behaviour
     {
         (GameObject root, GameObject plate) = PopUp(parent, "WeekBossChallengeResults", "bossResultTitle", 460);
         WeekBossChallengeResults results = root.AddComponent<WeekBossChallengeResults>();
-        ScreenKit.Text(plate, new TextKey("bossDamage"), 22, new Vector3(-120, 100, 0), 43, ArtPalette.InkSoft);
-        results.m_Damage = ScreenKit.Text(plate, "0", 28, new Vector3(120, 100, 0), 43, ArtPalette.Ink);
-        ScreenKit.Text(plate, new TextKey("bossHPLeft"), 22, new Vector3(-120, 40, 0), 43, ArtPalette.InkSoft);
-        results.m_HPLeft = ScreenKit.Text(plate, "0", 24, new Vector3(120, 40, 0), 43, ArtPalette.Ink);
-        results.m_Reward = ScreenKit.Text(plate, "", 24, new Vector3(0, -30, 0), 43, ArtPalette.Ink, 480);
+        ScreenKit.Text(plate, new TextKey("bossDamage"), 22, new Vector3(-120, 100, 0), 43, ArtPalette.CreamDim);
+        results.m_Damage = ScreenKit.Text(plate, "0", 28, new Vector3(120, 100, 0), 43, ArtPalette.Cream);
+        ScreenKit.Text(plate, new TextKey("bossHPLeft"), 22, new Vector3(-120, 40, 0), 43, ArtPalette.CreamDim);
+        results.m_HPLeft = ScreenKit.Text(plate, "0", 24, new Vector3(120, 40, 0), 43, ArtPalette.Cream);
+        results.m_Reward = ScreenKit.Text(plate, "", 24, new Vector3(0, -30, 0), 43, ArtPalette.Cream, 480);
         ScreenKit.Button(plate, "ButtonGreen", new TextKey("bossContinue"), 220, 70, new Vector3(-125, -140, 0), 43,
             () => GorvTapGameControl.instance?.OnKeepEnterWeekClick(null));
         ScreenKit.Button(plate, "ButtonRed", new TextKey("bossBack"), 220, 70, new Vector3(125, -140, 0), 43,

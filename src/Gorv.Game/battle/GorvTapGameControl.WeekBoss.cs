@@ -178,7 +178,9 @@ public sealed partial class GorvTapGameControl
         }
         Bakemono boss = m_NowBakemono!;
 
-        if (ui?.m_BakemonoName is UILabel name) name.text = Language.text(row.BossName);
+        // The boss's own name; without one in the text table, its monster's.
+        string shown = Language.text(row.BossName);
+        if (ui?.m_BakemonoName is UILabel name) name.text = shown != row.BossName ? shown : Language.text(boss.gameObject.name);
         m_BossHP = panel.BossHPLeft(row.BossName);
         double full = panel.Info?["wbInfo"] is JsonArray list && slot < list.Count && list[slot] is JsonObject o ? o.ReadDouble("bossHP") : 0;
         m_AllBossHP = full > 0 ? full : row.BossHP;
