@@ -23,22 +23,13 @@ public static class BossViews
         views.Add(View("BattleDailyBoss", Daily));
     }
 
+    // The monster views' run, with the new account's hero cut-in closed.
     static GameView View(string name, Func<GorvTapGameControl, IEnumerator> script)
-        => new(name, MainScene.Name, () => Run(script), NeedsLogin: true, SettleFrames: 420);
-
-    static void Run(Func<GorvTapGameControl, IEnumerator> script)
-    {
-        GorvTapGameControl? battle = GorvTapGameControl.instance;
-        battle?.StartCoroutine(WhenFighting(battle, script));
-    }
-
-    static IEnumerator WhenFighting(GorvTapGameControl battle, Func<GorvTapGameControl, IEnumerator> script)
-    {
-        while (!battle.BattleRunning || battle.Arrivals == 0) yield return null;
-        if (battle.m_Clontrol?.m_FeaturesPanelUI is { activeSelf: true }) battle.OffUI(null);
-        battle.StartCoroutine(CloseCutIns());
-        yield return script(battle);
-    }
+        => MonsterViews.View(name, battle =>
+        {
+            battle.StartCoroutine(CloseCutIns());
+            return script(battle);
+        });
 
     // A new account's hero cut-in would cover the fight.
     static IEnumerator CloseCutIns()

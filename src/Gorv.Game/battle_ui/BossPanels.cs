@@ -184,17 +184,11 @@ public class WeekBossPanel : Behaviour
 
     public double GetWeekBossHP(string i_WBname) => BossHPLeft(i_WBname);
 
-    /// <summary>The cooldown date of the SSR, UR and LG slots in the save; other slots have none.</summary>
-    public virtual ref DateTime Cooldown(int slot)
-    {
-        GorvSave s = GorvSave.instance;
-        switch (slot)
-        {
-            case 3: return ref s.WeekBoss_SSRTime;
-            case 4: return ref s.WeekBoss_URTime;
-            default: return ref s.WeekBoss_LGTime;
-        }
-    }
+    /// <summary>Where this panel's dates start among the save's boss dates: 0 weekly, 4 activity.</summary>
+    protected virtual int SaveDates => 0;
+
+    /// <summary>The cooldown date of the SSR, UR and LG slots (3 to 5) in the save.</summary>
+    public ref DateTime Cooldown(int slot) => ref GorvSave.instance.BossTimer(SaveDates + Math.Clamp(slot, 3, 5) - 2);
 
     /// <summary>
     /// Before another attempt: a boss with hit points left goes on at once; one worn down has its
@@ -240,16 +234,7 @@ public sealed class ActivityBossPanel : WeekBossPanel
 
     public double GetActivityBossHP(string i_ABname) => BossHPLeft(i_ABname);
 
-    public override ref DateTime Cooldown(int slot)
-    {
-        GorvSave s = GorvSave.instance;
-        switch (slot)
-        {
-            case 3: return ref s.ActivityBoss_SSRTime;
-            case 4: return ref s.ActivityBoss_URTime;
-            default: return ref s.ActivityBoss_LGTime;
-        }
-    }
+    protected override int SaveDates => 4;
 }
 
 /// <summary>The results of a weekly or activity fight: damage, hit points left, the reward and the CP state; continue or back.</summary>
