@@ -79,6 +79,7 @@ public static class BattleScreen
         BuildPanel(battle, ui);
         BuildTabBar(battle, ui);
         BuildButtons(battle, ui);
+        BossScreen.Build(battle, ui);
     }
 
     /// <summary>
@@ -112,6 +113,7 @@ public static class BattleScreen
             control.m_TouchPanel = touch;
             control.m_DPSTxt = ui!.transform.Find("Battle/BarBack/DPS")?.GetComponent<UILabel>();
         }
+        BossScreen.Bind(control);
         holder.SetActive(true);
         return control;
     }

@@ -106,6 +106,7 @@ public sealed partial class GorvTapGameControl
         if (m_isDeathPet)
         {
             AudioManager.Play("ShowPetDeathUI");
+            if (m_Clontrol?.m_PetDeathPanel is PetDeath panel && m_PetDeathList != null) panel.OpenUI(m_PetDeathList.Count, m_PetDeathList);
             m_isDeathPet = false;
         }
         int level = GorvSave.instance.NowLevel;
@@ -166,9 +167,13 @@ public sealed partial class GorvTapGameControl
             m_isPlayBoss = true;
             ShowBossButton("Exit");
             m_BossTimeCount = m_BossTim * (b.BossTimeAD / 100f + 1);
+            Show(m_Clontrol?.m_BossTimeTxtObj, true);
+            if (m_Clontrol?.m_BossTimeBar is UISprite timeBar) timeBar.fillAmount = 1;
             m_BossAttackCount = 0;
+            StartCoroutine(BossTime());
         }
         else if (GorvSave.instance.IsKillBoss) ShowBossButton("Boss");
+        FailureToDefeatBossPanel.CheckIfBuffThisWave();
         Show(m_TouchPanel, true);
         Arrivals++;
         m_FastLevel = false;
@@ -215,29 +220,10 @@ public sealed partial class GorvTapGameControl
         yield return new WaitForSeconds(1f);
         StartCoroutine(NextBakemono(m_isType));
         if (bg?.m_LevelMassageTxt is UILabel text) text.text = MapMessage(map, i_level);
-        UISprite? frame = bg?.m_LevelMassageFrom;
-        if (frame != null)
-        {
-            float a = frame.color.a;
-            while (a < 1)
-            {
-                yield return WaitForFixedUpdate.Instance;
-                a = Math.Min(frame.color.a + Time.deltaTime, 1);
-                frame.color = new Color(a, a, a, a);
-            }
-        }
+        yield return FadeFrame(bg?.m_LevelMassageFrom, true);
         Show(bg?.m_Effect, false);
         yield return new WaitForSeconds(0.5f);
-        if (frame != null)
-        {
-            float a = frame.color.a;
-            while (a > 0)
-            {
-                yield return WaitForFixedUpdate.Instance;
-                a = Math.Max(frame.color.a - Time.deltaTime, 0);
-                frame.color = new Color(a, a, a, a);
-            }
-        }
+        yield return FadeFrame(bg?.m_LevelMassageFrom, false);
         Show(m_Clontrol?.m_EnterDailyBut, true);
     }
 
@@ -277,7 +263,12 @@ public sealed partial class GorvTapGameControl
         s.TouchCount = (double)s.TouchCount + 1;
         s.Daily_TouchCount = (double)s.Daily_TouchCount + 1;
         Bakemono? monster = m_NowBakemono;
-        if (monster == null || m_WeekOrActivityBossScene) return;
+        if (monster == null) return;
+        if (m_WeekOrActivityBossScene)
+        {
+            WeekBossTap(monster);
+            return;
+        }
         if (!held && m_isType is 0 or 1) TouchCharge();
         else if ((int)m_NewAttackTouchEffectMax > 0) m_NewAttackTouchCount = (int)m_NewAttackTouchCount + 1;
 
@@ -348,12 +339,17 @@ public sealed partial class GorvTapGameControl
             if (m_isType == 2 && MonsterMath.CrystalBoss(level)) SprayCGValue.instance?.SetTC(1, 1, monster.gameObject);
         }
         CountKill(monster);
-        if (!m_DailyBossScene && !m_WeekOrActivityBossScene)
+        if (m_DailyBossScene) DailyBossKilled();
+        else if (m_WeekOrActivityBossScene) WeekBossKilled();
+        else
         {
             m_FastLevel = true;
+            OpenRushEffects();
             m_isReturnBoss = false;
-            OnNextLevel();
+            if (s.IsKillBoss) OverBoss(false);
+            else OnNextLevel();
         }
+        if (monster == null) return;
         monster.Death();
         monster.HP = 0;
         m_BossHP = 0;
@@ -375,6 +371,7 @@ public sealed partial class GorvTapGameControl
         }
         else if (m_isType == 2 && monster.m_isBoss)
         {
+            GameServer.LogEvent(LogEventType.passLevel, new Dictionary<string, string> { ["pass"] = ((double)s.KillBossCount).ToString(CultureInfo.InvariantCulture) });
             s.KillBossCount = (double)s.KillBossCount + 1;
             s.Daily_KillBossCount = (double)s.Daily_KillBossCount + 1;
         }

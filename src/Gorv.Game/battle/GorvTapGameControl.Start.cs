@@ -180,6 +180,7 @@ public sealed partial class GorvTapGameControl
         Show(m_LevelSceneBG?.m_Effect, false);
 
         yield return ShowPets();
+        if (AnyDeadPet()) StartCoroutine(RebornPet());
         StartLoops();
         BattleRunning = true;
         GameServer.AnalyticsLogEvent(LogEventType.startGame, null);
@@ -248,7 +249,7 @@ public sealed partial class GorvTapGameControl
             {
                 PetItem? row = PetRow(i);
                 row?.SetItem(pets.GetLv(i), state, GorvSave.instance.coin, pets.GetEvolution(i));
-                if (row?.m_BtnText != null) row.m_BtnText.text = RevivalCountdown(pets.GetRebornTime(i), DateTime.Now);
+                if (row?.m_BtnText != null) row.m_BtnText.text = RevivalCountdown(pets.GetRebornTime(i), DeviceClock());
                 yield return gap;
             }
         }
@@ -258,14 +259,7 @@ public sealed partial class GorvTapGameControl
     /// The time left until a revival written as hours:minutes:seconds without leading zeros; a time
     /// that cannot be read is due now ("0:0:0").
     /// </summary>
-    public static string RevivalCountdown(string? rebornTime, DateTime now)
-    {
-        TimeSpan left = TimeSpan.Zero;
-        if (DateTime.TryParse(rebornTime, CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime due)) left = due - now;
-        else BattleSettings.LogOnce("reborntime", rebornTime ?? "");
-        return ((int)left.TotalHours).ToString(CultureInfo.InvariantCulture) + ":" + left.Minutes.ToString(CultureInfo.InvariantCulture)
-            + ":" + left.Seconds.ToString(CultureInfo.InvariantCulture);
-    }
+    public static string RevivalCountdown(string? rebornTime, DateTime now) => ClockOf(RevivalLeft(rebornTime, now));
 
     // The event picture of the display's event panel; on an error, an answer that is no picture or a
     // time-out the panel is left as it is and the start goes on.

@@ -236,6 +236,7 @@ public sealed partial class GorvTapGameControl : Behaviour
         Bind(ui.m_OtUIMenuBut, OnOtMenuButClick);
         Bind(ui.m_EmUIMenuBut, OnEmMenuButClick);
         Bind(ui.m_CloseFeaturesBtn, OffUI);
+        BindBossButtons(ui);
         foreach (GameObject? hidden in new[] { m_TouchPanel, ui.m_ExitDailyBut, ui.m_ExitWeekBut, ui.m_BossBut, ui.m_BossTimeTxtObj, ui.m_FeaturesPanelUI })
             if (hidden != null) hidden.SetActive(false);
         ui.m_CharacterSkillField?.OpenUI();

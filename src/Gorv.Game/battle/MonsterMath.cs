@@ -24,6 +24,9 @@ public sealed record MonsterBonuses
     public float ArtifactCrit { get; init; }
     public float ArtifactCritDamage { get; init; }
     public float BossTimeAD { get; init; }
+    /// <summary>Percent taken off a boss's strike chance on pets, and off the pets' revival times.</summary>
+    public float PetDeathPossibility { get; init; }
+    public float PetDeathTime { get; init; }
 
     // Pets.
     public float PetMoneyCoin { get; init; }

@@ -18,7 +18,7 @@ public static class MonsterViews
         views.Add(View("BattleMoneyMonster", MoneyMonster));
     }
 
-    static GameView View(string name, Func<GorvTapGameControl, IEnumerator> script)
+    internal static GameView View(string name, Func<GorvTapGameControl, IEnumerator> script)
         => new(name, MainScene.Name, () => Run(script), NeedsLogin: true, SettleFrames: 420);
 
     static void Run(Func<GorvTapGameControl, IEnumerator> script)

@@ -77,7 +77,7 @@ public sealed class DailyBossTask : Behaviour
 }
 
 /// <summary>The failed-boss panel; so far only the revenge bonus it grants for one wave.</summary>
-public static class FailureToDefeatBossPanel
+public static partial class FailureToDefeatBossPanel
 {
     /// <summary>Percent of tap damage for the current wave: 100, or 110 after the panel's advert.</summary>
     public static float revengeAtkPercent = 100;

@@ -33,6 +33,9 @@ public sealed class PetAbility : Behaviour
 
     public void ClosePet() => gameObject.SetActive(false);
 
+    /// <summary>The pet dies: it leaves the field until it is revived.</summary>
+    public void DeathPet() => gameObject.SetActive(false);
+
     /// <summary>Shows the pet for states other than 0 (not owned) and 3 (dead); 4 is a revival.</summary>
     public void OpenPet(int i_State)
     {

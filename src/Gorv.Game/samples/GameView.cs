@@ -29,6 +29,7 @@ public static class GameViews
         BattleViews.Add,
         BattleHudViews.Add,
         MonsterViews.Add,
+        BossViews.Add,
         SocialViews.Add,
         LobbyRewardViews.Add,
         ProfileViews.Add,

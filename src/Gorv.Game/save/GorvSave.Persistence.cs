@@ -247,7 +247,7 @@ public sealed partial class GorvSave
         "newactivitybosstime", "newactivitybossSSRtime", "newactivitybossURtime", "newactivitybossLGtime",
     ];
 
-    private ref DateTime BossTimer(int i)
+    internal ref DateTime BossTimer(int i)
     {
         switch (i)
         {

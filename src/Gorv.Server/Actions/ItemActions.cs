@@ -54,6 +54,8 @@ public static class ItemActions
                 if (!items.TryAdd(me.Id, PendingCashDraws, -qty, out _)) throw new ActionError("Item not for sale");
                 if (!items.TryAdd(me.Id, item, qty, out int drawn)) throw new ActionError("Too many " + item);
                 return new JsonObject { ["receive"] = qty, ["item"] = item, ["count"] = drawn };
+            case "buy" when WeeklyBossActions.IsBossHpItem(item):
+                return WeeklyBossActions.BuyBossHp(session, me, item, qty);
             case "buy" when IsHero(item):
                 return BuyHero(session, me, item, qty);
             case "buy":

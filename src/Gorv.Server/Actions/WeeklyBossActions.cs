@@ -59,6 +59,18 @@ public static class WeeklyBossActions
             store.Save(me, points);
             JsonObject answer = Info(points, store.Bosses(week, session.Random), now);
             if (kill is not null) answer["kill"] = kill;
+            if (action == nameof(WeeklyBossAction.draw))
+            {
+                // The fight's reward as the results show it, and the level at the top as well.
+                var reward = new JsonArray();
+                if (kill?["paid"]?.GetValue<bool>() == true)
+                {
+                    reward.Add(new JsonObject { ["type"] = 1, ["qty"] = 1, ["result"] = kill["reward01result"]!.DeepClone() });
+                    reward.Add(new JsonObject { ["type"] = 0, ["qty"] = kill["reward02qty"]!.DeepClone(), ["result"] = nameof(InGameCurrency.TransCrystal) });
+                }
+                answer["info"]!["reward"] = reward;
+                answer["cpmax"] = points.Level;
+            }
             return answer;
         });
     }
@@ -85,6 +97,33 @@ public static class WeeklyBossActions
         session.Stats.Add(me, nameof(InGameCurrency.TransCrystal), boss.RewardQty);
         session.Achievements.Count(me, "weekBoss", 1);
         return (points, new JsonObject { ["item"] = boss.Name, ["paid"] = true, ["reward01result"] = boss.RewardItem, ["reward02qty"] = boss.RewardQty });
+    }
+
+    /// <summary>The rarities as the hit-point items name them, by row.</summary>
+    public static readonly string[] Rarities = ["N", "R", "SR", "SSR", "UR", "LG"];
+
+    /// <summary>The hit points a player has left of a weekly ("WB…HP") or activity ("AB…HP") boss are an item of that name.</summary>
+    public static bool IsBossHpItem(string item) => BossHpRow(item) >= 0;
+
+    static int BossHpRow(string item)
+    {
+        if (item.Length < 5 || !(item.StartsWith("WB", StringComparison.Ordinal) || item.StartsWith("AB", StringComparison.Ordinal)) || !item.EndsWith("HP", StringComparison.Ordinal))
+            return -1;
+        return Array.IndexOf(Rarities, item[2..^2]);
+    }
+
+    /// <summary>
+    /// A boss worn down to nothing is bought again for free, at its full hit points: those of its row,
+    /// or twice them for the activity bosses that count double. A boss with hit points left is not sold.
+    /// </summary>
+    public static JsonObject BuyBossHp(ServerSession session, Account me, string item, int qty)
+    {
+        long full = WeeklyBossStore.FullHp[BossHpRow(item)];
+        bool allowed = qty == full || (item[0] == 'A' && qty == 2 * full);
+        if (!allowed) throw new ActionError("Invalid qty");
+        if (session.Items.Count(me.Id, item) > 0) throw new ActionError("The boss still has hit points");
+        if (!session.Items.TryAdd(me.Id, item, qty, out int count)) throw new ActionError("Too many " + item);
+        return new JsonObject { ["receive"] = qty, ["item"] = item, ["count"] = count };
     }
 
     static JsonObject Info(ChallengePoints? points, List<WeeklyBoss>? bosses, DateTime now)

@@ -34,7 +34,8 @@ public sealed class WeeklyBossStore(GameDatabase db)
     public const int RefillMinutes = 30;
     public const int MaxLevel = 10;
     public const int LevelStep = 5;
-    public const int MaxBossNumber = 24;
+    /// <summary>The game has boss templates for the boss numbers 0 to 3.</summary>
+    public const int MaxBossNumber = 3;
 
     /// <summary>By row: the hit points of one fight, how many kills the week's shared hit points hold, the TransCrystal of a kill.</summary>
     public static readonly long[] FullHp = [39000, 420000, 1350000, 19200000, 43200000, 120000000];
@@ -57,7 +58,7 @@ public sealed class WeeklyBossStore(GameDatabase db)
             {
                 for (int row = 0; row < FullHp.Length; row++)
                 {
-                    string number = random.Next(1, MaxBossNumber + 1).ToString("00", CultureInfo.InvariantCulture);
+                    string number = random.Next(0, MaxBossNumber + 1).ToString("00", CultureInfo.InvariantCulture);
                     string rarity = (row + 1).ToString(CultureInfo.InvariantCulture);
                     long max = FullHp[row] * Lives[row];
                     db.Execute("""
