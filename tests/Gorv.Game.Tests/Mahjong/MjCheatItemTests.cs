@@ -56,21 +56,23 @@ internal sealed class CheatRoom : IMjRoomLink, IMjCheatLink
     public void SendSwap(string tiles) => swaps.Add(tiles);
 }
 
-public class MjCheatItemTests : IDisposable
+/// <summary>The paid items' tests start and end with a fresh table, item list and wallet.</summary>
+public abstract class CheatTestBase : IDisposable
 {
-    public MjCheatItemTests()
-    {
-        TableFixture.ResetAll();
-        GameServer.ResetForTests();
-        GorvSave.Reset();
-    }
+    protected CheatTestBase() => ResetAll();
 
-    public void Dispose()
+    public void Dispose() => ResetAll();
+
+    private static void ResetAll()
     {
         TableFixture.ResetAll();
         GameServer.ResetForTests();
         GorvSave.Reset();
     }
+}
+
+public class MjCheatItemTests : CheatTestBase
+{
 
     private static CheatControl PanelOn(TableFixture t, IMjTableServer server)
     {

@@ -6,21 +6,8 @@ using Xunit;
 
 namespace Gorv.Game.Tests.Mahjong;
 
-public class MjTileChangeTests : IDisposable
+public class MjTileChangeTests : CheatTestBase
 {
-    public MjTileChangeTests()
-    {
-        TableFixture.ResetAll();
-        GameServer.ResetForTests();
-        GorvSave.Reset();
-    }
-
-    public void Dispose()
-    {
-        TableFixture.ResetAll();
-        GameServer.ResetForTests();
-        GorvSave.Reset();
-    }
 
     private static void Tap(MjSeat seat, int slot) => seat.sprites[slot]!.action!();
 
@@ -41,6 +28,19 @@ public class MjTileChangeTests : IDisposable
             return t.table.players[0].busyCheating;
         }, 2000, 0.25f), "the picker did not open");
         return deal;
+    }
+
+    /// <summary>Starts a deal at a paid god-mode table and waits for its starting-hand offer.</summary>
+    private static (Coroutine deal, StartHandControl panel) OpenOffer(TableScreenFixture t, IMjTableServer server)
+    {
+        t.table.server = server;
+        MjMatchSettings.godMode = 2;
+        MjGameControl.createPool();
+        t.table.SetActive(true);
+        var deal = t.table.StartCoroutine(t.table.DealHand());
+        var panel = StartHandControl.Instance!;
+        Assert.True(t.h.StepUntil(() => panel.isOpen, 100, 0.25f));
+        return (deal, panel);
     }
 
     [Fact]
@@ -178,14 +178,8 @@ public class MjTileChangeTests : IDisposable
     {
         using var t = new TableScreenFixture();
         var server = new ItemServer { hold = true };
-        t.table.server = server;
         GameServer.ItemList["SH004"] = 1;
-        MjMatchSettings.godMode = 2;
-        MjGameControl.createPool();
-        t.table.SetActive(true);
-        var deal = t.table.StartCoroutine(t.table.DealHand());
-        var panel = StartHandControl.Instance!;
-        Assert.True(t.h.StepUntil(() => panel.isOpen, 100, 0.25f));
+        var (deal, panel) = OpenOffer(t, server);
         Assert.Equal("01", panel.counts[3].text);
         Assert.Equal("00", panel.counts[0].text);
 
@@ -217,14 +211,8 @@ public class MjTileChangeTests : IDisposable
     public void An_accepted_starting_hand_deals_its_tiles_and_opens_the_change_with_its_start_button()
     {
         using var t = new TableScreenFixture();
-        t.table.server = new ItemServer();
         GameServer.ItemList["SH003"] = 2;
-        MjMatchSettings.godMode = 2;
-        MjGameControl.createPool();
-        t.table.SetActive(true);
-        var deal = t.table.StartCoroutine(t.table.DealHand());
-        var panel = StartHandControl.Instance!;
-        Assert.True(t.h.StepUntil(() => panel.isOpen, 100, 0.25f));
+        var (deal, panel) = OpenOffer(t, new ItemServer());
         panel.SelectSkill(panel.items[2]);
         panel.Use();
         Assert.False(panel.isOpen);

@@ -59,7 +59,7 @@ public static class CheatArt
         {
             case "SPY": Eye(c, 40, 42, 1f); break;
             case "DR": SuitTile(c, number); break;
-            case "SH": Fan(c); break;
+            case "SH": Fan(c, number); break;
             default: c.Fill(ArtShape.Star(40, 42, 18, 8, 5), ArtPaint.Vertical(24, 60, Ivory, GoldDeep)); break;
         }
         for (int p = 0; p < number; p++)
@@ -93,13 +93,24 @@ public static class CheatArt
         c.Fill(ArtShape.Circle(40, 40, 8), mark);
     }
 
-    static void Fan(ArtCanvas c)
+    static void Fan(ArtCanvas c, int number)
     {
+        // The marks on the three tiles hint at the hand: one suit, two quads, dragons, winds, sets, runs.
+        Color[] marks = number switch
+        {
+            1 => [Red, Red, Red],
+            2 => [Blue, Blue, Green],
+            3 => [Red, Green, Blue],
+            4 => [Ink, Ink, Ink],
+            5 => [GoldDeep, GoldDeep, Red],
+            _ => [Green, Blue, Red],
+        };
         for (int i = 0; i < 3; i++)
         {
-            float x = 24 + 10 * i;
-            c.Fill(ArtShape.RoundRect(x, 24 + 2 * Math.Abs(i - 1), 18, 28, 3), ArtPaint.Vertical(24, 54, Ivory, IvoryShade));
-            c.Stroke(ArtShape.RoundRect(x, 24 + 2 * Math.Abs(i - 1), 18, 28, 3), 1.2f, GoldDeep);
+            float x = 24 + 10 * i, y = 24 + 2 * Math.Abs(i - 1);
+            c.Fill(ArtShape.RoundRect(x, y, 18, 28, 3), ArtPaint.Vertical(24, 54, Ivory, IvoryShade));
+            c.Stroke(ArtShape.RoundRect(x, y, 18, 28, 3), 1.2f, GoldDeep);
+            c.Fill(ArtShape.Circle(x + (i == 2 ? 9 : 5), y + 14, 3.2f), marks[i]);
         }
     }
 }

@@ -181,11 +181,7 @@ public class CheatControl : SubPanelControl
         if (lastbutton is not null)
             lastbutton.SetBack(OFF[idx]);
         lastbutton = null;
-        if (descrption is not null)
-            descrption.text = "";
-        if (qty is not null)
-            qty.text = "";
-        useButton?.gameObject.SetActive(false);
+        ItemDetails.Clear(descrption, qty, useButton);
     }
 
     /// <summary>Selects an item: its name, description and count, and the use button as far as the item may be used now.</summary>
@@ -197,14 +193,8 @@ public class CheatControl : SubPanelControl
         lastbutton?.SetBack(OFF[idx]);
         lastbutton = button;
         button.SetBack(ON[idx]);
-        string key = button.key;
-        if (descrption is not null)
-            descrption.text = Language.text(key) + "\n" + Language.text(key + "Des");
-        useButton?.gameObject.SetActive(true);
-        long count = Owned(key);
-        if (qty is not null)
-            qty.text = Language.text("qty") + Math.Max(0, count).ToString(CultureInfo.InvariantCulture);
-        SetUsable(count > 0 && Usable(key));
+        long count = ItemDetails.Show(button.key, descrption, qty, useButton);
+        ItemDetails.SetUsable(useButton, buttonText, count > 0 && Usable(button.key));
     }
 
     /// <summary>Whether the item may be used now, counts aside.</summary>
@@ -221,15 +211,6 @@ public class CheatControl : SubPanelControl
             "SP005" => !ChowAll,
             _ => true,
         };
-    }
-
-    /// <summary>The use button is enabled (white) or disabled (grey, with its text, and taking no touches).</summary>
-    public void SetUsable(bool usable)
-    {
-        if (useButton is not null)
-            useButton.isEnabled = usable;
-        if (buttonText is not null)
-            buttonText.color = usable ? Color.white : new Color(0.5f, 0.5f, 0.5f, 1f);
     }
 
     /// <summary>The use button is shown and takes touches.</summary>
@@ -297,6 +278,41 @@ public class CheatControl : SubPanelControl
         players[0].PlayGFXNoSound(key);
         table.ShowCheatButton(true);
         Close();
+    }
+}
+
+/// <summary>The description area and use button of the item panels.</summary>
+internal static class ItemDetails
+{
+    /// <summary>No item selected: the description and count are empty and the use button hidden.</summary>
+    public static void Clear(UILabel? descrption, UILabel? qty, UIButton? useButton)
+    {
+        if (descrption is not null)
+            descrption.text = "";
+        if (qty is not null)
+            qty.text = "";
+        useButton?.gameObject.SetActive(false);
+    }
+
+    /// <summary>The item's name and description, its owned count and the use button shown; returns the count.</summary>
+    public static long Show(string key, UILabel? descrption, UILabel? qty, UIButton? useButton)
+    {
+        if (descrption is not null)
+            descrption.text = Language.text(key) + "\n" + Language.text(key + "Des");
+        useButton?.gameObject.SetActive(true);
+        long count = CheatControl.Owned(key);
+        if (qty is not null)
+            qty.text = Language.text("qty") + Math.Max(0, count).ToString(CultureInfo.InvariantCulture);
+        return count;
+    }
+
+    /// <summary>The use button is enabled (white) or disabled (grey, with its text, and taking no touches).</summary>
+    public static void SetUsable(UIButton? useButton, UILabel? buttonText, bool usable)
+    {
+        if (useButton is not null)
+            useButton.isEnabled = usable;
+        if (buttonText is not null)
+            buttonText.color = usable ? Color.white : new Color(0.5f, 0.5f, 0.5f, 1f);
     }
 }
 

@@ -15,7 +15,12 @@ public static class CheatPanels
     /// <summary>Depth of the panels: over the table's widgets and its option buttons.</summary>
     public const int Depth = 60;
 
-    public static readonly Vector3 CheatButtonPlace = new(300f, -250f, 0f), TileChangePlace = new(0f, -230f, 0f), PanelPlace = new(0f, 120f, 0f);
+    /// <summary>
+    /// Where the widgets sit: the cheat button, the tile-change bar and the cheat panel under the table, so the
+    /// player's hand and the spied tiles stay in view; the starting-hand panel over the empty table.
+    /// </summary>
+    public static readonly Vector3 CheatButtonPlace = new(310f, -345f, 0f), TileChangePlace = new(0f, -345f, 0f),
+        CheatPanelPlace = new(0f, -455f, 0f), StartHandPlace = new(0f, 100f, 0f);
 
     public static void Build(GameObject root, MjGameControl table)
     {
@@ -35,7 +40,8 @@ public static class CheatPanels
 
     private static void BuildTileChange(GameObject root, MjGameControl table)
     {
-        var bar = ScreenKit.Panel(root, "GodModePanel", 660, 96, TileChangePlace, Depth).gameObject;
+        // The panel is the plate's holder, so hiding it hides the drop shadow too.
+        var bar = ScreenKit.Panel(root, "GodModePanel", 660, 96, TileChangePlace, Depth).transform.parent!.gameObject;
         ScreenKit.Text(bar, new TextKey("mjGemPrice"), 22, new Vector3(-250, 0, 0), Depth + 2, ArtPalette.CreamDim);
         var gem = UITools.AddSprite(bar, "IconGem", 40, 40, Depth + 2);
         gem.transform.localPosition = new Vector3(-170, 0, 0);
@@ -53,18 +59,18 @@ public static class CheatPanels
     private static void BuildCheatPanel(GameObject root, MjGameControl table)
     {
         var holder = UITools.AddChild(root, "CheatPanel");
-        holder.transform.localPosition = PanelPlace;
+        holder.transform.localPosition = CheatPanelPlace;
         var panel = holder.AddComponent<CheatControl>();
         panel.table = table;
-        ScreenKit.Panel(holder, "Plate", 640, 600, Vector3.Zero, Depth).AddCollider();
-        Close(holder, 290, 270, panel.Close);
+        ScreenKit.Panel(holder, "Plate", 712, 370, Vector3.Zero, Depth).AddCollider();
+        Close(holder, 326, 156, panel.Close);
 
         string[] tabs = ["mjCheatSpy", "mjCheatDraw", "mjCheatSpecial"];
         for (int t = 0; t < tabs.Length; t++)
         {
-            var tab = UITools.AddSprite(holder, "Tab", 180, 58, Depth + 2);
+            var tab = UITools.AddSprite(holder, "Tab", 180, 50, Depth + 2);
             tab.gameObject.name = "Tab" + t;
-            tab.transform.localPosition = new Vector3(-200 + 200 * t, 240, 0);
+            tab.transform.localPosition = new Vector3(-236 + 194 * t, 140, 0);
             tab.AddCollider();
             var label = ScreenKit.Text(tab.gameObject, new TextKey(tabs[t]), 22, Vector3.Zero, Depth + 3, ArtPalette.Cream);
             var sub = tab.gameObject.AddComponent<SubPanelButton>();
@@ -80,42 +86,44 @@ public static class CheatPanels
 
         for (int i = 0; i < CheatControl.Buttons; i++)
         {
-            var at = new Vector3(-225 + 150 * (i % 4), 120 - 150 * (i / 4), 0);
-            panel.buttons[i] = ItemButton(holder, at, CheatControl.OFF[0], out var count);
+            panel.buttons[i] = ItemButton(holder, new Vector3(-308 + 88 * i, 40, 0), CheatControl.OFF[0], 82, out var count);
             panel.qtyLabels[i] = count;
         }
 
-        BuildDescription(holder, out panel.descrption, out panel.qty);
-        var use = ScreenKit.Button(holder, "ButtonGold", new TextKey("mjUseItem"), 200, 64, new Vector3(0, -250, 0), Depth + 2, panel.Use, 24);
-        panel.useButton = use;
-        panel.buttonText = use.GetComponentInChildren<UILabel>(includeInactive: true);
+        BuildDescription(holder, new Vector3(-78, -110, 0), 528, 112, out panel.descrption, out panel.qty);
+        panel.useButton = UseButton(holder, new Vector3(276, -110, 0), 140, panel.Use, out panel.buttonText);
         holder.SetActive(false);
     }
 
     private static void BuildStartHand(GameObject root, MjGameControl table)
     {
         var holder = UITools.AddChild(root, "StartHandPanel");
-        holder.transform.localPosition = PanelPlace;
+        holder.transform.localPosition = StartHandPlace;
         var panel = holder.AddComponent<StartHandControl>();
         panel.table = table;
-        ScreenKit.Panel(holder, "Plate", 640, 600, Vector3.Zero, Depth).AddCollider();
-        ScreenKit.Title(holder, new TextKey("mjStartHandTitle"), new Vector3(0, 250, 0), Depth + 2);
-        Close(holder, 290, 270, panel.Cancel);
+        ScreenKit.Panel(holder, "Plate", 640, 680, Vector3.Zero, Depth).AddCollider();
+        ScreenKit.Title(holder, new TextKey("mjStartHandTitle"), new Vector3(0, 290, 0), Depth + 2);
+        Close(holder, 290, 310, panel.Cancel);
         for (int i = 0; i < MjStartHand.Keys.Length; i++)
         {
-            var at = new Vector3(-170 + 170 * (i % 3), 120 - 150 * (i / 3), 0);
-            var button = ItemButton(holder, at, StartHandControl.OFF, out var count);
+            var at = new Vector3(-170 + 170 * (i % 3), 165 - 150 * (i / 3), 0);
+            var button = ItemButton(holder, at, StartHandControl.OFF, 130, out var count);
             button.Show(MjStartHand.Keys[i], StartHandControl.OFF);
             button.onSelect = panel.SelectSkill;
             count.gameObject.SetActive(true);
             panel.items.Add(button);
             panel.counts.Add(count);
         }
-        BuildDescription(holder, out panel.descrption, out panel.qty);
-        var use = ScreenKit.Button(holder, "ButtonGold", new TextKey("mjUseItem"), 200, 64, new Vector3(0, -250, 0), Depth + 2, panel.Use, 24);
-        panel.useButton = use;
-        panel.buttonText = use.GetComponentInChildren<UILabel>(includeInactive: true);
+        BuildDescription(holder, new Vector3(0, -150, 0), 580, 130, out panel.descrption, out panel.qty);
+        panel.useButton = UseButton(holder, new Vector3(0, -275, 0), 200, panel.Use, out panel.buttonText);
         holder.SetActive(false);
+    }
+
+    private static UIButton UseButton(GameObject holder, Vector3 at, int width, Action use, out UILabel? text)
+    {
+        var button = ScreenKit.Button(holder, "ButtonGold", new TextKey("mjUseItem"), width, 64, at, Depth + 2, use, 24);
+        text = button.GetComponentInChildren<UILabel>(includeInactive: true);
+        return button;
     }
 
     private static void Close(GameObject holder, float x, float y, Action onClick)
@@ -131,33 +139,34 @@ public static class CheatPanels
         };
     }
 
-    private static CheatButton ItemButton(GameObject holder, Vector3 at, string back, out UILabel count)
+    private static CheatButton ItemButton(GameObject holder, Vector3 at, string back, int size, out UILabel count)
     {
-        var frame = UITools.AddSprite(holder, back, 130, 130, Depth + 2);
+        var frame = UITools.AddSprite(holder, back, size, size, Depth + 2);
         frame.transform.localPosition = at;
         frame.AddCollider();
         var button = frame.gameObject.AddComponent<CheatButton>();
         button.back = frame;
-        button.sprite = UITools.AddSprite(frame.gameObject, "SPY001", 96, 96, Depth + 3);
-        button.sprite.transform.localPosition = new Vector3(0, 6, 0);
-        var mark = UITools.AddSprite(frame.gameObject, "CheckMark", 40, 40, Depth + 5);
-        mark.transform.localPosition = new Vector3(44, 44, 0);
+        int icon = size * 3 / 4;
+        button.sprite = UITools.AddSprite(frame.gameObject, "SPY001", icon, icon, Depth + 3);
+        button.sprite.transform.localPosition = new Vector3(0, size / 20f, 0);
+        var mark = UITools.AddSprite(frame.gameObject, "CheckMark", size / 3, size / 3, Depth + 5);
+        mark.transform.localPosition = new Vector3(size * 0.34f, size * 0.34f, 0);
         mark.gameObject.name = "Activated";
         mark.gameObject.SetActive(false);
         button.activated = mark.gameObject;
-        count = ScreenKit.Text(frame.gameObject, "0", 22, new Vector3(40, -46, 0), Depth + 5, ArtPalette.GoldPale);
+        count = ScreenKit.Text(frame.gameObject, "0", size >= 100 ? 22 : 18, new Vector3(size * 0.3f, -size * 0.36f, 0), Depth + 5, ArtPalette.GoldPale);
         count.effectStyle = UILabel.Effect.Outline;
         count.effectColor = ArtPalette.Ink;
         frame.gameObject.AddComponent<UIEventListener>().onClick = _ => button.OnClick();
         return button;
     }
 
-    private static void BuildDescription(GameObject holder, out UILabel? description, out UILabel? qty)
+    private static void BuildDescription(GameObject holder, Vector3 at, int width, int height, out UILabel? description, out UILabel? qty)
     {
-        var box = ScreenKit.Panel(holder, "Description", 580, 130, new Vector3(0, -135, 0), Depth + 1, "PanelDark").gameObject;
-        description = ScreenKit.Text(box, "", 22, new Vector3(-40, 0, 0), Depth + 2, ArtPalette.Cream, 470);
-        description.height = 110;
+        var box = ScreenKit.Panel(holder, "Description", width, height, at, Depth + 1, "PanelDark").gameObject;
+        description = ScreenKit.Text(box, "", 21, new Vector3(0, 10, 0), Depth + 2, ArtPalette.Cream, width - 40);
+        description.height = height - 40;
         description.overflowMethod = UILabel.Overflow.ShrinkContent;
-        qty = ScreenKit.Text(box, "", 20, new Vector3(230, -44, 0), Depth + 2, ArtPalette.GoldPale);
+        qty = ScreenKit.Text(box, "", 19, new Vector3(width / 2f - 80, -height / 2f + 18, 0), Depth + 2, ArtPalette.GoldPale);
     }
 }

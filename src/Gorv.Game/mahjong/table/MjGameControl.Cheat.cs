@@ -78,13 +78,22 @@ public partial class MjGameControl
         }
     }
 
-    /// <summary>Opens the table's cheat panel, when the table has one.</summary>
+    /// <summary>
+    /// Opens the table's cheat panel, when the table has one. Before its first showing the panel takes the
+    /// table's kind: the special items only against the computer, the spy tab first in an online cheat room.
+    /// </summary>
     public void OpenCheatPanel()
     {
         if (CheatControl.Instance is not { } panel)
             return;
         panel.table = this;
-        ShowCheatButton(false);
+        if (!panel.opened)
+        {
+            if (MjMatchSettings.isOnline)
+                panel.SwitchToMulti();
+            else
+                panel.SwitchToSingle();
+        }
         panel.Open();
     }
 

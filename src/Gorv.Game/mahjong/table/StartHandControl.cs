@@ -1,4 +1,3 @@
-using System.Globalization;
 using Gorv.Engine;
 using Gorv.Engine.Widgets;
 using TextLocalization;
@@ -60,11 +59,7 @@ public class StartHandControl : MBehaviour
     {
         lastbutton?.SetBack(OFF);
         lastbutton = null;
-        if (descrption is not null)
-            descrption.text = "";
-        if (qty is not null)
-            qty.text = "";
-        useButton?.gameObject.SetActive(false);
+        ItemDetails.Clear(descrption, qty, useButton);
     }
 
     public void SelectSkill(CheatButton skill)
@@ -75,18 +70,8 @@ public class StartHandControl : MBehaviour
         lastbutton?.SetBack(OFF);
         lastbutton = skill;
         skill.SetBack(ON);
-        string key = skill.key;
-        if (descrption is not null)
-            descrption.text = Language.text(key) + "\n" + Language.text(key + "Des");
-        useButton?.gameObject.SetActive(true);
-        long count = CheatControl.Owned(key);
-        if (qty is not null)
-            qty.text = Language.text("qty") + Math.Max(0, count).ToString(CultureInfo.InvariantCulture);
-        bool usable = count > 0;
-        if (useButton is not null)
-            useButton.isEnabled = usable;
-        if (buttonText is not null)
-            buttonText.color = usable ? Color.white : new Color(0.5f, 0.5f, 0.5f, 1f);
+        long count = ItemDetails.Show(skill.key, descrption, qty, useButton);
+        ItemDetails.SetUsable(useButton, buttonText, count > 0);
     }
 
     /// <summary>Uses the selected item on the game server and waits for the answer behind the overlay.</summary>
