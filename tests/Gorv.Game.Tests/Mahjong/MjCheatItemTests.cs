@@ -53,7 +53,7 @@ internal sealed class CheatRoom : IMjRoomLink, IMjCheatLink
 
     public void SendDrawCheat(int suit) => drawSuits.Add(suit);
 
-    public void SendSwap(string tiles) => swaps.Add(tiles);
+    public void SendSwap(IReadOnlyList<int> tiles) => swaps.Add(string.Join(",", tiles));
 }
 
 /// <summary>The paid items' tests start and end with a fresh table, item list and wallet.</summary>

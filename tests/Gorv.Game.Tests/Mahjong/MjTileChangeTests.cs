@@ -97,6 +97,20 @@ public class MjTileChangeTests : CheatTestBase
         TableChecks.TilesIntact(t.table, "after the tile change");
     }
 
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(1, false, false)]
+    [InlineData(1, true, true)]
+    public void The_start_button_shows_when_skipping_is_allowed_or_no_gem_can_pay_for_a_tile(int gems, bool allowSkip, bool shown)
+    {
+        using var t = new TableFixture(1);
+        t.control.godModePanel = new GameObject("panel");
+        t.control.godModeStartButton = new GameObject("start");
+        GorvSave.instance.gem = gems;
+        t.control.EnableGodmode(allowSkip);
+        Assert.Equal(shown, t.control.godModeStartButton.activeSelf);
+    }
+
     [Fact]
     public void A_refused_gem_spend_keeps_the_picks_the_price_and_the_gems()
     {
@@ -168,7 +182,7 @@ public class MjTileChangeTests : CheatTestBase
         Assert.Equal(1, room.swapEnds);
         Assert.False(dealer.busyCheating);
 
-        t.control.EndRoomSwap();
+        // The room's end of the change comes later: the picker is already closed.
         t.control.FinishCheat();
         Assert.Equal(1, room.swapEnds);
     }

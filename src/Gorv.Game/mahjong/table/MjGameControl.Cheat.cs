@@ -10,8 +10,8 @@ public interface IMjCheatLink
     /// <summary>The player's next draw is to be of the suit, in the room server's numbering (0 characters, 1 bamboos, 2 circles, 3 honours, 4 flowers).</summary>
     void SendDrawCheat(int suit);
 
-    /// <summary>Asks for the change of the picked tiles: their ids in decimal, joined by ",".</summary>
-    void SendSwap(string tiles);
+    /// <summary>Asks for the change of the picked tiles, in slot order (the event carries them as one text of comma-joined ids).</summary>
+    void SendSwap(IReadOnlyList<int> tiles);
 }
 
 // The paid items at the table: the draw suits left in the wall, the starting-hand offer and deal, and the
@@ -68,7 +68,7 @@ public partial class MjGameControl
     public void SendSwap(IReadOnlyList<int> tiles)
     {
         ArgumentNullException.ThrowIfNull(tiles);
-        (roomLink as IMjCheatLink)?.SendSwap(string.Join(",", tiles.Select(t => t.ToString(CultureInfo.InvariantCulture))));
+        (roomLink as IMjCheatLink)?.SendSwap(tiles);
         // The picks are paid for: they are let go at once, so the price starts again from none.
         var hand = players[0];
         for (int slot = 0; slot < MjHand.Slots; slot++)
@@ -142,21 +142,13 @@ public partial class MjGameControl
     public void ApplyRoomSwap(int player, IReadOnlyList<int> tiles, IReadOnlyList<int> newTiles) =>
         players[pl(((player % Seats) + Seats) % Seats)].Swap(tiles, newTiles);
 
-    /// <summary>Online "endSwap": every hand ends its tile change and the player's picker closes.</summary>
-    public void EndRoomSwap()
-    {
-        foreach (var hand in players)
-            hand.finishMultiSwapTile();
-        FinishCheat();
-    }
-
     /// <summary>
     /// Before a deal at a paid god-mode table against the computer: the starting-hand items are offered and
-    /// the turn loop waits until the panel closes. Other tables, and tables without the panel, go straight on.
+    /// the turn loop waits until the panel closes. Other tables, tables without the panel and automatic play go straight on.
     /// </summary>
     public IEnumerator OfferStartHand()
     {
-        if (MjMatchSettings.godMode != 2 || MjMatchSettings.isOnline || StartHandControl.Instance is not { } panel)
+        if (MjMatchSettings.godMode != 2 || MjMatchSettings.isOnline || MjTableScreen.autoplay || StartHandControl.Instance is not { } panel)
             yield break;
         startCheat = null;
         panel.table = this;
