@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Gorv.Engine;
+using Gorv.Engine.Widgets;
 using QuorvelLogin;
 using TextLocalization;
 using Xunit;
@@ -169,6 +170,23 @@ public class MjCheatItemTests : CheatTestBase
         panel.SwitchToMulti();
         Assert.False(panel.SpTab!.activeSelf);
         Assert.Equal(CheatControl.SpyTab, panel.idx);
+    }
+
+    [Theory]
+    [InlineData(GameMode.SinglePlayer, true)]
+    [InlineData(GameMode.CustomMatch, false)]
+    public void The_cheat_button_opens_the_panel_with_the_special_items_only_against_the_computer(GameMode mode, bool special)
+    {
+        using var t = new TableScreenFixture();
+        MjMatchSettings.GameMode = mode;
+        t.table.cheatButton!.SetActive(true);
+        t.table.cheatButton.GetComponent<UIEventListener>()!.onClick!(t.table.cheatButton);
+
+        var panel = CheatControl.Instance!;
+        Assert.True(panel.sceneObject.activeSelf);
+        Assert.Equal(special, panel.SpTab!.activeSelf);
+        Assert.Equal(CheatControl.SpyTab, panel.idx);
+        Assert.Equal("SPY001", panel.buttons[0]!.key);
     }
 
     [Fact]

@@ -58,11 +58,8 @@ public static class CheatPanels
 
     private static void BuildCheatPanel(GameObject root, MjGameControl table)
     {
-        var holder = UITools.AddChild(root, "CheatPanel");
-        holder.transform.localPosition = CheatPanelPlace;
-        var panel = holder.AddComponent<CheatControl>();
+        var (holder, panel) = NewPanel<CheatControl>(root, "CheatPanel", CheatPanelPlace, 712, 370);
         panel.table = table;
-        ScreenKit.Panel(holder, "Plate", 712, 370, Vector3.Zero, Depth).AddCollider();
         Close(holder, 326, 156, panel.Close);
 
         string[] tabs = ["mjCheatSpy", "mjCheatDraw", "mjCheatSpecial"];
@@ -97,11 +94,8 @@ public static class CheatPanels
 
     private static void BuildStartHand(GameObject root, MjGameControl table)
     {
-        var holder = UITools.AddChild(root, "StartHandPanel");
-        holder.transform.localPosition = StartHandPlace;
-        var panel = holder.AddComponent<StartHandControl>();
+        var (holder, panel) = NewPanel<StartHandControl>(root, "StartHandPanel", StartHandPlace, 640, 680);
         panel.table = table;
-        ScreenKit.Panel(holder, "Plate", 640, 680, Vector3.Zero, Depth).AddCollider();
         ScreenKit.Title(holder, new TextKey("mjStartHandTitle"), new Vector3(0, 290, 0), Depth + 2);
         Close(holder, 290, 310, panel.Cancel);
         for (int i = 0; i < MjStartHand.Keys.Length; i++)
@@ -117,6 +111,16 @@ public static class CheatPanels
         BuildDescription(holder, new Vector3(0, -150, 0), 580, 130, out panel.descrption, out panel.qty);
         panel.useButton = UseButton(holder, new Vector3(0, -275, 0), 200, panel.Use, out panel.buttonText);
         holder.SetActive(false);
+    }
+
+    /// <summary>A panel's holder at <paramref name="place"/> with its controller and a plate that takes the touches behind it.</summary>
+    private static (GameObject holder, T panel) NewPanel<T>(GameObject root, string name, Vector3 place, int width, int height) where T : MBehaviour, new()
+    {
+        var holder = UITools.AddChild(root, name);
+        holder.transform.localPosition = place;
+        var panel = holder.AddComponent<T>();
+        ScreenKit.Panel(holder, "Plate", width, height, Vector3.Zero, Depth).AddCollider();
+        return (holder, panel);
     }
 
     private static UIButton UseButton(GameObject holder, Vector3 at, int width, Action use, out UILabel? text)
