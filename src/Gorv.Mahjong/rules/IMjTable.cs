@@ -109,6 +109,9 @@ public interface IMjTable : IMjAiContext
     /// <summary>Online: proposes the player's discard to the room server.</summary>
     void SendThrow(MjTile tile);
 
+    /// <summary>Online: asks the room server to change the player's picked tiles; nothing at a table without one.</summary>
+    void SendSwap(IReadOnlyList<int> tiles) { }
+
     /// <summary>Online: the room server drew <paramref name="count"/> tiles from its wall.</summary>
     void DrawMultiTile(int count);
 }

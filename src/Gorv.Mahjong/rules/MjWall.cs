@@ -201,7 +201,8 @@ public sealed class MjWall
 
     /// <summary>
     /// Gives the tiles back, shuffles, and draws as many non-flower tiles from the front. The wall keeps
-    /// its length and the count shown is not refreshed.
+    /// its length and the count shown is not refreshed. When too few non-flowers are left, the list is
+    /// shorter and the tiles it does not replace (the last ones) stay out of the wall.
     /// </summary>
     public List<MjTile> SwapTiles(List<MjTile> tileToChange)
     {
@@ -220,6 +221,9 @@ public sealed class MjWall
             drawn.Add(pool[scan]);
             pool.RemoveAt(scan);
         }
+        // Tiles the wall had no replacement for stay with their holder, so they leave the wall again.
+        for (int n = drawn.Count; n < tileToChange.Count; n++)
+            pool.Remove(tileToChange[n].value);
         return drawn;
     }
 

@@ -176,8 +176,10 @@ public class MjTableStateTests : IDisposable
         t.control.godModeStartButton = new GameObject("start");
 
         var notices = new GameObject("notices").AddComponent<TextEffect>();
+        GorvSave.instance.gem = 5;
 
         t.control.EnableGodmode(false);
+        GorvSave.instance.gem = 0;
         Assert.False(t.control.godModeStartButton.activeSelf);
         Assert.Equal(["[ffffff]pickTiles[-]"], notices.noticeString);
         t.control.AddChangeTile(1);

@@ -258,6 +258,18 @@ public class MjWallTests
     }
 
     [Fact]
+    public void Tiles_the_wall_has_no_non_flower_for_stay_out_of_the_wall()
+    {
+        var wall = new MjWall(new MjRandom(11));
+        wall.drawPool.AddRange([138, 139]);
+
+        var drawn = wall.SwapTiles([137, 140]);
+
+        Assert.Empty(drawn);
+        Assert.Equal([138, 139], wall.drawPool.Order());
+    }
+
+    [Fact]
     public void Swapping_one_tile_returns_it_to_the_back_and_draws_the_front()
     {
         var wall = Wall(5, 6);

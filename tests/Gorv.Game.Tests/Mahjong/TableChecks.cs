@@ -6,17 +6,20 @@ namespace Gorv.Game.Tests.Mahjong;
 internal static class TableChecks
 {
     /// <summary>Every one of the 144 tiles is in exactly one place: the wall, a seat's slots, kongs or flowers, or the pile.</summary>
-    public static void TilesIntact(TableFixture t, string step)
+    public static void TilesIntact(TableFixture t, string step) => TilesIntact(t.control, step);
+
+    /// <summary>The same on any table controller, the one of the table's screen too.</summary>
+    public static void TilesIntact(MjGameControl control, string step)
     {
-        var all = new List<int>(t.wall);
+        var all = new List<int>(MjGameControl.drawPool);
         for (int seat = 0; seat < 4; seat++)
         {
-            var hand = t[seat];
+            var hand = control.players[seat];
             all.AddRange(hand.tiles.Where(x => x.value != 0).Select(x => x.value));
             all.AddRange(hand.kongs.Select(x => x.value));
             all.AddRange(hand.flowers.Select(x => x.value));
         }
-        all.AddRange(t.pile.discardPile.Select(x => x.value));
+        all.AddRange(MjDiscard.instance!.discardPile.Select(x => x.value));
         var duplicates = all.GroupBy(x => x).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
         Assert.True(duplicates.Count == 0, $"{step}: tiles in two places: {string.Join(",", duplicates)}");
         Assert.True(all.Count == 144, $"{step}: {all.Count} tiles on the table");

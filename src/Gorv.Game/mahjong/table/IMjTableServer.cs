@@ -11,6 +11,9 @@ public interface IMjTableServer
     /// <summary>Uses one of an item; <paramref name="done"/> gets the error text, none on success.</summary>
     void UseItem(string key, Action<string?> done);
 
+    /// <summary>Spends gems on the game server (the tile change); <paramref name="done"/> gets the error text, none on success.</summary>
+    void SpendGem(long amount, Action<string?> done) => done("GameServer.statsQuery : not available");
+
     /// <summary>Reports a finished hand; <paramref name="done"/> gets the error text, none when the server accepted it.</summary>
     void ReportHand(JsonObject report, Action<string?> done);
 

@@ -162,7 +162,10 @@ public partial class MjGameControl
 
     public void ShowNameTag(int seat, bool shown) => nameTags[seat]?.SetActive(shown);
 
-    /// <summary>Opens the tile change at a price of one gem per tile; the start button shows at once only when skipping is allowed.</summary>
+    /// <summary>
+    /// Opens the tile change at a price of one gem per tile; the start button shows at once only when skipping
+    /// is allowed or the player has no gem to pay with. Automatic play starts the hand at once.
+    /// </summary>
     public void EnableGodmode(bool allowSkip)
     {
         if (gemCostLabel is not null)
@@ -171,8 +174,11 @@ public partial class MjGameControl
         changeRound = 1;
         pickerOpen = true;
         godModePanel?.SetActive(true);
-        godModeStartButton?.SetActive(allowSkip);
+        // A player who cannot pay for a single tile may start at once, or the hand could never begin.
+        godModeStartButton?.SetActive(allowSkip || (int)GorvSave.instance.gem < 1);
         TextEffect.Notice(TextLocalization.Language.text("pickTiles"));
+        if (MjTableScreen.autoplay)
+            FinishCheat();
     }
 
     /// <summary>The player picked or unpicked tiles: the price shown follows.</summary>

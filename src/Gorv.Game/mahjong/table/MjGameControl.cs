@@ -235,6 +235,8 @@ public partial class MjGameControl : MBehaviour, IMjTable
         pNames = [];
         host = circle = 0;
         CheatControl.Reset();
+        CheatControl.Instance = null;
+        StartHandControl.Instance = null;
     }
 
     protected override void Awake()

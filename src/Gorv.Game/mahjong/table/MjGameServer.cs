@@ -26,6 +26,9 @@ public sealed class MjGameServer : IMjTableServer
     public void UseItem(string key, Action<string?> done)
         => GameServer.itemQuery(new ItemQuery(ItemAction.use, key, 1), (error, _) => done(error));
 
+    public void SpendGem(long amount, Action<string?> done)
+        => GameServer.statsQuery(new StatsQuery(StatsAction.spend, "gem", amount), (error, _) => done(error));
+
     public void ReportHand(JsonObject report, Action<string?> done)
         => GameServer.reportBattle(report, (error, _) => done(error));
 

@@ -184,7 +184,12 @@ public class MjSeat : MBehaviour, IMjHandView
         if (set.sprite[SpriteSet.Face] is { } face)
             face.enabled = shown;
         if (hand.seat is 1 or 3 && set.third is not null)
+        {
             set.third.enabled = shown;
+            // The side seats' tiles overlap down the row: the revealed face lies over its own tile's body.
+            if (set.sprite[SpriteSet.Body] is { } body)
+                set.third.sortingOrder = body.sortingOrder + 1;
+        }
     }
 
     public void PlayEffect(string name)

@@ -40,6 +40,7 @@ public static class MjTableArt
             string effect = name;
             ArtLibrary.Register(EffectName(effect), r => Burst(r, effect));
         }
+        CheatArt.Register();
     }
 
     static ArtImage DrawCloth(ArtRequest r)

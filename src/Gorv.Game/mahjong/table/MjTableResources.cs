@@ -47,6 +47,7 @@ public static class MjTableResources
     [
         ("win", 1), ("drawWin", 1), ("lose", 1),
         ("pong", 4), ("chow", 4), ("kong", 4), ("reach", 4),
+        .. CheatControl.AllKeys.Select(key => (key, 1)),
     ];
 
     /// <summary>How long a seat effect shows.</summary>

@@ -128,7 +128,8 @@ public class MjTableScreen : MBehaviour
     {
         if ((uint)seat >= (uint)effectWords.Length || effectWords[seat] is not { } word || table?.seats[seat] is not { } view)
             return;
-        string key = "mjFx" + effect;
+        // A paid item's effect calls out the item's name.
+        string key = CheatControl.AllKeys.Contains(effect) ? effect : "mjFx" + effect;
         if (!Array.Exists(MjTableResources.effectPools, e => e.name == effect))
             return;
         ScreenKit.Localize(word, new TextKey(key));
@@ -223,6 +224,7 @@ public class MjTableScreen : MBehaviour
         BuildButtons(root, control);
         BuildOnlineWidgets(root, control);
         control.gameHUD = MjTableHud.Build(root, control);
+        CheatPanels.Build(root, control);
 
         result = MjResultScreen.Build(root, control);
     }

@@ -24,6 +24,7 @@ public static class TableViews
         views.Add(new GameView("MjTableHud", MjTableScreen.SceneName, () => Open(MjViewMoment.Hud), SettleFrames: SettleFrames));
         ResultViews.Add(views);
         OnlineViews.Add(views);
+        CheatViews.Add(views);
     }
 
     /// <summary>Starts an offline table on the sample seed and plays up to the view's moment.</summary>
