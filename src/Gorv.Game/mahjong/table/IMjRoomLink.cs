@@ -40,9 +40,13 @@ public interface IMjRoomLink
 }
 
 /// <summary>The room link of the game: every call goes to <see cref="MultiplayerNetwork.instance"/>.</summary>
-public sealed class MjRoomLink : IMjRoomLink
+public sealed class MjRoomLink : IMjRoomLink, IMjCheatLink
 {
     public static readonly MjRoomLink Instance = new();
+
+    public void SendDrawCheat(int suit) => Send(MjRoomEvents.DrawCheat(suit));
+
+    public void SendSwap(IReadOnlyList<int> tiles) => Send(MjRoomEvents.Swap(tiles));
 
     public void SendThrow(MjTile tile) => Send(MjRoomEvents.Throw(tile));
 

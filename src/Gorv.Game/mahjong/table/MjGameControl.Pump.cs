@@ -374,19 +374,7 @@ public partial class MjGameControl
     }
 
     /// <summary>A seat's tiles changed by the room: each listed tile becomes the new tile at the same index.</summary>
-    public void swap(JsonObject json)
-    {
-        var hand = players[pl(PositionOf(json))];
-        int[] old = MjRoomEvents.Ints(json, "tiles"), fresh = MjRoomEvents.Ints(json, "newTiles");
-        for (int i = 0; i < old.Length && i < fresh.Length; i++)
-        {
-            int slot = Array.IndexOf(hand.tiles, (MjTile)old[i]);
-            if (slot < 0)
-                continue;
-            hand.tiles[slot] = fresh[i];
-            hand.view.Repaint(slot, fresh[i]);
-        }
-    }
+    public void swap(JsonObject json) => ApplyRoomSwap(PositionOf(json), MjRoomEvents.Ints(json, "tiles"), MjRoomEvents.Ints(json, "newTiles"));
 
     /// <summary>The room's next hand: the streak, the dealer and the counters move on and the intro starts.</summary>
     public void NextMultiMatch(JsonObject json)
