@@ -1,0 +1,142 @@
+using System.Numerics;
+using Gorv.Engine;
+using Gorv.Engine.Art;
+using Gorv.Engine.Widgets;
+using TextLocalization;
+
+namespace Gorv.Game;
+
+/// <summary>
+/// The pet tab's contents: the level-step selector over a scrolled column of the 33 pet rows, and
+/// the pets' detail popup.
+/// </summary>
+public static class PetTab
+{
+    public const int RowWidth = 640, RowHeight = 86, RowStep = 92;
+    const int ViewWidth = 660, ViewHeight = 282, Depth = 14;
+
+    public static void Build(ScreenLayer screen, GameObject tab, UI_Control ui)
+    {
+        PetInfo info = BuildInfo(screen);
+        LevelStepSelector.Build(tab, 1, new Vector3(0, 128, 0), Depth);
+
+        UIScrollView view = UITools.AddScrollView(tab, "PetList", 5, ViewWidth, ViewHeight);
+        view.transform.localPosition = new Vector3(0, -43, 0);
+        GameObject column = UITools.AddChild(view.gameObject, "Grid");
+        column.transform.localPosition = new Vector3(0, ViewHeight / 2 - RowHeight / 2 - 4, 0);
+        UIGrid grid = column.AddComponent<UIGrid>();
+        grid.arrangement = UIGrid.Arrangement.Vertical;
+        grid.cellWidth = RowWidth;
+        grid.cellHeight = RowStep;
+        grid.keepWithinPanel = true;
+
+        ui.m_Item = new PetItem[PetForm.PetCount];
+        for (int i = 0; i < PetForm.PetCount; i++)
+        {
+            PetItem row = Row(column, view, i);
+            row.m_Grid = grid;
+            row.m_PetInfoUI = info;
+            // Rows show once the pets before them are owned or their price is within the coins.
+            row.gameObject.SetActive(i == 0);
+            ui.m_Item[i] = row;
+        }
+    }
+
+    static PetItem Row(GameObject column, UIScrollView view, int pet)
+    {
+        UISprite back = UITools.AddSprite(column, "Row", RowWidth, RowHeight, 1);
+        back.gameObject.name = "Pet" + pet.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        back.AddCollider();
+        back.gameObject.AddComponent<UIDragScrollView>().scrollView = view;
+        GameObject r = back.gameObject;
+        PetItem item = r.AddComponent<PetItem>();
+        item.m_Number = pet;
+        PetForm f = PetForm.instance;
+        item.m_EvolutionAvatarName = [f.HeadSprite(pet, 0), f.HeadSprite(pet, 1)];
+
+        UISprite frame = UITools.AddSprite(r, "ButtonRound", 76, 76, 2);
+        frame.transform.localPosition = new Vector3(-275, 0, 0);
+        item.m_Head = UITools.AddSprite(frame.gameObject, item.m_EvolutionAvatarName[0], 66, 66, 3);
+        UISprite infoButton = UITools.AddSprite(r, "ButtonBlue", 30, 30, 4);
+        infoButton.gameObject.name = "Info";
+        infoButton.transform.localPosition = new Vector3(-246, -28, 0);
+        infoButton.AddCollider();
+        ScreenKit.Text(infoButton.gameObject, "i", 18, new Vector3(0, 1, 0), 5, ArtPalette.Cream);
+        item.m_Info = infoButton.gameObject;
+
+        item.m_HeroName = Left(r, "", 22, new Vector3(-225, 20, 0), ArtPalette.GoldPale, 160);
+        Left(r, new TextKey("level"), 17, new Vector3(-225, -16, 0), ArtPalette.CreamDim);
+        item.m_LvText = Left(r, "0", 20, new Vector3(-168, -16, 0), ArtPalette.Cream, 70);
+        Left(r, "DPS", 17, new Vector3(-80, -16, 0), ArtPalette.CreamDim);
+        item.m_DpsText = Left(r, "0", 20, new Vector3(-38, -16, 0), ArtPalette.Cream, 110);
+        for (int i = 0; i < item.m_SkillSprite.Length; i++)
+        {
+            UISprite marker = UITools.AddSprite(r, "IconStar", 20, 20, 3);
+            marker.transform.localPosition = new Vector3(-52 + i * 21, 20, 0);
+            marker.gameObject.SetActive(false);
+            item.m_SkillSprite[i] = marker;
+        }
+
+        item.m_SpendSprite = UITools.AddSprite(r, PetItem.CoinIcon, 26, 26, 3);
+        item.m_SpendSprite.transform.localPosition = new Vector3(88, 0, 0);
+        item.m_SpendCoinText = Left(r, "0", 20, new Vector3(104, 0, 0), ArtPalette.GoldPale, 66);
+
+        UISprite button = UITools.AddSprite(r, "BTNSTG01", 146, 70, 3);
+        button.gameObject.name = "Btn";
+        button.transform.localPosition = new Vector3(245, 0, 0);
+        button.AddCollider();
+        item.m_Btn = button.gameObject;
+        item.m_BtnTitle = ScreenKit.Text(button.gameObject, "", 20, new Vector3(0, 13, 0), 4, ArtPalette.Cream, 136);
+        item.m_BtnText = ScreenKit.Text(button.gameObject, "", 15, new Vector3(0, -14, 0), 4, ArtPalette.Cream, 136);
+        foreach (UILabel l in new[] { item.m_BtnTitle, item.m_BtnText }) l.overflowMethod = UILabel.Overflow.ShrinkContent;
+        item.Bind();
+        return item;
+    }
+
+    static UILabel Left(GameObject parent, string text, int size, Vector3 at, Color colour, int width = 0)
+    {
+        UILabel l = ScreenKit.Text(parent, text, size, at, 4, colour, width);
+        l.pivot = UIWidget.Pivot.Left;
+        if (width > 0) l.overflowMethod = UILabel.Overflow.ShrinkContent;
+        return l;
+    }
+
+    static UILabel Left(GameObject parent, TextKey key, int size, Vector3 at, Color colour)
+    {
+        UILabel l = ScreenKit.Text(parent, key, size, at, 4, colour);
+        l.pivot = UIWidget.Pivot.Left;
+        return l;
+    }
+
+    /// <summary>The detail popup: the model on the left, name, damage and level over the seven skills.</summary>
+    static PetInfo BuildInfo(ScreenLayer screen)
+    {
+        const int W = 640, H = 840;
+        GameObject popup = screen.AddPopup("PetInfo", W, H, new TextKey("petInfoTitle"), out UISprite plate);
+        popup.SetActive(false);
+        GameObject p = plate.gameObject;
+        PetInfo info = popup.AddComponent<PetInfo>();
+        UISprite stage = UITools.AddSprite(p, "PanelDark", 250, 250, 42);
+        stage.transform.localPosition = new Vector3(-170, 220, 0);
+        info.m_TransForm = UITools.AddChild(stage.gameObject, "Model").transform;
+        info.m_NameTxt = ScreenKit.Text(p, "", 30, new Vector3(120, 300, 0), 44, ArtPalette.GoldPale, 300);
+        info.m_NameTxt.overflowMethod = UILabel.Overflow.ShrinkContent;
+        Left(p, new TextKey("level"), 22, new Vector3(0, 230, 0), ArtPalette.CreamDim).depth = 44;
+        info.m_LvTxt = Left(p, "", 24, new Vector3(90, 230, 0), ArtPalette.Cream);
+        info.m_LvTxt.depth = 44;
+        Left(p, "DPS", 22, new Vector3(0, 170, 0), ArtPalette.CreamDim).depth = 44;
+        info.m_DPSTxt = Left(p, "", 24, new Vector3(90, 170, 0), ArtPalette.Cream, 200);
+        info.m_DPSTxt.depth = 44;
+        for (int i = 0; i < PetSkills.SlotCount; i++)
+        {
+            UISprite line = UITools.AddSprite(p, "Row", 580, 56, 42);
+            line.transform.localPosition = new Vector3(0, 40 - i * 62, 0);
+            UITools.AddSprite(line.gameObject, "IconStar", 30, 30, 43).transform.localPosition = new Vector3(-265, 0, 0);
+            info.m_UnlockTxt[i] = Left(line.gameObject, "", 20, new Vector3(-240, 0, 0), ArtPalette.GoldPale, 200);
+            info.m_UnlockTxt[i]!.depth = 44;
+            info.m_Txt[i] = Left(line.gameObject, "", 20, new Vector3(-20, 0, 0), ArtPalette.Cream, 300);
+            info.m_Txt[i]!.depth = 44;
+        }
+        return info;
+    }
+}

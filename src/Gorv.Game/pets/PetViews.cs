@@ -1,0 +1,62 @@
+using System.Collections;
+using System.Globalization;
+using Gorv.Engine;
+
+namespace Gorv.Game;
+
+/// <summary>
+/// The pets' views on the running battle: the pet tab with several owned pets (an evolved one,
+/// learned skills, a skill ready, a dead pet's revival price, a row the coins do not cover) on the
+/// "max" step, and the detail popup of the evolved pet.
+/// </summary>
+public static class PetViews
+{
+    public static void Add(ICollection<GameView> views)
+    {
+        views.Add(new GameView("PetTab", MainScene.Name, () => Run(info: false), NeedsLogin: true, SettleFrames: 240));
+        views.Add(new GameView("PetInfo", MainScene.Name, () => Run(info: true), NeedsLogin: true, SettleFrames: 240));
+    }
+
+    static void Run(bool info)
+    {
+        GorvTapGameControl? battle = GorvTapGameControl.instance;
+        // Hero 1 owned already, so no new-hero presentation covers the tab.
+        GorvSave.instance.Heros[1] = true;
+        battle?.StartCoroutine(WhenRunning(battle, info));
+    }
+
+    static IEnumerator WhenRunning(GorvTapGameControl battle, bool info)
+    {
+        while (!battle.BattleRunning) yield return null;
+        battle.showInterstitial = () => { };
+        Sample(battle);
+        if (battle.m_NowMenu != 1 || battle.m_Clontrol?.m_FeaturesPanelUI is not { activeSelf: true }) battle.OnPetMenuButClick(null);
+        if (battle.m_Clontrol?.m_SummonPetField?.GetComponentInChildren<BuyLevelxN>(includeInactive: true) is { } steps)
+            steps.OnSelecelClick(steps.m_Btn[3]?.gameObject);
+        if (info && battle.m_Clontrol is { } ui && ui.m_Item.Length > 0) ui.m_Item[0].OnPetInfo(null);
+    }
+
+    /// <summary>Seven pets owned: 0 evolved at 1012 with two skills, 1 dead, 2 with a skill ready, 3 with four, 4 to 6 young.</summary>
+    public static void Sample(GorvTapGameControl battle)
+    {
+        PetForm f = PetForm.instance;
+        (int level, int skills, int state, int evo)[] pets =
+            [(1012, 2, 1, 1), (64, 3, 3, 0), (55, 2, 2, 0), (120, 4, 1, 0), (12, 1, 1, 0), (3, 0, 1, 0), (1, 0, 1, 0)];
+        for (int i = 0; i < pets.Length; i++)
+        {
+            f.m_Lv[i] = pets[i].level;
+            f.m_SkillCount[i] = pets[i].skills;
+            f.m_State[i] = pets[i].state;
+            f.m_Evolution[i] = pets[i].evo;
+            f.m_StrengthenCount[i] = i % 3;
+        }
+        f.m_RebornTime[1] = PetForm.DeviceClock().AddSeconds(3000).ToString(CultureInfo.InvariantCulture);
+        battle.m_PetCount = pets.Length;
+        GorvSave.instance.coin = 0;
+        GorvSave.earnCurrency(InGameCurrency.coin, 1.5e6);
+        battle.UIUpdateNOW();
+        // The countdown the battle writes on a dead pet's button.
+        if (battle.m_Clontrol is { m_Item.Length: > 1 } ui && ui.m_Item[1].m_BtnText is { } countdown)
+            countdown.text = GorvTapGameControl.RevivalCountdown(f.m_RebornTime[1], PetForm.DeviceClock());
+    }
+}
