@@ -135,4 +135,24 @@ public sealed class PetTableTests : IDisposable
         b.H.Step();
         Assert.Empty(pending);
     }
+
+    [Theory]
+    [InlineData("PT0011h", 0, false)]
+    [InlineData("PT0013h", 0, true)]
+    [InlineData("PT0341h", 16, false)]
+    [InlineData("PT0591h", 32, false)]
+    [InlineData("PT0592h", 32, false)]
+    [InlineData("PT0593h", 32, true)]
+    public void Head_sprites_name_their_pet(string name, int pet, bool evolved)
+    {
+        Assert.Equal((pet, evolved), PetArt.HeadOf(name));
+        if (name != "PT0592h") Assert.Equal(name, F.HeadSprite(pet, evolved ? 1 : 0));
+    }
+
+    [Theory]
+    [InlineData("PT0012h")]
+    [InlineData("PT0021h")]
+    [InlineData("PT0011")]
+    [InlineData("PT001")]
+    public void Other_names_are_no_head_sprite(string name) => Assert.Null(PetArt.HeadOf(name));
 }
