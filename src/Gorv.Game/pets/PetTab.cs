@@ -18,6 +18,7 @@ public static class PetTab
     public static void Build(ScreenLayer screen, GameObject tab, UI_Control ui)
     {
         PetInfo info = BuildInfo(screen);
+        ui.m_PetDeathPanel = BuildDeath(screen);
         LevelStepSelector.Build(tab, 1, new Vector3(0, 128, 0), Depth);
 
         UIScrollView view = UITools.AddScrollView(tab, "PetList", 5, ViewWidth, ViewHeight);
@@ -138,5 +139,64 @@ public static class PetTab
             info.m_Txt[i]!.depth = 44;
         }
         return info;
+    }
+
+    /// <summary>The revival dialog: the boss line, a scrolled column of dead pets and the gem and advert buttons.</summary>
+    static PetDeath BuildDeath(ScreenLayer screen)
+    {
+        const int W = 640, H = 760;
+        GameObject popup = screen.AddPopup("PetDeath", W, H, new TextKey("petDeathTitle"), out UISprite plate);
+        GameObject p = plate.gameObject;
+        PetDeath death = popup.AddComponent<PetDeath>();
+        death.m_BakemonoName = ScreenKit.Text(p, "", 24, new Vector3(0, 290, 0), 44, ArtPalette.Cream, 560);
+        death.m_BakemonoName.overflowMethod = UILabel.Overflow.ShrinkContent;
+
+        UIScrollView view = UITools.AddScrollView(popup, "DeadPets", PopupOrder.Highest, 580, 420);
+        view.transform.localPosition = new Vector3(0, 40, 0);
+        death.m_rowHeight = 104;
+        UISprite back = UITools.AddSprite(view.gameObject, "Row", 560, 96, 1);
+        back.gameObject.name = "DeadPet";
+        back.transform.localPosition = new Vector3(0, 210 - 52, 0);
+        back.AddCollider();
+        back.gameObject.AddComponent<UIDragScrollView>().scrollView = view;
+        GameObject r = back.gameObject;
+        PetDeathList row = r.AddComponent<PetDeathList>();
+        UISprite frame = UITools.AddSprite(r, "ButtonRound", 76, 76, 2);
+        frame.transform.localPosition = new Vector3(-230, 0, 0);
+        row.m_Icon = UITools.AddSprite(frame.gameObject, "PT0011h", 66, 66, 3);
+        row.m_DPS = Left(r, "", 22, new Vector3(-180, 22, 0), ArtPalette.RedLight, 170);
+        UILabel Stat(string icon, float x)
+        {
+            UITools.AddSprite(r, icon, 22, 22, 3).transform.localPosition = new Vector3(x, -20, 0);
+            return Left(r, "", 17, new Vector3(x + 14, -20, 0), ArtPalette.Cream, 44);
+        }
+        row.m_TouchDPS = Stat("IconSword", -185);
+        row.m_Money = Stat("IconCoin", -120);
+        row.m_Crity = Stat("IconStar", -55);
+        row.m_AllDPS = Stat("IconCrown", 10);
+        row.m_BakemonoMoney = Stat("IconChest", 75);
+        UITools.AddSprite(r, "IconClock", 28, 28, 3).transform.localPosition = new Vector3(160, 0, 0);
+        row.m_RebirthTime = Left(r, "", 20, new Vector3(178, 0, 0), ArtPalette.GoldPale, 100);
+        death.m_List = row;
+
+        death.m_Arrow = UITools.AddSprite(popup, "ArrowDown", 40, 40, 45);
+        death.m_Arrow.transform.localPosition = new Vector3(0, -185, 0);
+
+        UIButton gems = ScreenKit.Button(p, "ButtonGreen", "", 250, 90, new Vector3(-140, -290, 0), 44, null);
+        gems.gameObject.name = "GemRevive";
+        ScreenKit.Text(gems.gameObject, new TextKey("vemrix107"), 24, new Vector3(0, 16, 0), 45, ArtPalette.Cream, 230);
+        UITools.AddSprite(gems.gameObject, "IconGem", 28, 28, 45).transform.localPosition = new Vector3(-30, -18, 0);
+        death.m_GemTxt = Left(gems.gameObject, "0", 24, new Vector3(-10, -18, 0), ArtPalette.Cream, 90);
+        death.m_GemTxt.depth = 45;
+        death.m_Btn = gems.gameObject;
+
+        UIButton ads = ScreenKit.Button(p, "ButtonBlue", "", 250, 90, new Vector3(140, -290, 0), 44, null);
+        ads.gameObject.name = "AdvertRevive";
+        death.m_ADSlistTime = ScreenKit.Text(ads.gameObject, "", 20, Vector3.Zero, 45, ArtPalette.Cream, 230);
+        death.m_ADSlistTime.overflowMethod = UILabel.Overflow.ShrinkContent;
+        death.m_AdsBtn = ads.gameObject;
+        death.Bind();
+        popup.SetActive(false);
+        return death;
     }
 }

@@ -15,17 +15,18 @@ public static class PetViews
     {
         views.Add(new GameView("PetTab", MainScene.Name, () => Run(info: false), NeedsLogin: true, SettleFrames: 240));
         views.Add(new GameView("PetInfo", MainScene.Name, () => Run(info: true), NeedsLogin: true, SettleFrames: 240));
+        views.Add(new GameView("PetRevival", MainScene.Name, () => Run(info: false, revival: true), NeedsLogin: true, SettleFrames: 240));
     }
 
-    static void Run(bool info)
+    static void Run(bool info, bool revival = false)
     {
         GorvTapGameControl? battle = GorvTapGameControl.instance;
         // Hero 1 owned already, so no new-hero presentation covers the tab.
         GorvSave.instance.Heros[1] = true;
-        battle?.StartCoroutine(WhenRunning(battle, info));
+        battle?.StartCoroutine(WhenRunning(battle, info, revival));
     }
 
-    static IEnumerator WhenRunning(GorvTapGameControl battle, bool info)
+    static IEnumerator WhenRunning(GorvTapGameControl battle, bool info, bool revival)
     {
         while (!battle.BattleRunning) yield return null;
         battle.showInterstitial = () => { };
@@ -34,6 +35,14 @@ public static class PetViews
         if (battle.m_Clontrol?.m_SummonPetField?.GetComponentInChildren<BuyLevelxN>(includeInactive: true) is { } steps)
             steps.OnSelecelClick(steps.m_Btn[3]?.gameObject);
         if (info && battle.m_Clontrol is { } ui && ui.m_Item.Length > 0) ui.m_Item[0].OnPetInfo(null);
+        if (revival && battle.m_Clontrol?.m_PetDeathPanel is PetDeath death)
+        {
+            // A boss knocked out pets 1 and 2; an advert revival was used two and a half hours ago.
+            PetForm.instance.m_State[2] = 3;
+            GorvSave.instance.PetAdsTime = QuorvelLogin.GameServer.ServerTime.AddHours(-2.5);
+            battle.UIUpdateNOW();
+            death.OpenUI(3, ["MN332", 1, 2]);
+        }
     }
 
     /// <summary>Seven pets owned: 0 evolved at 1012 with two skills, 1 dead, 2 with a skill ready, 3 with four, 4 to 6 young.</summary>
