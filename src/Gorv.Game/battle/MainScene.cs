@@ -20,6 +20,7 @@ public static class MainScene
         PlayerBar.Build,
         BattleScreen.Build,
         BattleHudScreen.Build,
+        PetTab.BuildWeapons,
         LobbyScreens.Build,
         SocialScreens.Build,
         MailScreens.Build,

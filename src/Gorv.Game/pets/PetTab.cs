@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Gorv.Engine;
 using Gorv.Engine.Art;
@@ -198,5 +199,77 @@ public static class PetTab
         death.Bind();
         popup.SetActive(false);
         return death;
+    }
+
+    /// <summary>
+    /// The pet weapons, once the battle screen stands: the pet-weapon button's count and draws, the
+    /// banner over the field and the weapon panel, opened from the pet tab.
+    /// </summary>
+    public static void BuildWeapons(ScreenLayer screen)
+    {
+        if (screen.Root.GetComponent<UI_Control>() is not { } ui) return;
+        if (ui.m_PetWeaponBtn is { } button)
+        {
+            PetEnhancement spend = button.AddComponent<PetEnhancement>();
+            UISprite badge = UITools.AddSprite(button, "Badge", 34, 34, 11);
+            badge.transform.localPosition = new Vector3(26, -26, 0);
+            spend.m_Count = ScreenKit.Text(badge.gameObject, "0", 18, Vector3.Zero, 12, ArtPalette.Cream);
+        }
+
+        GameObject banner = UITools.AddChild(screen.Root, "PetEary");
+        banner.transform.localPosition = new Vector3(0, 250, 0);
+        PetEary eary = banner.AddComponent<PetEary>();
+        eary.m_BG = UITools.AddSprite(banner, "PanelDark", 520, 96, 30);
+        eary.m_BG.color = new Color(1, 1, 1, 0);
+        eary.m_NameObj = UITools.AddChild(eary.m_BG.gameObject, "NamePlate");
+        eary.m_NameObj.transform.localScale = new Vector3(0, 1, 1);
+        eary.m_PetIcon = UITools.AddSprite(eary.m_NameObj, "PT0011h", 76, 76, 31);
+        eary.m_PetIcon.transform.localPosition = new Vector3(-200, 0, 0);
+        eary.m_PetName = Left(eary.m_NameObj, "", 24, new Vector3(-150, 0, 0), ArtPalette.GoldPale, 380);
+        eary.m_PetName.depth = 31;
+
+        PetWeapon panel = BuildWeaponPanel(screen);
+        if (ui.m_SummonPetField is { } tab)
+        {
+            UIButton open = ScreenKit.Button(tab.gameObject, "ButtonRound", "", 46, 46, new Vector3(292, 128, 0), 14, () => panel.gameObject.SetActive(true));
+            open.gameObject.name = "PetWeapons";
+            UITools.AddSprite(open.gameObject, "IconSword", 28, 28, 15);
+        }
+    }
+
+    static PetWeapon BuildWeaponPanel(ScreenLayer screen)
+    {
+        const int W = 660, H = 760;
+        GameObject popup = screen.AddPopup("PetWeapon", W, H, new TextKey("petWeaponTitle"), out UISprite plate);
+        GameObject p = plate.gameObject;
+        PetWeapon panel = popup.AddComponent<PetWeapon>();
+        for (int i = 0; i < PetForm.PetCount; i++)
+        {
+            UISprite cell = UITools.AddSprite(p, "ButtonRound", 64, 64, 42);
+            cell.gameObject.name = "Cell" + i.ToString(CultureInfo.InvariantCulture);
+            cell.transform.localPosition = new Vector3(-270 + i % 7 * 90, 290 - i / 7 * 90, 0);
+            UISprite head = UITools.AddSprite(cell.gameObject, PetDeathList.GetName(i), 56, 56, 43);
+            head.gameObject.name = i.ToString(CultureInfo.InvariantCulture);
+            head.AddCollider();
+            panel.m_PetSprite[i] = head;
+            UILabel level = ScreenKit.Text(cell.gameObject, "0", 18, new Vector3(0, -40, 0), 44, ArtPalette.Cream);
+            panel.m_Quantity[i] = level;
+        }
+        UISprite detail = UITools.AddSprite(p, "PanelDark", 600, 130, 42);
+        detail.transform.localPosition = new Vector3(0, -205, 0);
+        panel.m_PetHead = UITools.AddSprite(detail.gameObject, "PT0011h", 96, 96, 43);
+        panel.m_PetHead.transform.localPosition = new Vector3(-240, 0, 0);
+        panel.m_PetName = Left(detail.gameObject, "", 24, new Vector3(-175, 30, 0), ArtPalette.GoldPale, 240);
+        panel.m_PetName.depth = 44;
+        UITools.AddSprite(detail.gameObject, "IconSword", 28, 28, 43).transform.localPosition = new Vector3(-160, -20, 0);
+        panel.m_Wcount = Left(detail.gameObject, "0", 24, new Vector3(-140, -20, 0), ArtPalette.Cream, 80);
+        panel.m_Wcount.depth = 44;
+        panel.m_Txt = Left(detail.gameObject, "", 24, new Vector3(40, -20, 0), ArtPalette.Cream, 220);
+        panel.m_Txt.depth = 44;
+        panel.m_AllTxt = ScreenKit.Text(p, "", 20, new Vector3(0, -310, 0), 44, ArtPalette.Cream, 600);
+        panel.m_AllTxt.overflowMethod = UILabel.Overflow.ShrinkContent;
+        panel.Bind();
+        popup.SetActive(false);
+        return panel;
     }
 }

@@ -15,18 +15,20 @@ public static class PetViews
     {
         views.Add(new GameView("PetTab", MainScene.Name, () => Run(info: false), NeedsLogin: true, SettleFrames: 240));
         views.Add(new GameView("PetInfo", MainScene.Name, () => Run(info: true), NeedsLogin: true, SettleFrames: 240));
+        views.Add(new GameView("PetWeapon", MainScene.Name, () => Run(info: false, weapons: true), NeedsLogin: true, SettleFrames: 240));
+        views.Add(new GameView("PetWeaponBanner", MainScene.Name, () => Run(info: false, banner: true), NeedsLogin: true, SettleFrames: 40));
         views.Add(new GameView("PetRevival", MainScene.Name, () => Run(info: false, revival: true), NeedsLogin: true, SettleFrames: 240));
     }
 
-    static void Run(bool info, bool revival = false)
+    static void Run(bool info, bool revival = false, bool weapons = false, bool banner = false)
     {
         GorvTapGameControl? battle = GorvTapGameControl.instance;
         // Hero 1 owned already, so no new-hero presentation covers the tab.
         GorvSave.instance.Heros[1] = true;
-        battle?.StartCoroutine(WhenRunning(battle, info, revival));
+        battle?.StartCoroutine(WhenRunning(battle, info, revival, weapons, banner));
     }
 
-    static IEnumerator WhenRunning(GorvTapGameControl battle, bool info, bool revival)
+    static IEnumerator WhenRunning(GorvTapGameControl battle, bool info, bool revival, bool weapons, bool banner)
     {
         while (!battle.BattleRunning) yield return null;
         battle.showInterstitial = () => { };
@@ -35,6 +37,26 @@ public static class PetViews
         if (battle.m_Clontrol?.m_SummonPetField?.GetComponentInChildren<BuyLevelxN>(includeInactive: true) is { } steps)
             steps.OnSelecelClick(steps.m_Btn[3]?.gameObject);
         if (info && battle.m_Clontrol is { } ui && ui.m_Item.Length > 0) ui.m_Item[0].OnPetInfo(null);
+        if (weapons && battle.m_Clontrol?.GetComponentInChildren<PetWeapon>(includeInactive: true) is { } panel)
+        {
+            // Every weapon at 1 or more but pet 4's, so the set stands at level 1 and shows its progress to 2.
+            for (int i = 0; i < PetForm.PetCount; i++) PetForm.instance.m_StrengthenCount[i] = i == 4 ? 1 : 1 + i % 3;
+            battle.UIUpdateNOW();
+            panel.gameObject.SetActive(true);
+            battle.m_ItemPetUPWeapon = 3;
+            PetEary.ShowEnhancement(2);
+        }
+        if (banner)
+        {
+            // The banner of an evolved pet, the upgrade panel closed.
+            battle.OffUI(null);
+            // Shown again before it fades, so it stands whenever the picture is taken.
+            while (true)
+            {
+                PetEary.ShowEnhancement(0);
+                yield return new WaitForSeconds(PetEary.Hold);
+            }
+        }
         if (revival && battle.m_Clontrol?.m_PetDeathPanel is PetDeath death)
         {
             // A boss knocked out pets 1 and 2; an advert revival was used two and a half hours ago.
