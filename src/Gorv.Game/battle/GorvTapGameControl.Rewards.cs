@@ -60,11 +60,15 @@ public sealed partial class GorvTapGameControl
         for (int i = 0; i < count; i++)
         {
             bool answered = false;
-            GameServer.itemQuery(new ItemQuery(ItemAction.draw, "10", 1), (error, _) =>
+            PetForm.Draw(new ItemQuery(ItemAction.draw, "10", 1), (error, message) =>
             {
                 answered = true;
                 if (error != null) TextEffect.Notice(Language.text("confirmResumeGame"));
-                else GorvSave.save(true);
+                else
+                {
+                    if (PetForm.instance.RaiseDrawnWeapon(message) is int pet) PetEary.ShowEnhancement(pet);
+                    GorvSave.save(true);
+                }
             });
             while (!answered) yield return null;
             yield return new WaitForSeconds(PetDrawPause);

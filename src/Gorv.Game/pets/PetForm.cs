@@ -256,12 +256,16 @@ public sealed class PetForm
     public void CheckItemServer(string? err, string? message)
     {
         if (err != null) return;
-        if (WeaponPet(DrawnKey(message)) is int pet)
-        {
-            m_StrengthenCount[pet] = m_StrengthenCount[pet] + 1;
-            GorvSave.save(true);
-        }
+        if (RaiseDrawnWeapon(message) is not null) GorvSave.save(true);
         m_PetUpCheck = true;
+    }
+
+    /// <summary>Raises the weapon level of the pet a draw's answer names; a key of no pet changes none. The pet's number, or null.</summary>
+    public int? RaiseDrawnWeapon(string? message)
+    {
+        if (WeaponPet(DrawnKey(message)) is not int pet) return null;
+        m_StrengthenCount[pet] = m_StrengthenCount[pet] + 1;
+        return pet;
     }
 
     /// <summary>The "result" of the first entry of the answer's "result" list; null when the answer has none.</summary>

@@ -73,11 +73,7 @@ public sealed class PetEnhancement : Behaviour
         }
         if (Battle is { } b) b.m_ItemPetUPWeapon = Math.Max(0, (int)b.m_ItemPetUPWeapon - 1);
         ShowCount();
-        if (PetForm.WeaponPet(PetForm.DrawnKey(message)) is int pet)
-        {
-            PetForm.instance.m_StrengthenCount[pet] = PetForm.instance.m_StrengthenCount[pet] + 1;
-            PetEary.ShowEnhancement(pet);
-        }
+        if (PetForm.instance.RaiseDrawnWeapon(message) is int pet) PetEary.ShowEnhancement(pet);
         if (Held <= 0) gameObject.SetActive(false);
         GorvSave.save(true);
     }

@@ -107,4 +107,17 @@ public sealed class PetWeaponTests : IDisposable
         b.H.StepSeconds(4f);
         Assert.Equal(0, PetEary.instance.m_BG.color.a);
     }
+
+    [Fact]
+    public void Upgrade_items_granted_in_play_raise_the_drawn_pets_weapon_with_the_banner()
+    {
+        b.Control.ShowPetUP(2);
+        b.H.Step();
+        sent[0].answer(null, Answer("PT005"));
+        Assert.Equal(1, F.GetStrengthenCount(4));
+        Assert.Equal(F.GetName(4) + Language.text("earyex"), PetEary.instance!.m_PetName!.text);
+        b.H.StepSeconds(3.5f);
+        sent[1].answer(null, Answer("PT099"));
+        Assert.Equal(1, Enumerable.Range(0, PetForm.PetCount).Sum(F.GetStrengthenCount));
+    }
 }
