@@ -28,6 +28,7 @@ public sealed class PetTableTests : IDisposable
     [InlineData(100, 2f)]
     [InlineData(150, 2f)]
     [InlineData(250, 4f / 3)]
+    [InlineData(-150, 4f)] // a bonus below -100 % counts as none instead of dividing by zero
     public void The_attack_speed_bonus_acts_in_whole_hundreds(int buff, float period)
     {
         F.m_AsBuff[0] = buff;
