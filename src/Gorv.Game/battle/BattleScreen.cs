@@ -76,7 +76,7 @@ public static class BattleScreen
         ScreenKit.Text(info.gameObject, new TextKey("mainWelcome"), 18, Vector3.Zero, 7, ArtPalette.Ink, 480);
 
         HeroBar.Build(screen, battle, ui);
-        BuildPanel(battle, ui);
+        BuildPanel(screen, battle, ui);
         BuildTabBar(battle, ui);
         BuildButtons(battle, ui);
         BossScreen.Build(battle, ui);
@@ -118,7 +118,7 @@ public static class BattleScreen
         return control;
     }
 
-    static void BuildPanel(GameObject battle, UI_Control ui)
+    static void BuildPanel(ScreenLayer screen, GameObject battle, UI_Control ui)
     {
         GameObject holder = UITools.AddChild(battle, "FeaturesPanel");
         holder.transform.localPosition = new Vector3(0, -330, 0);
@@ -146,21 +146,10 @@ public static class BattleScreen
         ui.m_HeroItem.m_Level = ScreenKit.Text(heroRow.gameObject, "Lv 1", 24, new Vector3(-200, 0, 0), 14, ArtPalette.Cream);
         HeroBar.DressHeroRow(heroRow.gameObject, ui.m_HeroItem);
         SkillScreen.BuildRows(hero, ui);
+        LevelStepSelector.Build(hero, 0, new Vector3(0, -130, 0), 14);
 
-        // Pets: a cell for each of the 33.
-        GameObject pets = fields[1].gameObject;
-        ui.m_Item = new PetItem[PetForm.PetCount];
-        for (int i = 0; i < PetForm.PetCount; i++)
-        {
-            var at = new Vector3(-300 + i % 11 * 60, 100 - i / 11 * 86, 0);
-            UISprite cell = UITools.AddSprite(pets, "Row", 56, 80, 13);
-            cell.gameObject.name = "Pet" + i;
-            cell.transform.localPosition = at;
-            UITools.AddSprite(cell.gameObject, "IconHeart", 34, 34, 14).transform.localPosition = new Vector3(0, 12, 0);
-            PetItem item = cell.gameObject.AddComponent<PetItem>();
-            item.m_Level = ScreenKit.Text(cell.gameObject, "Lv 0", 14, new Vector3(0, -22, 0), 14, ArtPalette.Cream);
-            ui.m_Item[i] = item;
-        }
+        // Pets: the step selector over the 33 rows.
+        PetTab.Build(screen, fields[1].gameObject, ui);
 
         // Relics: the buy row, then the owned ones.
         GameObject relics = fields[2].gameObject;

@@ -77,7 +77,6 @@ public sealed class BossScreen : Behaviour
         screen.m_Multiplier.gameObject.SetActive(false);
 
         screen.m_FailurePanel = FailurePanel(ui.gameObject, screen);
-        ui.m_PetDeathPanel = PetDeathPanel(ui.gameObject);
         screen.m_Results = ResultsPanel(ui.gameObject);
         screen.m_WeekBossUI = BossPanel<WeekBossPanel>(ui.gameObject, "WeekBossPanel", "weekBossTitle", out ui.m_EnterWeekBut);
         screen.m_ActivityBossUI = BossPanel<ActivityBossPanel>(ui.gameObject, "ActivityBossPanel", "activityBossTitle", out ui.m_EnterActivityBut);
@@ -126,17 +125,6 @@ public sealed class BossScreen : Behaviour
         screen.m_AdOverlap = done.gameObject;
         done.gameObject.SetActive(false);
         return root;
-    }
-
-    static PetDeath PetDeathPanel(GameObject parent)
-    {
-        (GameObject root, GameObject plate) = PopUp(parent, "PetDeath", "petDeathTitle", 380);
-        PetDeath panel = root.AddComponent<PetDeath>();
-        panel.m_Text = ScreenKit.Text(plate, "", 26, new Vector3(0, 40, 0), 43, ArtPalette.Cream, 480);
-        ScreenKit.Text(plate, new TextKey("petDeathText"), 22, new Vector3(0, -20, 0), 43, ArtPalette.CreamDim, 480);
-        ScreenKit.Button(plate, "ButtonGreen", new TextKey("petRevive"), 220, 70, new Vector3(-125, -110, 0), 43, panel.Revive);
-        ScreenKit.Button(plate, "ButtonRed", new TextKey("bossClose"), 220, 70, new Vector3(125, -110, 0), 43, panel.Close);
-        return panel;
     }
 
     static WeekBossChallengeResults ResultsPanel(GameObject parent)

@@ -144,7 +144,8 @@ public sealed partial class GorvTapGameControl
     public void AddCoin(string? error, string? message) { }
 
     /// <summary>Where the pet draws go; tests answer them themselves.</summary>
-    internal Action<ItemQuery, QuorvelProfileCallback> itemRequest = GameServer.itemQuery;
+    // The pet table's draw request, so the battle-start draws and those granted in play go the same way.
+    internal Action<ItemQuery, QuorvelProfileCallback> itemRequest = (query, callback) => PetForm.Draw(query, callback);
 
     /// <summary>Where the coin rain's report goes; tests hear it themselves.</summary>
     internal Action<StatsQuery, QuorvelProfileCallback> statsRequest = GameServer.statsQuery;

@@ -23,6 +23,10 @@ public sealed partial class GorvTapGameControl
     {
         LevelSD = ArtifactForm.instance.m_Level_SD,
         AddCoinServerBuff = HeroForm.instance.m_AddCoinServerBuff,
+        PetMoneyCoin = PetForm.instance.GetPetSkillMoneyCoin(),
+        PetCrit = PetForm.instance.GetPetSkillCrit(),
+        PetCritDamage = PetForm.instance.GetPetSkillCritDamage(),
+        PetBossDamage = PetForm.instance.GetPetSkillBossDamage(),
     };
 
     public static MonsterBonuses Bonuses() => BonusSource();

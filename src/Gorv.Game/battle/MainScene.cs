@@ -22,6 +22,7 @@ public static class MainScene
         BattleHudScreen.Build,
         OfflineScreens.Build,
         ReincarnScreens.Build,
+        PetTab.BuildWeapons,
         LobbyScreens.Build,
         SocialScreens.Build,
         MailScreens.Build,

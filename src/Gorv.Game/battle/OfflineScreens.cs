@@ -51,18 +51,5 @@ public static class OfflineScreens
         panel.m_CollectBtn = collect.gameObject;
         if (hud != null) hud.OfflineAttackPanel = panel;
         if (ui?.m_OfflineCoinBtn is GameObject income) income.AddComponent<OfflineCoin>();
-        if (ui?.transform.Find("Battle") is Transform battle) BuildBanner(battle.gameObject);
-    }
-
-    static void BuildBanner(GameObject battle)
-    {
-        UISprite back = UITools.AddSprite(battle, "Ribbon", 480, 64, 30);
-        back.gameObject.name = "PetEary";
-        back.transform.localPosition = new Vector3(0, 200, 0);
-        UILabel text = ScreenKit.Text(back.gameObject, "", 22, new Vector3(0, 4, 0), 31, ArtPalette.GoldPale, 440);
-        // Made while shown, so it knows itself as the banner at once; it hides itself until a weapon goes up.
-        PetEary banner = back.gameObject.AddComponent<PetEary>();
-        banner.m_Txt = text;
-        banner.m_Fade = back;
     }
 }

@@ -21,24 +21,69 @@ public sealed class CharacterSkillField : TabField { }
 /// <summary>The pet tab.</summary>
 public sealed class SummonPetField : TabField { }
 
-/// <summary>A hero figure on the battlefield.</summary>
+/// <summary>
+/// A hero figure on the battlefield and the effects of each tap: hero 0 swings left and right in
+/// turn before its weapon's effect; every other hero plays only its weapon's effect.
+/// </summary>
 public sealed class Character : Behaviour
 {
-    private Vector3 home;
+    public const string LeftSwing = "Latkmahon", RightSwing = "Ratkmahon";
 
-    /// <summary>Keeps where the figure stands.</summary>
-    public void Init() => home = transform.localPosition;
+    /// <summary>Where the figure stands.</summary>
+    public Vector3 m_FixedPos;
+
+    /// <summary>Hero 0's swing now playing.</summary>
+    public GFX? m_AtkEffect;
+
+    /// <summary>Which of hero 0's swings plays next: 0 left, 1 right.</summary>
+    public int m_EffectCount;
+
+    // Pool names asked for but never registered; each is logged once.
+    static readonly HashSet<string> missing = new(StringComparer.Ordinal);
+
+    public void Init()
+    {
+        m_FixedPos = transform.localPosition;
+        m_EffectCount = 0;
+    }
 
     public void OpenCharacter()
     {
-        transform.localPosition = home;
+        transform.localPosition = m_FixedPos;
         gameObject.SetActive(true);
     }
 
     public void CloseCharacter() => gameObject.SetActive(false);
 
-    /// <summary>The figure's attack sound and effects; they come with the attacks.</summary>
-    public void Attack() { }
+    public void Attack()
+    {
+        AudioManager.Play("Attack");
+        Vector3 at = transform.position;
+        int hero = GorvTapGameControl.instance is { } battle ? battle.m_Character : 0;
+        if (hero != 0)
+        {
+            HeroForm.m_4xx = Play(HeroForm.m_EM4xx[0], at);
+            return;
+        }
+        m_AtkEffect = Play(m_EffectCount == 0 ? LeftSwing : RightSwing, at);
+        float x = m_AtkEffect != null && m_AtkEffect.transform.childCount > 0 ? m_AtkEffect.transform.GetChild(0).position.X : at.X;
+        HeroForm.m_4xx = Play(HeroForm.m_EM4xx[0], new Vector3(x, at.Y - transform.localPosition.Y + m_FixedPos.Y, 0));
+        m_EffectCount = Math.Abs(m_EffectCount - 1);
+    }
+
+    /// <summary>Starts the pooled effect <paramref name="name"/> at <paramref name="at"/>; an unknown name plays nothing.</summary>
+    static GFX? Play(string? name, Vector3 at)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (!ObjectPool.instance.Has(name))
+        {
+            if (missing.Add(name)) Debug.LogWarning("Character: no effect pool \"" + name + "\"");
+            return null;
+        }
+        GFX? effect = ObjectPool.instance.GetObj<GFX>(name);
+        effect?.Setup(at);
+        return effect;
+    }
 }
 
 /// <summary>A flying reward creature; its flights come with the rewards.</summary>

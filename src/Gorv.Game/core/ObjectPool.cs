@@ -66,6 +66,9 @@ public sealed class ObjectPool
         objSource[bullet] = (resource, typeof(T));
     }
 
+    /// <summary>Whether something is registered under <paramref name="bullet"/>.</summary>
+    public bool Has(string bullet) => objDict.ContainsKey(bullet);
+
     /// <summary>The next pooled <typeparamref name="T"/> of that name; null when the name is unknown or the object is no T.</summary>
     public T? GetObj<T>(string bullet) where T : Component
     {

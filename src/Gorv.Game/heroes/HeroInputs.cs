@@ -16,20 +16,13 @@ public static class HeroInputs
     /// <summary>The artifact level-up discount percent.</summary>
     public static Func<float> DiscountPercent = () => 0;
 
-    /// <summary>The strongest single pet's damage per second.</summary>
-    public static double MaxPetDps()
-    {
-        PetForm pets = PetForm.instance;
-        double max = 0;
-        for (int i = 0; i < PetForm.PetCount; i++)
-            if (pets.m_State[i] is not (0 or 3)) max = Math.Max(max, pets.m_DPS[i]);
-        return max;
-    }
+    /// <summary>The strongest single pet's damage per second, without the hero-1 buff the pet rows added.</summary>
+    public static double MaxPetDps() => PetForm.instance.GetMaxPetDPS();
 
     public static HeroDamageInputs Current()
     {
         PetForm pets = PetForm.instance;
-        var x = new HeroDamageInputs(TapPercent: pets.m_DDMGpasu, Support: OtherSkillForm.GetSkillUtility(1), PetDps: pets.GetAllDPS());
+        var x = new HeroDamageInputs(AllAtk: pets.GetPetSkillAllAtk(), TapPercent: pets.m_DDMGpasu, Support: OtherSkillForm.GetSkillUtility(1), PetDps: pets.GetAllDPS(), PetShare: pets.GetPetSkillDMGPasu());
         return Extra(x);
     }
 

@@ -37,6 +37,7 @@ public static class GameViews
         HeroViews.Add,
         PrestigeViews.Add,
         SkillViews.Add,
+        PetViews.Add,
     ];
 
     static List<GameView>? all;

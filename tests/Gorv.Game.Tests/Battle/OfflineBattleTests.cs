@@ -316,9 +316,18 @@ public sealed class OfflineBattleTests
         BattleHost.LoggedIn(new PlayerInfo(), new System.Text.Json.Nodes.JsonObject());
         GameServer.instance._itemList = new System.Text.Json.Nodes.JsonObject { ["10"] = 2 };
         int draws = 0;
-        b.Control.itemRequest = (_, _) => draws++;
-        PetForm.instance.CheckPetEX();
-        b.H.StepSeconds(7);
+        var draw = PetForm.Draw;
+        PetForm.Draw = (_, answer) =>
+        {
+            draws++;
+            answer("no connection", null);
+        };
+        try
+        {
+            PetForm.instance.CheckPetEX();
+            b.H.StepSeconds(7);
+        }
+        finally { PetForm.Draw = draw; }
         Assert.Equal(2, draws);
     }
 }

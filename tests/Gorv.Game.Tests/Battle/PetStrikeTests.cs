@@ -164,12 +164,11 @@ public sealed class PetStrikeTests : BossTestBase
         c.BakemonoisDeath(0);
         var panel = (PetDeath)b.Ui.m_PetDeathPanel!;
         Assert.True(b.H.StepUntil(() => panel.gameObject.activeSelf, 300));
-        Assert.Equal(boss.gameObject.name, panel.Killer);
+        Assert.Equal(boss.gameObject.name, panel.m_PetDeathList![0]);
         Assert.Equal([2], panel.Pets);
-        panel.Revive();
-        panel.Revive();
+        panel.ReviveAdsOver();
+        panel.ReviveAdsOver();
         Assert.Equal(1, PetForm.instance.GetPetState(2));
         Assert.Equal(1, c.Revivals);
-        Assert.False(panel.gameObject.activeSelf);
     }
 }

@@ -73,18 +73,24 @@ public sealed class HeroBuffTests : IDisposable
     public void Hero_1_follows_the_strongest_pet()
     {
         PetForm pets = PetForm.instance;
-        pets.m_State[0] = 1;
-        pets.m_DPS[0] = 40;
-        pets.m_State[1] = 3; // dead pets do not count
-        pets.m_DPS[1] = 900;
+        (pets.m_Lv[0], pets.m_State[0]) = (5, 1);
+        (pets.m_Lv[1], pets.m_State[1]) = (60, 3); // dead pets do not count
+        b.Control.UIUpdateNOW();
+        double first = pets.m_DPS[0];
+        Assert.True(first > 0);
         Bar.m_HeroInfo!.SetActive(false);
         b.Control.m_Character = 0;
         Bar.OnClickChangeHero("C1");
-        Assert.Equal(40, (double)F.m_ChangeBuffPetDPS);
-        pets.m_State[2] = 1;
-        pets.m_DPS[2] = 75;
+        Assert.Equal(first, (double)F.m_ChangeBuffPetDPS);
+        // The rows add the buff to every pet from level 1; the strongest pet is looked at without it.
+        Assert.Equal(2 * first, pets.m_DPS[0]);
+        (pets.m_Lv[2], pets.m_State[2]) = (30, 1);
+        b.Control.UIUpdateNOW();
+        double stronger = pets.m_DPS[2] - first;
         b.H.StepSeconds(1.5f);
-        Assert.Equal(75, (double)F.m_ChangeBuffPetDPS);
+        Assert.Equal(stronger, (double)F.m_ChangeBuffPetDPS);
+        b.H.StepSeconds(1.5f);
+        Assert.Equal(stronger, (double)F.m_ChangeBuffPetDPS);
         b.H.StepSeconds(30);
         Assert.Equal(0, (double)F.m_ChangeBuffPetDPS);
         Assert.False(Bar.m_BuffObj!.activeSelf);

@@ -29,6 +29,7 @@ public static class GameArt
             EffectArt.Register();
             BattleArt.Register();
             MonsterArt.Register();
+            PetArt.Register();
             BootArt.Register();
             LobbyArt.Register();
             RewardArt.Register();

@@ -254,7 +254,14 @@ public sealed class RefereeTests() : RoomServerTestBase(o => o with { Referee = 
 
         var seen = new Dictionary<RawRoomClient, List<string>> { [ann] = new(), [bo] = new() };
         bool annScored = false;
-        for (int step = 0; step < 300 && !annScored; step++)
+        // The computer and automatic seats play at once, so events keep coming while they are read:
+        // read and clear until the server has none left unacknowledged before moving the clock.
+        bool Settled()
+        {
+            Take();
+            return server.Hall.Inspect(rooms => rooms.All(r => r.Seats.All(s => s.Unacknowledged == 0)));
+        }
+        void Take()
         {
             foreach (RawRoomClient c in new[] { ann, bo })
             {
@@ -263,20 +270,24 @@ public sealed class RefereeTests() : RoomServerTestBase(o => o with { Referee = 
                     if (e["idx"] is not { } idx) continue;
                     c.Clear((int)idx);
                     string kind = (string?)e["evnt"] ?? "";
-                    if (kind.StartsWith("give", StringComparison.Ordinal)) continue;
+                    // The asks are each player's own, and each is introduced to the others, not to itself.
+                    if (kind.StartsWith("give", StringComparison.Ordinal) || kind == "nick") continue;
                     e.Remove("idx");
                     seen[c].Add(e.ToJsonString());
                     if (c == ann && kind == "points") annScored = true;
                 }
             }
+        }
+        for (int step = 0; step < 300 && !annScored; step++)
+        {
+            Assert.True(SpinWait.SpinUntil(() => annScored || Settled(), RawRoomClient.WaitMs), "events stayed unacknowledged");
             if (annScored) break;
-            Cleared();
             Advance(10.1);
         }
         Assert.True(annScored, "the player on the defaults got no points");
         foreach (JsonObject e in bo.Drain(100))
         {
-            if (e["idx"] is null || ((string?)e["evnt"] ?? "").StartsWith("give", StringComparison.Ordinal)) continue;
+            if (e["idx"] is null || ((string?)e["evnt"] ?? "").StartsWith("give", StringComparison.Ordinal) || (string?)e["evnt"] == "nick") continue;
             e.Remove("idx");
             seen[bo].Add(e.ToJsonString());
         }
