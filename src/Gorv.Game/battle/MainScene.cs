@@ -26,6 +26,7 @@ public static class MainScene
         RewardScreens.Build,
         ProfileScreens.Build,
         MallScreens.Build,
+        EquipmentScreens.Build,
     ];
 
     public static void Build(Scene scene)

@@ -5,13 +5,13 @@ namespace Gorv.Game;
 
 /// <summary>
 /// Where the hero curves read the other battle systems. The pets and the support skills answer
-/// now; the artifact, equipment and soul-equipment values stay neutral until those systems fill
-/// <see cref="Extra"/> and <see cref="DiscountPercent"/>.
+/// now, the equipment and soul equipment through <see cref="Extra"/>; the artifacts will fill
+/// <see cref="Extra"/> and <see cref="DiscountPercent"/> too.
 /// </summary>
 public static class HeroInputs
 {
-    /// <summary>The artifact and equipment part of the inputs; neutral by default.</summary>
-    public static Func<HeroDamageInputs, HeroDamageInputs> Extra = x => x;
+    /// <summary>The artifact and equipment part of the inputs; the equipment sums today.</summary>
+    public static Func<HeroDamageInputs, HeroDamageInputs> Extra = EquipmentSums.Into;
 
     /// <summary>The artifact level-up discount percent.</summary>
     public static Func<float> DiscountPercent = () => 0;
@@ -53,10 +53,10 @@ public static class HeroBuffs
     public const double Share = 20;
 
     /// <summary>The total equipment level (the equipment fills this in).</summary>
-    public static Func<int> EquipmentTotalLevel = () => 0;
+    public static Func<int> EquipmentTotalLevel = () => EquipmentForm.GetAllLv();
 
     /// <summary>Recomputes the equipment sums once the equipment factor changed.</summary>
-    public static Action EquipmentChanged = () => { };
+    public static Action EquipmentChanged = EquipmentForm.SetEMAby;
 
     /// <summary>Redraws the artifact rows and their heads-up label once the lent levels changed.</summary>
     public static Action ArtifactsChanged = () => { };

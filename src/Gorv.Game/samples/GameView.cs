@@ -34,6 +34,7 @@ public static class GameViews
         ProfileViews.Add,
         StoreViews.Add,
         HeroViews.Add,
+        EquipmentViews.Add,
     ];
 
     static List<GameView>? all;

@@ -34,6 +34,7 @@ public static class GameArt
             RewardArt.Register();
             ProfileArt.Register();
             StoreArt.Register();
+            EquipmentArt.Register();
             SoundRecipes.RegisterAll();
             MjTableSounds.Register();
         }
