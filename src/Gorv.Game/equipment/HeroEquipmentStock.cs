@@ -204,7 +204,7 @@ public class HeroEquipmentStock : MBehaviour
                 Worn.SetSlot(p, slot);
                 GFXS? fx = placeholder ? null : Battle<GFXS>(id);
                 Worn.SetEffect(p, fx);
-                if (fx != null && GorvTapGameControl.instance?.m_NowCharacter is { } hero) fx.SetOpen(hero.transform.position);
+                fx?.SetOpen(GorvTapGameControl.instance?.m_NowCharacter?.transform.position ?? Vector3.Zero);
                 SetPreview(p, placeholder ? null : Take<GFXS>(PreviewPrefix + id));
                 break;
         }
