@@ -19,6 +19,9 @@ public static class EquipmentViews
         views.Add(new GameView("EquipmentSummary", MainScene.Name, () => Run(Summary), NeedsLogin: true, SettleFrames: 300));
         views.Add(new GameView("SoulEquipment", MainScene.Name, () => Run(Soul), NeedsLogin: true, SettleFrames: 300));
         views.Add(new GameView("EquipmentInfo", MainScene.Name, () => Run(Info), NeedsLogin: true, SettleFrames: 300));
+        views.Add(new GameView("EquipmentWardrobeTw", MainScene.Name, () => Run(Wardrobe, "zh-tw"), NeedsLogin: true, SettleFrames: 300));
+        views.Add(new GameView("SoulEquipmentJp", MainScene.Name, () => Run(Soul, "jp"), NeedsLogin: true, SettleFrames: 300));
+        views.Add(new GameView("EquipmentSummaryJp", MainScene.Name, () => Run(Summary, "jp"), NeedsLogin: true, SettleFrames: 300));
     }
 
     /// <summary>The sample items: pieces of every family (one new), points on one and five soul pieces.</summary>
@@ -28,8 +31,9 @@ public static class EquipmentViews
         ("WP402", 3), ("WP503", 2), ("WP604", 5), ("SOL011", 1), ("SOL052", 3), ("SOL163", 2), ("SOL245", 1), ("SOL036", 1),
     ];
 
-    static void Run(Func<GorvTapGameControl, IEnumerator> show)
+    static void Run(Func<GorvTapGameControl, IEnumerator> show, string? language = null)
     {
+        if (language is not null && SystemSettings.SettingData.instance.language != language) SystemSettings.SettingData.instance.language = language;
         GorvTapGameControl? battle = GorvTapGameControl.instance;
         battle?.StartCoroutine(WhenRunning(battle, show));
     }
