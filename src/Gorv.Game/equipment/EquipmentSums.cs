@@ -19,9 +19,11 @@ public static class EquipmentSums
         SoulCritDamage = SoulEquipmentForm.GetCrityDamage(),
     };
 
-    /// <summary>The hero curve's inputs with the equipment and soul damage filled in.</summary>
+    /// <summary>The hero curve's inputs with the artifact, equipment and soul damage filled in.</summary>
     public static HeroDamageInputs Into(HeroDamageInputs x) => x with
     {
+        ArtifactDps = ArtifactForm.instance.m_AFDPS,
+        ArtifactTouch = ArtifactForm.instance.m_TouchDamage,
         EquipAll = EquipmentForm.GetAllDamage(),
         EquipTouch = EquipmentForm.GetTouchDamage(),
         SoulAll = SoulEquipmentForm.GetAllDamage(),

@@ -5,16 +5,16 @@ namespace Gorv.Game;
 
 /// <summary>
 /// Where the hero curves read the other battle systems. The pets and the support skills answer
-/// now, the equipment and soul equipment through <see cref="Extra"/>; the artifacts will fill
-/// <see cref="Extra"/> and <see cref="DiscountPercent"/> too.
+/// now, the artifacts, equipment and soul equipment through <see cref="Extra"/> and
+/// <see cref="DiscountPercent"/>.
 /// </summary>
 public static class HeroInputs
 {
-    /// <summary>The artifact and equipment part of the inputs; the equipment sums today.</summary>
+    /// <summary>The artifact and equipment part of the inputs.</summary>
     public static Func<HeroDamageInputs, HeroDamageInputs> Extra = EquipmentSums.Into;
 
     /// <summary>The artifact level-up discount percent.</summary>
-    public static Func<float> DiscountPercent = () => 0;
+    public static Func<float> DiscountPercent = () => ArtifactForm.instance.m_Upgrade_SD;
 
     /// <summary>The strongest single pet's damage per second.</summary>
     public static double MaxPetDps()
@@ -59,7 +59,7 @@ public static class HeroBuffs
     public static Action EquipmentChanged = EquipmentForm.SetEMAby;
 
     /// <summary>Redraws the artifact rows and their heads-up label once the lent levels changed.</summary>
-    public static Action ArtifactsChanged = () => { };
+    public static Action ArtifactsChanged = AFItem.RefreshAll;
 
     /// <summary>The hit at the end of hero 0's buff: half the current monster's hit points, as damage of the skills.</summary>
     public static Action<GorvTapGameControl, double> Hit = (battle, damage) =>
