@@ -106,6 +106,20 @@ public sealed class DatabaseTests : IDisposable
     }
 
     [Fact]
+    public void Items_list_in_the_order_first_acquired_without_the_used_up_ones()
+    {
+        long id = new AccountStore(db, time).Create("p", "");
+        var items = new ItemStore(db);
+        foreach (string item in new[] { "WP401", "WP105", "WP102", "SOL011" }) items.TryAdd(id, item, 2, out _);
+        items.TryAdd(id, "WP105", -2, out _);
+        items.TryAdd(id, "WP401", 5, out _);
+        Assert.Equal(["WP401", "WP102", "SOL011"], items.All(id).Keys);
+        items.TryAdd(id, "WP105", 1, out _);
+        Assert.Equal(["WP401", "WP105", "WP102", "SOL011"], items.All(id).Keys);
+        Assert.Equal(7, items.All(id)["WP401"]);
+    }
+
+    [Fact]
     public void Database_file_is_made_readable_by_its_owner_only()
     {
         if (OperatingSystem.IsWindows())

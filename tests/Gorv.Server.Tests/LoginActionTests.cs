@@ -42,6 +42,7 @@ public sealed class LoginActionTests : StandInTestBase
         Assert.Equal((0, 0, 1), (a.ReadInt("checkinRow"), a.ReadInt("checkinTotal"), a.ReadInt("canCollect")));
         Assert.Equal(Data.CheckinStore.CycleDays, a["checkin"]!.AsArray().Count);
         Assert.Equal(1, a["stats"]!.AsObject().ReadInt("playerLvl"));
+        Assert.All(Gorv.Server.Actions.LoginAnswer.EquipmentGrades, g => Assert.Equal(0, a["stats"]!.AsObject()[g]!.GetValue<int>()));
         Assert.Equal(Data.BattleSettingsPatch.At(new DateTime(2026, 3, 4, 5, 6, 7)).ToJsonString(), a.ReadString("lang")); // no stored patch: the battle settings only
         foreach (string list in new[] { "exchange", "trophy", "daily", "deck", "friend", "invite", "build" })
             Assert.IsType<JsonArray>(a[list]);

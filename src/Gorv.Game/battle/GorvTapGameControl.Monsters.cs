@@ -19,7 +19,7 @@ public sealed partial class GorvTapGameControl
     /// Where the monster formulas get their bonuses from the artifacts, pets, equipment and support
     /// skills; the parts that own them hand theirs in here. Neutral but for what the forms hold today.
     /// </summary>
-    public static Func<MonsterBonuses> BonusSource = () => new MonsterBonuses
+    public static Func<MonsterBonuses> BonusSource = () => EquipmentSums.Into(ArtifactForm.instance.Into(new MonsterBonuses
     {
         LevelSD = ArtifactForm.instance.m_Level_SD,
         AddCoinServerBuff = HeroForm.instance.m_AddCoinServerBuff,
@@ -27,7 +27,7 @@ public sealed partial class GorvTapGameControl
         PetCrit = PetForm.instance.GetPetSkillCrit(),
         PetCritDamage = PetForm.instance.GetPetSkillCritDamage(),
         PetBossDamage = PetForm.instance.GetPetSkillBossDamage(),
-    };
+    }));
 
     public static MonsterBonuses Bonuses() => BonusSource();
 

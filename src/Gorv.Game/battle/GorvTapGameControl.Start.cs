@@ -40,8 +40,8 @@ public sealed partial class GorvTapGameControl
 
         if (m_HeroChange != null) m_HeroChange.Init();
         PetForm.instance.CheckPetEX();
-        EquipmentForm.instance.CheckInitEM();
-        EquipmentForm.instance.CheckInitSolEm();
+        EquipmentForm.CheckInitEM();
+        SoulEquipmentForm.CheckInitSolEm();
         if (m_DailyBossUI != null) m_DailyBossUI.Init();
         (m_NotAdLevel, m_NotAdProbability) = BattleSettings.Adverts(m_NotAdLevel, m_NotAdProbability);
 

@@ -31,6 +31,7 @@ public static class MainScene
         MallScreens.Build,
         MyCardScreens.Build,
         LimitedPackageScreens.Build,
+        EquipmentScreens.Build,
     ];
 
     public static void Build(Scene scene)

@@ -330,12 +330,12 @@ public partial class GorvHUD : Behaviour
 }
 
 /// <summary>
-/// Values the display and the statistics read from the bonus forms; neutral until the artifact,
-/// equipment and soul-equipment sums are built, which set their own.
+/// Values the display and the statistics read from the bonus forms; the artifacts, the
+/// equipment and the soul equipment.
 /// </summary>
 public static class HudSources
 {
-    public static Func<int> ArtifactDps = () => 0;
-    public static Func<float> ArtifactCrit = () => 0, ArtifactCritDamage = () => 0;
-    public static Func<double> EquipmentCrit = () => 0, EquipmentCritDamage = () => 0, EquipmentAllDamage = () => 0;
+    public static Func<int> ArtifactDps = () => ArtifactForm.instance.m_AFDPS;
+    public static Func<float> ArtifactCrit = () => ArtifactForm.instance.m_Crit, ArtifactCritDamage = () => ArtifactForm.instance.m_CritDamage;
+    public static Func<double> EquipmentCrit = EquipmentSums.Crit, EquipmentCritDamage = EquipmentSums.CritDamage, EquipmentAllDamage = EquipmentSums.AllDamage;
 }

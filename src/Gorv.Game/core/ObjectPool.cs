@@ -24,6 +24,7 @@ public sealed class ObjectPool
     private readonly Dictionary<Type, int> typeIdx = new();
     // What each name was made from, so a lost object can be made again.
     private readonly Dictionary<string, (string resource, Type kind)> objSource = new(StringComparer.Ordinal);
+    private readonly HashSet<string> unknown = new(StringComparer.Ordinal);
 
     /// <summary>Set once the pool exists.</summary>
     public static bool inited { get; private set; }
@@ -74,7 +75,8 @@ public sealed class ObjectPool
     {
         if (!objDict.TryGetValue(bullet, out Component?[]? items))
         {
-            Debug.LogError($"ObjectPool: nothing is registered as \"{bullet}\"");
+            // An unknown name plays nothing; it is reported the first time only.
+            if (unknown.Add(bullet)) Debug.LogError($"ObjectPool: nothing is registered as \"{bullet}\"");
             return null;
         }
         int i = Advance(objIdx, bullet, items.Length);

@@ -13,7 +13,27 @@ public sealed class AFItem : Behaviour
     public void SetInfor(int number)
     {
         Number = number;
+        SetAbility(number);
         SetLang();
+    }
+
+    /// <summary>Stores the effect of artifact <paramref name="i_AFNumber"/> from its slot and recomputes the artifact DPS.</summary>
+    public static void SetAbility(int i_AFNumber)
+    {
+        ArtifactForm af = ArtifactForm.instance;
+        for (int s = 0; s < af.m_AFHaveCount && s < ArtifactForm.MaxArtifacts; s++)
+            if (EquipmentForm.Int(af.GetAFHave(s, 0)) == i_AFNumber && af.GetAFHave(s, 0) != null)
+            {
+                af.SetAbility(s);
+                return;
+            }
+    }
+
+    /// <summary>Every owned artifact's effect and the DPS sum again (points or lent levels changed), and the display.</summary>
+    public static void RefreshAll()
+    {
+        ArtifactForm.instance.SetAllAbility();
+        GorvHUD.instance?.AllUpdateHUD();
     }
 
     public void SetLang()
@@ -21,7 +41,7 @@ public sealed class AFItem : Behaviour
         if (m_Name != null) m_Name.text = Number >= 0 ? "#" + Number.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
     }
 
-    public void SetLevelUP() { }
+    public void SetLevelUP() => SetAbility(Number);
 }
 
 /// <summary>The artifact tab's row that buys the next artifact; its price comes with the artifact screens.</summary>

@@ -5,16 +5,16 @@ namespace Gorv.Game;
 
 /// <summary>
 /// Where the hero curves read the other battle systems. The pets and the support skills answer
-/// now; the artifact, equipment and soul-equipment values stay neutral until those systems fill
-/// <see cref="Extra"/> and <see cref="DiscountPercent"/>.
+/// now, the artifacts, equipment and soul equipment through <see cref="Extra"/> and
+/// <see cref="DiscountPercent"/>.
 /// </summary>
 public static class HeroInputs
 {
-    /// <summary>The artifact and equipment part of the inputs; neutral by default.</summary>
-    public static Func<HeroDamageInputs, HeroDamageInputs> Extra = x => x;
+    /// <summary>The artifact and equipment part of the inputs.</summary>
+    public static Func<HeroDamageInputs, HeroDamageInputs> Extra = EquipmentSums.Into;
 
     /// <summary>The artifact level-up discount percent.</summary>
-    public static Func<float> DiscountPercent = () => 0;
+    public static Func<float> DiscountPercent = () => ArtifactForm.instance.m_Upgrade_SD;
 
     /// <summary>The strongest single pet's damage per second, without the hero-1 buff the pet rows added.</summary>
     public static double MaxPetDps() => PetForm.instance.GetMaxPetDPS();
@@ -46,13 +46,13 @@ public static class HeroBuffs
     public const double Share = 20;
 
     /// <summary>The total equipment level (the equipment fills this in).</summary>
-    public static Func<int> EquipmentTotalLevel = () => 0;
+    public static Func<int> EquipmentTotalLevel = () => EquipmentForm.GetAllLv();
 
     /// <summary>Recomputes the equipment sums once the equipment factor changed.</summary>
-    public static Action EquipmentChanged = () => { };
+    public static Action EquipmentChanged = EquipmentForm.SetEMAby;
 
     /// <summary>Redraws the artifact rows and their heads-up label once the lent levels changed.</summary>
-    public static Action ArtifactsChanged = () => { };
+    public static Action ArtifactsChanged = AFItem.RefreshAll;
 
     /// <summary>The hit at the end of hero 0's buff: half the current monster's hit points, as damage of the skills.</summary>
     public static Action<GorvTapGameControl, double> Hit = (battle, damage) =>

@@ -48,10 +48,16 @@ public static class LoginAnswer
         answer["checkin"] = new JsonArray(CheckinActions.Rewards.Select(r => (JsonNode)new JsonObject { ["reward"] = r }).ToArray());
     }
 
+    /// <summary>Statistics of the equipment pieces won: ordinary, rare and legendary.</summary>
+    public static readonly string[] EquipmentGrades = ["NormalWP", "RareWP", "LegendWP"];
+
     static void Wallet(JsonObject answer, ServerSession session, Account account)
     {
         var stats = new JsonObject();
         foreach ((string name, double value) in session.Stats.All(account.Id)) stats[name] = JsonRead.Number(value);
+        // The wardrobe's share text counts the pieces won by grade; a player who has none has 0 of each.
+        foreach (string grade in EquipmentGrades)
+            if (!stats.ContainsKey(grade)) stats[grade] = 0;
         answer["stats"] = stats;
         var items = new JsonObject();
         foreach ((string item, int count) in session.Items.All(account.Id)) items[item] = count;

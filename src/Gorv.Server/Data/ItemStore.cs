@@ -24,8 +24,12 @@ public sealed class ItemStore(GameDatabase db)
         return true;
     }
 
+    /// <summary>
+    /// The owned items in the order they were first acquired, none at a count of 0: the client keeps
+    /// equipment points by the row a piece takes in this order, so a row never moves between logins.
+    /// </summary>
     public Dictionary<string, int> All(long account)
-        => db.Query("SELECT item_id, count FROM items WHERE account_id = $a ORDER BY item_id",
+        => db.Query("SELECT item_id, count FROM items WHERE account_id = $a AND count > 0 ORDER BY rowid",
                 r => (r.GetString(0), r.GetInt32(1)), ("$a", account))
             .ToDictionary(p => p.Item1, p => p.Item2);
 }

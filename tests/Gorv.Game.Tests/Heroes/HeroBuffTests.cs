@@ -8,6 +8,7 @@ namespace Gorv.Game.Tests.Heroes;
 public sealed class HeroBuffTests : IDisposable
 {
     readonly BattleHost b = new();
+    readonly Func<int> equipmentLevel = HeroBuffs.EquipmentTotalLevel;
 
     public HeroBuffTests()
     {
@@ -27,7 +28,7 @@ public sealed class HeroBuffTests : IDisposable
     public void Dispose()
     {
         HeroBuffs.End(HeroBuffs.Running, suspended: true);
-        HeroBuffs.EquipmentTotalLevel = () => 0;
+        HeroBuffs.EquipmentTotalLevel = equipmentLevel;
         b.Dispose();
     }
 

@@ -6,12 +6,13 @@ namespace Gorv.Game.Tests.Heroes;
 public sealed class HeroLevelUpTests : IDisposable
 {
     readonly BattleHost b = new();
+    readonly Func<float> discountPercent = HeroInputs.DiscountPercent;
 
     HeroItem Row => b.Ui.m_HeroItem!;
 
     public void Dispose()
     {
-        HeroInputs.DiscountPercent = () => 0;
+        HeroInputs.DiscountPercent = discountPercent;
         b.Dispose();
     }
 

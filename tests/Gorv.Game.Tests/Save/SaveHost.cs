@@ -65,6 +65,7 @@ sealed class SaveHost : IDisposable
         OtherSkillForm.Reset();
         PetForm.Reset();
         EquipmentForm.Reset();
+        SoulEquipmentForm.Reset();
         ArtifactForm.Reset();
         GameServer.gameID = null;
         GameServer._accessToken = null;

@@ -36,6 +36,7 @@ public static class GameArt
             SkillScreen.RegisterArt();
             ProfileArt.Register();
             StoreArt.Register();
+            EquipmentArt.Register();
             SoundRecipes.RegisterAll();
             MjTableSounds.Register();
         }

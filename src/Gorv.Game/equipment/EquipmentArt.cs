@@ -1,0 +1,224 @@
+using System.Globalization;
+using System.Numerics;
+using Gorv.Engine;
+using Gorv.Engine.Art;
+using static Gorv.Engine.Art.ArtPalette;
+
+namespace Gorv.Game;
+
+/// <summary>
+/// The equipment's pictures: an icon per piece named by its id ("100" to "610", and "NoItem"), the
+/// grade frames "PICCmn51" to "PICCmn53" and "PICCmn19", the grade badges "PICCmn62" to "PICCmn67",
+/// the box badges, the previews "ShowEF/ef" + id and the soul pieces' boss pictures "WB" + number + "1".
+/// </summary>
+internal static class EquipmentArt
+{
+    /// <summary>Metal of each grade 0 to 4.</summary>
+    static readonly Color[] GradeMetal = [Silver, Hex("9ad07a"), BlueLight, PurpleLight, Gold];
+
+    /// <summary>Colour of each family's glow (all damage, critical damage, coin, money coin, critical chance, tap damage).</summary>
+    public static readonly Color[] FamilyGlow = [Red, Pink, Gold, GreenLight, Cyan, Hex("ff9a3c")];
+
+    public static void Register()
+    {
+        foreach (string?[] row in EquipmentCatalogueIds())
+        {
+            string id = row[0]!;
+            int family = id[0] - '1', grade = EquipmentForm.Int(row[3]);
+            ArtLibrary.Register(id, r => Icon(r, family, grade));
+        }
+        ArtLibrary.Register(HeroForm.NoItem, Empty);
+        Frame("PICCmn53", Silver, SilverDark);
+        Frame("PICCmn52", PurpleLight, Purple);
+        Frame("PICCmn51", GoldLight, GoldDark);
+        Frame("PICCmn19", TealLight, Teal);
+        string[] badges = ["PICCmn62", "PICCmn63", "PICCmn65", "PICCmn64", "PICCmn66", "PICCmn67"];
+        for (int i = 0; i < badges.Length; i++)
+        {
+            int stars = i + 1;
+            ArtLibrary.Register(badges[i], r => Badge(r, stars));
+        }
+        foreach ((string name, int stars) in new[] { ("Box1", 1), ("Box5", 5), ("Box10", 6) })
+            ArtLibrary.Register(name, r => Badge(r, stars));
+        ArtLibrary.Register("icona006", r => Square(r, c => Chest(c)));
+        ArtLibrary.Register("IT3002", r => Square(r, c => ArtDraw.Gem(c, 32, 33, 44, 40, Pink)));
+        ArtLibrary.Register("IT5002", r => Square(r, c => ArtDraw.Medallion(c, 32, 32, 24, GreenLight)));
+        ArtLibrary.RegisterPattern("ShowEF/ef", Preview);
+        ArtLibrary.Register(HeroEquipmentStock.SideLeft, r => Sweep(r, left: true));
+        ArtLibrary.Register(HeroEquipmentStock.SideRight, r => Sweep(r, left: false));
+        ArtLibrary.RegisterPattern("WB", BossPicture);
+    }
+
+    static IEnumerable<string?[]> EquipmentCatalogueIds()
+        => EquipmentForm.Grid((System.Text.Json.Nodes.JsonNode.Parse(EquipmentForm.ReadResource(EquipmentForm.Resource)) as System.Text.Json.Nodes.JsonObject)?["EquipmentData"] as System.Text.Json.Nodes.JsonArray)
+            .Where(r => r[0] is { Length: 3 });
+
+    static ArtImage Square(ArtRequest r, Action<ArtCanvas> draw)
+    {
+        ArtCanvas c = r.Canvas(64, 64);
+        draw(c);
+        return new ArtImage(c);
+    }
+
+    static ArtImage Icon(ArtRequest r, int family, int grade) => Square(r, c =>
+    {
+        Color metal = GradeMetal[Math.Clamp(grade, 0, 4)];
+        Color glow = FamilyGlow[Math.Clamp(family, 0, 5)];
+        c.Fill(ArtShape.Circle(32, 32, 28), ArtPaint.Radial(new Vector2(32, 32), 28, (0f, glow.WithAlpha(0.55f)), (1f, glow.WithAlpha(0f))));
+        switch (family)
+        {
+            case 0: Blade(c, metal, 1f); break;
+            case 1: Fang(c, metal); break;
+            case 2: Purse(c, metal); break;
+            case 3: Charm(c, metal); break;
+            case 4: Eye(c, metal); break;
+            default: Fist(c, metal); break;
+        }
+        if (grade >= 3) ArtDraw.Sparkle(c, 50, 14, 6, GoldPale);
+    });
+
+    static void Blade(ArtCanvas c, Color metal, float width)
+    {
+        var blade = ArtShape.Polygon(new(48, 8), new(54, 13), new(27, 41), new(22, 36));
+        c.Shadow(blade, Shadow, 4, new Vector2(0, 3));
+        c.Fill(blade, ArtPalette.Darken(metal, 0.35f));
+        c.Fill(ArtShape.Polygon(new(48, 10), new(52, 13), new(27, 38), new(25, 36)), ArtPaint.Linear(new Vector2(24, 36), new Vector2(50, 10), metal, Ivory));
+        c.Fill(ArtShape.Line(15, 33, 31, 49, 6 * width), GoldDark);
+        c.Fill(ArtShape.Line(22, 42, 12, 52, 5), Hex("5a3318"));
+        c.Fill(ArtShape.Circle(11, 53, 4), Gold);
+    }
+
+    static void Fang(ArtCanvas c, Color metal)
+    {
+        var fang = ArtShape.Polygon(new(20, 12), new(44, 12), new(40, 30), new(32, 56), new(24, 30));
+        c.Shadow(fang, Shadow, 4, new Vector2(0, 3));
+        c.Fill(fang, ArtPaint.Vertical(12, 56, Ivory, metal));
+        c.Stroke(fang, 2, ArtPalette.Darken(metal, 0.4f));
+        c.Fill(ArtShape.Line(32, 18, 32, 44, 2), RedLight.WithAlpha(0.8f));
+    }
+
+    static void Purse(ArtCanvas c, Color metal)
+    {
+        var bag = ArtShape.Union(ArtShape.Ellipse(32, 40, 19, 16), ArtShape.Polygon(new(24, 24), new(40, 24), new(44, 30), new(20, 30)));
+        c.Shadow(bag, Shadow, 4, new Vector2(0, 3));
+        c.Fill(bag, ArtPaint.Vertical(22, 56, ArtPalette.Lighten(metal, 0.2f), ArtPalette.Darken(metal, 0.35f)));
+        c.Fill(ArtShape.Line(22, 26, 42, 26, 4), GoldDark);
+        ArtDraw.Medallion(c, 32, 42, 8, Gold);
+    }
+
+    static void Charm(ArtCanvas c, Color metal)
+    {
+        c.Stroke(ArtShape.Ellipse(32, 22, 12, 14), 2.5f, GoldDark);
+        var gem = ArtShape.RegularPolygon(32, 40, 15, 6);
+        c.Shadow(gem, Shadow, 4, new Vector2(0, 3));
+        c.Fill(gem, ArtPaint.Vertical(25, 55, ArtPalette.Lighten(metal, 0.3f), ArtPalette.Darken(metal, 0.3f)));
+        c.Fill(ArtShape.Star(32, 40, 8, 3.5f, 5), GoldPale);
+    }
+
+    static void Eye(ArtCanvas c, Color metal)
+    {
+        var eye = ArtShape.Ellipse(32, 32, 24, 14);
+        c.Shadow(eye, Shadow, 4, new Vector2(0, 3));
+        c.Fill(eye, ArtPaint.Vertical(18, 46, Ivory, IvoryShade));
+        c.Stroke(eye, 3, ArtPalette.Darken(metal, 0.3f));
+        c.Fill(ArtShape.Circle(32, 32, 9), ArtPaint.Radial(new Vector2(30, 30), 9, metal, ArtPalette.Darken(metal, 0.5f)));
+        c.Fill(ArtShape.Circle(32, 32, 4), Ink);
+        c.Fill(ArtShape.Circle(29, 29, 2), Highlight);
+    }
+
+    static void Fist(ArtCanvas c, Color metal)
+    {
+        var hand = ArtShape.RoundRect(16, 20, 32, 30, 9);
+        c.Shadow(hand, Shadow, 4, new Vector2(0, 3));
+        c.Fill(hand, ArtPaint.Vertical(20, 50, ArtPalette.Lighten(metal, 0.2f), ArtPalette.Darken(metal, 0.35f)));
+        for (int i = 0; i < 4; i++) c.Fill(ArtShape.RoundRect(17 + i * 8, 14, 7, 12, 3.5f), ArtPalette.Lighten(metal, 0.1f));
+        c.Fill(ArtShape.RoundRect(18, 48, 28, 9, 3), GoldDark);
+    }
+
+    static ArtImage Empty(ArtRequest r) => Square(r, c =>
+    {
+        c.Stroke(ArtShape.Circle(32, 32, 18), 4, CreamDim.WithAlpha(0.6f));
+        c.Fill(ArtShape.Line(20, 44, 44, 20, 4), CreamDim.WithAlpha(0.6f));
+    });
+
+    static void Chest(ArtCanvas c)
+    {
+        c.Shadow(ArtShape.RoundRect(12, 22, 40, 30, 5), Shadow, 4, new Vector2(0, 3));
+        c.Fill(ArtShape.RoundRect(12, 22, 40, 30, 5), ArtPaint.Vertical(22, 52, Hex("a0622d"), Hex("5a3318")));
+        c.Fill(ArtShape.RoundRect(12, 20, 40, 10, 5), Hex("c07a3a"));
+        c.Fill(ArtShape.RoundRect(28, 28, 8, 10, 2), Gold);
+    }
+
+    // A rounded frame with a coloured rim over a dark well.
+    static void Frame(string name, Color rim, Color deep) => ArtLibrary.Register(name, r =>
+    {
+        ArtCanvas c = r.Canvas(96, 96);
+        c.Fill(ArtShape.RoundRect(2, 2, 92, 92, 14), ArtPaint.Vertical(2, 94, rim, deep));
+        c.Fill(ArtShape.RoundRect(7, 7, 82, 82, 10), ArtPaint.Vertical(7, 89, FeltDark, FeltDeep));
+        c.Stroke(ArtShape.RoundRect(7, 7, 82, 82, 10), 1.5f, Highlight);
+        return new ArtImage(c);
+    });
+
+    // A small plate with one to six stars.
+    static ArtImage Badge(ArtRequest r, int stars)
+    {
+        ArtCanvas c = r.Canvas(96, 24);
+        c.Fill(ArtShape.RoundRect(1, 1, 94, 22, 11), ArtPaint.Vertical(1, 23, InkSoft.WithAlpha(0.9f), Ink.WithAlpha(0.9f)));
+        float step = 14, x0 = 48 - (stars - 1) * step / 2f;
+        for (int i = 0; i < stars; i++) c.Fill(ArtShape.Star(x0 + i * step, 12, 6.5f, 2.8f, 5), stars >= 5 ? GoldLight : Gold);
+        return new ArtImage(c);
+    }
+
+    // The preview around the hero: a glowing ring in the family's colour, wider for higher grades.
+    static ArtImage? Preview(ArtRequest r)
+    {
+        string id = r.Name["ShowEF/ef".Length..];
+        if (id.Length != 3 || id[0] is < '1' or > '6') return null;
+        Color glow = FamilyGlow[id[0] - '1'];
+        int n = int.Parse(id, CultureInfo.InvariantCulture) % 100;
+        ArtCanvas c = r.Canvas(128, 128);
+        c.Fill(ArtShape.Circle(64, 64, 60), ArtPaint.Radial(new Vector2(64, 64), 60, (0.55f, glow.WithAlpha(0f)), (0.8f, glow.WithAlpha(0.55f)), (1f, glow.WithAlpha(0f))));
+        int sparks = 5 + n % 4;
+        for (int i = 0; i < sparks; i++)
+        {
+            float a = i * MathF.Tau / sparks + n * 0.4f;
+            ArtDraw.Sparkle(c, 64 + MathF.Cos(a) * 50, 64 + MathF.Sin(a) * 50, 6, ArtPalette.Lighten(glow, 0.4f));
+        }
+        return new ArtImage(c);
+    }
+
+    // The side effect of family 4 on hero 0: a golden sweep to one side.
+    static ArtImage Sweep(ArtRequest r, bool left)
+    {
+        ArtCanvas c = r.Canvas(128, 128);
+        for (int i = 0; i < 5; i++)
+        {
+            float a0 = (left ? 0.6f : -0.6f) + i * 0.35f, y = 30 + i * 16;
+            float x0 = left ? 100 : 28, x1 = left ? 30 : 98;
+            c.Fill(ArtShape.Line(x0, y, x1, y + 10 * MathF.Sin(a0), 6 - i), GoldLight.WithAlpha(0.85f - i * 0.12f));
+        }
+        return new ArtImage(c);
+    }
+
+    // A weekly boss's small picture: a horned mask in the boss number's colour.
+    static ArtImage? BossPicture(ArtRequest r)
+    {
+        string name = r.Name;
+        if (name.Length != 5 || !int.TryParse(name.AsSpan(2, 2), NumberStyles.None, CultureInfo.InvariantCulture, out int boss)) return null;
+        Color[] tones = [Red, Purple, Blue, Green, Gold, Teal, Pink, Cyan];
+        Color body = tones[boss % tones.Length];
+        return Square(r, c =>
+        {
+            var head = ArtShape.Ellipse(32, 36, 20, 18);
+            var horns = ArtShape.Union(ArtShape.Polygon(new(14, 26), new(8, 6), new(22, 20)), ArtShape.Polygon(new(50, 26), new(56, 6), new(42, 20)));
+            c.Shadow(ArtShape.Union(head, horns), Shadow, 4, new Vector2(0, 3));
+            c.Fill(horns, IvoryShade);
+            c.Fill(head, ArtPaint.Vertical(18, 54, ArtPalette.Lighten(body, 0.25f), ArtPalette.Darken(body, 0.35f)));
+            c.Fill(ArtShape.Ellipse(24, 34, 5, 3.5f), GoldPale);
+            c.Fill(ArtShape.Ellipse(40, 34, 5, 3.5f), GoldPale);
+            c.Fill(ArtShape.RoundRect(24, 43, 16, 4, 2), ArtPalette.Darken(body, 0.6f));
+        });
+    }
+
+    static Color Hex(string h) => Color.FromHex(h);
+}
