@@ -42,6 +42,9 @@ internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimi
     /// <summary>Quick-match types 6 to 9 play the plus rule; a custom room when bit 1 of its mode is set.</summary>
     public bool Plus => kind == RoomKind.Custom ? (mode & 2) != 0 : roomType is >= 6 and <= 9;
 
+    /// <summary>A cheat room: the quick match of type 9, or a custom room above 20.</summary>
+    public bool Cheat => kind == RoomKind.Custom ? roomType > 20 : roomType == 9;
+
     public int Number => number;
     public int RoomType => roomType;
     public RoomKind Kind => kind;
@@ -245,7 +248,7 @@ internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimi
         {
             IMjRandom random = options.Random?.Invoke(number) ?? new MjRandom();
             int circles = kind == RoomKind.Custom ? RoomKinds.Circles(roomType) : 0;
-            Referee = new MjReferee(new RefereeSetup(seats.Select(x => !x.Bot).ToArray(), Plus, timeLimit, options.Grace, circles, random), this);
+            Referee = new MjReferee(new RefereeSetup(seats.Select(x => !x.Bot).ToArray(), Plus, timeLimit, options.Grace, circles, random, Cheat), this);
             RunReferee(now, r => r.StartMatch(now));
         }
         return true;

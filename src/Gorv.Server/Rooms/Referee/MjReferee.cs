@@ -15,7 +15,8 @@ internal interface IRefereeOutlet
 
 /// <summary>What a referee is told of its room: which seats hold players (the others are computer seats), the rule, the seconds per decision, the match length.</summary>
 /// <param name="Circles">Wind rounds the match lasts (the last hand of the last round ends it); 0 for a match without end.</param>
-internal sealed record RefereeSetup(bool[] Players, bool Plus, int TimeLimit, TimeSpan Grace, int Circles, IMjRandom Random);
+/// <param name="Cheat">A cheat room: the hand starts with a tile change and the suit-draw items are honoured.</param>
+internal sealed record RefereeSetup(bool[] Players, bool Plus, int TimeLimit, TimeSpan Grace, int Circles, IMjRandom Random, bool Cheat = false);
 
 /// <summary>
 /// The room server's referee of one room: it deals from its own wall, orders the turns, offers each
@@ -30,7 +31,7 @@ internal sealed partial class MjReferee
 {
     const int Seats = 4;
 
-    enum Ask { None, Discard, AfterDraw, Next }
+    enum Ask { None, Discard, AfterDraw, Next, Swap }
 
     readonly RefereeSetup setup;
     readonly IRefereeOutlet outlet;
@@ -169,7 +170,8 @@ internal sealed partial class MjReferee
             hand.aimode = table.config.GetAI(MjMatchSettings.activeStage);
         }
         Broadcast(TableEvents.StartHand(dealt));
-        Then(() => Turn(Dealer));
+        if (setup.Cheat) Then(OpenTileChange);
+        else Then(() => Turn(Dealer));
     }
 
     void Answer(int seat, JsonObject message)
@@ -201,6 +203,15 @@ internal sealed partial class MjReferee
                 if (auto[seat] == on) return;
                 auto[seat] = on;
                 if (on) TakeOver(seat);
+                break;
+            case "swap":
+                if (ask == Ask.Swap && !swapDone[seat]) ChangeTiles(seat, Text(message["tiles"]) ?? "");
+                break;
+            case "swapEnd":
+                if (ask == Ask.Swap) TileChangeDone(seat);
+                break;
+            case "drawCheat":
+                if (setup.Cheat && Int(message["suit"]) is { } suit) ReserveDraw(seat, suit);
                 break;
             case "next":
                 if (ask != Ask.Next) return;
@@ -237,6 +248,7 @@ internal sealed partial class MjReferee
 
     void Expire()
     {
+        if (ask == Ask.Swap && now >= deadline) EndTileChange();
         if (ask == Ask.Discard && now >= deadline)
         {
             ask = Ask.None;
@@ -261,6 +273,7 @@ internal sealed partial class MjReferee
     /// <summary>Automatic play switched on: the seat's pending decision is taken at once, as its later ones are, by the computer player.</summary>
     void TakeOver(int seat)
     {
+        if (ask == Ask.Swap) TileChangeDone(seat);
         if (ask == Ask.Discard && askSeat == seat)
         {
             ask = Ask.None;

@@ -48,6 +48,12 @@ internal static class TableEvents
 
     public static JsonObject Next(int chain) => Event("next", ("chain", chain));
 
+    /// <summary>A cheat room's tile change: in that player's hand each listed tile is replaced by the new one at the same index.</summary>
+    public static JsonObject Swap(int player, IEnumerable<int> tiles, IEnumerable<int> newTiles) => Event("swap", ("player", player), ("tiles", List(tiles)), ("newTiles", List(newTiles)));
+
+    /// <summary>The tile change after the deal is over.</summary>
+    public static JsonObject EndSwap() => Event("endSwap");
+
     static JsonArray List(IEnumerable<int> values) => new(values.Select(v => (JsonNode?)v).ToArray());
 
     static JsonObject Event(string name, params (string Key, JsonNode? Value)[] fields)
