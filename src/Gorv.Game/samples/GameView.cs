@@ -36,6 +36,7 @@ public static class GameViews
         HeroViews.Add,
         PrestigeViews.Add,
         SkillViews.Add,
+        PrototypeScreens.Add,
     ];
 
     static List<GameView>? all;
