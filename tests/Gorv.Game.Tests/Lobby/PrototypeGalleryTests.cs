@@ -250,6 +250,7 @@ public sealed class PrototypeGalleryTests : IDisposable
         var info = gallery.Find<PlayerDetailInfo>()!;
         info.SetPassText("hunter22");
         Assert.Equal("********", info.m_PassText!.text);
+        Assert.Equal(("Change", "Unlink", "Link"), (info.m_MailBtnText!.text, info.m_GPBtnText!.text, info.m_FBBtnText!.text));
         Assert.False(h.Backend.ShowsText("hunter22"));
         Assert.False(h.Backend.ShowsText("tiles-2026"));
     }

@@ -353,7 +353,7 @@ public sealed class PrototypeBuilder(GameObject holder)
         picker.m_ItemList = [cell(centred ? centre : view.gameObject)];
         picker.m_LeftButton = ArrowButton(box, -265, "ArrowLeft");
         picker.m_RightButton = ArrowButton(box, 265, "ArrowRight");
-        picker.m_ApplyButton = ScreenKit.Button(box, "ButtonGold", new TextKey("apply"), 150, 50, new Vector3(220, 120, 0), D + 8, null, 20).gameObject;
+        picker.m_ApplyButton = ScreenKit.Button(box, "ButtonGold", new TextKey("apply"), 150, 50, new Vector3(220, 108, 0), D + 8, null, 20).gameObject;
         box.SetActive(true);
         return picker;
     }
@@ -482,13 +482,13 @@ public sealed class PrototypeBuilder(GameObject holder)
             values[i] = Value(a, -130, y, 22);
             buttons[i] = rows[i].button.Length > 0
                 ? Button(a, rows[i].button, 210, y, 170, 52, "ButtonTeal")
-                : ScreenKit.Button(a, "ButtonTeal", "", 170, 52, new Vector3(210, y, 0), D + 4, null, 20).gameObject;
+                : ScreenKit.Button(a, "ButtonTeal", "-", 170, 52, new Vector3(210, y, 0), D + 4, null, 20).gameObject;
         }
         (info.m_UIDText, info.m_MCodeText, info.m_MailText, info.m_PassText, info.m_GPText, info.m_FBText) = (values[0], values[1], values[2], values[3], values[4], values[5]);
         (info.m_PrintButton, info.m_MCodeButton, info.m_MailButton, info.m_PassButton, info.m_GPButton, info.m_FBButton) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4], buttons[5]);
-        info.m_MailBtnText = buttons[2].GetComponentInChildren<UILabel>();
-        info.m_GPBtnText = buttons[4].GetComponentInChildren<UILabel>();
-        info.m_FBBtnText = buttons[5].GetComponentInChildren<UILabel>();
+        info.m_MailBtnText = buttons[2].GetComponentInChildren<UILabel>(includeInactive: true);
+        info.m_GPBtnText = buttons[4].GetComponentInChildren<UILabel>(includeInactive: true);
+        info.m_FBBtnText = buttons[5].GetComponentInChildren<UILabel>(includeInactive: true);
 
         PlayerLobbyInfo lobby = Header<PlayerLobbyInfo>(page, -400, 3);
         Caption(page, "protoPlayerHeader", -300, -300, 20, ArtPalette.GoldLight, UIWidget.Pivot.Left);
