@@ -111,12 +111,21 @@ public sealed class PrototypeGalleryTests : IDisposable
         menu.OnInTimeClick();
         Assert.Equal(["OnActBanner 1 Click", "OnActBanner 2 Click", "OnMissionClick", "OnEnterClick", "OnInTimeClick"], h.Log.Lines.Skip(lines).Select(l => l.message));
 
-        menu.OnSocialClick();
-        menu.OnRankClick();
-        Assert.Equal(("BTNCmn04b", "BTNCmn04f"), (menu.m_SocialButton!.GetComponent<UISprite>()!.spriteName, menu.m_RankButton!.GetComponent<UISprite>()!.spriteName));
-        menu.OnSocialClick();
-        menu.OnRankClick();
-        Assert.Equal(("BTNCmn04a", "BTNCmn04e"), (menu.m_SocialButton.GetComponent<UISprite>()!.spriteName, menu.m_RankButton.GetComponent<UISprite>()!.spriteName));
+        void Tap(GameObject button)
+        {
+            button.SendMessage("OnPress", true);
+            button.SendMessage("OnPress", false);
+            button.SendMessage("OnClick");
+            button.SendMessage("OnHover", false);
+            h.StepFrames(2);
+        }
+        (string, string) Sprites() => (menu.m_SocialButton!.GetComponent<UISprite>()!.spriteName, menu.m_RankButton!.GetComponent<UISprite>()!.spriteName);
+        Tap(menu.m_SocialButton!);
+        Tap(menu.m_RankButton!);
+        Assert.Equal(("BTNCmn04b", "BTNCmn04f"), Sprites());
+        Tap(menu.m_SocialButton!);
+        Tap(menu.m_RankButton!);
+        Assert.Equal(("BTNCmn04a", "BTNCmn04e"), Sprites());
         Assert.False(menu.m_IsSocialOpen || menu.m_IsRankOpen);
 
         var act = gallery.Find<ThibUI_Act>()!;

@@ -56,6 +56,8 @@ public sealed class ThibUI_100 : Behaviour
     static void Switch(GameObject? button, string sprite)
     {
         if (button?.GetComponent<UISprite>() is not { } s) return;
+        // A button puts its normal sprite back after every press; the switched sprite becomes that.
+        if (button.GetComponent<UIButton>() is { } b) b.normalSprite = sprite;
         s.spriteName = sprite;
         s.MakePixelPerfect();
     }
