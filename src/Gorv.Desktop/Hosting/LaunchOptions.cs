@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gorv.Game;
 
 namespace Gorv.Desktop;
 
@@ -8,7 +9,20 @@ internal sealed record LaunchOptions
     public const int DefaultWindowWidth = 540;
     public const int DefaultWindowHeight = 960;
 
-    public const string Usage =
+    public const string Usage = BaseUsage + DebugUsage;
+
+#if DEBUG
+    public const string DebugUsage =
+        """
+
+        Debug builds only:
+          --prototypes        open the gallery of the early prototype screens
+        """;
+#else
+    public const string DebugUsage = "";
+#endif
+
+    const string BaseUsage =
         """
         usage: Gorv.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--scene NAME | --view NAME] [--auto-login] [--autoplay] [--timings] [--input-script FILE]
                Gorv.Desktop --list-views
@@ -92,6 +106,13 @@ internal sealed record LaunchOptions
                 options = options with { Autoplay = true };
                 continue;
             }
+#if DEBUG
+            if (name == "--prototypes")
+            {
+                options = options with { Scene = PrototypeGallery.SceneName };
+                continue;
+            }
+#endif
             if (name == "--list-views")
             {
                 options = options with { ListViews = true };

@@ -39,6 +39,7 @@ public static class GameViews
         SkillViews.Add,
         PetViews.Add,
         EquipmentViews.Add,
+        PrototypeScreens.Add,
     ];
 
     static List<GameView>? all;

@@ -35,6 +35,17 @@ public class LaunchOptionsTests
         Assert.Equal("OverlayDemo", o.Scene);
     }
 
+#if DEBUG
+    [Fact]
+    public void A_debug_build_opens_the_prototype_gallery_on_request_and_lists_the_option()
+    {
+        Assert.True(LaunchOptions.TryParse(["--prototypes", "--frames", "3"], out LaunchOptions o, out string error), error);
+        Assert.Equal(Gorv.Game.PrototypeGallery.SceneName, o.Scene);
+        Assert.Contains("--prototypes", LaunchOptions.Usage, StringComparison.Ordinal);
+        Assert.False(LaunchOptions.TryParse(["--prototypes", "--view", "Login"], out _, out error));
+    }
+#endif
+
     [Theory]
     [InlineData("--view MainSettings", "MainSettings", false, null)]
     [InlineData("--view=Login --frames 9", "Login", false, null)]

@@ -128,6 +128,39 @@ public abstract class CentringPicker<TRow> : Behaviour where TRow : PickerRow
         else OnCentered(row.gameObject);
     }
 
+    /// <summary>A disabled centring component leaves the panel to spring; false: it centres nothing.</summary>
+    protected virtual bool SpringWhenCentringOff => true;
+
+    /// <summary>Centres row <paramref name="i_Go"/>, through the centring component when it is on, else by springing the panel.</summary>
+    public void SetItemCetner(int i_Go)
+    {
+        if (i_Go < 0 || i_Go >= m_ItemList.Length || m_ItemList[i_Go] is not { } row) return;
+        if (row.GetComponentInParent<UICenterOnChild>() is { } centre && (centre.enabled || !SpringWhenCentringOff))
+        {
+            if (centre.enabled) centre.CenterOn(row.transform);
+            return;
+        }
+        if (row.GetComponentInParent<UIPanel>() is { } panel && panel.GetComponent<UIScrollView>() is { } view)
+        {
+            Vector3 p = row.transform.localPosition;
+            Vector4 clip = panel.finalClipRegion;
+            Vector3 target = panel.transform.localPosition;
+            if (view.canMoveHorizontally) target.X -= p.X - clip.X;
+            if (view.canMoveVertically) target.Y -= p.Y - clip.Y;
+            SpringPanel.Begin(panel.gameObject, target, 6f);
+        }
+    }
+
+    /// <summary>Moves the selection to row <paramref name="to"/> and centres it; nothing past either end.</summary>
+    protected void StepTo(int to)
+    {
+        if (to < 0 || to >= m_ItemList.Length) return;
+        Mark(m_NowSelectIndex, false);
+        m_NowSelectIndex = to;
+        Mark(to, true);
+        SetItemCetner(to);
+    }
+
     protected IEnumerator CenterLater(float seconds)
     {
         yield return new WaitForSeconds(seconds);

@@ -114,45 +114,9 @@ public sealed class ThibUI_125 : CentringPicker<TitleItem>
         SetItemCetner(0);
     }
 
-    /// <summary>Centres row <paramref name="i_Go"/>, through the centring component when it is on, else by springing the panel.</summary>
-    public void SetItemCetner(int i_Go)
-    {
-        if (i_Go < 0 || i_Go >= m_ItemList.Length || m_ItemList[i_Go] is not { } row) return;
-        if (row.GetComponentInParent<UICenterOnChild>() is { enabled: true } centre)
-        {
-            centre.CenterOn(row.transform);
-            return;
-        }
-        if (row.GetComponentInParent<UIPanel>() is { } panel && panel.GetComponent<UIScrollView>() is { } view)
-        {
-            Vector3 p = row.transform.localPosition;
-            Vector4 clip = panel.finalClipRegion;
-            Vector3 target = panel.transform.localPosition;
-            if (view.canMoveHorizontally) target.X -= p.X - clip.X;
-            if (view.canMoveVertically) target.Y -= p.Y - clip.Y;
-            SpringPanel.Begin(panel.gameObject, target, 6f);
-        }
-    }
+    protected override void Left() => StepTo(m_NowSelectIndex - 1);
 
-    protected override void Left()
-    {
-        if (m_NowSelectIndex <= 0) return;
-        Move(m_NowSelectIndex - 1);
-    }
-
-    protected override void Right()
-    {
-        if (m_NowSelectIndex >= m_ItemList.Length - 1) return;
-        Move(m_NowSelectIndex + 1);
-    }
-
-    void Move(int to)
-    {
-        Mark(m_NowSelectIndex, false);
-        m_NowSelectIndex = to;
-        Mark(to, true);
-        SetItemCetner(to);
-    }
+    protected override void Right() => StepTo(m_NowSelectIndex + 1);
 
     protected override void Apply()
     {
