@@ -100,23 +100,41 @@ public sealed class GameServerLobby : ILobbyServer
 }
 
 /// <summary>
-/// The table of the scene, made when the lobby first needs it. Custom rooms are opened and joined by
-/// the table itself: the room server's answer decides whether it waits in the room (and under which
-/// rule) or goes back to the menu.
+/// The table of the table scene: the lobby loads that scene in place of its own and starts the table
+/// once the scene is built (a table already standing is started at once). Custom rooms are opened and
+/// joined by the table itself: the room server's answer decides whether it waits in the room (and
+/// under which rule) or goes back to the menu.
 /// </summary>
 public sealed class SceneLobbyTable : ILobbyTable
 {
-    static MjGameControl Control => MjGameControl.instance ?? MjTableScene.Create();
-
-    public void StartGame() => Control.StartGame();
+    public void StartGame() => OnTable(t => t.StartGame());
 
     public void CreateGame(int type, int numGame, int timeLimit, int mode, GenericCallback<bool>? granted)
-        => Control.CreateGame(type, numGame, timeLimit, mode, granted);
+        => OnTable(t => t.CreateGame(type, numGame, timeLimit, mode, granted));
 
     public void JoinGame(JsonObject data, GenericCallback<bool>? granted)
     {
         ArgumentNullException.ThrowIfNull(data);
-        Control.JoinGame(data, granted);
+        OnTable(t => t.JoinGame(data, granted));
+    }
+
+    /// <summary>Runs <paramref name="start"/> on the table: at once when one stands, else once the table scene is loaded.</summary>
+    static void OnTable(Action<MjGameControl> start)
+    {
+        if (MjGameControl.instance != null)
+        {
+            start(MjGameControl.instance);
+            return;
+        }
+        SceneRegistry scenes = GameHost.Require().Scenes;
+        void Loaded(Scene scene, LoadSceneMode mode)
+        {
+            if (scene.name != MjTableScreen.SceneName) return;
+            scenes.sceneLoaded -= Loaded;
+            if (MjGameControl.instance != null) start(MjGameControl.instance);
+        }
+        scenes.sceneLoaded += Loaded;
+        scenes.LoadScene(MjTableScreen.SceneName);
     }
 
     public void ListRoom(string roomType, string timeLimit, string gameMode, GenericCallback<JsonObject> answer)

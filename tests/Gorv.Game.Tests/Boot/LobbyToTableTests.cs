@@ -1,0 +1,76 @@
+using Gorv.Engine;
+using Xunit;
+
+namespace Gorv.Game.Tests.Boot;
+
+/// <summary>The whole game from the main scene's lobby panels to the table scene, as a player gets there.</summary>
+public sealed class LobbyToTableTests : IDisposable
+{
+    readonly BootHost b = new();
+
+    public void Dispose()
+    {
+        b.Dispose();
+        Gorv.Game.Lobby.Reset();
+        OpenPanelButton.activePanel = null;
+        Mahjong.TableFixture.ResetAll();
+    }
+
+    /// <summary>A new player in the main scene with the coins, one lobby panel open.</summary>
+    T InMain<T>(double coins) where T : MBehaviour
+    {
+        b.RegisterToMain();
+        // the new account's save settles in the first frames of the main scene
+        b.Pump(() => false, 1500);
+        GorvSave.instance.coin = coins;
+        T panel = b.Find<T>(_ => true);
+        OpenPanelButton.Open(panel.gameObject);
+        b.h.Step();
+        return panel;
+    }
+
+    static void Tap(LobbyRow row)
+    {
+        Assert.True(row.active);
+        row.OnPress(true);
+        row.OnPress(false);
+    }
+
+    /// <summary>The table scene is the active one and its table, the one with the screen, has been started.</summary>
+    MjGameControl AtTable()
+    {
+        Assert.True(b.h.StepUntil(() => b.ActiveScene == MjTableScreen.SceneName && MjGameControl.instance is { sceneObject.activeSelf: true }, 600, 1f / 30f),
+            "the table was not reached; scene " + b.ActiveScene);
+        Assert.NotNull(MjGameControl.instance!.screen);
+        return MjGameControl.instance;
+    }
+
+    [Fact]
+    public void A_stage_opened_in_the_hall_plays_on_the_table_screen_and_pays_its_fee()
+    {
+        MainHall hall = InMain<MainHall>(300);
+        MainHallButton first = hall.m_ItemList[0];
+        Tap(first);
+        Assert.Equal(300 - LobbyRules.Fee(first.stage), (double)GorvSave.instance.coin);
+
+        MjGameControl table = AtTable();
+        Assert.Equal(GameMode.SinglePlayer, MjGameControl.GameMode);
+        Assert.Equal(first.stage, MjMatchSettings.activeStage);
+        Assert.True(b.h.StepUntil(() => table.players[0].tiles.Count(t => t.value != 0) >= 16, 3000, 1f / 30f), "no hand was dealt");
+    }
+
+    [Fact]
+    public void A_stake_table_of_the_chooser_opens_the_online_table_after_its_wait()
+    {
+        ThibUI_301_InTime chooser = InMain<ThibUI_301_InTime>(2500);
+        InTimeItem row = chooser.m_ItemList.Single(r => r.m_Key == "FourMatch_50_150");
+        Tap(row);
+        Assert.Equal("Main", b.ActiveScene);
+
+        AtTable();
+        Assert.Equal(GameMode.FourMatch_50_150, MjGameControl.GameMode);
+        Assert.True(MjMatchSettings.isOnline);
+        Assert.Equal(1, MjMatchSettings.levelPointScore);
+        Assert.Equal(2500 - LobbyRules.TierFee(1), (double)GorvSave.instance.coin);
+    }
+}
