@@ -272,6 +272,25 @@ public sealed class WalletRequestTests : PlayerTestBase
     }
 
     [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    [InlineData(5, 0)]
+    [InlineData(6, 0)]
+    [InlineData(7, 0)]
+    public void Every_hand_report_counts_a_hand_and_the_players_wins_a_win_for_good_and_for_the_day(int winner, int won)
+    {
+        long coin = winner switch { 1 or 2 => 300, 5 or 7 => -300, _ => 0 };
+        var hand = new JsonObject { ["point"] = 3, ["winner"] = winner, ["coin"] = coin, ["map"] = 2, ["gameMode"] = "normal", ["rule"] = "standard" };
+        Assert.Null(CallJson(cb => GameServer.reportBattle(hand, cb)).error);
+        hand["gameMode"] = "Normal";
+        Assert.Equal("Invalid gameMode", CallJson(cb => GameServer.reportBattle(hand, cb)).error);
+
+        Assert.Equal((1, won), (State.Achievements.Get(ann.Id, "mjHand"), State.Achievements.Get(ann.Id, "mjWin")));
+        Assert.Equal((1, won), (State.Achievements.GetDaily(ann.Id, "mjHand"), State.Achievements.GetDaily(ann.Id, "mjWin")));
+    }
+
+    [Theory]
     [InlineData("fourmatch_50_150", 2_000)]
     [InlineData("fourmatch_50_150", 200_000)]
     public void A_stake_table_hand_pays_no_more_than_its_stake_allows(string mode, long coin)

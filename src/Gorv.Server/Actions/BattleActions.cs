@@ -93,6 +93,9 @@ public static class BattleActions
         return answer;
     }
 
+    /// <summary>The achievement and daily counters of reported hands, and of the hands the player won.</summary>
+    public const string HandCounter = "mjHand", WinCounter = "mjWin";
+
     /// <summary>The winner codes a hand report may carry.</summary>
     static readonly int[] WinnerCodes = [0, 1, 2, 5, 6, 7];
 
@@ -120,6 +123,9 @@ public static class BattleActions
         string currency = mode is "cheatExpert" or "cheatAdv" ? "credit" : "coin";
         if (coin >= 0) StatRules.Earn(session.Stats, me.Id, currency, coin);
         else session.Stats.Set(me.Id, currency, Math.Max(0, session.Stats.Get(me.Id, currency) + coin));
+        // Every hand counts for the hand trophies and daily missions; the player's own wins for the win ones.
+        session.Achievements.Count(me.Id, HandCounter, 1);
+        if (winner is 1 or 2) session.Achievements.Count(me.Id, WinCounter, 1);
         return 10 + 2 * (long)point;
     }
 

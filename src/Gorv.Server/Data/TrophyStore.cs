@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using QuorvelLogin;
 
 namespace Gorv.Server.Data;
 
@@ -22,6 +23,19 @@ public sealed class TrophyStore
 
     public enum Book { Trophies, Daily }
 
+    /// <summary>The trophies that give a title: each is named by its title id and pays that title as an item.</summary>
+    public static readonly ProgressGoal[] TitleTrophies =
+    [
+        Title("TLJ00026", "mjHand", 10),
+        Title("TLJ00027", "mjHand", 100),
+        Title("TLJ00028", "mjHand", 1_000),
+        Title("TLJ00037", "mjWin", 10),
+        Title("TLJ00041", "mjWin", 100),
+        Title("TLJ00044", "mjWin", 1_000),
+    ];
+
+    static ProgressGoal Title(string title, string field, double count) => new(title, 1, field, count, RewardText.ItemKind + "," + title + ",1");
+
     public static readonly ProgressGoal[] DefaultTrophies =
     [
         new("lvl10", 0, "playerLvl", 10, "0,2,50"),
@@ -36,6 +50,8 @@ public sealed class TrophyStore
         .. Tiers(3, 0, "coin", 100_000, 2, 20),
         .. Tiers(7, 1, "pet1", 5, 0, 5000),
         .. Tiers(12, 1, "breed", 10, 2, 30),
+        // Title trophies: named by the title they give, reached by hands played and won at the mahjong table.
+        .. TitleTrophies,
     ];
 
     static IEnumerable<ProgressGoal> Tiers(int number, int category, string field, double step, int currency, int reward)

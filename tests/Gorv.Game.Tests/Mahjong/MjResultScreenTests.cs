@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Gorv.Engine;
+using QuorvelAds;
 using QuorvelLogin;
 using Xunit;
 
@@ -238,6 +239,59 @@ public sealed class MjResultScreenTests
         table.wallet.plays = 30;
         table.t.table.EndHandWith(-1, -1, null);
         Assert.Equal(adverts, table.adverts);
+    }
+
+    /// <summary>An advert service that is always ready and counts the interstitials shown.</summary>
+    private sealed class CountingAdverts : IAdvertService
+    {
+        public int shown;
+
+        public void Init(string appKey) { }
+        public void LoadInterstitial() { }
+        public bool IsInterstitialReady() => true;
+        public void ShowInterstitial() => shown++;
+        public bool IsRewardedVideoAvailable() => false;
+        public void ShowRewardedVideo(string placementName) { }
+        public void OnApplicationPause(bool isPaused) { }
+
+        public event Action? InterstitialAdClosedEvent { add { } remove { } }
+        public event Action<AdPlacement>? RewardedVideoAdRewardedEvent { add { } remove { } }
+        public event Action? RewardedVideoAdOpenedEvent { add { } remove { } }
+        public event Action? RewardedVideoAdClosedEvent { add { } remove { } }
+        public event Action<bool>? RewardedVideoAvailabilityChangedEvent { add { } remove { } }
+        public event Action? RewardedVideoAdStartedEvent { add { } remove { } }
+        public event Action? RewardedVideoAdEndedEvent { add { } remove { } }
+        public event Action<string>? RewardedVideoAdShowFailedEvent { add { } remove { } }
+    }
+
+    // The text tables' "ad1" and "ad2" are the friend request's words, which read as a chance of 0 up to the 25th play.
+    [Theory]
+    [InlineData(25, 0.0, 0)]
+    [InlineData(26, 0.39, 1)]
+    [InlineData(26, 0.41, 0)]
+    public void The_advert_chance_of_an_accepted_report_reaches_the_advert_service(int plays, double roll, int shown)
+    {
+        var adverts = new CountingAdverts();
+        AdsController.Reset(adverts);
+        try
+        {
+            using var table = new Table();
+            AdsController.init();
+            table.t.table.showInterstitial = AdsController.showInterstitial;
+            table.t.table.advertRoll = () => roll;
+            table.wallet.plays = plays - 1;
+            table.t.table.EndHandWith(-1, -1, null);
+            Assert.Equal(shown, adverts.shown);
+
+            // A second hand straight after waits out the advert service's cooldown.
+            table.t.table.advertRoll = () => 0;
+            table.t.table.EndHandWith(-1, -1, null);
+            Assert.Equal(Math.Max(shown, 1), adverts.shown);
+        }
+        finally
+        {
+            AdsController.Reset(new GameAdvertService());
+        }
     }
 
     [Fact]

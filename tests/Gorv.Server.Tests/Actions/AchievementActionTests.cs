@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Gorv.Game;
 using Gorv.Server.Actions;
+using Gorv.Server.Data;
 using QuorvelLogin;
 using Xunit;
 
@@ -21,6 +22,31 @@ public sealed class AchievementActionTests : ProgressGame
 
         Assert.Equal(("The trophy is already collected", null), Call(cb => GameServer.trophyQuery("pet1x5", cb)));
         Assert.Equal(5000, server.State.Stats.Get(accountId, "coin"));
+    }
+
+    [Fact]
+    public void Title_trophies_are_listed_titles_that_pay_their_own_title_and_the_answer_carries_the_gems_bought()
+    {
+        Assert.NotEmpty(TrophyStore.TitleTrophies);
+        Assert.All(TrophyStore.TitleTrophies, t =>
+        {
+            Assert.True(MjConfig.Instance.titleBack.ContainsKey(t.Name), t.Name);
+            Assert.Equal("1," + t.Name + ",1", t.Reward);
+            Assert.NotNull(server.State.Trophies.Find(TrophyStore.Book.Trophies, t.Name));
+        });
+
+        ProgressGoal title = TrophyStore.TitleTrophies[0];
+        GameServer.instance._trophy = [new Trophy { TrophyName = title.Name, category = 1, field = title.Field, count = title.Count, reward = new Reward(1, title.Name, 1) }];
+        server.State.Achievements.Add(accountId, title.Field, (long)title.Count);
+        server.State.Achievements.Add(accountId, GameProtocol.GemBoughtCounter, 12000);
+        Assert.Equal((null, null), Call(GameServer.achieveQuery));
+        Assert.Equal(12000, MjGameServer.Instance.GemBought());
+        Assert.Contains(title.Name, MjGameServer.TitleTrophiesToCollect(GameServer.Trophy, MjConfig.Instance.titleBack));
+
+        Assert.Equal((null, title.Name), Call(cb => GameServer.trophyQuery(title.Name, cb)));
+        Assert.Equal(("The trophy is already collected", null), Call(cb => GameServer.trophyQuery(title.Name, cb)));
+        Assert.Equal((1, 1), (server.State.Items.Count(accountId, title.Name), GameServer.ItemList.ReadInt(title.Name)));
+        Assert.DoesNotContain(title.Name, MjGameServer.TitleTrophiesToCollect(GameServer.Trophy, MjConfig.Instance.titleBack));
     }
 
     [Theory]
