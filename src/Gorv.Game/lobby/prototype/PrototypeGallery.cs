@@ -75,13 +75,13 @@ public static class PrototypeScreens
     public static readonly string[] PageKeys =
         ["protoPageStart", "protoPageSignIn", "protoPageMenu", "protoPageDrawer", "protoPageDaily", "protoPageGoldBox", "protoPagePickers", "protoPageResult", "protoPageAccount"];
 
-    /// <summary>"Prototypes" opens the first page, "Prototypes:N" page N (counted from 1).</summary>
+    /// <summary>"Prototypes" opens the first page, "PrototypesN" page N (counted from 1).</summary>
     public static void Add(ICollection<GameView> views)
     {
         for (int i = 0; i < PageKeys.Length; i++)
         {
             int page = i;
-            string name = i == 0 ? ViewName : ViewName + ":" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string name = i == 0 ? ViewName : ViewName + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             views.Add(new GameView(name, PrototypeGallery.SceneName, () => PrototypeGallery.instance?.ShowPage(page), SettleFrames: 60));
         }
     }
