@@ -30,6 +30,7 @@ public static class MainScene
         MallScreens.Build,
         MyCardScreens.Build,
         LimitedPackageScreens.Build,
+        HudPanels.Build,
     ];
 
     public static void Build(Scene scene)
