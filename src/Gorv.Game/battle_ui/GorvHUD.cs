@@ -297,6 +297,11 @@ public partial class GorvHUD : Behaviour
         CreditInFlight();
         GorvSave.save(true);
         if (PlayerPrefs.HasKey("log")) PlayerPrefs.DeleteKey("log");
+        if (GorvTapGameControl.instance is { } battle)
+        {
+            battle.m_LevelBakemono?.Logout();
+            if (battle.m_NowBakemono != null) battle.m_NowBakemono.Close();
+        }
         HeroForm.m_1xx?.SetClose();
         HeroForm.m_2xx?.SetClose();
         HeroForm.m_3xx?.SetClose();

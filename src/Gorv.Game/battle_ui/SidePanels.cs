@@ -16,6 +16,16 @@ public sealed class AllStatistics : Behaviour
     static string I(double v) => ((long)v).ToString(CultureInfo.InvariantCulture);
     static string D(double v) => v.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The share's description: the hero level, the pet count and the tap damage.</summary>
+    public static string ShareDescription(GorvTapGameControl? battle)
+        => Language.text("playerLvl") + ":" + I(battle != null ? (int)battle.m_CharacterLV : 0) + ","
+            + Language.text("petcount") + ":" + I(battle?.m_PetCount ?? 0) + ","
+            + Language.text("touchattack") + ":" + ACValue.SetString(HeroForm.instance.GetAllTouchDamage());
+
+    public void OnShareClick()
+        => SocialSharing.Share(ThibUI_200.StoreLink, Language.text("shareTitle"), Language.text("shareCaption"),
+            ShareDescription(GorvTapGameControl.instance), ThibUI_200.PictureLink);
+
     /// <summary>The time since the last prestige: "NotRe" before 2017; hours and minutes, with days from one day on.</summary>
     public static string SincePrestige(DateTime last, DateTime now)
     {

@@ -12,6 +12,9 @@ public static class AccountPage
     /// <summary>The page's pop-up, which the player bar's picture opens.</summary>
     public const string Name = "MjProfile";
 
+    /// <summary>The logout button, which the main screen's display rebinds to its own question.</summary>
+    public const string LogoutName = "Logout";
+
     public static void Build(ScreenLayer screen)
     {
         GameObject popup = screen.AddPopup(Name, 640, 760, new TextKey("accountTitle"), out UISprite plate);
@@ -27,7 +30,7 @@ public static class AccountPage
         MjProfile page = popup.AddComponent<MjProfile>();
         UIButton fb = ScreenKit.Button(p, "ButtonBlue", new TextKey("bindFB"), 400, 64, new Vector3(0, -110, 0), 44, page.bindFB, 24);
         ScreenKit.Button(p, "ButtonTeal", new TextKey("savePicture"), 400, 64, new Vector3(0, -190, 0), 44, page.SaveToGallery, 24);
-        ScreenKit.Button(p, "ButtonRed", new TextKey("logout"), 400, 64, new Vector3(0, -270, 0), 44, AccountSession.Logout, 24);
+        ScreenKit.Button(p, "ButtonRed", new TextKey("logout"), 400, 64, new Vector3(0, -270, 0), 44, AccountSession.Logout, 24).gameObject.name = LogoutName;
         page.playerStats = name;
         page.profilePic = pic;
         page.fbBindButton = fb.gameObject;

@@ -56,6 +56,8 @@ public static class ItemActions
                 return new JsonObject { ["receive"] = qty, ["item"] = item, ["count"] = drawn };
             case "buy" when WeeklyBossActions.IsBossHpItem(item):
                 return WeeklyBossActions.BuyBossHp(session, me, item, qty);
+            case "buy" when IsCashItem(item):
+                return BuyCashUse(session, me, item, qty);
             case "buy" when IsHero(item):
                 return BuyHero(session, me, item, qty);
             case "buy":
@@ -78,6 +80,27 @@ public static class ItemActions
             default:
                 throw new ActionError("Invalid action");
         }
+    }
+
+    /// <summary>The cash skills' paid uses "101" to "161"; "1" + n + "1s" are the free ones.</summary>
+    public static bool IsCashItem(string item) => item.Length == 3 && item[0] == '1' && item[1] is >= '0' and <= '6' && item[2] == '1';
+
+    /// <summary>Skill 4's use, bought for nothing: the game pays its cooldown price with the gem spend that follows.</summary>
+    public const string CooldownCashItem = "141";
+
+    // A cash skill's use costs the last exchange row from its number, in gems, charged once per use.
+    static JsonObject BuyCashUse(ServerSession session, Account me, string item, int qty)
+    {
+        if (qty > MaxExchangeUnits) throw new ActionError("Invalid qty");
+        if (item != CooldownCashItem)
+        {
+            string number = item[1..2];
+            CatalogueStore.Exchange row = session.Catalogue.Exchanges().LastOrDefault(e => e.From == number && e.Pay > 0)
+                ?? throw new ActionError("Item not for sale");
+            Wallet.Spend(session, me.Id, "gem", (double)row.Pay * qty);
+        }
+        if (!session.Items.TryAdd(me.Id, item, qty, out int bought)) throw new ActionError("Too many " + item);
+        return new JsonObject { ["receive"] = qty, ["item"] = item, ["count"] = bought };
     }
 
     /// <summary>The heroes' items "HO001" to "HO007".</summary>

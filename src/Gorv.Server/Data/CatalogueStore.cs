@@ -32,6 +32,9 @@ public sealed class CatalogueStore
     static IEnumerable<ItemPrice> Cosmetics(string prefix, int from, int to, double gems)
         => Enumerable.Range(from, to - from + 1).Select(n => new ItemPrice(prefix + n.ToString("00", CultureInfo.InvariantCulture), "gem", gems, 0));
 
+    /// <summary>The gem price of one use of each cash skill, by skill number; skill 4's row is absent (its price follows the hero's cooldown and is paid by a gem spend).</summary>
+    public static readonly int[] CashSkillPrices = [30, 60, 80, 80, 0, 100, 120];
+
     static readonly Exchange[] DefaultExchanges =
     [
         new(0, "gem", "coin", 10, 10_000, "", ""),
@@ -41,6 +44,7 @@ public sealed class CatalogueStore
         new(0, "gem", "credit", 10, 100, "", ""),
         new(0, "gem", "credit", 100, 1_200, "", ""),
         .. ItemRows(),
+        .. CashSkillRows(),
         // The heroes sold for gems, one each ("HO005" comes with an advert and "HO006"/"HO007" free when earned).
         new(0, "gem", "HO001", 200, 1, "hero", ""),
         new(0, "gem", "HO002", 300, 1, "hero", ""),
@@ -50,6 +54,19 @@ public sealed class CatalogueStore
         new(0, "gem", "HO006", 300, 1, "hero", ""),
         new(0, "gem", "HO007", 300, 1, "hero", ""),
     ];
+
+    // The cash skills' rows: from the skill number, to its item "1" + n + "1".
+    static IEnumerable<Exchange> CashSkillRows()
+    {
+        for (int n = 0; n < CashSkillPrices.Length; n++)
+            if (CashSkillPrices[n] > 0)
+            {
+                string number = n.ToString(CultureInfo.InvariantCulture);
+                yield return new(0, number, "1" + number + "1", CashSkillPrices[n], 1, CashRemark, "");
+            }
+    }
+
+    public const string CashRemark = "cash";
 
     // One row for each item of every mall tab, receiving one of it: the cheat items, the avatar
     // pictures, the table wallpapers (for coins), the tile backs and the two boosters of each strength
@@ -157,10 +174,10 @@ public sealed class CatalogueStore
         if (IsEmpty("exchange_rates")) foreach (Exchange e in DefaultExchanges) AddExchange(e);
         else
         {
-            // A store made before the heroes were sold gets their rows too.
+            // A store made before the heroes and cash skills were sold gets their rows too.
             HashSet<string> sold = Exchanges().Select(e => e.To).ToHashSet();
             foreach (Exchange e in DefaultExchanges)
-                if (e.Remarks == "hero" && !sold.Contains(e.To)) AddExchange(e);
+                if (e.Remarks is "hero" or CashRemark && !sold.Contains(e.To)) AddExchange(e);
         }
         if (IsEmpty("item_draws"))
             foreach (var group in DefaultDraws.GroupBy(d => d.box)) SetDrawPool(group.Key, group.Select(d => d.chance));

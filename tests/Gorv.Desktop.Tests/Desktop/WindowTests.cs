@@ -180,6 +180,8 @@ public sealed class WindowTests : IDisposable
             release
             wait 3
             click-key logout
+            wait 3
+            click-key yes
             scene Login
             until NewAccount/Register
             """);
@@ -216,6 +218,8 @@ public sealed class WindowTests : IDisposable
             click PlayerAvatar
             until MjProfile/PassValue
             click-key logout
+            wait 3
+            click-key yes
             scene Login
             until NewAccount/Register
             wait 10

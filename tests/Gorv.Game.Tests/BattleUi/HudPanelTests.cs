@@ -1,0 +1,81 @@
+using Gorv.Engine;
+using Gorv.Engine.Widgets;
+using Gorv.Game.Tests.Boot;
+using QuorvelLogin;
+using TextLocalization;
+using Xunit;
+
+namespace Gorv.Game.Tests.BattleUi;
+
+/// <summary>The display's start pages and logout on the real main screen, against the in-process stand-in.</summary>
+public class HudPanelTests
+{
+    [Fact]
+    public void The_start_pages_are_the_main_screens_panels_and_the_chain_opens_the_check_in_of_a_new_day()
+    {
+        using var b = new BootHost();
+        b.RegisterToMain();
+        b.AssertReaches(() => GorvTapGameControl.instance?.BattleStarted == true, "the battle start");
+        GorvHUD hud = GorvHUD.instance!;
+        Assert.Equal(RewardScreens.CheckinName, hud.CheckinPanel!.name);
+        Assert.Equal(MailScreens.MailboxName, hud.MailPanel!.name);
+        Assert.NotNull(hud.TimeLimShopPanel!.GetComponent<TimeLimShopGate>());
+        Assert.True(GameServer.playerInfo.canCheckin);
+        Reach(b, () => hud.CheckinPanel.activeSelf, "the check-in page");
+        hud.CheckinPanel.SetActive(false);
+        // The shop page shows the time-limited offer while it can be bought and stays until it is closed.
+        Reach(b, () => LimitedPackagePanel.IsOpening() || hud.MailPanel.activeSelf || !hud.ChainRunning, "the shop page");
+        if (LimitedPackagePanel.IsOpening())
+        {
+            b.h.StepSeconds(1);
+            Assert.True(hud.TimeLimShopPanel.activeSelf);
+            LimitedPackagePanel.instance!.CloseUI();
+        }
+        Reach(b, () => !hud.TimeLimShopPanel.activeSelf, "the shop page's end");
+        // The mailbox opens when the welcome mail is unread; closing it ends the chain.
+        Reach(b, () => { hud.MailPanel.SetActive(false); return !hud.ChainRunning; }, "the end of the chain");
+    }
+
+    [Fact]
+    public void With_nothing_on_offer_the_shop_page_ends_at_once()
+    {
+        using var host = new Gorv.Game.Tests.Save.SaveHost(withControl: false);
+        var gate = new GameObject("Gate");
+        gate.SetActive(false);
+        gate.AddComponent<TimeLimShopGate>();
+        gate.SetActive(true);
+        Assert.False(gate.activeSelf);
+    }
+
+    // Steps the game clock in tenths until the condition holds, for at most a minute of game time.
+    static void Reach(BootHost b, Func<bool> condition, string what)
+    {
+        for (int i = 0; i < 600 && !condition(); i++)
+        {
+            b.h.StepSeconds(0.1f);
+            b.Pump(() => true);
+        }
+        Assert.True(condition(), what);
+    }
+
+    [Fact]
+    public void The_account_pages_logout_asks_first_and_a_yes_saves_and_returns_to_login()
+    {
+        using var b = new BootHost();
+        b.RegisterToMain();
+        b.AssertReaches(() => GorvTapGameControl.instance?.BattleStarted == true, "the battle start");
+        GorvHUD hud = GorvHUD.instance!;
+        UIButton logout = hud.transform.FindDeep(AccountPage.LogoutName)!.GetComponent<UIButton>()!;
+        EventDelegate.Execute(logout.onClick);
+        Assert.True(ConfirmationWindow.isAsking);
+        Assert.Equal("false", PlayerPrefs.GetString("LeaderBoardCheck"));
+        ConfirmationWindow.Confirm(false);
+        Assert.Equal("Main", b.ActiveScene);
+
+        EventDelegate.Execute(logout.onClick);
+        ConfirmationWindow.Confirm(true);
+        b.AssertReaches(() => b.ActiveScene == GorvHUD.LoginScene, "the login scene");
+        Assert.False(PlayerPrefs.HasKey(GorvSave.DataKey));
+        Assert.Equal(Language.text("confirmLogout2"), Language.text(GorvHUD.LogoutQuestion(new PlayerInfo())));
+    }
+}
