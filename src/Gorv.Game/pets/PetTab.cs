@@ -149,6 +149,8 @@ public static class PetTab
         GameObject popup = screen.AddPopup("PetDeath", W, H, new TextKey("petDeathTitle"), out UISprite plate);
         GameObject p = plate.gameObject;
         PetDeath death = popup.AddComponent<PetDeath>();
+        // A watched revival advert brings the listed pets back through this dialog.
+        QuorvelAds.AdsController.SetScreenGrant(PetDeath.AdvertPlacement, death.ReviveAdsOver);
         death.m_BakemonoName = ScreenKit.Text(p, "", 24, new Vector3(0, 290, 0), 44, ArtPalette.Cream, 560);
         death.m_BakemonoName.overflowMethod = UILabel.Overflow.ShrinkContent;
 

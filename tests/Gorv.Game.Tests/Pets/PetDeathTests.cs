@@ -134,6 +134,15 @@ public sealed class PetDeathTests : IDisposable
     }
 
     [Fact]
+    public void A_watched_revival_advert_reaches_the_dialog_through_the_advert_controller()
+    {
+        Kill(3, 4);
+        QuorvelAds.AdsController.RewardedVideoAdRewardedEvent(new QuorvelAds.AdPlacement(PetDeath.AdvertPlacement));
+        Assert.Equal((1, 1), (F.m_State[3], F.m_State[4]));
+        Assert.False(Dialog.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void Without_its_text_the_cooldown_is_6_hours_and_counts_down_on_the_game_clock()
     {
         BattleHost.S.PetAdsTime = GameServer.ServerTime.AddHours(-2.5);
