@@ -9,7 +9,8 @@ namespace Gorv.Server.Actions;
 /// ("wbcpCheck"), all under "info". "cpup" uses one "cpup" item to refill the points to the cap.
 /// "draw" reports a fight that cost "needcp" points (1, 3 or 5, within the level): with a boss's name
 /// in "item" it was a kill, which takes one fight's hit points off that boss's shared hit points and,
-/// while any were left, pays the boss's reward; "WBnull" is a fight without a kill.
+/// while any were left, pays the boss's reward; an activity boss's name (one the game drew from
+/// "ActivityBossNumber" while the activity runs) pays every time; "WBnull" is a fight without a kill.
 /// </summary>
 public static class WeeklyBossActions
 {
@@ -89,14 +90,25 @@ public static class WeeklyBossActions
             points = points with { Xp = points.Xp - points.Next, Level = points.Level + 1 };
 
         if (item == GameProtocol.NoKill) return (points, null);
-        WeeklyBoss boss = session.WeeklyBosses.Bosses(week, session.Random).FirstOrDefault(b => b.Name == item)
-            ?? throw new ActionError("No such boss this week");
+        WeeklyBoss? boss = session.WeeklyBosses.Bosses(week, session.Random).FirstOrDefault(b => b.Name == item);
+        if (boss is null)
+        {
+            // Activity bosses are each player's own: no shared hit points, every kill pays.
+            int row = BattleSettingsPatch.ActivityBossRow(item, now);
+            if (row < 0) throw new ActionError("No such boss this week");
+            return (points, Pay(session, me, item, "SOL" + item[2..], WeeklyBossStore.CrystalReward[row]));
+        }
         // A boss the others have already worn down still takes the report, but pays nothing more.
         if (!session.WeeklyBosses.Hit(week, boss.Row, boss.FullHp)) return (points, new JsonObject { ["item"] = boss.Name, ["paid"] = false });
-        if (!session.Items.TryAdd(me, boss.RewardItem, 1, out _)) throw new ActionError("Too many " + boss.RewardItem);
-        session.Stats.Add(me, nameof(InGameCurrency.TransCrystal), boss.RewardQty);
+        return (points, Pay(session, me, boss.Name, boss.RewardItem, boss.RewardQty));
+    }
+
+    static JsonObject Pay(ServerSession session, long me, string name, string rewardItem, int crystals)
+    {
+        if (!session.Items.TryAdd(me, rewardItem, 1, out _)) throw new ActionError("Too many " + rewardItem);
+        session.Stats.Add(me, nameof(InGameCurrency.TransCrystal), crystals);
         session.Achievements.Count(me, "weekBoss", 1);
-        return (points, new JsonObject { ["item"] = boss.Name, ["paid"] = true, ["reward01result"] = boss.RewardItem, ["reward02qty"] = boss.RewardQty });
+        return new JsonObject { ["item"] = name, ["paid"] = true, ["reward01result"] = rewardItem, ["reward02qty"] = crystals };
     }
 
     /// <summary>The rarities as the hit-point items name them, by row.</summary>

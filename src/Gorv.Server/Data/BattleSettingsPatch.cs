@@ -18,6 +18,9 @@ public static class BattleSettingsPatch
     public const string NotAdLevel = "10", NotAdProbability = "30";
     public const string DayStart = "10";
 
+    /// <summary>The boss numbers the activity draws its bosses from: those the game has monsters for.</summary>
+    public const string ActivityBossNumbers = "0,1,2,3";
+
     /// <summary>The settings at <paramref name="now"/>, the server's local time.</summary>
     public static JsonObject At(DateTime now)
     {
@@ -32,9 +35,32 @@ public static class BattleSettingsPatch
         settings["notAdLevel"] = NotAdLevel;
         settings["notAdProbability"] = NotAdProbability;
         settings["DSTime"] = DayStart;
-        var month = new DateTime(now.Year, now.Month, 1, 0, 0, 0, DateTimeKind.Unspecified);
-        settings["ActivityBossStart"] = ServerClock.Stamp(month);
-        settings["ActivityBossEnd"] = ServerClock.Stamp(month.AddDays(7));
+        (DateTime start, DateTime end) = ActivityAt(now);
+        settings["ActivityBossStart"] = ServerClock.Stamp(start);
+        settings["ActivityBossEnd"] = ServerClock.Stamp(end);
+        settings["ActivityBossNumber"] = ActivityBossNumbers;
         return settings;
+    }
+
+    /// <summary>The activity of the month <paramref name="now"/> lies in: its first seven days.</summary>
+    public static (DateTime start, DateTime end) ActivityAt(DateTime now)
+    {
+        var month = new DateTime(now.Year, now.Month, 1, 0, 0, 0, DateTimeKind.Unspecified);
+        return (month, month.AddDays(7));
+    }
+
+    /// <summary>
+    /// The row (0 to 5) of an activity boss named as the game draws it, "WB", one of the activity's
+    /// boss numbers in two digits and the row's rarity digit 1 to 6, while the activity runs; -1 otherwise.
+    /// </summary>
+    public static int ActivityBossRow(string name, DateTime now)
+    {
+        (DateTime start, DateTime end) = ActivityAt(now);
+        if (now <= start || now >= end || name.Length != 5 || !name.StartsWith("WB", StringComparison.Ordinal)) return -1;
+        int rarity = name[4] - '1';
+        if (rarity is < 0 or > 5) return -1;
+        string number = name[2..4];
+        bool listed = ActivityBossNumbers.Split(',').Any(n => int.TryParse(n, out int v) && v.ToString("00", System.Globalization.CultureInfo.InvariantCulture) == number);
+        return listed ? rarity : -1;
     }
 }

@@ -156,6 +156,43 @@ public sealed class WeeklyBossActionTests : ProgressGame
     }
 
     [Fact]
+    public void Activity_bosses_are_each_players_own_and_pay_every_kill_while_the_activity_runs()
+    {
+        // Boss number 02 of the rarity SR (row 2), a name no weekly boss of this week's draw has.
+        List<string> week = [.. Bosses(Boss(WeeklyBossAction.wbCheck)).Select(b => b!.AsObject().ReadString("bossNumber")!)];
+        string name = new[] { "WB003", "WB013", "WB023", "WB033" }.First(n => !week.Contains(n));
+        server.State.Items.TryAdd(accountId, "cpup", 5, out _);
+        for (int kill = 1; kill <= 2; kill++)
+        {
+            JsonObject answer = Boss(WeeklyBossAction.draw, name, 1);
+            Assert.Equal(("SOL" + name[2..], WeeklyBossStore.CrystalReward[2]), (answer["kill"]!.AsObject().ReadString("reward01result"), answer["kill"]!.AsObject().ReadInt("reward02qty")));
+            Assert.Equal(2, answer["info"]!["reward"]!.AsArray().Count);
+            Boss(WeeklyBossAction.cpup);
+        }
+        Assert.Equal(2, server.State.Items.Count(accountId, "SOL" + name[2..]));
+        Assert.Equal(2 * WeeklyBossStore.CrystalReward[2], server.State.Stats.Get(accountId, "TransCrystal"));
+        Assert.Equal(2, server.State.Achievements.Get(accountId, "weekBoss"));
+        Assert.Equal(week.Count, Bosses(Boss(WeeklyBossAction.wbCheck)).Count);
+    }
+
+    [Theory]
+    [InlineData("WB047", 0)] // rarity digit 7: no such row
+    [InlineData("WB040", 0)] // rarity digit 0
+    [InlineData("WB991", 0)] // 99 is not among the activity's numbers
+    [InlineData("WBx11", 0)]
+    [InlineData("WB0111", 0)]
+    [InlineData("", 5)] // the activity ran from the 1st to the 8th: any of its names
+    public void Activity_kill_reports_outside_the_activity_or_its_names_are_refused(string name, int daysOn)
+    {
+        clock.Advance(TimeSpan.FromDays(daysOn));
+        List<string> week = [.. Bosses(Boss(WeeklyBossAction.wbCheck)).Select(b => b!.AsObject().ReadString("bossNumber")!)];
+        if (name.Length == 0) name = new[] { "WB001", "WB011", "WB021", "WB031", "WB002" }.First(n => !week.Contains(n));
+        Assert.DoesNotContain(name, week);
+        Assert.Equal("No such boss this week", BossError(WeeklyBossAction.draw, name, 1));
+        Assert.Equal(0, server.State.Items.Count(accountId, "SOL" + name[2..]));
+    }
+
+    [Fact]
     public void New_week_brings_its_bosses_at_full_hit_points()
     {
         string name = Bosses(Boss(WeeklyBossAction.wbCheck))[0]!.AsObject().ReadString("bossNumber")!;
