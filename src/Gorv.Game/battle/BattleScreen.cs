@@ -156,14 +156,7 @@ public static class BattleScreen
         UISprite buy = Row(relics, "BuyRelic", new Vector3(0, 104, 0), 640);
         UITools.AddSprite(buy.gameObject, "IconCrown", 40, 40, 14).transform.localPosition = new Vector3(-290, 0, 0);
         ui.m_AFBuyItem = buy.gameObject.AddComponent<AFBuyItem>();
-        ui.m_AFItem = new AFItem[ArtifactForm.MaxArtifacts];
-        for (int i = 0; i < ui.m_AFItem.Length; i++)
-        {
-            var cell = UITools.AddChild(relics, "Relic" + i);
-            cell.transform.localPosition = new Vector3(-270 + i % 10 * 60, 30 - i / 10 * 60, 0);
-            ui.m_AFItem[i] = cell.AddComponent<AFItem>();
-            ui.m_AFItem[i].m_Name = ScreenKit.Text(cell, "", 16, Vector3.Zero, 14, ArtPalette.Cream);
-        }
+        ArtifactTab.BuildRows(relics, ui);
 
         // Cash skills: seven rows.
         GameObject cash = fields[3].gameObject;

@@ -12,6 +12,7 @@ public sealed class PetRowTests : IDisposable
     readonly BattleHost b = new();
     readonly NoticeRecorder notices;
     readonly Func<DateTime> clock = PetForm.DeviceClock;
+    readonly Func<float> discount = HeroInputs.DiscountPercent;
     static readonly DateTime Now = new(2026, 3, 4, 12, 0, 0);
 
     public PetRowTests()
@@ -23,7 +24,7 @@ public sealed class PetRowTests : IDisposable
     public void Dispose()
     {
         PetForm.DeviceClock = clock;
-        HeroInputs.DiscountPercent = () => 0;
+        HeroInputs.DiscountPercent = discount;
         b.Dispose();
     }
 
