@@ -31,21 +31,12 @@ public static class ArtifactTab
 
     static AFItem Row(GameObject column, UIScrollView view, int slot)
     {
-        UISprite back = UITools.AddSprite(column, "Row", RowWidth, RowHeight, 1);
-        back.gameObject.name = "Relic" + slot.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
-        back.AddCollider();
-        back.gameObject.AddComponent<UIDragScrollView>().scrollView = view;
-        GameObject r = back.gameObject;
+        GameObject r = ScreenKit.ScrollRow(column, view, "Relic" + slot.ToString("00", System.Globalization.CultureInfo.InvariantCulture), RowWidth, RowHeight).gameObject;
         AFItem item = r.AddComponent<AFItem>();
         item.m_ItemNumber = slot;
         UITools.AddSprite(r, "ButtonRound", 60, 60, 2).transform.localPosition = new Vector3(-282, 0, 0);
         UITools.AddSprite(r, "IconCrown", 36, 36, 3).transform.localPosition = new Vector3(-282, 0, 0);
-        UISprite info = UITools.AddSprite(r, "ButtonBlue", 26, 26, 4);
-        info.gameObject.name = "Info";
-        info.transform.localPosition = new Vector3(-258, -24, 0);
-        info.AddCollider();
-        ScreenKit.Text(info.gameObject, "i", 16, new Vector3(0, 1, 0), 5, ArtPalette.Cream);
-        item.m_InfoBtn = info.gameObject;
+        item.m_InfoBtn = ScreenKit.InfoButton(r, 26, new Vector3(-258, -24, 0), 16);
         item.m_Name = Left(r, 20, new Vector3(-240, 18, 0), ArtPalette.GoldPale, 190);
         item.m_AFLv = Left(r, 18, new Vector3(-40, 18, 0), ArtPalette.Cream, 130);
         item.m_AFResult1 = Left(r, 16, new Vector3(-240, -16, 0), ArtPalette.Cream, 250);

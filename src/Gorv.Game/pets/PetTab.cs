@@ -46,11 +46,7 @@ public static class PetTab
 
     static PetItem Row(GameObject column, UIScrollView view, int pet)
     {
-        UISprite back = UITools.AddSprite(column, "Row", RowWidth, RowHeight, 1);
-        back.gameObject.name = "Pet" + pet.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
-        back.AddCollider();
-        back.gameObject.AddComponent<UIDragScrollView>().scrollView = view;
-        GameObject r = back.gameObject;
+        GameObject r = ScreenKit.ScrollRow(column, view, "Pet" + pet.ToString("00", System.Globalization.CultureInfo.InvariantCulture), RowWidth, RowHeight).gameObject;
         PetItem item = r.AddComponent<PetItem>();
         item.m_Number = pet;
         PetForm f = PetForm.instance;
@@ -59,12 +55,7 @@ public static class PetTab
         UISprite frame = UITools.AddSprite(r, "ButtonRound", 76, 76, 2);
         frame.transform.localPosition = new Vector3(-275, 0, 0);
         item.m_Head = UITools.AddSprite(frame.gameObject, item.m_EvolutionAvatarName[0], 66, 66, 3);
-        UISprite infoButton = UITools.AddSprite(r, "ButtonBlue", 30, 30, 4);
-        infoButton.gameObject.name = "Info";
-        infoButton.transform.localPosition = new Vector3(-246, -28, 0);
-        infoButton.AddCollider();
-        ScreenKit.Text(infoButton.gameObject, "i", 18, new Vector3(0, 1, 0), 5, ArtPalette.Cream);
-        item.m_Info = infoButton.gameObject;
+        item.m_Info = ScreenKit.InfoButton(r, 30, new Vector3(-246, -28, 0), 18);
 
         item.m_HeroName = Left(r, "", 22, new Vector3(-225, 20, 0), ArtPalette.GoldPale, 160);
         Left(r, new TextKey("level"), 17, new Vector3(-225, -16, 0), ArtPalette.CreamDim);

@@ -151,6 +151,27 @@ public static class ScreenKit
         return input;
     }
 
+    /// <summary>A row of a scrolled list: a "Row" plate that takes touches and drags its list.</summary>
+    public static UISprite ScrollRow(GameObject column, UIScrollView view, string name, int width, int height)
+    {
+        UISprite back = UITools.AddSprite(column, "Row", width, height, 1);
+        back.gameObject.name = name;
+        back.AddCollider();
+        back.gameObject.AddComponent<UIDragScrollView>().scrollView = view;
+        return back;
+    }
+
+    /// <summary>The small round "i" button of a row, named "Info".</summary>
+    public static GameObject InfoButton(GameObject parent, int size, Vector3 at, int fontSize)
+    {
+        UISprite info = UITools.AddSprite(parent, "ButtonBlue", size, size, 4);
+        info.gameObject.name = "Info";
+        info.transform.localPosition = at;
+        info.AddCollider();
+        Text(info.gameObject, "i", fontSize, new Vector3(0, 1, 0), 5, ArtPalette.Cream);
+        return info.gameObject;
+    }
+
     /// <summary>A full-screen dimmer that swallows touches under a pop-up.</summary>
     public static UISprite Dimmer(GameObject parent, int depth)
     {
