@@ -193,10 +193,13 @@ public partial class GorvHUD : Behaviour
 
     // ---- the session-start chain ----
 
+    /// <summary>Views of single screens leave the start pages out, so no check-in, offer or mailbox covers the screen looked at.</summary>
+    public static bool SkipStartPages { get; set; }
+
     /// <summary>Starts the chain of start pages; ignored while one runs (it would report the offline income twice).</summary>
     public void FinishCheckin()
     {
-        if (chainRunning || !gameObject.activeInHierarchy) return;
+        if (chainRunning || !gameObject.activeInHierarchy || SkipStartPages) return;
         chainRunning = true;
         if (GameServer.playerInfo.canCheckin)
         {

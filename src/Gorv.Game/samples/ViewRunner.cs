@@ -49,6 +49,7 @@ public sealed class ViewRunner
     public static ViewRunner AfterBoot(GameHost host, GameView view)
     {
         LoginScene.AutoLogin = view.NeedsLogin;
+        GorvHUD.SkipStartPages = true;
         return new ViewRunner(host, view);
     }
 
@@ -56,6 +57,7 @@ public sealed class ViewRunner
     public static ViewRunner Next(GameHost host, GameView view)
     {
         LoginScene.AutoLogin = view.NeedsLogin;
+        GorvHUD.SkipStartPages = true;
         host.Scenes.LoadScene(FirstScene(view));
         return new ViewRunner(host, view);
     }

@@ -47,11 +47,11 @@ public static class LimitedPackageScreens
         panel._priceTxt = ScreenKit.Text(p, "", 20, new Vector3(0, -360, 0), 45, ArtPalette.CreamDim);
         popup.SetActive(false);
 
-        UIButton icon = ScreenKit.Button(screen.Root, "ButtonRound", "", 84, 84, new Vector3(-300, 110, 0), 6, panel.OpenUI);
+        UIButton icon = ScreenKit.Button(screen.Root, "ButtonRound", "", 76, 76, new Vector3(-305, 245, 0), 6, panel.OpenUI);
         icon.gameObject.name = IconName;
-        UITools.AddSprite(icon.gameObject, "PackageIcon", 62, 62, 7);
+        UITools.AddSprite(icon.gameObject, "PackageIcon", 56, 56, 7);
         icon.gameObject.AddComponent<LimitPakeageBtn>();
-        panel.iconTimeOutLB = ScreenKit.Text(icon.gameObject, "", 18, new Vector3(0, -56, 0), 8, ArtPalette.GoldPale);
+        panel.iconTimeOutLB = ScreenKit.Text(icon.gameObject, "", 17, new Vector3(0, -50, 0), 8, ArtPalette.GoldPale);
         icon.gameObject.SetActive(false);
         holder.AddComponent<LimitedPackageStarter>().icon = icon.gameObject;
     }
