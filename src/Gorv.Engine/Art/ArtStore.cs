@@ -8,12 +8,16 @@ namespace Gorv.Engine.Art;
 /// Keeps generated pictures between runs, so a start-up shows what the last run drew without
 /// drawing it again. Each picture is one file named by a digest of its recipe's identity (name,
 /// language, resolution and the build of the code that draws it); a folder holds one build's
-/// pictures and the folders of other builds are removed when a store opens. Files are written
+/// pictures and the folders of other builds are removed when a store opens, unless one was written
+/// to in the last minutes (another build may be running beside this one). Files are written
 /// beside the folder's others and renamed into place; one that cannot be read is drawn again.
 /// </summary>
 public sealed class ArtStore
 {
     const string Magic = "GORVART1";
+
+    /// <summary>Another build's folder written to more recently than this is left alone.</summary>
+    public static readonly TimeSpan InUse = TimeSpan.FromMinutes(10);
     readonly string folder;
     int failedWrites;
 
@@ -61,6 +65,7 @@ public sealed class ArtStore
             {
                 string name = Path.GetFileName(dir);
                 if (name == build || name.Length != build.Length || !name.All(char.IsAsciiHexDigitLower)) continue;
+                if (DateTime.UtcNow - Directory.GetLastWriteTimeUtc(dir) < InUse) continue;
                 try { Directory.Delete(dir, recursive: true); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
@@ -109,6 +114,7 @@ public sealed class ArtStore
         string temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
+            Directory.CreateDirectory(folder);
             using (var writer = new BinaryWriter(File.Create(temp), Encoding.UTF8))
             {
                 writer.Write(Encoding.ASCII.GetBytes(Magic));

@@ -58,16 +58,21 @@ public sealed class ArtStoreTests : IDisposable
         Assert.Equal(first.Overlay, kept.Overlay);
         Assert.Equal(first.LogicalWidth, kept.LogicalWidth);
 
-        // Another build of the drawing code draws afresh and clears away the old build's pictures.
+        // Another build of the drawing code draws afresh and clears away the old build's pictures,
+        // once nothing has written there for a while (a build running beside it keeps its own).
+        Directory.CreateDirectory(Path.Combine(root, "dddd04"));
+        Directory.SetLastWriteTimeUtc(Path.Combine(root, "aaaa01"), DateTime.UtcNow - ArtStore.InUse - TimeSpan.FromMinutes(1));
         ArtLibrary.Store = ArtStore.Open(root, "bbbb02");
         NewRun();
         ArtLibrary.Get("StoreBadge");
         Assert.Equal(2, draws);
         Assert.True(SpinWait.SpinUntil(() => !Directory.Exists(Path.Combine(root, "aaaa01")), 5000));
         Directory.CreateDirectory(Path.Combine(root, "keepme"));
+        Directory.SetLastWriteTimeUtc(Path.Combine(root, "bbbb02"), DateTime.UtcNow - ArtStore.InUse - TimeSpan.FromMinutes(1));
         ArtStore.Open(root, "cccc03");
         Assert.True(SpinWait.SpinUntil(() => !Directory.Exists(Path.Combine(root, "bbbb02")), 5000));
         Assert.True(Directory.Exists(Path.Combine(root, "keepme")));
+        Assert.True(Directory.Exists(Path.Combine(root, "dddd04")), "a build written to lately is left alone");
     }
 
     [Fact]
