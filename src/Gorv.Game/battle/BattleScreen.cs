@@ -146,7 +146,7 @@ public static class BattleScreen
         ui.m_HeroItem.m_Level = ScreenKit.Text(heroRow.gameObject, "Lv 1", 24, new Vector3(-200, 0, 0), 14, ArtPalette.Cream);
         HeroBar.DressHeroRow(heroRow.gameObject, ui.m_HeroItem);
         SkillScreen.BuildRows(hero, ui);
-        LevelStepSelector.Build(hero, 0, new Vector3(0, -130, 0), 14);
+        LevelStepSelector.Build(hero, 0, new Vector3(0, -140, 0), 14).transform.localScale = new Vector3(0.8f, 0.8f, 1);
 
         // Pets: the step selector over the 33 rows.
         PetTab.Build(screen, fields[1].gameObject, ui);

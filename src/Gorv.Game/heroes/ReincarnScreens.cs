@@ -98,7 +98,8 @@ public static class ReincarnScreens
         if (ui.m_CharacterSkillField is not CharacterSkillField tab) return;
         UISprite row = UITools.AddSprite(tab.gameObject, "Row", 640, 60, 13);
         row.gameObject.name = "ReincarnRow";
-        row.transform.localPosition = new Vector3(0, -112, 0);
+        row.transform.localPosition = new Vector3(0, -177, 0);
+        row.transform.localScale = new Vector3(0.66f, 0.66f, 1);
         UITools.AddSprite(row.gameObject, "IconCrystal", 40, 40, 14).transform.localPosition = new Vector3(-290, 0, 0);
         HeroReincarnItem item = row.gameObject.AddComponent<HeroReincarnItem>();
         item.m_ReName = ScreenKit.Text(row.gameObject, "", 22, new Vector3(-260, 12, 0), 14, ArtPalette.Cream);

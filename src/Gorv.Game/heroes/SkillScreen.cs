@@ -116,7 +116,9 @@ public static class SkillScreen
         {
             UISprite row = UITools.AddSprite(tab, "Row", 324, 78, 13);
             row.gameObject.name = "Skill" + (i + 1);
-            row.transform.localPosition = new Vector3(-166 + i % 2 * 332, 34 - i / 2 * 84, 0);
+            // Drawn a little smaller, so the level steps and the reincarnation row fit under them in the tab.
+            row.transform.localPosition = new Vector3(-166 + i % 2 * 332, 46 - i / 2 * 68, 0);
+            row.transform.localScale = new Vector3(0.82f, 0.82f, 1);
             GameObject r = row.gameObject;
             HeroSkillItem item = r.AddComponent<HeroSkillItem>();
             item.m_SkillNumber = i;
