@@ -169,13 +169,7 @@ public static class BattleScreen
             ui.m_CashItem[i] = row.gameObject.AddComponent<CashItem>();
         }
 
-        // Equipment: the worn families.
-        GameObject gear = fields[4].gameObject;
-        for (int i = 0; i < 6; i++)
-        {
-            UISprite row = Row(gear, "Family" + (i + 1), new Vector3(-250 + i * 100, 60, 0), 90);
-            UITools.AddSprite(row.gameObject, i % 2 == 0 ? "IconShield" : "IconSword", 44, 44, 14);
-        }
+        // Equipment: filled by the equipment tab's own builder.
     }
 
     static T Field<T>(GameObject plate, int tab) where T : TabField, new()

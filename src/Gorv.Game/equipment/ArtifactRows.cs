@@ -222,11 +222,3 @@ public sealed class AFBuyItem : Behaviour
 
 /// <summary>The artifact tab.</summary>
 public sealed class ArtifactField : TabField { }
-
-/// <summary>The equipment tab; its values come with the equipment screens.</summary>
-public sealed class EquipmentField : TabField
-{
-    public int Refreshes { get; private set; }
-
-    public void SetValue() => Refreshes++;
-}

@@ -73,6 +73,17 @@ public sealed class PointAllocation
         return new PointAllocation(type, rows, length, form);
     }
 
+    /// <summary>The family index and row of equipment point slot <paramref name="slot"/> (the rows listed start at row 1).</summary>
+    public static (int family, int row) PieceOf(int slot) => slot switch
+    {
+        <= 30 => (0, slot),
+        < 43 => (1, slot - 30),
+        < 57 => (2, slot - 42),
+        < 68 => (3, slot - 56),
+        < 85 => (4, slot - 67),
+        _ => (5, slot - 84),
+    };
+
     public safeInt[] Allotted => Type switch
     {
         ArtifactType => form.m_AFPoints,
