@@ -86,6 +86,8 @@ public sealed class WalletRequestTests : PlayerTestBase
     [InlineData(StatsAction.set, "coin", 0, null, 0)]
     [InlineData(StatsAction.spend, "coin", 400, null, 600)]
     [InlineData(StatsAction.spend, "coin", 1000.5, "Not enough coin", 1000)]
+    [InlineData(StatsAction.spend, "gem", 50, null, 0)] // a paid reset of the artifact points
+    [InlineData(StatsAction.spend, "gem", 51, "Not enough gem", 50)]
     [InlineData(StatsAction.earn, "coin", -5, "Invalid value", 1000)]
     [InlineData(StatsAction.earn, "xp", 5, "Statistic xp is kept by the server", 0)]
     [InlineData(StatsAction.set, "cheating", 0, "Statistic cheating is kept by the server", 0)]

@@ -355,7 +355,7 @@ public sealed class EquipmentLevelUPItem : Behaviour
 
     static GameObject Step(GameObject row, string sprite, string text, Vector3 at, int depth)
     {
-        UIButton b = ScreenKit.Button(row, sprite, text, 64, 58, at, depth, null, 30);
+        UIButton b = ScreenKit.Button(row, sprite, text, 64, 58, at, depth, null, 36);
         b.gameObject.name = text == "+" ? "Add" : "Sub";
         return b.gameObject;
     }

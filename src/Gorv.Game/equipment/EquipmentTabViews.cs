@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Gorv.Engine;
 using QuorvelLogin;
 
@@ -14,6 +15,8 @@ public static class EquipmentTabViews
     {
         views.Add(new GameView("EquipmentTabMenu", MainScene.Name, () => EquipmentViews.Run(Menu), NeedsLogin: true, SettleFrames: 300));
         views.Add(new GameView("EquipmentLevelUp", MainScene.Name, () => EquipmentViews.Run(Allocation), NeedsLogin: true, SettleFrames: 300));
+        views.Add(new GameView("EquipmentLevelUpRelics", MainScene.Name, () => EquipmentViews.Run(Relics), NeedsLogin: true, SettleFrames: 300));
+        views.Add(new GameView("EquipmentLevelUpSkills", MainScene.Name, () => EquipmentViews.Run(Skills), NeedsLogin: true, SettleFrames: 300));
         views.Add(new GameView("EquipmentTabMenuTw", MainScene.Name, () => EquipmentViews.Run(Menu, "zh-tw"), NeedsLogin: true, SettleFrames: 300));
         views.Add(new GameView("EquipmentLevelUpJp", MainScene.Name, () => EquipmentViews.Run(Allocation, "jp"), NeedsLogin: true, SettleFrames: 300));
         views.Add(new GameView("EquipmentLevelUpTw", MainScene.Name, () => EquipmentViews.Run(Allocation, "zh-tw"), NeedsLogin: true, SettleFrames: 300));
@@ -30,6 +33,37 @@ public static class EquipmentTabViews
         EquipmentField? tab = Tab(battle);
         yield return null;
         tab?.OnListOpen(null);
+    }
+
+    // Six owned artifacts, the unlimited ones listed, with points on one and for all.
+    static IEnumerator Relics(GorvTapGameControl battle)
+    {
+        EquipmentField? tab = Tab(battle);
+        yield return null;
+        ArtifactForm af = ArtifactForm.instance;
+        int[] all = Enumerable.Range(0, ArtifactForm.MaxArtifacts).Where(n => af.MaxLevel(n) > 0).ToArray();
+        int[] owned = all.Where(n => af.MaxLevel(n) <= ArtifactForm.Unlimited).Take(1).Concat(all.Where(n => af.MaxLevel(n) > ArtifactForm.Unlimited).Take(5)).ToArray();
+        for (int s = 0; s < owned.Length; s++)
+            af.m_AFHave[s] = [owned[s].ToString(CultureInfo.InvariantCulture), ArtifactForm.Key(owned[s]), (5 + s * 9).ToString(CultureInfo.InvariantCulture)];
+        af.m_AFHaveCount = owned.Length;
+        EquipmentForm em = EquipmentForm.instance;
+        em.m_AFFreeUp = 6;
+        em.m_AllAFPoints = 1;
+        em.m_AFPoints[1] = 2;
+        tab?.OnSetAFClick(null);
+    }
+
+    static IEnumerator Skills(GorvTapGameControl battle)
+    {
+        EquipmentField? tab = Tab(battle);
+        yield return null;
+        HeroSkillForm skills = HeroSkillForm.instance;
+        for (int i = 0; i < 4; i++) skills.m_SkillLv[i] = 12 - i * 3;
+        EquipmentForm em = EquipmentForm.instance;
+        em.m_SkillFreeUp = 3;
+        em.m_AllSkillPoints = 2;
+        tab?.OnSetSkillClick(null);
+        if (tab?.m_EMlevelUpUI?.m_Item is { } first) first.OnAddLv(null);
     }
 
     static IEnumerator Allocation(GorvTapGameControl battle)

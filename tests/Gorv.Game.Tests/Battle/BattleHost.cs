@@ -40,6 +40,9 @@ sealed class BattleHost : IDisposable
     /// <summary>Saves that reached the cloud upload (each <see cref="GorvSave.save"/> that was not dropped).</summary>
     public int Saves => save.Uploads.Count;
 
+    /// <summary>The last save that reached the cloud upload.</summary>
+    public JsonObject LastUpload => save.LastUpload;
+
     public static GorvSave S => GorvSave.instance;
 
     /// <summary>As a login leaves the cached state: the player record and the statistics.</summary>
