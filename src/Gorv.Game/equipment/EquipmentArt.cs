@@ -151,7 +151,7 @@ internal static class EquipmentArt
     }
 
     // A rounded frame with a coloured rim over a dark well.
-    static void Frame(string name, Color rim, Color deep) => ArtLibrary.Register(name, r =>
+    internal static void Frame(string name, Color rim, Color deep) => ArtLibrary.Register(name, r =>
     {
         ArtCanvas c = r.Canvas(96, 96);
         c.Fill(ArtShape.RoundRect(2, 2, 92, 92, 14), ArtPaint.Vertical(2, 94, rim, deep));

@@ -57,6 +57,8 @@ public sealed class EquipmentLevelUP : Behaviour
     {
         var levels = new int[HeroSkillForm.SkillCount];
         for (int i = 0; i < levels.Length; i++) levels[i] = HeroSkillForm.instance.GetSkillLv(i);
+        // Hidden some other way (the back key), the screen may still hold the rows of its last opening.
+        DropRows();
         Rules = PointAllocation.Open(type, levels);
         m_Type = Rules.Type;
         m_idx = 0;
@@ -92,6 +94,12 @@ public sealed class EquipmentLevelUP : Behaviour
     /// <summary>Removes the rows made from the first one and hides the screen.</summary>
     public void CloseUI()
     {
+        DropRows();
+        gameObject.SetActive(false);
+    }
+
+    void DropRows()
+    {
         foreach (EquipmentLevelUPItem? row in m_Items)
             if (row != null)
             {
@@ -99,7 +107,6 @@ public sealed class EquipmentLevelUP : Behaviour
                 Destroy(row.gameObject);
             }
         m_Items = [];
-        gameObject.SetActive(false);
     }
 
     public void OnClose(GameObject? go) => CloseUI();

@@ -22,14 +22,7 @@ internal static class RelicArt
             Color tint = Tints[n * 3 % Tints.Length];
             ArtLibrary.Register(icon.Sprite, r => Relic(r, kind, tint));
         }
-        ArtLibrary.Register("PICCmn09", r =>
-        {
-            ArtCanvas c = r.Canvas(96, 96);
-            c.Fill(ArtShape.RoundRect(2, 2, 92, 92, 14), ArtPaint.Vertical(2, 94, PurpleLight, Purple));
-            c.Fill(ArtShape.RoundRect(7, 7, 82, 82, 10), ArtPaint.Vertical(7, 89, FeltDark, FeltDeep));
-            c.Stroke(ArtShape.RoundRect(7, 7, 82, 82, 10), 1.5f, Highlight);
-            return new ArtImage(c);
-        });
+        EquipmentArt.Frame("PICCmn09", Pink, Purple);
     }
 
     static ArtImage Relic(ArtRequest r, int kind, Color tint)

@@ -272,6 +272,19 @@ public sealed class EquipmentTabTests : IDisposable
     }
 
     [Fact]
+    public void Reopening_after_the_screen_was_hidden_without_closing_keeps_one_row_per_target()
+    {
+        Own(("WP105", 2), ("WP106", 1), ("WP203", 1));
+        screen.OpenUI(PointAllocation.EquipmentType);
+        int rows = Rows().Count();
+        screen.gameObject.SetActive(false);
+        screen.OpenUI(PointAllocation.EquipmentType);
+        b.H.Step();
+        Assert.Equal(rows, screen.m_Parent!.GetComponentsInChildren<EquipmentLevelUPItem>().Length);
+        Assert.Equal(4, rows);
+    }
+
+    [Fact]
     public void Plus_and_minus_move_pending_points_within_the_free_points()
     {
         F.m_EMFreeUp = 2;
