@@ -92,6 +92,19 @@ public sealed class EquipmentTabTests : IDisposable
             new[] { tab.m_AFFreeUpValue, tab.m_AllAFFreeUpValue, tab.m_SkillFreeUpValue, tab.m_AllSkillFreeUpValue, tab.m_EMFreeUpValue }.Select(l => l!.text));
     }
 
+    [Fact]
+    public void The_labels_and_the_rows_follow_a_language_change()
+    {
+        F.m_EMAllLv = 7;
+        screen.OpenUI(PointAllocation.EquipmentType);
+        Language.loadFromResources("Text/jp");
+        Assert.Equal(T("EMtxt018") + " : 7", tab.m_AllEMLevel!.text);
+        Assert.StartsWith("装備", tab.m_AllEMLevel.text, StringComparison.Ordinal);
+        Assert.Equal(T(EquipmentForm.GetEMHave(3, 1, 1)!), Row(57).m_ItemNameTxt!.text);
+        Assert.Equal(T("EMtxt024"), screen.m_Title!.text);
+        Language.loadFromResources("Text/en");
+    }
+
     float MenuScale => tab.m_EmListUI!.transform.localScale.Y;
     float ArrowScale => tab.m_Array!.transform.localScale.Y;
 
