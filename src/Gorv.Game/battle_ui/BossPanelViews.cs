@@ -19,6 +19,16 @@ public static class BossPanelViews
         views.Add(BossViews.View("BattleWeekBossPanel", b => BossPanel(b, activity: false)));
         views.Add(BossViews.View("BattleActivityBossPanel", b => BossPanel(b, activity: true)));
         views.Add(BossViews.View("BattleDailyBossPanel", DailyPanel));
+        views.Add(BossViews.View("BattleWeekBossPanelTw", b => In("zh-tw", BossPanel(b, activity: false))));
+        views.Add(BossViews.View("BattleDailyBossPanelJp", b => In("jp", DailyPanel(b))));
+    }
+
+    // The same view in another language, switched before the panel opens.
+    static IEnumerator In(string language, IEnumerator view)
+    {
+        SystemSettings.SettingData.instance.language = language;
+        yield return null;
+        yield return view;
     }
 
     static string Stamp(DateTime d) => d.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
