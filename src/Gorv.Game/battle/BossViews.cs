@@ -80,7 +80,7 @@ public static class BossViews
         }
     }
 
-    static IEnumerator Failed(GorvTapGameControl battle)
+    internal static IEnumerator Failed(GorvTapGameControl battle)
     {
         yield return BringBoss(battle, 10);
         battle.m_BossTimeCount = 0.5f;

@@ -19,6 +19,7 @@ public static class BossPanelViews
         views.Add(BossViews.View("BattleWeekBossPanel", b => BossPanel(b, activity: false)));
         views.Add(BossViews.View("BattleActivityBossPanel", b => BossPanel(b, activity: true)));
         views.Add(BossViews.View("BattleDailyBossPanel", DailyPanel));
+        views.Add(BossViews.View("BattleBossFailedAdvert", FailedWithAdvert));
         views.Add(BossViews.View("BattleWeekBossPanelTw", b => In("zh-tw", BossPanel(b, activity: false))));
         views.Add(BossViews.View("BattleDailyBossPanelJp", b => In("jp", DailyPanel(b))));
     }
@@ -56,6 +57,14 @@ public static class BossPanelViews
         panel.CheckServerCP(null, new JsonObject { ["info"] = new JsonObject { ["cpInfo"] = new JsonObject { ["cp"] = 2, ["cpmax"] = 5, ["cpxp"] = 3, ["cpnext"] = 8, ["cpt"] = cpt } } }.ToJsonString());
         panel.UseCP(3);
         panel.ScrollTo(3);
+    }
+
+    // The failed-boss panel after its advert was watched: the overlay says the boss comes back.
+    static IEnumerator FailedWithAdvert(GorvTapGameControl battle)
+    {
+        yield return BossViews.Failed(battle);
+        for (int i = 0; i < 900 && !FailureToDefeatBossPanel.IsOpen; i++) yield return null;
+        FailureToDefeatBossPanel.AdRewarded();
     }
 
     static IEnumerator DailyPanel(GorvTapGameControl battle)

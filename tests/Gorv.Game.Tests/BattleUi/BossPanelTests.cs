@@ -340,6 +340,27 @@ public sealed class BossPanelTests : BossTestBase, IDisposable
         Assert.Equal("0 / " + ACValue.SetString(39000), panel.Rows[0].HPValue!.text);
     }
 
+    [Fact]
+    public void The_daily_boss_button_opens_the_daily_panel_which_leads_to_the_weekly_and_activity_panels()
+    {
+        using BattleHost b = Host("01-10-2024 12:00:00", ("ActivityBossStart", "2024-01-09 00:00:00"), ("ActivityBossEnd", "2024-01-12 00:00:00"), ("ActivityBossNumber", "0"));
+        var server = new BossPanelServer();
+        DailyBossTask task = b.Control.m_DailyBossUI!;
+        Gorv.Engine.Widgets.UIEventListener.Get(b.Ui.m_DailyBossBtn!).onClick!(b.Ui.m_DailyBossBtn!);
+        Assert.True(task.gameObject.activeSelf);
+        foreach ((string key, WeekBossPanel panel) in new[] { ("weekBossTitle", b.Control.m_WeekBossUI!), ("activityBossTitle", (WeekBossPanel)b.Control.m_ActivityBossUI!) })
+        {
+            task.gameObject.SetActive(true);
+            Gorv.Engine.Widgets.UIButton button = task.GetComponentsInChildren<Gorv.Engine.Widgets.UIButton>()
+                .First(x => x.GetComponentInChildren<LocalizedLabel>()?.Text == key);
+            button.onClick.ForEach(d => d.Execute());
+            Assert.False(task.gameObject.activeSelf);
+            Assert.True(panel.m_Panel!.activeSelf);
+            panel.m_Window!.SetActive(false);
+        }
+        Assert.Equal(2, server.Checks.Count());
+    }
+
     public new void Dispose()
     {
         WeekBossPanel.AskPrice = askPrice;
