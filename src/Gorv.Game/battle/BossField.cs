@@ -17,6 +17,7 @@ public sealed class BossScreen : Behaviour
     public WeekBossPanel? m_WeekBossUI;
     public ActivityBossPanel? m_ActivityBossUI;
     public WeekBossChallengeResults? m_Results;
+    public DailyBossTask? m_DailyBossUI;
     public GameObject? m_FailurePanel;
     public UILabel? m_Multiplier;
     public GameObject? m_AdOverlap;
@@ -77,9 +78,10 @@ public sealed class BossScreen : Behaviour
         screen.m_Multiplier.gameObject.SetActive(false);
 
         screen.m_FailurePanel = FailurePanel(ui.gameObject, screen);
-        screen.m_Results = ResultsPanel(ui.gameObject);
-        screen.m_WeekBossUI = BossPanel<WeekBossPanel>(ui.gameObject, "WeekBossPanel", "weekBossTitle", out ui.m_EnterWeekBut);
-        screen.m_ActivityBossUI = BossPanel<ActivityBossPanel>(ui.gameObject, "ActivityBossPanel", "activityBossTitle", out ui.m_EnterActivityBut);
+        screen.m_Results = BossPanelLayout.Results(ui.gameObject);
+        screen.m_WeekBossUI = BossPanelLayout.BossPanel<WeekBossPanel>(ui.gameObject, "WeekBossPanel", "weekboss", out ui.m_EnterWeekBut);
+        screen.m_ActivityBossUI = BossPanelLayout.BossPanel<ActivityBossPanel>(ui.gameObject, "ActivityBossPanel", "activityboss", out ui.m_EnterActivityBut);
+        screen.m_DailyBossUI = BossPanelLayout.DailyPanel(ui.gameObject, ui, screen.m_WeekBossUI.gameObject, screen.m_ActivityBossUI.gameObject);
     }
 
     /// <summary>Hands the parts to the controller and to the failed-boss panel.</summary>
@@ -90,6 +92,7 @@ public sealed class BossScreen : Behaviour
         control.m_WeekBossUI = screen.m_WeekBossUI;
         control.m_ActivityBossUI = screen.m_ActivityBossUI;
         control.m_WBChallengeResults = screen.m_Results;
+        control.m_DailyBossUI ??= screen.m_DailyBossUI;
         control.m_BossExitPos ??= screen.m_BossExitPos;
         FailureToDefeatBossPanel.Panel = screen.m_FailurePanel;
         FailureToDefeatBossPanel.MultiplierLabel = screen.m_Multiplier;
@@ -125,32 +128,5 @@ public sealed class BossScreen : Behaviour
         screen.m_AdOverlap = done.gameObject;
         done.gameObject.SetActive(false);
         return root;
-    }
-
-    static WeekBossChallengeResults ResultsPanel(GameObject parent)
-    {
-        (GameObject root, GameObject plate) = PopUp(parent, "WeekBossChallengeResults", "bossResultTitle", 460);
-        WeekBossChallengeResults results = root.AddComponent<WeekBossChallengeResults>();
-        ScreenKit.Text(plate, new TextKey("bossDamage"), 22, new Vector3(-120, 100, 0), 43, ArtPalette.CreamDim);
-        results.m_Damage = ScreenKit.Text(plate, "0", 28, new Vector3(120, 100, 0), 43, ArtPalette.Cream);
-        ScreenKit.Text(plate, new TextKey("bossHPLeft"), 22, new Vector3(-120, 40, 0), 43, ArtPalette.CreamDim);
-        results.m_HPLeft = ScreenKit.Text(plate, "0", 24, new Vector3(120, 40, 0), 43, ArtPalette.Cream);
-        results.m_Reward = ScreenKit.Text(plate, "", 24, new Vector3(0, -30, 0), 43, ArtPalette.Cream, 480);
-        ScreenKit.Button(plate, "ButtonGreen", new TextKey("bossContinue"), 220, 70, new Vector3(-125, -140, 0), 43,
-            () => GorvTapGameControl.instance?.OnKeepEnterWeekClick(null));
-        ScreenKit.Button(plate, "ButtonRed", new TextKey("bossBack"), 220, 70, new Vector3(125, -140, 0), 43,
-            () => GorvTapGameControl.instance?.OnExitWeekClick(null));
-        return results;
-    }
-
-    // A boss panel's window with its fight button; the panel's rows and challenge points come from the server.
-    static T BossPanel<T>(GameObject parent, string name, string title, out GameObject? fight) where T : WeekBossPanel, new()
-    {
-        (GameObject root, GameObject plate) = PopUp(parent, name, title, 520);
-        T panel = root.AddComponent<T>();
-        panel.m_Window = root;
-        fight = ScreenKit.Button(plate, "ButtonGreen", new TextKey("bossFight"), 240, 76, new Vector3(0, -170, 0), 43, null).gameObject;
-        ScreenKit.Button(plate, "ButtonRed", new TextKey("bossClose"), 160, 60, new Vector3(180, 200, 0), 43, () => root.SetActive(false));
-        return panel;
     }
 }

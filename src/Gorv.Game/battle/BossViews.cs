@@ -24,7 +24,7 @@ public static class BossViews
     }
 
     // The monster views' run, with the new account's hero cut-in closed.
-    static GameView View(string name, Func<GorvTapGameControl, IEnumerator> script)
+    internal static GameView View(string name, Func<GorvTapGameControl, IEnumerator> script)
         => MonsterViews.View(name, battle =>
         {
             battle.StartCoroutine(CloseCutIns());
@@ -80,7 +80,7 @@ public static class BossViews
         }
     }
 
-    static IEnumerator Failed(GorvTapGameControl battle)
+    internal static IEnumerator Failed(GorvTapGameControl battle)
     {
         yield return BringBoss(battle, 10);
         battle.m_BossTimeCount = 0.5f;
@@ -124,8 +124,8 @@ public static class BossViews
         for (int i = 0; i < 12; i++) battle.TouchDamage("Touch_Panel", false);
         battle.m_isPlayBoss = false;
         battle.m_Clontrol?.m_ExitWeekBut?.SetActive(false);
-        var info = JsonNode.Parse("""{"cpInfo":{"cp":2,"cpmax":5},"reward":[{"type":1,"qty":1,"result":"SOL011"}]}""")!.AsObject();
-        battle.m_WBChallengeResults?.OpenUI(info, battle.m_TotalDMG, "WB011", 24500 - battle.m_TotalDMG, WeekBossPanel.FullHP[0], 5, 1);
+        var info = JsonNode.Parse("""{"cpInfo":{"cp":2,"cpmax":5,"cpxp":3,"cpnext":8},"reward":[{"type":1,"qty":1,"result":"SOL011"}]}""")!.AsObject();
+        battle.m_WBChallengeResults?.OpenUI(info, battle.m_TotalDMG, "WB011", 24500 - battle.m_TotalDMG, WeekBossPanel.FullHP[0], 4, 1);
     }
 
     static IEnumerator Daily(GorvTapGameControl battle)

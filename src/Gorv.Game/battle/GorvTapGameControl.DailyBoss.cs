@@ -37,7 +37,7 @@ public sealed partial class GorvTapGameControl
         m_DailyBossScene = true;
         Show(m_TouchPanel, false);
         Show(m_Clontrol?.m_BossBut, false);
-        if (m_DailyBossUI != null) Show(m_DailyBossUI.transform.parent?.gameObject ?? m_DailyBossUI.gameObject, false);
+        if (m_DailyBossUI != null) Show(m_DailyBossUI.gameObject, false);
         StartCoroutine(EnterDailyBoss(2));
     }
 

@@ -97,30 +97,6 @@ public sealed class FlyReward : Behaviour
     public void Show(int i_a) => Shown = i_a;
 }
 
-/// <summary>The daily-boss task panel and its static mission and trophy lists.</summary>
-public sealed class DailyBossTask : Behaviour
-{
-    /// <summary>Today's daily-boss missions, first the one the battle looks at.</summary>
-    public static List<QuorvelLogin.DailyMission> Daily { get; } = new();
-
-    /// <summary>The daily-boss trophies, in order of bosses beaten.</summary>
-    public static List<QuorvelLogin.Trophy> Trophy { get; } = new();
-
-    public int Collected { get; private set; }
-
-    /// <summary>Fills the lists from the server's cached missions and trophies of the daily boss.</summary>
-    public void Init()
-    {
-        Daily.Clear();
-        Daily.AddRange(QuorvelLogin.GameServer.Daily.Where(d => d.field == "KillDayBoss"));
-        Trophy.Clear();
-        Trophy.AddRange(QuorvelLogin.GameServer.Trophy.Where(t => t.field == "KillDayBoss"));
-    }
-
-    /// <summary>Claims today's daily-boss mission; the claim comes with the daily boss.</summary>
-    public void Collect() => Collected++;
-}
-
 /// <summary>The failed-boss panel; so far only the revenge bonus it grants for one wave.</summary>
 public static partial class FailureToDefeatBossPanel
 {

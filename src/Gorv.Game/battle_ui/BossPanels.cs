@@ -119,13 +119,16 @@ public sealed class BossDate
 {
     public string BossName = "";
     public double BossHP;
+    /// <summary>The row's widgets: name, icon, hit points with their bar, and the small bar of the overview strip.</summary>
+    public UILabel? Name, HPValue, MiniLabel;
+    public UISprite? BossIcon, HPBar, MiniBar;
 }
 
 /// <summary>
 /// The weekly boss panel: six bosses, one per rarity, whose hit points left are server items, and
 /// the challenge points each attempt costs. The activity panel is the same with its own items.
 /// </summary>
-public class WeekBossPanel : Behaviour
+public partial class WeekBossPanel : Behaviour
 {
     /// <summary>The rarities by slot, as the hit-point items name them.</summary>
     public static readonly string[] Rarities = ["N", "R", "SR", "SSR", "UR", "LG"];
@@ -189,37 +192,10 @@ public class WeekBossPanel : Behaviour
 
     /// <summary>The cooldown date of the SSR, UR and LG slots (3 to 5) in the save.</summary>
     public ref DateTime Cooldown(int slot) => ref GorvSave.instance.BossTimer(SaveDates + Math.Clamp(slot, 3, 5) - 2);
-
-    /// <summary>
-    /// Before another attempt: a boss with hit points left goes on at once; one worn down has its
-    /// cooldown cleared, its row's hit points reset and its full hit points bought on the server.
-    /// </summary>
-    public void ResetBossHP()
-    {
-        GorvTapGameControl? battle = GorvTapGameControl.instance;
-        int slot = Slot;
-        BossDate row = SelectedRow;
-        if (BossHPLeft(row.BossName) > 0)
-        {
-            battle?.OnUpdateBossHP(null, null);
-            return;
-        }
-        if (slot >= 3) Cooldown(slot) = default;
-        string bossNumber = Info?["wbInfo"] is JsonArray list && slot < list.Count && list[slot] is JsonObject o ? o.ReadString("bossNumber") ?? row.BossName : row.BossName;
-        row.BossHP = FullHPOf(slot, bossNumber);
-        GorvTapGameControl.SendItem(new ItemQuery(ItemAction.buy, HpItem(slot), (int)row.BossHP), (e, m) => GorvTapGameControl.instance?.OnUpdateBossHP(e, m));
-    }
-
-    /// <summary>Offers to buy challenge points with gems.</summary>
-    public void TipBuyCPItem()
-    {
-        CPOffers++;
-        TextEffect.Notice(Language.text("vemrix814"));
-    }
 }
 
 /// <summary>The activity boss panel: the weekly panel's workings with the "AB" items, its own rows and cooldown dates, and double hit points from boss number 25.</summary>
-public sealed class ActivityBossPanel : WeekBossPanel
+public sealed partial class ActivityBossPanel : WeekBossPanel
 {
     public BossDate[] m_ABBossDate = Enumerable.Range(0, 6).Select(_ => new BossDate()).ToArray();
     public JsonObject? m_ABInfoJSON;
@@ -235,46 +211,4 @@ public sealed class ActivityBossPanel : WeekBossPanel
     public double GetActivityBossHP(string i_ABname) => BossHPLeft(i_ABname);
 
     protected override int SaveDates => 4;
-}
-
-/// <summary>The results of a weekly or activity fight: damage, hit points left, the reward and the CP state; continue or back.</summary>
-public sealed class WeekBossChallengeResults : Behaviour
-{
-    public safeInt m_CP;
-    public int m_UseCP = 1;
-    public UILabel? m_Damage, m_HPLeft, m_Reward;
-
-    /// <summary>The last opening's values, for tests and the window's checks.</summary>
-    public JsonObject? Info { get; private set; }
-    public double TotalDamage { get; private set; }
-    public string BossName { get; private set; } = "";
-    public double HPLeft { get; private set; }
-    public double FullHP { get; private set; }
-    public int Openings { get; private set; }
-
-    public bool IsOpen => gameObject.activeSelf;
-
-    public void OpenUI(JsonObject? info, double totalDamage, string bossName, double hpLeft, double fullHP, int cpMax, int cpPaid)
-    {
-        Openings++;
-        Info = info;
-        TotalDamage = totalDamage;
-        BossName = bossName;
-        HPLeft = hpLeft;
-        FullHP = fullHP;
-        m_UseCP = cpPaid;
-        if (info?["cpInfo"] is JsonObject cp) m_CP = cp.ReadInt("cp");
-        if (m_Damage != null) m_Damage.text = ACValue.SetString(totalDamage);
-        if (m_HPLeft != null) m_HPLeft.text = ACValue.SetString(hpLeft) + " / " + ACValue.SetString(fullHP);
-        if (m_Reward != null)
-        {
-            string? item = info?["reward"] is JsonArray r && r.Count > 0 && r[0] is JsonObject first ? first.ReadString("result") : null;
-            m_Reward.text = item ?? "";
-        }
-        gameObject.SetActive(true);
-    }
-
-    public void Close() => gameObject.SetActive(false);
-
-    public void TipBuyCPItem() => TextEffect.Notice(Language.text("vemrix814"));
 }

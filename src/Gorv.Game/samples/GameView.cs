@@ -30,6 +30,7 @@ public static class GameViews
         BattleHudViews.Add,
         MonsterViews.Add,
         BossViews.Add,
+        BossPanelViews.Add,
         SocialViews.Add,
         LobbyRewardViews.Add,
         ProfileViews.Add,

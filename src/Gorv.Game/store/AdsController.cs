@@ -127,11 +127,8 @@ public sealed class AdsController : Behaviour
                 break;
             case "GainFTDBAtkBuff":
                 if (screenGrants.TryGetValue(placement.PlacementName, out Action? panel)) panel();
-                if (battle != null)
-                {
-                    battle.m_isType = 2;
-                    battle.m_LevelPoint += 1;
-                }
+                // The failed-boss panel grants it once per opening and only while it is open.
+                FailureToDefeatBossPanel.AdRewarded();
                 break;
             case "IR_Google_RoleGift":
                 if (battle != null && battle.m_HeroChange != null) battle.m_HeroChange.UnlockMagicGirl();

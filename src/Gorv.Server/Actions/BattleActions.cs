@@ -166,6 +166,9 @@ public static class BattleActions
         // The level shown is one more than the 0-based level reported.
         if (request.Has("NowLevel"))
             session.Stats.Set(me.Id, "TopLevel", Math.Max(session.Stats.Get(me.Id, "TopLevel"), request.ReadDouble("NowLevel") + 1));
+        // A daily-boss kill counts once a day, toward the day's mission and the ladder of trophies.
+        if (request.Has(TrophyStore.DailyBossCounter) && session.Achievements.GetDaily(me.Id, TrophyStore.DailyBossCounter) == 0)
+            session.Achievements.Count(me.Id, TrophyStore.DailyBossCounter, 1);
         double xp = request.Has("xp") ? StatRules.Amount(request, "xp") : 0;
         if (xp > ItemActions.MaxXpGrant) throw new ActionError("Invalid xp");
         return (long)xp;

@@ -20,7 +20,7 @@ public static class WeeklyBossActions
     /// <summary>Seconds a boss fight lasts.</summary>
     public const int FightSeconds = 30;
 
-    /// <summary>The game moves the refill time of "cpt" back by this many hours (and its own setting) onto its clock.</summary>
+    /// <summary>The game moves the refill time of "cpt" back by this many hours and its "DSTime" setting onto its clock, so both are added here.</summary>
     public const int ClockShiftHours = 3;
 
     static readonly int[] Spends = [1, 3, 5];
@@ -151,7 +151,7 @@ public static class WeeklyBossActions
                 ["cpxp"] = points.Xp,
                 ["cpnext"] = points.Next,
                 // Rounded up, so the game's countdown never ends before the point has come.
-                ["cpt"] = (long)Math.Ceiling((refill.AddHours(ClockShiftHours) - DateTime.UnixEpoch).TotalMinutes),
+                ["cpt"] = (long)Math.Ceiling((refill.AddHours(ClockShiftHours + int.Parse(BattleSettingsPatch.DayStart, System.Globalization.CultureInfo.InvariantCulture)) - DateTime.UnixEpoch).TotalMinutes),
                 ["lt"] = FightSeconds,
             };
         }

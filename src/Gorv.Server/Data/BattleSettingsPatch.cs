@@ -18,6 +18,9 @@ public static class BattleSettingsPatch
     public const string NotAdLevel = "10", NotAdProbability = "30";
     public const string DayStart = "10";
 
+    /// <summary>The first weekly period's start: a Monday at 14:00, so the game's weeks are the stand-in's.</summary>
+    public const string WeeklyBossStart = "2024-01-01 14:00:00";
+
     /// <summary>The boss numbers the activity draws its bosses from: those the game has monsters for.</summary>
     public const string ActivityBossNumbers = "0,1,2,3";
 
@@ -39,6 +42,7 @@ public static class BattleSettingsPatch
         settings["ActivityBossStart"] = ServerClock.Stamp(start);
         settings["ActivityBossEnd"] = ServerClock.Stamp(end);
         settings["ActivityBossNumber"] = ActivityBossNumbers;
+        settings["newSysStartDate"] = WeeklyBossStart;
         return settings;
     }
 

@@ -53,7 +53,12 @@ public sealed class CatalogueStore
         new(0, "gem", "HO005", 250, 1, "hero", ""),
         new(0, "gem", "HO006", 300, 1, "hero", ""),
         new(0, "gem", "HO007", 300, 1, "hero", ""),
+        // A refill of the boss challenge points, used by the weekly-boss "cpup" action.
+        new(0, "gem", "cpup", RefillPrice, 1, "cp", ""),
     ];
+
+    /// <summary>The gem price of a challenge-point refill.</summary>
+    public const int RefillPrice = 50;
 
     // The cash skills' rows: from the skill number, to its item "1" + n + "1".
     static IEnumerable<Exchange> CashSkillRows()

@@ -52,7 +52,21 @@ public sealed class TrophyStore
         .. Tiers(12, 1, "breed", 10, 2, 30),
         // Title trophies: named by the title they give, reached by hands played and won at the mahjong table.
         .. TitleTrophies,
+        .. DailyBossLadder(),
     ];
+
+    /// <summary>The achievement counter of daily-boss kills, raised once a day by the hunt's report.</summary>
+    public const string DailyBossCounter = "KillDayBoss";
+
+    /// <summary>
+    /// The daily-boss ladder: "M9" and the kill number in two digits, one trophy per kill, paying each
+    /// kind the game grants: coins, gems, crystals, a random cash item ("8"), a day of double rewards
+    /// ("9"), pet draws ("10"), pet weapon upgrades ("11") and free cash-skill uses.
+    /// </summary>
+    public static ProgressGoal[] DailyBossLadder() =>
+        new[] { "0,0,5000", "1,8,3", "0,2,30", "1,9,1", "1,10,2", "1,11,2", "1,101,2", "0,6,10", "1,141,2", "1,161,1" }
+            .Select((reward, i) => new ProgressGoal("M9" + (i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture), 1, DailyBossCounter, i + 1, reward))
+            .ToArray();
 
     static IEnumerable<ProgressGoal> Tiers(int number, int category, string field, double step, int currency, int reward)
         => Enumerable.Range(1, 5).Select(t => new ProgressGoal(
@@ -68,6 +82,8 @@ public sealed class TrophyStore
         // The daily missions the game lists: "D1", the row in two digits and the pip digit, two tiers a row; "DV" the VIP mission.
         .. DailyPairs(),
         new("DV001", 2, "vip", 1, "0,2,20"),
+        // The day's daily-boss kill.
+        new("D901", 1, DailyBossCounter, 1, "0,0,1000"),
     ];
 
     static IEnumerable<ProgressGoal> DailyPairs()

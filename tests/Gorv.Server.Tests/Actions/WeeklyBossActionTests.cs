@@ -38,8 +38,8 @@ public sealed class WeeklyBossActionTests : ProgressGame
 
         JsonObject cp = Points(answer);
         Assert.Equal((1, 1, 0, 5, 30), (cp.ReadInt("cp"), cp.ReadInt("cpmax"), cp.ReadInt("cpxp"), cp.ReadInt("cpnext"), cp.ReadInt("lt")));
-        // At the cap the refill time is now, written 3 hours on as the game expects it.
-        Assert.Equal((long)Math.Ceiling((new DateTime(2024, 3, 4, 15, 0, 30) - DateTime.UnixEpoch).TotalMinutes), cp.ReadLong("cpt"));
+        // At the cap the refill time is now, written 3 hours and the served "DSTime" on, as the game takes both off.
+        Assert.Equal((long)Math.Ceiling((new DateTime(2024, 3, 4, 15, 0, 30).AddHours(10) - DateTime.UnixEpoch).TotalMinutes), cp.ReadLong("cpt"));
         JsonArray bosses = Bosses(answer);
         Assert.Equal(6, bosses.Count);
         for (int row = 0; row < 6; row++)

@@ -125,8 +125,17 @@ public sealed class PackageAndAdvertTests : StoreTestBase
         AdsController.showRewardedAd("GainFTDBAtkBuff", () => errors++);
         Assert.Equal(["GainFTDBAtkBuff"], adverts.videos);
         (battle.m_isType, battle.m_LevelPoint) = (0, 4);
-        foreach (string p in new[] { "ShowRewardPanelAd", "ShowPetReviveAd", "GainFTDBAtkBuff", "Quests", "NoSuchPlacement" }) adverts.Watch(p);
-        Assert.Equal(["reward panel", "pet revive", "boss panel"], heard);
+        // The failed-boss reward counts only while its panel is open, and once per opening.
+        adverts.Watch("GainFTDBAtkBuff");
+        Assert.Equal((0, 4), (battle.m_isType, battle.m_LevelPoint));
+        heard.Clear();
+        GameObject? failurePanel = FailureToDefeatBossPanel.Panel;
+        FailureToDefeatBossPanel.Panel ??= new GameObject("FailurePanel");
+        FailureToDefeatBossPanel.OpenUI();
+        foreach (string p in new[] { "ShowRewardPanelAd", "ShowPetReviveAd", "GainFTDBAtkBuff", "GainFTDBAtkBuff", "Quests", "NoSuchPlacement" }) adverts.Watch(p);
+        FailureToDefeatBossPanel.Close();
+        FailureToDefeatBossPanel.Panel = failurePanel;
+        Assert.Equal(["reward panel", "pet revive", "boss panel", "boss panel"], heard);
         Assert.Equal((2, 5), (battle.m_isType, battle.m_LevelPoint));
         Assert.Equal(1, errors);
     }
