@@ -71,6 +71,7 @@ public static class FlyRewardScreen
         GameObject creature = UITools.AddChild(holder, "Bakemono");
         creature.transform.localScale = new Vector3(1 / FlightScale, 1 / FlightScale, 1);
         UISprite body = UITools.AddSprite(creature, FlySkeleton.SpriteName("0", 0), 130, 104, 9);
+        body.gameObject.name = "Creature";
         body.AddCollider();
         fly.m_Bakemono = body.gameObject;
         FlySkeleton skeleton = body.gameObject.AddComponent<FlySkeleton>();
@@ -113,8 +114,9 @@ public static class FlyRewardScreen
         panel.m_GemUI = Offer("GemOffer", "IconGem", "rewardPanelGem");
         panel.m_GemTxt = Amount(panel.m_GemUI);
 
-        ScreenKit.Text(p, new TextKey("rewardPanelAsk"), 20, new Vector3(0, -125, 0), 44, CreamDim, 480);
         UIButton see = ScreenKit.Button(p, "ButtonGreen", new TextKey("rewardPanelWatch"), 260, 76, new Vector3(0, -200, 0), 45, null);
+        // The request to watch goes with the watch button.
+        ScreenKit.Text(see.gameObject, new TextKey("rewardPanelAsk"), 20, new Vector3(0, 75, 0), 44, CreamDim, 480);
         UITools.AddSprite(see.gameObject, "FlyRewardPlay", 36, 36, 47).transform.localPosition = new Vector3(-100, 0, 0);
         UIEventListener.Get(see.gameObject).onClick += panel.OnSeeClick;
         panel.m_SeeBtn = see.gameObject;

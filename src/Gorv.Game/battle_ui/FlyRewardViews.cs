@@ -11,8 +11,14 @@ public static class FlyRewardViews
     {
         views.Add(new GameView("FlyRewardHover", MainScene.Name, () => BattleHudViews.WhenRunning(Hover), NeedsLogin: true, SettleFrames: 480));
         views.Add(new GameView("RewardPanelGem", MainScene.Name, () => BattleHudViews.WhenRunning(b => Offer(b, "gem", RewardPanel.AnnexType.VIP, collect: false)), NeedsLogin: true, SettleFrames: 260));
-        views.Add(new GameView("RewardPanelGemCollect", MainScene.Name, () => BattleHudViews.WhenRunning(b => Offer(b, "gem", RewardPanel.AnnexType.None, collect: true)), NeedsLogin: true, SettleFrames: 300));
-        views.Add(new GameView("RewardPanelSkill", MainScene.Name, () => BattleHudViews.WhenRunning(b => Offer(b, "skill", RewardPanel.AnnexType.Package4, collect: false)), NeedsLogin: true, SettleFrames: 260));
+        views.Add(new GameView("RewardPanelGemCollectTw", MainScene.Name, () => In("zh-tw", b => Offer(b, "gem", RewardPanel.AnnexType.None, collect: true)), NeedsLogin: true, SettleFrames: 300));
+        views.Add(new GameView("RewardPanelSkillJp", MainScene.Name, () => In("jp", b => Offer(b, "skill", RewardPanel.AnnexType.Package4, collect: false)), NeedsLogin: true, SettleFrames: 260));
+    }
+
+    static void In(string language, Action<GorvTapGameControl> open)
+    {
+        if (SystemSettings.SettingData.instance.language != language) SystemSettings.SettingData.instance.language = language;
+        BattleHudViews.WhenRunning(open);
     }
 
     static void Hover(GorvTapGameControl battle)
