@@ -258,6 +258,7 @@ public sealed class FlyReward : Behaviour
         string effect = kind switch { BallKind.Skill => "AcquireSkillBuff", BallKind.Coin => "AcquireCoinBuff", _ => "AcquireGemBuff" };
         Vector3 start = m_Bakemono != null ? m_Bakemono.transform.position : transform.position;
         GFXS? ball = ObjectPool.instance.Has(effect) ? ObjectPool.instance.GetObj<GFXS>(effect) : null;
+        if (ball != null) Dress(ball, kind);
         ball?.SetOpen(start);
         float t = 0;
         while (t < m_buffTime)
@@ -270,6 +271,16 @@ public sealed class FlyReward : Behaviour
         GameObject from = ball != null ? ball.gameObject : gameObject;
         ball?.SetClose();
         Deliver(kind, skill, offers, from);
+    }
+
+    // The pooled ball is drawn on the battle screen beside the creature: a glow round the icon of its reward.
+    void Dress(GFXS ball, BallKind kind)
+    {
+        if (transform.parent is { } screen && ball.transform.parent != screen) ball.transform.SetParent(screen, false);
+        if (ball.GetComponentInChildren<UISprite>(true) != null) return;
+        UISprite glow = UITools.AddSprite(ball.gameObject, "Glow", 96, 96, 12);
+        glow.color = new Color(1, 0.95f, 0.7f, 0.8f);
+        UITools.AddSprite(ball.gameObject, kind switch { BallKind.Skill => "IconBolt", BallKind.Coin => "IconCoin", _ => "IconGem" }, 48, 48, 13);
     }
 
     void Deliver(BallKind kind, int skill, bool offers, GameObject from)
