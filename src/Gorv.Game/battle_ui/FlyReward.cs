@@ -377,9 +377,20 @@ public sealed class RewardPanel : Behaviour
         Show(m_CloseBtn, false);
         Show(m_SeeBtn, false);
         Show(m_CollectBtn, true);
+        watched = Type.Length > 0;
         if (Type != "gem") return;
         Loading.WaitShow();
+        waitingGems = true;
         RequestGems(CheckserverGem);
+    }
+
+    // A watched advert's reward not handed out yet, and whether its gem amount is still asked for.
+    bool watched, waitingGems;
+
+    // The back key can hide the panel at its collect button: what was watched for is handed out all the same.
+    protected override void OnDisable()
+    {
+        if (watched && !waitingGems) OnCollectBtn(null);
     }
 
     /// <summary>The gem answer: its whole "getGem" is the amount; an error, an empty answer or no number there gives 0 and a notice.</summary>
@@ -395,6 +406,9 @@ public sealed class RewardPanel : Behaviour
         }
         Currency = gems;
         Set(m_GemTxt, gems.ToString(CultureInfo.InvariantCulture));
+        waitingGems = false;
+        // Hidden while the server was asked: the gems it credited reach the wallet anyway.
+        if (watched && !gameObject.activeSelf) OnCollectBtn(null);
     }
 
     // A whole, finite, non-negative number (or a text of one); fractions are cut.
@@ -408,6 +422,7 @@ public sealed class RewardPanel : Behaviour
 
     public void OnCollectBtn(GameObject? go)
     {
+        watched = false;
         GorvTapGameControl? battle = GorvTapGameControl.instance;
         GameObject from = battle?.m_NowCharacter is { } hero ? hero.gameObject : gameObject;
         switch (Type)

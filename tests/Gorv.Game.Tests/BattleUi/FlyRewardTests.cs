@@ -343,6 +343,29 @@ public sealed class FlyRewardTests : IDisposable
     }
 
     [Fact]
+    public void A_watched_reward_hidden_by_the_back_key_is_handed_out_all_the_same()
+    {
+        Panel.OpenUI("coin", 500, RewardPanel.AnnexType.VIP);
+        Panel.Collect();
+        Panel.gameObject.SetActive(false);
+        Land();
+        Assert.Equal((500.0, ""), (Coins, Panel.Type));
+
+        Panel.OpenUI("gem", 0, RewardPanel.AnnexType.VIP);
+        Panel.Collect();
+        Panel.gameObject.SetActive(false); // while the server is asked
+        Assert.Equal(0, Gems);
+        Assert.Single(gemRequests)(null, new JsonObject { ["getGem"] = 4 });
+        Land();
+        Assert.Equal((4.0, ""), (Gems, Panel.Type));
+
+        Panel.OpenUI("coin", 700, RewardPanel.AnnexType.VIP);
+        Panel.gameObject.SetActive(false); // closed without watching: nothing
+        Land();
+        Assert.Equal(500, Coins);
+    }
+
+    [Fact]
     public void A_gem_range_the_server_did_not_send_shows_question_marks()
     {
         Panel.OpenUI("gem", 0, RewardPanel.AnnexType.None);
