@@ -49,6 +49,30 @@ public sealed class WalletRequestTests : PlayerTestBase
         Assert.Equal(1, (int)JsonNode.Parse(check!)!["count"]!);
     }
 
+    [Fact]
+    public void The_pet_weapon_draw_gives_one_pets_weapon_item()
+    {
+        State.Items.TryAdd(ann.Id, "11", 2, out _);
+        for (int i = 0; i < 2; i++)
+        {
+            (string? error, string? drawn) = Item(ItemAction.draw, "11", 1);
+            Assert.Null(error);
+            string key = (string)JsonNode.Parse(drawn!)!["result"]![0]!["result"]!;
+            Assert.Matches("^PT0(0[1-9]|[12][0-9]|3[0-3])$", key);
+            Assert.True(State.Items.Count(ann.Id, key) >= 1);
+        }
+        Assert.Equal(0, State.Items.Count(ann.Id, "11"));
+    }
+
+    [Theory]
+    [InlineData("{}", 3, 8)]
+    [InlineData("""{"AdGemMin":"10","AdGemMax":"20"}""", 10, 20)]
+    [InlineData("""{"AdGemMin":"7","AdGemMax":"2"}""", 7, 7)]
+    [InlineData("""{"AdGemMin":"-4","AdGemMax":"x"}""", 0, 8)]
+    [InlineData("""{"AdGemMin":5,"AdGemMax":"6.5"}""", 3, 8)]
+    public void The_advert_gem_range_falls_back_on_bad_settings(string served, int min, int max)
+        => Assert.Equal((min, max), Gorv.Server.Actions.BattleActions.AdGemRange(served));
+
     [Theory]
     [InlineData(ItemAction.buy, "WP401", 40, "Not enough coin")]
     [InlineData(ItemAction.buy, "XX999", 1, "Item not for sale")]
@@ -181,10 +205,18 @@ public sealed class WalletRequestTests : PlayerTestBase
     [Fact]
     public void Advert_gems_are_paid_a_few_times_a_day()
     {
+        int paid = 0;
+        var amounts = new HashSet<int>();
         for (int i = 0; i < 10; i++)
-            Assert.Equal(5, (int)CallJson(GameServer.adGetGem).json!["getGem"]!);
+        {
+            int gems = (int)CallJson(GameServer.adGetGem).json!["getGem"]!;
+            Assert.InRange(gems, 3, 8); // the served "AdGemMin" and "AdGemMax"
+            amounts.Add(gems);
+            paid += gems;
+        }
+        Assert.True(amounts.Count > 1);
         Assert.Equal(("No more advert gems today", null), CallJson(GameServer.adGetGem));
-        Assert.Equal(100, Stat(ann, "gem"));
+        Assert.Equal(50 + paid, Stat(ann, "gem"));
 
         time.Advance(TimeSpan.FromDays(1));
         Assert.Null(CallJson(GameServer.adGetGem).error);

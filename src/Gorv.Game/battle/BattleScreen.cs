@@ -80,6 +80,7 @@ public static class BattleScreen
         BuildTabBar(battle, ui);
         BuildButtons(battle, ui);
         BossScreen.Build(battle, ui);
+        FlyRewardScreen.Build(screen, battle, ui);
     }
 
     /// <summary>
@@ -114,6 +115,7 @@ public static class BattleScreen
             control.m_DPSTxt = ui!.transform.Find("Battle/BarBack/DPS")?.GetComponent<UILabel>();
         }
         BossScreen.Bind(control);
+        FlyRewardScreen.Bind(control, screen.Root);
         holder.SetActive(true);
         return control;
     }

@@ -21,7 +21,7 @@ public static class BattleHudViews
         views.Add(new GameView("MainBattleServerBuff", MainScene.Name, () => WhenRunning(ServerBuff), NeedsLogin: true, SettleFrames: 240));
     }
 
-    static void WhenRunning(Action<GorvTapGameControl> open)
+    internal static void WhenRunning(Action<GorvTapGameControl> open)
     {
         if (GorvTapGameControl.instance is { } battle) battle.StartCoroutine(Run(battle, open));
     }

@@ -86,17 +86,6 @@ public sealed class Character : Behaviour
     }
 }
 
-/// <summary>A flying reward creature; its flights come with the rewards.</summary>
-public sealed class FlyReward : Behaviour
-{
-    public void Init() => gameObject.SetActive(false);
-
-    /// <summary>Kind of the last flight started: 1 normal, 2 doubled; the flight comes with the rewards.</summary>
-    public int Shown;
-
-    public void Show(int i_a) => Shown = i_a;
-}
-
 /// <summary>The failed-boss panel; so far only the revenge bonus it grants for one wave.</summary>
 public static partial class FailureToDefeatBossPanel
 {

@@ -28,6 +28,7 @@ public static class GameViews
         TableViews.Add,
         BattleViews.Add,
         BattleHudViews.Add,
+        FlyRewardViews.Add,
         MonsterViews.Add,
         BossViews.Add,
         BossPanelViews.Add,

@@ -8,13 +8,14 @@ namespace Gorv.Server.Actions;
 /// <summary>
 /// "battle": "create" opens a battle (a friend's help costs that friend a cool-down and pays credit),
 /// "report" finishes it once, "reportQ8" takes a mahjong hand report or the hunt's progress report,
-/// "iapDataLog" logs a purchase and "adGetGem_New" pays the gems of a watched advert, a few a day.
+/// "iapDataLog" logs a purchase and "adGetGem_New" pays the gems of a watched advert, a few a day:
+/// as many as the server draws between the served settings "AdGemMin" and "AdGemMax".
 /// The report answers carry the level: "level", "battleXP", "xplow" and "xp" (where the next level begins).
 /// </summary>
 public static class BattleActions
 {
     public const int MaxMap = 9999, MaxBoosters = 10, MaxResult = 1000;
-    public const int AdGems = 5, AdGemsPerDay = 10;
+    public const int AdGemsPerDay = 10;
     public const double MaxHandCoins = 1e15;
 
     /// <summary>Progress counters the hunt reports that the server keeps as statistics (for its boards); the wallet it keeps itself.</summary>
@@ -38,7 +39,7 @@ public static class BattleActions
             "report" => Report(request, session, me),
             "reportQ8" => Progress(request, session, me),
             "iapDataLog" => Log(request, session, me, "iapDataLog"),
-            "adGetGem_New" => AdvertGems(session, me),
+            "adGetGem_New" => AdvertGems(request, session, me),
             _ => throw new ActionError("Invalid action"),
         };
     }
@@ -180,14 +181,32 @@ public static class BattleActions
         return new JsonObject();
     }
 
-    static JsonObject AdvertGems(ServerSession session, Account me)
+    static JsonObject AdvertGems(JsonObject request, ServerSession session, Account me)
     {
         BattleStore battles = session.Battles;
         DateTime today = session.Now.Date;
         if (battles.CountSince(me.Id, "adGetGem", today) >= AdGemsPerDay) throw new ActionError("No more advert gems today");
-        StatRules.Earn(session.Stats, me.Id, "gem", AdGems);
-        battles.Log(me.Id, "adGetGem", 0, AdGems.ToString(CultureInfo.InvariantCulture));
-        return new JsonObject { ["getGem"] = AdGems };
+        (int min, int max) = AdGemRange(session.TextPatches.Served(request.Has("lang") ? request.ReadString("lang") : null, session.Now));
+        int gems = session.Random.Next(min, max + 1);
+        StatRules.Earn(session.Stats, me.Id, "gem", gems);
+        battles.Log(me.Id, "adGetGem", 0, gems.ToString(CultureInfo.InvariantCulture));
+        return new JsonObject { ["getGem"] = gems };
+    }
+
+    /// <summary>
+    /// The advert's gem range from the served settings: a bound that is absent or not a whole number
+    /// takes the stand-in's own, a negative one counts as 0 and a maximum below the minimum as the minimum.
+    /// </summary>
+    public static (int min, int max) AdGemRange(string served)
+    {
+        JsonObject? settings = JsonNode.Parse(served) as JsonObject;
+        int Bound(string key, string fallback)
+        {
+            string? text = settings?[key] is JsonValue v && v.TryGetValue(out string? s) ? s : null;
+            return Math.Max(0, int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : int.Parse(fallback, CultureInfo.InvariantCulture));
+        }
+        int min = Bound("AdGemMin", BattleSettingsPatch.AdGemMin);
+        return (min, Math.Max(min, Bound("AdGemMax", BattleSettingsPatch.AdGemMax)));
     }
 
     static void Keep(JsonObject request, ServerSession session, Account me, string kind, long battleId)

@@ -6,7 +6,7 @@ namespace Gorv.Server.Data;
 /// The battle's settings the stand-in hands out with every language's text patch: all seven hero
 /// offers on, a server event that runs each weekend (Saturday and Sunday) with +100% tap damage,
 /// +100% coins and a 10% chance of double rewards, the activity boss in the first week of each
-/// month, interstitials on 30% of tab switches above level 10, and the new day at midnight (the
+/// month, interstitials on 30% of tab switches above level 10, 3 to 8 gems for a watched reward advert, and the new day at midnight (the
 /// day starts at "DSTime" + 14 o'clock, taken round the clock). A text stored in a patch wins over
 /// the value here.
 /// </summary>
@@ -20,6 +20,9 @@ public static class BattleSettingsPatch
 
     /// <summary>The first weekly period's start: a Monday at 14:00, so the game's weeks are the stand-in's.</summary>
     public const string WeeklyBossStart = "2024-01-01 14:00:00";
+
+    /// <summary>The gems a watched advert of the reward panel pays: drawn from this range, ends included.</summary>
+    public const string AdGemMin = "3", AdGemMax = "8";
 
     /// <summary>The boss numbers the activity draws its bosses from: those the game has monsters for.</summary>
     public const string ActivityBossNumbers = "0,1,2,3";
@@ -38,6 +41,8 @@ public static class BattleSettingsPatch
         settings["notAdLevel"] = NotAdLevel;
         settings["notAdProbability"] = NotAdProbability;
         settings["DSTime"] = DayStart;
+        settings["AdGemMin"] = AdGemMin;
+        settings["AdGemMax"] = AdGemMax;
         (DateTime start, DateTime end) = ActivityAt(now);
         settings["ActivityBossStart"] = ServerClock.Stamp(start);
         settings["ActivityBossEnd"] = ServerClock.Stamp(end);

@@ -89,9 +89,9 @@ public sealed class CatalogueStore
         for (int n = 0; n <= 8; n++) yield return new(0, "gem", N("ITC", n, "00"), 10 + 40 * n, 1, "", "");
     }
 
-    // The pet draw gives one of the 33 pets' items, each as likely.
+    // The pet draw and the pet-weapon draw each give one of the 33 pets' weapon items, each as likely.
     static readonly (string box, DrawChance chance)[] DefaultDraws =
-        Enumerable.Range(1, 33).Select(n => ("10", new DrawChance("PT" + n.ToString("000", CultureInfo.InvariantCulture), 1))).ToArray();
+        new[] { "10", "11" }.SelectMany(box => Enumerable.Range(1, 33).Select(n => (box, new DrawChance("PT" + n.ToString("000", CultureInfo.InvariantCulture), 1)))).ToArray();
 
     readonly GameDatabase db;
 
@@ -184,8 +184,10 @@ public sealed class CatalogueStore
             foreach (Exchange e in DefaultExchanges)
                 if (e.Remarks is "hero" or CashRemark && !sold.Contains(e.To)) AddExchange(e);
         }
-        if (IsEmpty("item_draws"))
-            foreach (var group in DefaultDraws.GroupBy(d => d.box)) SetDrawPool(group.Key, group.Select(d => d.chance));
+        // A store made before a draw item existed gets that item's pool too.
+        foreach (var group in DefaultDraws.GroupBy(d => d.box))
+            if (db.Scalar<long>("SELECT EXISTS (SELECT 1 FROM item_draws WHERE box = $b)", ("$b", group.Key)) == 0)
+                SetDrawPool(group.Key, group.Select(d => d.chance));
     }
 
     // The table names are our own constants, never input.

@@ -28,6 +28,7 @@ public static class GameArt
             MjTableArt.Register();
             EffectArt.Register();
             BattleArt.Register();
+            FlyRewardScreen.RegisterArt();
             MonsterArt.Register();
             PetArt.Register();
             BootArt.Register();
