@@ -38,6 +38,7 @@ public static class GameViews
         PrestigeViews.Add,
         SkillViews.Add,
         PetViews.Add,
+        PetAttackViews.Add,
         ArtifactViews.Add,
         EquipmentViews.Add,
         PrototypeScreens.Add,
