@@ -161,8 +161,9 @@ public static class PetActors
 }
 
 /// <summary>
-/// The pooled pictures the pets play: each copy is moved into the pet layer and given its picture
-/// the first time it plays, and then shows for its own short life.
+/// The pooled pictures played on the field (the pets' and the special attacks'): each copy is moved
+/// into the pet layer and given its picture the first time it plays, and then shows for its own
+/// short life.
 /// </summary>
 public static class PetEffects
 {
@@ -201,11 +202,19 @@ public static class PetEffects
             beam.pivot = UIWidget.Pivot.Bottom;
             return;
         }
+        if (name is "NewAttackRedChopped" or "NewAttackBlackChopped")
+        {
+            fx.lifeTime = 0.45f;
+            UISprite slash = UITools.AddSprite(fx.gameObject, "NewAttackSlash", 320, 320, 11);
+            slash.color = name == "NewAttackRedChopped" ? ArtPalette.RedLight : new Color(0.12f, 0.1f, 0.14f, 1);
+            return;
+        }
         (string frames, int size, float life) = name switch
         {
             "PetLaser_HIT" => ("FxHit", 120, 0.3f),
             "Summon" => ("FxSparkle", 130, 0.6f),
             "Rebirth" => ("FxRing", 150, 0.6f),
+            "NewAttackBoom" => ("FxBurst", 220, 0.5f),
             _ => ("FxBurst", 140, 0.5f),
         };
         fx.lifeTime = life;

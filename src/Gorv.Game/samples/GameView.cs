@@ -39,6 +39,7 @@ public static class GameViews
         SkillViews.Add,
         PetViews.Add,
         PetAttackViews.Add,
+        NewAttackViews.Add,
         ArtifactViews.Add,
         EquipmentViews.Add,
         PrototypeScreens.Add,

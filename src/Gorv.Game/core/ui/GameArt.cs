@@ -30,6 +30,7 @@ public static class GameArt
             BattleArt.Register();
             MonsterArt.Register();
             PetArt.Register();
+            NewAttackLooks.RegisterArt();
             BootArt.Register();
             LobbyArt.Register();
             RewardArt.Register();
