@@ -127,7 +127,8 @@ public sealed class PetAbility : Behaviour
     public void PetLevelUP()
     {
         LevelUps++;
-        if (gameObject.activeInHierarchy) PetEffects.Play("LevelUP", transform.position);
+        // Also while hidden: the prestige animation hides each pet, then plays its level-up where it stood.
+        PetEffects.Play("LevelUP", transform.position);
     }
 
     /// <summary>Turns the pet so that its own up points at the monster.</summary>

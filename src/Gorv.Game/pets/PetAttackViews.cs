@@ -6,8 +6,7 @@ namespace Gorv.Game;
 
 /// <summary>
 /// The pets' attacks as a view: a level boss with ten pets beside the hero firing their
-/// projectiles, the laser skill switching on for four seconds in eight so beams strike the boss
-/// while the slower pets' projectiles are still in the air.
+/// projectiles, while the laser skill comes on in short bursts so a beam always strikes the boss.
 /// </summary>
 public static class PetAttackViews
 {
@@ -42,7 +41,10 @@ public static class PetAttackViews
         {
             if (battle.m_NowBakemono is Bakemono boss) boss.HP = Math.Max(boss.HP, 1e15);
             if (battle.m_BossTimeCount < 20) battle.m_BossTimeCount = 28f;
-            battle.m_PetASaddSkill = frame % 240 >= 120;
+            // Every eight frames the laser skill runs for two, and one pet's shot comes then:
+            // a beam always stands while the other pets' projectiles fly.
+            battle.m_PetASaddSkill = frame % 8 < 2;
+            if (frame % 8 == 0 && battle.m_Pet[frame / 8 % Pets] is { } laser) laser.m_TimeCount = 0;
             yield return null;
         }
     }
