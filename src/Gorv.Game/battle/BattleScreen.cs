@@ -110,6 +110,7 @@ public static class BattleScreen
                 control.m_AllCharacter[hero] = figure.gameObject.AddComponent<Character>();
             }
             control.m_PetList = UITools.AddChild(field, "Pets").transform;
+            ui!.m_PetASUI = PetActors.BuildArea(control.m_PetList);
             GameObject touch = UITools.AddChild(field, "TouchPanel");
             control.m_TouchPanel = touch;
             control.m_DPSTxt = ui!.transform.Find("Battle/BarBack/DPS")?.GetComponent<UILabel>();

@@ -84,10 +84,11 @@ public static class BattleTemplates
     public static void Register(ResourceStore resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        foreach (string pet in GorvTapGameControl.PetTemplates)
+        for (int i = 0; i < GorvTapGameControl.PetTemplates.Count; i++)
         {
-            string path = PetFolder + pet;
-            if (!resources.Exists(path)) resources.RegisterTemplate(path, () => Template(pet, typeof(PetAbility)));
+            int pet = i;
+            string key = GorvTapGameControl.PetTemplates[i], path = PetFolder + key;
+            if (!resources.Exists(path)) resources.RegisterTemplate(path, () => PetActors.Template(pet, key));
         }
         foreach ((string name, Kind kind, _) in Pools)
         {

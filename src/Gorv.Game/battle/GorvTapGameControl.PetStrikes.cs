@@ -181,14 +181,13 @@ public sealed partial class GorvTapGameControl
     /// <summary>Pets revived so far.</summary>
     public int Revivals { get; private set; }
 
-    /// <summary>Brings a dead pet back with the revival effect: its time cleared, owned again, shown at its place.</summary>
+    /// <summary>Brings a dead pet back with the revival effect (the pet plays it): its time cleared, owned again, shown at its place.</summary>
     public void Revive(int i)
     {
         PetForm pets = PetForm.instance;
         if (i < 0 || i >= PetForm.PetCount || pets.GetPetState(i) != 3) return;
         Revivals++;
         PetAbility? pet = i < m_Pet.Length ? m_Pet[i] : null;
-        ObjectPool.instance.GetObj<GFX>("Rebirth")?.Setup(pet != null ? pet.transform.position : Vector3.Zero);
         pets.m_RebornTime[i] = "";
         pets.m_State[i] = 1;
         PetRow(i)?.SetItem(pets.GetLv(i), 1, GorvSave.instance.coin, pets.GetEvolution(i));

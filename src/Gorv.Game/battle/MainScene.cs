@@ -20,6 +20,7 @@ public static class MainScene
         PlayerBar.Build,
         BattleScreen.Build,
         BattleHudScreen.Build,
+        NewAttackScreen.Build,
         OfflineScreens.Build,
         ReincarnScreens.Build,
         PetTab.BuildWeapons,

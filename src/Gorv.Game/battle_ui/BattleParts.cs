@@ -92,25 +92,3 @@ public static partial class FailureToDefeatBossPanel
     /// <summary>Percent of tap damage for the current wave: 100, or 110 after the panel's advert.</summary>
     public static float revengeAtkPercent = 100;
 }
-
-/// <summary>A charge of the special touch attack.</summary>
-public sealed class NewAttackTouchEffect : Behaviour
-{
-    public void Setup(Vector3 position)
-    {
-        transform.position = position;
-        gameObject.SetActive(true);
-    }
-
-    public void Close() => gameObject.SetActive(false);
-}
-
-/// <summary>A target of the special slide attack.</summary>
-public sealed class NewAttackSlideEffect : Behaviour
-{
-    public void Setup(float x, float y, float z)
-    {
-        transform.position = new Vector3(x, y, z);
-        gameObject.SetActive(true);
-    }
-}

@@ -27,6 +27,7 @@ public static class PetArt
         foreach ((string name, string target) in Aliases) ArtLibrary.Alias(name, target);
         ArtLibrary.RegisterPattern("PT0", r => Head(r));
         ArtLibrary.RegisterPattern(ModelPrefix, r => Model(r));
+        PetActors.RegisterArt();
     }
 
     /// <summary>The pet number of a head sprite name, and whether it is the evolved head.</summary>

@@ -40,6 +40,8 @@ public static class GameViews
         PrestigeViews.Add,
         SkillViews.Add,
         PetViews.Add,
+        PetAttackViews.Add,
+        NewAttackViews.Add,
         ArtifactViews.Add,
         EquipmentViews.Add,
         EquipmentTabViews.Add,

@@ -31,6 +31,7 @@ public static class GameArt
             FlyRewardScreen.RegisterArt();
             MonsterArt.Register();
             PetArt.Register();
+            NewAttackLooks.RegisterArt();
             BootArt.Register();
             LobbyArt.Register();
             RewardArt.Register();
