@@ -47,6 +47,7 @@ internal static class EquipmentArt
         ArtLibrary.Register(HeroEquipmentStock.SideLeft, r => Sweep(r, left: true));
         ArtLibrary.Register(HeroEquipmentStock.SideRight, r => Sweep(r, left: false));
         ArtLibrary.RegisterPattern("WB", BossPicture);
+        ArtifactArt.Register();
     }
 
     static IEnumerable<string?[]> EquipmentCatalogueIds()
