@@ -21,7 +21,7 @@ public static class ArtifactViews
         views.Add(new GameView("ArtifactShow", MainScene.Name, () => Run(lent: false, then: Reveal), NeedsLogin: true, SettleFrames: 420));
         views.Add(new GameView("ArtifactShowJp", MainScene.Name, () => Run(lent: false, "jp", Reveal), NeedsLogin: true, SettleFrames: 420));
         views.Add(new GameView("ArtifactInfo", MainScene.Name, () => Run(lent: false, then: Detail), NeedsLogin: true, SettleFrames: 240));
-        views.Add(new GameView("ArtifactInfoLent", MainScene.Name, () => Run(lent: true, then: Detail), NeedsLogin: true, SettleFrames: 240));
+        views.Add(new GameView("ArtifactInfoLent", MainScene.Name, () => Run(lent: true, then: ui => ui.m_AFItem[0].OnInfo(null)), NeedsLogin: true, SettleFrames: 240));
         views.Add(new GameView("ArtifactInfoJp", MainScene.Name, () => Run(lent: false, "jp", Detail), NeedsLogin: true, SettleFrames: 240));
         views.Add(new GameView("ArtifactInfoTw", MainScene.Name, () => Run(lent: true, "zh-tw", Detail), NeedsLogin: true, SettleFrames: 240));
     }
@@ -42,7 +42,7 @@ public static class ArtifactViews
         ArtifactScreens.Show()?.Show(drawn);
     }
 
-    // The detail of the third slot, the boss artifact with its points.
+    // The detail of the third slot, the boss artifact with its points (the lent view shows the first slot's unlimited one).
     static void Detail(UI_Control ui) => ui.m_AFItem[2].OnInfo(null);
 
     static void Run(bool lent, string? language = null, Action<UI_Control>? then = null)
