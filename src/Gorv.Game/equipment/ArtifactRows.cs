@@ -209,6 +209,9 @@ public sealed class AFItem : Behaviour
         m_AFInfo?.OpenUI(Number, m_ItemNumber);
     }
 
+    /// <summary>The tutorial's way to the detail pop-up.</summary>
+    public void TeachOpenAFInfo() => OnInfo(null);
+
     /// <summary>Wires the level and info buttons once.</summary>
     public void Bind()
     {

@@ -301,4 +301,20 @@ public sealed class ArtifactDrawTests : IDisposable
         Assert.Empty(stats);
         Assert.Contains(Language.text("confirmResumeGame"), notices.noticeString[^1], StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_return_answered_after_its_slot_changed_moves_no_other_slot()
+    {
+        Own((3, 4), (14, 2));
+        AFInfo info = Info(Rows());
+        GameServer.ItemList["AF014"] = 2;
+        GorvSave.instance.gem = 5000;
+        info.OpenUI(14, 1);
+        info.OnReturnAFClick(null);
+        Own((3, 4), (22, 1));
+        Answer(null);
+        Assert.Equal(["22", "AF022", "1"], F.m_AFHave[1]);
+        Assert.Equal((2, 5000), (F.m_AFHaveCount, (int)GorvSave.instance.gem));
+        Assert.Empty(stats);
+    }
 }
