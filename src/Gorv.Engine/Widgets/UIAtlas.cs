@@ -18,12 +18,19 @@ public sealed class UIAtlas
     int generation = -1;
     int version;
 
-    public UIAtlas(string name, string? language = null, bool procedural = true)
+    public UIAtlas(string name, string? language = null, bool procedural = true, string recipePrefix = "")
     {
         this.name = name;
         this.language = language;
         this.procedural = procedural;
+        this.recipePrefix = recipePrefix ?? "";
     }
+
+    /// <summary>
+    /// Put before a sprite name to find its recipe, so an atlas of its own can draw names that mean
+    /// another picture in the shared atlas ("IT0001" an artifact here, a coin there).
+    /// </summary>
+    public string recipePrefix { get; }
 
     public string name { get; }
     public string? language { get; }
@@ -86,7 +93,7 @@ public sealed class UIAtlas
             if (!procedural) return null;
             if (generated.TryGetValue(spriteName, out d)) return d;
         }
-        ArtSprite a = ArtLibrary.Get(spriteName, language);
+        ArtSprite a = ArtLibrary.Get(recipePrefix + spriteName, language);
         var g = new UISpriteData
         {
             name = spriteName, texture = a.Texture, x = (int)a.Rect.x, y = (int)a.Rect.y, width = (int)a.Rect.width, height = (int)a.Rect.height,
@@ -101,7 +108,7 @@ public sealed class UIAtlas
     public bool HasSprite(string spriteName)
     {
         lock (gate) if (sprites.ContainsKey(spriteName)) return true;
-        return procedural && ArtLibrary.Has(spriteName);
+        return procedural && ArtLibrary.Has(recipePrefix + spriteName);
     }
 
     /// <summary>Names of the added sprites and of the registered pictures.</summary>

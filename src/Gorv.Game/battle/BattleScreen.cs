@@ -158,7 +158,7 @@ public static class BattleScreen
         GameObject relics = fields[2].gameObject;
         UISprite buy = Row(relics, "BuyRelic", new Vector3(0, 104, 0), 640);
         UITools.AddSprite(buy.gameObject, "IconCrown", 40, 40, 14).transform.localPosition = new Vector3(-290, 0, 0);
-        ui.m_AFBuyItem = buy.gameObject.AddComponent<AFBuyItem>();
+        ui.m_AFBuyItem = ArtifactTab.BuildBuy(buy);
         ArtifactTab.BuildRows(relics, ui);
 
         // Cash skills: seven rows.

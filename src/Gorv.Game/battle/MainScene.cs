@@ -34,6 +34,7 @@ public static class MainScene
         LimitedPackageScreens.Build,
         EquipmentScreens.Build,
         EquipmentTab.Build,
+        ArtifactScreens.Build,
         HudPanels.Build,
     ];
 

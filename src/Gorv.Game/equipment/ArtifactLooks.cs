@@ -1,3 +1,5 @@
+using Gorv.Engine.Widgets;
+
 namespace Gorv.Game;
 
 /// <summary>The artifacts' icons: the sprite of each artifact and its size in the rows and in the reveal.</summary>
@@ -18,6 +20,22 @@ public static class ArtifactLooks
         new("IT3012", 70, 75, 150, 160), new("IT3071", 45, 87, 82, 160), new("IT0003", 80, 80, 160, 160),
         new("IT3001", 80, 64, 160, 127), new("IT4062", 50, 78, 102, 160), new("IT3064", 45, 80, 90, 160),
     ];
+
+    /// <summary>The atlas of the artifact pictures: its "IT" names are the artifacts' own, not the shared atlas's items of the same names.</summary>
+    public static UIAtlas Atlas { get; } = new("Artifacts", recipePrefix: RecipePrefix);
+
+    /// <summary>What the artifact pictures are registered under before their sprite names.</summary>
+    public const string RecipePrefix = "Artifact/";
+
+    /// <summary>Puts artifact <paramref name="n"/>'s picture on <paramref name="sprite"/> at the row size or the reveal size; a number outside 0 to 29 leaves it as it is.</summary>
+    public static void SetIcon(UISprite? sprite, int n, bool reveal = false)
+    {
+        if (sprite == null || Icon(n) is not { } icon) return;
+        sprite.atlas = Atlas;
+        sprite.spriteName = icon.Sprite;
+        (sprite.width, sprite.height) = reveal ? (icon.RevealWidth, icon.RevealHeight) : (icon.Width, icon.Height);
+        sprite.enabled = true;
+    }
 
     /// <summary>The icon of artifact <paramref name="n"/>; none outside 0 to 29, which leaves a sprite as it is.</summary>
     public static ArtifactIcon? Icon(int n) => n is >= 0 and < ArtifactForm.MaxArtifacts ? Icons[n] : null;

@@ -49,7 +49,7 @@ public sealed class AFItem : Behaviour
         if (m_AFLv != null) m_AFLv.text = LevelText(level, Bonus(), max);
         if (m_SpendLabel != null)
             m_SpendLabel.text = level >= max ? Language.text("maxlv") : ArtifactForm.instance.LevelCost(Number, level).ToString(Inv);
-        if (m_AFIcon != null && ArtifactLooks.Icon(Number) is { } icon) (m_AFIcon.spriteName, m_AFIcon.width, m_AFIcon.height) = (icon.Sprite, icon.Width, icon.Height);
+        ArtifactLooks.SetIcon(m_AFIcon, Number);
         SetButton(true);
     }
 
@@ -127,7 +127,7 @@ public sealed class AFItem : Behaviour
     public static string EffectKey(int n) => EffectKeys[n];
 
     // Artifacts 0 to 2 name a skill of the current hero.
-    static string EffectCaption(int n)
+    internal static string EffectCaption(int n)
     {
         string text = Language.text(EffectKeys[n]);
         if (n > 2) return text;
@@ -200,7 +200,17 @@ public sealed class AFItem : Behaviour
         SendStats(new StatsQuery(StatsAction.spend, "TransCrystal", cost), (e, m) => GorvTapGameControl.instance?.UpdateUI(e, m));
     }
 
-    public void OnInfo(GameObject? i_go) => AudioManager.Play("Click");
+    /// <summary>The detail pop-up the info button opens.</summary>
+    public AFInfo? m_AFInfo;
+
+    public void OnInfo(GameObject? i_go)
+    {
+        AudioManager.Play("Click");
+        m_AFInfo?.OpenUI(Number, m_ItemNumber);
+    }
+
+    /// <summary>The tutorial's way to the detail pop-up.</summary>
+    public void TeachOpenAFInfo() => OnInfo(null);
 
     /// <summary>Wires the level and info buttons once.</summary>
     public void Bind()
@@ -209,15 +219,12 @@ public sealed class AFItem : Behaviour
         bound = true;
         if (m_Btn != null) UIEventListener.Get(m_Btn).onClick += OnLevelUP;
         if (m_InfoBtn != null) UIEventListener.Get(m_InfoBtn).onClick += OnInfo;
+        // A language change writes the name, effect and DPS lines again.
+        ScreenKit.Follow(gameObject, () =>
+        {
+            if (Number >= 0) SetLang();
+        });
     }
-}
-
-/// <summary>The artifact tab's row that buys the next artifact; its price comes with the artifact screens.</summary>
-public sealed class AFBuyItem : Behaviour
-{
-    public int Refreshes { get; private set; }
-
-    public void SetSpendLabel() => Refreshes++;
 }
 
 /// <summary>The artifact tab.</summary>

@@ -47,7 +47,8 @@ internal static class EquipmentArt
         ArtLibrary.Register(HeroEquipmentStock.SideLeft, r => Sweep(r, left: true));
         ArtLibrary.Register(HeroEquipmentStock.SideRight, r => Sweep(r, left: false));
         ArtLibrary.RegisterPattern("WB", BossPicture);
-        RelicArt.Register();
+        ArtifactArt.Register();
+        Frame("PICCmn09", Pink, Purple);
     }
 
     static IEnumerable<string?[]> EquipmentCatalogueIds()

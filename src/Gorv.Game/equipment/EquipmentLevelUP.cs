@@ -327,9 +327,7 @@ public sealed class EquipmentLevelUPItem : Behaviour
 
     public void SetAFIcon(int number)
     {
-        if (m_AFIcon == null || ArtifactLooks.Icon(number) is not { } icon) return;
-        m_AFIcon.spriteName = icon.Sprite;
-        m_AFIcon.SetDimensions(icon.Width, icon.Height);
+        ArtifactLooks.SetIcon(m_AFIcon, number);
     }
 
     public static string SetEMFrom(int grade) => EquipmentItem.SetFrom(grade);

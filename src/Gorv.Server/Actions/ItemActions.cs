@@ -7,7 +7,7 @@ namespace Gorv.Server.Actions;
 /// "item" (buy, sell, use, draw, itemCheck; without an action the item list and the price list;
 /// a used item "8" is owed one free cash item "101s" to "161s", which "buy" then hands out),
 /// "statsUpdate" (spend, set, earn a statistic), "hero" (a hero's stat or skill point bought with
-/// coins), "exchange" (a mall row at its own rate) and "sheepXp" (experience). Every amount is
+/// coins; the artifacts' items go through <see cref="ArtifactActions"/>), "exchange" (a mall row at its own rate) and "sheepXp" (experience). Every amount is
 /// checked: whole where it counts units, never negative, never more than the balance.
 /// </summary>
 public static class ItemActions
@@ -45,10 +45,16 @@ public static class ItemActions
         string action = ActionInput.Action(request);
         string item = ActionInput.Key(request, "item");
         if (action == "itemCheck") return new JsonObject { ["item"] = item, ["count"] = items.Count(me.Id, item) };
-        if (action == "draw") return Draw(session, me, item);
+        if (action == "draw") return item == ArtifactActions.DrawItem ? ArtifactActions.Draw(session, me) : Draw(session, me, item);
         int qty = ActionInput.Int(request, "qty", 1, int.MaxValue);
         switch (action)
         {
+            case "buy" when item == ArtifactActions.DrawItem:
+                return ArtifactActions.BuyDraw(session, me, qty);
+            case "buy" when ArtifactActions.IsArtifact(item):
+                return ArtifactActions.BuyLevel(session, me, item, qty);
+            case "use" when ArtifactActions.IsArtifact(item):
+                return ArtifactActions.Return(session, me, item, qty);
             case "buy" when IsDrawnCashItem(item):
                 // A free cash item can be bought only for an item "8" used before, one for each.
                 if (!items.TryAdd(me.Id, PendingCashDraws, -qty, out _)) throw new ActionError("Item not for sale");
@@ -130,6 +136,8 @@ public static class ItemActions
     static int Take(ItemStore items, long account, string item, int qty)
         => items.TryAdd(account, item, -qty, out int left) ? left : throw new ActionError("Not enough " + item);
 
+    static readonly HashSet<string> WholeCurrencies = new(StringComparer.Ordinal) { "gem", "credit", "tickC", "tickG", "Peeling" };
+
     static JsonObject Stats(JsonObject request, ServerSession session)
     {
         Account me = session.RequireAccount(request);
@@ -138,7 +146,8 @@ public static class ItemActions
         double value = StatRules.Amount(request, "value");
         switch (ActionInput.Action(request))
         {
-            case "spend": Wallet.Spend(session, me.Id, field, value); break;
+            // The game's wallet pays whole gems, credits, tickets and Peeling items, whatever fraction a price has (a return's gem price).
+            case "spend": Wallet.Spend(session, me.Id, field, WholeCurrencies.Contains(field) ? Math.Truncate(value) : value); break;
             case "earn": StatRules.Earn(session.Stats, me.Id, field, value); break;
             case "set": session.Stats.Set(me.Id, field, value); break;
             default: throw new ActionError("Invalid action");

@@ -58,6 +58,18 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
+    public void An_atlas_with_a_recipe_prefix_draws_its_own_picture_of_a_shared_name()
+    {
+        ArtLibrary.Register("TestShared", r => new ArtImage(r.Canvas(10, 10)));
+        ArtLibrary.Register("Own/TestShared", r => new ArtImage(r.Canvas(30, 10)));
+        var own = new UIAtlas("TestOwn", recipePrefix: "Own/");
+        Assert.Equal(10, UIAtlas.Default.GetSprite("TestShared")!.width / 2);
+        Assert.Equal(30, own.GetSprite("TestShared")!.width / 2);
+        Assert.True(own.HasSprite("TestShared"));
+        Assert.False(own.HasSprite("TestOnlyShared_1"));
+    }
+
+    [Fact]
     public void World_sprites_come_from_the_same_pictures()
     {
         Sprite s = ArtLibrary.GetSprite(TestArt.Card, 100f);
