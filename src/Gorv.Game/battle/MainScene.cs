@@ -32,6 +32,7 @@ public static class MainScene
         MyCardScreens.Build,
         LimitedPackageScreens.Build,
         EquipmentScreens.Build,
+        EquipmentShopScreens.Build,
         HudPanels.Build,
     ];
 

@@ -31,7 +31,7 @@ public static class EquipmentViews
         ("WP402", 3), ("WP503", 2), ("WP604", 5), ("SOL011", 1), ("SOL052", 3), ("SOL163", 2), ("SOL245", 1), ("SOL036", 1),
     ];
 
-    static void Run(Func<GorvTapGameControl, IEnumerator> show, string? language = null)
+    internal static void Run(Func<GorvTapGameControl, IEnumerator> show, string? language = null)
     {
         if (language is not null && SystemSettings.SettingData.instance.language != language) SystemSettings.SettingData.instance.language = language;
         GorvTapGameControl? battle = GorvTapGameControl.instance;

@@ -40,6 +40,7 @@ public static class GameViews
         PetViews.Add,
         ArtifactViews.Add,
         EquipmentViews.Add,
+        EquipmentShopViews.Add,
         PrototypeScreens.Add,
     ];
 

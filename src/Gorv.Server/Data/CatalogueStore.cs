@@ -53,6 +53,7 @@ public sealed class CatalogueStore
         new(0, "gem", "HO005", 250, 1, "hero", ""),
         new(0, "gem", "HO006", 300, 1, "hero", ""),
         new(0, "gem", "HO007", 300, 1, "hero", ""),
+        .. EquipmentShopStore.Rows(),
     ];
 
     // The cash skills' rows: from the skill number, to its item "1" + n + "1".
@@ -177,7 +178,7 @@ public sealed class CatalogueStore
             // A store made before the heroes and cash skills were sold gets their rows too.
             HashSet<string> sold = Exchanges().Select(e => e.To).ToHashSet();
             foreach (Exchange e in DefaultExchanges)
-                if (e.Remarks is "hero" or CashRemark && !sold.Contains(e.To)) AddExchange(e);
+                if ((e.Remarks is "hero" or CashRemark || EquipmentShopStore.Slot(e.Remarks) is not null) && !sold.Contains(e.To)) AddExchange(e);
         }
         if (IsEmpty("item_draws"))
             foreach (var group in DefaultDraws.GroupBy(d => d.box)) SetDrawPool(group.Key, group.Select(d => d.chance));

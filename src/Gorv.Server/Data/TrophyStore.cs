@@ -19,6 +19,9 @@ public sealed class TrophyStore
         this.time = time;
         Seed(Book.Trophies, DefaultTrophies);
         Seed(Book.Daily, DefaultDailies);
+        // A book made before the equipment shop opened gets the shop's missions too.
+        foreach (ProgressGoal g in EquipmentShopStore.Missions())
+            if (Find(Book.Daily, g.Name) is null) Define(Book.Daily, g);
     }
 
     public enum Book { Trophies, Daily }
@@ -68,6 +71,7 @@ public sealed class TrophyStore
         // The daily missions the game lists: "D1", the row in two digits and the pip digit, two tiers a row; "DV" the VIP mission.
         .. DailyPairs(),
         new("DV001", 2, "vip", 1, "0,2,20"),
+        .. EquipmentShopStore.Missions(),
     ];
 
     static IEnumerable<ProgressGoal> DailyPairs()
