@@ -42,6 +42,9 @@ public sealed class EquipmentShop : Behaviour
     public UILabel? m_NameAbyTxt, m_SpGemTxt, m_BtnTxt, m_UpdateTimeTxt;
     public UIButton? m_Btn;
     public GameObject? m_UpdateUI, m_UpdateBtn, m_HeroPos, m_BuyMask;
+
+    /// <summary>The glow behind the selected slot.</summary>
+    public GameObject? m_SelectMark;
     public GameObject?[] m_NowHeros = [];
     public EarnEquipment? m_BoxEM;
     public int m_DStime;
@@ -122,6 +125,7 @@ public sealed class EquipmentShop : Behaviour
         if (m_NameAbyTxt != null) m_NameAbyTxt.text = Language.text("EMtxt010");
         if (m_SpGemTxt != null) m_SpGemTxt.text = "";
         SetButton(ButtonState.None);
+        m_SelectMark?.SetActive(false);
         bool set = Language.TryGetSetting(BattleSettings.DayStartKey, out string ds);
         m_DStime = ShopRules.Offset(ds, set, m_DStime);
         int hour = ShopRules.TurnoverHour(m_DStime);
@@ -190,6 +194,11 @@ public sealed class EquipmentShop : Behaviour
         (_nowMPos, _nowSPos) = (row, slot);
         (_nowFrom, _nowID, _nowBuy, _nowRemarks, _nowReadme) = (r.from, r.to, r.pay, r.remarks, r.readme);
         if (m_SpGemTxt != null) m_SpGemTxt.text = r.pay.ToString(CultureInfo.InvariantCulture);
+        if (m_SelectMark != null)
+        {
+            m_SelectMark.transform.localPosition = m_Item[slot].transform.localPosition;
+            m_SelectMark.SetActive(true);
+        }
         SetButton(ShopDaily[slot].collected ? ButtonState.Bought : ButtonState.Available);
         m_LongEffect?.SetClose();
         m_LongEffect = null;

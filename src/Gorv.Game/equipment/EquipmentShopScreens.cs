@@ -54,6 +54,10 @@ public static class EquipmentShopScreens
 
         GameObject cells = UITools.AddChild(p, "Slots");
         cells.transform.localPosition = new Vector3(0, -200, 0);
+        UISprite mark = UITools.AddSprite(cells, "Highlight", 162, 202, Depth + 9);
+        mark.gameObject.name = "Selected";
+        mark.gameObject.SetActive(false);
+        shop.m_SelectMark = mark.gameObject;
         shop.m_NewCell = i =>
         {
             EquipmentItem cell = EquipmentItem.Build(cells, "Slot" + (i + 1), new Vector3(-234 + i % 4 * 156, 120 - i / 4 * 200, 0), Depth + 2);
@@ -80,10 +84,9 @@ public static class EquipmentShopScreens
         reveal.m_title = ScreenKit.Text(p, "", 24, new Vector3(0, 370, 0), Depth, ArtPalette.GoldPale, 560);
         GameObject grid = UITools.AddChild(p, "Pieces");
         grid.transform.localPosition = new Vector3(0, -40, 0);
-        // The cells are taller than the rows are apart: the grid draws them a little smaller.
-        grid.transform.localScale = new Vector3(0.8f, 0.8f, 1);
+        grid.transform.localScale = new Vector3(0.9f, 0.9f, 1);
         reveal.m_Item = Enumerable.Range(0, RevealCells)
-            .Select(i => EquipmentItem.Build(grid, "Piece" + i, EarnEquipment.SetPosition(i), Depth + 2))
+            .Select(i => Short(EquipmentItem.Build(grid, "Piece" + i, EarnEquipment.SetPosition(i), Depth + 2)))
             .ToArray();
         UISprite skip = UITools.AddSprite(p, "PanelDark", 600, 760, Depth + 12);
         skip.gameObject.name = "Skip";
@@ -93,6 +96,17 @@ public static class EquipmentShopScreens
         skip.gameObject.SetActive(false);
         reveal.m_StopUI = skip.gameObject;
         reveal.m_EmInfo = EquipmentInfo.Build(grid, Depth + 14);
+    }
+
+    // The grid's rows are 170 apart: a revealed piece needs no bonus line, so its plate ends below its name.
+    static EquipmentItem Short(EquipmentItem cell)
+    {
+        if (cell.GetComponentsInChildren<UISprite>(includeInactive: true).FirstOrDefault(s => s.spriteName == "Row") is { } back)
+        {
+            back.SetDimensions(150, 158);
+            back.transform.localPosition = new Vector3(0, 12, 0);
+        }
+        return cell;
     }
 
     /// <summary>Opens the daily shop, as the equipment tab's sub-menu and the wardrobe's shop entry do.</summary>
