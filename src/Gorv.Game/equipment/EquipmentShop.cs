@@ -84,7 +84,7 @@ public sealed class EquipmentShop : Behaviour
             Label(m_Item[slot], rows[row].to, rows[row].pay.ToString(CultureInfo.InvariantCulture));
             rowSlot[row] = slot;
         }
-        if (m_NameAbyTxt != null) m_NameAbyTxt.text = Language.text("EMtxt010");
+        if (m_NameAbyTxt != null) ScreenKit.Follow(m_NameAbyTxt, () => Language.text("EMtxt010"));
         if (!Ebe)
         {
             if (m_Btn != null) UIEventListener.Get(m_Btn.gameObject).onClick += OnClickBuy;
@@ -105,7 +105,7 @@ public sealed class EquipmentShop : Behaviour
         cell.m_Select?.SetActive(false);
         cell.m_NewMask?.SetActive(false);
         cell.m_LevelTxt?.gameObject.SetActive(false);
-        if (cell.m_NameTxt != null) cell.m_NameTxt.text = Language.text(key);
+        if (cell.m_NameTxt != null) ScreenKit.Localize(cell.m_NameTxt, new TextKey(key));
         if (cell.m_EfficacyTxt != null) cell.m_EfficacyTxt.text = price;
     }
 
@@ -122,7 +122,7 @@ public sealed class EquipmentShop : Behaviour
             figure.SetActive(true);
             m_HeroPos = figure;
         }
-        if (m_NameAbyTxt != null) m_NameAbyTxt.text = Language.text("EMtxt010");
+        if (m_NameAbyTxt != null) ScreenKit.Follow(m_NameAbyTxt, () => Language.text("EMtxt010"));
         if (m_SpGemTxt != null) m_SpGemTxt.text = "";
         SetButton(ButtonState.None);
         m_SelectMark?.SetActive(false);
@@ -202,23 +202,30 @@ public sealed class EquipmentShop : Behaviour
         SetButton(ShopDaily[slot].collected ? ButtonState.Bought : ButtonState.Available);
         m_LongEffect?.SetClose();
         m_LongEffect = null;
-        if (Array.IndexOf(Boxes, r.to) >= 0 || r.to is "Peeling" or "PetRandomUP")
+        string?[]? entry = Catalogue(r.to);
+        bool piece = Array.IndexOf(Boxes, r.to) < 0 && r.to is not ("Peeling" or "PetRandomUP");
+        // A piece outside the catalogue keeps no earlier selection's piece: buying it adds nothing.
+        m_NowDate = piece && entry is not null
+            ? [entry[0] ?? "", entry[1] ?? "", entry[2] ?? "", entry[3] ?? "", r.receive.ToString(CultureInfo.InvariantCulture)]
+            : ["", r.to, "", "", r.receive.ToString(CultureInfo.InvariantCulture)];
+        if (piece && entry is null) Debug.LogWarning("Equipment shop goods " + r.to + " are not in the catalogue");
+        if (piece && entry is not null) Preview(m_NowDate[0], EquipmentForm.Int(entry[0]) / 100 - 1);
+        if (m_NameAbyTxt != null) ScreenKit.Follow(m_NameAbyTxt, () =>
         {
-            _nowName = Language.text(r.to);
-            _nowAby = Language.text(r.to + "Aby");
-        }
-        else if (Catalogue(r.to) is { } entry)
-        {
-            m_NowDate = [entry[0] ?? "", entry[1] ?? "", entry[2] ?? "", entry[3] ?? "", r.receive.ToString(CultureInfo.InvariantCulture)];
-            int family = EquipmentForm.Int(entry[0]) / 100 - 1;
-            _nowName = Language.text(r.to);
-            _nowAby = family is >= 0 and < EquipmentForm.Families
-                ? Language.text(EquipmentItem.BonusKeys[family]) + (family == 0 ? "+" : "") + m_NowDate[2] + "%"
-                : "";
-            Preview(m_NowDate[0], family);
-        }
-        if (m_NameAbyTxt != null)
-            m_NameAbyTxt.text = Language.text("EMtxt011") + ": " + _nowName + "\n" + Language.text("EMtxt012") + ": " + _nowAby;
+            (_nowName, _nowAby) = GoodsTexts(r.to, piece, m_NowDate[2]);
+            return Language.text("EMtxt011") + ": " + _nowName + "\n" + Language.text("EMtxt012") + ": " + _nowAby;
+        });
+    }
+
+    /// <summary>The goods' name and effect: a box, Peeling or pet upgrade by its key, a piece by its family's bonus.</summary>
+    static (string name, string aby) GoodsTexts(string key, bool piece, string bonus)
+    {
+        if (!piece) return (Language.text(key), Language.text(key + "Aby"));
+        int family = Catalogue(key) is { } e ? EquipmentForm.Int(e[0]) / 100 - 1 : -1;
+        string aby = family is >= 0 and < EquipmentForm.Families
+            ? Language.text(EquipmentItem.BonusKeys[family]) + (family == 0 ? "+" : "") + bonus + "%"
+            : "";
+        return (Language.text(key), aby);
     }
 
     static string?[]? Catalogue(string key) => Array.Find(EquipmentForm.instance.m_EMData, e => e.Length > 3 && e[1] == key);

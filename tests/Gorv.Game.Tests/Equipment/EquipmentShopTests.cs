@@ -171,6 +171,30 @@ public sealed class EquipmentShopTests : IDisposable
     }
 
     [Fact]
+    public void Goods_outside_the_catalogue_add_nothing_not_even_the_piece_selected_before()
+    {
+        ExchangeRate[] rows = [Row(Goods[0], "store1sale"), Row(("WP999", 50, 1, "NormalWP"), "store2sale")];
+        Rows(rows, missions: 2);
+        shop.Init();
+        Select(1);
+        Buy(2);
+        Assert.Equal(["DSH02"], claims);
+        Assert.Equal(0, Level("WP105"));
+        Assert.True(b.H.Log.Contains("WP999 is not in the catalogue"));
+    }
+
+    [Fact]
+    public void The_selections_texts_follow_a_language_change()
+    {
+        Select(1);
+        Assert.Equal("Name: Steel Blade\nEffect: Damage bonus+2%", shop.m_NameAbyTxt!.text);
+        TextLocalization.Language.setLanguage("""{"EMtxt011":"Called","EMtxt012":"Does","WP105":"Blade","vemrix032":"ATK"}""");
+        Assert.Equal("Called: Blade\nDoes: ATK+2%", shop.m_NameAbyTxt.text);
+        Assert.Equal("Blade", shop.m_Item[0].m_NameTxt!.text);
+        TextLocalization.Language.loadFromResources("Text/en");
+    }
+
+    [Fact]
     public void Peeling_and_the_pet_upgrade_are_handed_out_after_the_claim()
     {
         int peeling = (int)BattleHost.S.Peeling;
