@@ -35,6 +35,7 @@ public static class MainScene
         EquipmentScreens.Build,
         EquipmentTab.Build,
         ArtifactScreens.Build,
+        EquipmentShopScreens.Build,
         HudPanels.Build,
     ];
 

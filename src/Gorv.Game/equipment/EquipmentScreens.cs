@@ -42,17 +42,7 @@ public static class EquipmentScreens
     {
         stock.m_PlayerName = ScreenKit.Text(p, "", 24, new Vector3(-160, 480, 0), Depth, ArtPalette.GoldPale, 300);
         stock.m_Lv = ScreenKit.Text(p, "", 20, new Vector3(-160, 446, 0), Depth, ArtPalette.Cream, 300);
-        GameObject stand = UITools.AddChild(p, "Figures");
-        stand.transform.localPosition = new Vector3(-160, 290, 0);
-        UITools.AddSprite(stand, "Glow", 260, 260, Depth).color = ArtPalette.GoldLight.WithAlpha(0.35f);
-        stock.m_AllHeros = new GameObject?[GorvTapGameControl.HeroCount];
-        for (int hero = 0; hero < stock.m_AllHeros.Length; hero++)
-        {
-            UISprite figure = UITools.AddSprite(stand, HeroBar.Picture(hero), 190, 190, Depth + 1);
-            figure.gameObject.name = "Hero" + hero;
-            figure.gameObject.SetActive(false);
-            stock.m_AllHeros[hero] = figure.gameObject;
-        }
+        stock.m_AllHeros = HeroFigures(p, new Vector3(-160, 290, 0), out _);
         UISprite totalBack = UITools.AddSprite(p, "BarBack", 300, 60, Depth);
         totalBack.transform.localPosition = new Vector3(170, 466, 0);
         stock.m_AllAby = ScreenKit.Text(totalBack.gameObject, "", 22, Vector3.Zero, Depth + 1, ArtPalette.GoldLight, 290);
@@ -91,6 +81,23 @@ public static class EquipmentScreens
             stock.m_EqItem[i] = EquipmentItem.Build(view.gameObject, "Cell" + i, new Vector3(-234 + i % 4 * 156, 202 - i / 4 * 196, 0), 2);
         // The pieces' pop-up, which the box reveal opens beside a piece.
         EquipmentInfo.Build(p, Depth + 20);
+    }
+
+    /// <summary>One hidden figure per hero on a glow at <paramref name="at"/>; the screen shows the current hero's.</summary>
+    internal static GameObject?[] HeroFigures(GameObject p, Vector3 at, out GameObject stand)
+    {
+        stand = UITools.AddChild(p, "Figures");
+        stand.transform.localPosition = at;
+        UITools.AddSprite(stand, "Glow", 260, 260, Depth).color = ArtPalette.GoldLight.WithAlpha(0.35f);
+        var figures = new GameObject?[GorvTapGameControl.HeroCount];
+        for (int hero = 0; hero < figures.Length; hero++)
+        {
+            UISprite figure = UITools.AddSprite(stand, HeroBar.Picture(hero), 190, 190, Depth + 1);
+            figure.gameObject.name = "Hero" + hero;
+            figure.gameObject.SetActive(false);
+            figures[hero] = figure.gameObject;
+        }
+        return figures;
     }
 
     // The summary and the soul screen take the wardrobe's place; closing them brings it back.

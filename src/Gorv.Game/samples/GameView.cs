@@ -45,6 +45,7 @@ public static class GameViews
         ArtifactViews.Add,
         EquipmentViews.Add,
         EquipmentTabViews.Add,
+        EquipmentShopViews.Add,
         PrototypeScreens.Add,
     ];
 

@@ -38,6 +38,7 @@ public static class AchievementActions
         session.Database.InTransaction(() =>
         {
             if (Counter(session, me, book, goal) < goal.Count) throw new ActionError("The " + what + " is not reached yet");
+            if (book == Book.Daily) EquipmentShopActions.BeforeClaim(session, me, name);
             if (!session.Trophies.TryCollect(book, me, name)) throw new ActionError("The " + what + " is already collected");
             RewardPayment.Pay(session, me, goal.Reward);
             if (book == Book.Daily && goal.Category == GameProtocol.VipDailyCategory) session.Achievements.Add(me, GameProtocol.VipCounter, -1);

@@ -148,6 +148,7 @@ public static class ItemActions
         {
             // The game's wallet pays whole gems, credits, tickets and Peeling items, whatever fraction a price has (a return's gem price).
             case "spend": Wallet.Spend(session, me.Id, field, WholeCurrencies.Contains(field) ? Math.Truncate(value) : value); break;
+            case "earn" when EquipmentShopActions.Refund(session, me.Id, field, value): break;
             case "earn": StatRules.Earn(session.Stats, me.Id, field, value); break;
             case "set": session.Stats.Set(me.Id, field, value); break;
             default: throw new ActionError("Invalid action");
@@ -183,6 +184,7 @@ public static class ItemActions
         string to = ActionInput.Key(request, "to");
         long pay = ActionInput.Whole(request, "pay", 1, int.MaxValue);
         string? remarks = request.Has("remarks") ? ActionInput.Text(request, "remarks", MaxText, allowEmpty: true) : null;
+        if (EquipmentShopActions.IsShopExchange(remarks)) return EquipmentShopActions.Exchange(session, me.Id, from, to, pay, remarks!);
         // The server's own row sets the price: the pay must buy whole units of it.
         CatalogueStore.Exchange? row = session.Catalogue.Exchanges()
             .Where(e => e.From == from && e.To == to && e.Pay > 0 && e.Receive > 0 && (remarks is null || e.Remarks == remarks) && pay % e.Pay == 0)

@@ -48,6 +48,7 @@ public sealed class ServerSession
     public LeaderboardStore Leaderboards => State.Leaderboards;
     public ProfileStore Profiles => State.Profiles;
     public CatalogueStore Catalogue => State.Catalogue;
+    public EquipmentShopStore EquipmentShop => State.EquipmentShop;
     public BattleStore Battles => State.Battles;
     public StorePurchaseStore StorePurchases => State.StorePurchases;
     public MyCardTradeStore MyCardTrades => State.MyCardTrades;

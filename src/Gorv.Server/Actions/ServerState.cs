@@ -35,6 +35,7 @@ internal sealed class ServerState(GameDatabase database, TimeProvider time, byte
     public LeaderboardStore Leaderboards { get; } = new(database);
     public ProfileStore Profiles { get; } = new(database, time);
     public CatalogueStore Catalogue { get; } = new(database);
+    public EquipmentShopStore EquipmentShop { get; } = new(database);
     public BattleStore Battles { get; } = new(database, time);
     public StorePurchaseStore StorePurchases { get; } = new(database, time, storeKey);
     public MyCardTradeStore MyCardTrades { get; } = new(database, time, myCardKey);

@@ -55,6 +55,7 @@ public sealed class CatalogueStore
         new(0, "gem", "HO007", 300, 1, "hero", ""),
         // A refill of the boss challenge points, used by the weekly-boss "cpup" action.
         new(0, "gem", "cpup", RefillPrice, 1, "cp", ""),
+        .. EquipmentShopStore.Rows(),
     ];
 
     /// <summary>The gem price of a challenge-point refill.</summary>
@@ -182,7 +183,7 @@ public sealed class CatalogueStore
             // A store made before the heroes and cash skills were sold gets their rows too.
             HashSet<string> sold = Exchanges().Select(e => e.To).ToHashSet();
             foreach (Exchange e in DefaultExchanges)
-                if (e.Remarks is "hero" or CashRemark && !sold.Contains(e.To)) AddExchange(e);
+                if ((e.Remarks is "hero" or CashRemark || EquipmentShopStore.Slot(e.Remarks) is not null) && !sold.Contains(e.To)) AddExchange(e);
         }
         // A store made before a draw item existed gets that item's pool too.
         foreach (var group in DefaultDraws.GroupBy(d => d.box))

@@ -426,6 +426,20 @@ public static class Schema
             credited TEXT
         );
         """,
+        // 10: the daily equipment shop's purchases: the slot, price and goods of each, its claim and its refund.
+        """
+        CREATE TABLE IF NOT EXISTS equip_shop_buys (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            account_id INTEGER NOT NULL,
+            day TEXT NOT NULL,
+            slot INTEGER NOT NULL,
+            pay INTEGER NOT NULL,
+            goods TEXT NOT NULL,
+            claimed INTEGER NOT NULL DEFAULT 0,
+            refunded INTEGER NOT NULL DEFAULT 0
+        );
+        CREATE INDEX IF NOT EXISTS equip_shop_buys_day ON equip_shop_buys (account_id, day);
+        """,
     ];
 
     /// <summary>The step a fully migrated database is at.</summary>

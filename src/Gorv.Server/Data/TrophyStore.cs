@@ -19,6 +19,11 @@ public sealed class TrophyStore
         this.time = time;
         Seed(Book.Trophies, DefaultTrophies);
         Seed(Book.Daily, DefaultDailies);
+        // A book made before the equipment shop and the daily boss opened gets their missions and trophies too.
+        foreach (ProgressGoal g in DefaultDailies.Where(g => g.Field == DailyBossCounter).Concat(EquipmentShopStore.Missions()))
+            if (Find(Book.Daily, g.Name) is null) Define(Book.Daily, g);
+        foreach (ProgressGoal g in DailyBossLadder())
+            if (Find(Book.Trophies, g.Name) is null) Define(Book.Trophies, g);
     }
 
     public enum Book { Trophies, Daily }
@@ -84,6 +89,7 @@ public sealed class TrophyStore
         new("DV001", 2, "vip", 1, "0,2,20"),
         // The day's daily-boss kill.
         new("D901", 1, DailyBossCounter, 1, "0,0,1000"),
+        .. EquipmentShopStore.Missions(),
     ];
 
     static IEnumerable<ProgressGoal> DailyPairs()
