@@ -70,10 +70,12 @@ public static class BattleScreen
 
         // The info bar that moves aside while the upgrade panel is open.
         GameObject infoHolder = UITools.AddChild(battle, "InfoHolder");
-        infoHolder.transform.localPosition = new Vector3(0, -20, 0);
-        UISprite info = ScreenKit.Panel(infoHolder, "Info", 520, 70, Vector3.Zero, 5, "PanelLight");
+        // The controller puts the bar at (0, -100) in its holder while the panel is closed: between
+        // the hero bar and the lobby's buttons.
+        infoHolder.transform.localPosition = new Vector3(0, -68, 0);
+        UISprite info = ScreenKit.Panel(infoHolder, "Info", 560, 58, new Vector3(0, -100, 0), 5, "PanelLight");
         ui.m_info = info.transform.parent!.gameObject;
-        ScreenKit.Text(info.gameObject, new TextKey("mainWelcome"), 18, Vector3.Zero, 7, ArtPalette.Ink, 480);
+        ScreenKit.Text(info.gameObject, new TextKey("mainWelcome"), 17, Vector3.Zero, 7, ArtPalette.Ink, 530);
 
         HeroBar.Build(screen, battle, ui);
         BuildPanel(screen, battle, ui);

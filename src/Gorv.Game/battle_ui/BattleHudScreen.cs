@@ -30,9 +30,10 @@ public static class BattleHudScreen
         UI_Control ui = r.GetComponent<UI_Control>()!;
         GameObject battle = ui.transform.Find("Battle")!.gameObject;
 
-        // Balances beside the level ribbon, values under the damage bar.
-        UILabel gem = Chip(battle, "GemChip", "IconGem", new Vector3(-262, 445, 0), 160);
-        UILabel af = Chip(battle, "CrystalChip", "IconCrystal", new Vector3(262, 445, 0), 160);
+        // Balances either side of the level progress, under the ribbon and clear of the mall button;
+        // values under the damage bar.
+        UILabel gem = Chip(battle, "GemChip", "IconGem", new Vector3(-140, 410, 0), 160);
+        UILabel af = Chip(battle, "CrystalChip", "IconCrystal", new Vector3(140, 410, 0), 160);
         hud.m_GemValue.Add(gem);
         hud.m_AFValue.Add(af);
         hud.m_CharacterDMG.Add(Chip(battle, "TapChip", "IconSword", new Vector3(-180, 290, 0), 160));
@@ -58,10 +59,21 @@ public static class BattleHudScreen
         return ScreenKit.Text(back.gameObject, "0", 20, new Vector3(14, 0, 0), 8, ArtPalette.GoldPale);
     }
 
-    /// <summary>The coin, gem and TransCrystal token pools, flying to the wallet labels.</summary>
+    // A token's floating amount goes 100 and 200 floating-number units right of and above where the token
+    // stands in its own frame; standing that far left of and below the pool's origin, the amount shows
+    // just under the wallet label the token reached.
+    static readonly Vector3 TokenAt = new(100, 210, 0);
+    const int TokenSize = 34;
+
+    /// <summary>
+    /// The coin, gem and TransCrystal token pools, flying to the wallet labels; the pools share the
+    /// floating numbers' frame so the amounts float where the tokens land.
+    /// </summary>
     internal static SprayCGValue BuildTokens(GameObject battle, UI_Control ui)
     {
         GameObject holder = UITools.AddChild(battle, "Tokens");
+        holder.transform.localPosition = MonsterField.NumbersAt;
+        holder.transform.localScale = new Vector3(MonsterField.NumbersScale, MonsterField.NumbersScale, 1);
         SprayCGValue spray = holder.AddComponent<SprayCGValue>();
         spray.m_CoinObjCount = Pool(holder, CoinTokens, 0, "IconCoin", ui.m_MoneyLabel);
         spray.m_GemObjCount = Pool(holder, GemTokens, 1, "IconGem", ui.m_GemLabel);
@@ -86,7 +98,9 @@ public static class BattleHudScreen
         for (int i = 0; i < count; i++)
         {
             GameObject go = UITools.AddChild(holder, "Token" + category + "_" + i);
-            UISprite coin = UITools.AddSprite(go, icon, 34, 34, 30);
+            go.transform.localPosition = TokenAt;
+            int size = (int)MathF.Round(TokenSize / MonsterField.NumbersScale);
+            UISprite coin = UITools.AddSprite(go, icon, size, size, 30);
             go.SetActive(false);
             BezierLine token = go.AddComponent<BezierLine>();
             token.m_Category = category;

@@ -9,7 +9,7 @@ namespace Gorv.Game;
 /// <summary>
 /// The heads-up views of the battle screen: the balances with coin tokens flying to the coin label,
 /// the cash-skill tab with a countdown running, the statistics panel and the server buff panel
-/// during an event.
+/// during an event, and the announcement picture.
 /// </summary>
 public static class BattleHudViews
 {
@@ -19,6 +19,7 @@ public static class BattleHudViews
         views.Add(new GameView("MainBattleCashBars", MainScene.Name, () => WhenRunning(CashBars), NeedsLogin: true, SettleFrames: 260));
         views.Add(new GameView("MainBattleStatistics", MainScene.Name, () => WhenRunning(Statistics), NeedsLogin: true, SettleFrames: 240));
         views.Add(new GameView("MainBattleServerBuff", MainScene.Name, () => WhenRunning(ServerBuff), NeedsLogin: true, SettleFrames: 240));
+        views.Add(new GameView("MainAnnouncement", MainScene.Name, () => WhenRunning(_ => GorvHUD.instance?.EventPanels?.OpenUI()), NeedsLogin: true, SettleFrames: 240));
     }
 
     static void WhenRunning(Action<GorvTapGameControl> open)

@@ -6,9 +6,9 @@ namespace Gorv.Server.Data;
 /// The battle's settings the stand-in hands out with every language's text patch: all seven hero
 /// offers on, a server event that runs each weekend (Saturday and Sunday) with +100% tap damage,
 /// +100% coins and a 10% chance of double rewards, the activity boss in the first week of each
-/// month, interstitials on 30% of tab switches above level 10, and the new day at midnight (the
-/// day starts at "DSTime" + 14 o'clock, taken round the clock). A text stored in a patch wins over
-/// the value here.
+/// month, interstitials on 30% of tab switches above level 10, the new day at midnight (the
+/// day starts at "DSTime" + 14 o'clock, taken round the clock), an announcement up ("notbulletin")
+/// and the advert's gem offer at what the advert pays. A text stored in a patch wins over the value here.
 /// </summary>
 public static class BattleSettingsPatch
 {
@@ -17,6 +17,8 @@ public static class BattleSettingsPatch
     public const string DamageBuff = "100", CoinBuff = "100", RewardBuff = "10";
     public const string NotAdLevel = "10", NotAdProbability = "30";
     public const string DayStart = "10";
+    public const string Bulletin = "1";
+    public static readonly string AdvertGems = Actions.BattleActions.AdGems.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The boss numbers the activity draws its bosses from: those the game has monsters for.</summary>
     public const string ActivityBossNumbers = "0,1,2,3";
@@ -35,6 +37,9 @@ public static class BattleSettingsPatch
         settings["notAdLevel"] = NotAdLevel;
         settings["notAdProbability"] = NotAdProbability;
         settings["DSTime"] = DayStart;
+        settings["notbulletin"] = Bulletin;
+        settings["AdGemMin"] = AdvertGems;
+        settings["AdGemMax"] = AdvertGems;
         (DateTime start, DateTime end) = ActivityAt(now);
         settings["ActivityBossStart"] = ServerClock.Stamp(start);
         settings["ActivityBossEnd"] = ServerClock.Stamp(end);
