@@ -228,7 +228,9 @@ public static class BattleScreen
             b.gameObject.SetActive(false);
             return b.gameObject;
         }
-        ui.m_BossBut = Button("Boss", "IconSword", new Vector3(290, 400, 0));
+        // The boss button stands between the mall button and the server buff button, a little smaller.
+        ui.m_BossBut = Button("Boss", "IconSword", new Vector3(300, 386, 0));
+        ui.m_BossBut.transform.localScale = new Vector3(0.9f, 0.9f, 1);
         ui.m_DailyBossBtn = Button("DailyBoss", "IconTrophy", new Vector3(-300, 380, 0));
         ui.m_PetWeaponBtn = Button("PetWeapon", "IconHeart", new Vector3(-300, 290, 0));
         ui.m_ServerBuffBtn = Button("ServerBuff", "IconStar", new Vector3(300, 290, 0));

@@ -17,6 +17,10 @@ public class HudPanelTests
         b.RegisterToMain();
         b.AssertReaches(() => GorvTapGameControl.instance?.BattleStarted == true, "the battle start");
         GorvHUD hud = GorvHUD.instance!;
+        // The battle plays one of the display's playlists, each a loop the game composes.
+        Assert.Equal(["menuTheme", "game0", "game1"], hud.MusicName);
+        Assert.Contains(AudioManager.instance.playList.currentList, hud.MusicName);
+        Assert.All(hud.MusicName, name => Assert.True(SoundBank.GetLength(name) > 10, name));
         Assert.Equal(RewardScreens.CheckinName, hud.CheckinPanel!.name);
         Assert.Equal(MailScreens.MailboxName, hud.MailPanel!.name);
         Assert.NotNull(hud.TimeLimShopPanel!.GetComponent<TimeLimShopGate>());
