@@ -38,8 +38,8 @@ public sealed class VIPButt : Behaviour
 
     protected override void OnDisable() => UITooltip.Hide();
 
-    /// <summary>Where the VIP mission stands in the server client's list, or -1 without one.</summary>
-    static int MissionIndex()
+    /// <summary>Where the VIP mission (the first daily mission whose name begins "DV") stands in the server client's list, or -1 without one.</summary>
+    public static int MissionIndex()
         => Array.FindIndex(GameServer.Daily, m => m.TrophyName?.StartsWith("DV", StringComparison.Ordinal) == true);
 
     public void Refresh()
