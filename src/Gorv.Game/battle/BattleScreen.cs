@@ -231,10 +231,12 @@ public static class BattleScreen
         // The boss button stands between the mall button and the server buff button, a little smaller.
         ui.m_BossBut = Button("Boss", "IconSword", new Vector3(300, 386, 0));
         ui.m_BossBut.transform.localScale = new Vector3(0.9f, 0.9f, 1);
-        ui.m_DailyBossBtn = Button("DailyBoss", "IconTrophy", new Vector3(-300, 380, 0));
-        ui.m_PetWeaponBtn = Button("PetWeapon", "IconHeart", new Vector3(-300, 290, 0));
+        // Left of the field: the daily boss, the pet weapon and (below them) the limited offer; right:
+        // the server buff, the rank, the equipment entry and the offline income, down to the hero bar.
+        ui.m_DailyBossBtn = Button("DailyBoss", "IconTrophy", new Vector3(-300, 385, 0));
+        ui.m_PetWeaponBtn = Button("PetWeapon", "IconHeart", new Vector3(-300, 300, 0));
         ui.m_ServerBuffBtn = Button("ServerBuff", "IconStar", new Vector3(300, 290, 0));
         ui.m_RankBtn = Button("Rank", "IconCrown", new Vector3(300, 200, 0));
-        ui.m_OfflineCoinBtn = Button("OfflineCoin", "IconCoin", new Vector3(-300, 200, 0));
+        ui.m_OfflineCoinBtn = Button("OfflineCoin", "IconCoin", new Vector3(300, 20, 0));
     }
 }

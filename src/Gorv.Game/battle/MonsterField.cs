@@ -63,7 +63,7 @@ public static class MonsterField
     {
         UISprite back = UITools.AddSprite(field, "BarBack", 170, 28, 8);
         back.gameObject.name = "MonsterHP";
-        back.transform.localPosition = new Vector3(178, 212, 0);
+        back.transform.localPosition = new Vector3(172, 212, 0);
         UISprite fill = UITools.AddSprite(back.gameObject, "White", 160, 18, 9);
         fill.type = UIBasicSprite.Type.Filled;
         fill.fillDirection = UIBasicSprite.FillDirection.Horizontal;

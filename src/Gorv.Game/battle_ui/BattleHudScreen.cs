@@ -36,9 +36,9 @@ public static class BattleHudScreen
         UILabel af = Chip(battle, "CrystalChip", "IconCrystal", new Vector3(-258, 453, 0), 150, 34);
         hud.m_GemValue.Add(gem);
         hud.m_AFValue.Add(af);
-        hud.m_CharacterDMG.Add(Chip(battle, "TapChip", "IconSword", new Vector3(-180, 290, 0), 160));
-        hud.m_PetAllDps.Add(Chip(battle, "PetChip", "IconHeart", new Vector3(0, 290, 0), 160));
-        hud.m_AFAllDPS = Chip(battle, "RelicChip", "IconCrown", new Vector3(180, 290, 0), 160);
+        hud.m_CharacterDMG.Add(Chip(battle, "TapChip", "IconSword", new Vector3(-166, 290, 0), 150));
+        hud.m_PetAllDps.Add(Chip(battle, "PetChip", "IconHeart", new Vector3(0, 290, 0), 150));
+        hud.m_AFAllDPS = Chip(battle, "RelicChip", "IconCrown", new Vector3(166, 290, 0), 150);
         ui.m_GemLabel = gem;
         ui.m_AFLabel = af;
         ui.m_MoneyLabel = hud.m_CoinValue.Count > 0 ? hud.m_CoinValue[0] : null;
@@ -260,8 +260,9 @@ public static class BattleHudScreen
         popup.SetActive(false);
         ScreenKit.Follow(stats.gameObject, stats.Fill);
 
-        UIButton open = ScreenKit.Button(battle, "ButtonRound", "", 76, 76, new Vector3(300, 110, 0), 9, () => popup.SetActive(true));
+        // Between the level ribbon and the mall button.
+        UIButton open = ScreenKit.Button(battle, "ButtonRound", "", 62, 62, new Vector3(220, 470, 0), 9, () => popup.SetActive(true));
         open.gameObject.name = "Statistics";
-        UITools.AddSprite(open.gameObject, "IconScroll", 44, 44, 10);
+        UITools.AddSprite(open.gameObject, "IconScroll", 36, 36, 10);
     }
 }

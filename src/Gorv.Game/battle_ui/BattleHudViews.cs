@@ -43,6 +43,11 @@ public static class BattleHudViews
 
     static void Flights(GorvTapGameControl battle)
     {
+        // Every side button up at once, as a busy session has them.
+        StartServerBuff(battle);
+        if (battle.m_Clontrol is { } ui)
+            foreach (GameObject? button in new[] { ui.m_PetWeaponBtn, ui.m_OfflineCoinBtn, ui.m_RankBtn, ui.m_DailyBossBtn, GorvHUD.instance?.m_BotEquipmentList_EM3 })
+                button?.SetActive(true);
         if (SprayCGValue.instance is not { } spray || battle.m_NowCharacter is not { } hero) return;
         battle.StartCoroutine(Spray(spray, hero.gameObject));
     }
@@ -79,11 +84,16 @@ public static class BattleHudViews
 
     static void ServerBuff(GorvTapGameControl battle)
     {
+        StartServerBuff(battle);
+        GameViews.Show(BattleHudScreen.ServerBuffName);
+    }
+
+    static void StartServerBuff(GorvTapGameControl battle)
+    {
         DateTime now = GameServer.ServerTime;
         string Date(DateTime d) => d.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
         Language.appendLanguage("{\"ServerBuffStart\":\"" + Date(now.AddHours(-1)) + "\",\"ServerBuffEnd\":\"" + Date(now.AddHours(26).AddMinutes(3)) +
             "\",\"ServerBuffDMG\":\"50\",\"ServerBuffCoin\":\"100\",\"ServerBuffReward\":\"20\"}");
         battle.ApplyServerBuff();
-        GameViews.Show(BattleHudScreen.ServerBuffName);
     }
 }
