@@ -70,10 +70,12 @@ public static class BattleScreen
 
         // The info bar that moves aside while the upgrade panel is open.
         GameObject infoHolder = UITools.AddChild(battle, "InfoHolder");
-        infoHolder.transform.localPosition = new Vector3(0, -20, 0);
-        UISprite info = ScreenKit.Panel(infoHolder, "Info", 520, 70, Vector3.Zero, 5, "PanelLight");
+        // The controller puts the bar at (0, -100) in its holder while the panel is closed: between
+        // the hero bar and the lobby's buttons.
+        infoHolder.transform.localPosition = new Vector3(0, -68, 0);
+        UISprite info = ScreenKit.Panel(infoHolder, "Info", 560, 58, new Vector3(0, -100, 0), 5, "PanelLight");
         ui.m_info = info.transform.parent!.gameObject;
-        ScreenKit.Text(info.gameObject, new TextKey("mainWelcome"), 18, Vector3.Zero, 7, ArtPalette.Ink, 480);
+        ScreenKit.Text(info.gameObject, new TextKey("mainWelcome"), 17, Vector3.Zero, 7, ArtPalette.Ink, 530);
 
         HeroBar.Build(screen, battle, ui);
         BuildPanel(screen, battle, ui);
@@ -223,11 +225,15 @@ public static class BattleScreen
             b.gameObject.SetActive(false);
             return b.gameObject;
         }
-        ui.m_BossBut = Button("Boss", "IconSword", new Vector3(290, 400, 0));
-        ui.m_DailyBossBtn = Button("DailyBoss", "IconTrophy", new Vector3(-300, 380, 0));
-        ui.m_PetWeaponBtn = Button("PetWeapon", "IconHeart", new Vector3(-300, 290, 0));
+        // The boss button stands between the mall button and the server buff button, a little smaller.
+        ui.m_BossBut = Button("Boss", "IconSword", new Vector3(300, 386, 0));
+        ui.m_BossBut.transform.localScale = new Vector3(0.9f, 0.9f, 1);
+        // Left of the field: the daily boss, the pet weapon and (below them) the limited offer; right:
+        // the server buff, the rank, the equipment entry and the offline income, down to the hero bar.
+        ui.m_DailyBossBtn = Button("DailyBoss", "IconTrophy", new Vector3(-300, 385, 0));
+        ui.m_PetWeaponBtn = Button("PetWeapon", "IconHeart", new Vector3(-300, 300, 0));
         ui.m_ServerBuffBtn = Button("ServerBuff", "IconStar", new Vector3(300, 290, 0));
         ui.m_RankBtn = Button("Rank", "IconCrown", new Vector3(300, 200, 0));
-        ui.m_OfflineCoinBtn = Button("OfflineCoin", "IconCoin", new Vector3(-300, 200, 0));
+        ui.m_OfflineCoinBtn = Button("OfflineCoin", "IconCoin", new Vector3(300, 20, 0));
     }
 }

@@ -33,6 +33,10 @@ public static class MonsterField
         bg.m_BossShow = show;
     }
 
+    /// <summary>The frame of the floating numbers in the field (and the battle screen): where its origin sits and its scale.</summary>
+    public const float NumbersScale = 1.6f;
+    public static readonly Vector3 NumbersAt = new(0, 270 - 550 * NumbersScale, 0);
+
     /// <summary>The monsters' holder with the stage pools, the entrance point, the floating numbers and the coin spray, handed to the controller.</summary>
     public static LevelBakemono Bind(GorvTapGameControl control, GameObject field)
     {
@@ -42,8 +46,8 @@ public static class MonsterField
         control.m_BossBirthPos = birth;
         GameObject numbers = UITools.AddChild(field, "Numbers");
         // Numbers are sized for a smaller field; the panel scales them up and keeps them over the monster.
-        numbers.transform.localScale = new Vector3(1.6f, 1.6f, 1);
-        numbers.transform.localPosition = new Vector3(0, 270 - 550 * 1.6f, 0);
+        numbers.transform.localScale = new Vector3(NumbersScale, NumbersScale, 1);
+        numbers.transform.localPosition = NumbersAt;
         SceneOverlays.AddFloatTextPanel(numbers, new Vector3(0, -70, 0));
         // The coin tokens are the HUD's; a screen built without the HUD gets pools of its own.
         if (control.m_Clontrol is UI_Control ui)
@@ -54,18 +58,18 @@ public static class MonsterField
         return monsters.AddComponent<LevelBakemono>();
     }
 
-    // The monster's name over its hit-point bar, beside it.
+    // The monster's name over its hit-point bar, beside it: under the damage labels, clear of the side buttons.
     static void HealthBar(GameObject field, UI_Control ui)
     {
-        UISprite back = UITools.AddSprite(field, "BarBack", 220, 30, 8);
+        UISprite back = UITools.AddSprite(field, "BarBack", 170, 28, 8);
         back.gameObject.name = "MonsterHP";
-        back.transform.localPosition = new Vector3(215, 250, 0);
-        UISprite fill = UITools.AddSprite(back.gameObject, "White", 210, 20, 9);
+        back.transform.localPosition = new Vector3(172, 212, 0);
+        UISprite fill = UITools.AddSprite(back.gameObject, "White", 160, 18, 9);
         fill.type = UIBasicSprite.Type.Filled;
         fill.fillDirection = UIBasicSprite.FillDirection.Horizontal;
         fill.color = ArtPalette.RedLight;
         ui.m_BakemonoHPBar = fill;
-        ui.m_BakemonoHP = ScreenKit.Text(back.gameObject, "", 18, Vector3.Zero, 10, ArtPalette.Ivory, 210);
-        ui.m_BakemonoName = ScreenKit.Text(back.gameObject, "", 22, new Vector3(0, 34, 0), 10, ArtPalette.GoldPale, 220);
+        ui.m_BakemonoHP = ScreenKit.Text(back.gameObject, "", 18, Vector3.Zero, 10, ArtPalette.Ivory, 160);
+        ui.m_BakemonoName = ScreenKit.Text(back.gameObject, "", 22, new Vector3(0, 34, 0), 10, ArtPalette.GoldPale, 200);
     }
 }

@@ -30,14 +30,15 @@ public static class BattleHudScreen
         UI_Control ui = r.GetComponent<UI_Control>()!;
         GameObject battle = ui.transform.Find("Battle")!.gameObject;
 
-        // Balances beside the level ribbon, values under the damage bar.
-        UILabel gem = Chip(battle, "GemChip", "IconGem", new Vector3(-262, 445, 0), 160);
-        UILabel af = Chip(battle, "CrystalChip", "IconCrystal", new Vector3(262, 445, 0), 160);
+        // The balances one over the other left of the level ribbon (the mall button is on its right,
+        // the boss countdown under it); values under the damage bar.
+        UILabel gem = Chip(battle, "GemChip", "IconGem", new Vector3(-258, 490, 0), 150, 34);
+        UILabel af = Chip(battle, "CrystalChip", "IconCrystal", new Vector3(-258, 453, 0), 150, 34);
         hud.m_GemValue.Add(gem);
         hud.m_AFValue.Add(af);
-        hud.m_CharacterDMG.Add(Chip(battle, "TapChip", "IconSword", new Vector3(-180, 290, 0), 160));
-        hud.m_PetAllDps.Add(Chip(battle, "PetChip", "IconHeart", new Vector3(0, 290, 0), 160));
-        hud.m_AFAllDPS = Chip(battle, "RelicChip", "IconCrown", new Vector3(180, 290, 0), 160);
+        hud.m_CharacterDMG.Add(Chip(battle, "TapChip", "IconSword", new Vector3(-166, 290, 0), 150));
+        hud.m_PetAllDps.Add(Chip(battle, "PetChip", "IconHeart", new Vector3(0, 290, 0), 150));
+        hud.m_AFAllDPS = Chip(battle, "RelicChip", "IconCrown", new Vector3(166, 290, 0), 150);
         ui.m_GemLabel = gem;
         ui.m_AFLabel = af;
         ui.m_MoneyLabel = hud.m_CoinValue.Count > 0 ? hud.m_CoinValue[0] : null;
@@ -49,19 +50,30 @@ public static class BattleHudScreen
         BuildStatistics(screen, battle);
     }
 
-    static UILabel Chip(GameObject parent, string name, string icon, Vector3 at, int width)
+    static UILabel Chip(GameObject parent, string name, string icon, Vector3 at, int width, int height = 40)
     {
-        UISprite back = UITools.AddSprite(parent, "BarBack", width, 40, 6);
+        UISprite back = UITools.AddSprite(parent, "BarBack", width, height, 6);
         back.gameObject.name = name;
         back.transform.localPosition = at;
-        UITools.AddSprite(back.gameObject, icon, 36, 36, 7).transform.localPosition = new Vector3(-width / 2 + 20, 0, 0);
+        UITools.AddSprite(back.gameObject, icon, height - 4, height - 4, 7).transform.localPosition = new Vector3(-width / 2 + 20, 0, 0);
         return ScreenKit.Text(back.gameObject, "0", 20, new Vector3(14, 0, 0), 8, ArtPalette.GoldPale);
     }
 
-    /// <summary>The coin, gem and TransCrystal token pools, flying to the wallet labels.</summary>
+    // A token's floating amount goes 100 and 200 floating-number units right of and above where the token
+    // stands in its own frame; standing about that far left of and below the pool's origin, the amount
+    // rises from just under the wallet label the token reached into it, fading.
+    static readonly Vector3 TokenAt = new(100, 168, 0);
+    const int TokenSize = 34;
+
+    /// <summary>
+    /// The coin, gem and TransCrystal token pools, flying to the wallet labels; the pools share the
+    /// floating numbers' frame so the amounts float where the tokens land.
+    /// </summary>
     internal static SprayCGValue BuildTokens(GameObject battle, UI_Control ui)
     {
         GameObject holder = UITools.AddChild(battle, "Tokens");
+        holder.transform.localPosition = MonsterField.NumbersAt;
+        holder.transform.localScale = new Vector3(MonsterField.NumbersScale, MonsterField.NumbersScale, 1);
         SprayCGValue spray = holder.AddComponent<SprayCGValue>();
         spray.m_CoinObjCount = Pool(holder, CoinTokens, 0, "IconCoin", ui.m_MoneyLabel);
         spray.m_GemObjCount = Pool(holder, GemTokens, 1, "IconGem", ui.m_GemLabel);
@@ -86,7 +98,9 @@ public static class BattleHudScreen
         for (int i = 0; i < count; i++)
         {
             GameObject go = UITools.AddChild(holder, "Token" + category + "_" + i);
-            UISprite coin = UITools.AddSprite(go, icon, 34, 34, 30);
+            go.transform.localPosition = TokenAt;
+            int size = (int)MathF.Round(TokenSize / MonsterField.NumbersScale);
+            UISprite coin = UITools.AddSprite(go, icon, size, size, 30);
             go.SetActive(false);
             BezierLine token = go.AddComponent<BezierLine>();
             token.m_Category = category;
@@ -139,8 +153,18 @@ public static class BattleHudScreen
             UITools.AddSprite(row, icons[i], 40, 40, 14).transform.localPosition = new Vector3(-134, 0, 0);
             item.m_CashName = ScreenKit.Text(row, "", 18, new Vector3(-108, 13, 0), 14, ArtPalette.Cream);
             item.m_CashName.pivot = UIWidget.Pivot.Left;
-            item.m_Txt = ScreenKit.Text(row, "", 13, new Vector3(-108, -13, 0), 14, ArtPalette.CreamDim, 170);
+            item.m_Txt = ScreenKit.Text(row, "", 13, new Vector3(-108, -13, 0), 14, ArtPalette.CreamDim, 172);
             item.m_Txt.pivot = UIWidget.Pivot.Left;
+            // Two lines at most inside the row; longer texts shrink.
+            item.m_Txt.overflowMethod = UILabel.Overflow.ShrinkContent;
+            item.m_Txt.height = 28;
+            if (i == 0)
+            {
+                // The coin rain's text comes in dark red and bright yellow: a light edge keeps the red readable.
+                item.m_Txt.effectStyle = UILabel.Effect.Outline;
+                item.m_Txt.effectColor = ArtPalette.Cream.WithAlpha(0.55f);
+                item.m_Txt.effectDistance = new Vector2(0.6f, 0.6f);
+            }
             UIButton use = ScreenKit.Button(row, "ButtonGold", "", 84, 44, new Vector3(110, 0, 0), 15, null);
             item.m_Btn = use.gameObject;
             GameObject price = UITools.AddChild(use.gameObject, "Price");
@@ -156,14 +180,19 @@ public static class BattleHudScreen
         tab.m_ProgressBar = new GameObject[4];
         tab.m_Progress = new UISprite[4];
         tab.m_ProgressTxt = new UILabel[4];
+        // The bars of the timed skills (auto tap, guardian, TonTon, auto clear), each beside its skill's icon.
+        int[] barSkills = [2, 3, 5, 6];
         for (int b = 0; b < 4; b++)
         {
-            var at = new Vector3(b % 2 == 0 ? -165 : 165, -130 - b / 2 * 32, 0);
-            UISprite fill = ScreenKit.Bar(tab.gameObject, "Bar" + b, 310, 24, at, 14);
+            var at = new Vector3(b % 2 == 0 ? -150 : 180, -128 - b / 2 * 32, 0);
+            UISprite fill = ScreenKit.Bar(tab.gameObject, "Bar" + b, 290, 26, at, 14);
             GameObject bar = fill.transform.parent!.gameObject;
+            UITools.AddSprite(bar, icons[barSkills[b]], 28, 28, 17).transform.localPosition = new Vector3(-162, 0, 0);
             tab.m_ProgressBar[b] = bar;
             tab.m_Progress[b] = fill;
             tab.m_ProgressTxt[b] = ScreenKit.Text(bar, "", 16, Vector3.Zero, 17, ArtPalette.Cream);
+            tab.m_ProgressTxt[b].effectStyle = UILabel.Effect.Outline;
+            tab.m_ProgressTxt[b].effectColor = new Color(0, 0, 0, 0.7f);
             bar.SetActive(false);
         }
     }
@@ -231,8 +260,9 @@ public static class BattleHudScreen
         popup.SetActive(false);
         ScreenKit.Follow(stats.gameObject, stats.Fill);
 
-        UIButton open = ScreenKit.Button(battle, "ButtonRound", "", 76, 76, new Vector3(300, 110, 0), 9, () => popup.SetActive(true));
+        // Between the level ribbon and the mall button.
+        UIButton open = ScreenKit.Button(battle, "ButtonRound", "", 62, 62, new Vector3(220, 470, 0), 9, () => popup.SetActive(true));
         open.gameObject.name = "Statistics";
-        UITools.AddSprite(open.gameObject, "IconScroll", 44, 44, 10);
+        UITools.AddSprite(open.gameObject, "IconScroll", 36, 36, 10);
     }
 }

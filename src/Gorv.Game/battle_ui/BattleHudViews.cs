@@ -9,7 +9,7 @@ namespace Gorv.Game;
 /// <summary>
 /// The heads-up views of the battle screen: the balances with coin tokens flying to the coin label,
 /// the cash-skill tab with a countdown running, the statistics panel and the server buff panel
-/// during an event.
+/// during an event, and the announcement picture.
 /// </summary>
 public static class BattleHudViews
 {
@@ -19,6 +19,7 @@ public static class BattleHudViews
         views.Add(new GameView("MainBattleCashBars", MainScene.Name, () => WhenRunning(CashBars), NeedsLogin: true, SettleFrames: 260));
         views.Add(new GameView("MainBattleStatistics", MainScene.Name, () => WhenRunning(Statistics), NeedsLogin: true, SettleFrames: 240));
         views.Add(new GameView("MainBattleServerBuff", MainScene.Name, () => WhenRunning(ServerBuff), NeedsLogin: true, SettleFrames: 240));
+        views.Add(new GameView("MainAnnouncement", MainScene.Name, () => WhenRunning(_ => GorvHUD.instance?.EventPanels?.OpenUI()), NeedsLogin: true, SettleFrames: 240));
     }
 
     internal static void WhenRunning(Action<GorvTapGameControl> open)
@@ -42,6 +43,11 @@ public static class BattleHudViews
 
     static void Flights(GorvTapGameControl battle)
     {
+        // Every side button up at once, as a busy session has them.
+        StartServerBuff(battle);
+        if (battle.m_Clontrol is { } ui)
+            foreach (GameObject? button in new[] { ui.m_PetWeaponBtn, ui.m_OfflineCoinBtn, ui.m_RankBtn, ui.m_DailyBossBtn, GorvHUD.instance?.m_BotEquipmentList_EM3 })
+                button?.SetActive(true);
         if (SprayCGValue.instance is not { } spray || battle.m_NowCharacter is not { } hero) return;
         battle.StartCoroutine(Spray(spray, hero.gameObject));
     }
@@ -78,11 +84,16 @@ public static class BattleHudViews
 
     static void ServerBuff(GorvTapGameControl battle)
     {
+        StartServerBuff(battle);
+        GameViews.Show(BattleHudScreen.ServerBuffName);
+    }
+
+    static void StartServerBuff(GorvTapGameControl battle)
+    {
         DateTime now = GameServer.ServerTime;
         string Date(DateTime d) => d.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
         Language.appendLanguage("{\"ServerBuffStart\":\"" + Date(now.AddHours(-1)) + "\",\"ServerBuffEnd\":\"" + Date(now.AddHours(26).AddMinutes(3)) +
             "\",\"ServerBuffDMG\":\"50\",\"ServerBuffCoin\":\"100\",\"ServerBuffReward\":\"20\"}");
         battle.ApplyServerBuff();
-        GameViews.Show(BattleHudScreen.ServerBuffName);
     }
 }

@@ -84,12 +84,7 @@ public sealed class VideoSwitch : Behaviour
     public UILabel? m_txt;
 
     /// <summary>The VIP daily mission: the first whose name begins "DV"; none without one.</summary>
-    public static DailyMission? VipMission()
-    {
-        foreach (DailyMission m in GameServer.Daily)
-            if (m.TrophyName?.StartsWith("DV", StringComparison.Ordinal) == true) return m;
-        return null;
-    }
+    public static DailyMission? VipMission() => VIPButt.MissionIndex() is var at and >= 0 ? GameServer.Daily[at] : null;
 
     protected override void Start()
     {

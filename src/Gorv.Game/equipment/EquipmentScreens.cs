@@ -173,7 +173,7 @@ public static class EquipmentScreens
         GameObject? battle = ui?.transform.Find("Battle")?.gameObject;
         if (battle != null)
         {
-            UIButton entry = ScreenKit.Button(battle, "ButtonRound", "", 76, 76, new Vector3(-300, 200, 0), 9, null);
+            UIButton entry = ScreenKit.Button(battle, "ButtonRound", "", 76, 76, new Vector3(300, 110, 0), 9, null);
             entry.gameObject.name = EntryName;
             UITools.AddSprite(entry.gameObject, "IconShield", 44, 44, 10);
             OpenPanelButton_EM3 open = entry.gameObject.AddComponent<OpenPanelButton_EM3>();

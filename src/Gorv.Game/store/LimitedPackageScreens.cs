@@ -47,7 +47,7 @@ public static class LimitedPackageScreens
         panel._priceTxt = ScreenKit.Text(p, "", 20, new Vector3(0, -360, 0), 45, ArtPalette.CreamDim);
         popup.SetActive(false);
 
-        UIButton icon = ScreenKit.Button(screen.Root, "ButtonRound", "", 76, 76, new Vector3(-305, 245, 0), 6, panel.OpenUI);
+        UIButton icon = ScreenKit.Button(screen.Root, "ButtonRound", "", 76, 76, new Vector3(-300, 215, 0), 6, panel.OpenUI);
         icon.gameObject.name = IconName;
         UITools.AddSprite(icon.gameObject, "PackageIcon", 56, 56, 7);
         icon.gameObject.AddComponent<LimitPakeageBtn>();

@@ -6,9 +6,9 @@ namespace Gorv.Server.Data;
 /// The battle's settings the stand-in hands out with every language's text patch: all seven hero
 /// offers on, a server event that runs each weekend (Saturday and Sunday) with +100% tap damage,
 /// +100% coins and a 10% chance of double rewards, the activity boss in the first week of each
-/// month, interstitials on 30% of tab switches above level 10, 3 to 8 gems for a watched reward advert, and the new day at midnight (the
-/// day starts at "DSTime" + 14 o'clock, taken round the clock). A text stored in a patch wins over
-/// the value here.
+/// month, interstitials on 30% of tab switches above level 10, 3 to 8 gems for a watched reward advert,
+/// the new day at midnight (the day starts at "DSTime" + 14 o'clock, taken round the clock) and an
+/// announcement up ("notbulletin"). A text stored in a patch wins over the value here.
 /// </summary>
 public static class BattleSettingsPatch
 {
@@ -17,6 +17,7 @@ public static class BattleSettingsPatch
     public const string DamageBuff = "100", CoinBuff = "100", RewardBuff = "10";
     public const string NotAdLevel = "10", NotAdProbability = "30";
     public const string DayStart = "10";
+    public const string Bulletin = "1";
 
     /// <summary>The first weekly period's start: a Monday at 14:00, so the game's weeks are the stand-in's.</summary>
     public const string WeeklyBossStart = "2024-01-01 14:00:00";
@@ -41,6 +42,7 @@ public static class BattleSettingsPatch
         settings["notAdLevel"] = NotAdLevel;
         settings["notAdProbability"] = NotAdProbability;
         settings["DSTime"] = DayStart;
+        settings["notbulletin"] = Bulletin;
         settings["AdGemMin"] = AdGemMin;
         settings["AdGemMax"] = AdGemMax;
         (DateTime start, DateTime end) = ActivityAt(now);

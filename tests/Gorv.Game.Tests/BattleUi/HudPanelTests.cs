@@ -17,6 +17,10 @@ public class HudPanelTests
         b.RegisterToMain();
         b.AssertReaches(() => GorvTapGameControl.instance?.BattleStarted == true, "the battle start");
         GorvHUD hud = GorvHUD.instance!;
+        // The battle plays one of the display's playlists, each a loop the game composes.
+        Assert.Equal(["menuTheme", "game0", "game1"], hud.MusicName);
+        Assert.Contains(AudioManager.instance.playList.currentList, hud.MusicName);
+        Assert.All(hud.MusicName, name => Assert.True(SoundBank.GetLength(name) > 10, name));
         Assert.Equal(RewardScreens.CheckinName, hud.CheckinPanel!.name);
         Assert.Equal(MailScreens.MailboxName, hud.MailPanel!.name);
         Assert.NotNull(hud.TimeLimShopPanel!.GetComponent<TimeLimShopGate>());
@@ -24,7 +28,8 @@ public class HudPanelTests
         Reach(b, () => hud.CheckinPanel.activeSelf, "the check-in page");
         hud.CheckinPanel.SetActive(false);
         // The shop page shows the time-limited offer while it can be bought and stays until it is closed.
-        Reach(b, () => LimitedPackagePanel.IsOpening() || hud.MailPanel.activeSelf || !hud.ChainRunning, "the shop page");
+        EventPanel anno = hud.EventPanels!;
+        Reach(b, () => LimitedPackagePanel.IsOpening() || hud.MailPanel.activeSelf || anno.gameObject.activeSelf || !hud.ChainRunning, "the shop page");
         if (LimitedPackagePanel.IsOpening())
         {
             b.h.StepSeconds(1);
@@ -32,8 +37,16 @@ public class HudPanelTests
             LimitedPackagePanel.instance!.CloseUI();
         }
         Reach(b, () => !hud.TimeLimShopPanel.activeSelf, "the shop page's end");
-        // The mailbox opens when the welcome mail is unread; closing it ends the chain.
-        Reach(b, () => { hud.MailPanel.SetActive(false); return !hud.ChainRunning; }, "the end of the chain");
+        // The mailbox opens when the welcome mail is unread; after it the stand-in's announcement
+        // ("notbulletin" 1, "show" set back by the check-in) with the picture it serves.
+        Assert.Equal(HudPanels.AnnouncementName, anno.name);
+        Reach(b, () => { hud.MailPanel.SetActive(false); return anno.gameObject.activeSelf; }, "the announcement");
+        Assert.Equal(480, anno.m_Texture!.mainTexture!.width);
+        // Its toggle keeps it away until the next check-in; closing it ends the chain.
+        anno.m_ToggleBtn!.value = true;
+        Assert.Equal(1, PlayerPrefs.GetInt(EventPanel.ShowKey));
+        anno.Close();
+        Reach(b, () => !hud.ChainRunning, "the end of the chain");
     }
 
     [Fact]

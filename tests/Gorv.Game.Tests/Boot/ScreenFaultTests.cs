@@ -100,11 +100,12 @@ public sealed class ScreenFaultTests
         using var b = new BootHost();
         b.RegisterToMain();
         SysSettingBar bar = b.Find<SysSettingBar>(_ => true);
+        // The stand-in's settings have an announcement up.
         bar.OnSettingClick(null);
-        Assert.False(bar.m_bulletin!.activeSelf);
-        Language.appendLanguage("{\"notbulletin\":\"1\"}");
+        Assert.True(bar.m_bulletin!.activeSelf);
+        Language.appendLanguage("{\"notbulletin\":\"0\"}");
         bar.OnSettingClick(null);
-        Assert.True(bar.m_bulletin.activeSelf);
+        Assert.False(bar.m_bulletin.activeSelf);
     }
 
     [Theory]

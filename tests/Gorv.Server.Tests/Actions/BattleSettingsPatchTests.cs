@@ -27,12 +27,13 @@ public sealed class BattleSettingsPatchTests : StandInGame
     [Fact]
     public void Without_a_stored_patch_every_language_is_answered_the_battle_settings()
     {
-        // The server's clock stands on Monday 2024-03-04: the weekend event is over, the month's activity boss runs.
+        // The server's clock stands on Monday 2024-03-04: the weekend event is over, the month's activity boss runs;
+        // an announcement is up and the advert's gem offer is what the advert pays.
         const string expected = """
             {"CFire":"1","CLight":"1","CWind":"1","CIce":"1","CMgic":"1","CBlack":"1","CBoy":"1",
             "ServerBuffStart":"2024-03-02 00:00:00","ServerBuffEnd":"2024-03-04 00:00:00",
             "ServerBuffDMG":"100","ServerBuffCoin":"100","ServerBuffReward":"10",
-            "notAdLevel":"10","notAdProbability":"30","DSTime":"10","AdGemMin":"3","AdGemMax":"8",
+            "notAdLevel":"10","notAdProbability":"30","DSTime":"10","notbulletin":"1","AdGemMin":"3","AdGemMax":"8",
             "ActivityBossStart":"2024-03-01 00:00:00","ActivityBossEnd":"2024-03-08 00:00:00","ActivityBossNumber":"0,1,2,3",
             "newSysStartDate":"2024-01-01 14:00:00"}
             """;
