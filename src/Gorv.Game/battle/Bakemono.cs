@@ -119,7 +119,21 @@ public sealed class Bakemono : Actor
         }
         else ObjectPool.instance.GetObj<GFX>("Touch_Tap")?.Setup(GetRangePostion());
         (int size, int colour, float alpha, float move) = NumberStyle(critical, tonTon, touch, slide);
-        FloatTextPanel.FloatShow(ACValue.SetString(shown), size, colour, new Vector3(0, 550, 0), alpha, move);
+        FloatTextPanel.FloatShow(NumberText(shown), size, colour, new Vector3(0, 550, 0), alpha, move);
+    }
+
+    // Taps mostly deal the same damage again, so the last number's text is kept.
+    static double lastNumber = double.NaN;
+    static string lastNumberText = "NaN";
+
+    internal static string NumberText(double shown)
+    {
+        if (!shown.Equals(lastNumber))
+        {
+            lastNumberText = ACValue.SetString(shown);
+            lastNumber = shown;
+        }
+        return lastNumberText;
     }
 
     /// <summary>The size, colour slot and speeds of a tap's floating number.</summary>
