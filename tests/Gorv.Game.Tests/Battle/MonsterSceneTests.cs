@@ -375,4 +375,51 @@ public sealed class MonsterSceneTests
         b.H.StepSeconds(140, 0.25f);
         Assert.Equal(0, b.Control.FlyRewards);
     }
+    [Fact]
+    public void The_weak_point_stands_on_the_monster_while_TonTon_runs_and_a_click_on_it_is_a_TonTon_tap()
+    {
+        using var b = Running();
+        GorvTapGameControl c = b.Control;
+        Bakemono m = c.m_NowBakemono!;
+        m.HP = 1e12;
+        c.m_CashSkillBakemonoTonTonOverTime = QuorvelLogin.GameServer.ServerTime.AddHours(1);
+        b.H.Step();
+        GFXS weak = m._TonEffect!;
+        Assert.True(weak.gameObject.activeInHierarchy);
+        Assert.Same(m.transform.parent, weak.transform.parent);
+        Assert.Equal(m.GetTonTonPostion(), weak.transform.position);
+        UISprite picture = weak.GetComponent<UISprite>()!;
+        Assert.Equal(MonsterEffects.WeakPointSprite, picture.spriteName);
+        Assert.True(picture.depth > m.GetComponentsInChildren<UISprite>().Max(s => s.depth));
+
+        double touches = (double)BattleHost.S.TouchCount;
+        Vector2 at = UIGeometry.LocalToScreen(weak.transform, Vector2.Zero);
+        b.H.Click(at.X, 1280f - at.Y);
+        Assert.Equal(touches + 1, (double)BattleHost.S.TouchCount);
+        FloatTextPanel panel = FloatTextPanel.instance!;
+        Assert.Contains(panel.GetComponentsInChildren<UILabel>(), l => l.gradientBottom == panel.m_TonTonColor && l.fontSize is 25 or 40);
+
+        // Without the tap surface the weak point takes no taps; when the skill ends it closes.
+        c.m_TouchPanel!.SetActive(false);
+        b.H.Click(at.X, 1280f - at.Y);
+        Assert.Equal(touches + 1, (double)BattleHost.S.TouchCount);
+        c.m_CashSkillBakemonoTonTonOverTime = QuorvelLogin.GameServer.ServerTime.AddSeconds(-1);
+        b.H.Step();
+        Assert.False(weak.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Tap_hits_and_the_death_burst_are_drawn_in_the_field_over_the_monster()
+    {
+        using var b = Running();
+        Bakemono m = b.Control.m_NowBakemono!;
+        m.HP = 1e12;
+        b.Control.TouchDamage("Touch_Panel", false);
+        GFX hit = m.transform.parent!.GetComponentsInChildren<GFX>().Single(g => g.gameObject.name.StartsWith("Touch_Tap", StringComparison.Ordinal));
+        Assert.True(hit.GetComponent<UISprite>()!.depth > m.GetComponentsInChildren<UISprite>().Max(s => s.depth));
+        b.H.StepSeconds(1.2f);
+        Assert.False(hit.gameObject.activeSelf);
+        m.Death();
+        Assert.Contains(m.transform.parent!.GetComponentsInChildren<GFX>(), g => g.gameObject.name.StartsWith("BakemonoDeath", StringComparison.Ordinal) && g.transform.position == m.m_Effect);
+    }
 }
