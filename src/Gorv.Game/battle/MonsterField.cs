@@ -14,12 +14,14 @@ public static class MonsterField
     /// <summary>The background's message widgets and the boss-entrance effect.</summary>
     public static void Build(GameObject field, LevelSceneBG bg)
     {
-        UISprite banner = UITools.AddSprite(field, "PanelLight", 420, 70, 12);
+        // Over the damage-per-second bar while it shows.
+        UISprite banner = UITools.AddSprite(field, "PanelLight", 420, 64, 12);
         banner.gameObject.name = "MapMessage";
-        banner.transform.localPosition = new Vector3(0, 330, 0);
+        banner.transform.localPosition = new Vector3(0, 342, 0);
         banner.color = new Color(1, 1, 1, 0);
         bg.m_LevelMassageFrom = banner;
-        UILabel text = ScreenKit.Text(banner.gameObject, "", 28, new Vector3(0, 4, 0), 13, ArtPalette.Ink, 420);
+        // White, so the message's own colours (the map name in red) show as they are.
+        UILabel text = ScreenKit.Text(banner.gameObject, "", 28, new Vector3(0, 2, 0), 13, Color.white, 420);
         text.supportEncoding = true;
         bg.m_LevelMassageTxt = text;
 
@@ -43,7 +45,7 @@ public static class MonsterField
         GameObject numbers = UITools.AddChild(field, "Numbers");
         // Numbers are sized for a smaller field; the panel scales them up and keeps them over the monster.
         numbers.transform.localScale = new Vector3(1.6f, 1.6f, 1);
-        numbers.transform.localPosition = new Vector3(0, 270 - 550 * 1.6f, 0);
+        numbers.transform.localPosition = MonsterData.NumbersEnd - new Vector3(0, 550 * 1.6f, 0);
         SceneOverlays.AddFloatTextPanel(numbers, new Vector3(0, -70, 0));
         // The coin tokens are the HUD's; a screen built without the HUD gets pools of its own.
         if (control.m_Clontrol is UI_Control ui)
@@ -54,18 +56,18 @@ public static class MonsterField
         return monsters.AddComponent<LevelBakemono>();
     }
 
-    // The monster's name over its hit-point bar, beside it.
+    // The monster's hit-point bar over it, its name under the bar.
     static void HealthBar(GameObject field, UI_Control ui)
     {
-        UISprite back = UITools.AddSprite(field, "BarBack", 220, 30, 8);
+        UISprite back = UITools.AddSprite(field, "BarBack", 204, 28, 8);
         back.gameObject.name = "MonsterHP";
-        back.transform.localPosition = new Vector3(215, 250, 0);
-        UISprite fill = UITools.AddSprite(back.gameObject, "White", 210, 20, 9);
+        back.transform.localPosition = MonsterData.HealthBarPoint;
+        UISprite fill = UITools.AddSprite(back.gameObject, "White", 194, 18, 9);
         fill.type = UIBasicSprite.Type.Filled;
         fill.fillDirection = UIBasicSprite.FillDirection.Horizontal;
         fill.color = ArtPalette.RedLight;
         ui.m_BakemonoHPBar = fill;
-        ui.m_BakemonoHP = ScreenKit.Text(back.gameObject, "", 18, Vector3.Zero, 10, ArtPalette.Ivory, 210);
-        ui.m_BakemonoName = ScreenKit.Text(back.gameObject, "", 22, new Vector3(0, 34, 0), 10, ArtPalette.GoldPale, 220);
+        ui.m_BakemonoHP = ScreenKit.Text(back.gameObject, "", 17, Vector3.Zero, 10, ArtPalette.Ivory, 194);
+        ui.m_BakemonoName = ScreenKit.Text(back.gameObject, "", 20, new Vector3(0, -26, 0), 10, ArtPalette.GoldPale, 220);
     }
 }
