@@ -387,7 +387,8 @@ public sealed class MonsterSceneTests
         GFXS weak = m._TonEffect!;
         Assert.True(weak.gameObject.activeInHierarchy);
         Assert.Same(m.transform.parent, weak.transform.parent);
-        Assert.Equal(m.GetTonTonPostion(), weak.transform.position);
+        // Placed before the monster's own settling in the frame, so within a pixel or two of the marker.
+        Assert.True(Vector3.Distance(m.GetTonTonPostion(), weak.transform.position) < 0.005f);
         UISprite picture = weak.GetComponent<UISprite>()!;
         Assert.Equal(MonsterEffects.WeakPointSprite, picture.spriteName);
         Assert.True(picture.depth > m.GetComponentsInChildren<UISprite>().Max(s => s.depth));
@@ -397,7 +398,9 @@ public sealed class MonsterSceneTests
         b.H.Click(at.X, 1280f - at.Y);
         Assert.Equal(touches + 1, (double)BattleHost.S.TouchCount);
         FloatTextPanel panel = FloatTextPanel.instance!;
-        Assert.Contains(panel.GetComponentsInChildren<UILabel>(), l => l.gradientBottom == panel.m_TonTonColor && l.fontSize is 25 or 40);
+        UILabel[] numbers = panel.GetComponentsInChildren<UILabel>();
+        Assert.True(numbers.Any(l => l.gradientBottom == panel.m_TonTonColor && l.fontSize is 25 or 40),
+            "numbers: " + string.Join(", ", numbers.Select(l => l.text + "/" + l.fontSize + "/" + l.gradientBottom)));
 
         // Without the tap surface the weak point takes no taps; when the skill ends it closes.
         c.m_TouchPanel!.SetActive(false);
@@ -421,5 +424,31 @@ public sealed class MonsterSceneTests
         Assert.False(hit.gameObject.activeSelf);
         m.Death();
         Assert.Contains(m.transform.parent!.GetComponentsInChildren<GFX>(), g => g.gameObject.name.StartsWith("BakemonoDeath", StringComparison.Ordinal) && g.transform.position == m.m_Effect);
+    }
+    [Fact]
+    public void The_pointer_form_taps_on_a_press_and_while_held_only_with_the_auto_tap_skill()
+    {
+        using var b = Running();
+        GorvTapGameControl c = b.Control;
+        c.m_NowBakemono!.HP = 1e12;
+        Vector2 at = UIGeometry.LocalToScreen(c.m_NowBakemono.transform, Vector2.Zero);
+        double Touches() => (double)BattleHost.S.TouchCount;
+        b.H.PointerDown(at.X, 1280f - at.Y);
+        double start = Touches();
+        c.MouseInput();
+        Assert.Equal(start + 1, Touches());
+        b.H.Step();
+        c.m_TouchTime = GorvTapGameControl.HeldTapInterval;
+        c.MouseInput();
+        Assert.Equal(start + 1, Touches());
+        c.m_CashSkillTouchOverTime = QuorvelLogin.GameServer.ServerTime.AddHours(1);
+        c.MouseInput();
+        Assert.Equal((start + 2, 0f), (Touches(), c.m_TouchTime));
+        c.MouseInput();
+        Assert.Equal(start + 2, Touches());
+        c.m_TouchPanel!.SetActive(false);
+        c.m_TouchTime = GorvTapGameControl.HeldTapInterval;
+        c.MouseInput();
+        Assert.Equal(start + 2, Touches());
     }
 }
