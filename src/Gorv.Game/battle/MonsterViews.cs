@@ -17,13 +17,17 @@ public static class MonsterViews
         views.Add(View("BattleLevelBoss", b => KillInto(b, nowLevel: 4, point: 9, type: 0, hold: null)));
         views.Add(View("BattleMapChange", b => KillInto(b, nowLevel: 4, point: 10, type: 2, hold: HoldMessage)));
         views.Add(View("BattleMoneyMonster", MoneyMonster));
+        // The monster and map names in the other two languages.
+        views.Add(View("BattleMapChangeJp", b => KillInto(b, nowLevel: 4, point: 10, type: 2, hold: HoldMessage), "jp"));
+        views.Add(View("BattleMoneyMonsterTw", MoneyMonster, "zh-tw"));
     }
 
-    internal static GameView View(string name, Func<GorvTapGameControl, IEnumerator> script)
-        => new(name, MainScene.Name, () => Run(script), NeedsLogin: true, SettleFrames: 420);
+    internal static GameView View(string name, Func<GorvTapGameControl, IEnumerator> script, string? language = null)
+        => new(name, MainScene.Name, () => Run(script, language), NeedsLogin: true, SettleFrames: 420);
 
-    static void Run(Func<GorvTapGameControl, IEnumerator> script)
+    static void Run(Func<GorvTapGameControl, IEnumerator> script, string? language)
     {
+        if (language is not null && SystemSettings.SettingData.instance.language != language) SystemSettings.SettingData.instance.language = language;
         GorvTapGameControl? battle = GorvTapGameControl.instance;
         battle?.StartCoroutine(WhenFighting(battle, script));
     }
