@@ -289,6 +289,8 @@ public sealed class MonsterSceneTests
         Assert.Equal("forest_2", bg.m_NowBGT!.gameObject.name);
         Assert.Equal(1, Pools(b).MapNumber);
         Assert.Equal(GorvTapGameControl.MapMessage(1, 6), bg.m_LevelMassageTxt!.text);
+        // A white label, so the map name keeps its own red.
+        Assert.Equal(Color.white, bg.m_LevelMassageTxt.color);
         Assert.Equal("0 / 10", b.Ui.m_LevelPointLabel.text);
         Assert.Equal("6", b.Ui.m_LevelLabel.text);
     }
