@@ -117,14 +117,14 @@ public sealed class World
     {
         b.awakened = true;
         live.Add(b);
-        Guard(b.CallAwake);
+        Guard(b, static x => x.CallAwake());
     }
 
     void Enable(Behaviour b)
     {
         b.enableCalled = true;
         if (!b.started) pendingStart.Add(b);
-        Guard(b.CallOnEnable);
+        Guard(b, static x => x.CallOnEnable());
     }
 
     void Disable(Behaviour b, bool stopRoutines = true)
@@ -132,12 +132,13 @@ public sealed class World
         b.enableCalled = false;
         // Deactivating an object ends its routines silently; disabling only the behaviour does not.
         if (stopRoutines) host.Routines.StopAllOf(b);
-        Guard(b.CallOnDisable);
+        Guard(b, static x => x.CallOnDisable());
     }
 
-    void Guard(Action a)
+    // The hooks are static lambdas, so calling one every frame makes no new delegate.
+    void Guard(Behaviour b, Action<Behaviour> call)
     {
-        try { a(); }
+        try { call(b); }
         catch (Exception e) { host.ReportException(e); }
     }
 
@@ -193,7 +194,7 @@ public sealed class World
             if (b.started || b.destroyed) continue;
             if (!b.isActiveAndEnabled) { continue; }
             b.started = true;
-            Guard(b.CallStart);
+            Guard(b, static x => x.CallStart());
         }
     }
 
@@ -203,7 +204,7 @@ public sealed class World
         for (int i = 0; i < n && i < live.Count; i++)
         {
             Behaviour b = live[i];
-            if (b.hooks.fixedUpdate && b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b.CallFixedUpdate);
+            if (b.hooks.fixedUpdate && b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b, static x => x.CallFixedUpdate());
         }
     }
 
@@ -213,7 +214,7 @@ public sealed class World
         for (int i = 0; i < n && i < live.Count; i++)
         {
             Behaviour b = live[i];
-            if (b.hooks.update && b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b.CallUpdate);
+            if (b.hooks.update && b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b, static x => x.CallUpdate());
         }
     }
 
@@ -223,14 +224,14 @@ public sealed class World
         for (int i = 0; i < n && i < live.Count; i++)
         {
             Behaviour b = live[i];
-            if (b.hooks.lateUpdate && b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b.CallLateUpdate);
+            if (b.hooks.lateUpdate && b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b, static x => x.CallLateUpdate());
         }
     }
 
     internal void Broadcast(Action<Behaviour> call)
     {
         foreach (Behaviour b in live.ToArray())
-            if (!b.destroyed && b.isActiveAndEnabled) Guard(() => call(b));
+            if (!b.destroyed && b.isActiveAndEnabled) Guard(b, call);
     }
 
     // ---- destruction ----
@@ -300,7 +301,7 @@ public sealed class World
             if (c is Behaviour b)
             {
                 host.Routines.StopAllOf(b);
-                if (b.awakened) Guard(b.CallOnDestroy);
+                if (b.awakened) Guard(b, static x => x.CallOnDestroy());
             }
             c.destroyed = true;
         }
@@ -318,7 +319,7 @@ public sealed class World
         {
             if (b.enableCalled) Disable(b);
             host.Routines.StopAllOf(b);
-            if (b.awakened) Guard(b.CallOnDestroy);
+            if (b.awakened) Guard(b, static x => x.CallOnDestroy());
         }
         c.gameObject.components.Remove(c);
         c.destroyed = true;

@@ -50,7 +50,7 @@ public sealed class Bakemono : Actor
 
     public void Open()
     {
-        _TonEffect = ObjectPool.instance.GetObj<GFXS>("TonTon");
+        _TonEffect = InField(ObjectPool.instance.GetObj<GFXS>("TonTon"));
         if (_TonEffect != null)
         {
             if (TonTonRunning()) _TonEffect.SetOpen(GetTonTonPostion());
@@ -115,11 +115,25 @@ public sealed class Bakemono : Actor
         if (tonTon)
         {
             AudioManager.Play("TouchTonTon");
-            ObjectPool.instance.GetObj<GFX>("Touch_Ton")?.Setup(GetTonTonPostion());
+            InField(ObjectPool.instance.GetObj<GFX>("Touch_Ton"))?.Setup(GetTonTonPostion());
         }
-        else ObjectPool.instance.GetObj<GFX>("Touch_Tap")?.Setup(GetRangePostion());
+        else InField(ObjectPool.instance.GetObj<GFX>("Touch_Tap"))?.Setup(GetRangePostion());
         (int size, int colour, float alpha, float move) = NumberStyle(critical, tonTon, touch, slide);
-        FloatTextPanel.FloatShow(ACValue.SetString(shown), size, colour, new Vector3(0, 550, 0), alpha, move);
+        FloatTextPanel.FloatShow(NumberText(shown), size, colour, new Vector3(0, 550, 0), alpha, move);
+    }
+
+    // Taps mostly deal the same damage again, so the last number's text is kept.
+    static double lastNumber = double.NaN;
+    static string lastNumberText = "NaN";
+
+    internal static string NumberText(double shown)
+    {
+        if (!shown.Equals(lastNumber))
+        {
+            lastNumberText = ACValue.SetString(shown);
+            lastNumber = shown;
+        }
+        return lastNumberText;
     }
 
     /// <summary>The size, colour slot and speeds of a tap's floating number.</summary>
@@ -142,7 +156,18 @@ public sealed class Bakemono : Actor
         m_isDamage = false;
         gameObject.SetActive(false);
         if (_TonEffect != null) _TonEffect.SetClose();
-        ObjectPool.instance.GetObj<GFX>("BakemonoDeath")?.Setup(m_Effect);
+        InField(ObjectPool.instance.GetObj<GFX>("BakemonoDeath"))?.Setup(m_Effect);
+    }
+
+    /// <summary>
+    /// A pooled effect is taken into the monster's field before it is shown, so that it is drawn over
+    /// the monster and takes taps; it stays there until the field goes, and the pool then makes it again.
+    /// </summary>
+    T? InField<T>(T? effect) where T : Component
+    {
+        Transform? field = transform.parent;
+        if (effect != null && field != null && effect.transform.parent != field) effect.transform.SetParent(field, false);
+        return effect;
     }
 
     public void Nigeru() => m_isDamage = false;

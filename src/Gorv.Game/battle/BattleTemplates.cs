@@ -100,7 +100,7 @@ public static class BattleTemplates
                 Kind.TouchCharge => typeof(NewAttackTouchEffect),
                 _ => typeof(NewAttackSlideEffect),
             };
-            resources.RegisterTemplate(name, () => Template(name, component));
+            resources.RegisterTemplate(name, () => MonsterEffects.Template(name) ?? Template(name, component));
         }
     }
 

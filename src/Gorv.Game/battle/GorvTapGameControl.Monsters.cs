@@ -295,6 +295,32 @@ public sealed partial class GorvTapGameControl
         BakemonoisDeath(m_BossHP);
     }
 
+    /// <summary>
+    /// The pointer form of the tap input: a press of the primary button taps what is under the
+    /// pointer; while it is held and the auto-tap skill runs, one automatic tap every
+    /// <see cref="HeldTapInterval"/> outside the weekly and activity fights. Nothing while the tap
+    /// surface is hidden. The frame does not call it: presses reach the taps through the surface.
+    /// </summary>
+    public void MouseInput()
+    {
+        if (m_TouchPanel == null || !m_TouchPanel.activeInHierarchy) return;
+        if (Input.GetMouseButtonDown(0) && PointedName() is string pressed) TouchDamage(pressed, false);
+        if (!Input.GetMouseButton(0) || GameServer.ServerTime >= m_CashSkillTouchOverTime) return;
+        if (m_TouchTime >= HeldTapInterval)
+        {
+            m_TouchTime = 0;
+            if (PointedName() is string held && !m_WeekOrActivityBossScene) TouchDamage(held, true);
+        }
+        else m_TouchTime += Time.deltaTime;
+    }
+
+    // The topmost tap target under the pointer.
+    static string? PointedName()
+    {
+        Vector3 at = Input.mousePosition;
+        return UICamera.Raycast(new Vector2(at.X, at.Y))?.name;
+    }
+
     // A manual tap raises the special touch attack's counter, or puts a charge on screen by the hero's tier.
     private void TouchCharge()
     {

@@ -31,6 +31,7 @@ internal static class MonsterArt
             bool boss = name.Contains("DailyBoss", StringComparison.Ordinal);
             ArtLibrary.Register(MonsterData.MapFolder + name, r => Background(r, m, boss));
         }
+        MonsterEffects.Register();
     }
 
     static ArtImage Monster(ArtRequest r, string id, bool white)

@@ -48,16 +48,26 @@ public static class MonsterData
     /// <summary>The text of <see cref="WeekBossListPath"/>.</summary>
     public static string WeekBossListJson => "{\"WeekBossData\":[" + string.Join(",", WeekBosses.Select(id => "\"" + id + "\"")) + "]}";
 
-    /// <summary>Where monsters rest on the field, in the field's units, and where they come in from.</summary>
-    public static readonly Vector3 RestPoint = new(0, 205, 0);
-    public static readonly Vector3 BirthPoint = new(0, 420, 0);
+    /// <summary>
+    /// Where monsters rest on the field, in the field's units, and where they come in from: right of
+    /// the hero, under the field's bars, with their hit points and name above them.
+    /// </summary>
+    public static readonly Vector3 RestPoint = new(172, 118, 0);
+    public static readonly Vector3 BirthPoint = new(172, 420, 0);
+
+    /// <summary>The hit-point bar over the resting monster, and where its floating numbers end.</summary>
+    public static readonly Vector3 HealthBarPoint = new(172, 248, 0);
+    public static readonly Vector3 NumbersEnd = new(172, 196, 0);
 
     /// <summary>Size of a monster picture in field units.</summary>
     public const int PictureSize = 200;
 
-    public static Vector3 NormalSize(string id) => Vector3.One * (id == MoneyMonster ? 0.8f : 0.9f + Shape(id, 3) * 0.05f);
+    public static Vector3 NormalSize(string id) => new Vector3(1, 1, 1) * (id == MoneyMonster ? 0.76f : 0.8f + Shape(id, 3) * 0.04f);
 
-    public static readonly Vector3 BossSize = new(1.2f, 1.2f, 1);
+    public static readonly Vector3 BossSize = new(1.02f, 1.02f, 1);
+
+    /// <summary>The weak point of a template, in its picture's units from the middle: on the face or the belly.</summary>
+    public static Vector3 WeakPoint(string id) => new((Shape(id + "w", 5) - 2) * 16, -34 + Shape(id + "v", 3) * 14, 0);
 
     /// <summary>The knock-back strength at which a monster stops being pushed.</summary>
     public static int MaxRepel(string id) => 14 + Shape(id, 4) * 3;

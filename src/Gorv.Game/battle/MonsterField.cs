@@ -14,12 +14,14 @@ public static class MonsterField
     /// <summary>The background's message widgets and the boss-entrance effect.</summary>
     public static void Build(GameObject field, LevelSceneBG bg)
     {
-        UISprite banner = UITools.AddSprite(field, "PanelLight", 420, 70, 12);
+        // Over the damage-per-second bar while it shows.
+        UISprite banner = UITools.AddSprite(field, "PanelLight", 420, 64, 12);
         banner.gameObject.name = "MapMessage";
-        banner.transform.localPosition = new Vector3(0, 330, 0);
+        banner.transform.localPosition = new Vector3(0, 342, 0);
         banner.color = new Color(1, 1, 1, 0);
         bg.m_LevelMassageFrom = banner;
-        UILabel text = ScreenKit.Text(banner.gameObject, "", 28, new Vector3(0, 4, 0), 13, ArtPalette.Ink, 420);
+        // White, so the message's own colours (the map name in red) show as they are.
+        UILabel text = ScreenKit.Text(banner.gameObject, "", 28, new Vector3(0, 2, 0), 13, Color.white, 420);
         text.supportEncoding = true;
         bg.m_LevelMassageTxt = text;
 
@@ -33,7 +35,7 @@ public static class MonsterField
         bg.m_BossShow = show;
     }
 
-    /// <summary>The frame of the floating numbers in the field (and the battle screen): where its origin sits and its scale.</summary>
+    /// <summary>The scale of the floating numbers' frame, and where the battle screen's currency tokens, which share that scale, have their origin.</summary>
     public const float NumbersScale = 1.6f;
     public static readonly Vector3 NumbersAt = new(0, 270 - 550 * NumbersScale, 0);
 
@@ -47,7 +49,7 @@ public static class MonsterField
         GameObject numbers = UITools.AddChild(field, "Numbers");
         // Numbers are sized for a smaller field; the panel scales them up and keeps them over the monster.
         numbers.transform.localScale = new Vector3(NumbersScale, NumbersScale, 1);
-        numbers.transform.localPosition = NumbersAt;
+        numbers.transform.localPosition = MonsterData.NumbersEnd - new Vector3(0, 550 * NumbersScale, 0);
         SceneOverlays.AddFloatTextPanel(numbers, new Vector3(0, -70, 0));
         // The coin tokens are the HUD's; a screen built without the HUD gets pools of its own.
         if (control.m_Clontrol is UI_Control ui)
@@ -58,18 +60,18 @@ public static class MonsterField
         return monsters.AddComponent<LevelBakemono>();
     }
 
-    // The monster's name over its hit-point bar, beside it: under the damage labels, clear of the side buttons.
+    // The monster's hit-point bar over it, its name under the bar.
     static void HealthBar(GameObject field, UI_Control ui)
     {
-        UISprite back = UITools.AddSprite(field, "BarBack", 170, 28, 8);
+        UISprite back = UITools.AddSprite(field, "BarBack", 176, 28, 8);
         back.gameObject.name = "MonsterHP";
-        back.transform.localPosition = new Vector3(172, 212, 0);
-        UISprite fill = UITools.AddSprite(back.gameObject, "White", 160, 18, 9);
+        back.transform.localPosition = MonsterData.HealthBarPoint;
+        UISprite fill = UITools.AddSprite(back.gameObject, "White", 166, 18, 9);
         fill.type = UIBasicSprite.Type.Filled;
         fill.fillDirection = UIBasicSprite.FillDirection.Horizontal;
         fill.color = ArtPalette.RedLight;
         ui.m_BakemonoHPBar = fill;
-        ui.m_BakemonoHP = ScreenKit.Text(back.gameObject, "", 18, Vector3.Zero, 10, ArtPalette.Ivory, 160);
-        ui.m_BakemonoName = ScreenKit.Text(back.gameObject, "", 22, new Vector3(0, 34, 0), 10, ArtPalette.GoldPale, 200);
+        ui.m_BakemonoHP = ScreenKit.Text(back.gameObject, "", 17, Vector3.Zero, 10, ArtPalette.Ivory, 166);
+        ui.m_BakemonoName = ScreenKit.Text(back.gameObject, "", 20, new Vector3(0, -26, 0), 10, ArtPalette.GoldPale, 220);
     }
 }

@@ -53,7 +53,7 @@ public static class MonsterTemplates
         Material material = MaterialOf(id);
         white.gameObject.AddComponent<FlashLayer>().material = material;
         GameObject weak = UITools.AddChild(go, "WeakPoint");
-        weak.transform.localPosition = new Vector3(0, 10, 0);
+        weak.transform.localPosition = MonsterData.WeakPoint(id);
         Bakemono b = go.AddComponent<Bakemono>();
         b.m_NormalSize = MonsterData.NormalSize(id);
         b.m_BossSize = MonsterData.BossSize;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Gorv.Engine;
 using Gorv.Engine.Widgets;
@@ -41,27 +40,42 @@ public class FloatText : Behaviour
         gameObject.SetActive(true);
     }
 
+    // The frame the text was shown in: its first step is taken then, the next ones in later frames.
+    long shownFrame = -1;
+    bool flying;
+
     protected override void OnEnable()
     {
         myWidget = GetComponent<UIWidget>();
         origPos = transform.localPosition;
         startPos = origPos + m_ShowPostiton;
-        StartCoroutine(Fly());
-    }
-
-    IEnumerator Fly()
-    {
         fadeInTimer = 0f;
         flyInTimer = 0f;
-        while (fadeInTimer <= 1f || flyInTimer <= 1f)
+        flying = true;
+        shownFrame = Time.frameCount;
+        Step();
+    }
+
+    protected override void OnDisable() => flying = false;
+
+    // Driven by the frame instead of a routine, so a shown number makes nothing new.
+    protected override void Update()
+    {
+        if (!flying || Time.frameCount == shownFrame) return;
+        if (fadeInTimer <= 1f || flyInTimer <= 1f) Step();
+        else
         {
-            float d = Time.unscaledDeltaTime;
-            fadeInTimer += d * m_AlphaSpeed;
-            flyInTimer += d * m_MoveSpeed;
-            if (myWidget != null) myWidget.alpha = 1f - Mathf.Clamp01(fadeInTimer);
-            transform.localPosition = startPos + (origPos - startPos) * Mathf.Clamp01(flyInTimer);
-            yield return null;
+            flying = false;
+            gameObject.SetActive(false);
         }
-        gameObject.SetActive(false);
+    }
+
+    void Step()
+    {
+        float d = Time.unscaledDeltaTime;
+        fadeInTimer += d * m_AlphaSpeed;
+        flyInTimer += d * m_MoveSpeed;
+        if (myWidget != null) myWidget.alpha = 1f - Mathf.Clamp01(fadeInTimer);
+        transform.localPosition = startPos + (origPos - startPos) * Mathf.Clamp01(flyInTimer);
     }
 }

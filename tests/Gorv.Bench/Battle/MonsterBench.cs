@@ -36,6 +36,10 @@ public class MonsterBench
         host.Step();
     }
 
+    /// <summary>A battle frame without a tap, for the share of the headless draw list.</summary>
+    [Benchmark]
+    public void IdleFrame() => host.Step();
+
     [Benchmark]
     public void KillToNextMonster()
     {

@@ -289,6 +289,8 @@ public sealed class MonsterSceneTests
         Assert.Equal("forest_2", bg.m_NowBGT!.gameObject.name);
         Assert.Equal(1, Pools(b).MapNumber);
         Assert.Equal(GorvTapGameControl.MapMessage(1, 6), bg.m_LevelMassageTxt!.text);
+        // A white label, so the map name keeps its own red.
+        Assert.Equal(Color.white, bg.m_LevelMassageTxt.color);
         Assert.Equal("0 / 10", b.Ui.m_LevelPointLabel.text);
         Assert.Equal("6", b.Ui.m_LevelLabel.text);
     }
@@ -374,5 +376,81 @@ public sealed class MonsterSceneTests
         b.Control.m_isReward = true;
         b.H.StepSeconds(140, 0.25f);
         Assert.Equal(0, b.Control.FlyRewards);
+    }
+    [Fact]
+    public void The_weak_point_stands_on_the_monster_while_TonTon_runs_and_a_click_on_it_is_a_TonTon_tap()
+    {
+        using var b = Running();
+        GorvTapGameControl c = b.Control;
+        Bakemono m = c.m_NowBakemono!;
+        m.HP = 1e12;
+        c.m_CashSkillBakemonoTonTonOverTime = QuorvelLogin.GameServer.ServerTime.AddHours(1);
+        b.H.Step();
+        GFXS weak = m._TonEffect!;
+        Assert.True(weak.gameObject.activeInHierarchy);
+        Assert.Same(m.transform.parent, weak.transform.parent);
+        // Placed before the monster's own settling in the frame, so within a pixel or two of the marker.
+        Assert.True(Vector3.Distance(m.GetTonTonPostion(), weak.transform.position) < 0.005f);
+        UISprite picture = weak.GetComponent<UISprite>()!;
+        Assert.Equal(MonsterEffects.WeakPointSprite, picture.spriteName);
+        Assert.True(picture.depth > m.GetComponentsInChildren<UISprite>().Max(s => s.depth));
+
+        double touches = (double)BattleHost.S.TouchCount;
+        Vector2 at = UIGeometry.LocalToScreen(weak.transform, Vector2.Zero);
+        b.H.Click(at.X, 1280f - at.Y);
+        Assert.Equal(touches + 1, (double)BattleHost.S.TouchCount);
+        FloatTextPanel panel = FloatTextPanel.instance!;
+        UILabel[] numbers = panel.GetComponentsInChildren<UILabel>();
+        Assert.True(numbers.Any(l => l.gradientBottom == panel.m_TonTonColor && l.fontSize is 25 or 40),
+            "numbers: " + string.Join(", ", numbers.Select(l => l.text + "/" + l.fontSize + "/" + l.gradientBottom)));
+
+        // Without the tap surface the weak point takes no taps; when the skill ends it closes.
+        c.m_TouchPanel!.SetActive(false);
+        b.H.Click(at.X, 1280f - at.Y);
+        Assert.Equal(touches + 1, (double)BattleHost.S.TouchCount);
+        c.m_CashSkillBakemonoTonTonOverTime = QuorvelLogin.GameServer.ServerTime.AddSeconds(-1);
+        b.H.Step();
+        Assert.False(weak.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Tap_hits_and_the_death_burst_are_drawn_in_the_field_over_the_monster()
+    {
+        using var b = Running();
+        Bakemono m = b.Control.m_NowBakemono!;
+        m.HP = 1e12;
+        b.Control.TouchDamage("Touch_Panel", false);
+        GFX hit = m.transform.parent!.GetComponentsInChildren<GFX>().Single(g => g.gameObject.name.StartsWith("Touch_Tap", StringComparison.Ordinal));
+        Assert.True(hit.GetComponent<UISprite>()!.depth > m.GetComponentsInChildren<UISprite>().Max(s => s.depth));
+        b.H.StepSeconds(1.2f);
+        Assert.False(hit.gameObject.activeSelf);
+        m.Death();
+        Assert.Contains(m.transform.parent!.GetComponentsInChildren<GFX>(), g => g.gameObject.name.StartsWith("BakemonoDeath", StringComparison.Ordinal) && g.transform.position == m.m_Effect);
+    }
+    [Fact]
+    public void The_pointer_form_taps_on_a_press_and_while_held_only_with_the_auto_tap_skill()
+    {
+        using var b = Running();
+        GorvTapGameControl c = b.Control;
+        c.m_NowBakemono!.HP = 1e12;
+        Vector2 at = UIGeometry.LocalToScreen(c.m_NowBakemono.transform, Vector2.Zero);
+        double Touches() => (double)BattleHost.S.TouchCount;
+        b.H.PointerDown(at.X, 1280f - at.Y);
+        double start = Touches();
+        c.MouseInput();
+        Assert.Equal(start + 1, Touches());
+        b.H.Step();
+        c.m_TouchTime = GorvTapGameControl.HeldTapInterval;
+        c.MouseInput();
+        Assert.Equal(start + 1, Touches());
+        c.m_CashSkillTouchOverTime = QuorvelLogin.GameServer.ServerTime.AddHours(1);
+        c.MouseInput();
+        Assert.Equal((start + 2, 0f), (Touches(), c.m_TouchTime));
+        c.MouseInput();
+        Assert.Equal(start + 2, Touches());
+        c.m_TouchPanel!.SetActive(false);
+        c.m_TouchTime = GorvTapGameControl.HeldTapInterval;
+        c.MouseInput();
+        Assert.Equal(start + 2, Touches());
     }
 }

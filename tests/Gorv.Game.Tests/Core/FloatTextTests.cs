@@ -141,4 +141,29 @@ public sealed class FloatTextTests : IDisposable
         FloatTextPanel.EffectTxtClose();
         Assert.False(label.gameObject.activeSelf);
     }
+    sealed class ShowsTwiceInUpdate : Behaviour
+    {
+        int shown;
+
+        protected override void Update()
+        {
+            // The second one waits for the first to end and reuses its text, which has started by then.
+            if (shown == 1 && FloatTextPanel.instance!.GetComponentsInChildren<FloatText>().Length > 0) return;
+            if (shown >= 2) return;
+            float speed = shown++ == 0 ? 9f : 0.5f;
+            FloatTextPanel.FloatShow("7", 20, 0, Vector3.Zero, speed, speed);
+        }
+    }
+
+    [Fact]
+    public void A_text_shown_during_a_frame_takes_its_first_step_then_and_one_step_in_each_later_frame()
+    {
+        new GameObject("shows").AddComponent<ShowsTwiceInUpdate>();
+        Assert.True(h.StepUntil(() => Texts.Length > 0, 5, Frame));
+        Assert.True(h.StepUntil(() => Texts.Single().m_MoveSpeed == 0.5f, 30, Frame));
+        FloatText text = Texts.Single();
+        Assert.Equal(0.5f * Frame, text.flyInTimer, 5);
+        h.Step(Frame);
+        Assert.Equal(2 * 0.5f * Frame, text.flyInTimer, 5);
+    }
 }
