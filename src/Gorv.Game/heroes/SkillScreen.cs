@@ -78,6 +78,9 @@ public static class SkillScreen
             o.transform.localPosition = ButtonAt(i);
             UISprite slot = UITools.AddSprite(o, "Circle", ButtonSize, ButtonSize, 7);
             slot.color = new Color(0, 0, 0, 0.45f);
+            // A faint lock in the empty slot, covered by the skill's picture once it is learnt.
+            UISprite locked = UITools.AddSprite(o, "IconLock", 30, 30, 7);
+            locked.color = new Color(1, 1, 1, 0.35f);
             HeroSkill skill = o.AddComponent<HeroSkill>();
             skill.m_SkillNumber = i;
             // The button's own sprite is the slot's picture; the grey plate under it marks the empty slot.
