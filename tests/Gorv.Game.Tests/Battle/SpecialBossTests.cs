@@ -30,20 +30,26 @@ sealed class FakeBossServer
         GorvTapGameControl.SendItem = (q, cb) =>
         {
             Items.Add(q);
-            long count = GameServer.ItemList.ReadLong(q.field);
-            if (FailItems-- > 0 || (q.action == ItemAction.use && q.value > count))
-            {
-                cb("Not enough " + q.field, null);
-                return;
-            }
-            GameServer.ItemList[q.field] = count + (q.action == ItemAction.use ? -q.value : q.value);
-            cb(null, null);
+            AnswerItem(q, FailItems-- > 0, cb);
         };
         GorvTapGameControl.Ask = (text, cb) =>
         {
             Questions.Add(text);
             cb(Answer);
         };
+    }
+
+    /// <summary>Answers an item request as the stand-in does: a use takes the amount off the cached count and is refused beyond it, a buy adds it.</summary>
+    public static void AnswerItem(ItemQuery q, bool fail, QuorvelProfileCallback cb)
+    {
+        long count = GameServer.ItemList.ReadLong(q.field);
+        if (fail || (q.action == ItemAction.use && q.value > count))
+        {
+            cb("Not enough " + q.field, null);
+            return;
+        }
+        GameServer.ItemList[q.field] = count + (q.action == ItemAction.use ? -q.value : q.value);
+        cb(null, null);
     }
 }
 

@@ -33,14 +33,7 @@ sealed class BossPanelServer
         GorvTapGameControl.SendItem = (q, cb) =>
         {
             Items.Add(q.action + " " + q.field + " " + q.value);
-            long count = GameServer.ItemList.ReadLong(q.field);
-            if (FailItems-- > 0 || (q.action == ItemAction.use && q.value > count))
-            {
-                cb("Not enough " + q.field, null);
-                return;
-            }
-            GameServer.ItemList[q.field] = count + (q.action == ItemAction.use ? -q.value : q.value);
-            cb(null, null);
+            FakeBossServer.AnswerItem(q, FailItems-- > 0, cb);
         };
         WeekBossPanel.AskPrice = (text, cost, cb) =>
         {
