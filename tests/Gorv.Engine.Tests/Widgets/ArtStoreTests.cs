@@ -68,6 +68,8 @@ public sealed class ArtStoreTests : IDisposable
         Assert.Equal(2, draws);
         Assert.True(SpinWait.SpinUntil(() => !Directory.Exists(Path.Combine(root, "aaaa01")), 5000));
         Directory.CreateDirectory(Path.Combine(root, "keepme"));
+        // The picture is kept in the background; only once it is written does the folder look idle.
+        Assert.True(SpinWait.SpinUntil(() => Directory.GetFiles(Path.Combine(root, "bbbb02"), "*.art").Length > 0, 5000));
         Directory.SetLastWriteTimeUtc(Path.Combine(root, "bbbb02"), DateTime.UtcNow - ArtStore.InUse - TimeSpan.FromMinutes(1));
         ArtStore.Open(root, "cccc03");
         Assert.True(SpinWait.SpinUntil(() => !Directory.Exists(Path.Combine(root, "bbbb02")), 5000));
