@@ -107,16 +107,17 @@ public sealed class AudioTests : IDisposable
     public async Task A_prepared_sound_is_made_once_on_a_worker_and_waited_for()
     {
         using var release = new ManualResetEventSlim();
-        int makes = 0, makerThread = 0;
+        int makes = 0;
         SoundBank.Register("PreparedLoop", n =>
         {
             Interlocked.Increment(ref makes);
-            makerThread = Environment.CurrentManagedThreadId;
             release.Wait(5000);
             return new AudioClip(n, new float[441], SoundBank.SampleRate);
         });
         SoundBank.Register("PreparedBroken", _ => throw new InvalidOperationException("no"));
         SoundBank.Prepare("PreparedLoop", "PreparedBroken", "PreparedLoop", "NoRecipeHere");
+        // Nothing has asked for it yet, so a worker is making it.
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref makes) == 1, 5000));
         CancellationToken ct = TestContext.Current.CancellationToken;
         Task<AudioClip> asked = Task.Run(() => SoundBank.Get("PreparedLoop"), ct);
         await Task.Delay(100, ct);
@@ -126,7 +127,6 @@ public sealed class AudioTests : IDisposable
         Assert.Equal(441, clip.samples.Length);
         Assert.Same(clip, SoundBank.Get("PreparedLoop"));
         Assert.Equal(1, makes);
-        Assert.NotEqual(Environment.CurrentManagedThreadId, makerThread);
         Assert.True(SoundBank.Get("PreparedBroken").length > 0);
         Assert.Contains(h.Log.Lines, l => l.message.Contains("PreparedBroken"));
     }
