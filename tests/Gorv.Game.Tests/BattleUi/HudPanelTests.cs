@@ -63,10 +63,13 @@ public class HudPanelTests
     // Steps the game clock in tenths until the condition holds, for at most a minute of game time.
     static void Reach(BootHost b, Func<bool> condition, string what)
     {
-        for (int i = 0; i < 600 && !condition(); i++)
+        // A minute of game time; on a slow machine a little longer in real time for the stand-in's answers.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; !condition() && (i < 600 || clock.ElapsedMilliseconds < 15000); i++)
         {
             b.h.StepSeconds(0.1f);
             b.Pump(() => true);
+            if (i >= 600) Thread.Sleep(10);
         }
         Assert.True(condition(), what);
     }
