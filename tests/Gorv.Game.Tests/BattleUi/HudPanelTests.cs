@@ -42,7 +42,9 @@ public class HudPanelTests
         Assert.Equal(HudPanels.AnnouncementName, anno.name);
         Reach(b, () => { hud.MailPanel.SetActive(false); return anno.gameObject.activeSelf; }, "the announcement");
         Assert.Equal(480, anno.m_Texture!.mainTexture!.width);
-        // Its toggle keeps it away until the next check-in; closing it ends the chain.
+        // Its toggle keeps it away until the next check-in; closing it ends the chain. (A frame
+        // first, so the toggle has started as it has by the time a player can press it.)
+        b.h.StepSeconds(0.1f);
         anno.m_ToggleBtn!.value = true;
         Assert.Equal(1, PlayerPrefs.GetInt(EventPanel.ShowKey));
         anno.Close();
