@@ -60,6 +60,10 @@ public static class ArtifactScreens
         ribbon.transform.localPosition = new Vector3(0, -160, 0);
         show.m_AFName = ScreenKit.Text(ribbon.gameObject, "", 30, new Vector3(0, 4, 0), 46, ArtPalette.Cream, 400);
         show.m_AFName.overflowMethod = UILabel.Overflow.ShrinkContent;
+        // The name's own blue needs a dark edge to read on the red ribbon.
+        show.m_AFName.effectStyle = UILabel.Effect.Outline;
+        show.m_AFName.effectColor = new Color(0.1f, 0.05f, 0.05f, 0.95f);
+        show.m_AFName.effectDistance = new Vector2(2, 2);
         ScreenKit.Text(p, new TextKey("afShowClose"), 20, new Vector3(0, -244, 0), 46, ArtPalette.CreamDim, 460);
         show.Bind();
         popup.SetActive(false);
