@@ -44,6 +44,8 @@ public static class EquipmentViews
         battle.showInterstitial = () => { };
         // The session-start chain ends by showing the equipment entry (and may welcome a new hero first).
         GameObject? entry = GameViews.FindAnywhere(EquipmentScreens.EntryName);
+        // A view leaves the start pages out, so the entry their end would show is shown here.
+        if (GorvHUD.SkipStartPages) entry?.SetActive(true);
         for (int f = 0; f < 900 && entry is { activeSelf: false }; f++) yield return null;
         if (HeroCharacter.instance is { m_State: HeroCharacter.ChangeState.Play } cutIn) cutIn.m_Close = true;
         for (int f = 0; f < 60; f++) yield return null;
