@@ -30,6 +30,9 @@ public sealed class FlySkeleton : Behaviour
     /// <summary>The sprite of frame <paramref name="frame"/> of skin <paramref name="skin"/>.</summary>
     public static string SpriteName(string skin, int frame) => SpritePrefix + skin + "_" + frame.ToString(CultureInfo.InvariantCulture);
 
+    // Both skins' frame names, made once: the wings flap every frame.
+    static readonly string[][] Names = [.. new[] { "0", "1" }.Select(skin => Enumerable.Range(0, Frames).Select(f => SpriteName(skin, f)).ToArray())];
+
     /// <summary>Sets the creature up again with <see cref="initialSkinName"/>.</summary>
     public void Initialize(bool overwrite)
     {
@@ -48,7 +51,7 @@ public sealed class FlySkeleton : Behaviour
     {
         if (sprite == null) return;
         int frame = (int)(clock * framesPerSecond) % Frames;
-        sprite.spriteName = SpriteName(Skin, frame);
+        sprite.spriteName = Names[Skin == "1" ? 1 : 0][frame];
     }
 }
 

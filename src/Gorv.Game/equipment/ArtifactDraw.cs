@@ -29,9 +29,6 @@ public sealed class AFBuyItem : Behaviour
     /// <summary>Sends the draw's TransCrystal spend.</summary>
     public static Action<StatsQuery, QuorvelProfileCallback> SendStats = GameServer.statsQuery;
 
-    /// <summary>The reach test before a draw.</summary>
-    public static Action<QuorvelProfileDailyBossCallback> CheckConnection = GameServer.Internetconnection;
-
     static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
 
     static int Owned => ArtifactForm.instance.m_AFHaveCount;
@@ -87,7 +84,7 @@ public sealed class AFBuyItem : Behaviour
     public void OnAFBuy(GameObject? i_go)
     {
         AudioManager.Play("Click");
-        CheckConnection(Buy);
+        GorvTapGameControl.CheckConnection(Buy);
     }
 
     void Buy()

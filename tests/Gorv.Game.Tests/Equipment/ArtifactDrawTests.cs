@@ -20,7 +20,7 @@ public sealed class ArtifactDrawTests : IDisposable
     public ArtifactDrawTests()
     {
         Language.loadFromResources("Text/en");
-        AFBuyItem.CheckConnection = cb => cb();
+        GorvTapGameControl.CheckConnection = cb => cb();
         AFBuyItem.SendItem = AFInfo.SendItem = (q, cb) => items.Add((q, cb));
         AFBuyItem.SendStats = AFInfo.SendStats = (q, _) => stats.Add(q);
         AFItem.SendItem = (q, cb) => items.Add((q, cb));
@@ -30,7 +30,7 @@ public sealed class ArtifactDrawTests : IDisposable
 
     public void Dispose()
     {
-        AFBuyItem.CheckConnection = GameServer.Internetconnection;
+        GorvTapGameControl.CheckConnection = GameServer.Internetconnection;
         AFBuyItem.SendItem = AFInfo.SendItem = AFItem.SendItem = GameServer.itemQuery;
         AFBuyItem.SendStats = AFInfo.SendStats = AFItem.SendStats = GameServer.statsQuery;
         host.Dispose();
