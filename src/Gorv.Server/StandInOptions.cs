@@ -49,6 +49,18 @@ public sealed class StandInOptions
     /// <summary>Key offers one connection may make; one more closes it.</summary>
     public int MaxKeyOffers { get; init; } = 4;
 
+    /// <summary>How long a connection with a key may send nothing before it is closed (the game reconnects under its key index).</summary>
+    public TimeSpan IdleTime { get; init; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>When a cap on connections is reached, the one quiet the longest is closed for a new one once it has sent nothing for this long.</summary>
+    public TimeSpan MakeRoomAfter { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Bytes of lines not yet ended that all link connections together may hold; the connection whose line finds them spent is closed.</summary>
+    public long MaxUnfinishedLineBytes { get; init; } = 64L << 20;
+
+    /// <summary>Warnings of one kind (dropped lines, refused connections) logged per minute; the rest are counted in a summary line.</summary>
+    public int WarningsShownPerMinute { get; init; } = 3;
+
     /// <summary>Link connections open at once; more are closed as they come.</summary>
     public int MaxConnections { get; init; } = 512;
 
@@ -62,6 +74,14 @@ public sealed class StandInOptions
 
     /// <summary>PBKDF2 rounds of new password digests; tests take few to stay fast.</summary>
     public int PasswordHashIterations { get; init; } = Data.RecoveryCodeStore.DefaultIterations;
+
+    /// <summary>Recovery tries (an id and a code) allowed per typed id in each <see cref="RecoveryTryPeriod"/>.</summary>
+    public int RecoveryTriesPerAccount { get; init; } = 5;
+
+    /// <summary>Recovery tries allowed from one address in each <see cref="RecoveryTryPeriod"/> (on loopback every local player shares one).</summary>
+    public int RecoveryTriesPerAddress { get; init; } = 30;
+
+    public TimeSpan RecoveryTryPeriod { get; init; } = TimeSpan.FromMinutes(10);
 
     /// <summary>Where the server logs; nothing when absent. It never logs a token, password or key.</summary>
     public ILoggerFactory? Logging { get; init; }

@@ -1,6 +1,7 @@
 using System.Net;
 using Gorv.Server.Actions;
 using Gorv.Server.Data;
+using Gorv.Server.Lines;
 using Gorv.Server.Link;
 using Gorv.Server.Rooms;
 using Gorv.Server.Web;
@@ -30,6 +31,7 @@ public sealed class StandInServer : IAsyncDisposable
     ServerState? state;
     ITimer? housekeeping;
     ILogger log = NullLogger.Instance;
+    RepeatedWarnings? warnings;
     readonly RoomServer rooms = new();
 
     /// <summary>The actions this server answers: the standard ones and those the options add.</summary>
@@ -62,11 +64,14 @@ public sealed class StandInServer : IAsyncDisposable
             keys = new KeyRing(database, options.Time, options.LinkKeyLifetime, options.UnusedKeyLifetime, options.ServerKey ?? secrets.PrivateKey);
             answers = new AnswerStore(database, options.Time, options.AnswerLifetime, log);
             answers.Sweep();
-            state = new ServerState(database, options.Time, secrets.CodeSecret, options.PasswordHashIterations, options.StoreKey, options.MyCardKey);
-            var dispatcher = new RequestDispatcher(Actions, state, answers, log);
-            var limits = new LinkLimits(options.MaxLineLength, options.MaxLineBeforeKey, options.KeyExchangeTime, options.MaxKeyOffers);
+            state = new ServerState(database, options.Time, secrets.CodeSecret, options.PasswordHashIterations, options.StoreKey, options.MyCardKey,
+                new TryLimits(options.Time, options.RecoveryTriesPerAccount, options.RecoveryTriesPerAddress, options.RecoveryTryPeriod));
+            // what clients can make the server say again and again is counted, not written each time
+            warnings = new RepeatedWarnings(log, options.Time, TimeSpan.FromMinutes(1), options.WarningsShownPerMinute);
+            var dispatcher = new RequestDispatcher(Actions, state, answers, warnings);
+            var limits = new LinkLimits(options.MaxLineLength, options.MaxLineBeforeKey, options.KeyExchangeTime, options.MaxKeyOffers, options.IdleTime);
             link = new GameLinkListener(new IPEndPoint(options.BindAddress, options.GamePort), keys, dispatcher, limits,
-                options.MaxConnections, options.MaxConnectionsPerAddress, log);
+                options.MaxConnections, options.MaxConnectionsPerAddress, warnings, options.MakeRoomAfter, new LineBudget(options.MaxUnfinishedLineBytes));
             IPEndPoint at = link.Start();
             listening = true;
             web = StandInWebHost.Start(new IPEndPoint(options.BindAddress, options.WebPort), state, keys, options, log);
@@ -103,6 +108,7 @@ public sealed class StandInServer : IAsyncDisposable
     {
         try
         {
+            warnings?.Summarise();
             int answersDropped = answers?.Sweep() ?? 0;
             int keysDropped = keys?.DropUnused() ?? 0;
             if (keysDropped > 0) log.LogInformation("Dropped {Keys} link keys no request came under, {Answers} expired answers", keysDropped, answersDropped);
@@ -131,6 +137,8 @@ public sealed class StandInServer : IAsyncDisposable
         await rooms.StopAsync().ConfigureAwait(false);
         if (link is not null) await link.StopAsync().ConfigureAwait(false);
         link = null;
+        warnings?.Summarise();
+        warnings = null;
         await Close().ConfigureAwait(false);
         if (Ports is not null) log.LogInformation("Game server stopped");
         Ports = null;

@@ -4,7 +4,7 @@ namespace Gorv.Server.Actions;
 public sealed class ActionRegistry
 {
     readonly Dictionary<string, ActionHandler> handlers = new(StringComparer.Ordinal);
-    readonly Dictionary<string, Action<System.Text.Json.Nodes.JsonObject, ServerSession>> before = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Func<System.Text.Json.Nodes.JsonObject, ServerSession, ValueTask>> before = new(StringComparer.Ordinal);
 
     /// <summary>Adds an action; a name can be registered once.</summary>
     public ActionRegistry Register(string action, ActionHandler handler)
@@ -26,9 +26,9 @@ public sealed class ActionRegistry
 
     /// <summary>
     /// Gives a registered action slow work (a password digest) to do before its transaction, without
-    /// holding the database; the work may read but not write, and leaves what it made where the action finds it.
+    /// holding the database or a thread while it waits; the work may read but not write, and leaves what it made on the session for the action.
     /// </summary>
-    public ActionRegistry Before(string action, Action<System.Text.Json.Nodes.JsonObject, ServerSession> work)
+    public ActionRegistry Before(string action, Func<System.Text.Json.Nodes.JsonObject, ServerSession, ValueTask> work)
     {
         ArgumentNullException.ThrowIfNull(work);
         if (!handlers.ContainsKey(action)) throw new InvalidOperationException($"Action \"{action}\" is not registered.");
@@ -36,7 +36,7 @@ public sealed class ActionRegistry
         return this;
     }
 
-    public bool TryGetBefore(string action, out Action<System.Text.Json.Nodes.JsonObject, ServerSession> work) => before.TryGetValue(action, out work!);
+    public bool TryGetBefore(string action, out Func<System.Text.Json.Nodes.JsonObject, ServerSession, ValueTask> work) => before.TryGetValue(action, out work!);
 
     public bool TryGet(string action, out ActionHandler handler) => handlers.TryGetValue(action, out handler!);
 

@@ -47,10 +47,11 @@ public static class LoginActions
         return LoginAnswer.Build(session, account, request.ReadString("lang"));
     }
 
-    // A recovery's code digest takes a good part of a second: it is made before the login's transaction.
-    static void DigestTypedCode(JsonObject request, ServerSession session)
+    // A recovery's code digest takes a good part of a second: it is made before the login's transaction, on the checking pool.
+    static async ValueTask DigestTypedCode(JsonObject request, ServerSession session)
     {
-        if (request.Has("pass") && AccountId(request.ReadString("id")) is long id) session.RecoveryCodes.PrepareCheck(id, request.ReadString("pass"));
+        if (request.Has("pass") && AccountId(request.ReadString("id")) is long id)
+            session.TypedCode = await session.RecoveryCodes.PrepareCheckAsync(id, request.ReadString("pass"), session.Address).ConfigureAwait(false);
     }
 
     static long FindOrCreate(JsonObject request, ServerSession session, string device)
@@ -64,8 +65,9 @@ public static class LoginActions
     static long Recover(JsonObject request, ServerSession session, string device)
     {
         // The same answer for an unknown id and a wrong code, so ids cannot be tried out.
+        if (session.TypedCode?.Refusal is string refusal) throw new ActionError(refusal);
         if (AccountId(request.ReadString("id")) is not long id || !session.Accounts.Exists(id)
-            || !session.RecoveryCodes.Matches(id, request.ReadString("pass")))
+            || !(session.TypedCode is { } typed ? session.RecoveryCodes.Matches(id, typed) : session.RecoveryCodes.Matches(id, request.ReadString("pass"))))
             throw new ActionError(GameProtocol.IncorrectIdOrPassword);
         session.Accounts.SetDevice(id, device);
         return id;

@@ -20,6 +20,12 @@ public sealed class ServerSession
     /// <summary>The key index the client's lines carry.</summary>
     public int KeyIndex { get; }
 
+    /// <summary>The address the request came from; absent outside the link (tests, the web endpoints).</summary>
+    public System.Net.IPAddress? Address { get; init; }
+
+    /// <summary>What the work before the action's transaction made of a typed recovery code; absent when none was typed.</summary>
+    internal RecoveryCodeStore.TypedCode? TypedCode { get; set; }
+
     public GameDatabase Database => State.Database;
     public AccountStore Accounts => State.Accounts;
     public StatStore Stats => State.Stats;

@@ -14,7 +14,9 @@ namespace Gorv.Server.Data;
 /// The digests are slow to make by design, so none is made inside a request's transaction: a new
 /// code's digest is made by a background worker (until it is stored, a typed code is checked against
 /// the code made from the secret), and a typed code's digest is made before the login's transaction
-/// (<see cref="PrepareCheck"/>).
+/// (<see cref="PrepareCheckAsync"/>) on a small pool of its own, so codes typed by the hundred cannot
+/// take the processors from the other players' requests: the tries per account and per address are
+/// limited, and a try that finds the pool's queue full is turned away.
 /// </summary>
 public sealed class RecoveryCodeStore : IDisposable
 {
@@ -25,24 +27,34 @@ public sealed class RecoveryCodeStore : IDisposable
 
     // No 0/o, 1/l/i: the code is read off a screen and typed in again.
     const string Alphabet = "23456789abcdefghjkmnpqrstuvwxyz";
-    const int SaltBytes = 16, HashBytes = 32, MaxPrepared = 1024;
+    const int SaltBytes = 16, HashBytes = 32;
+
+    /// <summary>The answer to a try beyond the limits, or one the pool has no room for.</summary>
+    public const string TooManyTries = "Too many tries; please wait a few minutes";
 
     readonly GameDatabase db;
     readonly int iterations;
     readonly byte[] secret;
     readonly Channel<long> toDigest = Channel.CreateUnbounded<long>(new UnboundedChannelOptions { SingleWriter = false });
     readonly ConcurrentDictionary<long, byte> pending = new();
-    readonly ConcurrentDictionary<(long account, string typed), (byte[] salt, byte[] digest)> prepared = new();
     readonly CancellationTokenSource stop = new();
     readonly Task[] workers;
+    readonly SemaphoreSlim checking;
+    readonly int maxWaiting;
+    int waiting;
 
-    /// <param name="workers">Digests made at once in the background; a few, so requests keep the processors they need.</param>
-    public RecoveryCodeStore(GameDatabase db, int iterations, byte[] secret, int workers = 0)
+    /// <param name="workers">Digests made at once in the background, and typed codes checked at once; a few, so requests keep the processors they need.</param>
+    /// <param name="tries">The limits on tries; absent allows any number (for tests of other things).</param>
+    /// <param name="maxWaiting">Typed codes that may wait for the checking pool; one more is turned away.</param>
+    public RecoveryCodeStore(GameDatabase db, int iterations, byte[] secret, int workers = 0, TryLimits? tries = null, int maxWaiting = 32)
     {
         this.db = db;
         this.iterations = iterations;
         this.secret = secret;
+        Tries = tries;
+        this.maxWaiting = maxWaiting;
         int count = workers > 0 ? workers : Math.Max(1, Environment.ProcessorCount / 4);
+        checking = new SemaphoreSlim(count, count);
         this.workers = Enumerable.Range(0, count)
             .Select(_ => Task.Factory.StartNew(DigestLoop, stop.Token, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap())
             .ToArray();
@@ -62,25 +74,67 @@ public sealed class RecoveryCodeStore : IDisposable
     /// <summary>Waits until every digest asked for is stored, or the time is up; true when none is left.</summary>
     public bool WaitForDigests(TimeSpan timeout) => SpinWait.SpinUntil(() => pending.IsEmpty, timeout);
 
-    /// <summary>Makes the digest of a typed code ahead of the check that needs it, outside any transaction.</summary>
-    public void PrepareCheck(long account, string? typed)
+    /// <summary>The limits on tries; absent when any number is allowed.</summary>
+    public TryLimits? Tries { get; }
+
+    /// <summary>A typed code made ready for its check: its digest under the stored salt, or why the try is turned away.</summary>
+    public sealed record TypedCode(long Account, string Code, byte[]? Salt, byte[]? Digest, string? Refusal);
+
+    /// <summary>
+    /// Makes the digest of a typed code ahead of the check that needs it, outside any transaction, on the
+    /// checking pool; a try beyond the limits, or with the pool's queue full, is turned away unmade.
+    /// </summary>
+    public async ValueTask<TypedCode?> PrepareCheckAsync(long account, string? typed, System.Net.IPAddress? from, CancellationToken cancel = default)
     {
-        if (Normal(typed) is not { } code || StoredDigest(account) is not { } row) return;
-        if (prepared.Count >= MaxPrepared) prepared.Clear();
-        prepared[(account, code)] = (row.salt, Digest(code, row.salt, row.rounds));
+        if (Normal(typed) is not { } code) return null;
+        if (Tries is not null && !Tries.TryOne(account, from)) return new TypedCode(account, code, null, null, TooManyTries);
+        if (StoredDigest(account) is not { } row) return new TypedCode(account, code, null, null, null);
+        if (Interlocked.Increment(ref waiting) > maxWaiting)
+        {
+            Interlocked.Decrement(ref waiting);
+            return new TypedCode(account, code, null, null, TooManyTries);
+        }
+        try
+        {
+            await checking.WaitAsync(cancel).ConfigureAwait(false);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref waiting);
+        }
+        try
+        {
+            byte[] digest = await Task.Run(() => Digest(code, row.salt, row.rounds), cancel).ConfigureAwait(false);
+            return new TypedCode(account, code, row.salt, digest, null);
+        }
+        finally
+        {
+            checking.Release();
+        }
     }
 
-    /// <summary>The typed code matches the account's (case and surrounding blanks do not matter).</summary>
+    /// <summary>The typed code matches the account's (case and surrounding blanks do not matter); makes its digest here and now.</summary>
     public bool Matches(long account, string? typed)
     {
         if (Normal(typed) is not { } code) return false;
-        if (StoredDigest(account) is not { } row)
-            return CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(code), Encoding.UTF8.GetBytes(Derive(account)));
-        byte[] digest = prepared.TryRemove((account, code), out var made) && made.salt.AsSpan().SequenceEqual(row.salt)
-            ? made.digest
-            : Digest(code, row.salt, row.rounds);
-        return CryptographicOperations.FixedTimeEquals(digest, row.hash);
+        if (StoredDigest(account) is not { } row) return MatchesMade(account, code);
+        return CryptographicOperations.FixedTimeEquals(Digest(code, row.salt, row.rounds), row.hash);
     }
+
+    /// <summary>
+    /// The check with a code made ready before the transaction: no digest is made here. A digest stored
+    /// since (the account's first) is not waited for: the code is checked against the one made from the secret.
+    /// </summary>
+    public bool Matches(long account, TypedCode? typed)
+    {
+        if (typed is null || typed.Account != account || typed.Refusal is not null) return false;
+        if (StoredDigest(account) is not { } row || typed.Digest is null || typed.Salt is null || !typed.Salt.AsSpan().SequenceEqual(row.salt))
+            return MatchesMade(account, typed.Code);
+        return CryptographicOperations.FixedTimeEquals(typed.Digest, row.hash);
+    }
+
+    bool MatchesMade(long account, string code)
+        => CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(code), Encoding.UTF8.GetBytes(Derive(account)));
 
     static string? Normal(string? typed)
         => string.IsNullOrWhiteSpace(typed) || typed.Length > 64 ? null : typed.Trim().ToLowerInvariant();
@@ -143,5 +197,51 @@ public sealed class RecoveryCodeStore : IDisposable
         stop.Cancel();
         Task.WaitAll(workers, TimeSpan.FromSeconds(5));
         stop.Dispose();
+    }
+}
+
+/// <summary>
+/// The recovery tries allowed per account and per address in each period; a try is counted when it
+/// is made (before its code is checked), so tries sent at once are limited as well as tries in a row.
+/// The count per account is kept for the id typed, known or not, so that the answer tells nothing of it.
+/// </summary>
+public sealed class TryLimits(TimeProvider time, int perAccount, int perAddress, TimeSpan period)
+{
+    const int MaxTracked = 100_000;
+
+    readonly Dictionary<string, (DateTimeOffset start, int count)> counts = new(StringComparer.Ordinal);
+
+    public int PerAccount => perAccount;
+
+    public int PerAddress => perAddress;
+
+    /// <summary>Counts one try; false, and nothing counted, when the account or the address has had its tries this period.</summary>
+    public bool TryOne(long account, System.Net.IPAddress? from)
+    {
+        DateTimeOffset now = time.GetUtcNow();
+        string id = "id:" + account.ToString(CultureInfo.InvariantCulture);
+        string? at = from is null ? null : "at:" + from;
+        lock (counts)
+        {
+            if (counts.Count > MaxTracked) Prune(now);
+            if (Count(id, now) >= perAccount || (at is not null && Count(at, now) >= perAddress)) return false;
+            Add(id, now);
+            if (at is not null) Add(at, now);
+            return true;
+        }
+    }
+
+    int Count(string key, DateTimeOffset now)
+        => counts.TryGetValue(key, out var c) && now - c.start < period ? c.count : 0;
+
+    void Add(string key, DateTimeOffset now)
+        => counts[key] = counts.TryGetValue(key, out var c) && now - c.start < period ? (c.start, c.count + 1) : (now, 1);
+
+    void Prune(DateTimeOffset now)
+    {
+        foreach (var (key, c) in counts.ToArray())
+            if (now - c.start >= period) counts.Remove(key);
+        // still too many within the period (an address flood of ids): start over rather than grow
+        if (counts.Count > MaxTracked) counts.Clear();
     }
 }

@@ -15,13 +15,19 @@ namespace Gorv.Server.Lines;
 internal static class LineReader
 {
     /// <summary>Returns when the connection ended; a client going away or the server stopping is no fault.</summary>
-    public static Task ReadAsync(Stream stream, Encoding encoding, int maxLineLength, ILogger log, Func<string, ValueTask> line, CancellationToken stop)
-        => ReadAsync(stream, encoding, () => maxLineLength, log, line, stop);
+    public static Task ReadAsync(Stream stream, Encoding encoding, int maxLineLength, ILogger log, Func<string, ValueTask> line, CancellationToken stop,
+        LineBudget? budget = null)
+        => ReadAsync(stream, encoding, () => maxLineLength, log, line, stop, budget);
 
-    /// <summary>The same with a limit that may change between lines (a connection not yet trusted gets a smaller one).</summary>
-    public static async Task ReadAsync(Stream stream, Encoding encoding, Func<int> limit, ILogger log, Func<string, ValueTask> line, CancellationToken stop)
+    /// <summary>
+    /// The same with a limit that may change between lines (a connection not yet trusted gets a smaller one).
+    /// The bytes of a line not yet ended come out of <paramref name="budget"/>, shared with the other connections.
+    /// </summary>
+    public static async Task ReadAsync(Stream stream, Encoding encoding, Func<int> limit, ILogger log, Func<string, ValueTask> line, CancellationToken stop,
+        LineBudget? budget = null)
     {
         PipeReader reader = PipeReader.Create(stream);
+        long held = 0;
         try
         {
             while (true)
@@ -36,6 +42,17 @@ internal static class LineReader
                     log.LogWarning("Connection dropped: a line longer than {Max} bytes", limit());
                     return;
                 }
+                if (budget is not null)
+                {
+                    long unfinished = buffer.Length;
+                    if (unfinished > held && !budget.TryTake(unfinished - held))
+                    {
+                        log.LogWarning("Connection dropped: the unfinished lines of all connections hold {Max} bytes", budget.MaxBytes);
+                        return;
+                    }
+                    if (unfinished < held) budget.Give(held - unfinished);
+                    held = unfinished;
+                }
                 reader.AdvanceTo(buffer.Start, buffer.End);
                 if (read.IsCompleted || read.IsCanceled) return;
             }
@@ -46,6 +63,7 @@ internal static class LineReader
         }
         finally
         {
+            budget?.Give(held);
             await reader.CompleteAsync().ConfigureAwait(false);
         }
     }

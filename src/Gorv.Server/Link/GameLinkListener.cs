@@ -7,10 +7,10 @@ namespace Gorv.Server.Link;
 
 /// <summary>Accepts the game clients' link connections, up to the limits, and runs each one until it ends or the server stops.</summary>
 internal sealed class GameLinkListener(IPEndPoint at, KeyRing keys, RequestDispatcher dispatcher, LinkLimits limits,
-    int maxConnections, int maxPerAddress, ILogger log)
-    : LineListener<LinkConnection>(at, maxConnections, maxPerAddress, log)
+    int maxConnections, int maxPerAddress, ILogger log, TimeSpan? makeRoomAfter = null, LineBudget? budget = null)
+    : LineListener<LinkConnection>(at, maxConnections, maxPerAddress, log, makeRoomAfter)
 {
-    protected override LinkConnection Connect(TcpClient client) => new(client, keys, dispatcher, limits, Log);
+    protected override LinkConnection Connect(TcpClient client) => new(client, keys, dispatcher, limits, Log, budget);
 
     protected override Task RunAsync(LinkConnection connection, CancellationToken stop) => connection.RunAsync(stop);
 }

@@ -12,14 +12,21 @@ namespace Gorv.Server.Link;
 /// One client connection: reads its lines and answers them in order. A line is a key offer ("#" and
 /// the wrapped key), or a key index, "@" and an enciphered request or acknowledgement. Lines that do
 /// not read are dropped; nothing of a line's content is ever logged. Until the connection has a key
-/// (an offer taken, or a request under a known key index) its lines are short and its time is short.
+/// (an offer taken, or a request under a known key index) its lines are short and its time is short;
+/// after it, a connection that sends nothing for <see cref="LinkLimits.IdleTime"/> is closed (the
+/// client reconnects under its key index when it next asks something).
 /// </summary>
-internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDispatcher dispatcher, LinkLimits limits, ILogger log) : ILineConnection
+internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDispatcher dispatcher, LinkLimits limits, ILogger log,
+    LineBudget? budget = null) : ILineConnection
 {
     readonly NetworkStream stream = client.GetStream();
+    readonly System.Net.IPAddress? from = (client.Client.RemoteEndPoint as System.Net.IPEndPoint)?.Address;
     volatile bool keyed;
     int offers;
+    long lastHeard = Environment.TickCount64;
     CancellationTokenSource? deadline;
+
+    public long LastHeard => Interlocked.Read(ref lastHeard);
 
     public async Task RunAsync(CancellationToken stop)
     {
@@ -29,9 +36,12 @@ internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDisp
         try
         {
             await LineReader.ReadAsync(stream, Encoding.ASCII, () => keyed ? limits.MaxLineLength : limits.MaxLineBeforeKey, log,
-                line => HandleLine(line, keyTime.Token), keyTime.Token).ConfigureAwait(false);
-            if (!keyed && keyTime.IsCancellationRequested && !stop.IsCancellationRequested)
-                log.LogWarning("Connection dropped: no key exchange within {Seconds} s", limits.KeyExchangeTime.TotalSeconds);
+                line => HandleLine(line, keyTime.Token), keyTime.Token, budget).ConfigureAwait(false);
+            if (keyTime.IsCancellationRequested && !stop.IsCancellationRequested)
+            {
+                if (!keyed) log.LogWarning("Connection dropped: no key exchange within {Seconds} s", limits.KeyExchangeTime.TotalSeconds);
+                else log.LogInformation("Connection closed: nothing sent for {Seconds} s", limits.IdleTime.TotalSeconds);
+            }
         }
         finally
         {
@@ -46,15 +56,26 @@ internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDisp
     {
         if (keyed) return;
         keyed = true;
-        deadline?.CancelAfter(Timeout.InfiniteTimeSpan);
+        Heard();
+    }
+
+    // Once keyed, every line starts the idle time again.
+    void Heard()
+    {
+        Interlocked.Exchange(ref lastHeard, Environment.TickCount64);
+        if (!keyed) return;
+        try { deadline?.CancelAfter(limits.IdleTime); }
+        catch (ObjectDisposedException) { }
     }
 
     async ValueTask HandleLine(string line, CancellationToken stop)
     {
         if (line.Length == 0) return;
+        Heard();
         string? answer = line[0] == '#' ? KeyOffer(line[1..]) : await Request(line, stop).ConfigureAwait(false);
         if (answer is null) return;
         await stream.WriteAsync(Encoding.ASCII.GetBytes(answer + "\n"), stop).ConfigureAwait(false);
+        Heard();
     }
 
     string? KeyOffer(string offer)
@@ -106,7 +127,7 @@ internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDisp
             return null;
         }
         Keyed();
-        return await dispatcher.HandleAsync(key, payload, request, stop).ConfigureAwait(false);
+        return await dispatcher.HandleAsync(key, payload, request, stop, from).ConfigureAwait(false);
     }
 }
 
@@ -115,4 +136,5 @@ internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDisp
 /// <param name="MaxLineBeforeKey">Longest line before it (a key offer is under 400 bytes).</param>
 /// <param name="KeyExchangeTime">How long a new connection has to offer a key or use a known one.</param>
 /// <param name="MaxKeyOffers">Key offers one connection may make.</param>
-internal sealed record LinkLimits(int MaxLineLength, int MaxLineBeforeKey, TimeSpan KeyExchangeTime, int MaxKeyOffers);
+/// <param name="IdleTime">How long a connection with a key may send nothing before it is closed.</param>
+internal sealed record LinkLimits(int MaxLineLength, int MaxLineBeforeKey, TimeSpan KeyExchangeTime, int MaxKeyOffers, TimeSpan IdleTime);

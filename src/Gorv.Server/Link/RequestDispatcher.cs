@@ -21,7 +21,7 @@ internal sealed class RequestDispatcher(ActionRegistry actions, ServerState stat
     readonly SemaphoreSlim[] lanes = Enumerable.Range(0, 1024).Select(_ => new SemaphoreSlim(1, 1)).ToArray();
 
     /// <summary>The enciphered answer line (without its line feed), or absent when the request wants none or could not be kept.</summary>
-    public async ValueTask<string?> HandleAsync(LinkKey key, string payload, JsonObject request, CancellationToken stop)
+    public async ValueTask<string?> HandleAsync(LinkKey key, string payload, JsonObject request, CancellationToken stop, System.Net.IPAddress? from = null)
     {
         if (!request.ContainsKey("url") && request.ContainsKey("clear"))
         {
@@ -34,7 +34,7 @@ internal sealed class RequestDispatcher(ActionRegistry actions, ServerState stat
         await lane.WaitAsync(stop).ConfigureAwait(false);
         try
         {
-            return await Handle(key, idx, digest, request).ConfigureAwait(false);
+            return await Handle(key, idx, digest, request, from).ConfigureAwait(false);
         }
         catch (SqliteException e)
         {
@@ -48,24 +48,31 @@ internal sealed class RequestDispatcher(ActionRegistry actions, ServerState stat
         }
     }
 
-    Task<string> Handle(LinkKey key, int idx, byte[] digest, JsonObject request)
+    async Task<string> Handle(LinkKey key, int idx, byte[] digest, JsonObject request, System.Net.IPAddress? from)
     {
         if (answers.Find(key.Index, idx, digest) is { } again)
         {
             log.LogDebug("Request {Idx} of key index {Key} came again; sent the same answer", idx, key.Index);
-            return Task.FromResult(again);
+            return again;
         }
-        var session = new ServerSession(key.Index, state);
+        var session = new ServerSession(key.Index, state) { Address = from };
         string? action = request.ReadString("url");
-        if (!string.IsNullOrEmpty(action) && actions.TryGetBefore(action, out var before)) Try(action, () => before(request, session));
-        return state.Database.InSharedTransaction(() =>
+        if (!string.IsNullOrEmpty(action) && actions.TryGetBefore(action, out var before))
+        {
+            try { await before(request, session).ConfigureAwait(false); }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                log.LogError(e, "Action {Action} failed before its transaction", action);
+            }
+        }
+        return await state.Database.InSharedTransaction(() =>
         {
             JsonObject answer = Run(action, request, session);
             answer["idx"] = idx;
             string line = key.Encrypt(answer.ToJsonString());
             answers.Store(key.Index, idx, digest, line);
             return line;
-        });
+        }).ConfigureAwait(false);
     }
 
     JsonObject Run(string? action, JsonObject request, ServerSession session)

@@ -9,9 +9,11 @@ namespace Gorv.Server.Rooms;
 /// <summary>
 /// One client connection to the lobby or a room port: reads its lines (UTF-8, ended by a line feed)
 /// and writes what it is sent in order on a writer of its own, so the room state never waits on a socket.
-/// A client that does not read what it is sent until the writer's queue is full is disconnected.
+/// A client that does not read what it is sent until the writer's queue is full is disconnected, and
+/// one without a seat that sends nothing for the idle time is closed (a seated player keeps its line).
 /// </summary>
-internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLineLength, int maxQueuedLines, ILogger log) : ILineConnection
+internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLineLength, int maxQueuedLines, ILogger log,
+    TimeSpan? idleTime = null, LineBudget? budget = null) : ILineConnection
 {
     static readonly UTF8Encoding Utf8 = new(false, false);
     const int MaxSeenEvents = 4096;
@@ -32,17 +34,30 @@ internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLi
     /// <summary>The seat this connection plays; guarded by the hall's lock.</summary>
     public Seat? Seat { get; set; }
 
+    long lastHeard = Environment.TickCount64;
+
+    public long LastHeard => Interlocked.Read(ref lastHeard);
+
+    public bool MayMakeRoom => Seat is null;
+
     /// <summary>Reads lines until the client or the server ends the connection.</summary>
     public async Task RunAsync(Action<RoomPeer, string> line, CancellationToken stop)
     {
         Task writing = WriteAsync(stop);
+        TimeSpan idle = idleTime ?? Timeout.InfiniteTimeSpan;
+        using var quiet = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        quiet.CancelAfter(idle);
         try
         {
             await LineReader.ReadAsync(stream, Utf8, maxLineLength, log, text =>
             {
+                Interlocked.Exchange(ref lastHeard, Environment.TickCount64);
                 line(this, text);
+                quiet.CancelAfter(Seat is null ? idle : Timeout.InfiniteTimeSpan);
                 return ValueTask.CompletedTask;
-            }, stop).ConfigureAwait(false);
+            }, quiet.Token, budget).ConfigureAwait(false);
+            if (quiet.IsCancellationRequested && !stop.IsCancellationRequested)
+                log.LogInformation("Connection on port {Port} closed: no seat and nothing sent for {Seconds} s", port, idle.TotalSeconds);
         }
         finally
         {

@@ -1,4 +1,5 @@
 using System.Net;
+using Gorv.Server.Lines;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -21,6 +22,7 @@ public sealed class RoomServer : IAsyncDisposable
     RoomHall? hall;
     ITimer? ticker;
     ILogger log = NullLogger.Instance;
+    RepeatedWarnings? warnings;
 
     public RoomServerPorts? Ports { get; private set; }
 
@@ -33,16 +35,19 @@ public sealed class RoomServer : IAsyncDisposable
         if (IsRunning) throw new InvalidOperationException("The room server is already running.");
         if (options.RoomPorts.Count == 0) throw new ArgumentException("The room server needs at least one room port.", nameof(options));
         log = options.Logging?.CreateLogger("Gorv.Server.Rooms") ?? NullLogger.Instance;
-        var h = new RoomHall(options, log);
+        // what clients can make the server say again and again is counted, not written each time
+        warnings = new RepeatedWarnings(log, options.Time, TimeSpan.FromMinutes(1), options.WarningsShownPerMinute);
+        var h = new RoomHall(options, warnings);
+        var budget = new LineBudget(options.MaxUnfinishedLineBytes);
         try
         {
-            var lobby = new RoomListener(new IPEndPoint(options.BindAddress, options.LobbyPort), lobby: true, h, options.MaxLineLength, options.MaxQueuedLines, log);
+            var lobby = new RoomListener(new IPEndPoint(options.BindAddress, options.LobbyPort), lobby: true, h, options, warnings, budget);
             listeners.Add(lobby);
             int lobbyPort = lobby.Start().Port;
             var roomPorts = new List<int>();
             foreach (int port in options.RoomPorts)
             {
-                var room = new RoomListener(new IPEndPoint(options.BindAddress, port), lobby: false, h, options.MaxLineLength, options.MaxQueuedLines, log);
+                var room = new RoomListener(new IPEndPoint(options.BindAddress, port), lobby: false, h, options, warnings, budget);
                 listeners.Add(room);
                 roomPorts.Add(room.Start().Port);
             }
@@ -62,12 +67,15 @@ public sealed class RoomServer : IAsyncDisposable
         }
     }
 
+    int ticks;
+
     /// <summary>Resends uncleared server events, fills waiting four-player rooms with bots and gives up abandoned rooms (also done on a timer).</summary>
     public void Tick()
     {
         try
         {
             hall?.Tick();
+            if (Interlocked.Increment(ref ticks) % 240 == 0) warnings?.Summarise();
         }
         catch (Exception e)
         {
@@ -99,6 +107,8 @@ public sealed class RoomServer : IAsyncDisposable
         foreach (RoomListener l in listeners) await l.StopAsync().ConfigureAwait(false);
         listeners.Clear();
         hall = null;
+        warnings?.Summarise();
+        warnings = null;
         if (Ports is not null) log.LogInformation("Room server stopped");
         Ports = null;
     }
