@@ -42,6 +42,9 @@ public sealed class StandInServer : IAsyncDisposable
 
     public StandInPorts? Ports { get; private set; }
 
+    /// <summary>The key the desktop's stand-in social network signs its sign-in proofs with (see <c>SocialProof</c>); the game needs it for social logins.</summary>
+    public byte[] SocialSignInKey => state?.SocialSignInKey ?? throw new InvalidOperationException("The server is not started.");
+
     public bool IsRunning => Ports is not null;
 
     /// <summary>The room server started with it (<see cref="StandInOptions.Rooms"/>); not running when none was asked for.</summary>

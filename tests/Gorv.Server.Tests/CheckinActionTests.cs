@@ -124,13 +124,13 @@ public sealed class CheckinActionTests : StandInTestBase
     [Fact]
     public void Binding_keeps_one_social_id_per_account_and_one_account_per_id()
     {
-        Assert.Equal("556677", Ask("updateFB", ("fb", "556677")).ReadString("fbID"));
-        Assert.Equal("556677", Ask("updateFB", ("fb", "556677")).ReadString("fbID")); // again: nothing changes
-        Assert.Equal("Social account already bound", Ask("updateFB", ("fb", "999")).ReadString("error"));
-        Assert.Equal("g1", Ask("updateG", ("google", "g1")).ReadString("googleID"));
+        Assert.Equal("556677", Ask("updateFB", ("fb", "556677"), SocialToken("fb", "556677")).ReadString("fbID"));
+        Assert.Equal("556677", Ask("updateFB", ("fb", "556677"), SocialToken("fb", "556677")).ReadString("fbID")); // again: nothing changes
+        Assert.Equal("Social account already bound", Ask("updateFB", ("fb", "999"), SocialToken("fb", "999")).ReadString("error"));
+        Assert.Equal("g1", Ask("updateG", ("google", "g1"), SocialToken("google", "g1")).ReadString("googleID"));
         Assert.Equal("Invalid social id", Ask("updateFB", ("fb", "../x")).ReadString("error"));
 
-        JsonObject social = Ask("qlogin", ("device", "dev-9"), ("fb", "556677"));
+        JsonObject social = Ask("qlogin", ("device", "dev-9"), ("fb", "556677"), SocialToken("fb", "556677"));
         Assert.Equal((account, "g1"), (social.ReadLong("pid"), social.ReadString("googleID")));
     }
 }

@@ -32,12 +32,15 @@ public abstract class GameClientTestBase : StandInTestBase
         h.Platform.PersistentDataPath = dataFolder;
         RSAEncrypt.init(server.PublicKeyModulus);
         GameServer.setGame(ServerSettings.DefaultGameKey, "1.0");
+        // as the desktop program does once its stand-in runs
+        SocialNetworks.StandInSigningKey = server.SocialSignInKey;
     }
 
     public override async ValueTask DisposeAsync()
     {
         GameServer.ResetForTests();
         ServerSettings.Current = new ServerSettings();
+        SocialNetworks.StandInSigningKey = null;
         h.Dispose();
         if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
         await base.DisposeAsync();

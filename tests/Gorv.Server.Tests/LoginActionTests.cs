@@ -111,10 +111,10 @@ public sealed class LoginActionTests : StandInTestBase
     [InlineData("google", "googleID")]
     public void Social_login_makes_the_account_once_and_finds_it_from_any_device(string field, string member)
     {
-        JsonObject first = Login("dev-1", ("nick", "Lin"), (field, "556677"));
+        JsonObject first = Login("dev-1", ("nick", "Lin"), (field, "556677"), SocialToken(field, "556677"));
         Assert.Equal(("556677", "Lin"), (first.ReadString(member), first.ReadString("nick")));
 
-        JsonObject again = Login("dev-2", ("nick", "Other"), (field, "556677"), ("id", 0));
+        JsonObject again = Login("dev-2", ("nick", "Other"), (field, "556677"), SocialToken(field, "556677"), ("id", 0));
         Assert.Equal((first.ReadString("pid"), "Lin"), (again.ReadString("pid"), again.ReadString("nick")));
         Assert.Equal(again.ReadString("pid"), Login("dev-2", ("id", again.ReadLong("pid"))).ReadString("pid"));
     }

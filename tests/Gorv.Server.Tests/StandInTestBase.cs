@@ -47,6 +47,10 @@ public abstract class StandInTestBase : IAsyncDisposable
         return (id, server.State.Accounts.IssueAccessToken(id));
     }
 
+    /// <summary>The "socialToken" field the desktop's stand-in network would hand the game for a sign-in as <paramref name="id"/>.</summary>
+    protected (string key, System.Text.Json.Nodes.JsonNode? value) SocialToken(string network, string id)
+        => ("socialToken", QuorvelLogin.SocialProof.Issue(server.SocialSignInKey, network, id, time.GetUtcNow() + QuorvelLogin.SocialProof.Lifetime));
+
     protected RawLinkClient Connect()
     {
         var c = new RawLinkClient(ports.GamePort);

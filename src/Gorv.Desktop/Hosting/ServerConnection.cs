@@ -77,6 +77,8 @@ internal sealed class ServerConnection : IDisposable
                 Rooms = new RoomServerOptions { LobbyPort = 0, RoomPorts = [0] },
             });
             int lobby = server.Rooms.Ports?.LobbyPort ?? 0;
+            // the desktop's social sign-in signs its proofs with the key this stand-in checks them with
+            QuorvelLogin.SocialNetworks.StandInSigningKey = server.SocialSignInKey;
             return (new ServerSettings
             {
                 GameHost = ports.Address.ToString(),

@@ -113,6 +113,8 @@ public sealed partial class GameServer
                 form.AddField("imei", imei);
                 if (fb is not null) form.AddField("fb", fb);
                 else if (google is not null) form.AddField("google", google);
+                if ((fb ?? google) is not null && socialProof.Length > 0) form.AddField(SocialTokenField, socialProof);
+                socialProof = "";
             },
             answered: answer => OnLoginAnswer(answer, callback),
             Guard.GameOnly);

@@ -31,7 +31,12 @@ public sealed partial class GameServer
     const string MeRequest = "me?accessToken=gorv";
     const string PictureRequest = "me/picture?type=large";
 
+    /// <summary>The field of a social login or binding with the network's proof of the sign-in, which the server checks.</summary>
+    public const string SocialTokenField = "socialToken";
+
     int _choice = -1;
+    // The proof of the sign-in the next social login carries; taken by it.
+    string socialProof = "";
     QuorvelProfileCallback? loginCB;
     QuorvelProfileCallback? accountBindcallback;
 
@@ -122,6 +127,7 @@ public sealed partial class GameServer
                 }
                 Texture2D? picture = pictured.Texture?.Resized((int)profilePicSize.X, (int)profilePicSize.Y);
                 SetSocialProfile(facebook, id, name, picture);
+                socialProof = token.TokenString;
                 qloginWWW(facebook ? id : null, facebook ? null : id, name, lang, null, loginCB);
             });
         });
@@ -155,7 +161,11 @@ public sealed partial class GameServer
         }
         Request(method, facebook ? UpdateFBAction : UpdateGAction,
             failed: e => accountBindcallback?.Invoke(e, null),
-            fields: form => form.AddField(facebook ? "fb" : "google", token.UserId),
+            fields: form =>
+            {
+                form.AddField(facebook ? "fb" : "google", token.UserId);
+                if (token.TokenString.Length > 0) form.AddField(SocialTokenField, token.TokenString);
+            },
             answered: answer =>
             {
                 string message = answer.ToJsonString();

@@ -10,7 +10,7 @@ namespace Gorv.Server.Actions;
 /// <summary>
 /// "qlogin", the one login. Its form says which account: "pass" with "id" recovers an account on
 /// this device (the id and its recovery code); "fb" or "google" is the account bound to that social
-/// id, made for it when there is none; "id" alone is the account stored on the device, which must
+/// id, made for it when there is none, once "socialToken" proves the sign-in (<see cref="SocialProof"/>); "id" alone is the account stored on the device, which must
 /// be the device the account lives on; nothing makes a new account. The answer is the whole login
 /// answer (<see cref="LoginAnswer"/>) with a fresh access token.
 /// </summary>
@@ -24,6 +24,10 @@ public static class LoginActions
 
     public const string NoDevice = "No device";
     public const string BadSocialId = "Invalid social id";
+    public const string SocialNotProven = "Social sign-in not proven";
+
+    /// <summary>The field of a social login or binding that carries the network's proof of the sign-in.</summary>
+    public const string SocialTokenField = "socialToken";
 
     /// <summary>Account ids have nine digits, so the account page can show them in three groups.</summary>
     public const long FirstAccountId = 100_000_000, LastAccountId = 999_999_999;
@@ -57,7 +61,7 @@ public static class LoginActions
     static long FindOrCreate(JsonObject request, ServerSession session, string device)
     {
         if (request.Has("pass")) return Recover(request, session, device);
-        if (SocialLogin(request) is (string network, string socialId)) return Social(session, network, socialId, Nick(request), device);
+        if (SocialLogin(request, session) is (string network, string socialId)) return Social(session, network, socialId, Nick(request), device);
         if (request.Has("id")) return Returning(request, session, device);
         return NewAccount(session, Nick(request), device);
     }
@@ -93,12 +97,21 @@ public static class LoginActions
     }
 
     /// <summary>The social network and id of a social login; null for any other login.</summary>
-    static (string network, string id)? SocialLogin(JsonObject request)
+    static (string network, string id)? SocialLogin(JsonObject request, ServerSession session)
     {
         string network = request.Has("fb") ? SocialLinkStore.Facebook : request.Has("google") ? SocialLinkStore.Google : "";
         if (network.Length == 0) return null;
+        return (network, ProvenSocialId(request, session, network));
+    }
+
+    /// <summary>The social id of the request on the network, once its proof holds; refuses the request otherwise.</summary>
+    internal static string ProvenSocialId(JsonObject request, ServerSession session, string network)
+    {
         string? id = request.ReadString(network);
-        return SocialId.IsValid(id) ? (network, id!) : throw new ActionError(BadSocialId);
+        if (!SocialId.IsValid(id)) throw new ActionError(BadSocialId);
+        if (!SocialProof.Verify(session.State.SocialSignInKey, request.ReadString(SocialTokenField), network, id!, session.Time.GetUtcNow()))
+            throw new ActionError(SocialNotProven);
+        return id!;
     }
 
     /// <summary>Makes an account under a free nine-digit id with the starter statistics.</summary>

@@ -8,6 +8,12 @@ internal sealed class ServerState(GameDatabase database, TimeProvider time, byte
 {
     public GameDatabase Database { get; } = database;
     public TimeProvider Time { get; } = time;
+
+    /// <summary>
+    /// The signing key of the desktop's stand-in social network, whose sign-in proofs the social logins
+    /// carry; made from the recovery-code secret, so it lives in the key file and nowhere else.
+    /// </summary>
+    public byte[] SocialSignInKey { get; } = System.Security.Cryptography.HMACSHA256.HashData(codeSecret, "gorv social sign-in stand-in"u8);
     public AccountStore Accounts { get; } = new(database, time);
     public StatStore Stats { get; } = new(database);
     public ItemStore Items { get; } = new(database);

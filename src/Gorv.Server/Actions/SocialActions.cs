@@ -1,12 +1,12 @@
 using System.Text.Json.Nodes;
 using Gorv.Server.Data;
-using QuorvelLogin;
 
 namespace Gorv.Server.Actions;
 
 /// <summary>
-/// "updateFB" and "updateG": bind a social id ("fb" or "google") to the logged-in account. An
-/// account keeps the id it has; an id already bound to another account is refused.
+/// "updateFB" and "updateG": bind a social id ("fb" or "google", proven by "socialToken" as a social
+/// login is) to the logged-in account. An account keeps the id it has; an id already bound to another
+/// account is refused.
 /// </summary>
 public static class SocialActions
 {
@@ -19,9 +19,8 @@ public static class SocialActions
     static JsonObject Bind(JsonObject request, ServerSession session, string network, string member)
     {
         Account account = session.RequireAccount(request);
-        string? socialId = request.ReadString(network);
-        if (!SocialId.IsValid(socialId)) throw new ActionError(LoginActions.BadSocialId);
-        if (!session.SocialLinks.TryBind(account.Id, network, socialId!)) throw new ActionError(AlreadyBound);
+        string socialId = LoginActions.ProvenSocialId(request, session, network);
+        if (!session.SocialLinks.TryBind(account.Id, network, socialId)) throw new ActionError(AlreadyBound);
         return new JsonObject { [member] = socialId };
     }
 }

@@ -6,7 +6,9 @@ namespace Gorv.Server.Data;
 /// <summary>
 /// Friendships (kept both ways, with the cool-down of a friend's battle help) and the friend requests
 /// waiting for an answer. Player rows carry what the game shows of a player: "pid", "fbid" (the linked
-/// social-network id, empty when none), "nick", "myLv", "TopLevel" and "loginTime" (the last login).
+/// social-network id for the picture, empty when none), "nick", "myLv", "TopLevel" and "loginTime" (the
+/// last login). Only a confirmed friend's row carries the social id: rows of strangers (suggestions,
+/// search, requests) leave it empty, so a social id is not handed to anyone who asks.
 /// </summary>
 public sealed class FriendStore(GameDatabase db, TimeProvider time)
 {
@@ -68,7 +70,7 @@ public sealed class FriendStore(GameDatabase db, TimeProvider time)
     {
         var rows = new JsonArray();
         foreach (JsonObject row in Rows("FROM friends f JOIN accounts a ON a.id = f.friend_id WHERE f.account_id = $me ORDER BY f.since, a.id",
-                     account, withCooldown: true))
+                     account, withCooldown: true, withSocialId: true))
         {
             row["friendship"] = Befriended;
             rows.Add(row);
@@ -91,7 +93,7 @@ public sealed class FriendStore(GameDatabase db, TimeProvider time)
 
     /// <summary>Players the player has nothing to do with yet, newest accounts first.</summary>
     public List<JsonObject> Suggestions(long account, int limit)
-        => Rows("FROM accounts a WHERE " + Stranger + " ORDER BY a.id DESC LIMIT $limit", account, false, ("$limit", limit));
+        => Rows("FROM accounts a WHERE " + Stranger + " ORDER BY a.id DESC LIMIT $limit", account, false, false, ("$limit", limit));
 
     /// <summary>
     /// Other players whose id is <paramref name="text"/> (digits, dots allowed as in "123.456.789") or whose
@@ -106,7 +108,7 @@ public sealed class FriendStore(GameDatabase db, TimeProvider time)
         string pattern = "%" + text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("%", "\\%", StringComparison.Ordinal)
             .Replace("_", "\\_", StringComparison.Ordinal) + "%";
         return Rows("FROM accounts a WHERE a.id <> $me AND (a.id = $id OR a.nick LIKE $pattern ESCAPE '\\') ORDER BY a.id LIMIT $limit",
-            account, false, ("$id", id), ("$pattern", pattern), ("$limit", limit));
+            account, false, false, ("$id", id), ("$pattern", pattern), ("$limit", limit));
     }
 
     // A login noted as a stamp; an account that never logged in shows the time it was made.
@@ -126,13 +128,13 @@ public sealed class FriendStore(GameDatabase db, TimeProvider time)
         """;
 
     // Player rows of the accounts "a" that the clause picks; friend rows add their cool-down (f.cooldown) when one is set.
-    List<JsonObject> Rows(string from, long me, bool withCooldown = false, params (string, object?)[] extra)
+    List<JsonObject> Rows(string from, long me, bool withCooldown = false, bool withSocialId = false, params (string, object?)[] extra)
         => db.Query(
             "SELECT a.id, a.nick, "
             + "(SELECT value FROM player_stats WHERE account_id = a.id AND name = 'myLv'), "
             + "(SELECT value FROM player_stats WHERE account_id = a.id AND name = 'TopLevel'), "
             + "COALESCE((SELECT seen FROM last_logins WHERE account_id = a.id), a.created), "
-            + "COALESCE((SELECT social_id FROM social_links WHERE account_id = a.id AND network = '" + SocialLinkStore.Facebook + "'), '')"
+            + (withSocialId ? "COALESCE((SELECT social_id FROM social_links WHERE account_id = a.id AND network = '" + SocialLinkStore.Facebook + "'), '')" : "''")
             + (withCooldown ? ", f.cooldown " : " ") + from,
             r =>
             {

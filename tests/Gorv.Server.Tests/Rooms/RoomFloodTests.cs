@@ -10,6 +10,9 @@ public sealed class RoomFloodTests : RoomServerTestBase
 {
     const int Ann = 123456789;
 
+    // every dropped chat is counted here, so every warning of one is logged
+    public RoomFloodTests() : base(o => o with { WarningsShownPerMinute = int.MaxValue }) { }
+
     [Fact]
     public void Only_the_phrase_and_emote_keys_are_passed_on()
     {

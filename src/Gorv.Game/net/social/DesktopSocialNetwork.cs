@@ -5,7 +5,9 @@ namespace QuorvelLogin;
 /// <summary>
 /// The desktop's stand-in for a social network's sign-in: it signs in at once as a local test
 /// identity, answers "me" with its name and "me/picture" with a generated picture, and can be told
-/// to cancel, fail or not start, so every path of the social login runs without a network.
+/// to cancel, fail or not start, so every path of the social login runs without a network. Like a
+/// network's SDK it hands over a proof of the sign-in with the token, signed with the key the
+/// stand-in server gave it (<see cref="SocialNetworks.StandInSigningKey"/>); without a key there is none.
 /// </summary>
 public sealed class DesktopSocialNetwork : ISocialNetwork
 {
@@ -17,13 +19,26 @@ public sealed class DesktopSocialNetwork : ISocialNetwork
 
     SocialAccessToken? token;
 
-    public DesktopSocialNetwork(string name, SocialIdentity identity)
+    public DesktopSocialNetwork(string name, SocialIdentity identity, string network = "fb")
     {
         Name = name;
         Identity = identity;
+        Network = network;
     }
 
     public string Name { get; }
+
+    /// <summary>The network's code in the login form ("fb" or "google"), which its proofs name.</summary>
+    public string Network { get; }
+
+    byte[]? signingKey;
+
+    /// <summary>The key the sign-in proofs are signed with; the stand-in's key unless set.</summary>
+    public byte[]? SigningKey
+    {
+        get => signingKey ?? SocialNetworks.StandInSigningKey;
+        set => signingKey = value;
+    }
 
     /// <summary>Who the sign-in signs in as.</summary>
     public SocialIdentity Identity { get; set; }
@@ -58,7 +73,8 @@ public sealed class DesktopSocialNetwork : ISocialNetwork
         switch (Outcome)
         {
             case SocialSignInOutcome.SignIn:
-                token = new SocialAccessToken(Identity.Id, permissions.ToArray());
+                token = new SocialAccessToken(Identity.Id, permissions.ToArray(),
+                    SigningKey is { } key ? SocialProof.Issue(key, Network, Identity.Id, DateTimeOffset.UtcNow + SocialProof.Lifetime) : "");
                 result = new SocialLoginResult(null);
                 break;
             case SocialSignInOutcome.Cancel:

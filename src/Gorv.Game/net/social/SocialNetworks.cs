@@ -11,6 +11,9 @@ public static class SocialNetworks
     /// <summary>Who the desktop's stand-in signs in as unless told otherwise.</summary>
     public static readonly SocialIdentity DesktopIdentity = new("100000000000001", "Desktop Tester");
 
+    /// <summary>The stand-in server's key for the desktop network's sign-in proofs (the desktop program sets it once the stand-in runs).</summary>
+    public static byte[]? StandInSigningKey { get; set; }
+
     public static ISocialNetwork Facebook { get; set; } = NewFacebook();
 
     public static ISocialNetwork Google { get; set; } = NewGoogle();
