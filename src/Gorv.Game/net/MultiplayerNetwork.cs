@@ -73,6 +73,16 @@ public sealed class MultiplayerNetwork : Behaviour
     /// </summary>
     public static Func<string?> PlayerIdSource { get; set; } = () => QuorvelLogin.GameServer.exists ? QuorvelLogin.GameServer.playerInfo.pid : null;
 
+    /// <summary>
+    /// The access token of the player's game-server login, read before every command on a room port;
+    /// by default the game-server client's. A room port's seating lines carry its SHA-256 after the
+    /// player's id ("@123456789:9f86...@6"), so that a seat is taken back only by the player's own session.
+    /// </summary>
+    public static Func<string?> SessionTokenSource { get; set; } = GameSessionToken;
+
+    /// <summary>The access token of the game-server client's login; absent before one.</summary>
+    public static string? GameSessionToken() => QuorvelLogin.GameServer._accessToken;
+
     /// <summary>A connection is open.</summary>
     public bool socketReady { get; private set; }
 
@@ -165,7 +175,7 @@ public sealed class MultiplayerNetwork : Behaviour
         BeginCommand(callback);
         ToRoomServer(serverPort);
         roomID = 0;
-        writeSocket(Line('@', pid, roomType, timeLimit, mode, friendOnly ? pid : 1)); // the owner: friends of the player only, or anyone
+        writeSocket(Line('@', Seated(), Text(roomType), Text(timeLimit), Text(mode), Text(friendOnly ? pid : 1))); // the owner: friends of the player only, or anyone
     }
 
     /// <summary>Asks the lobby which room server to use; its answer sets the room server's port and reaches <paramref name="callback"/>.</summary>
@@ -185,7 +195,7 @@ public sealed class MultiplayerNetwork : Behaviour
         ToRoomServer(port);
         roomID = 0;
         Debug.Log("JoinCustomRoom ~room " + room.ToString(CultureInfo.InvariantCulture) + " on port " + port.ToString(CultureInfo.InvariantCulture));
-        writeSocket(Line('~', pid, room));
+        writeSocket(Line('~', Seated(), Text(room)));
     }
 
     /// <summary>The lobby's list of waiting rooms; {"rooms":[]} when it does not answer within 5 s.</summary>
@@ -216,9 +226,9 @@ public sealed class MultiplayerNetwork : Behaviour
         string room = serverData.ReadString("roomID") ?? "";
         switch (serverData.ReadInt("action"))
         {
-            case 3: writeSocket(Line('@', Text(pid), roomType)); break;
-            case 2: writeSocket(Line('$', Text(pid), roomType, room)); break;
-            case 1: writeSocket(Line('#', Text(pid), roomType, room)); break;
+            case 3: writeSocket(Line('@', Seated(), roomType)); break;
+            case 2: writeSocket(Line('$', Seated(), roomType, room)); break;
+            case 1: writeSocket(Line('#', Seated(), roomType, room)); break;
         }
     }
 
@@ -311,6 +321,14 @@ public sealed class MultiplayerNetwork : Behaviour
     static string Line(char mark, params int[] fields) => Line(mark, Array.ConvertAll(fields, Text));
 
     static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The player's id for a room port's line, with the proof of its session when there is one.</summary>
+    string Seated()
+    {
+        string? token = SessionTokenSource();
+        if (string.IsNullOrEmpty(token)) return Text(pid);
+        return Text(pid) + ":" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+    }
 
     protected override void Update()
     {

@@ -37,6 +37,13 @@ public sealed class AccountStore(GameDatabase db, TimeProvider time)
             ? null
             : db.Query("SELECT id, nick, device FROM accounts WHERE token_hash = $hash", Read, ("$hash", Digest(token))).FirstOrDefault();
 
+    /// <summary>The proof is the digest of the account's current access token (what the room link carries in its place).</summary>
+    public bool HoldsSession(long id, string proof)
+    {
+        string? stored = db.Scalar<string>("SELECT token_hash FROM accounts WHERE id = $id", ("$id", id));
+        return stored is not null && CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(stored), Encoding.ASCII.GetBytes(proof.ToLowerInvariant()));
+    }
+
     static Account Read(Microsoft.Data.Sqlite.SqliteDataReader r) => new(r.GetInt64(0), r.GetString(1), r.GetString(2));
 
     static string Digest(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));

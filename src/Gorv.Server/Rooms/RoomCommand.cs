@@ -4,7 +4,9 @@ namespace Gorv.Server.Rooms;
 
 /// <summary>
 /// One command line of the room link: a mark ("@", "#", "~" or "$") before every field, the first
-/// field the player's id, e.g. "@123456789@6" or "~123456789~11,12,13~3,5,8~0,2".
+/// field the player's id, e.g. "@123456789@6" or "~123456789~11,12,13~3,5,8~0,2". On a room port the
+/// id may carry the proof of the player's game-server session after a colon ("@123456789:9f86d0...@6"):
+/// the SHA-256 (hex) of the access token of the player's login; the token itself never travels here.
 /// </summary>
 internal sealed class RoomCommand
 {
@@ -20,6 +22,11 @@ internal sealed class RoomCommand
 
     public int Pid { get; private init; }
 
+    /// <summary>The proof of the player's session that came with the id; absent when none did.</summary>
+    public string? Proof { get; private init; }
+
+    const int MaxProof = 128;
+
     /// <summary>Fields after the player's id.</summary>
     public int Count => fields.Length - 1;
 
@@ -28,8 +35,17 @@ internal sealed class RoomCommand
         command = null!;
         if (line.Length < 2 || line[0] is not ('@' or '#' or '~' or '$')) return false;
         string[] fields = line[1..].Split(line[0]);
-        if (!int.TryParse(fields[0], NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) return false;
-        command = new RoomCommand(line[0], fields) { Pid = pid };
+        string id = fields[0];
+        string? proof = null;
+        int colon = id.IndexOf(':');
+        if (colon >= 0)
+        {
+            proof = id[(colon + 1)..];
+            id = id[..colon];
+            if (proof.Length > MaxProof) return false;
+        }
+        if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) return false;
+        command = new RoomCommand(line[0], fields) { Pid = pid, Proof = proof };
         return true;
     }
 

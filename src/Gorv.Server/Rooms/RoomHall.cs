@@ -151,7 +151,8 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
         // a player whose started room still holds its seat is taken back to it, however it asks to play
         if (Unfinished(c.Pid) is { } held && held.Port == peer.Port && held.SeatOf(c.Pid) is { } own)
         {
-            Resume(peer, held, own, now);
+            if (MayTakeOver(peer, own, c)) Resume(peer, held, own, now);
+            else RefuseTakeOver(peer);
             return;
         }
         switch (c.Mark)
@@ -170,7 +171,10 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
                 break;
             case '#':
                 if (FindRoom(c.Int(1), peer.Port) is { Started: true } started && started.SeatOf(c.Pid) is { } away)
-                    Resume(peer, started, away, now);
+                {
+                    if (MayTakeOver(peer, away, c)) Resume(peer, started, away, now);
+                    else RefuseTakeOver(peer);
+                }
                 else QuickSeat(peer, c.Pid, c.Int(0), now);
                 break;
             case '~':
@@ -180,6 +184,18 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
                 else peer.Send(Json(Room.Refused()));
                 break;
         }
+    }
+
+    // A seat belongs to the connection that took it: another connection (the player back after a lost
+    // link, or anyone sending the player's id) takes it over only with the proof of the player's current
+    // game-server session. A room server without a game server beside it has nothing to check a proof with.
+    bool MayTakeOver(RoomPeer peer, Seat seat, RoomCommand c)
+        => seat.Peer == peer || options.ProvesSession is not { } proves || (c.Proof is { } proof && proves(c.Pid, proof));
+
+    void RefuseTakeOver(RoomPeer peer)
+    {
+        log.LogWarning("Seat not taken over on port {Port}: no proof of the player's session", peer.Port);
+        peer.Send(Json(Room.Refused()));
     }
 
     // A room whose owner is a player's id is for that player's friends.

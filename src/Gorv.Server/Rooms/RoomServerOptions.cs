@@ -73,6 +73,12 @@ public sealed record RoomServerOptions
     /// <summary>Whether two players (host, joiner) are friends; a friends-only custom room admits only its host's friends. None admits nobody but the host.</summary>
     public Func<int, int, bool>? AreFriends { get; init; }
 
+    /// <summary>
+    /// Whether a proof (the SHA-256, hex, of an access token) is of the player's current game-server session;
+    /// a seat is taken over from another connection only with one. None (a room server alone) lets the player id do.
+    /// </summary>
+    public Func<int, string, bool>? ProvesSession { get; init; }
+
     /// <summary>Where the server logs; nothing when absent. It never logs a player id.</summary>
     public ILoggerFactory? Logging { get; init; }
 }

@@ -30,6 +30,10 @@ public sealed class RoomLinkStandInTests : IAsyncDisposable
             Rooms = new RoomServerOptions { LobbyPort = 0, TickInterval = TimeSpan.Zero, Time = time, Referee = null },
         });
         MultiplayerNetwork.PlayerIdSource = () => "123.456.789";
+        // the player has logged in to the game server: the room port's lines carry the proof of that session
+        standIn.State.Accounts.Create("Ann", "dev", Pid);
+        string token = standIn.State.Accounts.IssueAccessToken(Pid);
+        MultiplayerNetwork.SessionTokenSource = () => token;
         link = MultiplayerNetwork.instance;
         link.Host = "127.0.0.1";
         link.lobbyPort = Ports.LobbyPort;
@@ -190,6 +194,7 @@ public sealed class RoomLinkStandInTests : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         MultiplayerNetwork.PlayerIdSource = () => null;
+        MultiplayerNetwork.SessionTokenSource = MultiplayerNetwork.GameSessionToken;
         h.Dispose();
         foreach (RawRoomClient c in others) c.Dispose();
         await standIn.DisposeAsync();
