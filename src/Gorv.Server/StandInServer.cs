@@ -64,7 +64,8 @@ public sealed class StandInServer : IAsyncDisposable
             database = new GameDatabase(options.DatabasePath);
             string? keyFile = options.KeyFile ?? (options.DatabasePath == GameDatabase.InMemory ? null : ServerSecrets.FileFor(options.DatabasePath));
             ServerSecrets secrets = ServerSecrets.Load(database, keyFile, options.ServerKey, log);
-            keys = new KeyRing(database, options.Time, options.LinkKeyLifetime, options.UnusedKeyLifetime, options.ServerKey ?? secrets.PrivateKey);
+            keys = new KeyRing(database, options.Time, options.LinkKeyLifetime, options.UnusedKeyLifetime, options.ServerKey ?? secrets.PrivateKey,
+                System.Security.Cryptography.HMACSHA256.HashData(secrets.CodeSecret, "gorv link key seal"u8));
             answers = new AnswerStore(database, options.Time, options.AnswerLifetime, log);
             answers.Sweep();
             state = new ServerState(database, options.Time, secrets.CodeSecret, options.PasswordHashIterations, options.StoreKey, options.MyCardKey,

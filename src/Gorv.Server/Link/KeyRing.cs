@@ -10,7 +10,9 @@ namespace Gorv.Server.Link;
 /// the database so that a client reconnecting with its old key index goes on, also after the server
 /// restarted. A key no request came under is dropped after a few minutes; a used one unused for longer
 /// than its lifetime is forgotten. Keys not looked up for a while leave the memory (the database
-/// still has them).
+/// still has them). The database holds each key and IV only sealed (AES-GCM) under a key made from
+/// the key file's secret, so the database alone deciphers neither the link nor the answers kept for
+/// resends; keys a server before this one stored in the clear are sealed on start.
 /// </summary>
 internal sealed class KeyRing : IDisposable
 {
@@ -23,9 +25,15 @@ internal sealed class KeyRing : IDisposable
     readonly Dictionary<int, LinkKey> keys = new();
     readonly object gate = new();
 
-    public KeyRing(GameDatabase db, TimeProvider time, TimeSpan lifetime, TimeSpan unusedLifetime, byte[] privateKey)
+    const int NonceBytes = 12, TagBytes = 16, SealedBytes = NonceBytes + 32 + TagBytes;
+
+    readonly byte[] sealKey;
+
+    /// <param name="sealKey">The 32-byte key the link keys are sealed with in the database (made from the key file's secret).</param>
+    public KeyRing(GameDatabase db, TimeProvider time, TimeSpan lifetime, TimeSpan unusedLifetime, byte[] privateKey, byte[] sealKey)
     {
         this.db = db;
+        this.sealKey = sealKey;
         this.time = time;
         this.lifetime = lifetime;
         this.unusedLifetime = unusedLifetime;
@@ -33,6 +41,7 @@ internal sealed class KeyRing : IDisposable
         serverKey.ImportPkcs8PrivateKey(privateKey, out _);
         db.Execute("DELETE FROM link_keys WHERE last_used < $limit", ("$limit", Stamp(time.GetUtcNow() - lifetime)));
         DropUnused();
+        SealClearKeys();
         byte[] modulus = serverKey.ExportParameters(false).Modulus!;
         PublicModulus = Convert.ToBase64String(modulus);
     }
@@ -68,8 +77,8 @@ internal sealed class KeyRing : IDisposable
         if (key.Length != 16 || iv.Length != 16) return null;
 
         DateTimeOffset now = time.GetUtcNow();
-        int index = (int)db.Insert("INSERT INTO link_keys (aes_key, iv, created, last_used, used) VALUES ($k, $iv, $t, $t, 0)",
-            ("$k", key), ("$iv", iv), ("$t", Stamp(now)));
+        int index = (int)db.Insert("INSERT INTO link_keys (aes_key, iv, created, last_used, used) VALUES ($k, x'', $t, $t, 0)",
+            ("$k", Seal(key, iv)), ("$t", Stamp(now)));
         var link = new LinkKey(index, key, iv, now, used: false);
         lock (gate) keys[index] = link;
         return link;
@@ -83,8 +92,10 @@ internal sealed class KeyRing : IDisposable
         lock (gate) keys.TryGetValue(index, out link);
         if (link is null)
         {
-            link = db.Query("SELECT aes_key, iv, last_used, used FROM link_keys WHERE key_index = $i",
-                r => new LinkKey(index, (byte[])r[0], (byte[])r[1], DateTimeOffset.Parse(r.GetString(2), CultureInfo.InvariantCulture), r.GetInt64(3) != 0),
+            link = db.Query("SELECT aes_key, last_used, used FROM link_keys WHERE key_index = $i",
+                r => Unseal((byte[])r[0]) is (byte[] key, byte[] iv)
+                    ? new LinkKey(index, key, iv, DateTimeOffset.Parse(r.GetString(1), CultureInfo.InvariantCulture), r.GetInt64(2) != 0)
+                    : null,
                 ("$i", index)).FirstOrDefault();
             if (link is null) return null;
             lock (gate) link = keys.TryAdd(index, link) ? link : keys[index];
@@ -120,6 +131,48 @@ internal sealed class KeyRing : IDisposable
                 if ((!k.Used && now - k.LastUsed >= unusedLifetime) || now - k.Seen >= KeptInMemory) keys.Remove(k.Index);
         }
         return dropped;
+    }
+
+    byte[] Seal(byte[] key, byte[] iv)
+    {
+        byte[] sealedKey = new byte[SealedBytes];
+        Span<byte> nonce = sealedKey.AsSpan(0, NonceBytes);
+        RandomNumberGenerator.Fill(nonce);
+        using var gcm = new AesGcm(sealKey, TagBytes);
+        gcm.Encrypt(nonce, [.. key, .. iv], sealedKey.AsSpan(NonceBytes, 32), sealedKey.AsSpan(NonceBytes + 32, TagBytes));
+        return sealedKey;
+    }
+
+    /// <summary>The key and IV of a sealed row; absent when it does not open (sealed under another key file's secret).</summary>
+    (byte[] key, byte[] iv)? Unseal(byte[] sealedKey)
+    {
+        if (sealedKey.Length != SealedBytes) return null;
+        byte[] plain = new byte[32];
+        try
+        {
+            using var gcm = new AesGcm(sealKey, TagBytes);
+            gcm.Decrypt(sealedKey.AsSpan(0, NonceBytes), sealedKey.AsSpan(NonceBytes, 32), sealedKey.AsSpan(NonceBytes + 32, TagBytes), plain);
+        }
+        catch (CryptographicException)
+        {
+            return null;
+        }
+        return (plain[..16], plain[16..]);
+    }
+
+    // Keys stored in the clear by an older server are sealed; the clear bytes are overwritten, in the file and its write-ahead log.
+    void SealClearKeys()
+    {
+        var clear = db.Query("SELECT key_index, aes_key, iv FROM link_keys WHERE length(aes_key) = 16 AND length(iv) = 16",
+            r => (r.GetInt64(0), (byte[])r[1], (byte[])r[2]));
+        if (clear.Count == 0) return;
+        db.Execute("PRAGMA secure_delete = ON");
+        db.InTransaction(() =>
+        {
+            foreach ((long index, byte[] key, byte[] iv) in clear)
+                db.Execute("UPDATE link_keys SET aes_key = $k, iv = x'' WHERE key_index = $i", ("$k", Seal(key, iv)), ("$i", index));
+        });
+        db.Execute("PRAGMA wal_checkpoint(TRUNCATE)");
     }
 
     static string Stamp(DateTimeOffset t) => t.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", CultureInfo.InvariantCulture);
