@@ -9,8 +9,9 @@ namespace Gorv.Server.Link;
 /// instead of running again - also after a restart: each answer is written in the transaction of the
 /// change it answers. A request is a resend when its line is the same as the one answered (its digest
 /// is kept); a different line under the same number (the numbers wrapped) runs as a new request. An
-/// acknowledgement ends the entry (acknowledgements are written in batches, off the request's way);
-/// otherwise it expires after its lifetime.
+/// acknowledgement drops the answer but keeps the line's digest, spent, until the entry's lifetime is
+/// over, so that the line captured and sent again is known for a replay (acknowledgements are written
+/// in batches, off the request's way).
 /// </summary>
 internal sealed class AnswerStore : IAsyncDisposable
 {
@@ -40,13 +41,13 @@ internal sealed class AnswerStore : IAsyncDisposable
         get
         {
             Flush();
-            return db.Scalar<int>("SELECT COUNT(*) FROM link_answers WHERE expires > $now", ("$now", Now));
+            return db.Scalar<int>("SELECT COUNT(*) FROM link_answers WHERE expires > $now AND answer <> ''", ("$now", Now));
         }
     }
 
     long Now => time.GetUtcNow().ToUnixTimeMilliseconds();
 
-    /// <summary>The kept answer to this very request line; absent when there is none.</summary>
+    /// <summary>The kept answer to this very request line, empty when it was acknowledged (the line is spent); absent when there is none.</summary>
     public string? Find(int key, int idx, byte[] request)
         => db.Scalar<string>("SELECT answer FROM link_answers WHERE key_index = $k AND idx = $i AND request = $r AND expires > $now",
             ("$k", key), ("$i", idx), ("$r", request), ("$now", Now));
@@ -74,7 +75,7 @@ internal sealed class AnswerStore : IAsyncDisposable
             db.InTransaction(() =>
             {
                 for (int n = 0; n < BatchSize && acknowledged.TryDequeue(out var a); n++)
-                    db.Execute("DELETE FROM link_answers WHERE key_index = $k AND idx = $i", ("$k", a.key), ("$i", a.idx));
+                    db.Execute("UPDATE link_answers SET answer = '' WHERE key_index = $k AND idx = $i", ("$k", a.key), ("$i", a.idx));
             });
         }
     }

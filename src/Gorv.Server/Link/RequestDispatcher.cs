@@ -52,9 +52,21 @@ internal sealed class RequestDispatcher(ActionRegistry actions, ServerState stat
     {
         if (answers.Find(key.Index, idx, digest) is { } again)
         {
-            log.LogDebug("Request {Idx} of key index {Key} came again; sent the same answer", idx, key.Index);
-            return again;
+            if (again.Length > 0)
+            {
+                log.LogDebug("Request {Idx} of key index {Key} came again; sent the same answer", idx, key.Index);
+                return again;
+            }
+            // The very line answered and acknowledged: a replay, unless the numbers have come round to it again since.
+            if (key.Newest is not int newest || Behind(idx, newest))
+            {
+                log.LogWarning("Request refused: a line already answered and acknowledged came again under key index {Key}", key.Index);
+                JsonObject refused = Error(AlreadyAnswered);
+                refused["idx"] = idx;
+                return key.Encrypt(refused.ToJsonString());
+            }
         }
+        key.Newest = idx;
         var session = new ServerSession(key.Index, state) { Address = from };
         string? action = request.ReadString("url");
         if (!string.IsNullOrEmpty(action) && actions.TryGetBefore(action, out var before))
@@ -113,4 +125,12 @@ internal sealed class RequestDispatcher(ActionRegistry actions, ServerState stat
     }
 
     static JsonObject Error(string text) => new() { ["error"] = text };
+
+    /// <summary>The answer to a replayed line: it does not run again.</summary>
+    public const string AlreadyAnswered = "Request already answered";
+
+    // The game numbers its requests 1 to 999 and then from 1 again: a number up to half the round behind the newest is an old one.
+    const int NumberRound = 999;
+
+    static bool Behind(int idx, int newest) => ((newest - idx) % NumberRound + NumberRound) % NumberRound < NumberRound / 2;
 }
