@@ -61,6 +61,7 @@ internal static class DesktopSession
 
         // Declared before the host, so the host (and the game's last save) goes first and the stand-in after it.
         using ServerConnection servers = ServerConnection.Begin(platform.PersistentDataPath);
+        stop.BeforeEnd = servers.Stop;
         using var host = new GameHost(options);
         // The start-up screens need no server; every later scene waits for the stand-in to be up.
         host.Scenes.sceneBuilding += name =>

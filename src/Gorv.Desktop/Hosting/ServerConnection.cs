@@ -11,6 +11,8 @@ namespace Gorv.Desktop;
 /// GORV_ROOM_PORT) names real ones; without it the stand-in server runs in this process on loopback
 /// with free ports and its database in the user's data folder, and stops when the run ends. The
 /// stand-in starts on a worker thread beside the first frames; <see cref="Settings"/> waits for it.
+/// Its database is closed on every way out: the end of the run, a second stop signal (which ends the
+/// process at once) and the process ending otherwise (<see cref="AppDomain.ProcessExit"/>).
 /// </summary>
 internal sealed class ServerConnection : IDisposable
 {
@@ -20,7 +22,15 @@ internal sealed class ServerConnection : IDisposable
     ServerSettings? settings;
     StandInServer? standIn;
 
-    ServerConnection(Task<(ServerSettings, StandInServer?)> starting) => this.starting = starting;
+    readonly object stopping = new();
+
+    ServerConnection(Task<(ServerSettings, StandInServer?)> starting)
+    {
+        this.starting = starting;
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+    }
+
+    void OnProcessExit(object? sender, EventArgs e) => Stop();
 
     /// <summary>
     /// The servers to use, once the stand-in is up. When it cannot start the reason is written to
@@ -101,11 +111,28 @@ internal sealed class ServerConnection : IDisposable
         int.TryParse(Environment.GetEnvironmentVariable(variable), NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port is > 0 and < 65536
             ? port : fallback;
 
-    /// <summary>Stops the stand-in (waiting for its start first, if it is still starting).</summary>
+    /// <summary>Stops the stand-in (waiting for its start first, if it is still starting); from any thread, as often as asked.</summary>
+    public void Stop()
+    {
+        lock (stopping)
+        {
+            try
+            {
+                _ = Settings;
+            }
+            catch (Exception e)
+            {
+                // whatever kept it from starting, there is nothing to close
+                Console.Error.WriteLine($"The stand-in server did not start ({e.Message})");
+            }
+            standIn?.Stop();
+            standIn = null;
+        }
+    }
+
     public void Dispose()
     {
-        _ = Settings;
-        standIn?.Stop();
-        standIn = null;
+        Stop();
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
     }
 }
