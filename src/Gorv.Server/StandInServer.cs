@@ -75,7 +75,7 @@ public sealed class StandInServer : IAsyncDisposable
             var dispatcher = new RequestDispatcher(Actions, state, answers, warnings);
             var limits = new LinkLimits(options.MaxLineLength, options.MaxLineBeforeKey, options.KeyExchangeTime, options.MaxKeyOffers, options.IdleTime);
             link = new GameLinkListener(new IPEndPoint(options.BindAddress, options.GamePort), keys, dispatcher, limits,
-                options.MaxConnections, options.MaxConnectionsPerAddress, warnings, options.MakeRoomAfter, new LineBudget(options.MaxUnfinishedLineBytes));
+                options.MaxConnections, options.MaxConnectionsPerAddress, warnings, options.MakeRoomAfter, lineBudget = new LineBudget(options.MaxUnfinishedLineBytes));
             IPEndPoint at = link.Start();
             listening = true;
             web = StandInWebHost.Start(new IPEndPoint(options.BindAddress, options.WebPort), state, keys, options, log);
@@ -101,6 +101,11 @@ public sealed class StandInServer : IAsyncDisposable
 
     /// <summary>Client connections open now.</summary>
     public int OpenConnections => link?.OpenConnections ?? 0;
+
+    LineBudget? lineBudget;
+
+    /// <summary>Bytes of lines not yet ended that the link's connections hold now.</summary>
+    internal long UnfinishedLineBytes => lineBudget?.Used ?? 0;
 
     static readonly TimeSpan HousekeepingEvery = TimeSpan.FromSeconds(30);
 

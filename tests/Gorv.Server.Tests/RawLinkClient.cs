@@ -24,6 +24,11 @@ public sealed class RawLinkClient : IDisposable
 
     public int KeyIndex { get; private set; }
 
+    /// <summary>The link key this client offered (to look for it where it must not be).</summary>
+    public byte[] Key => aes.Key;
+
+    public byte[] Iv => iv;
+
     /// <summary>Offers a fresh key under the server's public key; returns the key index it answers.</summary>
     public int ExchangeKeys(string modulus)
     {
@@ -54,6 +59,13 @@ public sealed class RawLinkClient : IDisposable
     public void Send(string line)
     {
         stream.Write(Encoding.ASCII.GetBytes(line + "\n"));
+        stream.Flush();
+    }
+
+    /// <summary>Writes the text as it is, with no line feed of its own (a line held unfinished).</summary>
+    public void SendRaw(string text)
+    {
+        stream.Write(Encoding.ASCII.GetBytes(text));
         stream.Flush();
     }
 

@@ -8,7 +8,7 @@ namespace Gorv.Server.Tests;
 public abstract class StandInTestBase : IAsyncDisposable
 {
     // One key pair for the whole run: making RSA keys is slow.
-    static readonly Lazy<byte[]> SharedKey = new(() => { using var rsa = RSA.Create(2048); return rsa.ExportPkcs8PrivateKey(); });
+    protected static readonly Lazy<byte[]> SharedKey = new(() => { using var rsa = RSA.Create(2048); return rsa.ExportPkcs8PrivateKey(); });
 
     protected readonly ManualTime time = new(new DateTimeOffset(2026, 3, 4, 5, 6, 7, TimeSpan.Zero));
     protected readonly LogCollector log = new();

@@ -43,7 +43,7 @@ public sealed class RawRoomClient : IDisposable
 
     public void Send(string line)
     {
-        if (line.Length > 1 && line[0] is '@' or '#' or '~' or '$' && int.TryParse(line[1..].Split(line[0])[0], out int pid)) Pid = pid;
+        if (line.Length > 1 && line[0] is '@' or '#' or '~' or '$' && int.TryParse(line[1..].Split(line[0])[0].Split(':')[0], out int pid)) Pid = pid;
         stream.Write(Encoding.UTF8.GetBytes(line + "\n"));
         stream.Flush();
     }

@@ -1,0 +1,340 @@
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+using Gorv.Server.Actions;
+using Gorv.Server.Data;
+using Gorv.Server.Rooms;
+using Gorv.Server.Tests.Rooms;
+using Microsoft.Data.Sqlite;
+using QuorvelLogin;
+using Xunit;
+
+namespace Gorv.Server.Tests;
+
+/// <summary>
+/// The stand-in against a client that plays by no rules: lines the game would never write, sent by
+/// the thousand, held half-written or left idle, ids of other players and lines captured and sent again.
+/// </summary>
+public sealed class HostileClientTests : StandInTestBase
+{
+    readonly List<IDisposable> open = new();
+    readonly List<StandInServer> others = new();
+    readonly string folder = Path.Combine(Path.GetTempPath(), "gorv-hostile-" + Guid.NewGuid().ToString("N"));
+    int idx;
+
+    public override async ValueTask DisposeAsync()
+    {
+        foreach (IDisposable d in open) d.Dispose();
+        foreach (StandInServer s in others) await s.DisposeAsync();
+        SqliteConnection.ClearAllPools();
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        await base.DisposeAsync();
+    }
+
+    JsonObject Ask(RawLinkClient c, string url, params (string key, JsonNode? value)[] fields)
+    {
+        var request = new JsonObject { ["game"] = "g" };
+        foreach ((string key, JsonNode? value) in fields) request[key] = value;
+        request["url"] = url;
+        request["idx"] = ++idx;
+        return c.Ask(request.ToJsonString());
+    }
+
+    RawLinkClient Client(int port, string? modulus = null)
+    {
+        var c = new RawLinkClient(port);
+        open.Add(c);
+        if (modulus is not null) c.ExchangeKeys(modulus);
+        return c;
+    }
+
+    RawRoomClient RoomClient(int port)
+    {
+        var c = new RawRoomClient(port);
+        open.Add(c);
+        return c;
+    }
+
+    /// <summary>A second stand-in with limits of its own, for the tests that fill them.</summary>
+    StandInServer Another(RoomServerOptions? rooms = null, int perAddress = 256, TimeSpan? idle = null, TimeSpan? makeRoom = null,
+        long lineBytes = 64L << 20, int maxLine = 512 * 1024, string database = GameDatabase.InMemory)
+    {
+        var s = new StandInServer();
+        others.Add(s);
+        s.Start(new StandInOptions
+        {
+            GamePort = 0, WebPort = 0, DatabasePath = database, Time = time, Logging = log, ServerKey = SharedKey.Value,
+            PasswordHashIterations = 1000, MaxConnectionsPerAddress = perAddress,
+            IdleTime = idle ?? TimeSpan.FromMinutes(10), MakeRoomAfter = makeRoom ?? TimeSpan.FromSeconds(5),
+            MaxUnfinishedLineBytes = lineBytes, MaxLineLength = maxLine, Rooms = rooms,
+        });
+        return s;
+    }
+
+    static (long id, string token) Account(StandInServer s, string nick)
+    {
+        long id = LoginActions.NewAccount(new ServerSession(0, s.State), nick, nick + "-device");
+        return (id, s.State.Accounts.IssueAccessToken(id));
+    }
+
+    static string Error(JsonObject answer) => answer.ReadString("error") ?? "";
+
+    [Fact]
+    public void A_social_id_other_players_see_logs_in_as_nobody_without_the_networks_proof()
+    {
+        RawLinkClient c = Connect();
+        open.Add(c);
+        long victim = Ask(c, "qlogin", ("device", "victim-phone"), ("nick", "Victim"), ("fb", "556677"), SocialToken("fb", "556677")).ReadLong("pid");
+        (_, string mallory) = NewAccount("Mallory");
+
+        // a stranger's row shows no social id
+        var found = (JsonArray)Ask(c, "friend", ("accessToken", mallory), ("action", "search"), ("param", "Victim"))["array"]!;
+        var row = (JsonObject)found.Single()!;
+        Assert.Equal(("Victim", ""), (row.ReadString("nick"), row.ReadString("fbid")));
+
+        string expired = SocialProof.Issue(server.SocialSignInKey, "fb", "556677", time.GetUtcNow() - TimeSpan.FromSeconds(1));
+        string otherKey = SocialProof.Issue(RandomNumberGenerator.GetBytes(32), "fb", "556677", time.GetUtcNow() + SocialProof.Lifetime);
+        string otherId = SocialProof.Issue(server.SocialSignInKey, "fb", "556678", time.GetUtcNow() + SocialProof.Lifetime);
+        string otherNetwork = SocialProof.Issue(server.SocialSignInKey, "google", "556677", time.GetUtcNow() + SocialProof.Lifetime);
+        foreach (string? proof in new[] { null, "", "1.x", expired, otherKey, otherId, otherNetwork })
+        {
+            Assert.Equal(LoginActions.SocialNotProven, Error(Ask(c, "qlogin", ("device", "mallory-pc"), ("fb", "556677"), ("socialToken", proof))));
+            Assert.Equal(LoginActions.SocialNotProven, Error(Ask(c, "updateFB", ("accessToken", mallory), ("fb", "556677"), ("socialToken", proof))));
+        }
+
+        // the victim's account stays on the victim's device
+        Assert.Equal(victim, Ask(c, "qlogin", ("device", "victim-phone"), ("id", victim)).ReadLong("pid"));
+    }
+
+    [Fact]
+    public void Recovery_tries_are_limited_per_id_and_per_address()
+    {
+        var limits = new StandInOptions();
+        (long victim, _) = NewAccount("Victim");
+        string code = server.State.RecoveryCodes.CodeFor(victim);
+        Assert.True(server.State.RecoveryCodes.WaitForDigests(TimeSpan.FromSeconds(5)));
+        RawLinkClient c = Connect();
+        open.Add(c);
+        JsonObject Recover(long id, string pass) => Ask(c, "qlogin", ("device", "thief"), ("id", id.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("pass", pass));
+
+        for (int i = 0; i < limits.RecoveryTriesPerAccount; i++) Assert.Equal(GameProtocol.IncorrectIdOrPassword, Error(Recover(victim, "wrong" + i)));
+        // the id's tries are spent: the right code waits too
+        Assert.Equal(RecoveryCodeStore.TooManyTries, Error(Recover(victim, code)));
+
+        // other ids, known or not, until the address's tries are spent
+        int left = limits.RecoveryTriesPerAddress - limits.RecoveryTriesPerAccount;
+        for (int i = 0; i < left; i++) Assert.Equal(GameProtocol.IncorrectIdOrPassword, Error(Recover(200_000_000 + i, "wrong")));
+        (long other, _) = NewAccount("Other");
+        Assert.Equal(RecoveryCodeStore.TooManyTries, Error(Recover(other, server.State.RecoveryCodes.CodeFor(other))));
+
+        time.Advance(limits.RecoveryTryPeriod);
+        Assert.Equal(victim, Recover(victim, code).ReadLong("pid"));
+    }
+
+    [Fact]
+    public async Task A_typed_code_that_finds_the_checking_pool_full_is_turned_away_unmade()
+    {
+        (long id, _) = NewAccount("Victim");
+        using var store = new RecoveryCodeStore(server.Database, 1000, RandomNumberGenerator.GetBytes(32), workers: 1, maxWaiting: 0);
+        string code = store.CodeFor(id);
+        Assert.True(store.WaitForDigests(TimeSpan.FromSeconds(5)));
+
+        RecoveryCodeStore.TypedCode? typed = await store.PrepareCheckAsync(id, code, null, TestContext.Current.CancellationToken);
+        Assert.Equal((RecoveryCodeStore.TooManyTries, null), (typed!.Refusal, typed.Digest));
+        Assert.False(store.Matches(id, typed));
+    }
+
+    [Fact]
+    public void A_seat_is_taken_over_only_with_the_proof_of_the_players_session()
+    {
+        StandInServer s = Another(rooms: new RoomServerOptions { LobbyPort = 0, TickInterval = TimeSpan.Zero, Time = time, Referee = null, Logging = log });
+        int port = s.Rooms.Ports!.RoomPorts[0];
+        (long id, string token) = Account(s, "Victim");
+        string proof = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+
+        RawRoomClient victim = RoomClient(port);
+        victim.Send($"@{id}:{proof}@6");
+        int room = (int)victim.Next()["room"]!;
+        victim.Introduce("Victim");
+        victim.NextLine();
+        victim.ClearUntil("order");
+
+        // the player's id alone, a made-up proof, the proof of a session since replaced: none takes the seat
+        string old = proof;
+        string fresh = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(s.State.Accounts.IssueAccessToken(id))));
+        foreach (string line in new[] { $"@{id}@6", $"#{id}#6#{room}", $"${id}${6}${room}", $"@{id}:{new string('0', 64)}@6", $"#{id}:{old}#6#{room}" })
+        {
+            RawRoomClient thief = RoomClient(port);
+            thief.Send(line);
+            Assert.Equal(0, (int)thief.Next()["room"]!);
+        }
+        Assert.False(victim.Ended);
+        Assert.True(s.Rooms.Hall.Inspect(rooms => rooms.Single().Seats.Single(seat => seat.Pid == id).Peer is not null));
+
+        // the player, back on a new connection with its current session, takes its seat back
+        victim.Dispose();
+        Assert.True(SpinWait.SpinUntil(() => s.Rooms.Hall.Inspect(rooms => rooms.Single().Seats.Single(seat => seat.Pid == id).Peer is null), RawRoomClient.WaitMs));
+        RawRoomClient back = RoomClient(port);
+        back.Send($"@{id}:{fresh}@6");
+        JsonObject resumed = back.Next();
+        Assert.Equal((room, 1), ((int)resumed["room"]!, (int)resumed["resume"]!));
+    }
+
+    [Fact]
+    public void Idle_connections_time_out_and_cannot_fill_the_caps()
+    {
+        TimeSpan idle = TimeSpan.FromSeconds(1.5), makeRoom = TimeSpan.FromMilliseconds(600);
+        StandInServer s = Another(perAddress: 3, idle: idle, makeRoom: makeRoom, rooms: new RoomServerOptions
+        {
+            LobbyPort = 0, TickInterval = TimeSpan.Zero, Time = time, Referee = null, Logging = log,
+            MaxConnectionsPerAddress = 3, IdleTime = idle, MakeRoomAfter = makeRoom,
+        });
+        int gamePort = s.Ports!.GamePort, roomPort = s.Rooms.Ports!.RoomPorts[0];
+
+        // link connections that offered a key and went quiet: a newcomer gets in once they have been quiet a while
+        for (int i = 0; i < 3; i++) Client(gamePort, s.PublicKeyModulus);
+        RawRoomClient[] quiet = [RoomClient(roomPort), RoomClient(roomPort), RoomClient(roomPort)];
+        Assert.True(SpinWait.SpinUntil(() => s.Rooms.OpenConnections == 3, RawRoomClient.WaitMs));
+        RawRoomClient early = RoomClient(roomPort);
+        Assert.True(early.WaitEnded()); // the room port has a cap, and quiet connections are not closed at once
+        Thread.Sleep(makeRoom + TimeSpan.FromMilliseconds(100));
+
+        RawLinkClient newcomer = Client(gamePort, s.PublicKeyModulus);
+        Assert.Equal(1, (int)newcomer.Ask("""{"url":"serverTime","idx":1}""")["idx"]!);
+        Assert.True(SpinWait.SpinUntil(() => s.OpenConnections == 3, 5000));
+        RawRoomClient player = RoomClient(roomPort);
+        player.Send("@123456789@6");
+        Assert.NotEqual(0, (int)player.Next()["room"]!);
+        Assert.Contains(quiet, q => q.Ended);
+
+        // and every connection that stays quiet is closed, but a seated player's
+        Assert.True(SpinWait.SpinUntil(() => s.OpenConnections == 0, 5000));
+        Assert.True(SpinWait.SpinUntil(() => s.Rooms.OpenConnections == 1, 5000));
+        Assert.False(player.Ended);
+    }
+
+    [Fact]
+    public void The_unfinished_lines_of_all_connections_together_are_bounded()
+    {
+        const int Share = 50_000;
+        StandInServer s = Another(maxLine: 64 * 1024, lineBytes: 3 * Share + Share / 2);
+        int port = s.Ports!.GamePort;
+        string half = new('A', Share);
+        RawLinkClient[] holders = [Client(port, s.PublicKeyModulus), Client(port, s.PublicKeyModulus), Client(port, s.PublicKeyModulus)];
+        foreach (RawLinkClient h in holders) h.SendRaw(half);
+        Assert.True(SpinWait.SpinUntil(() => s.UnfinishedLineBytes >= 3 * Share, 5000));
+
+        // each under its own limit, but the fourth is more than all may hold together
+        RawLinkClient fourth = Client(port, s.PublicKeyModulus);
+        fourth.SendRaw(half);
+        Assert.True(fourth.IsClosedByServer());
+        Assert.InRange(s.UnfinishedLineBytes, 0, 3 * Share + Share / 2);
+
+        // the holders go on, and give their share back when their lines end
+        foreach (RawLinkClient h in holders) h.SendRaw("\n");
+        Assert.Equal(1, (int)holders[0].Ask("""{"url":"serverTime","idx":1}""")["idx"]!);
+        Assert.True(SpinWait.SpinUntil(() => s.UnfinishedLineBytes == 0, 5000));
+    }
+
+    [Fact]
+    public void The_database_alone_deciphers_no_link_key_and_no_kept_login_answer()
+    {
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "server.db");
+        StandInServer s = Another(database: path);
+        RawLinkClient c = Client(s.Ports!.GamePort, s.PublicKeyModulus);
+        JsonObject login = Ask(c, "qlogin", ("device", "phone"), ("nick", "Kept"));
+        string code = login.ReadString("pass")!;
+        byte[] key = c.Key;
+        s.Stop();
+        SqliteConnection.ClearAllPools();
+
+        byte[] file = File.ReadAllBytes(path);
+        Assert.Equal(-1, file.AsSpan().IndexOf(key));
+        using var db = new SqliteConnection("Data Source=" + path);
+        db.Open();
+        var keys = Rows(db, "SELECT aes_key, iv FROM link_keys", r => ((byte[])r[0], (byte[])r[1]));
+        var kept = Rows(db, "SELECT answer FROM link_answers", r => r.GetString(0));
+        Assert.NotEmpty(kept);
+        foreach ((byte[] stored, byte[] iv) in keys)
+            foreach (string answer in kept)
+                Assert.DoesNotContain(code, TryDecipher(answer, stored, iv));
+        // the login answer is there: its own key deciphers it
+        Assert.Contains(kept, a => TryDecipher(a, key, c.Iv).Contains(code, StringComparison.Ordinal));
+    }
+
+    static List<T> Rows<T>(SqliteConnection db, string sql, Func<SqliteDataReader, T> read)
+    {
+        using SqliteCommand command = db.CreateCommand();
+        command.CommandText = sql;
+        using SqliteDataReader r = command.ExecuteReader();
+        var rows = new List<T>();
+        while (r.Read()) rows.Add(read(r));
+        return rows;
+    }
+
+    // Every way a stored key might be used: as it is, or its first bytes as the key and the next as the IV.
+    static string TryDecipher(string answer, byte[] stored, byte[] iv)
+    {
+        var texts = new StringBuilder();
+        foreach ((byte[] k, byte[] v) in new[] { (stored, iv), (stored.Take(16).ToArray(), stored.Skip(16).Take(16).ToArray()) })
+        {
+            if (k.Length != 16 || v.Length != 16) continue;
+            try
+            {
+                using var aes = Aes.Create();
+                aes.Key = k;
+                texts.Append(Encoding.UTF8.GetString(aes.DecryptCbc(Convert.FromBase64String(answer), v)));
+            }
+            catch (CryptographicException) { }
+        }
+        return texts.ToString();
+    }
+
+    [Fact]
+    public void Repeated_bad_lines_are_counted_in_a_summary_instead_of_logged_each()
+    {
+        RawLinkClient c = Connect();
+        open.Add(c);
+        const int Sent = 2000;
+        for (int i = 0; i < Sent; i++) c.Send(i % 2 == 0 ? "99999@AAAA" : c.Line("not json"));
+        Assert.Equal(1, (int)c.Ask("""{"url":"serverTime","idx":1}""")["idx"]!); // every bad line before it is read
+
+        int Logged(string text) => log.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+        Assert.Equal(3, Logged("is unknown or expired"));
+        Assert.Equal(3, Logged("does not decipher to a JSON object"));
+
+        time.Advance(TimeSpan.FromMinutes(1));
+        server.Housekeeping();
+        Assert.Contains(log.Lines, l => l.Contains($"{Sent / 2 - 3} more warnings like \"Line dropped: key index {{Key}} is unknown or expired\"", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains($"{Sent / 2 - 3} more warnings like \"Line dropped: it does not decipher", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_line_sent_again_after_its_acknowledgement_is_refused_until_the_numbers_come_round()
+    {
+        RawLinkClient c = Connect();
+        open.Add(c);
+        string earn = c.Line("""{"url":"count","idx":7}""");
+        c.Send(earn);
+        Assert.Equal(1, (int)c.ReadAnswer()["n"]!);
+        c.Send(earn); // resent before the acknowledgement: the same answer
+        Assert.Equal(1, (int)c.ReadAnswer()["n"]!);
+        c.Send(c.Line("""{"clear":7}"""));
+        Assert.True(SpinWait.SpinUntil(() => server.KeptAnswers == 0, 5000));
+
+        for (int replay = 0; replay < 3; replay++)
+        {
+            c.Send(earn);
+            JsonObject refused = c.ReadAnswer();
+            Assert.Equal((Link.RequestDispatcher.AlreadyAnswered, 7), (refused.ReadString("error"), (int)refused["idx"]!));
+        }
+        Assert.Equal(1, counted);
+
+        // the game's numbers go round from 999 to 1: number 7 comes again as a new request and runs
+        for (int n = 8; n != 7; n = n >= 999 ? 1 : n + 1) c.Ask($$"""{"url":"echo","idx":{{n}}}""");
+        c.Send(earn);
+        Assert.Equal(2, (int)c.ReadAnswer()["n"]!);
+    }
+}
