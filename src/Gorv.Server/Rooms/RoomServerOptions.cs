@@ -49,7 +49,7 @@ public sealed record RoomServerOptions
     public int MaxConnectionsPerAddress { get; init; } = 256;
 
     /// <summary>How long a connection without a seat may send nothing before it is closed.</summary>
-    public TimeSpan IdleTime { get; init; } = TimeSpan.FromMinutes(2);
+    public TimeSpan IdleTime { get; init; } = TimeSpan.FromMinutes(10);
 
     /// <summary>How long a connection without a seat must have been quiet to be closed when a cap is reached.</summary>
     public TimeSpan MakeRoomAfter { get; init; } = TimeSpan.FromSeconds(5);

@@ -294,12 +294,14 @@ public sealed class WindowTests : IDisposable
     /// <summary>
     /// A stop signal to a running game, as Ctrl+C or a service manager sends it: the game reaches
     /// "Main" with a new account, then the signal ends it like closing the window does, with the
-    /// save written to the preferences and the stand-in stopped, instead of being ignored.
+    /// save written to the preferences and the stand-in stopped, instead of being ignored. A second
+    /// signal at once ends the game without waiting, but still with the stand-in's database closed.
     /// </summary>
     [Theory]
-    [InlineData(2, "SIGINT")]
-    [InlineData(15, "SIGTERM")]
-    public async Task A_stop_signal_saves_and_ends_the_game_with_its_stand_in(int signal, string name)
+    [InlineData(2, "SIGINT", false)]
+    [InlineData(15, "SIGTERM", false)]
+    [InlineData(15, "SIGTERM", true)]
+    public async Task A_stop_signal_saves_and_ends_the_game_with_its_stand_in(int signal, string name, bool twice)
     {
         if (!HasDisplay) Assert.Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run the tests under xvfb-run to open the window");
         if (!OperatingSystem.IsLinux()) Assert.Skip("POSIX signals");
@@ -329,6 +331,7 @@ public sealed class WindowTests : IDisposable
             Assert.True(reached == atMain.Task, "never reached Main: " + output);
             await Task.Delay(500, cancel);
             Assert.Equal(0, kill(p.Id, signal));
+            if (twice) kill(p.Id, signal);
             Task exited = p.WaitForExitAsync(cancel);
             Assert.True(await Task.WhenAny(exited, Task.Delay(TimeSpan.FromSeconds(30), cancel)) == exited, name + " did not end the game: " + output);
         }
@@ -337,6 +340,10 @@ public sealed class WindowTests : IDisposable
             if (!p.HasExited) p.Kill(entireProcessTree: true);
         }
         string log = output.ToString();
+        // the database was closed: SQLite leaves no write-ahead log behind
+        Assert.False(File.Exists(Path.Combine(dir, "gorv", "server.db-wal")), "the stand-in's database was left open: " + log);
+        Assert.False(File.Exists(Path.Combine(dir, "gorv", "server.db-shm")), "the stand-in's database was left open: " + log);
+        if (twice) return;
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {log}");
         Assert.Contains(name + " received", log);
         Assert.Contains("Leaving the game: saving", log);
