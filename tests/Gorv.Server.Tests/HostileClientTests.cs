@@ -146,7 +146,7 @@ public sealed class HostileClientTests : StandInTestBase
     }
 
     [Fact]
-    public void A_seat_is_taken_over_only_with_the_proof_of_the_players_session()
+    public void A_seat_is_taken_only_with_the_proof_of_the_players_session()
     {
         StandInServer s = Another(rooms: new RoomServerOptions { LobbyPort = 0, TickInterval = TimeSpan.Zero, Time = time, Referee = null, Logging = log });
         int port = s.Rooms.Ports!.RoomPorts[0];
@@ -160,21 +160,32 @@ public sealed class HostileClientTests : StandInTestBase
         victim.NextLine();
         victim.ClearUntil("order");
 
-        // the player's id alone, a made-up proof, the proof of a session since replaced: none takes the seat
+        // the player's id alone, a made-up proof, the proof of a session since replaced: none takes the seat,
+        // nor a new seat as the player, nor a seat in a room for the player's friends as one of them
         string old = proof;
         string fresh = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(s.State.Accounts.IssueAccessToken(id))));
-        foreach (string line in new[] { $"@{id}@6", $"#{id}#6#{room}", $"${id}${6}${room}", $"@{id}:{new string('0', 64)}@6", $"#{id}:{old}#6#{room}" })
+        (long host, string hostToken) = Account(s, "Host");
+        s.State.Friends.Befriend(host, id);
+        RawRoomClient owner = RoomClient(port);
+        owner.Send($"@{host}:{Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(hostToken)))}@21@3@1@{host}");
+        int friendsOnly = (int)owner.Next()["room"]!;
+        Assert.NotEqual(0, friendsOnly);
+        foreach (string line in new[]
+                 {
+                     $"@{id}@6", $"#{id}#6#{room}", $"${id}$6${room}", $"@{id}:{new string('0', 64)}@6", $"#{id}:{old}#6#{room}",
+                     $"@{id}@21", $"~{id}~{friendsOnly}", $"~{id}:{old}~{friendsOnly}",
+                 })
         {
             RawRoomClient thief = RoomClient(port);
             thief.Send(line);
             Assert.Equal(0, (int)thief.Next()["room"]!);
         }
         Assert.False(victim.Ended);
-        Assert.True(s.Rooms.Hall.Inspect(rooms => rooms.Single().Seats.Single(seat => seat.Pid == id).Peer is not null));
+        Assert.True(s.Rooms.Hall.Inspect(rooms => rooms.Single(r => r.Number == room).Seats.Single(seat => seat.Pid == id).Peer is not null));
 
         // the player, back on a new connection with its current session, takes its seat back
         victim.Dispose();
-        Assert.True(SpinWait.SpinUntil(() => s.Rooms.Hall.Inspect(rooms => rooms.Single().Seats.Single(seat => seat.Pid == id).Peer is null), RawRoomClient.WaitMs));
+        Assert.True(SpinWait.SpinUntil(() => s.Rooms.Hall.Inspect(rooms => rooms.Single(r => r.Number == room).Seats.Single(seat => seat.Pid == id).Peer is null), RawRoomClient.WaitMs));
         RawRoomClient back = RoomClient(port);
         back.Send($"@{id}:{fresh}@6");
         JsonObject resumed = back.Next();
@@ -203,8 +214,9 @@ public sealed class HostileClientTests : StandInTestBase
         RawLinkClient newcomer = Client(gamePort, s.PublicKeyModulus);
         Assert.Equal(1, (int)newcomer.Ask("""{"url":"serverTime","idx":1}""")["idx"]!);
         Assert.True(SpinWait.SpinUntil(() => s.OpenConnections == 3, 5000));
+        (long id, string token) = Account(s, "Player");
         RawRoomClient player = RoomClient(roomPort);
-        player.Send("@123456789@6");
+        player.Send($"@{id}:{Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)))}@6");
         Assert.NotEqual(0, (int)player.Next()["room"]!);
         Assert.Contains(quiet, q => q.Ended);
 

@@ -147,6 +147,14 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
             log.LogWarning("Line dropped on port {Port}: no seat yet and not a command", peer.Port);
             return;
         }
+        // with a game server beside it, a player is seated only with the proof of its current session:
+        // the id alone would let anyone sit as anyone, take a seat over or join a friends-only room as a friend
+        if (options.ProvesSession is { } proves && !(c.Proof is { } proof && proves(c.Pid, proof)))
+        {
+            log.LogWarning("Seat refused on port {Port}: no proof of the player's session", peer.Port);
+            peer.Send(Json(Room.Refused()));
+            return;
+        }
         DateTimeOffset now = Now;
         // a player whose started room still holds its seat is taken back to it, however it asks to play
         if (Unfinished(c.Pid) is { } held && held.Port == peer.Port && held.SeatOf(c.Pid) is { } own)

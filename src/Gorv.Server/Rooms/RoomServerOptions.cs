@@ -75,7 +75,7 @@ public sealed record RoomServerOptions
 
     /// <summary>
     /// Whether a proof (the SHA-256, hex, of an access token) is of the player's current game-server session;
-    /// a seat is taken over from another connection only with one. None (a room server alone) lets the player id do.
+    /// a room port seats a player only with one. None (a room server alone) lets the player id do.
     /// </summary>
     public Func<int, string, bool>? ProvesSession { get; init; }
 

@@ -21,6 +21,8 @@ public sealed class RoomLinkStandInTests : IAsyncDisposable
     readonly List<JsonObject> events = new();
     readonly List<RawRoomClient> others = new();
     int disconnects;
+    // the other player's id with the proof of its session, as its room port lines carry it
+    readonly string boSeated;
 
     public RoomLinkStandInTests()
     {
@@ -34,6 +36,8 @@ public sealed class RoomLinkStandInTests : IAsyncDisposable
         standIn.State.Accounts.Create("Ann", "dev", Pid);
         string token = standIn.State.Accounts.IssueAccessToken(Pid);
         MultiplayerNetwork.SessionTokenSource = () => token;
+        standIn.State.Accounts.Create("Bo", "dev", 222222222);
+        boSeated = "222222222:" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(standIn.State.Accounts.IssueAccessToken(222222222))));
         link = MultiplayerNetwork.instance;
         link.Host = "127.0.0.1";
         link.lobbyPort = Ports.LobbyPort;
@@ -78,7 +82,7 @@ public sealed class RoomLinkStandInTests : IAsyncDisposable
         Assert.Equal("安", (string?)row["n1"]);
 
         RawRoomClient joiner = Other((int)row["port"]!);
-        joiner.Send("~222222222~" + room);
+        joiner.Send("~" + boSeated + "~" + room);
         Assert.Equal(room, (int)joiner.Next()["room"]!);
         joiner.Introduce("Bo");
 
@@ -91,7 +95,7 @@ public sealed class RoomLinkStandInTests : IAsyncDisposable
     public void The_link_lists_the_waiting_rooms_and_joins_one()
     {
         RawRoomClient host = Other(Ports.RoomPorts[0]);
-        host.Send("@222222222@21@3@1@1");
+        host.Send("@" + boSeated + "@21@3@1@1");
         int room = (int)host.Next()["room"]!;
 
         link.ListRoom("21,22,23", "3,5,8", "1,3", Joined);
