@@ -64,7 +64,6 @@ internal sealed class RepeatedWarnings(ILogger inner, TimeProvider time, TimeSpa
             {
                 (held, over) = (tally.Held, now - tally.Start);
                 tally.Held = 0;
-                tally.Seen = shownPerPeriod; // the period goes on: the next ones are counted too
             }
             if (held > 0) Summary(template, held, over);
         }
