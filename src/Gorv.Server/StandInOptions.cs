@@ -83,6 +83,9 @@ public sealed class StandInOptions
 
     public TimeSpan RecoveryTryPeriod { get; init; } = TimeSpan.FromMinutes(10);
 
+    /// <summary>How long a recovery try turned away (beyond the limits, or with the checking pool full) waits for its answer, so a flood of them comes slowly.</summary>
+    public TimeSpan RecoveryRefusalDelay { get; init; } = TimeSpan.FromSeconds(1);
+
     /// <summary>Where the server logs; nothing when absent. It never logs a token, password or key.</summary>
     public ILoggerFactory? Logging { get; init; }
 

@@ -69,7 +69,8 @@ public sealed class StandInServer : IAsyncDisposable
             answers = new AnswerStore(database, options.Time, options.AnswerLifetime, log);
             answers.Sweep();
             state = new ServerState(database, options.Time, secrets.CodeSecret, options.PasswordHashIterations, options.StoreKey, options.MyCardKey,
-                new TryLimits(options.Time, options.RecoveryTriesPerAccount, options.RecoveryTriesPerAddress, options.RecoveryTryPeriod));
+                new TryLimits(options.Time, options.RecoveryTriesPerAccount, options.RecoveryTriesPerAddress, options.RecoveryTryPeriod),
+                options.RecoveryRefusalDelay);
             // what clients can make the server say again and again is counted, not written each time
             warnings = new RepeatedWarnings(log, options.Time, TimeSpan.FromMinutes(1), options.WarningsShownPerMinute);
             var dispatcher = new RequestDispatcher(Actions, state, answers, warnings);

@@ -28,6 +28,7 @@ public abstract class StandInTestBase : IAsyncDisposable
         Logging = log,
         ServerKey = sharedKey ? SharedKey.Value : null,
         PasswordHashIterations = 1000, // the full count would slow every new account down
+        RecoveryRefusalDelay = TimeSpan.Zero, // the tests count the tries turned away, not their pace
         ConfigureActions = AddProbes,
     };
 

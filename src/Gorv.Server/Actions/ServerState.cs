@@ -3,7 +3,7 @@ using Gorv.Server.Data;
 namespace Gorv.Server.Actions;
 
 /// <summary>The server's database with its stores and clock, shared by every session.</summary>
-internal sealed class ServerState(GameDatabase database, TimeProvider time, byte[] codeSecret, int passwordIterations = RecoveryCodeStore.DefaultIterations, string? storeKey = null, string? myCardKey = null, TryLimits? recoveryTries = null)
+internal sealed class ServerState(GameDatabase database, TimeProvider time, byte[] codeSecret, int passwordIterations = RecoveryCodeStore.DefaultIterations, string? storeKey = null, string? myCardKey = null, TryLimits? recoveryTries = null, TimeSpan recoveryRefusalDelay = default)
     : IDisposable
 {
     public GameDatabase Database { get; } = database;
@@ -19,7 +19,7 @@ internal sealed class ServerState(GameDatabase database, TimeProvider time, byte
     public ItemStore Items { get; } = new(database);
     public TextPatchStore TextPatches { get; } = new(database);
     public CloudSaveStore CloudSaves { get; } = new(database, time);
-    public RecoveryCodeStore RecoveryCodes { get; } = new(database, passwordIterations, codeSecret, tries: recoveryTries);
+    public RecoveryCodeStore RecoveryCodes { get; } = new(database, passwordIterations, codeSecret, tries: recoveryTries, refusalDelay: recoveryRefusalDelay);
     public SocialLinkStore SocialLinks { get; } = new(database);
     public CheckinStore Checkins { get; } = new(database);
     public AchievementStore Achievements { get; } = new(database, time);

@@ -41,13 +41,17 @@ public sealed class RecoveryCodeStore : IDisposable
     readonly Task[] workers;
     readonly SemaphoreSlim checking;
     readonly int maxWaiting;
+    readonly TimeSpan refusalDelay;
     int waiting;
 
     /// <param name="workers">Digests made at once in the background, and typed codes checked at once; a few, so requests keep the processors they need.</param>
     /// <param name="tries">The limits on tries; absent allows any number (for tests of other things).</param>
     /// <param name="maxWaiting">Typed codes that may wait for the checking pool; one more is turned away.</param>
-    public RecoveryCodeStore(GameDatabase db, int iterations, byte[] secret, int workers = 0, TryLimits? tries = null, int maxWaiting = 32)
+    /// <param name="refusalDelay">How long a try turned away waits for its answer, so that a flood of them comes slowly (without holding a thread).</param>
+    public RecoveryCodeStore(GameDatabase db, int iterations, byte[] secret, int workers = 0, TryLimits? tries = null, int maxWaiting = 32,
+        TimeSpan refusalDelay = default)
     {
+        this.refusalDelay = refusalDelay;
         this.db = db;
         this.iterations = iterations;
         this.secret = secret;
@@ -87,12 +91,12 @@ public sealed class RecoveryCodeStore : IDisposable
     public async ValueTask<TypedCode?> PrepareCheckAsync(long account, string? typed, System.Net.IPAddress? from, CancellationToken cancel = default)
     {
         if (Normal(typed) is not { } code) return null;
-        if (Tries is not null && !Tries.TryOne(account, from)) return new TypedCode(account, code, null, null, TooManyTries);
+        if (Tries is not null && !Tries.TryOne(account, from)) return await Refused(account, code, cancel).ConfigureAwait(false);
         if (StoredDigest(account) is not { } row) return new TypedCode(account, code, null, null, null);
         if (Interlocked.Increment(ref waiting) > maxWaiting)
         {
             Interlocked.Decrement(ref waiting);
-            return new TypedCode(account, code, null, null, TooManyTries);
+            return await Refused(account, code, cancel).ConfigureAwait(false);
         }
         try
         {
@@ -111,6 +115,12 @@ public sealed class RecoveryCodeStore : IDisposable
         {
             checking.Release();
         }
+    }
+
+    async ValueTask<TypedCode> Refused(long account, string code, CancellationToken cancel)
+    {
+        if (refusalDelay > TimeSpan.Zero) await Task.Delay(refusalDelay, cancel).ConfigureAwait(false);
+        return new TypedCode(account, code, null, null, TooManyTries);
     }
 
     /// <summary>The typed code matches the account's (case and surrounding blanks do not matter); makes its digest here and now.</summary>
