@@ -6,7 +6,7 @@ namespace Gorv.Desktop;
 /// <summary>
 /// What --timings reports: milliseconds from the start of the process to the first frame shown and
 /// to the first frames of "Login" and "Main", the longest frame after the first, and the peak
-/// resident memory. Each milestone is written to standard output when it is reached, the summary when the run ends.
+/// resident memory beside the managed heap in use at the end of the run. Each milestone is written to standard output when it is reached, the summary when the run ends.
 /// </summary>
 internal sealed class StartupTimings
 {
@@ -68,6 +68,15 @@ internal sealed class StartupTimings
         self.Refresh();
         string Ms(long? v) => v is long ms ? ms.ToString(CultureInfo.InvariantCulture) + " ms" : "not reached";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"timings: first frame {Ms(firstFrame)}, Login {Ms(login)}, Main {Ms(main)}, longest frame after the first {longest:0} ms (frame {longestAt}, {(longestScene.Length > 0 ? longestScene : "-")}), {frames} frames, peak memory {self.PeakWorkingSet64 / (1024 * 1024)} MiB"));
+            $"timings: first frame {Ms(firstFrame)}, Login {Ms(login)}, Main {Ms(main)}, longest frame after the first {longest:0} ms (frame {longestAt}, {(longestScene.Length > 0 ? longestScene : "-")}), {frames} frames, peak memory {self.PeakWorkingSet64 / (1024 * 1024)} MiB, managed heap {ManagedHeapMiB():0.0} MiB"));
+    }
+
+    /// <summary>What the managed heap holds after a full collection: the objects still in use, not the garbage waiting for one.</summary>
+    static double ManagedHeapMiB()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0);
     }
 }

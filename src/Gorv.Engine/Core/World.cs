@@ -12,6 +12,9 @@ public sealed class World
     readonly GameHost host;
     readonly List<GameObject> all = new();
     readonly List<Behaviour> live = new();
+    // The live behaviours whose type has the hook, in the order they woke, so each frame's walks
+    // pass over only those with something to run.
+    readonly List<Behaviour> withFixedUpdate = new(), withUpdate = new(), withLateUpdate = new();
     readonly List<Behaviour> pendingStart = new();
     readonly List<EngineObject> destroyQueue = new();
     readonly List<(double at, EngineObject obj)> delayedDestroy = new();
@@ -117,6 +120,9 @@ public sealed class World
     {
         b.awakened = true;
         live.Add(b);
+        if (b.hooks.fixedUpdate) withFixedUpdate.Add(b);
+        if (b.hooks.update) withUpdate.Add(b);
+        if (b.hooks.lateUpdate) withLateUpdate.Add(b);
         Guard(b, static x => x.CallAwake());
     }
 
@@ -200,31 +206,35 @@ public sealed class World
 
     internal void RunFixedUpdate()
     {
-        int n = live.Count;
-        for (int i = 0; i < n && i < live.Count; i++)
+        List<Behaviour> list = withFixedUpdate;
+        // Behaviours woken by one of these calls wait for the next step.
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
         {
-            Behaviour b = live[i];
-            if (b.hooks.fixedUpdate && b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b, static x => x.CallFixedUpdate());
+            Behaviour b = list[i];
+            if (b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b, static x => x.CallFixedUpdate());
         }
     }
 
     internal void RunUpdate()
     {
-        int n = live.Count;
-        for (int i = 0; i < n && i < live.Count; i++)
+        List<Behaviour> list = withUpdate;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
         {
-            Behaviour b = live[i];
-            if (b.hooks.update && b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b, static x => x.CallUpdate());
+            Behaviour b = list[i];
+            if (b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b, static x => x.CallUpdate());
         }
     }
 
     internal void RunLateUpdate()
     {
-        int n = live.Count;
-        for (int i = 0; i < n && i < live.Count; i++)
+        List<Behaviour> list = withLateUpdate;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
         {
-            Behaviour b = live[i];
-            if (b.hooks.lateUpdate && b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b, static x => x.CallLateUpdate());
+            Behaviour b = list[i];
+            if (b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b, static x => x.CallLateUpdate());
         }
     }
 
@@ -265,8 +275,16 @@ public sealed class World
         }
         if (!needsCompaction) return;
         needsCompaction = false;
-        live.RemoveAll(static b => b.destroyed);
+        RemoveDestroyed();
         all.RemoveAll(static g => g.destroyed);
+    }
+
+    void RemoveDestroyed()
+    {
+        live.RemoveAll(static b => b.destroyed);
+        withFixedUpdate.RemoveAll(static b => b.destroyed);
+        withUpdate.RemoveAll(static b => b.destroyed);
+        withLateUpdate.RemoveAll(static b => b.destroyed);
     }
 
     internal void DestroyNow(EngineObject obj)
@@ -329,7 +347,7 @@ public sealed class World
     internal void DestroyScene(Scene scene)
     {
         foreach (GameObject root in scene.roots.ToArray()) DestroyObject(root);
-        live.RemoveAll(static b => b.destroyed);
+        RemoveDestroyed();
         all.RemoveAll(static g => g.destroyed);
     }
 }
