@@ -63,6 +63,12 @@ internal sealed unsafe class GameFont : IDisposable
             return;
         }
         Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+        // Raylib keeps each glyph's rendered image beside the atlas; only the atlas is drawn from.
+        for (int i = 0; i < loaded.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(loaded.Glyphs[i].Image);
+            loaded.Glyphs[i].Image = default;
+        }
         UseFont(loaded, owned: true);
     }
 
