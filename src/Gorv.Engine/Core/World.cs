@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Gorv.Engine;
 
 /// <summary>
@@ -89,22 +91,45 @@ public sealed class World
         bool now = parentActive && go.activeSelfFlag && !go.destroyed;
         if (now == go.activeInHierarchyFlag) return;
         go.activeInHierarchyFlag = now;
-        foreach (Component c in go.components.ToArray())
+        // The hooks may add or remove components and children, so each walk goes over a copy of
+        // the list as it was; pooled copies, since pooled objects are switched on and off all the time.
+        int componentCount = go.components.Count;
+        Component[] components = ArrayPool<Component>.Shared.Rent(componentCount);
+        go.components.CopyTo(components);
+        try
         {
-            if (c is not Behaviour b || b.destroyed) continue;
-            if (now)
+            for (int i = 0; i < componentCount; i++)
             {
-                if (!b.awakened) Awaken(b);
-                if (b.enabled && !b.enableCalled && go.activeInHierarchyFlag) Enable(b);
-            }
-            else if (b.enableCalled)
-            {
-                Disable(b);
+                if (components[i] is not Behaviour b || b.destroyed) continue;
+                if (now)
+                {
+                    if (!b.awakened) Awaken(b);
+                    if (b.enabled && !b.enableCalled && go.activeInHierarchyFlag) Enable(b);
+                }
+                else if (b.enableCalled)
+                {
+                    Disable(b);
+                }
             }
         }
+        finally
+        {
+            Array.Clear(components, 0, componentCount);
+            ArrayPool<Component>.Shared.Return(components);
+        }
         host.OnActiveChanged(go, now);
-        foreach (Transform child in go.transform.children.ToArray())
-            Apply(child.gameObject, go.activeInHierarchyFlag);
+        int childCount = go.transform.children.Count;
+        Transform[] children = ArrayPool<Transform>.Shared.Rent(childCount);
+        go.transform.children.CopyTo(children);
+        try
+        {
+            for (int i = 0; i < childCount; i++) Apply(children[i].gameObject, go.activeInHierarchyFlag);
+        }
+        finally
+        {
+            Array.Clear(children, 0, childCount);
+            ArrayPool<Transform>.Shared.Return(children);
+        }
     }
 
     internal static void OnBehaviourEnabledChanged(Behaviour b)
