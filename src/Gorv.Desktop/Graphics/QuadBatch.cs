@@ -10,11 +10,7 @@ namespace Gorv.Desktop;
 /// <summary>
 /// Collects the frame's textured quads (sprites, glyphs and filled rectangles) in one vertex
 /// buffer of our own and hands it to the GL in one upload, then draws it run by run: a run is a
-/// stretch of consecutive quads drawing from at most <see cref="Slots"/> textures, each bound to a
-/// texture unit of its own, with every vertex naming its unit (a shader of ours samples that unit
-/// exactly as raylib's own shader samples its one texture). Draw calls are what the software GL
-/// driver charges most for, so sprites and text of different pages interleaved on a screen still
-/// go in one call. Scissor and blend changes are recorded between
+/// stretch of consecutive quads of one texture. Scissor and blend changes are recorded between
 /// the quads in the order they were asked for and replayed through raylib's own calls, so the
 /// layering and the state each quad is drawn with are exactly those of drawing them one by one.
 /// The corners, texture coordinates and triangle order are worked out as raylib's
@@ -24,52 +20,7 @@ internal sealed unsafe class QuadBatch : IDisposable
 {
     /// <summary>Quads per upload; a fuller frame is uploaded in parts. Indices are 16-bit, so at most 16,384.</summary>
     public const int Capacity = 4096;
-    /// <summary>Textures one run may draw from; GL 3.3 promises at least 16 units to a fragment shader.</summary>
-    public const int Slots = 8;
     const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
-
-    // The vertex's z carries its texture unit; the position itself is 2D. The texel is taken at
-    // level 0, as the default shader's lookup does on textures without mipmaps (none here has any),
-    // and multiplied by the vertex colour as there.
-    const string VertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        flat out int fragSlot;
-        uniform mat4 mvp;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragSlot = int(vertexPosition.z + 0.5);
-            gl_Position = mvp*vec4(vertexPosition.xy, -0.5, 1.0);
-        }
-        """;
-
-    const string FragmentShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        flat in int fragSlot;
-        uniform sampler2D slot0, slot1, slot2, slot3, slot4, slot5, slot6, slot7;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 texelColor;
-            if (fragSlot == 0) texelColor = textureLod(slot0, fragTexCoord, 0.0);
-            else if (fragSlot == 1) texelColor = textureLod(slot1, fragTexCoord, 0.0);
-            else if (fragSlot == 2) texelColor = textureLod(slot2, fragTexCoord, 0.0);
-            else if (fragSlot == 3) texelColor = textureLod(slot3, fragTexCoord, 0.0);
-            else if (fragSlot == 4) texelColor = textureLod(slot4, fragTexCoord, 0.0);
-            else if (fragSlot == 5) texelColor = textureLod(slot5, fragTexCoord, 0.0);
-            else if (fragSlot == 6) texelColor = textureLod(slot6, fragTexCoord, 0.0);
-            else texelColor = textureLod(slot7, fragTexCoord, 0.0);
-            finalColor = texelColor*fragColor;
-        }
-        """;
 
     [StructLayout(LayoutKind.Sequential, Pack = 1)]
     struct Vertex
@@ -84,8 +35,8 @@ internal sealed unsafe class QuadBatch : IDisposable
     {
         public Kind Kind;
         public BlendMode Blend;
-        public int First, Count, SlotCount;
-        public fixed uint Textures[Slots];
+        public uint Texture;
+        public int First, Count;
         public int X, Y, Width, Height;
     }
 
@@ -93,38 +44,16 @@ internal sealed unsafe class QuadBatch : IDisposable
     Command[] commands = new Command[64];
     int quads, commandCount;
     uint vao, vbo, ebo;
-    readonly Shader own;
     readonly uint shader;
-    readonly int slots;
-    readonly int mvpLoc, diffuseLoc;
-    readonly int[] samplerLocs;
+    readonly int mvpLoc, diffuseLoc, samplerLoc;
 
     public QuadBatch()
     {
-        own = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        int* locs;
-        if (own.Id != 0 && own.Id != Rlgl.GetShaderIdDefault())
-        {
-            shader = own.Id;
-            slots = Slots;
-            locs = own.Locs;
-            mvpLoc = locs[(int)ShaderLocationIndex.MatrixMvp];
-            diffuseLoc = -1;
-            samplerLocs = new int[Slots];
-            for (int i = 0; i < Slots; i++) samplerLocs[i] = Raylib.GetShaderLocation(own, "slot" + i);
-        }
-        else
-        {
-            // Without a shader of ours each run is of one texture, drawn with raylib's own shader.
-            Engine.Debug.LogWarning("The batched sprite shader could not be made; drawing one texture per draw call");
-            own = default;
-            shader = Rlgl.GetShaderIdDefault();
-            slots = 1;
-            locs = Rlgl.GetShaderLocsDefault();
-            mvpLoc = locs[(int)ShaderLocationIndex.MatrixMvp];
-            diffuseLoc = locs[(int)ShaderLocationIndex.ColorDiffuse];
-            samplerLocs = [locs[(int)ShaderLocationIndex.MapAlbedo]];
-        }
+        shader = Rlgl.GetShaderIdDefault();
+        int* locs = Rlgl.GetShaderLocsDefault();
+        mvpLoc = locs[(int)ShaderLocationIndex.MatrixMvp];
+        diffuseLoc = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        samplerLoc = locs[(int)ShaderLocationIndex.MapAlbedo];
         vao = Rlgl.LoadVertexArray();
         if (vao == 0) return;
         Rlgl.EnableVertexArray(vao);
@@ -217,30 +146,12 @@ internal sealed unsafe class QuadBatch : IDisposable
     void Add(uint texture, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, float left, float right, float top, float bottom, RlColor color)
     {
         if (quads == Capacity) Flush();
-        int slot = -1;
-        if (commandCount > 0 && commands[commandCount - 1].Kind == Kind.Quads)
-        {
-            ref Command run = ref commands[commandCount - 1];
-            for (int i = 0; i < run.SlotCount; i++)
-                if (run.Textures[i] == texture) { slot = i; break; }
-            if (slot < 0 && run.SlotCount < slots)
-            {
-                slot = run.SlotCount++;
-                run.Textures[slot] = texture;
-            }
-            if (slot >= 0) run.Count++;
-        }
-        if (slot < 0)
-        {
-            var run = new Command { Kind = Kind.Quads, First = quads, Count = 1, SlotCount = 1 };
-            run.Textures[0] = texture;
-            Append(run);
-            slot = 0;
-        }
+        if (commandCount > 0 && commands[commandCount - 1].Kind == Kind.Quads && commands[commandCount - 1].Texture == texture)
+            commands[commandCount - 1].Count++;
+        else Append(new Command { Kind = Kind.Quads, Texture = texture, First = quads, Count = 1 });
 
-        // Our shader reads the unit from z; raylib's needs a depth inside the projection's near
-        // and far planes, and any will do there, as 2D drawing tests no depth.
-        float z = slots > 1 ? slot : -0.5f;
+        // Any depth inside the projection's near and far planes will do: 2D drawing tests no depth.
+        const float z = -0.5f;
         int v = quads * 4;
         vertices[v] = new Vertex { X = topLeft.X, Y = topLeft.Y, Z = z, U = left, V = top, Color = color };
         vertices[v + 1] = new Vertex { X = bottomLeft.X, Y = bottomLeft.Y, Z = z, U = left, V = bottom, Color = color };
@@ -296,27 +207,17 @@ internal sealed unsafe class QuadBatch : IDisposable
         Bind();
         Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.SetUniformMatrix(mvpLoc, mvp);
-        if (diffuseLoc >= 0)
-        {
-            Vector4 white = Vector4.One;
-            Rlgl.SetUniform(diffuseLoc, &white, (int)ShaderUniformDataType.Vec4, 1);
-        }
-        for (int unit = 0; unit < samplerLocs.Length; unit++)
-        {
-            int value = unit;
-            Rlgl.SetUniform(samplerLocs[unit], &value, (int)ShaderUniformDataType.Int, 1);
-        }
+        Vector4 white = Vector4.One;
+        Rlgl.SetUniform(diffuseLoc, &white, (int)ShaderUniformDataType.Vec4, 1);
+        int slot = 0;
+        Rlgl.SetUniform(samplerLoc, &slot, (int)ShaderUniformDataType.Int, 1);
         for (int i = 0; i < commandCount; i++)
         {
             ref Command c = ref commands[i];
             switch (c.Kind)
             {
                 case Kind.Quads:
-                    for (int unit = c.SlotCount - 1; unit >= 0; unit--)
-                    {
-                        Rlgl.ActiveTextureSlot(unit);
-                        Rlgl.EnableTexture(c.Textures[unit]);
-                    }
+                    Rlgl.EnableTexture(c.Texture);
                     Rlgl.DrawVertexArrayElements(c.First * 6, c.Count * 6, null);
                     break;
                 case Kind.Scissor:
@@ -334,8 +235,6 @@ internal sealed unsafe class QuadBatch : IDisposable
             }
         }
         Rlgl.DisableVertexArray();
-        // Raylib's own batch binds its textures on unit 0 and expects it active.
-        Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         quads = 0;
@@ -351,7 +250,6 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     public void Dispose()
     {
-        if (own.Id != 0) Raylib.UnloadShader(own);
         if (vao == 0) return;
         Rlgl.UnloadVertexArray(vao);
         Rlgl.UnloadVertexBuffer(vbo);
