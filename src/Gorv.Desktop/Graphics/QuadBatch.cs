@@ -44,12 +44,13 @@ internal sealed unsafe class QuadBatch : IDisposable
     Command[] commands = new Command[64];
     int quads, commandCount;
     uint vao, vbo, ebo;
-    readonly uint shader;
+    readonly uint shader, white;
     readonly int mvpLoc, diffuseLoc, samplerLoc;
 
     public QuadBatch()
     {
         shader = Rlgl.GetShaderIdDefault();
+        white = Rlgl.GetTextureIdDefault();
         int* locs = Rlgl.GetShaderLocsDefault();
         mvpLoc = locs[(int)ShaderLocationIndex.MatrixMvp];
         diffuseLoc = locs[(int)ShaderLocationIndex.ColorDiffuse];
@@ -138,7 +139,7 @@ internal sealed unsafe class QuadBatch : IDisposable
             return;
         }
         float x = rec.X, y = rec.Y;
-        Add(Rlgl.GetTextureIdDefault(),
+        Add(white,
             new Vector2(x, y), new Vector2(x, y + rec.Height), new Vector2(x + rec.Width, y + rec.Height), new Vector2(x + rec.Width, y),
             0f, 1f, 0f, 1f, color);
     }
@@ -207,8 +208,8 @@ internal sealed unsafe class QuadBatch : IDisposable
         Bind();
         Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.SetUniformMatrix(mvpLoc, mvp);
-        Vector4 white = Vector4.One;
-        Rlgl.SetUniform(diffuseLoc, &white, (int)ShaderUniformDataType.Vec4, 1);
+        Vector4 one = Vector4.One;
+        Rlgl.SetUniform(diffuseLoc, &one, (int)ShaderUniformDataType.Vec4, 1);
         int slot = 0;
         Rlgl.SetUniform(samplerLoc, &slot, (int)ShaderUniformDataType.Int, 1);
         for (int i = 0; i < commandCount; i++)
