@@ -63,6 +63,12 @@ internal sealed unsafe class GameFont : IDisposable
             return;
         }
         Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+        // Raylib keeps each glyph's rendered image beside the atlas; only the atlas is drawn from.
+        for (int i = 0; i < loaded.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(loaded.Glyphs[i].Image);
+            loaded.Glyphs[i].Image = default;
+        }
         UseFont(loaded, owned: true);
     }
 
@@ -86,12 +92,13 @@ internal sealed unsafe class GameFont : IDisposable
     /// <summary>Makes sure the atlas will hold every codepoint of a text (say, a whole text table) from the next frame on.</summary>
     public void Preload(string text) => glyphs.AddText(text);
 
-    public Vector2 Measure(string text, float fontSize, float spacing) => Layout(text, Vector2.Zero, fontSize, spacing, default, draw: false);
+    public Vector2 Measure(string text, float fontSize, float spacing) => Layout(null, text, Vector2.Zero, fontSize, spacing, default);
 
-    public void Draw(string text, Vector2 position, float fontSize, float spacing, RlColor color)
-        => Layout(text, position, fontSize, spacing, color, draw: true);
+    /// <summary>Adds the text's glyphs to <paramref name="batch"/>.</summary>
+    public void Draw(QuadBatch batch, string text, Vector2 position, float fontSize, float spacing, RlColor color)
+        => Layout(batch, text, position, fontSize, spacing, color);
 
-    Vector2 Layout(string text, Vector2 position, float fontSize, float spacing, RlColor color, bool draw)
+    Vector2 Layout(QuadBatch? batch, string text, Vector2 position, float fontSize, float spacing, RlColor color)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0 || font.BaseSize <= 0) return new Vector2(0, MathF.Max(fontSize, 0));
         float scale = fontSize / font.BaseSize;
@@ -118,7 +125,7 @@ internal sealed unsafe class GameFont : IDisposable
             }
             GlyphInfo g = font.Glyphs[gi];
             Rectangle rec = font.Recs[gi];
-            if (draw && cp != ' ' && cp != 0x3000)
+            if (batch is not null && cp != ' ' && cp != 0x3000)
             {
                 float pad = font.GlyphPadding;
                 var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
@@ -126,7 +133,7 @@ internal sealed unsafe class GameFont : IDisposable
                     position.X + x + (g.OffsetX - pad) * scale,
                     position.Y + (lines - 1) * lineHeight + (g.OffsetY - pad) * scale,
                     src.Width * scale, src.Height * scale);
-                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+                batch.Texture(font.Texture, src, dst, Vector2.Zero, 0f, color);
             }
             x += (g.AdvanceX != 0 ? g.AdvanceX : rec.Width) * scale;
         }

@@ -11,12 +11,14 @@ namespace Gorv.Desktop;
 /// <summary>
 /// Draws the engine's frames with raylib into a render texture the size of the virtual screen;
 /// the window then shows that texture scaled to fit. Clips become scissor rectangles, blend
-/// modes raylib's, and all text goes through the game's own font.
+/// modes raylib's, and all text goes through the game's own font. Sprites, glyphs and rectangles
+/// are collected in a <see cref="QuadBatch"/> and handed over once a frame.
 /// </summary>
 internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 {
     readonly GameFont font;
-    readonly TextureCache textures = new();
+    readonly QuadBatch batch;
+    readonly TextureCache textures;
     readonly Stack<Rect> clips = new();
     RenderTexture2D target;
     BlendMode blend = BlendMode.Alpha;
@@ -27,6 +29,8 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Width = width;
         Height = height;
         this.font = font;
+        batch = new QuadBatch();
+        textures = new TextureCache(batch);
         target = Raylib.LoadRenderTexture(width, height);
         if (target.Id == 0) throw new DesktopStartException($"the graphics driver could not make a {width}x{height} render target");
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
@@ -52,9 +56,10 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         if (clips.Count > 0)
         {
             clips.Clear();
-            Raylib.EndScissorMode();
+            batch.NoScissor();
         }
         SetBlend(BlendMode.Alpha);
+        batch.Flush();
         Raylib.EndTextureMode();
         inFrame = false;
         textures.EndOfFrame();
@@ -65,21 +70,21 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         if (tint.a <= 0f && blendMode != BlendMode.Multiply) return;
         Raylib_cs.Texture2D gpu = textures.Prepare(texture);
         SetBlend(blendMode);
-        Raylib.DrawTexturePro(gpu, source.ToRaylib(), dest.ToRaylib(), origin, rotation, tint.ToRaylib());
+        batch.Texture(gpu, source.ToRaylib(), dest.ToRaylib(), origin, rotation, tint.ToRaylib());
     }
 
     public void DrawRectangle(Rect dest, Color color)
     {
         if (color.a <= 0f) return;
         SetBlend(BlendMode.Alpha);
-        Raylib.DrawRectangleRec(dest.ToRaylib(), color.ToRaylib());
+        batch.Rectangle(dest.ToRaylib(), color.ToRaylib());
     }
 
     public void DrawText(Font font, string text, Vector2 position, float fontSize, float spacing, Color color)
     {
         // Even fully faded text is laid out, so its glyphs are in the atlas before it shows.
         SetBlend(BlendMode.Alpha);
-        this.font.Draw(text, position, fontSize, spacing, color.ToRaylib());
+        this.font.Draw(batch, text, position, fontSize, spacing, color.ToRaylib());
     }
 
     public Vector2 MeasureText(Font font, string text, float fontSize, float spacing) => this.font.Measure(text, fontSize, spacing);
@@ -96,24 +101,22 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         if (clips.Count == 0) return;
         clips.Pop();
         if (clips.Count > 0) Scissor(clips.Peek());
-        else Raylib.EndScissorMode();
+        else batch.NoScissor();
     }
 
     /// <summary>Scissor boxes are whole pixels: cover every pixel the clip touches.</summary>
-    static void Scissor(Rect r)
+    void Scissor(Rect r)
     {
         int x0 = (int)MathF.Floor(r.xMin), y0 = (int)MathF.Floor(r.yMin);
         int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
-        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        batch.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     void SetBlend(BlendMode mode)
     {
         if (mode == blend) return;
         blend = mode;
-        Raylib.EndBlendMode();
-        if (mode != BlendMode.Alpha)
-            Raylib.BeginBlendMode(mode == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Multiplied);
+        batch.Blend(mode);
     }
 
     /// <summary>
@@ -123,6 +126,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public Texture2D? CaptureScreen()
     {
         if (target.Id == 0) return null;
+        batch.Flush();
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromTexture(target.Texture);
         if (image.Data == null) return null;
@@ -148,6 +152,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void Dispose()
     {
         textures.Dispose();
+        batch.Dispose();
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = default;
     }

@@ -10,7 +10,7 @@ namespace Gorv.Desktop;
 /// again after each <see cref="Texture2D.Apply"/>; copies of textures the game dropped are freed
 /// every few hundred frames.
 /// </summary>
-internal sealed unsafe class TextureCache : IDisposable
+internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
 {
     const int SweepEveryFrames = 300;
 
@@ -42,12 +42,12 @@ internal sealed unsafe class TextureCache : IDisposable
             if (gpu.Texture.Width == texture.width && gpu.Texture.Height == texture.height && gpu.Texture.Id != 0)
             {
                 // Draws already batched this frame must keep the old pixels.
-                Rlgl.DrawRenderBatchActive();
+                batch.Flush();
                 fixed (Color32* p = texture.GetPixels32()) Raylib.UpdateTexture(gpu.Texture, p);
             }
             else
             {
-                Rlgl.DrawRenderBatchActive();
+                batch.Flush();
                 Raylib.UnloadTexture(gpu.Texture);
                 Upload(gpu, texture);
             }
@@ -55,11 +55,14 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         if (gpu.Filter != texture.filterMode)
         {
+            // A mode change applies from here on, not to what is already batched.
+            if (gpu.Filter is not null) batch.Flush();
             Raylib.SetTextureFilter(gpu.Texture, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
             gpu.Filter = texture.filterMode;
         }
         if (gpu.Wrap != texture.wrapMode)
         {
+            if (gpu.Wrap is not null) batch.Flush();
             Raylib.SetTextureWrap(gpu.Texture, texture.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             gpu.Wrap = texture.wrapMode;
         }

@@ -147,6 +147,7 @@ internal static class DesktopSession
                 host.SetFocus(focused);
             }
             host.Step();
+            timings?.StepDone();
             window.Present(graphics.Target);
             timings?.FrameShown(SceneManager.GetActiveScene()?.name ?? "");
             view?.AfterFrame();

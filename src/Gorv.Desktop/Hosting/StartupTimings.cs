@@ -5,18 +5,24 @@ namespace Gorv.Desktop;
 
 /// <summary>
 /// What --timings reports: milliseconds from the start of the process to the first frame shown and
-/// to the first frames of "Login" and "Main", the longest frame after the first, and the peak
-/// resident memory. Each milestone is written to standard output when it is reached, the summary when the run ends.
+/// to the first frames of "Login" and "Main", the longest frame after the first, the game thread's
+/// mean step over the last frames (updates and draw calls, not the wait for the screen), the peak
+/// resident memory and the managed heap in use at the end of the run. Each milestone is written to
+/// standard output when it is reached, the summary when the run ends.
 /// </summary>
 internal sealed class StartupTimings
 {
     readonly DateTime processStart;
     readonly Stopwatch frame = new();
+    // The game thread's step (update and draw calls, not the wait for the screen) of the last frames.
+    const int StepWindow = 120;
+    readonly double[] steps = new double[StepWindow];
+    int stepCount;
     readonly TextWriter output;
     long? firstFrame, login, main;
     double longest;
     int longestAt;
-    string longestScene = "";
+    string longestScene = "", lastScene = "";
     int frames;
 
     public StartupTimings(TextWriter output)
@@ -31,11 +37,25 @@ internal sealed class StartupTimings
     /// <summary>Call before stepping a frame.</summary>
     public void FrameBegins() => frame.Restart();
 
+    /// <summary>Call when the game's step of the frame is done, before it is shown.</summary>
+    public void StepDone() => steps[stepCount++ % StepWindow] = frame.Elapsed.TotalMilliseconds;
+
+    /// <summary>Mean step of the last frames, at most <see cref="StepWindow"/>.</summary>
+    double MeanStep()
+    {
+        int n = Math.Min(stepCount, StepWindow);
+        if (n == 0) return 0;
+        double sum = 0;
+        for (int i = 0; i < n; i++) sum += steps[i];
+        return sum / n;
+    }
+
     /// <summary>Call once the frame is on screen, with the scene that is active now.</summary>
     public void FrameShown(string scene)
     {
         double ms = frame.Elapsed.TotalMilliseconds;
         frames++;
+        lastScene = scene;
         if (firstFrame is null)
         {
             firstFrame = SinceStart;
@@ -68,6 +88,15 @@ internal sealed class StartupTimings
         self.Refresh();
         string Ms(long? v) => v is long ms ? ms.ToString(CultureInfo.InvariantCulture) + " ms" : "not reached";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"timings: first frame {Ms(firstFrame)}, Login {Ms(login)}, Main {Ms(main)}, longest frame after the first {longest:0} ms (frame {longestAt}, {(longestScene.Length > 0 ? longestScene : "-")}), {frames} frames, peak memory {self.PeakWorkingSet64 / (1024 * 1024)} MiB"));
+            $"timings: first frame {Ms(firstFrame)}, Login {Ms(login)}, Main {Ms(main)}, longest frame after the first {longest:0} ms (frame {longestAt}, {(longestScene.Length > 0 ? longestScene : "-")}), {frames} frames, step {MeanStep():0.00} ms a frame over the last {Math.Min(stepCount, StepWindow)} ({(lastScene.Length > 0 ? lastScene : "-")}), peak memory {self.PeakWorkingSet64 / (1024 * 1024)} MiB, managed heap {ManagedHeapMiB():0.0} MiB"));
+    }
+
+    /// <summary>What the managed heap holds after a full collection: the objects still in use, not the garbage waiting for one.</summary>
+    static double ManagedHeapMiB()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0);
     }
 }

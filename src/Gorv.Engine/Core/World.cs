@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Gorv.Engine;
 
 /// <summary>
@@ -12,6 +14,9 @@ public sealed class World
     readonly GameHost host;
     readonly List<GameObject> all = new();
     readonly List<Behaviour> live = new();
+    // The live behaviours whose type has the hook, in the order they woke, so each frame's walks
+    // pass over only those with something to run.
+    readonly List<Behaviour> withFixedUpdate = new(), withUpdate = new(), withLateUpdate = new();
     readonly List<Behaviour> pendingStart = new();
     readonly List<EngineObject> destroyQueue = new();
     readonly List<(double at, EngineObject obj)> delayedDestroy = new();
@@ -86,22 +91,45 @@ public sealed class World
         bool now = parentActive && go.activeSelfFlag && !go.destroyed;
         if (now == go.activeInHierarchyFlag) return;
         go.activeInHierarchyFlag = now;
-        foreach (Component c in go.components.ToArray())
+        // The hooks may add or remove components and children, so each walk goes over a copy of
+        // the list as it was; pooled copies, since pooled objects are switched on and off all the time.
+        int componentCount = go.components.Count;
+        Component[] components = ArrayPool<Component>.Shared.Rent(componentCount);
+        go.components.CopyTo(components);
+        try
         {
-            if (c is not Behaviour b || b.destroyed) continue;
-            if (now)
+            for (int i = 0; i < componentCount; i++)
             {
-                if (!b.awakened) Awaken(b);
-                if (b.enabled && !b.enableCalled && go.activeInHierarchyFlag) Enable(b);
-            }
-            else if (b.enableCalled)
-            {
-                Disable(b);
+                if (components[i] is not Behaviour b || b.destroyed) continue;
+                if (now)
+                {
+                    if (!b.awakened) Awaken(b);
+                    if (b.enabled && !b.enableCalled && go.activeInHierarchyFlag) Enable(b);
+                }
+                else if (b.enableCalled)
+                {
+                    Disable(b);
+                }
             }
         }
+        finally
+        {
+            Array.Clear(components, 0, componentCount);
+            ArrayPool<Component>.Shared.Return(components);
+        }
         host.OnActiveChanged(go, now);
-        foreach (Transform child in go.transform.children.ToArray())
-            Apply(child.gameObject, go.activeInHierarchyFlag);
+        int childCount = go.transform.children.Count;
+        Transform[] children = ArrayPool<Transform>.Shared.Rent(childCount);
+        go.transform.children.CopyTo(children);
+        try
+        {
+            for (int i = 0; i < childCount; i++) Apply(children[i].gameObject, go.activeInHierarchyFlag);
+        }
+        finally
+        {
+            Array.Clear(children, 0, childCount);
+            ArrayPool<Transform>.Shared.Return(children);
+        }
     }
 
     internal static void OnBehaviourEnabledChanged(Behaviour b)
@@ -117,6 +145,9 @@ public sealed class World
     {
         b.awakened = true;
         live.Add(b);
+        if (b.hooks.fixedUpdate) withFixedUpdate.Add(b);
+        if (b.hooks.update) withUpdate.Add(b);
+        if (b.hooks.lateUpdate) withLateUpdate.Add(b);
         Guard(b, static x => x.CallAwake());
     }
 
@@ -200,31 +231,35 @@ public sealed class World
 
     internal void RunFixedUpdate()
     {
-        int n = live.Count;
-        for (int i = 0; i < n && i < live.Count; i++)
+        List<Behaviour> list = withFixedUpdate;
+        // Behaviours woken by one of these calls wait for the next step.
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
         {
-            Behaviour b = live[i];
-            if (b.hooks.fixedUpdate && b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b, static x => x.CallFixedUpdate());
+            Behaviour b = list[i];
+            if (b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b, static x => x.CallFixedUpdate());
         }
     }
 
     internal void RunUpdate()
     {
-        int n = live.Count;
-        for (int i = 0; i < n && i < live.Count; i++)
+        List<Behaviour> list = withUpdate;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
         {
-            Behaviour b = live[i];
-            if (b.hooks.update && b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b, static x => x.CallUpdate());
+            Behaviour b = list[i];
+            if (b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b, static x => x.CallUpdate());
         }
     }
 
     internal void RunLateUpdate()
     {
-        int n = live.Count;
-        for (int i = 0; i < n && i < live.Count; i++)
+        List<Behaviour> list = withLateUpdate;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
         {
-            Behaviour b = live[i];
-            if (b.hooks.lateUpdate && b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b, static x => x.CallLateUpdate());
+            Behaviour b = list[i];
+            if (b.started && b.isActiveAndEnabled && !b.destroyed) Guard(b, static x => x.CallLateUpdate());
         }
     }
 
@@ -265,8 +300,16 @@ public sealed class World
         }
         if (!needsCompaction) return;
         needsCompaction = false;
-        live.RemoveAll(static b => b.destroyed);
+        RemoveDestroyed();
         all.RemoveAll(static g => g.destroyed);
+    }
+
+    void RemoveDestroyed()
+    {
+        live.RemoveAll(static b => b.destroyed);
+        withFixedUpdate.RemoveAll(static b => b.destroyed);
+        withUpdate.RemoveAll(static b => b.destroyed);
+        withLateUpdate.RemoveAll(static b => b.destroyed);
     }
 
     internal void DestroyNow(EngineObject obj)
@@ -329,7 +372,7 @@ public sealed class World
     internal void DestroyScene(Scene scene)
     {
         foreach (GameObject root in scene.roots.ToArray()) DestroyObject(root);
-        live.RemoveAll(static b => b.destroyed);
+        RemoveDestroyed();
         all.RemoveAll(static g => g.destroyed);
     }
 }

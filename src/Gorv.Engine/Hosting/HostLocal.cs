@@ -10,7 +10,9 @@ internal static class HostLocal<T> where T : class
 {
     static readonly ConditionalWeakTable<GameHost, T> table = new();
 
-    public static T Get(GameHost host, Func<GameHost, T> make) => table.GetValue(host, h => make(h));
+    /// <summary>The host's value, made by <paramref name="make"/> the first time; asking again allocates nothing.</summary>
+    public static T Get(GameHost host, Func<GameHost, T> make)
+        => table.TryGetValue(host, out T? value) ? value : table.GetValue(host, h => make(h));
 
     public static T? Peek(GameHost? host) => host is not null && table.TryGetValue(host, out T? v) ? v : null;
 }

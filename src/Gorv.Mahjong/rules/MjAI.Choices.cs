@@ -45,19 +45,29 @@ public sealed partial class MjAI
         for (int i = 0; i < lists.Length; i++)
             lists[i] = [];
         int throwedFace = throwed.value == 0 ? MjTile.EmptyFace : throwed.face;
-        var seen = new HashSet<MjGroup>();
-
-        foreach (var set in combo)
+        // Only the lists are kept; the set of groups already listed is the thread's, cleared after each use.
+        var seen = seenGroups ??= [];
+        try
         {
-            foreach (var group in set.sets)
+            foreach (var set in combo)
             {
-                int list = MeldListOf(group, throwed, throwedFace);
-                if (list >= 0 && seen.Add(group))
-                    lists[list].Add(group);
+                foreach (var group in set.sets)
+                {
+                    int list = MeldListOf(group, throwed, throwedFace);
+                    if (list >= 0 && seen.Add(group))
+                        lists[list].Add(group);
+                }
             }
+        }
+        finally
+        {
+            seen.Clear();
         }
         return lists;
     }
+
+    [ThreadStatic]
+    private static HashSet<MjGroup>? seenGroups;
 
     private int MeldListOf(MjGroup group, MjTile throwed, int throwedFace)
     {

@@ -30,17 +30,35 @@ public sealed partial class MjAI
     /// <summary>The smallest group count of a completed live breakdown; 20 before any.</summary>
     public int minGroup = 20;
 
+    // The search's working tables belong to the thread, not to the analysis: a computer seat makes
+    // a fresh analysis every turn, and only what the search found is kept with it. They are set
+    // for the length of one Analyze.
     private int[] faces = [];
 
     /// <summary>Per position: the suit of a suited tile, else a value of its own face, so only tiles of one band can group.</summary>
     private int[] bands = [];
     private bool hasFourOfAFace;
     private uint[] faceMask = [];
-    private readonly MjGroup[] stack = new MjGroup[MaxTiles + 1];
+    private MjGroup[] stack = [];
     private int depth;
     private List<int>?[]? waitsByFace;
-    private MjGroup[]? store;
+    private Scratch? work;
     private int storeUsed;
+
+    /// <summary>One thread's search tables, reused by every analysis made on it.</summary>
+    private sealed class Scratch
+    {
+        public readonly int[] faces = new int[MaxTiles], bands = new int[MaxTiles];
+        public readonly MjGroup[] stack = new MjGroup[MaxTiles + 1];
+
+        /// <summary>The groups of the recorded breakdowns, copied out to one array of their exact size when the search ends.</summary>
+        public MjGroup[] store = new MjGroup[256];
+        public readonly List<MjAiSet> combo = [], complete = [];
+        public bool busy;
+    }
+
+    [ThreadStatic]
+    private static Scratch? threadScratch;
 
     /// <summary>The flags a breakdown carries down the search.</summary>
     private readonly record struct Marks(bool hasPair, bool deadPair, int single, int quads)
@@ -68,8 +86,52 @@ public sealed partial class MjAI
         waitsByFace = null;
         minGroup = 20;
         depth = 0;
-        uint all = hand.Length == 32 ? uint.MaxValue : (1u << hand.Length) - 1;
-        Expand(all, default);
+        // A search is never entered from another, but a scratch in use is never shared.
+        var scratch = threadScratch is { busy: false } kept ? kept : new Scratch();
+        threadScratch ??= scratch;
+        scratch.busy = true;
+        try
+        {
+            work = scratch;
+            stack = scratch.stack;
+            faces = scratch.faces;
+            bands = scratch.bands;
+            for (int p = 0; p < hand.Length; p++)
+            {
+                int f = hand[p].value == 0 ? MjTile.EmptyFace : hand[p].face;
+                faces[p] = f;
+                bands[p] = f < 27 ? f / 9 : 3 + f;
+            }
+            storeUsed = 0;
+            scratch.combo.Clear();
+            scratch.complete.Clear();
+            uint all = hand.Length == 32 ? uint.MaxValue : (1u << hand.Length) - 1;
+            Expand(all, default);
+            KeepFindings(scratch);
+        }
+        finally
+        {
+            scratch.combo.Clear();
+            scratch.complete.Clear();
+            stack = [];
+            faces = bands = [];
+            work = null;
+            scratch.busy = false;
+        }
+    }
+
+    /// <summary>Moves the recorded breakdowns out of the thread's tables into the analysis: one array for all their groups.</summary>
+    private void KeepFindings(Scratch scratch)
+    {
+        if (scratch.combo.Count == 0 && scratch.complete.Count == 0)
+            return;
+        var kept = storeUsed == 0 ? [] : scratch.store.AsSpan(0, storeUsed).ToArray();
+        combo.Capacity = Math.Max(combo.Capacity, scratch.combo.Count);
+        foreach (var set in scratch.combo)
+            combo.Add(set.MovedTo(kept));
+        complete.Capacity = Math.Max(complete.Capacity, scratch.complete.Count);
+        foreach (var set in scratch.complete)
+            complete.Add(set.MovedTo(kept));
     }
 
     /// <summary>
@@ -126,14 +188,10 @@ public sealed partial class MjAI
 
     private void PrepareSearch()
     {
-        faces = new int[hand.Length];
-        bands = new int[hand.Length];
         faceMask = new uint[MjTile.AllFaces];
         for (int p = 0; p < hand.Length; p++)
         {
             int f = hand[p].value == 0 ? MjTile.EmptyFace : hand[p].face;
-            faces[p] = f;
-            bands[p] = f < 27 ? f / 9 : 3 + f;
             if (f < MjTile.AllFaces)
                 faceMask[f] |= 1u << p;
         }
@@ -417,7 +475,7 @@ public sealed partial class MjAI
         {
             recorded = CopyOut(marks);
             copied = true;
-            combo.Add(recorded);
+            work!.combo.Add(recorded);
         }
         if (marks.quads > 0)
             return;
@@ -427,7 +485,7 @@ public sealed partial class MjAI
         {
             if (marks.hasPair && marks.single == 0)
             {
-                complete.Add(copied ? recorded : CopyOut(marks));
+                work!.complete.Add(copied ? recorded : CopyOut(marks));
                 return;
             }
             int p = NextWithLength(groups, 2, 0);
@@ -535,13 +593,12 @@ public sealed partial class MjAI
 
     private MjAiSet CopyOut(Marks marks)
     {
-        if (store is null || storeUsed + depth > store.Length)
-        {
-            int size = store is null ? 64 : Math.Min(store.Length * 2, 2048);
-            store = new MjGroup[Math.Max(size, depth)];
-            storeUsed = 0;
-        }
+        var scratch = work!;
+        if (storeUsed + depth > scratch.store.Length)
+            Array.Resize(ref scratch.store, Math.Max(scratch.store.Length * 2, storeUsed + depth));
+        var store = scratch.store;
         stack.AsSpan(0, depth).CopyTo(store.AsSpan(storeUsed));
+        // Recorded against the thread's table; the set is moved to the analysis's own array once the search ends.
         var set = new MjAiSet(store, storeUsed, depth, marks.hasPair, marks.deadPair, marks.single);
         storeUsed += depth;
         return set;

@@ -31,6 +31,9 @@ public readonly struct MjAiSet
         this.single = single;
     }
 
+    /// <summary>The same breakdown over <paramref name="groups"/>, which holds at least this one's groups at the same place.</summary>
+    internal MjAiSet MovedTo(MjGroup[] groups) => new(groups, start, Count, hasPair, deadPair, single);
+
     /// <summary>The groups in the order they were taken.</summary>
     public ReadOnlySpan<MjGroup> sets => store is null ? default : new ReadOnlySpan<MjGroup>(store, start, Count);
 

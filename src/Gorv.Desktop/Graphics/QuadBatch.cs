@@ -1,0 +1,260 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using BlendMode = Gorv.Engine.BlendMode;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Gorv.Desktop;
+
+/// <summary>
+/// Collects the frame's textured quads (sprites, glyphs and filled rectangles) in one vertex
+/// buffer of our own and hands it to the GL in one upload, then draws it run by run: a run is a
+/// stretch of consecutive quads of one texture. Scissor and blend changes are recorded between
+/// the quads in the order they were asked for and replayed through raylib's own calls, so the
+/// layering and the state each quad is drawn with are exactly those of drawing them one by one.
+/// The corners, texture coordinates and triangle order are worked out as raylib's
+/// DrawTexturePro and DrawRectangleRec do, so the pixels are the same.
+/// </summary>
+internal sealed unsafe class QuadBatch : IDisposable
+{
+    /// <summary>Quads per upload; a fuller frame is uploaded in parts. Indices are 16-bit, so at most 16,384.</summary>
+    public const int Capacity = 4096;
+    const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+
+    [StructLayout(LayoutKind.Sequential, Pack = 1)]
+    struct Vertex
+    {
+        public float X, Y, Z, U, V;
+        public RlColor Color;
+    }
+
+    enum Kind : byte { Quads, Scissor, NoScissor, Blend }
+
+    struct Command
+    {
+        public Kind Kind;
+        public BlendMode Blend;
+        public uint Texture;
+        public int First, Count;
+        public int X, Y, Width, Height;
+    }
+
+    readonly Vertex[] vertices = new Vertex[Capacity * 4];
+    Command[] commands = new Command[64];
+    int quads, commandCount;
+    uint vao, vbo, ebo;
+    readonly uint shader, white;
+    readonly int mvpLoc, diffuseLoc, samplerLoc;
+
+    public QuadBatch()
+    {
+        shader = Rlgl.GetShaderIdDefault();
+        white = Rlgl.GetTextureIdDefault();
+        int* locs = Rlgl.GetShaderLocsDefault();
+        mvpLoc = locs[(int)ShaderLocationIndex.MatrixMvp];
+        diffuseLoc = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        samplerLoc = locs[(int)ShaderLocationIndex.MapAlbedo];
+        vao = Rlgl.LoadVertexArray();
+        if (vao == 0) return;
+        Rlgl.EnableVertexArray(vao);
+        vbo = Rlgl.LoadVertexBuffer(null, vertices.Length * sizeof(Vertex), true);
+        SetAttribute(locs[(int)ShaderLocationIndex.VertexPosition], 3, GlFloat, false, 0);
+        SetAttribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, 12);
+        SetAttribute(locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, 20);
+        // Each quad is the triangles (0 1 2) and (0 2 3) of its corners top-left, bottom-left,
+        // bottom-right, top-right, as raylib splits its own quads.
+        var indices = new ushort[Capacity * 6];
+        for (int q = 0; q < Capacity; q++)
+        {
+            int i = q * 6, v = q * 4;
+            indices[i] = (ushort)v;
+            indices[i + 1] = (ushort)(v + 1);
+            indices[i + 2] = (ushort)(v + 2);
+            indices[i + 3] = (ushort)v;
+            indices[i + 4] = (ushort)(v + 2);
+            indices[i + 5] = (ushort)(v + 3);
+        }
+        fixed (ushort* p = indices) ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+    }
+
+    static void SetAttribute(int location, int size, int type, bool normalized, int offset)
+    {
+        if (location < 0) return;
+        Rlgl.SetVertexAttribute((uint)location, size, type, normalized, sizeof(Vertex), offset);
+        Rlgl.EnableVertexAttribute((uint)location);
+    }
+
+    /// <summary>Quads waiting to be drawn.</summary>
+    public int Pending => quads;
+
+    /// <summary>A textured quad, as raylib's DrawTexturePro would draw it.</summary>
+    public void Texture(RlTexture texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RlColor tint)
+    {
+        if (texture.Id == 0) return;
+        if (vao == 0)
+        {
+            Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
+            return;
+        }
+        float width = texture.Width, height = texture.Height;
+        bool flipX = false;
+        if (source.Width < 0) { flipX = true; source.Width *= -1; }
+        if (source.Height < 0) source.Y -= source.Height;
+        if (dest.Width < 0) dest.Width *= -1;
+        if (dest.Height < 0) dest.Height *= -1;
+
+        Vector2 topLeft, topRight, bottomLeft, bottomRight;
+        if (rotation == 0f)
+        {
+            float x = dest.X - origin.X, y = dest.Y - origin.Y;
+            topLeft = new Vector2(x, y);
+            topRight = new Vector2(x + dest.Width, y);
+            bottomLeft = new Vector2(x, y + dest.Height);
+            bottomRight = new Vector2(x + dest.Width, y + dest.Height);
+        }
+        else
+        {
+            float sin = MathF.Sin(rotation * Raylib.DEG2RAD), cos = MathF.Cos(rotation * Raylib.DEG2RAD);
+            float x = dest.X, y = dest.Y, dx = -origin.X, dy = -origin.Y;
+            topLeft = new Vector2(x + dx * cos - dy * sin, y + dx * sin + dy * cos);
+            topRight = new Vector2(x + (dx + dest.Width) * cos - dy * sin, y + (dx + dest.Width) * sin + dy * cos);
+            bottomLeft = new Vector2(x + dx * cos - (dy + dest.Height) * sin, y + dx * sin + (dy + dest.Height) * cos);
+            bottomRight = new Vector2(x + (dx + dest.Width) * cos - (dy + dest.Height) * sin, y + (dx + dest.Width) * sin + (dy + dest.Height) * cos);
+        }
+
+        float left = source.X / width, right = (source.X + source.Width) / width;
+        float top = source.Y / height, bottom = (source.Y + source.Height) / height;
+        if (flipX) (left, right) = (right, left);
+        Add(texture.Id, topLeft, bottomLeft, bottomRight, topRight, left, right, top, bottom, tint);
+    }
+
+    /// <summary>A filled rectangle, as raylib's DrawRectangleRec would draw it (its plain white texture).</summary>
+    public void Rectangle(Rectangle rec, RlColor color)
+    {
+        if (vao == 0)
+        {
+            Raylib.DrawRectangleRec(rec, color);
+            return;
+        }
+        float x = rec.X, y = rec.Y;
+        Add(white,
+            new Vector2(x, y), new Vector2(x, y + rec.Height), new Vector2(x + rec.Width, y + rec.Height), new Vector2(x + rec.Width, y),
+            0f, 1f, 0f, 1f, color);
+    }
+
+    void Add(uint texture, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, float left, float right, float top, float bottom, RlColor color)
+    {
+        if (quads == Capacity) Flush();
+        if (commandCount > 0 && commands[commandCount - 1].Kind == Kind.Quads && commands[commandCount - 1].Texture == texture)
+            commands[commandCount - 1].Count++;
+        else Append(new Command { Kind = Kind.Quads, Texture = texture, First = quads, Count = 1 });
+
+        // Any depth inside the projection's near and far planes will do: 2D drawing tests no depth.
+        const float z = -0.5f;
+        int v = quads * 4;
+        vertices[v] = new Vertex { X = topLeft.X, Y = topLeft.Y, Z = z, U = left, V = top, Color = color };
+        vertices[v + 1] = new Vertex { X = bottomLeft.X, Y = bottomLeft.Y, Z = z, U = left, V = bottom, Color = color };
+        vertices[v + 2] = new Vertex { X = bottomRight.X, Y = bottomRight.Y, Z = z, U = right, V = bottom, Color = color };
+        vertices[v + 3] = new Vertex { X = topRight.X, Y = topRight.Y, Z = z, U = right, V = top, Color = color };
+        quads++;
+    }
+
+    /// <summary>Limits what follows to a scissor box, as raylib's BeginScissorMode does.</summary>
+    public void Scissor(int x, int y, int width, int height)
+    {
+        if (vao == 0) { Raylib.BeginScissorMode(x, y, width, height); return; }
+        Append(new Command { Kind = Kind.Scissor, X = x, Y = y, Width = width, Height = height });
+    }
+
+    public void NoScissor()
+    {
+        if (vao == 0) { Raylib.EndScissorMode(); return; }
+        Append(new Command { Kind = Kind.NoScissor });
+    }
+
+    public void Blend(BlendMode mode)
+    {
+        if (vao == 0) { ApplyBlend(mode); return; }
+        Append(new Command { Kind = Kind.Blend, Blend = mode });
+    }
+
+    static void ApplyBlend(BlendMode mode)
+    {
+        Raylib.EndBlendMode();
+        if (mode != BlendMode.Alpha)
+            Raylib.BeginBlendMode(mode == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Multiplied);
+    }
+
+    void Append(Command command)
+    {
+        if (commandCount == commands.Length) Array.Resize(ref commands, commands.Length * 2);
+        commands[commandCount++] = command;
+    }
+
+    /// <summary>
+    /// Draws everything collected so far into the current target and empties the batch. Call before
+    /// anything that changes what a collected quad refers to (a texture's pixels or modes) and before
+    /// the target is read or left.
+    /// </summary>
+    public void Flush()
+    {
+        if (commandCount == 0) return;
+        // Whatever raylib holds in its own batch was asked for earlier.
+        Rlgl.DrawRenderBatchActive();
+        if (quads > 0)
+            fixed (Vertex* p = vertices) Rlgl.UpdateVertexBuffer(vbo, p, quads * 4 * sizeof(Vertex), 0);
+        Bind();
+        Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(mvpLoc, mvp);
+        Vector4 one = Vector4.One;
+        Rlgl.SetUniform(diffuseLoc, &one, (int)ShaderUniformDataType.Vec4, 1);
+        int slot = 0;
+        Rlgl.SetUniform(samplerLoc, &slot, (int)ShaderUniformDataType.Int, 1);
+        for (int i = 0; i < commandCount; i++)
+        {
+            ref Command c = ref commands[i];
+            switch (c.Kind)
+            {
+                case Kind.Quads:
+                    Rlgl.EnableTexture(c.Texture);
+                    Rlgl.DrawVertexArrayElements(c.First * 6, c.Count * 6, null);
+                    break;
+                case Kind.Scissor:
+                    Raylib.BeginScissorMode(c.X, c.Y, c.Width, c.Height);
+                    Bind();
+                    break;
+                case Kind.NoScissor:
+                    Raylib.EndScissorMode();
+                    Bind();
+                    break;
+                case Kind.Blend:
+                    ApplyBlend(c.Blend);
+                    Bind();
+                    break;
+            }
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        quads = 0;
+        commandCount = 0;
+    }
+
+    void Bind()
+    {
+        Rlgl.EnableShader(shader);
+        Rlgl.EnableVertexArray(vao);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    public void Dispose()
+    {
+        if (vao == 0) return;
+        Rlgl.UnloadVertexArray(vao);
+        Rlgl.UnloadVertexBuffer(vbo);
+        Rlgl.UnloadVertexBuffer(ebo);
+        vao = vbo = ebo = 0;
+    }
+}
