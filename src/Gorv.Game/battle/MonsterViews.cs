@@ -29,7 +29,7 @@ public static class MonsterViews
     {
         if (language is not null && SystemSettings.SettingData.instance.language != language) SystemSettings.SettingData.instance.language = language;
         GorvTapGameControl? battle = GorvTapGameControl.instance;
-        battle?.StartCoroutine(WhenFighting(battle, script));
+        battle?.StartCoroutine(ViewRunner.Tracked(WhenFighting(battle, script)));
     }
 
     static IEnumerator WhenFighting(GorvTapGameControl battle, Func<GorvTapGameControl, IEnumerator> script)

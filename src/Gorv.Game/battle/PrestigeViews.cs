@@ -24,7 +24,7 @@ public static class PrestigeViews
     static void Run(Func<GorvTapGameControl, IEnumerator> script)
     {
         GorvTapGameControl? battle = GorvTapGameControl.instance;
-        battle?.StartCoroutine(WhenQuiet(battle, script));
+        battle?.StartCoroutine(ViewRunner.Tracked(WhenQuiet(battle, script)));
     }
 
     // The battle runs and the start-up pages have had their turn; the open ones are put away.

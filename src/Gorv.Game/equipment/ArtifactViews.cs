@@ -50,7 +50,7 @@ public static class ArtifactViews
         if (language is not null && SystemSettings.SettingData.instance.language != language) SystemSettings.SettingData.instance.language = language;
         GorvSave.instance.Heros[1] = true;
         GorvTapGameControl? battle = GorvTapGameControl.instance;
-        battle?.StartCoroutine(WhenRunning(battle, lent, then));
+        battle?.StartCoroutine(ViewRunner.Tracked(WhenRunning(battle, lent, then)));
     }
 
     static IEnumerator WhenRunning(GorvTapGameControl battle, bool lent, Action<UI_Control>? then)

@@ -27,7 +27,7 @@ public static class SkillViews
         // The sample player owns hero 1 already, so its earn cut-in does not cover the battle.
         GorvSave.instance.Heros[1] = true;
         GorvTapGameControl? battle = GorvTapGameControl.instance;
-        battle?.StartCoroutine(WhenRunning(battle, show));
+        battle?.StartCoroutine(ViewRunner.Tracked(WhenRunning(battle, show)));
     }
 
     static IEnumerator WhenRunning(GorvTapGameControl battle, Func<GorvTapGameControl, UI_Control, IEnumerator> show)

@@ -25,7 +25,7 @@ public static class PetViews
         GorvTapGameControl? battle = GorvTapGameControl.instance;
         // Hero 1 owned already, so no new-hero presentation covers the tab.
         GorvSave.instance.Heros[1] = true;
-        battle?.StartCoroutine(WhenRunning(battle, info, revival, weapons, banner));
+        battle?.StartCoroutine(ViewRunner.Tracked(WhenRunning(battle, info, revival, weapons, banner)));
     }
 
     static IEnumerator WhenRunning(GorvTapGameControl battle, bool info, bool revival, bool weapons, bool banner)

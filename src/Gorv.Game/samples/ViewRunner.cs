@@ -1,39 +1,58 @@
+using System.Collections;
 using Gorv.Engine;
+using Gorv.Engine.Widgets;
 
 namespace Gorv.Game;
 
 /// <summary>
-/// Takes a running game to one view: loads its scene (through the login screen, logging in by
-/// itself, when the view needs a player), opens it once the scene is up and lets it settle.
-/// The caller steps the host and calls <see cref="AfterFrame"/> after every frame until
-/// <see cref="Done"/>.
+/// Takes a freshly booted game to one view: loads its scene (through the login screen, logging in
+/// by itself, when the view needs a player), opens it once the scene is up and out from behind its
+/// loading screen, and waits until the view is ready: its set-up scripts done, no loading screen,
+/// no opening transition still playing. The caller boots the game on <see cref="FirstScene"/>,
+/// steps the host and calls <see cref="AfterFrame"/> after every frame until <see cref="Done"/>.
 /// </summary>
 public sealed class ViewRunner
 {
     /// <summary>Frames a view may take to reach its scene before it counts as failing to open.</summary>
     public const int TimeoutFrames = 1800;
 
-    /// <summary>Frames a scene's loading overlay may stay up before the view opens over it anyway.</summary>
-    public const int LoadingFrames = 600;
+    /// <summary>Frames past its settling a view may take to become ready; a loading screen still up then is a failure.</summary>
+    public const int ReadyFrames = 900;
+
+    /// <summary>Frames in a row a view must be ready before it counts as shown.</summary>
+    public const int QuietFrames = 3;
+
+    /// <summary>Words every report of a view caught on the loading screen has, for the batch's readers.</summary>
+    public const string LoadingScreen = "the loading screen";
 
     enum Stage { Reaching, Settling, Shown, Failed }
 
-    static bool loggedIn;
+    // The view scripts still running (see Tracked); a fresh runner starts from none.
+    static int scripts;
 
     readonly GameHost host;
     readonly int exceptionsBefore;
     Stage stage = Stage.Reaching;
     int frames;
     int settled;
-    int loadingWait;
+    int quiet;
 
     public GameView View { get; }
 
     /// <summary>Why the view failed to open, or null.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>What kept the view from being ready when it was shown anyway, or null.</summary>
+    public string? Warning { get; private set; }
+
     public bool Done => stage is Stage.Shown or Stage.Failed;
     public bool Shown => stage == Stage.Shown;
+
+    /// <summary>Whether the view has been opened (its scene reached and its opening run).</summary>
+    public bool Opened => stage != Stage.Reaching;
+
+    /// <summary>Frames run since the view was opened.</summary>
+    public int FramesSinceOpen => settled;
 
     ViewRunner(GameHost host, GameView view)
     {
@@ -43,23 +62,32 @@ public sealed class ViewRunner
     }
 
     /// <summary>The scene a freshly booted game opens for <paramref name="view"/>: the login screen when it needs a player.</summary>
-    public static string FirstScene(GameView view) => view.NeedsLogin && !loggedIn ? LoginScene.Name : view.Scene;
+    public static string FirstScene(GameView view) => view.NeedsLogin ? LoginScene.Name : view.Scene;
 
     /// <summary>Starts on <paramref name="view"/> in a game that <see cref="GameEntry.Boot"/> has just asked for <see cref="FirstScene"/>.</summary>
     public static ViewRunner AfterBoot(GameHost host, GameView view)
     {
         LoginScene.AutoLogin = view.NeedsLogin;
         GorvHUD.SkipStartPages = true;
+        scripts = 0;
         return new ViewRunner(host, view);
     }
 
-    /// <summary>Starts on <paramref name="view"/> in a game already running another one: loads its scene afresh.</summary>
-    public static ViewRunner Next(GameHost host, GameView view)
+    /// <summary>
+    /// Runs a view's set-up script and counts it as running until it ends, so the view is not
+    /// taken before its script is through.
+    /// </summary>
+    public static IEnumerator Tracked(IEnumerator script)
     {
-        LoginScene.AutoLogin = view.NeedsLogin;
-        GorvHUD.SkipStartPages = true;
-        host.Scenes.LoadScene(FirstScene(view));
-        return new ViewRunner(host, view);
+        scripts++;
+        try
+        {
+            while (script.MoveNext()) yield return script.Current;
+        }
+        finally
+        {
+            scripts = Math.Max(0, scripts - 1);
+        }
     }
 
     public void AfterFrame()
@@ -69,11 +97,10 @@ public sealed class ViewRunner
         if (stage == Stage.Reaching)
         {
             Scene? active = host.Scenes.sceneCount > 0 ? host.Scenes.GetActiveScene() : null;
-            // A scene still behind its loading overlay (the main scene's start) is not shown yet.
-            if (active?.name == View.Scene && Loading.isShowing && ++loadingWait < LoadingFrames) return;
-            if (active?.name == View.Scene)
+            bool there = active?.name == View.Scene;
+            // A scene still behind its loading screen (the main scene's start) is not up yet.
+            if (there && !Loading.isShowing && SceneReady(View.Scene))
             {
-                if (View.NeedsLogin) loggedIn = true;
                 try
                 {
                     View.Open?.Invoke();
@@ -87,19 +114,49 @@ public sealed class ViewRunner
             }
             else if (frames >= TimeoutFrames)
             {
-                Fail($"scene '{View.Scene}' was not reached in {TimeoutFrames} frames (at '{active?.name}')");
+                Fail(there ? $"its scene was still behind {LoadingScreen} after {TimeoutFrames} frames"
+                    : $"scene '{View.Scene}' was not reached in {TimeoutFrames} frames (at '{active?.name}')");
                 return;
             }
         }
-        else if (stage == Stage.Settling && ++settled >= View.SettleFrames)
+        else if (stage == Stage.Settling)
         {
-            stage = Stage.Shown;
+            settled++;
+            string? busy = Busy();
+            quiet = busy is null ? quiet + 1 : 0;
+            if (settled >= View.SettleFrames && quiet >= QuietFrames)
+            {
+                stage = Stage.Shown;
+            }
+            else if (settled >= View.SettleFrames + ReadyFrames)
+            {
+                if (Loading.isShowing)
+                {
+                    Fail($"it was still behind {LoadingScreen} {settled} frames after opening");
+                    return;
+                }
+                Warning = $"View '{View.Name}' was taken {settled} frames after opening with {busy}";
+                stage = Stage.Shown;
+            }
         }
         if (host.Exceptions.Count > exceptionsBefore)
         {
             Exception first = host.Exceptions[exceptionsBefore];
             Fail($"it threw {first.GetType().Name}: {first.Message}");
         }
+    }
+
+    // The main scene is up once its battle runs: the save is loaded and the server's figures are in, so a sample set now stays.
+    static bool SceneReady(string scene) => scene != MainScene.Name || GorvTapGameControl.instance is { BattleRunning: true };
+
+    // What still keeps the view from being ready, or null when it is ready.
+    static string? Busy()
+    {
+        if (Loading.isShowing) return LoadingScreen + " up";
+        if (scripts > 0) return "its set-up still running";
+        foreach (UITweener tween in EngineObject.FindObjectsOfType<UITweener>())
+            if (tween.enabled && tween.style == UITweener.Style.Once && tween.gameObject.activeInHierarchy) return $"a transition still playing on '{tween.gameObject.name}'";
+        return null;
     }
 
     void Fail(string why)
