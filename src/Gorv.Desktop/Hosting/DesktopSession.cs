@@ -57,7 +57,8 @@ internal static class DesktopSession
         using GameFont font = GameFont.LoadShipped();
         using var graphics = new RaylibGraphics(options.ScreenWidth, options.ScreenHeight, font);
         using var audio = new RaylibAudio();
-        options.Graphics = graphics;
+        var unseen = new UnseenFrames(graphics);
+        options.Graphics = unseen;
         using var input = new RaylibInput(() => window.Letterbox);
         options.Input = input;
         options.Audio = audio;
@@ -69,7 +70,7 @@ internal static class DesktopSession
         PreloadGlyphs(font, game);
         MjTableScreen.autoplay = launch.Autoplay;
         var session = new Session(options, servers, game, clock);
-        if (launch.ScreenshotViews is not null) return ScreenshotViews(session, window, graphics, launch.ScreenshotViews, stop);
+        if (launch.ScreenshotViews is not null) return ScreenshotViews(session, window, graphics, unseen, launch.ScreenshotViews, stop);
 
         ViewRunner? view = null;
         GameHost host;
@@ -89,7 +90,7 @@ internal static class DesktopSession
                 : InputScript.Load(launch.InputScript, () => window.Letterbox, path => WriteScreenshot(graphics, path));
             // A view asked for with a screenshot and no frame count ends once it is shown, as the batch takes it.
             bool untilShown = view is not null && launch.Screenshot is not null && launch.Frames is null;
-            int frames = RunFrames(host, window, graphics, launch.Frames, view, untilShown: untilShown, stop: stop, timings: timings, script: script,
+            int frames = RunFrames(host, window, graphics, unseen, launch.Frames, view, untilShown: untilShown, stop: stop, timings: timings, script: script,
                 clock: clock, steppedAfterShown: launch.Screenshot is not null);
             timings?.Report();
             if (view is { Error: not null }) Console.Error.WriteLine(view.Error);
@@ -189,7 +190,7 @@ internal static class DesktopSession
     /// frame's time of the game; once the view is shown the game goes on in real time unless
     /// <paramref name="steppedAfterShown"/>.
     /// </summary>
-    static int RunFrames(GameHost host, GameWindow window, RaylibGraphics graphics, int? limit, ViewRunner? view = null, bool untilShown = false,
+    static int RunFrames(GameHost host, GameWindow window, RaylibGraphics graphics, UnseenFrames unseen, int? limit, ViewRunner? view = null, bool untilShown = false,
         StopSignals? stop = null, StartupTimings? timings = null, InputScript? script = null, FrameClock? clock = null, bool steppedAfterShown = false)
     {
         int frames = 0;
@@ -201,15 +202,24 @@ internal static class DesktopSession
             if (clock is not null && view is { Done: true } && !steppedAfterShown) clock.Stepped = false;
             bool stepped = clock is { Stepped: true };
             window.SetFrameRate(stepped ? 0 : host.TargetFrameRate);
-            if (stepped) clock!.Advance(1.0 / host.TargetFrameRate);
+            if (stepped)
+            {
+                // While the game waits on the server its time follows real time, so no request runs out of time early.
+                if (ViewRunner.AwaitingServer) Thread.Sleep(1);
+                clock!.Advance(1.0 / host.TargetFrameRate, followReal: ViewRunner.AwaitingServer);
+            }
             bool nowFocused = window.Focused;
             if (nowFocused != focused)
             {
                 focused = nowFocused;
                 host.SetFocus(focused);
             }
+            // A view's frames before its picture are run but not drawn.
+            bool drawn = view is null || view.DrawNext;
+            unseen.Drawing = drawn;
             host.Step();
-            window.Present(graphics.Target);
+            if (drawn) window.Present(graphics.Target);
+            else window.PollEvents();
             timings?.FrameShown(SceneManager.GetActiveScene()?.name ?? "");
             view?.AfterFrame();
             script?.AfterFrame(host);
@@ -222,7 +232,7 @@ internal static class DesktopSession
     /// Renders every view in turn in this one run and writes DIR/NAME.png for each; 0 when every
     /// view opened and none is one flat colour.
     /// </summary>
-    static int ScreenshotViews(Session session, GameWindow window, RaylibGraphics graphics, string folder, StopSignals stop)
+    static int ScreenshotViews(Session session, GameWindow window, RaylibGraphics graphics, UnseenFrames unseen, string folder, StopSignals stop)
     {
         int failed = 0;
         IReadOnlyList<GameView> all = GameViews.All;
@@ -233,8 +243,10 @@ internal static class DesktopSession
             for (int i = 0; i < all.Count; i++)
             {
                 GameView view = all[i];
+                double began = watch.Elapsed.TotalSeconds;
                 (host, ViewRunner runner) = session.StartView(view, i);
-                RunFrames(host, window, graphics, null, runner, untilShown: true, stop: stop);
+                int frames = RunFrames(host, window, graphics, unseen, null, runner, untilShown: true, stop: stop);
+                string took = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{frames} frames after opening, {watch.Elapsed.TotalSeconds - began:0.0} s");
                 if (!runner.Done)
                 {
                     Console.Error.WriteLine($"The window closed before view '{view.Name}' was shown");
@@ -260,7 +272,7 @@ internal static class DesktopSession
                 }
                 else
                 {
-                    Console.WriteLine($"view {view.Name}: {check.Message}");
+                    Console.WriteLine($"view {view.Name}: {check.Message} ({took})");
                 }
             }
         }

@@ -27,10 +27,16 @@ internal sealed class FrameClock(bool stepped) : IClock
         }
     }
 
-    /// <summary>Moves a stepped clock on by <paramref name="seconds"/>.</summary>
-    public void Advance(double seconds)
+    /// <summary>
+    /// Moves a stepped clock on by <paramref name="seconds"/>, or, with <paramref name="followReal"/>,
+    /// by the real time since it was last read, at most <paramref name="seconds"/>.
+    /// </summary>
+    public void Advance(double seconds, bool followReal = false)
     {
-        if (Stepped) now += Math.Max(0, seconds);
+        if (!Stepped) return;
+        double r = real.Elapsed.TotalSeconds;
+        now += Math.Clamp(followReal ? r - lastReal : seconds, 0, Math.Max(0, seconds));
+        lastReal = r;
     }
 
     /// <summary>Back to stepped time, for the next view.</summary>

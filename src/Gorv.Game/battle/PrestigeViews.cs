@@ -52,7 +52,7 @@ public static class PrestigeViews
         DateTime now = GameServer.ServerTime;
         GorvSave.instance.OfflineTime = now.AddHours(-2);
         battle.m_CashSkillAutoClearanceTime = now.AddHours(20);
-        battle.m_CharacterLV = 300;
+        SampleStates.HeroAt(battle, 300);
         panel.Init();
         panel.Open(true);
     }

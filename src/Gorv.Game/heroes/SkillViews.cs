@@ -44,7 +44,7 @@ public static class SkillViews
             form.m_SkillState[i] = levels[i] > 0 ? HeroSkillForm.Ready : HeroSkillForm.NotLearned;
         }
         EquipmentForm.instance.m_SkillPoints[4] = 2;
-        battle.m_CharacterLV = 450;
+        SampleStates.HeroAt(battle, 450);
         GorvSave.earnCurrency(InGameCurrency.coin, 5e14);
         foreach (HeroSkill skill in ui.m_HeroSkill) skill.SetSkill(battle.m_Character);
         battle.UIUpdateNOW();

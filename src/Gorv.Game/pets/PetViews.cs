@@ -50,20 +50,27 @@ public static class PetViews
         {
             // The banner of an evolved pet, the upgrade panel closed.
             battle.OffUI(null);
-            // Shown again before it fades, so it stands whenever the picture is taken.
-            while (true)
-            {
-                PetEary.ShowEnhancement(0);
-                yield return new WaitForSeconds(PetEary.Hold);
-            }
+            // Shown again before it fades, so it stands whenever the picture is taken; the set-up itself is done once it first shows.
+            battle.StartCoroutine(KeepBanner());
+            yield return null;
         }
         if (revival && battle.m_Clontrol?.m_PetDeathPanel is PetDeath death)
         {
             // A boss knocked out pets 1 and 2; an advert revival was used two and a half hours ago.
             PetForm.instance.m_State[2] = 3;
+            PetForm.instance.m_RebornTime[2] = PetForm.DeviceClock().AddSeconds(1800).ToString(CultureInfo.InvariantCulture);
             GorvSave.instance.PetAdsTime = QuorvelLogin.GameServer.ServerTime.AddHours(-2.5);
             battle.UIUpdateNOW();
             death.OpenUI(3, ["MN332", 1, 2]);
+        }
+    }
+
+    static IEnumerator KeepBanner()
+    {
+        while (true)
+        {
+            PetEary.ShowEnhancement(0);
+            yield return new WaitForSeconds(PetEary.Hold);
         }
     }
 

@@ -25,7 +25,7 @@ public sealed class ViewRunner
     /// <summary>Words every report of a view caught on the loading screen has, for the batch's readers.</summary>
     public const string LoadingScreen = "the loading screen";
 
-    enum Stage { Reaching, Settling, Shown, Failed }
+    enum Stage { Reaching, Settling, Picture, Shown, Failed }
 
     // The view scripts still running (see Tracked); a fresh runner starts from none.
     static int scripts;
@@ -33,6 +33,8 @@ public sealed class ViewRunner
     readonly GameHost host;
     readonly int exceptionsBefore;
     Stage stage = Stage.Reaching;
+    // What the view comes to after its picture frame.
+    Stage after = Stage.Shown;
     int frames;
     int settled;
     int quiet;
@@ -50,6 +52,12 @@ public sealed class ViewRunner
 
     /// <summary>Whether the view has been opened (its scene reached and its opening run).</summary>
     public bool Opened => stage != Stage.Reaching;
+
+    /// <summary>
+    /// Whether the next frame is the view's picture (or comes after it): a caller that leaves the
+    /// drawing of unseen frames out draws this one. The view is done one frame after it says so.
+    /// </summary>
+    public bool DrawNext => stage is Stage.Picture or Stage.Shown or Stage.Failed;
 
     /// <summary>Frames run since the view was opened.</summary>
     public int FramesSinceOpen => settled;
@@ -74,6 +82,12 @@ public sealed class ViewRunner
     }
 
     /// <summary>
+    /// Whether the game waits on an answer of the server: a caller that runs the frames ahead of real
+    /// time lets the game's time follow real time meanwhile, so no request runs out of time.
+    /// </summary>
+    public static bool AwaitingServer => QuorvelConnection.WWW.Running > 0 || (QuorvelConnection.TcpNetwork.instantiated && QuorvelConnection.TcpNetwork.instance.WaitingCount > 0);
+
+    /// <summary>
     /// Runs a view's set-up script and counts it as running until it ends, so the view is not
     /// taken before its script is through.
     /// </summary>
@@ -94,6 +108,11 @@ public sealed class ViewRunner
     {
         if (Done) return;
         frames++;
+        if (stage == Stage.Picture)
+        {
+            stage = after;
+            return;
+        }
         if (stage == Stage.Reaching)
         {
             Scene? active = host.Scenes.sceneCount > 0 ? host.Scenes.GetActiveScene() : null;
@@ -126,7 +145,7 @@ public sealed class ViewRunner
             quiet = busy is null ? quiet + 1 : 0;
             if (settled >= View.SettleFrames && quiet >= QuietFrames)
             {
-                stage = Stage.Shown;
+                stage = Stage.Picture;
             }
             else if (settled >= View.SettleFrames + ReadyFrames)
             {
@@ -136,7 +155,7 @@ public sealed class ViewRunner
                     return;
                 }
                 Warning = $"View '{View.Name}' was taken {settled} frames after opening with {busy}";
-                stage = Stage.Shown;
+                stage = Stage.Picture;
             }
         }
         if (host.Exceptions.Count > exceptionsBefore)
@@ -159,9 +178,11 @@ public sealed class ViewRunner
         return null;
     }
 
+    // A failing view is still pictured, so its picture shows what went wrong.
     void Fail(string why)
     {
-        stage = Stage.Failed;
+        stage = Stage.Picture;
+        after = Stage.Failed;
         Error = $"View '{View.Name}' failed to open: {why}";
     }
 }
