@@ -57,7 +57,10 @@ internal static class DesktopSession
         using GameFont font = GameFont.LoadShipped();
         using var graphics = new RaylibGraphics(options.ScreenWidth, options.ScreenHeight, font);
         using var audio = new RaylibAudio();
-        var unseen = new UnseenFrames(graphics);
+        var unseen = new UnseenFrames(graphics, () =>
+        {
+            if (font.NeedsRebuild) font.Rebuild();
+        });
         options.Graphics = unseen;
         using var input = new RaylibInput(() => window.Letterbox);
         options.Input = input;

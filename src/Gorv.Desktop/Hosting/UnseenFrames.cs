@@ -7,9 +7,11 @@ namespace Gorv.Desktop;
 /// The window's graphics with the drawing of frames nobody sees left out: while <see cref="Drawing"/>
 /// is off the game still runs its whole frame (layout, measuring, visibility), but nothing is sent to
 /// the screen. Views run their frames so until the one that is pictured; every frame is drawn whole,
-/// so that one shows what a drawn run would.
+/// so that one shows what a drawn run would. <paramref name="betweenFrames"/> runs at the start of
+/// each frame left out, for the work a drawn frame does first (the font's atlas taking in the
+/// characters measured since), so texts measure and lay out as they would when drawn.
 /// </summary>
-internal sealed class UnseenFrames(IGraphicsBackend inner) : IGraphicsBackend
+internal sealed class UnseenFrames(IGraphicsBackend inner, Action betweenFrames) : IGraphicsBackend
 {
     bool inFrame;
 
@@ -19,6 +21,7 @@ internal sealed class UnseenFrames(IGraphicsBackend inner) : IGraphicsBackend
     {
         inFrame = Drawing;
         if (inFrame) inner.BeginFrame(clear);
+        else betweenFrames();
     }
 
     public void EndFrame()
