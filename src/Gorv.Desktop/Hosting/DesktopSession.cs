@@ -127,6 +127,8 @@ internal static class DesktopSession
     {
         GameHost? last;
 
+        public FrameClock Clock => clock;
+
         public GameHost NewHost(HostOptions options)
         {
             var host = new GameHost(options);
@@ -248,7 +250,7 @@ internal static class DesktopSession
                 GameView view = all[i];
                 double began = watch.Elapsed.TotalSeconds;
                 (host, ViewRunner runner) = session.StartView(view, i);
-                int frames = RunFrames(host, window, graphics, unseen, null, runner, untilShown: true, stop: stop);
+                int frames = RunFrames(host, window, graphics, unseen, null, runner, untilShown: true, stop: stop, clock: session.Clock, steppedAfterShown: true);
                 string took = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{frames} frames after opening, {watch.Elapsed.TotalSeconds - began:0.0} s");
                 if (!runner.Done)
                 {

@@ -13,11 +13,11 @@ namespace Gorv.Game;
 /// </summary>
 public sealed class ViewRunner
 {
-    /// <summary>Frames a view may take to reach its scene before it counts as failing to open.</summary>
-    public const int TimeoutFrames = 1800;
+    /// <summary>Seconds of the game's time a view may take to reach its scene before it counts as failing to open.</summary>
+    public const float TimeoutSeconds = 60;
 
-    /// <summary>Frames past its settling a view may take to become ready; a loading screen still up then is a failure.</summary>
-    public const int ReadyFrames = 900;
+    /// <summary>Seconds of the game's time past its settling a view may take to become ready; a loading screen still up then is a failure.</summary>
+    public const float ReadySeconds = 30;
 
     /// <summary>Frames in a row a view must be ready before it counts as shown.</summary>
     public const int QuietFrames = 3;
@@ -38,6 +38,7 @@ public sealed class ViewRunner
     int frames;
     int settled;
     int quiet;
+    float started, settledAt;
 
     public GameView View { get; }
 
@@ -67,7 +68,10 @@ public sealed class ViewRunner
         this.host = host;
         View = view;
         exceptionsBefore = host.Exceptions.Count;
+        started = host.Time.unscaledTime;
     }
+
+    float Now => host.Time.unscaledTime;
 
     /// <summary>The scene a freshly booted game opens for <paramref name="view"/>: the login screen when it needs a player.</summary>
     public static string FirstScene(GameView view) => view.NeedsLogin ? LoginScene.Name : view.Scene;
@@ -85,7 +89,7 @@ public sealed class ViewRunner
     /// Whether the game waits on an answer of the server: a caller that runs the frames ahead of real
     /// time lets the game's time follow real time meanwhile, so no request runs out of time.
     /// </summary>
-    public static bool AwaitingServer => QuorvelConnection.WWW.Running > 0 || (QuorvelConnection.TcpNetwork.instantiated && QuorvelConnection.TcpNetwork.instance.WaitingCount > 0);
+    public static bool AwaitingServer => QuorvelConnection.WWW.Running > 0 || QuorvelConnection.TcpNetwork.Waiting > 0;
 
     /// <summary>
     /// Runs a view's set-up script and counts it as running until it ends, so the view is not
@@ -131,10 +135,11 @@ public sealed class ViewRunner
                 }
                 stage = Stage.Settling;
             }
-            else if (frames >= TimeoutFrames)
+            else if (Now - started >= TimeoutSeconds)
             {
-                Fail(there ? $"its scene was still behind {LoadingScreen} after {TimeoutFrames} frames"
-                    : $"scene '{View.Scene}' was not reached in {TimeoutFrames} frames (at '{active?.name}')");
+                Fail(there && Loading.isShowing ? $"its scene was still behind {LoadingScreen} after {TimeoutSeconds} s ({frames} frames)"
+                    : there ? $"its scene did not get ready in {TimeoutSeconds} s ({frames} frames)"
+                    : $"scene '{View.Scene}' was not reached in {TimeoutSeconds} s ({frames} frames; at '{active?.name}')");
                 return;
             }
         }
@@ -143,11 +148,12 @@ public sealed class ViewRunner
             settled++;
             string? busy = Busy();
             quiet = busy is null ? quiet + 1 : 0;
+            if (settled <= View.SettleFrames) settledAt = Now;
             if (settled >= View.SettleFrames && quiet >= QuietFrames)
             {
                 stage = Stage.Picture;
             }
-            else if (settled >= View.SettleFrames + ReadyFrames)
+            else if (settled > View.SettleFrames && Now - settledAt >= ReadySeconds)
             {
                 if (Loading.isShowing)
                 {
