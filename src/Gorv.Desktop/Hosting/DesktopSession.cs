@@ -251,7 +251,7 @@ internal static class DesktopSession
                 double began = watch.Elapsed.TotalSeconds;
                 (host, ViewRunner runner) = session.StartView(view, i);
                 int frames = RunFrames(host, window, graphics, unseen, null, runner, untilShown: true, stop: stop, clock: session.Clock, steppedAfterShown: true);
-                string took = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{frames} frames after opening, {watch.Elapsed.TotalSeconds - began:0.0} s");
+                double shownAt = watch.Elapsed.TotalSeconds;
                 if (!runner.Done)
                 {
                     Console.Error.WriteLine($"The window closed before view '{view.Name}' was shown");
@@ -263,7 +263,10 @@ internal static class DesktopSession
                     failed++;
                     continue;
                 }
+                double writtenAt = watch.Elapsed.TotalSeconds;
                 ImageCheck.Result check = ImageCheck.Check(path);
+                string took = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{frames} frames after opening, {watch.Elapsed.TotalSeconds - began:0.0} s");
+                if (Environment.GetEnvironmentVariable("GORV_DBG") is not null) Console.WriteLine($"DBG run {shownAt - began:0.00} write {writtenAt - shownAt:0.00} check {watch.Elapsed.TotalSeconds - writtenAt:0.00}"); // DBG
                 if (runner.Warning is not null) Console.Error.WriteLine(runner.Warning);
                 if (runner.Error is not null)
                 {

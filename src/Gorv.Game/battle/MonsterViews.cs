@@ -44,6 +44,7 @@ public static class MonsterViews
     static IEnumerator Tapped(GorvTapGameControl battle, string target)
     {
         int frame = 0;
+        ViewRunner.SetUpDone();
         while (true)
         {
             if (battle.m_NowBakemono is Bakemono m)
@@ -83,6 +84,7 @@ public static class MonsterViews
     // The map message stays up for the picture.
     static IEnumerator HoldMessage(GorvTapGameControl battle)
     {
+        ViewRunner.SetUpDone();
         while (true)
         {
             if (battle.m_LevelSceneBG?.m_LevelMassageFrom is { } frame) frame.color = Color.white;

@@ -80,6 +80,7 @@ public static class PrestigeViews
         GorvSave.instance.NowLevel = 120;
         battle.HeroReincarnGO(false);
         MessageHold hold = new(battle);
+        ViewRunner.SetUpDone();
         while (true)
         {
             hold.Keep();
@@ -104,6 +105,7 @@ public static class PrestigeViews
 
     static IEnumerator PetWeapon(GorvTapGameControl battle)
     {
+        ViewRunner.SetUpDone();
         while (true)
         {
             PetEary.ShowEnhancement(11);

@@ -66,6 +66,7 @@ public static class SkillViews
         HeroSkill first = ui.m_HeroSkill[0];
         first.OnSkillInfo(first.m_SkillIconUI?.gameObject, true);
         // Without a finger on the screen the description stands over the icon, where a press would put it.
+        ViewRunner.SetUpDone();
         while (first.m_isInfo)
         {
             yield return null;

@@ -29,6 +29,8 @@ public sealed class ViewRunner
 
     // The view scripts still running (see Tracked); a fresh runner starts from none.
     static int scripts;
+    // A script said its view is set up (see SetUpDone).
+    static bool setUp;
 
     readonly GameHost host;
     readonly int exceptionsBefore;
@@ -82,6 +84,7 @@ public sealed class ViewRunner
         LoginScene.AutoLogin = view.NeedsLogin;
         GorvHUD.SkipStartPages = true;
         scripts = 0;
+        setUp = false;
         return new ViewRunner(host, view);
     }
 
@@ -107,6 +110,12 @@ public sealed class ViewRunner
             scripts = Math.Max(0, scripts - 1);
         }
     }
+
+    /// <summary>
+    /// Said by a view's script that goes on while the view is pictured (taps that keep coming, a
+    /// message held up): the view is set up, and the rest of the script does not hold the picture back.
+    /// </summary>
+    public static void SetUpDone() => setUp = true;
 
     public void AfterFrame()
     {
@@ -178,7 +187,7 @@ public sealed class ViewRunner
     static string? Busy()
     {
         if (Loading.isShowing) return LoadingScreen + " up";
-        if (scripts > 0) return "its set-up still running";
+        if (scripts > 0 && !setUp) return "its set-up still running";
         foreach (UITweener tween in EngineObject.FindObjectsOfType<UITweener>())
             if (tween.enabled && tween.style == UITweener.Style.Once && tween.gameObject.activeInHierarchy) return $"a transition still playing on '{tween.gameObject.name}'";
         return null;
