@@ -266,7 +266,6 @@ internal static class DesktopSession
                 double writtenAt = watch.Elapsed.TotalSeconds;
                 ImageCheck.Result check = ImageCheck.Check(path);
                 string took = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{frames} frames after opening, {watch.Elapsed.TotalSeconds - began:0.0} s");
-                if (Environment.GetEnvironmentVariable("GORV_DBG") is not null) Console.WriteLine($"DBG run {shownAt - began:0.00} write {writtenAt - shownAt:0.00} check {watch.Elapsed.TotalSeconds - writtenAt:0.00}"); // DBG
                 if (runner.Warning is not null) Console.Error.WriteLine(runner.Warning);
                 if (runner.Error is not null)
                 {

@@ -22,6 +22,9 @@ public sealed class ViewRunner
     /// <summary>Frames in a row a view must be ready before it counts as shown.</summary>
     public const int QuietFrames = 3;
 
+    /// <summary>The seed of the game's chance in every view, so a view draws the same monsters and pets wherever it is rendered.</summary>
+    public const int Seed = 57;
+
     /// <summary>Words every report of a view caught on the loading screen has, for the batch's readers.</summary>
     public const string LoadingScreen = "the loading screen";
 
@@ -40,6 +43,7 @@ public sealed class ViewRunner
     int frames;
     int settled;
     int quiet;
+    GorvTapGameControl? seeded;
     float started, settledAt;
 
     public GameView View { get; }
@@ -85,6 +89,12 @@ public sealed class ViewRunner
         GorvHUD.SkipStartPages = true;
         scripts = 0;
         setUp = false;
+        GameSecurity.Rand.Seed(Seed);
+        Bakemono.random = new Random(Seed);
+        PetAbility.random = new Random(Seed);
+        NewAttackSlideEffect.random = new Random(Seed);
+        DailyBossTask.CashRandom = new Random(Seed);
+        WeekBossPanel.NameRandom = new Random(Seed);
         return new ViewRunner(host, view);
     }
 
@@ -125,6 +135,12 @@ public sealed class ViewRunner
         {
             stage = after;
             return;
+        }
+        // The battle draws its first monster once its save is in, well after it is made.
+        if (GorvTapGameControl.instance is { } battle && !ReferenceEquals(battle, seeded))
+        {
+            seeded = battle;
+            battle.random = new Random(Seed);
         }
         if (stage == Stage.Reaching)
         {
