@@ -61,6 +61,7 @@ public static class PetViews
             PetForm.instance.m_RebornTime[2] = PetForm.DeviceClock().AddSeconds(1800).ToString(CultureInfo.InvariantCulture);
             GorvSave.instance.PetAdsTime = QuorvelLogin.GameServer.ServerTime.AddHours(-2.5);
             battle.UIUpdateNOW();
+            Countdowns(battle);
             death.OpenUI(3, ["MN332", 1, 2]);
         }
     }
@@ -93,8 +94,16 @@ public static class PetViews
         GorvSave.instance.coin = 0;
         GorvSave.earnCurrency(InGameCurrency.coin, 1.5e6);
         battle.UIUpdateNOW();
-        // The countdown the battle writes on a dead pet's button.
-        if (battle.m_Clontrol is { m_Item.Length: > 1 } ui && ui.m_Item[1].m_BtnText is { } countdown)
-            countdown.text = GorvTapGameControl.RevivalCountdown(f.m_RebornTime[1], PetForm.DeviceClock());
+        Countdowns(battle);
+    }
+
+    /// <summary>The countdown the battle writes on each dead pet's button, over what the button said before.</summary>
+    static void Countdowns(GorvTapGameControl battle)
+    {
+        PetForm f = PetForm.instance;
+        if (battle.m_Clontrol is not { } ui) return;
+        for (int i = 0; i < ui.m_Item.Length && i < PetForm.PetCount; i++)
+            if (f.m_State[i] == 3 && !string.IsNullOrEmpty(f.m_RebornTime[i]) && ui.m_Item[i].m_BtnText is { } countdown)
+                countdown.text = GorvTapGameControl.RevivalCountdown(f.m_RebornTime[i], PetForm.DeviceClock());
     }
 }
