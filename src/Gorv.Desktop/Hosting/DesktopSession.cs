@@ -219,8 +219,8 @@ internal static class DesktopSession
                 focused = nowFocused;
                 host.SetFocus(focused);
             }
-            // A view's frames before its picture are run but not drawn.
-            bool drawn = view is null || view.DrawNext;
+            // A view's frames before its picture are run but not drawn; counted frames are all drawn, the last one may be pictured.
+            bool drawn = view is null || view.DrawNext || (limit is not null && view.Opened);
             unseen.Drawing = drawn;
             host.Step();
             if (drawn) window.Present(graphics.Target);
