@@ -21,8 +21,11 @@ public static class ViewState
     {
         ArgumentNullException.ThrowIfNull(host);
         host.Dispose();
-        // The reset destroys the network client's object, which belongs to the ended host.
         host.MakeCurrent();
+        // Every object of the ended host goes, as at the end of a process: a singleton that keeps
+        // the first of its kind alive (and would turn the next host's away) lets go of it.
+        foreach (GameObject root in host.World.AllObjects().Where(go => go.transform.parent == null).ToList())
+            EngineObject.DestroyImmediate(root);
         Reset();
     }
 
