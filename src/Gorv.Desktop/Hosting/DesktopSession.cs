@@ -45,8 +45,11 @@ internal static class DesktopSession
     {
         using var stop = new StopSignals();
         StartupTimings? timings = launch.Timings ? new StartupTimings(Console.Out) : null;
+        bool views = launch.View is not null || launch.ScreenshotViews is not null;
+        var clock = new FrameClock(stepped: views);
         var options = new HostOptions
         {
+            Clock = clock,
             Platform = platform,
             Preferences = new PreferenceStore(Path.Combine(platform.PersistentDataPath, "prefs.json")),
         };
@@ -54,7 +57,11 @@ internal static class DesktopSession
         using GameFont font = GameFont.LoadShipped();
         using var graphics = new RaylibGraphics(options.ScreenWidth, options.ScreenHeight, font);
         using var audio = new RaylibAudio();
-        options.Graphics = graphics;
+        var unseen = new UnseenFrames(graphics, () =>
+        {
+            if (font.NeedsRebuild) font.Rebuild();
+        });
+        options.Graphics = unseen;
         using var input = new RaylibInput(() => window.Letterbox);
         options.Input = input;
         options.Audio = audio;
@@ -62,48 +69,102 @@ internal static class DesktopSession
         // Declared before the host, so the host (and the game's last save) goes first and the stand-in after it.
         using ServerConnection servers = ServerConnection.Begin(platform.PersistentDataPath);
         stop.BeforeEnd = servers.Stop;
-        using var host = new GameHost(options);
-        // The start-up screens need no server; every later scene waits for the stand-in to be up.
-        host.Scenes.sceneBuilding += name =>
-        {
-            if (name is not (StartupScreens.LaunchName or StartupScreens.LoadingName)) QuorvelConnection.ServerSettings.Current = servers.Settings;
-        };
         Assembly game = typeof(GameEntry).Assembly;
-        host.RegisterResources(game);
         KeepPicturesBetweenRuns();
         PreloadGlyphs(font, game);
-        LoginScene.AutoLogin = launch.AutoLogin;
         MjTableScreen.autoplay = launch.Autoplay;
-        if (launch.ScreenshotViews is not null) return ScreenshotViews(host, window, graphics, launch.ScreenshotViews);
+        var session = new Session(options, servers, game, clock);
+        if (launch.ScreenshotViews is not null) return ScreenshotViews(session, window, graphics, unseen, launch.ScreenshotViews, stop);
+
         ViewRunner? view = null;
+        GameHost host;
         if (launch.View is not null)
         {
-            GameView chosen = GameViews.Find(launch.View)!;
-            GameEntry.Boot(host, ViewRunner.FirstScene(chosen));
-            view = ViewRunner.AfterBoot(host, chosen);
+            (host, view) = session.StartView(GameViews.Find(launch.View)!, 0);
         }
         else
         {
+            host = session.NewHost(options);
+            LoginScene.AutoLogin = launch.AutoLogin;
             GameEntry.Boot(host, launch.Scene);
         }
+        try
+        {
+            using InputScript? script = launch.InputScript is null ? null
+                : InputScript.Load(launch.InputScript, () => window.Letterbox, path => WriteScreenshot(graphics, path));
+            // A view asked for with a screenshot and no frame count ends once it is shown, as the batch takes it.
+            bool untilShown = view is not null && launch.Screenshot is not null && launch.Frames is null;
+            int frames = RunFrames(host, window, graphics, unseen, launch.Frames, view, untilShown: untilShown, stop: stop, timings: timings, script: script,
+                clock: clock, steppedAfterShown: launch.Screenshot is not null);
+            timings?.Report();
+            if (view is { Error: not null }) Console.Error.WriteLine(view.Error);
+            if (view is { Warning: not null }) Console.Error.WriteLine(view.Warning);
+            if (script is { Error: not null })
+            {
+                Console.Error.WriteLine(script.Error);
+                return 1;
+            }
+            if (launch.Screenshot is null) return view is { Error: not null } ? 1 : 0;
+            if (frames == 0)
+            {
+                Console.Error.WriteLine("The window closed before a frame was drawn; no screenshot was written");
+                return 1;
+            }
+            int written = WriteScreenshot(graphics, launch.Screenshot);
+            return view is { Error: not null } ? 1 : written;
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
 
-        using InputScript? script = launch.InputScript is null ? null
-            : InputScript.Load(launch.InputScript, () => window.Letterbox, path => WriteScreenshot(graphics, path));
-        int frames = RunFrames(host, window, graphics, launch.Frames, view, stop: stop, timings: timings, script: script);
-        timings?.Report();
-        if (view is { Error: not null }) Console.Error.WriteLine(view.Error);
-        if (script is { Error: not null })
+    /// <summary>
+    /// What every game host of one run shares: the window's backends, the servers and the shipped
+    /// resources. A view gets a host of its own on a data folder of its own, booted with the game's
+    /// class-wide state reset, so it starts as a new process would, without a new window, stand-in or font.
+    /// </summary>
+    sealed class Session(HostOptions shared, ServerConnection servers, Assembly game, FrameClock clock)
+    {
+        GameHost? last;
+
+        public FrameClock Clock => clock;
+
+        public GameHost NewHost(HostOptions options)
         {
-            Console.Error.WriteLine(script.Error);
-            return 1;
+            var host = new GameHost(options);
+            // The start-up screens need no server; every later scene waits for the stand-in to be up.
+            host.Scenes.sceneBuilding += name =>
+            {
+                if (name is not (StartupScreens.LaunchName or StartupScreens.LoadingName)) QuorvelConnection.ServerSettings.Current = servers.Settings;
+            };
+            host.RegisterResources(game);
+            last = host;
+            return host;
         }
-        if (launch.Screenshot is null) return 0;
-        if (frames == 0)
+
+        /// <summary>Ends the previous view's host, resets the game's state and boots a new host on <paramref name="view"/>.</summary>
+        public (GameHost, ViewRunner) StartView(GameView view, int index)
         {
-            Console.Error.WriteLine("The window closed before a frame was drawn; no screenshot was written");
-            return 1;
+            if (last is not null) ViewState.EndRun(last);
+            else ViewState.Reset();
+            string folder = Path.Combine(shared.Platform.PersistentDataPath, "views", index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Directory.CreateDirectory(folder);
+            var platform = new DesktopPlatform(dataPathOverride: folder);
+            clock.Restart();
+            var options = new HostOptions
+            {
+                Clock = clock,
+                Platform = platform,
+                Preferences = new PreferenceStore(Path.Combine(folder, "prefs.json")),
+                Graphics = shared.Graphics,
+                Input = shared.Input,
+                Audio = shared.Audio,
+            };
+            GameHost host = NewHost(options);
+            GameEntry.Boot(host, ViewRunner.FirstScene(view));
+            return (host, ViewRunner.AfterBoot(host, view));
         }
-        return WriteScreenshot(graphics, launch.Screenshot);
     }
 
     /// <summary>
@@ -129,9 +190,14 @@ internal static class DesktopSession
         }
     }
 
-    /// <summary>The main loop; returns how many frames were drawn.</summary>
-    static int RunFrames(GameHost host, GameWindow window, RaylibGraphics graphics, int? limit, ViewRunner? view = null, bool untilShown = false,
-        StopSignals? stop = null, StartupTimings? timings = null, InputScript? script = null)
+    /// <summary>
+    /// The main loop; returns how many frames were drawn. With a view, the frames are counted from
+    /// the view's opening. On a stepped clock the frames run as fast as they are drawn, each one a
+    /// frame's time of the game; once the view is shown the game goes on in real time unless
+    /// <paramref name="steppedAfterShown"/>.
+    /// </summary>
+    static int RunFrames(GameHost host, GameWindow window, RaylibGraphics graphics, UnseenFrames unseen, int? limit, ViewRunner? view = null, bool untilShown = false,
+        StopSignals? stop = null, StartupTimings? timings = null, InputScript? script = null, FrameClock? clock = null, bool steppedAfterShown = false)
     {
         int frames = 0;
         bool focused = host.IsFocused;
@@ -139,20 +205,32 @@ internal static class DesktopSession
             && script is not { Done: true })
         {
             timings?.FrameBegins();
-            window.SetFrameRate(host.TargetFrameRate);
+            if (clock is not null && view is { Done: true } && !steppedAfterShown) clock.Stepped = false;
+            bool stepped = clock is { Stepped: true };
+            window.SetFrameRate(stepped ? 0 : host.TargetFrameRate);
+            if (stepped)
+            {
+                // While the game waits on the server its time follows real time, so no request runs out of time early.
+                if (ViewRunner.AwaitingServer) Thread.Sleep(1);
+                clock!.Advance(1.0 / host.TargetFrameRate, followReal: ViewRunner.AwaitingServer);
+            }
             bool nowFocused = window.Focused;
             if (nowFocused != focused)
             {
                 focused = nowFocused;
                 host.SetFocus(focused);
             }
+            // A view's frames before its picture are run but not drawn; counted frames are all drawn, the last one may be pictured.
+            bool drawn = view is null || view.DrawNext || (limit is not null && view.Opened);
+            unseen.Drawing = drawn;
             host.Step();
             timings?.StepDone();
-            window.Present(graphics.Target);
+            if (drawn) window.Present(graphics.Target);
+            else window.PollEvents();
             timings?.FrameShown(SceneManager.GetActiveScene()?.name ?? "");
             view?.AfterFrame();
             script?.AfterFrame(host);
-            frames++;
+            if (view is null || view.Opened) frames++;
         }
         return frames;
     }
@@ -161,49 +239,57 @@ internal static class DesktopSession
     /// Renders every view in turn in this one run and writes DIR/NAME.png for each; 0 when every
     /// view opened and none is one flat colour.
     /// </summary>
-    static int ScreenshotViews(GameHost host, GameWindow window, RaylibGraphics graphics, string folder)
+    static int ScreenshotViews(Session session, GameWindow window, RaylibGraphics graphics, UnseenFrames unseen, string folder, StopSignals stop)
     {
         int failed = 0;
-        ViewRunner? runner = null;
-        foreach (GameView view in GameViews.All)
+        IReadOnlyList<GameView> all = GameViews.All;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        GameHost? host = null;
+        try
         {
-            if (runner is null)
+            for (int i = 0; i < all.Count; i++)
             {
-                GameEntry.Boot(host, ViewRunner.FirstScene(view));
-                runner = ViewRunner.AfterBoot(host, view);
-            }
-            else
-            {
-                runner = ViewRunner.Next(host, view);
-            }
-            RunFrames(host, window, graphics, null, runner, untilShown: true);
-            if (!runner.Done)
-            {
-                Console.Error.WriteLine($"The window closed before view '{view.Name}' was shown");
-                return 1;
-            }
-            string path = Path.Combine(folder, view.Name + ".png");
-            if (WriteScreenshot(graphics, path) != 0)
-            {
-                failed++;
-                continue;
-            }
-            ImageCheck.Result check = ImageCheck.Check(path);
-            if (runner.Error is not null)
-            {
-                Console.Error.WriteLine(runner.Error);
-                failed++;
-            }
-            else if (!check.Ok)
-            {
-                Console.Error.WriteLine($"View '{view.Name}': {check.Message}");
-                failed++;
-            }
-            else
-            {
-                Console.WriteLine($"view {view.Name}: {check.Message}");
+                GameView view = all[i];
+                double began = watch.Elapsed.TotalSeconds;
+                (host, ViewRunner runner) = session.StartView(view, i);
+                int frames = RunFrames(host, window, graphics, unseen, null, runner, untilShown: true, stop: stop, clock: session.Clock, steppedAfterShown: true);
+                double shownAt = watch.Elapsed.TotalSeconds;
+                if (!runner.Done)
+                {
+                    Console.Error.WriteLine($"The window closed before view '{view.Name}' was shown");
+                    return 1;
+                }
+                string path = Path.Combine(folder, view.Name + ".png");
+                if (WriteScreenshot(graphics, path) != 0)
+                {
+                    failed++;
+                    continue;
+                }
+                double writtenAt = watch.Elapsed.TotalSeconds;
+                ImageCheck.Result check = ImageCheck.Check(path);
+                string took = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{frames} frames after opening, {watch.Elapsed.TotalSeconds - began:0.0} s");
+                if (runner.Warning is not null) Console.Error.WriteLine(runner.Warning);
+                if (runner.Error is not null)
+                {
+                    Console.Error.WriteLine(runner.Error);
+                    failed++;
+                }
+                else if (!check.Ok)
+                {
+                    Console.Error.WriteLine($"View '{view.Name}': {check.Message}");
+                    failed++;
+                }
+                else
+                {
+                    Console.WriteLine($"view {view.Name}: {check.Message} ({took})");
+                }
             }
         }
+        finally
+        {
+            host?.Dispose();
+        }
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{all.Count} views in {watch.Elapsed.TotalSeconds:0.0} s, {failed} failed"));
         return failed == 0 ? 0 : 1;
     }
 

@@ -60,6 +60,9 @@ internal sealed class GameWindow : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>Reads new input events without showing a frame, for the frames whose drawing is left out.</summary>
+    public void PollEvents() => Raylib.PollInputEvents();
+
     public void Dispose()
     {
         if (!open) return;

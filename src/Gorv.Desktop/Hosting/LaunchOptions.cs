@@ -30,11 +30,13 @@ internal sealed record LaunchOptions
                Gorv.Desktop --check-image FILE
           --size WxH          window size in pixels (default 540x960)
           --scene NAME        open the game's scene NAME instead of the first one
-          --view NAME         open one screen or panel straight away, with sample state
+          --view NAME         open one screen or panel straight away, with sample state; with
+                              --screenshot and no --frames the run ends once the view is shown
           --list-views        print the name of every view, one a line
           --screenshot-views DIR
-                              render every view in turn and write DIR/NAME.png for each
-          --frames N          stop after N frames
+                              render every view in turn and write DIR/NAME.png for each; a view
+                              still behind the loading screen is reported as failing to open
+          --frames N          stop after N frames (with --view, N frames after the view opens)
           --screenshot FILE   write the last frame drawn as a PNG when the program ends
           --auto-login        log in by itself on the login screen (unattended runs)
           --autoplay          the player's seat plays by the default decisions at every mahjong table

@@ -18,7 +18,7 @@ public static class BattleViews
     static void OpenTab(int tab)
     {
         GorvTapGameControl? battle = GorvTapGameControl.instance;
-        battle?.StartCoroutine(OpenWhenRunning(battle, tab));
+        battle?.StartCoroutine(ViewRunner.Tracked(OpenWhenRunning(battle, tab)));
     }
 
     static System.Collections.IEnumerator OpenWhenRunning(GorvTapGameControl battle, int tab)

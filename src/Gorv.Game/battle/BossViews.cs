@@ -66,6 +66,7 @@ public static class BossViews
             pet.OpenPet(1);
         }
         LevelSceneBG? bg = battle.m_LevelSceneBG;
+        ViewRunner.SetUpDone();
         while (true)
         {
             if (bg?.m_Warning is GameObject warning && pet != null)

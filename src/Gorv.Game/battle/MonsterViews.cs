@@ -29,7 +29,7 @@ public static class MonsterViews
     {
         if (language is not null && SystemSettings.SettingData.instance.language != language) SystemSettings.SettingData.instance.language = language;
         GorvTapGameControl? battle = GorvTapGameControl.instance;
-        battle?.StartCoroutine(WhenFighting(battle, script));
+        battle?.StartCoroutine(ViewRunner.Tracked(WhenFighting(battle, script)));
     }
 
     static IEnumerator WhenFighting(GorvTapGameControl battle, Func<GorvTapGameControl, IEnumerator> script)
@@ -44,6 +44,7 @@ public static class MonsterViews
     static IEnumerator Tapped(GorvTapGameControl battle, string target)
     {
         int frame = 0;
+        ViewRunner.SetUpDone();
         while (true)
         {
             if (battle.m_NowBakemono is Bakemono m)
@@ -83,6 +84,7 @@ public static class MonsterViews
     // The map message stays up for the picture.
     static IEnumerator HoldMessage(GorvTapGameControl battle)
     {
+        ViewRunner.SetUpDone();
         while (true)
         {
             if (battle.m_LevelSceneBG?.m_LevelMassageFrom is { } frame) frame.color = Color.white;

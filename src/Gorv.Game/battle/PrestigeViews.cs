@@ -24,7 +24,7 @@ public static class PrestigeViews
     static void Run(Func<GorvTapGameControl, IEnumerator> script)
     {
         GorvTapGameControl? battle = GorvTapGameControl.instance;
-        battle?.StartCoroutine(WhenQuiet(battle, script));
+        battle?.StartCoroutine(ViewRunner.Tracked(WhenQuiet(battle, script)));
     }
 
     // The battle runs and the start-up pages have had their turn; the open ones are put away.
@@ -52,7 +52,7 @@ public static class PrestigeViews
         DateTime now = GameServer.ServerTime;
         GorvSave.instance.OfflineTime = now.AddHours(-2);
         battle.m_CashSkillAutoClearanceTime = now.AddHours(20);
-        battle.m_CharacterLV = 300;
+        SampleStates.HeroAt(battle, 300);
         panel.Init();
         panel.Open(true);
     }
@@ -80,6 +80,7 @@ public static class PrestigeViews
         GorvSave.instance.NowLevel = 120;
         battle.HeroReincarnGO(false);
         MessageHold hold = new(battle);
+        ViewRunner.SetUpDone();
         while (true)
         {
             hold.Keep();
@@ -104,6 +105,7 @@ public static class PrestigeViews
 
     static IEnumerator PetWeapon(GorvTapGameControl battle)
     {
+        ViewRunner.SetUpDone();
         while (true)
         {
             PetEary.ShowEnhancement(11);

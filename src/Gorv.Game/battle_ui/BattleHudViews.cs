@@ -24,7 +24,7 @@ public static class BattleHudViews
 
     internal static void WhenRunning(Action<GorvTapGameControl> open)
     {
-        if (GorvTapGameControl.instance is { } battle) battle.StartCoroutine(Run(battle, open));
+        if (GorvTapGameControl.instance is { } battle) battle.StartCoroutine(ViewRunner.Tracked(Run(battle, open)));
     }
 
     static IEnumerator Run(GorvTapGameControl battle, Action<GorvTapGameControl> open)

@@ -43,6 +43,7 @@ public static class NewAttackViews
         battle.m_LevelPoint = battle.m_LevelPointMax - 1;
         battle.BakemonoisDeath(0);
         while (!battle.m_isPlayBoss) yield return null;
+        ViewRunner.SetUpDone();
         while (true)
         {
             if (battle.m_NowBakemono is Bakemono boss) boss.HP = Math.Max(boss.HP, 1e15);

@@ -50,7 +50,7 @@ public static class ArtifactViews
         if (language is not null && SystemSettings.SettingData.instance.language != language) SystemSettings.SettingData.instance.language = language;
         GorvSave.instance.Heros[1] = true;
         GorvTapGameControl? battle = GorvTapGameControl.instance;
-        battle?.StartCoroutine(WhenRunning(battle, lent, then));
+        battle?.StartCoroutine(ViewRunner.Tracked(WhenRunning(battle, lent, then)));
     }
 
     static IEnumerator WhenRunning(GorvTapGameControl battle, bool lent, Action<UI_Control>? then)
@@ -61,7 +61,10 @@ public static class ArtifactViews
         for (int s = 0; s < SampleArtifacts.Length; s++)
         {
             int n = SampleArtifacts[s];
-            int level = s == 1 ? af.MaxLevel(n) : 3 + s * 17;
+            int cap = af.MaxLevel(n);
+            int level = s == 1 ? cap : 3 + s * 17;
+            // The others stay under a capped artifact's maximum, by more than the sample's bonus levels (six at most) add.
+            if (s != 1 && cap > 0) level = Math.Clamp(level, 1, Math.Max(1, cap - 7));
             af.m_AFHave[s] = [n.ToString(CultureInfo.InvariantCulture), ArtifactForm.Key(n), level.ToString(CultureInfo.InvariantCulture)];
         }
         af.m_AFHaveCount = SampleArtifacts.Length;

@@ -35,7 +35,7 @@ public static class EquipmentViews
     {
         if (language is not null && SystemSettings.SettingData.instance.language != language) SystemSettings.SettingData.instance.language = language;
         GorvTapGameControl? battle = GorvTapGameControl.instance;
-        battle?.StartCoroutine(WhenRunning(battle, show));
+        battle?.StartCoroutine(ViewRunner.Tracked(WhenRunning(battle, show)));
     }
 
     static IEnumerator WhenRunning(GorvTapGameControl battle, Func<GorvTapGameControl, IEnumerator> show)

@@ -22,7 +22,7 @@ public static class HeroViews
     static void Run(Func<GorvTapGameControl, HeroChange, IEnumerator> show)
     {
         GorvTapGameControl? battle = GorvTapGameControl.instance;
-        battle?.StartCoroutine(WhenRunning(battle, show));
+        battle?.StartCoroutine(ViewRunner.Tracked(WhenRunning(battle, show)));
     }
 
     static IEnumerator WhenRunning(GorvTapGameControl battle, Func<GorvTapGameControl, HeroChange, IEnumerator> show)

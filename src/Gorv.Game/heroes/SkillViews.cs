@@ -27,7 +27,7 @@ public static class SkillViews
         // The sample player owns hero 1 already, so its earn cut-in does not cover the battle.
         GorvSave.instance.Heros[1] = true;
         GorvTapGameControl? battle = GorvTapGameControl.instance;
-        battle?.StartCoroutine(WhenRunning(battle, show));
+        battle?.StartCoroutine(ViewRunner.Tracked(WhenRunning(battle, show)));
     }
 
     static IEnumerator WhenRunning(GorvTapGameControl battle, Func<GorvTapGameControl, UI_Control, IEnumerator> show)
@@ -44,7 +44,7 @@ public static class SkillViews
             form.m_SkillState[i] = levels[i] > 0 ? HeroSkillForm.Ready : HeroSkillForm.NotLearned;
         }
         EquipmentForm.instance.m_SkillPoints[4] = 2;
-        battle.m_CharacterLV = 450;
+        SampleStates.HeroAt(battle, 450);
         GorvSave.earnCurrency(InGameCurrency.coin, 5e14);
         foreach (HeroSkill skill in ui.m_HeroSkill) skill.SetSkill(battle.m_Character);
         battle.UIUpdateNOW();
@@ -66,6 +66,7 @@ public static class SkillViews
         HeroSkill first = ui.m_HeroSkill[0];
         first.OnSkillInfo(first.m_SkillIconUI?.gameObject, true);
         // Without a finger on the screen the description stands over the icon, where a press would put it.
+        ViewRunner.SetUpDone();
         while (first.m_isInfo)
         {
             yield return null;

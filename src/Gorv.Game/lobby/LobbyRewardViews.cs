@@ -47,7 +47,7 @@ public static class LobbyRewardViews
     static void OpenService()
     {
         GameObject? screen = GameViews.Show(MailScreens.ServiceName);
-        if (screen?.GetComponent<BugReportController>() is { } c) c.StartCoroutine(Ask(c));
+        if (screen?.GetComponent<BugReportController>() is { } c) c.StartCoroutine(ViewRunner.Tracked(Ask(c)));
     }
 
     // Waits for the conversation to load, then asks a question as a player would.

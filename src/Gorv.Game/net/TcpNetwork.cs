@@ -88,6 +88,9 @@ public sealed class TcpNetwork : Behaviour
     /// <summary>The link exists.</summary>
     public static bool instantiated => _instantiated && _instance != null;
 
+    /// <summary>Requests of the running host's link waiting for an answer; 0 without one (no link is made for asking).</summary>
+    public static int Waiting => instantiated && HostScope.IsCurrent(_instance!.host) ? _instance.WaitingCount : 0;
+
     /// <summary>
     /// Sends a request: adds "url" = <paramref name="url"/> and "idx" to the form, makes the key exchange
     /// first if none was made, and writes the line. The answer (a server answer, or one of the fixed

@@ -29,6 +29,11 @@ public sealed class WWW : IDisposable
     byte[] body = [];
     string? bodyText;
     int status;
+    bool counted;
+    static int running;
+
+    /// <summary>Requests started and not yet ended, in every host of the process.</summary>
+    public static int Running => Volatile.Read(ref running);
 
     /// <summary>Starts a GET of <paramref name="url"/>.</summary>
     public WWW(string url) : this(url, null) { }
@@ -44,6 +49,8 @@ public sealed class WWW : IDisposable
         }
         var request = new HttpRequestMessage(form is null ? HttpMethod.Get : HttpMethod.Post, uri);
         if (form is not null) request.Content = form.ToContent();
+        counted = true;
+        Interlocked.Increment(ref running);
         _ = Run(request);
     }
 
@@ -98,6 +105,7 @@ public sealed class WWW : IDisposable
         body = content;
         errorText = failure;
         done = true;
+        if (counted) Interlocked.Decrement(ref running);
     }
 
     public void Dispose()

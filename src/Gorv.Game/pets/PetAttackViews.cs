@@ -37,6 +37,7 @@ public static class PetAttackViews
         battle.m_LevelPoint = battle.m_LevelPointMax - 1;
         battle.BakemonoisDeath(0);
         while (!battle.m_isPlayBoss) yield return null;
+        ViewRunner.SetUpDone();
         for (int frame = 0; ; frame++)
         {
             if (battle.m_NowBakemono is Bakemono boss) boss.HP = Math.Max(boss.HP, 1e15);

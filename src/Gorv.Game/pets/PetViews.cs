@@ -25,7 +25,7 @@ public static class PetViews
         GorvTapGameControl? battle = GorvTapGameControl.instance;
         // Hero 1 owned already, so no new-hero presentation covers the tab.
         GorvSave.instance.Heros[1] = true;
-        battle?.StartCoroutine(WhenRunning(battle, info, revival, weapons, banner));
+        battle?.StartCoroutine(ViewRunner.Tracked(WhenRunning(battle, info, revival, weapons, banner)));
     }
 
     static IEnumerator WhenRunning(GorvTapGameControl battle, bool info, bool revival, bool weapons, bool banner)
@@ -50,20 +50,28 @@ public static class PetViews
         {
             // The banner of an evolved pet, the upgrade panel closed.
             battle.OffUI(null);
-            // Shown again before it fades, so it stands whenever the picture is taken.
-            while (true)
-            {
-                PetEary.ShowEnhancement(0);
-                yield return new WaitForSeconds(PetEary.Hold);
-            }
+            // Shown again before it fades, so it stands whenever the picture is taken; the set-up itself is done once it first shows.
+            battle.StartCoroutine(KeepBanner());
+            yield return null;
         }
         if (revival && battle.m_Clontrol?.m_PetDeathPanel is PetDeath death)
         {
             // A boss knocked out pets 1 and 2; an advert revival was used two and a half hours ago.
             PetForm.instance.m_State[2] = 3;
+            PetForm.instance.m_RebornTime[2] = PetForm.DeviceClock().AddSeconds(1800).ToString(CultureInfo.InvariantCulture);
             GorvSave.instance.PetAdsTime = QuorvelLogin.GameServer.ServerTime.AddHours(-2.5);
             battle.UIUpdateNOW();
+            Countdowns(battle);
             death.OpenUI(3, ["MN332", 1, 2]);
+        }
+    }
+
+    static IEnumerator KeepBanner()
+    {
+        while (true)
+        {
+            PetEary.ShowEnhancement(0);
+            yield return new WaitForSeconds(PetEary.Hold);
         }
     }
 
@@ -86,8 +94,16 @@ public static class PetViews
         GorvSave.instance.coin = 0;
         GorvSave.earnCurrency(InGameCurrency.coin, 1.5e6);
         battle.UIUpdateNOW();
-        // The countdown the battle writes on a dead pet's button.
-        if (battle.m_Clontrol is { m_Item.Length: > 1 } ui && ui.m_Item[1].m_BtnText is { } countdown)
-            countdown.text = GorvTapGameControl.RevivalCountdown(f.m_RebornTime[1], PetForm.DeviceClock());
+        Countdowns(battle);
+    }
+
+    /// <summary>The countdown the battle writes on each dead pet's button, over what the button said before.</summary>
+    static void Countdowns(GorvTapGameControl battle)
+    {
+        PetForm f = PetForm.instance;
+        if (battle.m_Clontrol is not { } ui) return;
+        for (int i = 0; i < ui.m_Item.Length && i < PetForm.PetCount; i++)
+            if (f.m_State[i] == 3 && !string.IsNullOrEmpty(f.m_RebornTime[i]) && ui.m_Item[i].m_BtnText is { } countdown)
+                countdown.text = GorvTapGameControl.RevivalCountdown(f.m_RebornTime[i], PetForm.DeviceClock());
     }
 }

@@ -67,6 +67,10 @@ public static class StoreViews
     static void OpenPackage(string? language)
     {
         Veteran(language);
+        // A player on the offer's first day: the first package runs out in a little under a day, buying is allowed.
+        GorvSave save = GorvSave.instance;
+        save.firstPackageDeadline = GameServer.ServerTime.AddHours(23.6);
+        save.allowPackageBuyingDate = GameServer.ServerTime.AddDays(-1);
         LimitedPackagePanel.instance?.Init(GameViews.FindAnywhere(LimitedPackageScreens.IconName));
         LimitedPackagePanel.OpenUIInstance();
     }

@@ -3,13 +3,13 @@ using System.Text.Json.Nodes;
 namespace Gorv.Game;
 
 /// <summary>
-/// The result screen's views: a won hand part-way through its lines (<c>MjResult</c>), a drawn hand
+/// The result screen's views: a won hand with all its lines shown (<c>MjResult</c>), a drawn hand
 /// (<c>MjResultDrawn</c>) and the question after a report the server did not take (<c>MjReportFail</c>).
 /// </summary>
 public static class ResultViews
 {
-    /// <summary>Frames before the picture: the won hand has shown about half its lines by then.</summary>
-    public const int PartWayFrames = 75, DoneFrames = 240;
+    /// <summary>Frames before the picture: every line of the hand and the players' results are shown by then.</summary>
+    public const int DoneFrames = 240;
 
     /// <summary>The sample win: self-drawn, concealed, red dragon pung and a half flush, by the dealer on a streak of 2.</summary>
     public static readonly int[] SampleWin = [(1 << 19) | (1 << 20) | (1 << 6), 0, 1 << 4, 0, 0, 0];
@@ -23,7 +23,7 @@ public static class ResultViews
     public static void Add(ICollection<GameView> views)
     {
         ArgumentNullException.ThrowIfNull(views);
-        views.Add(new GameView("MjResult", MjTableScreen.SceneName, () => Open(won: true, reportFails: false), SettleFrames: PartWayFrames));
+        views.Add(new GameView("MjResult", MjTableScreen.SceneName, () => Open(won: true, reportFails: false), SettleFrames: DoneFrames));
         views.Add(new GameView("MjResultDrawn", MjTableScreen.SceneName, () => Open(won: false, reportFails: false), SettleFrames: DoneFrames));
         views.Add(new GameView("MjReportFail", MjTableScreen.SceneName, () => Open(won: true, reportFails: true), SettleFrames: DoneFrames));
     }
