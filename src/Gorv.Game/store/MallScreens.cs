@@ -152,6 +152,9 @@ public static class MallScreens
     static GameObject GemPrompt(GameObject popup, ThibUI_210_Mall mall)
     {
         GameObject prompt = UITools.AddChild(popup, "GoGemBuy");
+        // A pop-up of the mall: its own panel, put over the mall's strip of cells whenever it opens.
+        prompt.AddComponent<UIPanel>().depth = PopupOrder.Lowest;
+        prompt.AddComponent<PopupOrder>();
         ScreenKit.Dimmer(prompt, 60);
         UISprite box = ScreenKit.Panel(prompt, "Box", 520, 300, Vector3.Zero, 61);
         UITools.AddSprite(box.gameObject, "IconGem", 60, 60, 64).transform.localPosition = new Vector3(0, 80, 0);
