@@ -105,7 +105,9 @@ public static class MallScreens
         MallItem cell = c.AddComponent<MallItem>();
         cell.m_Frame = UITools.AddSprite(c, "BTN21001a", 236, 450, 44);
         cell.m_Frame.AddCollider();
-        UIEventListener.Get(cell.m_Frame.gameObject).onClick += _ => cell.OnClick();
+        // The cells are copies of this one, and a copy keeps this handler: it asks the clicked
+        // frame for its own cell rather than holding on to the first.
+        UIEventListener.Get(cell.m_Frame.gameObject).onClick += frame => frame.GetComponentInParent<MallItem>()?.OnClick();
         cell.m_Frame.gameObject.AddComponent<UIButton>().clickSound = "Click";
         cell.m_BG = Sprite(c, "PICSHG00", 206, 206, 45, 0, 80);
         cell.m_Icon = Sprite(c, "PICSHG01", 180, 180, 46, 0, 80);

@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Gorv.Engine;
+using Gorv.Engine.Widgets;
 using Gorv.Game;
 using Gorv.Server.Data;
 using QuorvelLogin;
@@ -199,6 +201,35 @@ public sealed class MallTests : StoreTestBase
         Assert.Equal(13_750, Gems);
         Assert.Equal(["Preparing to Purchase", "Purchase complete: 12750", "Purchase complete: 12750"], notices);
         Assert.Single(State.StorePurchases.Credited(ann.Id));
+    }
+
+    // Presses and releases the mouse over an object's centre, as a player would.
+    void Tap(GameObject target)
+    {
+        System.Numerics.Vector2 at = UIGeometry.LocalToScreen(target.transform, System.Numerics.Vector2.Zero);
+        h.Click(at.X, 1280f - at.Y);
+        h.Step();
+    }
+
+    [Theory]
+    [InlineData(0, "plox.gem.10", 100)]
+    [InlineData(1, "plox.gem.60", 600)]
+    [InlineData(2, "plox.gem.120", 1200)]
+    [InlineData(3, "plox.gem.300", 3300)]
+    [InlineData(4, "plox.gem.600", 7200)]
+    [InlineData(5, "plox.gem.850", 12_750)]
+    public void Clicking_a_gem_pack_cell_buys_that_pack_and_credits_its_own_amount(int cell, string sku, int gems)
+    {
+        mall.gameObject.SetActive(true);
+        Tab("21003");
+        h.Step();
+        MallItem clicked = mall.m_ItemList[cell];
+        Assert.Equal(gems, clicked.data.exchange.receive);
+        cashier.answers.Enqueue(QuorvelIAP.CashierAnswer.Buy);
+        Tap(clicked.m_Frame!.gameObject);
+        Assert.True(Pump(() => Gems == 1000 + gems && !QuorvelIAP.IapController.instance.isBuying), "gems " + Gems);
+        Assert.Equal([sku], cashier.asked);
+        Assert.Equal([sku], State.StorePurchases.Credited(ann.Id).Select(p => p.Product));
     }
 
     [Theory]
