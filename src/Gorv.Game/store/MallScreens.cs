@@ -50,8 +50,11 @@ public static class MallScreens
         template.transform.localPosition = new Vector3(-215, 0, 0);
         mall.buttonTemplate = template;
 
-        mall.m_LeftArrowButton = ScreenKit.Button(plate, "ArrowLeft", "", 56, 56, new Vector3(-320, -20, 0), 47, null);
-        mall.m_RightArrowButton = ScreenKit.Button(plate, "ArrowRight", "", 56, 56, new Vector3(320, -20, 0), 47, null);
+        // The paging arrows lie over the strip's first and last cells: a panel of their own over the strip's.
+        GameObject arrows = UITools.AddChild(plate, "Arrows");
+        arrows.AddComponent<UIPanel>().depth = panel.depth + 1;
+        mall.m_LeftArrowButton = ScreenKit.Button(arrows, "ArrowLeft", "", 56, 56, new Vector3(-320, -20, 0), 47, null);
+        mall.m_RightArrowButton = ScreenKit.Button(arrows, "ArrowRight", "", 56, 56, new Vector3(320, -20, 0), 47, null);
         ScreenKit.Text(plate, new TextKey("mallHint"), 20, new Vector3(0, -300, 0), 45, ArtPalette.CreamDim, 600);
         mall.m_GoGemBuy = GemPrompt(popup, mall);
 

@@ -211,6 +211,77 @@ public sealed class MallTests : StoreTestBase
         h.Step();
     }
 
+    // Where a text was drawn last frame (its last time), or -1.
+    int Drawn(string text) => Drawn(text, last: true);
+
+    // Where the shown cells' texts were drawn last frame: the cell that drew last.
+    int CellsDrawn() => CellTexts().Max(t => Drawn(t, last: false));
+
+    int Drawn(string text, bool last)
+    {
+        // A wrapped text is drawn a line at a time: its start will do.
+        string plain = TextMarkup.Strip(text).Split('\n')[0];
+        if (plain.Length > 12) plain = plain[..12];
+        IReadOnlyList<DrawCommand> frame = h.Backend.LastFrame;
+        int found = -1;
+        for (int i = 0; plain.Length > 0 && i < frame.Count; i++)
+        {
+            if (frame[i].Kind != DrawKind.Text || !frame[i].Text.Contains(plain, StringComparison.Ordinal)) continue;
+            found = i;
+            if (!last) break;
+        }
+        return found;
+    }
+
+    // The texts the shown cells show.
+    IEnumerable<string> CellTexts() => mall.m_ItemList.Where(c => c.gameObject.activeInHierarchy)
+        .SelectMany(c => c.GetComponentsInChildren<UILabel>()).Select(l => l.text).Where(t => t.Length > 0).DefaultIfEmpty("");
+
+    [Fact]
+    public void The_gem_prompt_over_the_mall_draws_over_the_cells_and_takes_the_clicks_on_it()
+    {
+        mall.gameObject.SetActive(true);
+        Tab("21003");
+        h.Step();
+        GameObject prompt = mall.m_GoGemBuy!;
+        prompt.SetActive(true);
+        h.Step();
+        // The prompt's message and buttons come after every cell's texts, the strip's clip notwithstanding.
+        UILabel message = prompt.GetComponentsInChildren<UILabel>().First(l => l.text == TextLocalization.Language.text("goGemBuy"));
+        int cells = CellsDrawn();
+        Assert.True(cells >= 0, "no cell drawn");
+        Assert.True(Drawn(message.text) > cells, "the prompt's text is drawn under the cells");
+        // A click on its cancel button (over a cell) reaches the button, not the cell, and closes it.
+        GameObject cancel = prompt.GetComponentsInChildren<UIButton>().Last().gameObject;
+        Assert.Equal(cancel, UICamera.Raycast(UIGeometry.LocalToScreen(cancel.transform, System.Numerics.Vector2.Zero)));
+        Tap(cancel);
+        Assert.False(prompt.activeSelf);
+        Assert.Empty(cashier.asked);
+        // The paging arrows lie over the first and last cells and take their clicks too.
+        foreach (UIButton arrow in new[] { mall.m_LeftArrowButton!, mall.m_RightArrowButton! })
+            Assert.Equal(arrow.gameObject, UICamera.Raycast(UIGeometry.LocalToScreen(arrow.transform, System.Numerics.Vector2.Zero)));
+    }
+
+    [Fact]
+    public void The_store_dialog_opened_from_the_mall_is_over_the_cells()
+    {
+        mall.gameObject.SetActive(true);
+        Tab("21003");
+        h.Step();
+        store.Cashier = StoreDialog.Cashier;
+        Tap(mall.m_ItemList[2].m_Frame!.gameObject);
+        Assert.True(Pump(() => StoreDialog.Current?.window?.activeSelf == true), "no store dialog");
+        h.Step();
+        StoreDialog dialog = StoreDialog.Current!;
+        int cells = CellsDrawn();
+        Assert.True(Drawn(dialog.productLabel!.text) > cells, "the dialog's product is drawn under the cells");
+        UIButton cancel = dialog.window!.GetComponentsInChildren<UIButton>().First(b => b.GetComponentInChildren<TextLocalization.LocalizedLabel>()?.Text == "storeCancel");
+        Assert.Equal(cancel.gameObject, UICamera.Raycast(UIGeometry.LocalToScreen(cancel.transform, System.Numerics.Vector2.Zero)));
+        Tap(cancel.gameObject);
+        Assert.True(Pump(() => !QuorvelIAP.IapController.instance.isBuying), "the purchase did not end");
+        Assert.Equal(1000, Gems);
+    }
+
     [Theory]
     [InlineData(0, "plox.gem.10", 100)]
     [InlineData(1, "plox.gem.60", 600)]
