@@ -186,6 +186,23 @@ public sealed class MonsterHuntButtonsTests : IDisposable
     }
 
     [Fact]
+    public void A_later_start_of_the_day_shows_the_battlefields_equipment_entry_which_opens_the_wardrobe()
+    {
+        GameObject entry = GorvHUD.instance!.m_BotEquipmentList_EM3!;
+        entry.SetActive(false);
+        // Checked in already today: the start pages go straight to the mailbox.
+        GameServer.instance._pinfo.canCheckin = false;
+        GorvHUD.SkipStartPages = false;
+        GorvHUD.instance.FinishCheckin();
+        Assert.True(entry.activeSelf);
+        b.h.StepFrames(2);
+        foreach (string name in OpenPopups()) GameViews.FindAnywhere(name)!.SetActive(false);
+        Tap(entry);
+        b.h.StepSeconds(1);
+        Assert.Contains(EquipmentScreens.WardrobeName, OpenPopups());
+    }
+
+    [Fact]
     public void Escape_closes_the_top_most_pop_up_first_then_each_bottom_tab()
     {
         Refresh(62, 71_000);
