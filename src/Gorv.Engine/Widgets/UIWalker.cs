@@ -87,15 +87,17 @@ internal sealed class UIWalker
             Widgets.Add(new WidgetEntry { widget = w, m = m, panel = panel, parentAlpha = alpha, order = order++ });
             if (!ownAlphaTaken) { childAlpha *= w.alpha; ownAlphaTaken = true; }
         }
+        int ownWidgets = Widgets.Count;
         int collider = -1;
+        bool blocker = false;
         if (wantColliders)
         {
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not BoxCollider box || !box.enabled || box.destroyPending) continue;
+                if (comps[i] is UITouchBlocker) blocker = true;
+                if (collider >= 0 || comps[i] is not BoxCollider box || !box.enabled || box.destroyPending) continue;
                 collider = Colliders.Count;
                 Colliders.Add(new ColliderEntry { box = box, m = m, panel = panel, order = order++, topWidget = -1 });
-                break;
             }
         }
         List<Transform> children = go.transform.children;
@@ -107,7 +109,9 @@ internal sealed class UIWalker
         if (collider >= 0 && Widgets.Count > widgetStart)
         {
             int best = widgetStart;
-            for (int i = widgetStart + 1; i < Widgets.Count; i++)
+            // A background is ranked by its own widgets only.
+            int end = blocker && ownWidgets > widgetStart ? ownWidgets : Widgets.Count;
+            for (int i = widgetStart + 1; i < end; i++)
                 if (CompareDrawOrder(i, best) > 0) best = i;
             ColliderEntry e = Colliders[collider];
             e.topWidget = best;

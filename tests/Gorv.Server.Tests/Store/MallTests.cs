@@ -240,6 +240,7 @@ public sealed class MallTests : StoreTestBase
     [Fact]
     public void The_gem_prompt_over_the_mall_draws_over_the_cells_and_takes_the_clicks_on_it()
     {
+        MyCardScreens.Build(screen);
         mall.gameObject.SetActive(true);
         Tab("21003");
         h.Step();
@@ -257,7 +258,9 @@ public sealed class MallTests : StoreTestBase
         Tap(cancel);
         Assert.False(prompt.activeSelf);
         Assert.Empty(cashier.asked);
-        // The paging arrows lie over the first and last cells and take their clicks too.
+        // The MyCard button beside the mall's plate takes its clicks, and so do the paging arrows over the first and last cells.
+        GameObject myCard = GameViews.FindAnywhere(MyCardScreens.OpenButtonName)!;
+        Assert.Equal(myCard, UICamera.Raycast(UIGeometry.LocalToScreen(myCard.transform, System.Numerics.Vector2.Zero)));
         foreach (UIButton arrow in new[] { mall.m_LeftArrowButton!, mall.m_RightArrowButton! })
             Assert.Equal(arrow.gameObject, UICamera.Raycast(UIGeometry.LocalToScreen(arrow.transform, System.Numerics.Vector2.Zero)));
     }
