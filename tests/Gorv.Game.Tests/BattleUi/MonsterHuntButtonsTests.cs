@@ -203,6 +203,14 @@ public sealed class MonsterHuntButtonsTests : IDisposable
     }
 
     [Fact]
+    public void A_view_by_name_opens_the_screens_pop_up_of_that_name_not_a_list_of_the_same_name_inside_another()
+    {
+        GameObject? shown = GameViews.Show(RewardScreens.TrophyName);
+        Assert.NotNull(shown?.GetComponent<TrophyPanel>());
+        Assert.Equal([RewardScreens.TrophyName], OpenPopups());
+    }
+
+    [Fact]
     public void Escape_closes_the_top_most_pop_up_first_then_each_bottom_tab()
     {
         Refresh(62, 71_000);
