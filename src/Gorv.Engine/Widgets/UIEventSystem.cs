@@ -224,7 +224,7 @@ internal sealed class UIEventSystem
             int c = walk.CompareDrawOrder(x.topWidget, y.topWidget);
             return c != 0 ? c : x.order.CompareTo(y.order);
         }
-        int d = walk.PanelDepth(x.panel).CompareTo(walk.PanelDepth(y.panel));
+        int d = walk.ComparePanels(x.panel, y.panel);
         if (d != 0) return d;
         if (x.topWidget >= 0 != y.topWidget >= 0) return x.topWidget >= 0 ? 1 : -1;
         return x.order.CompareTo(y.order);

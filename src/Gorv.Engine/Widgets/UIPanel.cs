@@ -17,7 +17,7 @@ public class UIPanel : UIRect
     Vector4 mClipRange = new(0f, 0f, 300f, 200f);
     Vector2 mClipOffset;
 
-    /// <summary>Draw order against other panels; every widget of a higher panel draws over a lower one's.</summary>
+    /// <summary>Draw order against the other panels in the same parent panel (or the other roots); everything in a higher panel draws over a lower one's.</summary>
     public int depth;
     public Clipping clipping = Clipping.None;
     /// <summary>Width of the fade at the clip edges, in pixels (0 for a hard edge).</summary>

@@ -14,6 +14,8 @@ internal sealed class UIWalker
         public UIPanel panel;
         public Matrix3x2 m;
         public int order;
+        /// <summary>The panel this one sits in (-1 for a root's), and how many panels are above it.</summary>
+        public int parent, level;
         /// <summary>Drawing is clipped (by this panel or one above it).</summary>
         public bool clips;
         /// <summary>The clip in drawing space, already cut by the clips above.</summary>
@@ -85,15 +87,17 @@ internal sealed class UIWalker
             Widgets.Add(new WidgetEntry { widget = w, m = m, panel = panel, parentAlpha = alpha, order = order++ });
             if (!ownAlphaTaken) { childAlpha *= w.alpha; ownAlphaTaken = true; }
         }
+        int ownWidgets = Widgets.Count;
         int collider = -1;
+        bool blocker = false;
         if (wantColliders)
         {
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not BoxCollider box || !box.enabled || box.destroyPending) continue;
+                if (comps[i] is UITouchBlocker) blocker = true;
+                if (collider >= 0 || comps[i] is not BoxCollider box || !box.enabled || box.destroyPending) continue;
                 collider = Colliders.Count;
                 Colliders.Add(new ColliderEntry { box = box, m = m, panel = panel, order = order++, topWidget = -1 });
-                break;
             }
         }
         List<Transform> children = go.transform.children;
@@ -105,7 +109,9 @@ internal sealed class UIWalker
         if (collider >= 0 && Widgets.Count > widgetStart)
         {
             int best = widgetStart;
-            for (int i = widgetStart + 1; i < Widgets.Count; i++)
+            // A background is ranked by its own widgets only.
+            int end = blocker && ownWidgets > widgetStart ? ownWidgets : Widgets.Count;
+            for (int i = widgetStart + 1; i < end; i++)
                 if (CompareDrawOrder(i, best) > 0) best = i;
             ColliderEntry e = Colliders[collider];
             e.topWidget = best;
@@ -115,7 +121,7 @@ internal sealed class UIWalker
 
     int AddPanel(UIPanel p, in Matrix3x2 m, int parent)
     {
-        var e = new PanelEntry { panel = p, m = m, order = order++ };
+        var e = new PanelEntry { panel = p, m = m, order = order++, parent = parent, level = parent >= 0 ? Panels[parent].level + 1 : 0 };
         PanelEntry? up = parent >= 0 ? Panels[parent] : null;
         if (p.clipping == UIPanel.Clipping.SoftClip)
         {
@@ -138,17 +144,47 @@ internal sealed class UIWalker
         return Panels.Count - 1;
     }
 
-    /// <summary>Orders two walked widgets as they are drawn: panel depth, panel order, widget depth, walk order.</summary>
+    /// <summary>Orders two walked widgets as they are drawn: their panels (see <see cref="ComparePanels"/>), then widget depth, then walk order.</summary>
     public int CompareDrawOrder(int a, int b)
     {
         WidgetEntry x = Widgets[a], y = Widgets[b];
-        int c = PanelDepth(x.panel).CompareTo(PanelDepth(y.panel));
-        if (c != 0) return c;
-        c = PanelOrder(x.panel).CompareTo(PanelOrder(y.panel));
+        int c = ComparePanels(x.panel, y.panel);
         if (c != 0) return c;
         c = x.widget.depth.CompareTo(y.widget.depth);
         return c != 0 ? c : x.order.CompareTo(y.order);
     }
+
+    /// <summary>
+    /// Orders the contents of two walked panels as drawn. A panel's depth orders it among the panels
+    /// of the same parent panel (roots among roots), then walk order; everything in a panel, the
+    /// panels inside it included, keeps the place of that panel, and a panel inside another draws
+    /// over its parent's own widgets. So whatever depths a screen's inner lists take, a pop-up over
+    /// the screen covers all of them, and a list inside the pop-up stays on its plate.
+    /// </summary>
+    public int ComparePanels(int a, int b)
+    {
+        if (a == b) return 0;
+        while (Level(a) > Level(b))
+        {
+            if (Parent(a) == b) return 1;
+            a = Parent(a);
+        }
+        while (Level(b) > Level(a))
+        {
+            if (Parent(b) == a) return -1;
+            b = Parent(b);
+        }
+        while (Parent(a) != Parent(b))
+        {
+            a = Parent(a);
+            b = Parent(b);
+        }
+        int c = PanelDepth(a).CompareTo(PanelDepth(b));
+        return c != 0 ? c : PanelOrder(a).CompareTo(PanelOrder(b));
+    }
+
+    int Level(int panel) => panel >= 0 ? Panels[panel].level : -1;
+    int Parent(int panel) => panel >= 0 ? Panels[panel].parent : -1;
 
     public int PanelDepth(int panel) => panel >= 0 ? Panels[panel].panel.depth : 0;
     public int PanelOrder(int panel) => panel >= 0 ? Panels[panel].order : -1;

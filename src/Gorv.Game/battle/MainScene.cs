@@ -51,6 +51,10 @@ public static class MainScene
 
         SceneOverlays.AddNoticeQueue(screen.Root);
         SceneOverlays.AddConfirmationWindow(screen.Root);
-        screen.Root.AddComponent<BackKey>().popups.AddRange(screen.Popups);
+        BackKey back = screen.Root.AddComponent<BackKey>();
+        back.popups.AddRange(screen.Popups);
+        // The bottom tabs' panel closes on the back key too, once no pop-up is over it.
+        if (screen.Root.GetComponent<UI_Control>()?.m_FeaturesPanelUI is { } tabs)
+            back.panels.Add((tabs, () => GorvTapGameControl.instance?.OffUI(null)));
     }
 }

@@ -214,7 +214,7 @@ public static class BossPanelLayout
         CloseButton(plate, root, W, H);
         ScreenKit.Text(plate, new TextKey("dailybossText"), 20, new Vector3(0, 420, 0), Depth + 2, ArtPalette.CreamDim, 540);
 
-        UIScrollView view = UITools.AddScrollView(plate, "Trophies", PopupOrder.Highest, 560, 600);
+        UIScrollView view = UITools.AddScrollView(plate, "BossTrophyList", PopupOrder.Highest, 560, 600);
         view.transform.localPosition = new Vector3(0, 80, 0);
         const int RowH = 104;
         task.MakeRow = i =>

@@ -208,7 +208,18 @@ public partial class GorvHUD : Behaviour
             GorvSave.instance.DailyBossHP = GorvSave.instance.NowLevel;
             StartCoroutine(CheckinClose());
         }
-        else GameServer.getMail(OnMailReceived);
+        else
+        {
+            // Already checked in today (a later start of the same day): no check-in and no offer
+            // come before the mailbox, so the battlefield's equipment entry shows now.
+            ShowEquipmentEntry();
+            GameServer.getMail(OnMailReceived);
+        }
+    }
+
+    void ShowEquipmentEntry()
+    {
+        if (m_BotEquipmentList_EM3 != null) m_BotEquipmentList_EM3.SetActive(true);
     }
 
     static bool Open(GameObject? panel) => panel != null && panel.activeInHierarchy;
@@ -238,7 +249,7 @@ public partial class GorvHUD : Behaviour
             battle.BeforeReportBattle();
             HeroCharacter.EarnHero(1);
         }
-        if (m_BotEquipmentList_EM3 != null) m_BotEquipmentList_EM3.SetActive(true);
+        ShowEquipmentEntry();
     }
 
     public void OnMailReceived(string? error, string? message)

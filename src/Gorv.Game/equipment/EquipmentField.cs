@@ -36,7 +36,8 @@ public sealed class EquipmentField : TabField
     public EquipmentLevelUP? m_EMlevelUpUI;
     public UIMove m_MoveState = UIMove.Close;
 
-    bool bound, opening;
+    readonly HashSet<GameObject> bound = new();
+    bool opening;
 
     protected override void OnEnable()
     {
@@ -64,11 +65,12 @@ public sealed class EquipmentField : TabField
         }
     }
 
-    /// <summary>Wires the eight buttons once.</summary>
+    /// <summary>
+    /// Wires each of the eight buttons once. The field is enabled (and binds) as it is added, before
+    /// the tab's builder has made its buttons, so a button is wired whenever it is first there.
+    /// </summary>
     public void Bind()
     {
-        if (bound) return;
-        bound = true;
         On(m_EmListBtn, OnListOpen);
         On(m_EmShopBtn, OnOpenShop);
         On(m_EmStateBtn, OnOpenState);
@@ -79,9 +81,9 @@ public sealed class EquipmentField : TabField
         On(m_SetEMPointsBtn, OnSetEMClick);
     }
 
-    static void On(GameObject? button, UIEventListener.VoidDelegate act)
+    void On(GameObject? button, UIEventListener.VoidDelegate act)
     {
-        if (button != null) UIEventListener.Get(button).onClick += act;
+        if (button != null && bound.Add(button)) UIEventListener.Get(button).onClick += act;
     }
 
     /// <summary>Rewrites the eight labels from the equipment's last sums.</summary>

@@ -38,16 +38,14 @@ public sealed class EquipmentLevelUP : Behaviour
     /// <summary>The rules of the pool now open.</summary>
     public PointAllocation? Rules { get; private set; }
 
-    bool bound;
+    readonly ClickWiring wiring = new();
     Coroutine? ticking;
 
     protected override void OnEnable()
     {
-        if (bound) return;
-        bound = true;
-        if (m_ResetBtn != null) UIEventListener.Get(m_ResetBtn).onClick += OnReset;
-        if (m_SetBtn != null) UIEventListener.Get(m_SetBtn).onClick += OnSet;
-        if (m_CloseBtn != null) UIEventListener.Get(m_CloseBtn).onClick += OnClose;
+        wiring.Click(m_ResetBtn, OnReset);
+        wiring.Click(m_SetBtn, OnSet);
+        wiring.Click(m_CloseBtn, OnClose);
     }
 
     static DateTime Now => GameServer.ServerTime;

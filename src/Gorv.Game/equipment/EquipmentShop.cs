@@ -43,6 +43,10 @@ public sealed class EquipmentShop : Behaviour
     public UIButton? m_Btn;
     public GameObject? m_UpdateUI, m_UpdateBtn, m_HeroPos, m_BuyMask;
 
+    /// <summary>Says what is missing when no slot can be filled; the price and the buy button hide then.</summary>
+    public UILabel? m_EmptyTxt;
+    public GameObject? m_PriceUI;
+
     /// <summary>The glow behind the selected slot.</summary>
     public GameObject? m_SelectMark;
     public GameObject?[] m_NowHeros = [];
@@ -84,6 +88,7 @@ public sealed class EquipmentShop : Behaviour
             Label(m_Item[slot], rows[row].to, rows[row].pay.ToString(CultureInfo.InvariantCulture));
             rowSlot[row] = slot;
         }
+        ShowMissing(rows);
         if (m_NameAbyTxt != null) ScreenKit.Follow(m_NameAbyTxt, () => Language.text("EMtxt010"));
         if (!Ebe)
         {
@@ -97,6 +102,19 @@ public sealed class EquipmentShop : Behaviour
             l.onClick += OnClickBuyInfo;
         }
         Ebe = true;
+    }
+
+    // With no slot filled the shop is not a blank panel: it names what the server did not send.
+    void ShowMissing(ExchangeRate[] rows)
+    {
+        bool empty = rowSlot.Count == 0;
+        if (m_EmptyTxt != null)
+        {
+            m_EmptyTxt.gameObject.SetActive(empty);
+            if (empty) ScreenKit.Localize(m_EmptyTxt, new TextKey(rows.Any(ShopRules.IsShopRow) ? "equipShopNoMissions" : "equipShopNoGoods"));
+        }
+        m_PriceUI?.SetActive(!empty);
+        if (m_Btn != null) m_Btn.gameObject.SetActive(!empty);
     }
 
     // A slot shows its goods' name and price, a revealed piece its name; the wardrobe's marks stay away.

@@ -54,6 +54,10 @@ public static class EquipmentShopScreens
         shop.m_Btn = ScreenKit.Button(p, "ButtonGold", new TextKey("buy"), 220, 60, new Vector3(160, 176, 0), Depth, null, 24);
         shop.m_Btn.gameObject.name = "Buy";
         shop.m_BtnTxt = shop.m_Btn.GetComponentInChildren<UILabel>(includeInactive: true);
+        shop.m_PriceUI = price.gameObject;
+        shop.m_EmptyTxt = ScreenKit.Text(p, "", 24, new Vector3(0, -120, 0), Depth + 3, ArtPalette.Cream, 560);
+        shop.m_EmptyTxt.gameObject.name = "Missing";
+        shop.m_EmptyTxt.gameObject.SetActive(false);
 
         GameObject cells = UITools.AddChild(p, "Slots");
         cells.transform.localPosition = new Vector3(0, -200, 0);

@@ -35,27 +35,25 @@ public class HeroEquipmentStock : MBehaviour
     public int m_efcount;
     public NowEmPage m_nowPage = NowEmPage.Em1xx;
 
-    bool bound;
+    readonly ClickWiring wiring = new();
 
     protected override void Start() => Bind();
 
     /// <summary>Each family button to <see cref="OnEqClick"/>, each cell to <see cref="OnEmClick"/> and the scroll hand-offs.</summary>
     void Bind()
     {
-        if (bound) return;
-        bound = true;
-        foreach (GameObject? b in m_EqBtn)
-            if (b != null) UIEventListener.Get(b).onClick += OnEqClick;
+        foreach (GameObject? b in m_EqBtn) wiring.Click(b, OnEqClick);
         foreach (EquipmentItem cell in m_EqItem)
         {
+            if (!wiring.Once(cell.gameObject, "cell")) continue;
             UIEventListener l = UIEventListener.Get(cell.gameObject);
             l.onClick += OnEmClick;
             l.onPress += OnEmPress;
             l.onDrag += OnEmDrag;
             l.onScroll += OnEmScroll;
         }
-        if (m_FBShare != null) UIEventListener.Get(m_FBShare).onClick += OnFBShare;
-        if (m_ShopBtn != null) UIEventListener.Get(m_ShopBtn).onClick += OnShopOpen;
+        wiring.Click(m_FBShare, OnFBShare);
+        wiring.Click(m_ShopBtn, OnShopOpen);
     }
 
     /// <summary>Shows the wardrobe on the current hero, with the family of the last visit.</summary>

@@ -37,7 +37,8 @@ public class HeroReincarn : Behaviour
     /// <summary>Where the statistics request goes; tests answer it themselves.</summary>
     internal Action<StatsQuery, QuorvelProfileCallback> statsRequest = GameServer.statsQuery;
 
-    bool bound, pending, peelUsed;
+    readonly ClickWiring wiring = new();
+    bool pending, peelUsed;
 
     protected override void Awake()
     {
@@ -52,12 +53,10 @@ public class HeroReincarn : Behaviour
 
     void Bind()
     {
-        if (bound) return;
-        bound = true;
-        if (m_Confirm != null) UIEventListener.Get(m_Confirm).onClick += OnConfirmClick;
-        if (m_Cancel != null) UIEventListener.Get(m_Cancel).onClick += OnCancelClick;
-        if (m_CanelRank != null) UIEventListener.Get(m_CanelRank).onClick += OnCancelRankClick;
-        m_IsToggle?.onChange.Add(new EventDelegate(CheckIsPeel));
+        wiring.Click(m_Confirm, OnConfirmClick);
+        wiring.Click(m_Cancel, OnCancelClick);
+        wiring.Click(m_CanelRank, OnCancelRankClick);
+        if (m_IsToggle != null && wiring.Once(m_IsToggle.gameObject, nameof(CheckIsPeel))) m_IsToggle.onChange.Add(new EventDelegate(CheckIsPeel));
     }
 
     /// <summary>Opens <paramref name="panel"/>'s dialog (the scene's one when none is given); with <paramref name="competition"/> 1 in the rank form.</summary>
@@ -186,14 +185,12 @@ public sealed class HeroReincarnItem : Behaviour
 
     public int Level { get; private set; }
 
-    bool bound;
+    readonly ClickWiring wiring = new();
 
     void Bind()
     {
-        if (bound) return;
-        bound = true;
-        if (m_ReBtn != null) UIEventListener.Get(m_ReBtn.gameObject).onClick += OnReClick;
-        if (m_ReInOfBtn != null) UIEventListener.Get(m_ReInOfBtn).onClick += OnInOfClick;
+        wiring.Click(m_ReBtn != null ? m_ReBtn.gameObject : null, OnReClick);
+        wiring.Click(m_ReInOfBtn, OnInOfClick);
     }
 
     protected override void OnEnable() => Bind();

@@ -41,16 +41,24 @@ public sealed class HeroSkillItem : Behaviour
 
     static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1), White = new(1, 1, 1, 1);
 
-    bool wired;
+    // The buttons the listeners went on: a row is enabled (and wired) as it is added, before its
+    // buttons are set, so each button is wired once it is there.
+    GameObject? wiredBtn, wiredInOf;
 
     protected override void OnEnable() => Wire();
 
     void Wire()
     {
-        if (wired) return;
-        wired = true;
-        if (m_Btn != null) UIEventListener.Get(m_Btn).onClick = OnBtnClick;
-        if (m_InOfBtn != null) UIEventListener.Get(m_InOfBtn).onClick = OnInOfClick;
+        if (m_Btn != null && !ReferenceEquals(wiredBtn, m_Btn))
+        {
+            UIEventListener.Get(m_Btn).onClick = OnBtnClick;
+            wiredBtn = m_Btn;
+        }
+        if (m_InOfBtn != null && !ReferenceEquals(wiredInOf, m_InOfBtn))
+        {
+            UIEventListener.Get(m_InOfBtn).onClick = OnInOfClick;
+            wiredInOf = m_InOfBtn;
+        }
     }
 
     /// <summary>The effect text of a slot at its current level.</summary>

@@ -1,4 +1,5 @@
 using Gorv.Engine;
+using Gorv.Engine.Widgets;
 
 namespace Gorv.Game;
 
@@ -66,12 +67,25 @@ public static class GameViews
         return list;
     }
 
-    /// <summary>Opens the root object named <paramref name="name"/> wherever it sits in the open scenes (inactive ones too).</summary>
+    /// <summary>
+    /// Opens the screen part named <paramref name="name"/> (a pop-up or panel hung straight under a
+    /// screen's root) wherever it sits in the open scenes, inactive ones too; only when no screen has
+    /// a part of that name, the first object of that name. A list deep inside another pop-up that
+    /// happens to share the name is never the one opened.
+    /// </summary>
     public static GameObject? Show(string name)
     {
-        GameObject? found = FindAnywhere(name);
+        GameObject? found = FindScreenPart(name) ?? FindAnywhere(name);
         found?.SetActive(true);
         return found;
+    }
+
+    /// <summary>The object named <paramref name="name"/> that hangs straight under a screen's root, or null.</summary>
+    public static GameObject? FindScreenPart(string name)
+    {
+        foreach (GameObject go in GameHost.Require().World.AllObjects())
+            if (go.name == name && !go.IsDestroyed && go.transform.parent?.gameObject.GetComponent<UIRoot>() != null) return go;
+        return null;
     }
 
     /// <summary>The object named <paramref name="name"/> among everything loaded, active or not.</summary>

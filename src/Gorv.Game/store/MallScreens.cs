@@ -50,8 +50,11 @@ public static class MallScreens
         template.transform.localPosition = new Vector3(-215, 0, 0);
         mall.buttonTemplate = template;
 
-        mall.m_LeftArrowButton = ScreenKit.Button(plate, "ArrowLeft", "", 56, 56, new Vector3(-320, -20, 0), 47, null);
-        mall.m_RightArrowButton = ScreenKit.Button(plate, "ArrowRight", "", 56, 56, new Vector3(320, -20, 0), 47, null);
+        // The paging arrows lie over the strip's first and last cells: a panel of their own over the strip's.
+        GameObject arrows = UITools.AddChild(plate, "Arrows");
+        arrows.AddComponent<UIPanel>().depth = panel.depth + 1;
+        mall.m_LeftArrowButton = ScreenKit.Button(arrows, "ArrowLeft", "", 56, 56, new Vector3(-320, -20, 0), 47, null);
+        mall.m_RightArrowButton = ScreenKit.Button(arrows, "ArrowRight", "", 56, 56, new Vector3(320, -20, 0), 47, null);
         ScreenKit.Text(plate, new TextKey("mallHint"), 20, new Vector3(0, -300, 0), 45, ArtPalette.CreamDim, 600);
         mall.m_GoGemBuy = GemPrompt(popup, mall);
 
@@ -105,7 +108,9 @@ public static class MallScreens
         MallItem cell = c.AddComponent<MallItem>();
         cell.m_Frame = UITools.AddSprite(c, "BTN21001a", 236, 450, 44);
         cell.m_Frame.AddCollider();
-        UIEventListener.Get(cell.m_Frame.gameObject).onClick += _ => cell.OnClick();
+        // The cells are copies of this one, and a copy keeps this handler: it asks the clicked
+        // frame for its own cell rather than holding on to the first.
+        UIEventListener.Get(cell.m_Frame.gameObject).onClick += frame => frame.GetComponentInParent<MallItem>()?.OnClick();
         cell.m_Frame.gameObject.AddComponent<UIButton>().clickSound = "Click";
         cell.m_BG = Sprite(c, "PICSHG00", 206, 206, 45, 0, 80);
         cell.m_Icon = Sprite(c, "PICSHG01", 180, 180, 46, 0, 80);
@@ -152,6 +157,9 @@ public static class MallScreens
     static GameObject GemPrompt(GameObject popup, ThibUI_210_Mall mall)
     {
         GameObject prompt = UITools.AddChild(popup, "GoGemBuy");
+        // A pop-up of the mall: its own panel, put over the mall's strip of cells whenever it opens.
+        prompt.AddComponent<UIPanel>().depth = PopupOrder.Lowest;
+        prompt.AddComponent<PopupOrder>();
         ScreenKit.Dimmer(prompt, 60);
         UISprite box = ScreenKit.Panel(prompt, "Box", 520, 300, Vector3.Zero, 61);
         UITools.AddSprite(box.gameObject, "IconGem", 60, 60, 64).transform.localPosition = new Vector3(0, 80, 0);

@@ -67,4 +67,36 @@ public sealed class HitTestTests : WidgetTestBase
         UITools.AddWidget<UISprite>(box, "child", 9);
         Assert.Equal("container", UICamera.Raycast(ScreenUp(0, 0))?.name);
     }
+
+    [Fact]
+    public void A_panel_inside_another_keeps_its_parents_place_so_a_higher_sibling_panel_covers_it_whatever_its_depth()
+    {
+        UIPanel screen = UITools.AddPanel(Root, "Screen", 10);
+        UIPanel list = UITools.AddPanel(screen.gameObject, "List", 40);
+        Target("cell", 0, 0, depth: 50, parent: list.gameObject);
+        Target("screenButton", 0, 0, depth: 60, parent: screen.gameObject);
+        h.Step();
+        // Inside its parent the list draws over the parent's own widgets.
+        Assert.Equal("cell", UICamera.Raycast(ScreenUp(0, 0))?.name);
+
+        UIPanel popup = UITools.AddPanel(Root, "Popup", 11);
+        Target("popupButton", 0, 0, depth: 0, parent: popup.gameObject);
+        h.Step();
+        Assert.Equal("popupButton", UICamera.Raycast(ScreenUp(0, 0))?.name);
+    }
+
+    [Fact]
+    public void A_touch_blocker_takes_touches_on_its_empty_parts_but_not_from_what_is_drawn_over_it_beside_it()
+    {
+        UISprite plate = Target("plate", 0, 0, 300, 300, depth: 1);
+        plate.gameObject.AddComponent<UITouchBlocker>();
+        Target("onPlate", 0, 0, 20, 20, depth: 8, parent: plate.gameObject);
+        Target("beside", 100, 0, 40, 40, depth: 5);
+        Target("under", -100, 0, 40, 40, depth: 0);
+        h.Step();
+        Assert.Equal("onPlate", UICamera.Raycast(ScreenUp(0, 0))?.name);
+        Assert.Equal("beside", UICamera.Raycast(ScreenUp(100, 0))?.name);
+        Assert.Equal("plate", UICamera.Raycast(ScreenUp(-100, 0))?.name);
+        Assert.Equal("plate", UICamera.Raycast(ScreenUp(0, 100))?.name);
+    }
 }

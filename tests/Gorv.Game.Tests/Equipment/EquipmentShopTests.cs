@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Gorv.Engine;
+using Gorv.Engine.Widgets;
 using Gorv.Game.Tests.Battle;
 using QuorvelLogin;
+using TextLocalization;
 using Xunit;
 
 namespace Gorv.Game.Tests.Equipment;
@@ -133,6 +135,22 @@ public sealed class EquipmentShopTests : IDisposable
         Assert.Equal([0, 4], Enumerable.Range(0, 9).Where(i => shop.m_Item[i].gameObject.activeSelf));
         Assert.True(b.H.Log.Contains("\"store9sale\" names no slot"));
         Assert.True(b.H.Log.Contains("\"storexsale\" names no slot"));
+    }
+
+    [Theory]
+    [InlineData(true, 0, "equipShopNoMissions")]
+    [InlineData(false, 3, "equipShopNoGoods")]
+    [InlineData(true, 3, null)]
+    public void A_shop_that_can_fill_no_slot_says_what_the_server_left_out(bool goods, int missions, string? key)
+    {
+        Rows(goods ? [Row(Goods[0], "store1sale"), Row(Goods[0], "store2sale")] : [], missions);
+        shop.Init();
+        Open();
+        UILabel missing = shop.m_EmptyTxt!;
+        Assert.Equal(key != null, missing.gameObject.activeSelf);
+        Assert.Equal(key == null, shop.m_Btn!.gameObject.activeSelf);
+        Assert.Equal(key == null, shop.m_PriceUI!.activeSelf);
+        if (key != null) Assert.Equal(Language.text(key), missing.text);
     }
 
     [Fact]

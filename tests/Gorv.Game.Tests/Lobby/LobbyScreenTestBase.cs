@@ -45,6 +45,9 @@ public abstract class LobbyScreenTestBase : AnsweredRequestTestBase
         NewAtvice.Daily = [];
         NewAtvice.VIPTrophy = [];
         GorvSave.Reset();
+        // The battle controller's start leaves the waiting overlay up (no save ever arrives here);
+        // it must not be the next test's overlay.
+        Loading.instance = null;
         base.Dispose();
     }
 

@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Gorv.Engine;
+using Gorv.Engine.Widgets;
 using Gorv.Game;
 using Gorv.Server.Data;
 using QuorvelLogin;
@@ -199,6 +201,109 @@ public sealed class MallTests : StoreTestBase
         Assert.Equal(13_750, Gems);
         Assert.Equal(["Preparing to Purchase", "Purchase complete: 12750", "Purchase complete: 12750"], notices);
         Assert.Single(State.StorePurchases.Credited(ann.Id));
+    }
+
+    // Presses and releases the mouse over an object's centre, as a player would.
+    void Tap(GameObject target)
+    {
+        System.Numerics.Vector2 at = UIGeometry.LocalToScreen(target.transform, System.Numerics.Vector2.Zero);
+        h.Click(at.X, 1280f - at.Y);
+        h.Step();
+    }
+
+    // Where a text was drawn last frame (its last time), or -1.
+    int Drawn(string text) => Drawn(text, last: true);
+
+    // Where the shown cells' texts were drawn last frame: the cell that drew last.
+    int CellsDrawn() => CellTexts().Max(t => Drawn(t, last: false));
+
+    int Drawn(string text, bool last)
+    {
+        // A wrapped text is drawn a line at a time: its start will do.
+        string plain = TextMarkup.Strip(text).Split('\n')[0];
+        if (plain.Length > 12) plain = plain[..12];
+        IReadOnlyList<DrawCommand> frame = h.Backend.LastFrame;
+        int found = -1;
+        for (int i = 0; plain.Length > 0 && i < frame.Count; i++)
+        {
+            if (frame[i].Kind != DrawKind.Text || !frame[i].Text.Contains(plain, StringComparison.Ordinal)) continue;
+            found = i;
+            if (!last) break;
+        }
+        return found;
+    }
+
+    // The texts the shown cells show.
+    IEnumerable<string> CellTexts() => mall.m_ItemList.Where(c => c.gameObject.activeInHierarchy)
+        .SelectMany(c => c.GetComponentsInChildren<UILabel>()).Select(l => l.text).Where(t => t.Length > 0).DefaultIfEmpty("");
+
+    [Fact]
+    public void The_gem_prompt_over_the_mall_draws_over_the_cells_and_takes_the_clicks_on_it()
+    {
+        MyCardScreens.Build(screen);
+        mall.gameObject.SetActive(true);
+        Tab("21003");
+        h.Step();
+        GameObject prompt = mall.m_GoGemBuy!;
+        prompt.SetActive(true);
+        h.Step();
+        // The prompt's message and buttons come after every cell's texts, the strip's clip notwithstanding.
+        UILabel message = prompt.GetComponentsInChildren<UILabel>().First(l => l.text == TextLocalization.Language.text("goGemBuy"));
+        int cells = CellsDrawn();
+        Assert.True(cells >= 0, "no cell drawn");
+        Assert.True(Drawn(message.text) > cells, "the prompt's text is drawn under the cells");
+        // A click on its cancel button (over a cell) reaches the button, not the cell, and closes it.
+        GameObject cancel = prompt.GetComponentsInChildren<UIButton>().Last().gameObject;
+        Assert.Equal(cancel, UICamera.Raycast(UIGeometry.LocalToScreen(cancel.transform, System.Numerics.Vector2.Zero)));
+        Tap(cancel);
+        Assert.False(prompt.activeSelf);
+        Assert.Empty(cashier.asked);
+        // The MyCard button beside the mall's plate takes its clicks, and so do the paging arrows over the first and last cells.
+        GameObject myCard = GameViews.FindAnywhere(MyCardScreens.OpenButtonName)!;
+        Assert.Equal(myCard, UICamera.Raycast(UIGeometry.LocalToScreen(myCard.transform, System.Numerics.Vector2.Zero)));
+        foreach (UIButton arrow in new[] { mall.m_LeftArrowButton!, mall.m_RightArrowButton! })
+            Assert.Equal(arrow.gameObject, UICamera.Raycast(UIGeometry.LocalToScreen(arrow.transform, System.Numerics.Vector2.Zero)));
+    }
+
+    [Fact]
+    public void The_store_dialog_opened_from_the_mall_is_over_the_cells()
+    {
+        mall.gameObject.SetActive(true);
+        Tab("21003");
+        h.Step();
+        store.Cashier = StoreDialog.Cashier;
+        Tap(mall.m_ItemList[2].m_Frame!.gameObject);
+        Assert.True(Pump(() => StoreDialog.Current?.window?.activeSelf == true), "no store dialog");
+        h.Step();
+        StoreDialog dialog = StoreDialog.Current!;
+        int cells = CellsDrawn();
+        Assert.True(Drawn(dialog.productLabel!.text) > cells, "the dialog's product is drawn under the cells");
+        UIButton cancel = dialog.window!.GetComponentsInChildren<UIButton>().First(b => b.GetComponentInChildren<TextLocalization.LocalizedLabel>()?.Text == "storeCancel");
+        Assert.Equal(cancel.gameObject, UICamera.Raycast(UIGeometry.LocalToScreen(cancel.transform, System.Numerics.Vector2.Zero)));
+        Tap(cancel.gameObject);
+        Assert.True(Pump(() => !QuorvelIAP.IapController.instance.isBuying), "the purchase did not end");
+        Assert.Equal(1000, Gems);
+    }
+
+    [Theory]
+    [InlineData(0, "plox.gem.10", 100)]
+    [InlineData(1, "plox.gem.60", 600)]
+    [InlineData(2, "plox.gem.120", 1200)]
+    [InlineData(3, "plox.gem.300", 3300)]
+    [InlineData(4, "plox.gem.600", 7200)]
+    [InlineData(5, "plox.gem.850", 12_750)]
+    public void Clicking_a_gem_pack_cell_buys_that_pack_and_credits_its_own_amount(int cell, string sku, int gems)
+    {
+        mall.gameObject.SetActive(true);
+        Tab("21003");
+        h.Step();
+        MallItem clicked = mall.m_ItemList[cell];
+        Assert.Equal(gems, clicked.data.exchange.receive);
+        cashier.answers.Enqueue(QuorvelIAP.CashierAnswer.Buy);
+        Tap(clicked.m_Frame!.gameObject);
+        Assert.True(Pump(() => Gems == 1000 + gems && !QuorvelIAP.IapController.instance.isBuying), "gems " + Gems);
+        Assert.Equal([sku], cashier.asked);
+        Assert.Equal([sku], State.StorePurchases.Credited(ann.Id).Select(p => p.Product));
     }
 
     [Theory]

@@ -30,7 +30,12 @@ public static class ScreenKit
         return bg;
     }
 
-    /// <summary>A rounded panel with its drop shadow, centred at <paramref name="at"/>.</summary>
+    /// <summary>
+    /// A rounded panel with its drop shadow, centred at <paramref name="at"/>. The plate takes every
+    /// touch that lands on it and hits nothing of its own, so nothing under the panel (the lobby
+    /// under a tab, a screen under a window) is reached through its empty parts or through a
+    /// greyed button on it; what is put on the plate, or drawn over it beside it, sits in front of it.
+    /// </summary>
     public static UISprite Panel(GameObject parent, string name, int width, int height, Vector3 at, int depth, string sprite = "Panel")
     {
         GameObject holder = UITools.AddChild(parent, name);
@@ -39,6 +44,8 @@ public static class ScreenKit
         shadow.transform.localPosition = new Vector3(0, -6, 0);
         UISprite plate = UITools.AddSprite(holder, sprite, width, height, depth + 1);
         plate.gameObject.name = "Plate";
+        plate.AddCollider();
+        plate.gameObject.AddComponent<UITouchBlocker>();
         return plate;
     }
 

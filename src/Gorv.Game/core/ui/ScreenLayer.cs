@@ -50,8 +50,12 @@ public sealed class ScreenLayer
 }
 
 /// <summary>
-/// Puts its pop-up's panel over every other open pop-up of the same screen when it opens, keeping
-/// all of them under the screen's question and notices.
+/// Puts its pop-up's panel over everything else of the screen or window that holds it when it
+/// opens: over every other panel directly in the same panel (other open pop-ups, a window's inner
+/// lists), so a pop-up inside a window covers that window's lists as well. Pop-ups of a screen stay
+/// under the screen's question and notices. Panels inside panels keep their parent's place in the
+/// drawing and input order, so whatever depths a screen's lists take, a pop-up above the screen
+/// covers them all.
 /// </summary>
 public sealed class PopupOrder : Behaviour
 {
@@ -63,17 +67,30 @@ public sealed class PopupOrder : Behaviour
         UIPanel? mine = GetComponent<UIPanel>();
         Transform? parent = transform.parent;
         if (mine == null || parent is null) return;
+        UIPanel? host = UIPanel.Find(parent);
         var open = new List<UIPanel>();
-        for (int i = 0; i < parent.childCount; i++)
-        {
-            GameObject sibling = parent.GetChild(i).gameObject;
-            if (sibling != gameObject && sibling.activeSelf && sibling.GetComponent<PopupOrder>() != null && sibling.GetComponent<UIPanel>() is { } p)
-                open.Add(p);
-        }
+        Collect(host != null ? host.transform : parent, mine, open);
         open.Sort((a, b) => a.depth.CompareTo(b.depth));
         // Many openings later the depths reach the question's: close the gaps, keeping the order.
         if (open.Count > 0 && open[^1].depth >= Highest)
             for (int i = 0; i < open.Count; i++) open[i].depth = Lowest + i;
-        mine.depth = open.Count == 0 ? Lowest : Math.Min(open[^1].depth + 1, Highest);
+        mine.depth = open.Count == 0 ? Lowest : Math.Min(Math.Max(open[^1].depth + 1, Lowest), Highest);
+    }
+
+    // The shown panels directly inside the panel of <paramref name="t"/> (not those inside them),
+    // leaving out the screen's question and notices, which stay on top.
+    static void Collect(Transform t, UIPanel mine, List<UIPanel> into)
+    {
+        for (int i = 0; i < t.childCount; i++)
+        {
+            GameObject child = t.GetChild(i).gameObject;
+            if (!child.activeSelf) continue;
+            if (child.GetComponent<UIPanel>() is { enabled: true } p)
+            {
+                if (!ReferenceEquals(p, mine) && p.depth <= Highest) into.Add(p);
+                continue;
+            }
+            Collect(child.transform, mine, into);
+        }
     }
 }

@@ -1,0 +1,252 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Gorv.Engine;
+using Gorv.Engine.Widgets;
+using Gorv.Game.Tests.Boot;
+using QuorvelLogin;
+using Xunit;
+
+namespace Gorv.Game.Tests.BattleUi;
+
+/// <summary>
+/// The battle's buttons played as a player plays them: the real game booted on a new account
+/// against the in-process stand-in, every press a mouse click at the button's place on the screen.
+/// </summary>
+public sealed class MonsterHuntButtonsTests : IDisposable
+{
+    readonly BootHost b;
+    UI_Control ui;
+
+    public MonsterHuntButtonsTests()
+    {
+        // The session-start pages would cover the battle; they have tests of their own.
+        GorvHUD.SkipStartPages = true;
+        b = new BootHost();
+        b.RegisterToMain();
+        ui = ToBattle();
+    }
+
+    public void Dispose()
+    {
+        b.Dispose();
+        GorvHUD.SkipStartPages = false;
+    }
+
+    UI_Control ToBattle()
+    {
+        b.AssertReaches(() => GorvTapGameControl.instance?.BattleStarted == true, "the battle start");
+        b.h.StepSeconds(1);
+        return b.Find<UI_Control>(_ => true);
+    }
+
+    static GorvTapGameControl Battle => GorvTapGameControl.instance!;
+
+    static GorvSave S => GorvSave.instance;
+
+    static string PathOf(GameObject? go) => go is null ? "nothing" : go.transform.parent is { } p ? PathOf(p.gameObject) + "/" + go.name : go.name;
+
+    /// <summary>Clicks the middle of <paramref name="target"/>, which must be what the click reaches.</summary>
+    void Tap(GameObject? target)
+    {
+        Assert.NotNull(target);
+        Assert.True(target.activeInHierarchy, PathOf(target) + " is not shown");
+        Vector2 at = UIGeometry.LocalToScreen(target.transform, Vector2.Zero);
+        GameObject? hit = UICamera.Raycast(at);
+        Assert.True(ReferenceEquals(hit, target), "a click on " + PathOf(target) + " reaches " + PathOf(hit));
+        b.h.Click(at.X, 1280f - at.Y);
+        b.h.StepFrames(2);
+    }
+
+    void Escape()
+    {
+        b.h.Backend.SetKey(KeyCode.Escape, true);
+        b.h.Step();
+        b.h.Backend.SetKey(KeyCode.Escape, false);
+        b.h.StepFrames(2);
+    }
+
+    /// <summary>The pop-ups shown now.</summary>
+    static List<string> OpenPopups() =>
+        EngineObject.FindObjectsOfType<PopupOrder>().Where(p => p.gameObject.activeInHierarchy).Select(p => p.gameObject.name).ToList();
+
+    void Refresh(int heroLevel, double coins)
+    {
+        S.coin = coins;
+        Battle.m_CharacterLV = heroLevel;
+        Battle.NowUpdateUI(null, null);
+        b.h.StepFrames(2);
+    }
+
+    [Fact]
+    public void A_skill_is_learned_with_its_rows_button_and_used_from_its_slot_which_then_cools_down()
+    {
+        Refresh(62, 71_000);
+        Tap(ui.m_ChUIMenuBut);
+        HeroSkillItem row = ui.m_HeroSkillItem[0];
+        HeroSkillForm skills = HeroSkillForm.instance;
+        double price = row.m_SpendCoin;
+        Assert.InRange(price, 1, 71_000);
+
+        Tap(row.m_Btn);
+        Assert.Equal((1, HeroSkillForm.Ready), (skills.GetSkillLv(0), skills.GetSkillState(0)));
+        Assert.Equal(71_000 - price, (double)S.coin, 6);
+
+        Tap(row.m_InOfBtn);
+        Assert.Equal(["SkillInfo"], OpenPopups());
+        Escape();
+        Assert.Empty(OpenPopups());
+
+        HeroSkill slot = ui.m_HeroSkill[0];
+        Tap(slot.transform.Find("Icon")!.gameObject);
+        Assert.Equal(HeroSkillForm.Running, skills.GetSkillState(0));
+        b.h.StepSeconds(skills.GetDurationTime(0) + 1, 0.05f);
+        Assert.Equal(HeroSkillForm.Cooling, skills.GetSkillState(0));
+        Assert.True(slot.m_CDMaskUI!.gameObject.activeSelf);
+        // A cooling skill takes no second use.
+        Tap(slot.transform.Find("Icon")!.gameObject);
+        Assert.Equal(HeroSkillForm.Cooling, skills.GetSkillState(0));
+    }
+
+    [Fact]
+    public void At_hero_level_600_the_reincarnation_button_opens_its_dialog_which_resets_the_run_for_crystals_that_stay_after_a_restart()
+    {
+        // Stage 120 reached: the clearance pays crystals.
+        S.NowLevel = 120;
+        Refresh(600, 5_000);
+        Tap(ui.m_ChUIMenuBut);
+        HeroReincarnItem row = b.Find<HeroReincarnItem>(_ => true);
+        Assert.True(row.Open);
+        Tap(row.m_ReBtn!.gameObject);
+        HeroReincarn dialog = HeroReincarn.instance!;
+        Assert.True(dialog.gameObject.activeSelf);
+        double crystals = S.TransCrystal, reward = dialog.m_AF;
+        Assert.True(reward > 0, "no crystals offered");
+
+        Tap(dialog.m_Confirm);
+        b.AssertReaches(() => !dialog.gameObject.activeSelf, "the reincarnation");
+        Assert.Equal(1, (int)Battle.m_CharacterLV);
+        Assert.Equal(crystals + reward, (double)S.TransCrystal, 6);
+        Assert.Equal(1.0, (double)S.ReincarnCount);
+        b.h.StepFrames(5);
+        Assert.False(row.Open);
+
+        GorvSave.save(true);
+        b.h.StepFrames(5);
+        b.NewRun();
+        GorvInit init = b.AtLogin();
+        b.Button(MjLogin.LoginType.Normal).Login();
+        b.AssertReaches(() => init.passPanel!.activeSelf, "the password page");
+        init.passPanel!.GetComponent<PassPanel>()!.Close();
+        b.AssertReaches(() => b.ActiveScene == "Main", "Main");
+        ui = ToBattle();
+        Assert.Equal((1.0, crystals + reward), ((double)S.ReincarnCount, (double)S.TransCrystal));
+        Assert.True(Battle.m_CharacterLV < HeroReincarnItem.UnlockLevel);
+        Assert.False(b.Find<HeroReincarnItem>(_ => true).Open);
+    }
+
+    [Fact]
+    public void Each_gear_screen_opens_from_its_own_button_and_closes_with_its_close_button_or_Escape()
+    {
+        Tap(ui.m_EmUIMenuBut);
+        EquipmentField field = ui.m_EquipmentField!;
+        (GameObject? entry, string screen)[] menu =
+        [
+            (field.m_EmShopBtn, "EquipmentShop"),
+            (field.m_EmStateBtn, EquipmentScreens.SummaryName),
+            (field.m_EmStockBtn, EquipmentScreens.WardrobeName),
+            (field.m_EmSoulBtn, EquipmentScreens.SoulName),
+        ];
+        foreach ((GameObject? entry, string screen) in menu)
+        {
+            Tap(field.m_EmListBtn);
+            b.h.StepSeconds(1);
+            Assert.True(field.m_EmListUI!.activeSelf, "the menu did not open");
+            Tap(entry);
+            b.h.StepSeconds(1);
+            Assert.Equal([screen], OpenPopups());
+            Tap(GameViews.FindAnywhere(screen)!.GetComponentsInChildren<UIButton>().First(x => x.gameObject.name == "Close").gameObject);
+            Assert.Empty(OpenPopups());
+        }
+
+        (GameObject? button, int type)[] points =
+        [
+            (field.m_SetAFPointsBtn, PointAllocation.ArtifactType),
+            (field.m_SetSkillPointsBtn, PointAllocation.SkillType),
+            (field.m_SetEMPointsBtn, PointAllocation.EquipmentType),
+        ];
+        foreach ((GameObject? button, int type) in points)
+        {
+            Tap(button);
+            Assert.Equal(["EquipmentLevelUp"], OpenPopups());
+            Assert.Equal(type, b.Find<EquipmentLevelUP>(_ => true).m_Type);
+            Escape();
+            Assert.Empty(OpenPopups());
+            Assert.True(ui.m_FeaturesPanelUI!.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void A_later_start_of_the_day_shows_the_battlefields_equipment_entry_which_opens_the_wardrobe()
+    {
+        GameObject entry = GorvHUD.instance!.m_BotEquipmentList_EM3!;
+        entry.SetActive(false);
+        // Checked in already today: the start pages go straight to the mailbox.
+        GameServer.instance._pinfo.canCheckin = false;
+        GorvHUD.SkipStartPages = false;
+        GorvHUD.instance.FinishCheckin();
+        Assert.True(entry.activeSelf);
+        b.h.StepFrames(2);
+        foreach (string name in OpenPopups()) GameViews.FindAnywhere(name)!.SetActive(false);
+        Tap(entry);
+        b.h.StepSeconds(1);
+        Assert.Contains(EquipmentScreens.WardrobeName, OpenPopups());
+    }
+
+    [Fact]
+    public void A_view_by_name_opens_the_screens_pop_up_of_that_name_not_a_list_of_the_same_name_inside_another()
+    {
+        GameObject? shown = GameViews.Show(RewardScreens.TrophyName);
+        Assert.NotNull(shown?.GetComponent<TrophyPanel>());
+        Assert.Equal([RewardScreens.TrophyName], OpenPopups());
+    }
+
+    [Fact]
+    public void Escape_closes_the_top_most_pop_up_first_then_each_bottom_tab()
+    {
+        Refresh(62, 71_000);
+        foreach (GameObject? tab in new[] { ui.m_ChUIMenuBut, ui.m_PetUIMenuBut, ui.m_AFUIMenuBut, ui.m_OtUIMenuBut, ui.m_EmUIMenuBut })
+        {
+            Tap(tab);
+            Assert.True(ui.m_FeaturesPanelUI!.activeSelf, tab!.name);
+            Escape();
+            Assert.False(ui.m_FeaturesPanelUI.activeSelf, tab.name);
+        }
+        Tap(ui.m_ChUIMenuBut);
+        Tap(ui.m_HeroSkillItem[0].m_InOfBtn);
+        Escape();
+        Assert.Empty(OpenPopups());
+        Assert.True(ui.m_FeaturesPanelUI!.activeSelf);
+        Escape();
+        Assert.False(ui.m_FeaturesPanelUI.activeSelf);
+    }
+
+    [Fact]
+    public void A_click_on_a_tab_panel_never_reaches_the_lobby_under_it()
+    {
+        Refresh(1, 0);
+        Tap(ui.m_ChUIMenuBut);
+        GameObject plate = ui.m_FeaturesPanelUI!.GetComponentsInChildren<UISprite>().First(s => s.gameObject.name == "Plate").gameObject;
+        // A greyed button and the panel's empty corner both land on the panel.
+        HeroSkillItem row = ui.m_HeroSkillItem[0];
+        Assert.False(row.IsClickable);
+        foreach (Vector2 at in new[] { UIGeometry.LocalToScreen(row.m_Btn!.transform, Vector2.Zero), UIGeometry.LocalToScreen(plate.transform, new Vector2(-330, -190)) })
+        {
+            GameObject? hit = UICamera.Raycast(at);
+            Assert.True(hit != null && (hit == plate || hit.transform.IsChildOf(plate.transform)), "the click reaches " + PathOf(hit));
+            b.h.Click(at.X, 1280f - at.Y);
+            b.h.StepFrames(2);
+            Assert.Empty(OpenPopups());
+            Assert.True(ui.m_FeaturesPanelUI.activeSelf);
+        }
+    }
+}
