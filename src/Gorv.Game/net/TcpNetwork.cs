@@ -332,7 +332,39 @@ public sealed class TcpNetwork : Behaviour
         conn.Close();
     }
 
-    protected override void OnApplicationQuit() => Shutdown();
+    /// <summary>
+    /// Raised when the game quits, before the link closes: requests sent from here still go out, and
+    /// their answers are waited for up to <see cref="QuitAnswerWait"/> seconds.
+    /// </summary>
+    public static event Action? Quitting;
+
+    /// <summary>Longest the quit waits for the answers of requests still under way, in seconds.</summary>
+    public static float QuitAnswerWait = 2f;
+
+    protected override void OnApplicationQuit()
+    {
+        try { Quitting?.Invoke(); }
+        catch (Exception e) { GameHost.Current?.ReportException(e); }
+        AwaitAnswers(QuitAnswerWait);
+        Shutdown();
+    }
+
+    /// <summary>
+    /// Blocks until the requests under way now are answered (their callbacks run here) or
+    /// <paramref name="seconds"/> of real time have passed; for the last requests of a quitting game,
+    /// when no further frame will read the link.
+    /// </summary>
+    public void AwaitAnswers(float seconds)
+    {
+        var waiting = new HashSet<int>(queryDict.Keys);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (socketReady && keyDone && waiting.Any(queryDict.ContainsKey) && clock.Elapsed.TotalSeconds < seconds)
+        {
+            tempResponse = NULL;
+            if (readSocket()) HandleAnswer(tempResponse);
+            else Thread.Sleep(2);
+        }
+    }
 
     protected override void OnDestroy() => Shutdown();
 
