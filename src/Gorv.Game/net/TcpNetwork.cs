@@ -102,7 +102,7 @@ public sealed class TcpNetwork : Behaviour
         TcpQuery query;
         if (keyDone)
         {
-            if (!socketReady) setupSocket();
+            if (!socketReady) Reconnect();
             query = new TcpQuery(idx, form.FinalizeD(), callback) { startTime = Now };
             queryDict[idx] = query;
             writeSocket(query.query);
@@ -313,6 +313,18 @@ public sealed class TcpNetwork : Behaviour
         connection = conn;
         aliveTimer = Now;
         _ = Task.Run(() => conn.ReadLoop(resBuffer.Enqueue));
+    }
+
+    // A connection the server has just accepted takes only short lines until one arrives under a known
+    // key, so a long request (the progress report) as its first line would cost the connection: an
+    // acknowledgement of nothing, short and under the link key, goes first.
+    void Reconnect()
+    {
+        setupSocket();
+        if (!socketReady) return;
+        var opener = new TcpForm();
+        opener.AddField("clear", 0);
+        writeSocket(opener.FinalizeD());
     }
 
     void writeSocket(string? line)

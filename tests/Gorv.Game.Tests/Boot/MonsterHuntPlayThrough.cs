@@ -90,7 +90,7 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         double gems = HuntPlayer.S.gem, coins = HuntPlayer.S.coin;
         p.TapUntil(() => !c.m_DailyBossScene, "the daily boss beaten", taps: 2000);
         Assert.Equal(1, (int)(double)HuntPlayer.S.DailyBoss);
-        p.Play(() => DailyBossTask.Trophy.Count > 0 && DailyBossTask.Trophy[0].collected, "the daily boss's reward", seconds: 8);
+        p.Play(() => DailyBossTask.Trophy.Count > 0 && DailyBossTask.Trophy[0].collected, "the daily boss's reward at once", seconds: 5);
         output.WriteLine($"daily reward: gems {gems} -> {(int)HuntPlayer.S.gem}, coins {coins} -> {(double)HuntPlayer.S.coin}");
         p.Play(() => c.m_TouchPanel!.activeSelf && !c.m_isPlayBoss, "the waves again");
         p.Click(ui.m_DailyBossBtn!);
@@ -111,6 +111,8 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         p.Relaunch();
         c = p.Battle;
         SortedDictionary<string, string> after = HuntPlayer.Figures();
+        foreach (string key in before.Keys.Union(after.Keys))
+            if (before.GetValueOrDefault(key) != after.GetValueOrDefault(key)) output.WriteLine($"{key}: {before.GetValueOrDefault(key)} -> {after.GetValueOrDefault(key)}");
         Assert.Equal(before.Where(f => f.Key != "cf.offlinecoin"), after.Where(f => f.Key != "cf.offlinecoin"));
         // The report at the close went out: the server holds the level and the hero's level, and the time away counts from the close.
         Assert.Equal((int)HuntPlayer.S.NowLevel, GameServer.playerStats.ReadInt("NowLevel"));
