@@ -82,6 +82,10 @@ public static class BattleScreen
         BuildTabBar(battle, ui);
         BuildButtons(battle, ui);
         BossScreen.Build(battle, ui);
+        // The boss panels close with the back key like the screen's pop-ups.
+        if (ui.GetComponent<BossScreen>() is { } bosses)
+            foreach (Behaviour? panel in new Behaviour?[] { bosses.m_DailyBossUI, bosses.m_WeekBossUI, bosses.m_ActivityBossUI })
+                if (panel != null) screen.Popups.Add(panel.gameObject);
         FlyRewardScreen.Build(screen, battle, ui);
     }
 

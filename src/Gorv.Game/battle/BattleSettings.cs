@@ -76,6 +76,8 @@ public static class BattleSettings
     public static int DayStart(int current) => IntOrZero(DayStartKey, current);
 
     /// <summary>The hour of the game time at which a new day starts: offset + 14, taken modulo 24.</summary>
+    // Deliberately modulo 24: with an offset of 10 or more a plain offset + 14 is hour 24 or later, no
+    // hour of the clock reaches it and no new day would ever start (nor its check-in).
     public static int DayStartHour(int dsTime) => (((dsTime + DayStartBase) % 24) + 24) % 24;
 
     private static int IntOrZero(string key, int absent)

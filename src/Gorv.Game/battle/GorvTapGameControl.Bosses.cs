@@ -89,7 +89,7 @@ public sealed partial class GorvTapGameControl
                     yield break;
                 }
                 m_BossTimeCount -= Tick;
-                if (ui?.m_BossTimeTxt is UILabel label) label.text = m_BossTimeCount.ToString("#0.0", CultureInfo.InvariantCulture);
+                if (ui?.m_BossTimeTxt is UILabel label) label.text = CountdownText(m_BossTimeCount);
                 if (ui?.m_BossTimeBar is UISprite bar) bar.fillAmount = m_BossTim > 0 ? m_BossTimeCount / m_BossTim : 0;
                 if (m_isBossAttac && GameServer.ServerTime > m_CashSkillPetNotDeathOverTime) ScheduledStrike(boss);
                 if (m_BossTimeCount > 0) continue;
@@ -100,6 +100,9 @@ public sealed partial class GorvTapGameControl
         }
         yield return TimeOut();
     }
+
+    /// <summary>The countdown's text: tenths of a second, never below "0.0" (the last tick may overshoot by a rounding error).</summary>
+    public static string CountdownText(float left) => Math.Max(0f, left).ToString("0.0", CultureInfo.InvariantCulture);
 
     // A strike when the boss time used has reached the next entry of the schedule; the chance grows either way.
     private void ScheduledStrike(Bakemono? boss)
@@ -194,7 +197,14 @@ public sealed partial class GorvTapGameControl
     public IEnumerator CheckFTDBPanelAndContinue(bool isPopFTDBPanel, int scenes)
     {
         m_isType = 0;
-        if (isPopFTDBPanel) yield return FailureToDefeatBossPanel.OpenUI();
+        if (isPopFTDBPanel)
+        {
+            yield return FailureToDefeatBossPanel.OpenUI();
+            // Deliberately the boss is left pending after a time-out, as the "Exit" press leaves it: the
+            // button beside the next monster reads "Boss" and brings it back, instead of an "Exit" that
+            // does nothing. The panel's advert (a boss at once, type 2) leaves nothing pending.
+            if (m_isType != 2) GorvSave.instance.IsKillBoss = true;
+        }
         StartCoroutine(TimeOverBoss(scenes));
     }
 
@@ -206,7 +216,8 @@ public sealed partial class GorvTapGameControl
         if (monster != null) monster.Close();
         StartCoroutine(NextBakemono(m_isType));
         ReturnLabels();
-        Show(m_Clontrol?.m_BossBut, true);
+        if (GorvSave.instance.IsKillBoss) ShowBossButton("Boss");
+        else Show(m_Clontrol?.m_BossBut, true);
     }
 
     /// <summary>Walks the current monster off, boss or not, and advances the wave.</summary>

@@ -32,6 +32,11 @@ public sealed partial class GorvTapGameControl
     public void LoadDailyBossScene()
     {
         if (m_DailyBossScene || m_WeekOrActivityBossScene || LeavingSpecialFight) return;
+        if (DailyBossBeatenToday())
+        {
+            TextEffect.Notice(Language.text("completechallenge"));
+            return;
+        }
         m_isType = 2;
         m_isPlayBoss = false;
         m_DailyBossScene = true;
@@ -95,6 +100,15 @@ public sealed partial class GorvTapGameControl
         yield return new WaitForSeconds(0.5f);
         Show(m_TouchPanel, m_DailyBossScene);
     }
+
+    /// <summary>
+    /// Today's daily boss is beaten: the kill waits for its report, the server counted it today, or the
+    /// day's mission is done. One daily boss a day: the panel hides its button then, and this refuses
+    /// a fight asked for another way.
+    /// </summary>
+    public bool DailyBossBeatenToday()
+        => m_DailyBossUpdate == 1 || GameServer.DailyDone.ReadInt("KillDayBoss") >= 1 || DailyBossTask.Done
+           || (DailyBossTask.Daily.Count > 0 && DailyBossTask.Daily[0].achieved);
 
     // The daily boss was beaten: the counter rises and the next report claims the day's mission.
     private void DailyBossKilled()

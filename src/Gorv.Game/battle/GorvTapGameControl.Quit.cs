@@ -1,14 +1,32 @@
 using Gorv.Engine;
+using QuorvelConnection;
 
 namespace Gorv.Game;
 
 // Leaving the game: closing the window, Ctrl+C or a stop signal.
 public sealed partial class GorvTapGameControl
 {
-    /// <summary>The run ends here: the save is written once more, forced, so nothing since the last save is lost.</summary>
+    // The last progress report has gone out in this run.
+    private bool quitReported;
+
+    /// <summary>
+    /// The run ends here: the last progress report goes out (the server keeps the counters only it
+    /// holds), then the save is written once more, forced, so nothing since the last save is lost.
+    /// </summary>
     protected override void OnApplicationQuit()
     {
+        ReportAtQuit();
         Debug.Log("Leaving the game: saving");
         GorvSave.save(true);
+    }
+
+    // Also run by the link when it quits first, so the report still has a connection; its answer is
+    // waited for a moment, as no frame follows.
+    private void ReportAtQuit()
+    {
+        if (quitReported || !BattleStarted || !TcpNetwork.instantiated) return;
+        quitReported = true;
+        BeforeReportBattle();
+        TcpNetwork.instance.AwaitAnswers(TcpNetwork.QuitAnswerWait);
     }
 }

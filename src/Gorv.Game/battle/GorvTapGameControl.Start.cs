@@ -67,7 +67,9 @@ public sealed partial class GorvTapGameControl
         RefreshRankButton();
 
         if (HUD != null && HUD.OfflineAttackPanel != null) HUD.OfflineAttackPanel.Init();
-        Show(ui?.m_OfflineCoinBtn, GorvSave.instance.OfflineTime.Year > 2016 && m_PetCount >= 1);
+        bool income = GorvSave.instance.OfflineTime.Year > 2016 && m_PetCount >= 1;
+        if (income && ui?.m_OfflineCoinBtn?.GetComponent<OfflineCoin>() is OfflineCoin coins) coins.Reckon();
+        else Show(ui?.m_OfflineCoinBtn, income);
 
         m_LevelPointMax = LevelPointsFor(ArtifactForm.instance.m_Level_SD);
         m_isType = 0;

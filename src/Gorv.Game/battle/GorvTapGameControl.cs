@@ -212,6 +212,7 @@ public sealed partial class GorvTapGameControl : Behaviour
         CharacterAndPetInit();
         EffectSetting();
         SysSettingBar.LanguageChanged += UIUpdateNOW;
+        QuorvelConnection.TcpNetwork.Quitting += ReportAtQuit;
     }
 
     protected override void Start()
@@ -222,6 +223,7 @@ public sealed partial class GorvTapGameControl : Behaviour
     protected override void OnDestroy()
     {
         SysSettingBar.LanguageChanged -= UIUpdateNOW;
+        QuorvelConnection.TcpNetwork.Quitting -= ReportAtQuit;
         if (instance == this) instance = null;
     }
 

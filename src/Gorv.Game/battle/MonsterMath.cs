@@ -198,6 +198,8 @@ public static class MonsterMath
         if (text == key) return 1;
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v)) return v;
         BattleSettings.LogOnce(key, text);
+        // Deliberately 1, not the 0 the settings' comment gives for a text that does not read: a factor
+        // of 0 would make every monster's hit points (or coins) 0, and a mistyped text would empty the hunt.
         return 1;
     }
 }

@@ -230,11 +230,33 @@ public sealed class OfflineCoin : Behaviour
 {
     public double m_OfflineMoney;
 
+    bool bound, reckoned;
+
     protected override void Start()
     {
-        UIEventListener.Get(gameObject).onClick += Receive;
+        Bind();
+        if (reckoned) return;
         m_OfflineMoney = Amount();
         if (m_OfflineMoney <= 0) gameObject.SetActive(false);
+    }
+
+    void Bind()
+    {
+        if (bound) return;
+        bound = true;
+        UIEventListener.Get(gameObject).onClick += Receive;
+    }
+
+    /// <summary>
+    /// Works the income out now (the battle start, once the save is applied) and shows the button when
+    /// there is any: the button may have started before the load, when no pet and no time away were known.
+    /// </summary>
+    public void Reckon()
+    {
+        Bind();
+        reckoned = true;
+        m_OfflineMoney = Amount();
+        gameObject.SetActive(m_OfflineMoney > 0);
     }
 
     /// <summary>The coins owed now.</summary>

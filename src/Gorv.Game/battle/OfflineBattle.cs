@@ -18,6 +18,23 @@ public sealed record OfflineBonuses
     public float SoulTouchDamage { get; init; }
     public IReadOnlyList<ArtifactSlot> Artifacts { get; init; } = [];
     public int SharedArtifactPoints { get; init; }
+
+    /// <summary>The artifacts' damage percent as the artifact form sums it for the live tap; added to the rows' sum.</summary>
+    public int ArtifactDps { get; init; }
+
+    /// <summary>The bonuses of the live tap's damage (pets' all-attack and tap skills, artifacts, equipment and soul equipment, the pets' share).</summary>
+    public static OfflineBonuses From(in HeroDamageInputs x) => new()
+    {
+        PetSkillAllAtk = x.AllAtk,
+        PetTapPercent = x.TapPercent,
+        PetSkillDmgPasu = x.PetShare,
+        ArtifactDps = x.ArtifactDps,
+        ArtifactTouchDamage = x.ArtifactTouch,
+        EquipAllDamage = x.EquipAll,
+        SoulAllDamage = x.SoulAll,
+        EquipTouchDamage = x.EquipTouch,
+        SoulTouchDamage = x.SoulTouch,
+    };
 }
 
 /// <summary>One owned artifact as the damage sum reads it: table maximum level, base and per-level damage percent, level and allotted points.</summary>
@@ -47,8 +64,8 @@ public static class OfflineBattle
     /// <summary>The longest time away the pets' income pays for: 72 hours.</summary>
     public const double MaxIncomeSeconds = 259_200;
 
-    /// <summary>The bonuses of the offline damage as the forms hold them now.</summary>
-    public static Func<OfflineBonuses> Source = () => new OfflineBonuses { PetTapPercent = PetForm.instance.m_DDMGpasu };
+    /// <summary>The bonuses of the offline damage as the forms hold them now: the same inputs the live tap reads.</summary>
+    public static Func<OfflineBonuses> Source = () => OfflineBonuses.From(HeroInputs.Current());
 
     /// <summary>The seconds of auto clearance within the time away, from <paramref name="leftAt"/> to <paramref name="now"/>; null when it was over before the player left.</summary>
     public static double? FightSeconds(DateTime clearanceEnd, DateTime leftAt, DateTime now)
@@ -72,7 +89,7 @@ public static class OfflineBattle
     /// <summary>The artifacts' damage percent: each slot adds the whole part of its bonus, in single precision.</summary>
     public static int ArtifactSum(OfflineBonuses b, int lentLevels)
     {
-        int sum = 0;
+        int sum = b.ArtifactDps;
         foreach (ArtifactSlot slot in b.Artifacts)
         {
             int k = slot.Level - 1 + slot.Points + b.SharedArtifactPoints;

@@ -94,7 +94,8 @@ public sealed class DailyBossTask : Behaviour
         if (PanelName != null) PanelName.text = Language.text("dailyboss");
         if (Ebe) Refresh();
         else Init();
-        bool done = Done;
+        // Beaten today (its reward may still be on its way): no second fight is offered.
+        bool done = Done || GorvTapGameControl.instance?.DailyBossBeatenToday() == true;
         BossBtn?.SetActive(!done);
         string key = done ? "completechallenge" : "Mdailboss";
         if (BtnLabel != null) ScreenKit.Localize(BtnLabel, new TextKey(key));

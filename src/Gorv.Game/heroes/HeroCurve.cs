@@ -70,6 +70,9 @@ public static class HeroCurve
     /// </summary>
     public static LevelUpPlan Plan(int level, double spendCoin, int step, double coins, float discount)
     {
+        // Deliberately the price charged is this shown price, each level's discounted price floored,
+        // rather than the unrounded discounted sum: the player pays exactly the figure the button shows,
+        // and a balance that covers the shown price never falls short by a fraction.
         double c = Math.Floor(spendCoin);
         double Term(double price) => Math.Floor(price * discount);
         if (step is 1 or 10 or 100)

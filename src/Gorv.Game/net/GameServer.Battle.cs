@@ -90,6 +90,8 @@ public sealed partial class GameServer
             gs.MirrorLevel(answer);
             gs._pStats["pstop"] = answer.ReadLong("pstop");
             gs._pStats["pstate"] = answer.ReadLong("pstate");
+            // The server has kept the hunt's reported level: the cache shows it as the server holds it.
+            if (result["NowLevel"] is JsonValue) gs._pStats["NowLevel"] = JsonRead.Number(result.ReadDouble("NowLevel"));
             gs.CheckTrophy(StatsCategory, "playerLvl");
         });
 

@@ -105,7 +105,7 @@ public sealed class TcpNetwork : Behaviour
         TcpQuery query;
         if (keyDone)
         {
-            if (!socketReady) setupSocket();
+            if (!socketReady) Reconnect();
             query = new TcpQuery(idx, form.FinalizeD(), callback) { startTime = Now };
             queryDict[idx] = query;
             writeSocket(query.query);
@@ -318,6 +318,18 @@ public sealed class TcpNetwork : Behaviour
         _ = Task.Run(() => conn.ReadLoop(resBuffer.Enqueue));
     }
 
+    // A connection the server has just accepted takes only short lines until one arrives under a known
+    // key, so a long request (the progress report) as its first line would cost the connection: an
+    // acknowledgement of nothing, short and under the link key, goes first.
+    void Reconnect()
+    {
+        setupSocket();
+        if (!socketReady) return;
+        var opener = new TcpForm();
+        opener.AddField("clear", 0);
+        writeSocket(opener.FinalizeD());
+    }
+
     void writeSocket(string? line)
     {
         if (!keyDone || !socketReady || line is null) return;
@@ -335,7 +347,39 @@ public sealed class TcpNetwork : Behaviour
         conn.Close();
     }
 
-    protected override void OnApplicationQuit() => Shutdown();
+    /// <summary>
+    /// Raised when the game quits, before the link closes: requests sent from here still go out, and
+    /// their answers are waited for up to <see cref="QuitAnswerWait"/> seconds.
+    /// </summary>
+    public static event Action? Quitting;
+
+    /// <summary>Longest the quit waits for the answers of requests still under way, in seconds.</summary>
+    public static float QuitAnswerWait = 2f;
+
+    protected override void OnApplicationQuit()
+    {
+        try { Quitting?.Invoke(); }
+        catch (Exception e) { GameHost.Current?.ReportException(e); }
+        AwaitAnswers(QuitAnswerWait);
+        Shutdown();
+    }
+
+    /// <summary>
+    /// Blocks until the requests under way now are answered (their callbacks run here) or
+    /// <paramref name="seconds"/> of real time have passed; for the last requests of a quitting game,
+    /// when no further frame will read the link.
+    /// </summary>
+    public void AwaitAnswers(float seconds)
+    {
+        var waiting = new HashSet<int>(queryDict.Keys);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (socketReady && keyDone && waiting.Any(queryDict.ContainsKey) && clock.Elapsed.TotalSeconds < seconds)
+        {
+            tempResponse = NULL;
+            if (readSocket()) HandleAnswer(tempResponse);
+            else Thread.Sleep(2);
+        }
+    }
 
     protected override void OnDestroy() => Shutdown();
 

@@ -226,7 +226,8 @@ public sealed class PetAbility : Behaviour
 /// <summary>
 /// One of a pet's two projectiles. It flies from the pet toward the monster and deals its damage
 /// when its distance counter runs out, which takes the shot's period times the speed factor in
-/// frames whatever the distance; hiding the battle field loses it.
+/// fixed steps whatever the distance (at 50 steps a second and the speed factor 50, the period in
+/// seconds); hiding the battle field loses it.
 /// </summary>
 public sealed class PetBullets : Behaviour
 {
@@ -274,7 +275,10 @@ public sealed class PetBullets : Behaviour
         needClose = false;
     }
 
-    protected override void Update()
+    // Deliberately on the fixed step rather than once a frame: counted in frames, the flight took
+    // longer than the two periods after which its pet fires this projectile again below 25 frames a
+    // second, so it never landed; at 50 frames a second both counts are the same.
+    protected override void FixedUpdate()
     {
         if (updating) return;
         float step = m_Distance / (m_Speed * m_BulletsSpeed);

@@ -220,6 +220,7 @@ public sealed partial class GorvSave
     // When the server knows the account has progress, a save without any is not believed: the local one is tried instead.
     private static void Accept(JsonObject json)
     {
+        json = NewerOf(json, ReadLocalSave(withBackup: !plainRejected));
         if (AccountHasProgress() && !HasProgress(json))
         {
             JsonObject? local = ReadLocalSave(withBackup: !plainRejected);
@@ -228,6 +229,18 @@ public sealed partial class GorvSave
             return;
         }
         Apply(json);
+    }
+
+    // The cloud copy is uploaded in the background and the last upload before a close may not have
+    // gone out: a local save of the same account written later is the newer progress and wins.
+    private static JsonObject NewerOf(JsonObject downloaded, JsonObject? local)
+    {
+        if (local is null || ReferenceEquals(local, downloaded) || !local.Has("lang")) return downloaded;
+        if (local.ReadString("playerID") != downloaded.ReadString("playerID")) return downloaded;
+        DateTime localAt = SaveDates.Parse(local.ReadString("timeStamp"), DateTime.MinValue);
+        if (localAt <= SaveDates.Parse(downloaded.ReadString("timeStamp"), DateTime.MinValue)) return downloaded;
+        Debug.Log("<color=navy>GorvSave</color> the local save is newer than the cloud's; it is used");
+        return local;
     }
 
     private static void Apply(JsonObject json)

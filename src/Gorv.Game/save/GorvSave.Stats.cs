@@ -24,15 +24,16 @@ public sealed partial class GorvSave
         s.playerID = PlayerPrefs.GetString(PidKey, "");
         s.playerName = GameServer.playerInfo.nick;
 
+        JsonObject? seen = SeenAtLastSave();
         s.xp = json.ReadInt("xp");
-        s.coin = json.ReadDouble("coin");
-        s.gem = json.ReadInt("gem");
-        s.TransCrystal = json.ReadDouble("TransCrystal");
+        s.coin = Newer(json, seen, "coin", s.coin);
+        s.gem = (int)Newer(json, seen, "gem", (int)s.gem);
+        s.TransCrystal = Newer(json, seen, "TransCrystal", s.TransCrystal);
         s.NowHeros = json.ReadInt("HeroCount");
         s.Peeling = json.ReadInt("Peeling");
         s.ReincarnCount = json.ReadDouble("PrestigeCount");
         s.AllPetDeathCount = json.ReadDouble("AllPetDeathCount");
-        s.NowLevel = json.ReadInt("NowLevel");
+        s.NowLevel = (int)Newer(json, seen, "NowLevel", (int)s.NowLevel);
         s.TouchCount = json.ReadDouble("TouchCount");
         s.CritCount = json.ReadDouble("TouchPowCount");
         s.TcCount = json.ReadDouble("TopTransCrystal");
@@ -71,6 +72,26 @@ public sealed partial class GorvSave
         s.topCoin = json.ReadDouble("topCoin");
         s.win = json.ReadInt("win");
         s.checkVail = json.ReadInt("checkVail");
+    }
+
+    // Deliberately not a plain import of coin, gem, crystals and level: the battle moves them without the
+    // server, and the server keeps a report's level but never its wallet, so its figures are older than a
+    // save written after them. A figure the server still holds as it did when the last local save was
+    // written has not moved since, and the applied save (at least that new) keeps its own; a figure the
+    // server has moved since (a purchase, a reward, another device) is the server's.
+    private static double Newer(JsonObject stats, JsonObject? seen, string key, double saved)
+    {
+        double server = stats.ReadDouble(key);
+        return seen is not null && seen.IsPresent(key) && seen.ReadDouble(key) == server ? saved : server;
+    }
+
+    // The server's figures when the local save was written; none when they do not read, belong to another
+    // account or no save has been applied (a fresh record has nothing of its own to keep).
+    private static JsonObject? SeenAtLastSave()
+    {
+        if (!instance.saveJSON.Has("lang") || !PlayerPrefs.HasKey(StatsSeenKey)) return null;
+        if (!SaveText.TryParseObject(PlayerPrefs.GetString(StatsSeenKey), out JsonObject seen)) return null;
+        return seen.ReadString("pid") == PlayerPrefs.GetString(PidKey, "") ? seen : null;
     }
 
     /// <summary>Picks the first coin booster and the first experience booster the item list holds.</summary>

@@ -194,37 +194,48 @@ public sealed class LevelBossTests : BossTestBase
     }
 
     [Fact]
-    public void A_time_out_shows_the_failed_boss_panel_with_the_boss_in_place_then_an_ordinary_monster_comes_and_a_late_exit_does_nothing()
+    public void A_time_out_shows_the_failed_boss_panel_with_the_boss_in_place_then_an_ordinary_monster_comes_with_the_boss_pending()
     {
         using var b = Running();
         GorvTapGameControl c = b.Control;
         Bakemono boss = BringBoss(b, 10);
         boss.HP = 1e12;
         Vector3Check rest = new(boss.transform.localPosition.X, boss.transform.localPosition.Y);
-        Assert.True(b.H.StepUntil(() => FailureToDefeatBossPanel.IsOpen, 1200));
+        var shown = new HashSet<string>();
+        Assert.True(b.H.StepUntil(() =>
+        {
+            shown.Add(b.Ui.m_BossTimeTxt!.text);
+            return FailureToDefeatBossPanel.IsOpen;
+        }, 1200));
+        // The countdown ends at "0.0", never "-0.0".
+        Assert.Contains("0.0", shown);
+        Assert.DoesNotContain(shown, t => t.StartsWith('-'));
         Assert.Equal("[FF0000]" + TextLocalization.Language.text("timeover") + "[-]", c.m_LevelSceneBG!.m_LevelMassageTxt!.text);
         b.H.StepSeconds(3);
         Assert.Same(boss, c.m_NowBakemono);
         Assert.Equal(rest, new Vector3Check(boss.transform.localPosition.X, boss.transform.localPosition.Y));
         Assert.Same(boss, c.m_NotKillBoss);
-        Assert.False(BattleHost.S.IsKillBoss);
         int arrivals = c.Arrivals;
         FailureToDefeatBossPanel.Close();
         Assert.True(b.H.StepUntil(() => c.Arrivals > arrivals && c.m_TouchPanel!.activeSelf, 900));
         Assert.False(c.m_NowBakemono!.m_isBoss);
         Assert.Equal(0, c.m_isType);
         Assert.False(b.Ui.m_BossTimeTxtObj!.activeSelf);
+        // The boss waits for its button, which says so; kills meanwhile keep the level.
+        Assert.True(BattleHost.S.IsKillBoss);
         Assert.True(b.Ui.m_BossBut!.activeSelf);
-        Assert.Equal("Exit", b.Ui.m_BossButtxt!.text);
+        Assert.Equal("Boss", b.Ui.m_BossButtxt!.text);
+        c.BakemonoisDeath(0);
+        Assert.True(b.H.StepUntil(() => c.Arrivals > arrivals + 1 && c.m_TouchPanel!.activeSelf, 900));
+        Assert.False(c.m_NowBakemono!.m_isBoss);
+        Assert.Equal(10, (int)BattleHost.S.NowLevel);
 
-        // The button kept its label: pressing it now leaves nothing and remembers no ordinary monster.
+        // The button brings the same boss back, with a new countdown.
         c.OnBossButClick(null);
         Assert.False(BattleHost.S.IsKillBoss);
-        Assert.Same(boss, c.m_NotKillBoss);
-        Assert.True(c.m_TouchPanel!.activeSelf);
-        c.BakemonoisDeath(0);
-        Assert.True(b.H.StepUntil(() => c.m_isPlayBoss && c.m_TouchPanel.activeSelf, 900));
-        Assert.True(c.m_NowBakemono!.m_isBoss);
+        Assert.True(b.H.StepUntil(() => c.m_isPlayBoss && c.m_TouchPanel!.activeSelf, 900));
+        Assert.Same(boss, c.m_NowBakemono);
+        Assert.Equal("Exit", b.Ui.m_BossButtxt!.text);
     }
 
     [Fact]

@@ -224,6 +224,35 @@ public sealed class OfflineBattleTests
         }
     }
 
+    [Fact]
+    public void The_offline_damage_counts_the_pets_skills_artifacts_and_the_tap_bonus_the_live_tap_counts_and_the_rows_show_its_result()
+    {
+        (BattleHost b, OfflineAttack panel) = Away(heroLevel: 20);
+        using BattleHost host = b;
+        BattleHost.S.NowLevel = 4;
+        PetForm.instance.m_AllAtkBuff[0] = 50;     // a pet's all-attack skill: x1.5
+        PetForm.instance.m_DDMGpasu = 100;         // the pets' tap skill: x2
+        ArtifactForm.instance.m_AFDPS = 300;       // the artifacts' damage: x4
+        ArtifactForm.instance.m_TouchDamage = 100; // the artifacts' tap damage: x2
+        b.Control.random = new Random(7);
+        panel.Init();
+
+        // An hour of the level-20 hero's damage, 1.05^20 x 20 a second, with all four factors.
+        double dps = Math.Pow(1.05f, 20) * 20 * 1.5 * 2 * 4 * 2;
+        Assert.Equal(dps, panel.m_NowOfflineDPS, 6);
+        Assert.Equal(dps * 3600, panel.m_AllOfflineDamage, 3);
+        OfflineResult want = Reference(new OfflineStart(4, 0, 10, panel.m_AllOfflineDamage, panel.m_NowOfflineDPS), GorvTapGameControl.Bonuses(), new Random(7));
+        Assert.True(want.Kills > 10);
+        Assert.Equal((want.Level, want.Kills, want.Coins), (panel.m_NowLevel, panel.m_KillBakemono, panel.m_GetCoin));
+
+        panel.Open(true);
+        b.H.StepSeconds(3);
+        Assert.Equal(ACValue.SetString(want.Coins), panel.m_GetCoinTxt!.text);
+        Assert.NotEqual("0", panel.m_GetCoinTxt.text);
+        Assert.Contains(want.Kills.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.m_LevelUpCount!.text);
+        Assert.Contains((want.Level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), panel.m_LevelUpTxt!.text);
+    }
+
     // Right after opening, the rows wait off to the sides, transparent.
     static void Vector3Check(OfflineAttack panel)
     {

@@ -41,8 +41,8 @@ public sealed class PetShotTests : BossTestBase
             Assert.True(first.gameObject.activeSelf);
             Assert.Equal(damage, first.m_Dps);
 
-            // It arrives after period x 50 frames whatever the distance; the second shot, one period
-            // after the first, takes the other projectile.
+            // It arrives after period x 50 fixed steps (the period in seconds) whatever the distance;
+            // the second shot, one period after the first, takes the other projectile.
             int frames = 1, second = 0;
             while (first.Hits == 0 && frames < 1000)
             {
@@ -55,10 +55,29 @@ public sealed class PetShotTests : BossTestBase
                     Assert.True(pet.m_Bullets[0]!.gameObject.activeSelf);
                 }
             }
-            Assert.InRange(second, (int)(period * 30) + 1, (int)(period * 30) + 3);
-            Assert.InRange(frames, (int)(period * 50) - 1, (int)(period * 50) + 2);
+            Assert.InRange(frames, (int)(period * 30) - 1, (int)(period * 30) + 2);
+            if (second == 0) Assert.True(b.H.StepUntil(() => pet.Shots == 2, 10) && pet.m_Count == 0);
             Assert.Equal(hp - damage, monster.HP);
             Assert.False(first.gameObject.activeSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(23)]
+    [InlineData(30)]
+    [InlineData(50)]
+    [InlineData(60)]
+    public void A_pets_damage_over_time_is_its_DPS_at_any_frame_rate(int framesPerSecond)
+    {
+        (BattleHost b, PetAbility pet, Bakemono monster) = PetZero();
+        using (b)
+        {
+            double hp = monster.HP;
+            // Pet 0 fires 400 every 4 s, each shot landing 4 s after it leaves: over 41 s ten have landed.
+            b.H.StepSeconds(41f, 1f / framesPerSecond);
+            Assert.Equal(hp - 10 * 400, monster.HP);
+            Assert.Equal(10, pet.m_Bullets[0]!.Hits + pet.m_Bullets[1]!.Hits);
         }
     }
 

@@ -27,10 +27,15 @@ public sealed class BootHost : IDisposable
 
     string PreferencesPath => Path.Combine(folder, "prefs.json");
 
-    public BootHost(bool withPublicKey = true)
+    /// <param name="withPublicKey">Whether the game learns the server's public key from its web address.</param>
+    /// <param name="time">The stand-in's clock; the system's by default.</param>
+    public BootHost(bool withPublicKey = true, TimeProvider? time = null)
     {
         ResetStatics();
-        StandInPorts ports = server.Start(new StandInOptions { GamePort = 0, WebPort = 0, DatabasePath = Path.Combine(folder, "server.db"), ServerKey = ServerKey });
+        StandInPorts ports = server.Start(new StandInOptions
+        {
+            GamePort = 0, WebPort = 0, DatabasePath = Path.Combine(folder, "server.db"), ServerKey = ServerKey, Time = time ?? TimeProvider.System,
+        });
         settings = new ServerSettings
         {
             GameHost = "127.0.0.1",

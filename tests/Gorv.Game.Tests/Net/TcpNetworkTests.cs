@@ -120,7 +120,15 @@ public sealed class TcpNetworkTests : LinkTestBase
         Assert.False(link.socketReady);
         Assert.True(Pump(() => server.ClosedByClient == 1));
 
-        link.Query("b", new TcpForm(), Collect);
+        // A new connection takes only short lines until a keyed one: a short acknowledgement under the
+        // old key opens it, so the request behind it may be long (a progress report is some 3 KB).
+        var form = new TcpForm();
+        form.AddField("result", new string('x', 4000));
+        link.Query("b", form, Collect);
+        ScriptedGameServer.Received opener = server.Next();
+        Assert.Equal(2, opener.Connection);
+        Assert.True(opener.Line.Length < 200, opener.Line.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal("0", server.Open(opener.Line, 17)["clear"]?.ToString());
         ScriptedGameServer.Received line = server.Next();
         Assert.Equal(2, line.Connection);
         Assert.Equal("b", (string?)server.Open(line.Line, 17)["url"]);

@@ -56,6 +56,42 @@ public sealed class StatsImportTests : IDisposable
         Assert.Equal(6, (int)S.level);
     }
 
+    // The save applied holds 5000 coins, 40 gems, 3 crystals and level 7; the server's figures are given.
+    [Theory]
+    // The server still holds what it held when the save was written: the save's figures are newer.
+    [InlineData("123456789", true, 5000, 40, 3, 7)]
+    // Another account's figures, or no save applied: the server's.
+    [InlineData("555", true, 900, 12, 1, 5)]
+    [InlineData("123456789", false, 900, 12, 1, 5)]
+    public void A_figure_the_server_has_not_moved_since_the_last_save_keeps_the_saves_value(string seenBy, bool saveApplied, double coin, int gem, double crystals, int level)
+    {
+        PlayerPrefs.SetString(GorvSave.PidKey, "123456789");
+        if (saveApplied) S.saveJSON = new JsonObject { ["lang"] = "en" };
+        S.coin = 5000d;
+        S.gem = 40;
+        S.TransCrystal = 3d;
+        S.NowLevel = 7;
+        PlayerPrefs.SetString(GorvSave.StatsSeenKey, "{\"pid\":\"" + seenBy + "\",\"coin\":\"900\",\"gem\":\"12\",\"TransCrystal\":\"1\",\"NowLevel\":\"5\"}");
+        Server(stats: "{\"coin\":900, \"gem\":12, \"TransCrystal\":1, \"NowLevel\":5}");
+        GorvSave.UpdateStats(GameServer.playerStats);
+        Assert.Equal((coin, gem, crystals, level), ((double)S.coin, (int)S.gem, (double)S.TransCrystal, (int)S.NowLevel));
+    }
+
+    [Fact]
+    public void A_figure_the_server_moved_since_the_last_save_is_the_servers()
+    {
+        PlayerPrefs.SetString(GorvSave.PidKey, "123456789");
+        S.saveJSON = new JsonObject { ["lang"] = "en" };
+        S.coin = 5000d;
+        S.gem = 40;
+        S.NowLevel = 7;
+        PlayerPrefs.SetString(GorvSave.StatsSeenKey, "{\"pid\":\"123456789\",\"coin\":\"900\",\"gem\":\"12\",\"TransCrystal\":\"0\",\"NowLevel\":\"5\"}");
+        // A purchase credited 100 gems since; the coins and the level did not move.
+        Server(stats: "{\"coin\":900, \"gem\":112, \"NowLevel\":5}");
+        GorvSave.UpdateStats(GameServer.playerStats);
+        Assert.Equal((5000d, 112, 7), ((double)S.coin, (int)S.gem, (int)S.NowLevel));
+    }
+
     [Fact]
     public void Missing_statistics_read_as_zero_and_a_missing_date_as_the_minimum()
     {
