@@ -27,16 +27,26 @@ public sealed class BootHost : IDisposable
 
     string PreferencesPath => Path.Combine(folder, "prefs.json");
 
-    public BootHost(bool withPublicKey = true)
+    /// <param name="rooms">Starts the stand-in's room server too, on free ports, for online tables.</param>
+    public BootHost(bool withPublicKey = true, Gorv.Server.Rooms.RoomServerOptions? rooms = null)
     {
         ResetStatics();
-        StandInPorts ports = server.Start(new StandInOptions { GamePort = 0, WebPort = 0, DatabasePath = Path.Combine(folder, "server.db"), ServerKey = ServerKey });
+        StandInPorts ports = server.Start(new StandInOptions
+        {
+            GamePort = 0,
+            WebPort = 0,
+            DatabasePath = Path.Combine(folder, "server.db"),
+            ServerKey = ServerKey,
+            Rooms = rooms is null ? null : rooms with { LobbyPort = 0, RoomPorts = [0] },
+        });
         settings = new ServerSettings
         {
             GameHost = "127.0.0.1",
             GamePort = ports.GamePort,
             GameWebUrl = withPublicKey ? ports.WebUrl : "",
             WebHostUrl = ports.WebUrl,
+            RoomHost = "127.0.0.1",
+            RoomLobbyPort = server.Rooms.Ports?.LobbyPort ?? 440,
         };
         ServerSettings.Current = settings;
         h = Launch();

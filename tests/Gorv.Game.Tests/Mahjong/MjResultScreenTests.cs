@@ -138,7 +138,7 @@ public sealed class MjResultScreenTests
     [Theory]
     [InlineData(GameMode.SinglePlayer, true)]
     [InlineData(GameMode.SingleMatch, false)]
-    public void A_drawn_hand_shows_one_line_no_tiles_no_amounts_and_both_buttons_but_at_a_single_match(GameMode mode, bool buttons)
+    public void A_drawn_hand_shows_one_line_no_tiles_no_amounts_and_both_buttons_but_only_the_lobby_at_a_single_match(GameMode mode, bool buttons)
     {
         using var table = new Table(mode: mode);
         table.t.table.EndHandWith(-1, -1, null);
@@ -148,7 +148,8 @@ public sealed class MjResultScreenTests
         Assert.False(table.Shown(screen.hand));
         Assert.All(table.Amounts, a => Assert.Equal("", a));
         Assert.Equal(buttons, table.Shown(screen.nextButton));
-        Assert.Equal(buttons, table.Shown(screen.quitButton));
+        // an online single match offers no next hand after a draw, but never leaves the player without a way out
+        Assert.True(table.Shown(screen.quitButton));
         Assert.False(table.Shown(screen.checkValidWinButton));
         Assert.Equal("{\"point\":0,\"winner\":0,\"coin\":0,\"map\":6,\"gameMode\":\"" + (buttons ? "normal" : "quick") + "\",\"rule\":\"standard\"}",
             table.server.reports.Single().ToJsonString());

@@ -163,11 +163,9 @@ public class MjResultScreen : MBehaviour
             // Like a won hand's, these buttons wait for the report's answer.
             while (Loading.isShowing)
                 yield return null;
-            if (MjMatchSettings.GameMode != GameMode.SingleMatch)
-            {
-                nextButton?.SetActive(true);
-                quitButton?.SetActive(true);
-            }
+            // An online single match offers no next hand after a draw, but the lobby is always a way out.
+            nextButton?.SetActive(MjMatchSettings.GameMode != GameMode.SingleMatch);
+            quitButton?.SetActive(true);
             checkValidWinButton?.SetActive(false);
             done = true;
             yield return AutoplayNext();

@@ -76,6 +76,7 @@ public class MjTableScreen : MBehaviour
         SceneOverlays.AddNoticeQueue(root);
         SceneOverlays.AddConfirmationWindow(root);
         root.AddComponent<MjTableTouch>().screen = screen;
+        root.AddComponent<MjTableBackKey>().screen = screen;
         UICamera.fallThrough = root;
     }
 
@@ -387,4 +388,26 @@ public class MjTableTouch : MBehaviour
     }
 
     protected void OnDrag(Vector2 delta) => pressed?.sceneObject.SendMessage("OnDrag", delta, SendMessageOptions.DontRequireReceiver);
+}
+
+/// <summary>
+/// The back key (Escape on the desktop) at the table: a pending question is answered "no", otherwise
+/// the table's leave question is asked, as the heads-up panel's lobby button asks it.
+/// </summary>
+public sealed class MjTableBackKey : MBehaviour
+{
+    public MjTableScreen? screen;
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape))
+            return;
+        if (ConfirmationWindow.isAsking)
+        {
+            ConfirmationWindow.Confirm(false);
+            return;
+        }
+        if (screen?.table is { gameHUD: { } hud } table && table.sceneObject.activeSelf)
+            hud.OnLobbyClick(null);
+    }
 }
