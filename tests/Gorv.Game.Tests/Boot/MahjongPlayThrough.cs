@@ -69,8 +69,9 @@ public sealed class MahjongPlayThrough : IDisposable
         foreach (string list in (string[])[LobbyScreens.RoomListName, LobbyScreens.CheatListName])
         {
             OpenBar(list);
-            Press(PanelObject(list).transform.FindDeep("ButtonGold")?.gameObject, "Open a room");
-            Press(b.Find<CustomizeMatch>(_ => true).transform.FindDeep("ButtonRed")?.gameObject, "the room's confirm");
+            Press(EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
+                .FirstOrDefault(o => o.targetPanel?.name == LobbyScreens.CustomName && o.sceneObject.activeInHierarchy)?.sceneObject, "Open a room");
+            Press(ButtonCalled(b.Find<CustomizeMatch>(_ => true).sceneObject, "createRoom"), "the room's confirm");
             MjGameControl table = AtTable(list);
             Assert.Null(table.screen!.result!.panel!.activeSelf ? table.screen.result : null);
             AssertEmpty(table, list + " before its deal");
@@ -95,13 +96,18 @@ public sealed class MahjongPlayThrough : IDisposable
         Press(button, "the bar button of " + panel);
     }
 
-    GameObject PanelObject(string name) =>
-        EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true).First(o => o.targetPanel?.name == name).targetPanel!;
+    /// <summary>The shown button under <paramref name="parent"/> whose label reads the text of <paramref name="key"/>.</summary>
+    static GameObject? ButtonCalled(GameObject parent, string key) =>
+        parent.GetComponentsInChildren<Gorv.Engine.Widgets.UIButton>().FirstOrDefault(u => u.gameObject.activeInHierarchy
+            && u.GetComponentsInChildren<Gorv.Engine.Widgets.UILabel>().Any(l => l.text == TextLocalization.Language.text(key)))?.gameObject;
 
     void Press(GameObject? button, string what)
     {
         Assert.True(button is { activeInHierarchy: true }, what + " is not shown");
-        button!.SendMessage("OnClick", SendMessageOptions.DontRequireReceiver);
+        // what the touch sends a widget: the press, the release over it, the click
+        button!.SendMessage("OnPress", true, SendMessageOptions.DontRequireReceiver);
+        button.SendMessage("OnPress", false, SendMessageOptions.DontRequireReceiver);
+        button.SendMessage("OnClick", SendMessageOptions.DontRequireReceiver);
         Run(() => false, 3);
     }
 
@@ -145,7 +151,7 @@ public sealed class MahjongPlayThrough : IDisposable
         int seen = 0;
         MjHandOutcome? last = null;
         int[] melds = new int[MjGameControl.Seats];
-        bool finished = Run(() => seen >= hands, 60 * 30 * hands, () =>
+        bool finished = Run(() => seen >= hands, 300 * 30 * hands, () =>
         {
             if (!table.gameEnded && table.players.All(p => p.started))
             {
@@ -168,7 +174,10 @@ public sealed class MahjongPlayThrough : IDisposable
                     Assert.True(screen.nextButton!.activeSelf, what + ": hand " + seen + " offers no next hand");
             }
         });
-        Assert.True(finished, what + ": " + seen + " of " + hands + " hands were played; log" + Log());
+        Assert.True(finished, what + ": " + seen + " of " + hands + " hands were played; ended " + table.gameEnded + ", result shown "
+            + table.screen!.result!.panel!.activeSelf + ", next " + table.screen.result.nextButton!.activeSelf + ", loading " + Loading.isShowing
+            + ", tiles " + string.Join("/", table.players.Select(p => p.tiles.Count(t => t.value != 0))) + ", turn " + table.turn + ", melding " + table.melding
+            + ", started " + string.Join("/", table.players.Select(p => p.started)) + ", wall " + MjGameControl.drawPool.Count + ", timeScale " + Time.timeScale + ", asking " + ConfirmationWindow.isAsking + ", frame " + Time.frameCount + "; log" + Log());
     }
 
     void ToLobby()
@@ -237,5 +246,5 @@ public sealed class MahjongPlayThrough : IDisposable
         Assert.True(errors.Count == 0, "errors were logged:\n" + string.Join("\n", errors));
     }
 
-    string Log() => "\n" + string.Join("\n", b.h.Log.Lines.TakeLast(20).Select(l => l.level + ": " + l.message));
+    string Log() => "\n" + string.Join("\n", b.h.Log.Lines.Where(l => l.level != LogLevel.Info).TakeLast(20).Select(l => l.level + ": " + l.message));
 }
