@@ -210,17 +210,7 @@ public sealed class MahjongPlayThrough : IDisposable
             TableChecks.TilesIntact(table, step);
             return;
         }
-        var all = new List<int>();
-        foreach (var hand in table.players)
-        {
-            all.AddRange(hand.tiles.Where(x => x.value != 0).Select(x => x.value));
-            all.AddRange(hand.kongs.Select(x => x.value));
-            all.AddRange(hand.flowers.Select(x => x.value));
-        }
-        all.AddRange(MjDiscard.instance!.discardPile.Select(x => x.value));
-        var twice = all.GroupBy(x => x).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
-        Assert.True(twice.Count == 0, step + ": tiles in two places: " + string.Join(",", twice));
-        Assert.True(all.Count + table.multiTileLeft == MjWall.Tiles, step + ": " + all.Count + " tiles on the table and " + table.multiTileLeft + " in the wall");
+        TableChecks.TilesIntactOnline(table, step);
     }
 
     /// <summary>Each seat's amount on the result is the total line's figure: the winner takes it from each payer.</summary>

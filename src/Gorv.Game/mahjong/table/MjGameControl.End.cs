@@ -140,6 +140,7 @@ public partial class MjGameControl
     private void FreshTable()
     {
         actionQueue.Clear();
+        handEvents.Clear();
         pump = null;
         resumingFromPause = resumed = false;
         screen?.result?.Close();
@@ -148,7 +149,10 @@ public partial class MjGameControl
         MjDiscard.instance?.Restart();
         MjDiscard.instance?.SetActive(false);
         foreach (var hand in players)
+        {
             hand.Clear();
+            hand.tileFeed.Clear();
+        }
         foreach (var seat in seats)
             seat?.SetActive(false);
         TileLeft = FourOfEach();

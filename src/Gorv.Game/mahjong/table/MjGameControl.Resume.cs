@@ -139,10 +139,11 @@ public partial class MjGameControl
             actionTime = orderJson.ReadInt("timeLimit");
         }
 
+        handEvents.Clear();
         foreach (var ev in MjRoomEvents.List(json, "queue"))
         {
             if (ev is JsonObject e)
-                resumeEvnt(e);
+                Apply(e, resumeEvnt);
         }
         for (int i = 0; i < Seats && i < pNames.Count; i++)
             playerNames[i] = pNames[i];
