@@ -155,6 +155,31 @@ public sealed class MjResultScreenTests
             table.server.reports.Single().ToJsonString());
     }
 
+    [Fact]
+    public void Asking_for_the_next_online_hand_keeps_the_result_up_and_says_it_waits_for_the_other_players()
+    {
+        using var table = new Table(mode: GameMode.FourMatch);
+        var link = new Online.RecordingLink();
+        table.t.table.roomLink = link;
+        table.t.table.EndHandWith(-1, -1, null);
+        table.StepToEnd();
+        var screen = table.screen;
+        Assert.True(table.Shown(screen.nextButton));
+
+        screen.nextButton!.SendMessage("OnClick", SendMessageOptions.DontRequireReceiver);
+        table.t.h.Step();
+        Assert.Single(link.Named("next"));
+        Assert.True(table.Shown(screen.panel));
+        Assert.True(table.Shown(screen.waitingLabel!.gameObject));
+        Assert.False(table.Shown(screen.nextButton) || table.Shown(screen.quitButton));
+        Assert.False(Loading.isShowing);
+
+        // the room's next hand takes the result and its line away
+        table.t.table.EventReceived(System.Text.Json.Nodes.JsonNode.Parse("{\"evnt\":\"next\",\"chain\":1}")!.AsObject());
+        Assert.False(table.Shown(screen.panel));
+        Assert.False(table.Shown(screen.waitingLabel.gameObject));
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]

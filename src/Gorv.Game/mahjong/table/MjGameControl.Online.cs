@@ -348,12 +348,10 @@ public partial class MjGameControl
     private void NextOnline()
     {
         roomLink?.Send(MjRoomEvents.Next());
+        // The result stays up, saying that the room waits for the other players, until the room deals.
         if (screen?.result is { } r)
-        {
-            r.nextButton?.SetActive(false);
-            r.quitButton?.SetActive(false);
-            r.checkValidWinButton?.SetActive(false);
-        }
-        Loading.Show();
+            r.WaitForNextHand();
+        else
+            Loading.Show();
     }
 }
