@@ -170,7 +170,7 @@ public class EmojiControl : MBehaviour
     public static readonly Vector3[] resultBubblePlaces = [new(110f, -535f, 0), new(-240f, 545f, 0), new(0f, 545f, 0), new(240f, 545f, 0)],
         resultEmotePlaces = [new(-70f, -535f, 0), new(-240f, 545f, 0), new(0f, 545f, 0), new(240f, 545f, 0)];
 
-    public static readonly Vector3 OpenerPlace = new(300, -300, 0), ResultOpenerPlace = new(300, -535, 0);
+    public static readonly Vector3 OpenerPlace = new(300, -505, 0), ResultOpenerPlace = new(300, -535, 0);
 
     /// <summary>Moves the chat out of the way of a hand's result while it shows, and back to the table after.</summary>
     public void PlaceForResult(bool result)
