@@ -50,14 +50,86 @@ public class MjTableOffersTests
         Assert.Equal(TileArt.TileName(9), kong.faces[1]!.spriteName);
     }
 
+    // A widget's box in the interface layer's own units (the layer's root may be scaled to the screen).
     static Rect Box(UIWidget w)
     {
-        Vector3 at = w.transform.position;
-        float sx = w.transform.lossyScale.X, sy = w.transform.lossyScale.Y;
+        Transform root = w.transform.root;
+        Vector3 at = root.InverseTransformPoint(w.transform.position);
+        float sx = w.transform.lossyScale.X / root.lossyScale.X, sy = w.transform.lossyScale.Y / root.lossyScale.Y;
         return new Rect(at.X - w.width * sx / 2f, at.Y - w.height * sy / 2f, w.width * sx, w.height * sy);
     }
 
     static bool Overlap(Rect a, Rect b) => a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+
+    /// <summary>The boxes of table sprites on the screen's interface layer, one a tile.</summary>
+    static List<Rect> OnScreen(MjTableScreen screen, IEnumerable<SpriteRenderer?> sprites)
+    {
+        var boxes = new List<Rect>();
+        foreach (var r in sprites)
+        {
+            if (r is null || !r.enabled || !r.gameObject.activeInHierarchy || r.sprite is null)
+                continue;
+            var b = r.bounds;
+            Vector3 lo = screen.ToScreen(b.min), hi = screen.ToScreen(b.max);
+            float x0 = MathF.Min(lo.X, hi.X), y0 = MathF.Min(lo.Y, hi.Y);
+            boxes.Add(new Rect(x0, y0, MathF.Abs(hi.X - lo.X), MathF.Abs(hi.Y - lo.Y)));
+        }
+        return boxes;
+    }
+
+    // the online items are boxed where they show, whether or not this table shows them
+    static Rect Union(IEnumerable<UIWidget> widgets, bool shownOnly = true)
+    {
+        var boxes = widgets.Where(w => (!shownOnly || w.gameObject.activeInHierarchy) && w.width > 0).Select(Box).ToList();
+        float x0 = boxes.Min(b => b.x), y0 = boxes.Min(b => b.y), x1 = boxes.Max(b => b.x + b.width), y1 = boxes.Max(b => b.y + b.height);
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    // The interface is laid out on the 720 by 1280 screen; a window of another size shows it scaled.
+    [Fact]
+    public void Mid_hand_each_seat_the_pile_and_the_heads_up_items_keep_to_their_own_space()
+    {
+        const int width = 720, height = 1280;
+        using var f = new TableScreenFixture();
+        f.Reach(MjViewMoment.Claim);
+        var screen = f.screen;
+        var table = f.table;
+        var boxes = new Dictionary<string, List<Rect>>();
+        for (int s = 0; s < 4; s++)
+        {
+            var seat = table.seats[s]!;
+            var sets = seat.sprites.Where(x => x is not null).Concat(seat.flowerSprites).Concat(seat.kongSprites);
+            boxes["seat " + s] = OnScreen(screen, sets.SelectMany(x => x!.sprite));
+        }
+        boxes["pile"] = OnScreen(screen, MjDiscard.instance!.pileSprites.SelectMany(x => x.sprite));
+        for (int s = 0; s < 4; s++)
+        {
+            if (table.nameTags[s] is { sceneObject.activeInHierarchy: true } tag)
+                boxes["tag " + s] = [Union(tag.sceneObject.GetComponentsInChildren<UIWidget>())];
+        }
+        boxes["tiles left"] = [Union([screen.tileLeftCaption!, screen.tileLeftCount!])];
+        boxes["bounty"] = [Union(table.bountyTab!.GetComponentsInChildren<UIWidget>(includeInactive: true).Where(w => w.name != "Shadow"), shownOnly: false)];
+        boxes["chat"] = [Box(table.chat!.opener!.GetComponent<UIWidget>()!)];
+        boxes["automatic play"] = [Box(table.autoOnButton!.GetComponent<UIWidget>()!)];
+        Assert.All(boxes.Where(b => b.Key.StartsWith("seat", StringComparison.Ordinal) || b.Key == "pile"), b => Assert.NotEmpty(b.Value));
+
+        var names = boxes.Keys.ToList();
+        for (int i = 0; i < names.Count; i++)
+        {
+            for (int j = i + 1; j < names.Count; j++)
+            {
+                foreach (var a in boxes[names[i]])
+                {
+                    Rect? hit = boxes[names[j]].Cast<Rect?>().FirstOrDefault(b => Overlap(a, b!.Value));
+                    Assert.True(hit is null, $"{width}x{height}: {names[i]} at {a.x:0},{a.y:0} overlaps {names[j]} at {hit?.x:0},{hit?.y:0}");
+                }
+            }
+        }
+        var own = boxes["seat 0"];
+        float left = own.Min(b => b.x), right = own.Max(b => b.x + b.width);
+        // the player's row, drawn tile included, stays inside the felt, clear of the rim at the sides
+        Assert.True(left > -352 * width / 720f && right < 352 * width / 720f, $"{width}x{height}: the player's row reaches {left}..{right}");
+    }
 
     [Fact]
     public void Over_a_result_the_chat_keeps_clear_of_the_buttons_and_the_amounts_and_goes_back_after()
