@@ -9,6 +9,28 @@ namespace Gorv.Game.Tests.Mahjong;
 public class MjTableOffersTests
 {
     [Fact]
+    public void Escape_at_the_table_asks_to_leave_and_on_the_question_answers_no()
+    {
+        using var f = new TableScreenFixture();
+        f.Reach(MjViewMoment.Play);
+        void Escape()
+        {
+            f.h.Backend.SetKey(KeyCode.Escape, true);
+            f.h.Step();
+            f.h.Backend.SetKey(KeyCode.Escape, false);
+            f.h.Step();
+        }
+        Assert.False(ConfirmationWindow.isAsking);
+        Escape();
+        Assert.True(ConfirmationWindow.isAsking, "Escape did not ask to leave the table");
+        Escape();
+        Assert.False(ConfirmationWindow.isAsking);
+        // no was the answer: the table plays on
+        Assert.True(f.table.sceneObject.activeSelf);
+        Assert.Equal(MjTableScreen.SceneName, SceneManager.GetActiveScene()?.name);
+    }
+
+    [Fact]
     public void Each_claim_offer_is_named_and_a_kong_shows_four_tiles()
     {
         using var f = new TableScreenFixture();
