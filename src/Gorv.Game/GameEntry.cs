@@ -48,6 +48,7 @@ public static class GameEntry
             SoundSettings settings = sound.AddComponent<SoundSettings>();
             settings.playList = new MusicPlaylist(AudioManager.instance.playList);
         }
+        QuitSave.Create();
         host.Scenes.Register(OverlayDemoScene.Name, OverlayDemoScene.Build);
         host.Scenes.Register(WidgetShowcaseScene, _ => WidgetShowcase.Build());
         host.Scenes.Register(PrototypeGallery.SceneName, PrototypeScreens.Build);

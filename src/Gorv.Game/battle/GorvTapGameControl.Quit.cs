@@ -11,14 +11,12 @@ public sealed partial class GorvTapGameControl
 
     /// <summary>
     /// The run ends here: the last progress report goes out (the server keeps the counters only it
-    /// holds), then the save is written once more, forced, so nothing since the last save is lost.
+    /// holds). The save itself is written by <see cref="QuitSave"/>, which asks for this report first.
     /// </summary>
-    protected override void OnApplicationQuit()
-    {
-        ReportAtQuit();
-        Debug.Log("Leaving the game: saving");
-        GorvSave.save(true);
-    }
+    protected override void OnApplicationQuit() => ReportAtQuit();
+
+    /// <summary>Sends the battle's last progress report once, when a battle runs; the quit save calls it before writing.</summary>
+    public static void ReportBeforeQuit() => instance?.ReportAtQuit();
 
     // Also run by the link when it quits first, so the report still has a connection; its answer is
     // waited for a moment, as no frame follows.

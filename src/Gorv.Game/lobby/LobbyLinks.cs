@@ -55,9 +55,13 @@ public static class Lobby
         Server = new GameServerLobby();
     }
 
-    /// <summary>Closes the open lobby panel and hides the heads-up display: the table is about to take the screen.</summary>
+    /// <summary>
+    /// Closes the open lobby panel and hides the heads-up display: the table is about to take the screen.
+    /// The save is written while the battle it holds is still there; away from it only the record's own members can be.
+    /// </summary>
     public static void LeaveForTable()
     {
+        if (GorvSave.Keeper is not null) GorvSave.save(true);
         OpenPanelButton.Open(null);
         if (GorvHUD.instance is { } hud) hud.gameObject.SetActive(false);
     }

@@ -48,6 +48,17 @@ public sealed partial class GorvSave
         ISaveKeeper? keeper = Keeper;
         if (keeper is null)
         {
+            // Away from the main scene (at a table) a forced save still writes the record's own members;
+            // the battle's sections stay as the main scene last wrote them.
+            if (saveMustBe && ReadLocalSave() is { } last)
+            {
+                PutRecord(last);
+                PlayerPrefs.SetString(PidKey, GameServer.playerInfo.id.ToString(CultureInfo.InvariantCulture));
+                SettingData.instance.WritePreferences();
+                PlayerPrefs.SetString(DataKey, SaveText.Write(last));
+                Debug.Log("GorvSave.save: away from the battle; the record written over the last local save");
+                return;
+            }
             Debug.LogWarning("GorvSave.save: no battle controller, nothing written");
             return;
         }
@@ -188,6 +199,33 @@ public sealed partial class GorvSave
 
     private static ISaveKeeper RequireKeeper()
         => Keeper ?? throw new InvalidOperationException("The save needs the battle controller of the main scene");
+
+    // The members of the record itself, outside the battle's forms, put over a save already made.
+    private static void PutRecord(JsonObject json)
+    {
+        GorvSave s = instance;
+        SettingData settings = SettingData.instance;
+        json.Put("playerID", s.playerID);
+        json.Put("playerName", s.playerName);
+        json.Put("fbID", s.fbID);
+        json.Put("googleID", s.googleID);
+        json.Put("level", s.level);
+        json.Put("xp", s.xp);
+        json.Put("coin", s.coin);
+        json.Put("credit", s.credit);
+        json.Put("gem", s.gem);
+        json.Put("ticketC", s.ticketC);
+        json.Put("ticketG", s.ticketG);
+        json.Put("TransCrystal", s.TransCrystal);
+        json.Put("NowLevel", s.NowLevel);
+        json.Put("Vip", s.isVIP);
+        json.Put("timeStamp", SaveDates.ToFixed(GameServer.ServerTime));
+        json.Put("sound", settings.sfxVolume);
+        json.Put("music", settings.musicVolume);
+        json.Put("sensitivity", settings.sensitivity);
+        json.Put("shake", settings.shake);
+        json.Put("lang", settings.language);
+    }
 
     // Members 1 to 23, in their fixed order.
     private static JsonObject BuildSave(ISaveKeeper keeper)

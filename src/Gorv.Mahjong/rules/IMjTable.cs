@@ -57,6 +57,9 @@ public interface IMjTable : IMjAiContext
     /// <summary>The player's last decision option: 0 pass, 6 win and so on.</summary>
     int lastMeld { get; }
 
+    /// <summary>The tile lies in the discard pile, in view or not; a table without a pile of its own has none there.</summary>
+    bool InPile(MjTile tile) => false;
+
     /// <summary>A tile is discarded in view.</summary>
     void Discard(MjTile tile);
 

@@ -180,6 +180,10 @@ public partial class MjHand
         int meldType = MeldCodeOf(claimBit);
         if (meldType < 0)
             return false;
+        // The room has the other seats' true hands: what it says a seat laid is laid, even where this
+        // copy of the seat lost track of a tile.
+        if (seat != 0)
+            HoldClaimedFaces(tile, meldType);
         table.RemoveLast();
         if (meldType > KongCode)
             LayClaimedTile(tile);
@@ -195,6 +199,105 @@ public partial class MjHand
         if (effects)
             table.PlaySound("tile");
         return true;
+    }
+
+    /// <summary>The faces a claim of <paramref name="tile"/> takes from the concealed hand.</summary>
+    public static int[] HeldFacesOf(int face, int meldType) => meldType switch
+    {
+        KongCode => [face, face, face],
+        PongCode => [face, face],
+        ChowLowCode => [face + 1, face + 2],
+        ChowMiddleCode => [face - 1, face + 1],
+        ChowHighCode => [face - 2, face - 1],
+        _ => [],
+    };
+
+    /// <summary>
+    /// Makes the concealed hand hold the faces the claim takes: each one missing replaces a tile the claim
+    /// does not need by an unseen copy of the face (one lying nowhere on the table, or one held concealed by
+    /// another seat, which takes the replaced tile in exchange), so every tile stays in one place.
+    /// </summary>
+    private void HoldClaimedFaces(MjTile tile, int meldType)
+    {
+        int[] needed = HeldFacesOf(tile.face, meldType);
+        Span<bool> used = stackalloc bool[Slots];
+        foreach (int face in needed)
+        {
+            int slot = -1;
+            for (int s = handStart; s < DrawSlot; s++)
+            {
+                if (!used[s] && tiles[s].value != 0 && tiles[s].face == face)
+                {
+                    slot = s;
+                    break;
+                }
+            }
+            if (slot >= 0)
+            {
+                used[slot] = true;
+                continue;
+            }
+            int spare = SpareSlot(needed, used);
+            if (spare < 0 || !TakeUnseenCopy(face, tile, tiles[spare], out MjTile copy))
+                throw new InvalidOperationException($"No {face} in seat {seat}'s hand for its claim, and none to take.");
+            Debug.LogWarning($"Seat {seat} claims with a {face} its copy of the hand did not hold; laid as the room says.");
+            tiles[spare] = copy;
+            view.Repaint(spare, copy);
+            used[spare] = true;
+        }
+        SortTile();
+    }
+
+    // A concealed slot whose tile the claim does not take.
+    private int SpareSlot(int[] needed, Span<bool> used)
+    {
+        for (int s = DrawSlot - 1; s >= handStart; s--)
+        {
+            if (!used[s] && tiles[s].value != 0 && Array.IndexOf(needed, tiles[s].face) < 0)
+                return s;
+        }
+        return -1;
+    }
+
+    // An id of the face not laid out: not the claimed one, not in a meld, a flower row or the pile, not in this hand.
+    private bool TakeUnseenCopy(int face, MjTile claimed, MjTile giveBack, out MjTile copy)
+    {
+        for (int id = 1; id <= MjWall.Tiles; id++)
+        {
+            copy = id;
+            if (MjTile.FaceOf(id) != face || copy == claimed || table.InPile(copy))
+                continue;
+            MjHand? holder = null;
+            int at = -1;
+            foreach (var hand in table.players)
+            {
+                if (hand is null)
+                    continue;
+                int k = Array.IndexOf(hand.tiles, copy);
+                if (k >= 0)
+                {
+                    holder = hand;
+                    at = k;
+                    break;
+                }
+                if (hand.kongs.Contains(copy) || hand.flowers.Contains(copy))
+                {
+                    holder = hand;
+                    break;
+                }
+            }
+            if (holder is null)
+                return true;
+            // another seat's concealed copy changes places with the tile given up; never the player's own or a meld's
+            if (holder == this || holder.seat == 0 || at < holder.handStart)
+                continue;
+            holder.tiles[at] = giveBack;
+            holder.view.Repaint(at, giveBack);
+            holder.SortTile();
+            return true;
+        }
+        copy = 0;
+        return false;
     }
 
     private void LayClaimedTile(MjTile tile)

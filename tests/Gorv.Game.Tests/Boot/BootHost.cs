@@ -29,12 +29,18 @@ public sealed class BootHost : IDisposable
 
     /// <param name="withPublicKey">Whether the game learns the server's public key from its web address.</param>
     /// <param name="time">The stand-in's clock; the system's by default.</param>
-    public BootHost(bool withPublicKey = true, TimeProvider? time = null)
+    /// <param name="rooms">Starts the stand-in's room server too, on free ports, for online tables.</param>
+    public BootHost(bool withPublicKey = true, TimeProvider? time = null, Gorv.Server.Rooms.RoomServerOptions? rooms = null)
     {
         ResetStatics();
         StandInPorts ports = server.Start(new StandInOptions
         {
-            GamePort = 0, WebPort = 0, DatabasePath = Path.Combine(folder, "server.db"), ServerKey = ServerKey, Time = time ?? TimeProvider.System,
+            GamePort = 0,
+            WebPort = 0,
+            DatabasePath = Path.Combine(folder, "server.db"),
+            ServerKey = ServerKey,
+            Time = time ?? TimeProvider.System,
+            Rooms = rooms is null ? null : rooms with { LobbyPort = 0, RoomPorts = [0] },
         });
         settings = new ServerSettings
         {
@@ -42,6 +48,8 @@ public sealed class BootHost : IDisposable
             GamePort = ports.GamePort,
             GameWebUrl = withPublicKey ? ports.WebUrl : "",
             WebHostUrl = ports.WebUrl,
+            RoomHost = "127.0.0.1",
+            RoomLobbyPort = server.Rooms.Ports?.LobbyPort ?? 440,
         };
         ServerSettings.Current = settings;
         h = Launch();

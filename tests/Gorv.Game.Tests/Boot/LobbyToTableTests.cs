@@ -60,6 +60,23 @@ public sealed class LobbyToTableTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_the_game_at_the_table_writes_the_save_with_the_coins_of_the_table()
+    {
+        MainHall hall = InMain<MainHall>(300);
+        Tap(hall.m_ItemList[0]);
+        AtTable();
+        GorvSave.instance.coin = 4321;
+        var log = b.h.Log;
+        string? stored = null;
+        b.NewRun(prefs => stored = prefs.GetString(GorvSave.DataKey));
+        Assert.True(log.Contains("Leaving the game: saving"));
+        Assert.True(GorvSave.TryReadSaveText(stored, out var save), "no save was stored");
+        Assert.Equal("4321", save.ReadString("coin"));
+        // the battle's forms are kept as the main scene wrote them
+        Assert.NotNull(save["characterform"]);
+    }
+
+    [Fact]
     public void A_stake_table_of_the_chooser_opens_the_online_table_after_its_wait()
     {
         ThibUI_301_InTime chooser = InMain<ThibUI_301_InTime>(2500);

@@ -138,7 +138,7 @@ public sealed class MjResultScreenTests
     [Theory]
     [InlineData(GameMode.SinglePlayer, true)]
     [InlineData(GameMode.SingleMatch, false)]
-    public void A_drawn_hand_shows_one_line_no_tiles_no_amounts_and_both_buttons_but_at_a_single_match(GameMode mode, bool buttons)
+    public void A_drawn_hand_shows_one_line_no_tiles_no_amounts_and_both_buttons_but_only_the_lobby_at_a_single_match(GameMode mode, bool buttons)
     {
         using var table = new Table(mode: mode);
         table.t.table.EndHandWith(-1, -1, null);
@@ -148,10 +148,36 @@ public sealed class MjResultScreenTests
         Assert.False(table.Shown(screen.hand));
         Assert.All(table.Amounts, a => Assert.Equal("", a));
         Assert.Equal(buttons, table.Shown(screen.nextButton));
-        Assert.Equal(buttons, table.Shown(screen.quitButton));
+        // an online single match offers no next hand after a draw, but never leaves the player without a way out
+        Assert.True(table.Shown(screen.quitButton));
         Assert.False(table.Shown(screen.checkValidWinButton));
         Assert.Equal("{\"point\":0,\"winner\":0,\"coin\":0,\"map\":6,\"gameMode\":\"" + (buttons ? "normal" : "quick") + "\",\"rule\":\"standard\"}",
             table.server.reports.Single().ToJsonString());
+    }
+
+    [Fact]
+    public void Asking_for_the_next_online_hand_keeps_the_result_up_and_says_it_waits_for_the_other_players()
+    {
+        using var table = new Table(mode: GameMode.FourMatch);
+        var link = new Online.RecordingLink();
+        table.t.table.roomLink = link;
+        table.t.table.EndHandWith(-1, -1, null);
+        table.StepToEnd();
+        var screen = table.screen;
+        Assert.True(table.Shown(screen.nextButton));
+
+        screen.nextButton!.SendMessage("OnClick", SendMessageOptions.DontRequireReceiver);
+        table.t.h.Step();
+        Assert.Single(link.Named("next"));
+        Assert.True(table.Shown(screen.panel));
+        Assert.True(table.Shown(screen.waitingLabel!.gameObject));
+        Assert.False(table.Shown(screen.nextButton) || table.Shown(screen.quitButton));
+        Assert.False(Loading.isShowing);
+
+        // the room's next hand takes the result and its line away
+        table.t.table.EventReceived(System.Text.Json.Nodes.JsonNode.Parse("{\"evnt\":\"next\",\"chain\":1}")!.AsObject());
+        Assert.False(table.Shown(screen.panel));
+        Assert.False(table.Shown(screen.waitingLabel.gameObject));
     }
 
     [Theory]

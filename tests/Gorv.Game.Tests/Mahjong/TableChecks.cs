@@ -25,6 +25,25 @@ internal static class TableChecks
         Assert.True(all.Count == 144, $"{step}: {all.Count} tiles on the table");
     }
 
+    /// <summary>
+    /// Online, where the wall is only the room's count: no tile in two places, and the tiles laid out on
+    /// the table (slots, kongs, flowers, pile) and the wall's count make the whole set.
+    /// </summary>
+    public static void TilesIntactOnline(MjGameControl control, string step)
+    {
+        var all = new List<int>();
+        foreach (var hand in control.players)
+        {
+            all.AddRange(hand.tiles.Where(x => x.value != 0).Select(x => x.value));
+            all.AddRange(hand.kongs.Select(x => x.value));
+            all.AddRange(hand.flowers.Select(x => x.value));
+        }
+        all.AddRange(MjDiscard.instance!.discardPile.Select(x => x.value));
+        var twice = all.GroupBy(x => x).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+        Assert.True(twice.Count == 0, step + ": tiles in two places: " + string.Join(",", twice));
+        Assert.True(all.Count + control.multiTileLeft == MjWall.Tiles, step + ": " + all.Count + " tiles on the table and " + control.multiTileLeft + " in the wall");
+    }
+
     /// <summary>Each seat's sprites show exactly its tiles, flowers and kongs, and its slots keep their shape.</summary>
     public static void SeatsShown(TableFixture t, string step)
     {

@@ -163,6 +163,29 @@ public class EmojiControl : MBehaviour
     public static readonly Vector3[] bubblePlaces = [new(160f, -150f, 0), new(-240f, 310f, 0), new(0f, 310f, 0), new(240f, 310f, 0)],
         emotePlaces = [new(-70f, -60f, 0), new(-240f, 400f, 0), new(0f, 400f, 0), new(240f, 400f, 0)];
 
+    /// <summary>
+    /// Over a hand's result the board takes the middle of the screen: the other seats' bubbles and emotes
+    /// go in a row above it, the player's and the opener below it, clear of its amounts and buttons.
+    /// </summary>
+    public static readonly Vector3[] resultBubblePlaces = [new(110f, -535f, 0), new(-240f, 545f, 0), new(0f, 545f, 0), new(240f, 545f, 0)],
+        resultEmotePlaces = [new(-70f, -535f, 0), new(-240f, 545f, 0), new(0f, 545f, 0), new(240f, 545f, 0)];
+
+    public static readonly Vector3 OpenerPlace = new(300, -505, 0), ResultOpenerPlace = new(300, -535, 0);
+
+    /// <summary>Moves the chat out of the way of a hand's result while it shows, and back to the table after.</summary>
+    public void PlaceForResult(bool result)
+    {
+        var bubbleAt = result ? resultBubblePlaces : bubblePlaces;
+        var emoteAt = result ? resultEmotePlaces : emotePlaces;
+        for (int s = 0; s < MjGameControl.Seats; s++)
+        {
+            bubbles[s]?.transform.localPosition = bubbleAt[s];
+            chatText[s]?.transform.localPosition = bubbleAt[s] + new Vector3(0, 2, 0);
+            chatEmo[s]?.transform.localPosition = emoteAt[s];
+        }
+        opener?.transform.localPosition = result ? ResultOpenerPlace : OpenerPlace;
+    }
+
     /// <summary>Builds the chat on the table's screen: the opener, the picker of 37 keys and the four seats' bubbles.</summary>
     public static EmojiControl Build(GameObject root, MjGameControl table)
     {
@@ -190,7 +213,7 @@ public class EmojiControl : MBehaviour
             chat.chatEmo[s] = emo;
         }
 
-        chat.opener = ScreenKit.Button(holder, "ButtonRound", new TextKey("mjChat"), 84, 84, new Vector3(300, -300, 0), 50, chat.OpenPicker, 22).gameObject;
+        chat.opener = ScreenKit.Button(holder, "ButtonRound", new TextKey("mjChat"), 84, 84, OpenerPlace, 50, chat.OpenPicker, 22).gameObject;
         chat.opener.name = "ChatOpener";
 
         var plate = ScreenKit.Panel(holder, "ChatPicker", 640, 560, new Vector3(0, -40, 0), 70);

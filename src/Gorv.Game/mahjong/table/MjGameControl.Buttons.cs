@@ -62,7 +62,7 @@ public partial class MjGameControl
             switch (bit)
             {
                 case 0:
-                    Kong[0]?.SetupPong(at, face);
+                    Kong[0]?.SetupKong(at, face, concealed: false);
                     Kong[0]?.SetAction(() => Meld(OptionKong));
                     break;
                 case 1:
@@ -97,12 +97,25 @@ public partial class MjGameControl
             return;
         int c = gongFace.Count;
         for (int i = 0; i < c && i < Kong.Length; i++)
-            Kong[i]?.SetupPong(ButtonPlace(c, i), gongFace[i].face);
+            Kong[i]?.SetupKong(ButtonPlace(c, i), gongFace[i].face, ConcealedKong(gongFace[i].face));
         for (int i = 0; i < Kong.Length; i++)
         {
             int k = i;
             Kong[i]?.SetAction(() => DrawKong(k));
         }
+    }
+
+    /// <summary>The player's kong of <paramref name="face"/> comes wholly from the concealed hand, not from an exposed pong.</summary>
+    public bool ConcealedKong(int face)
+    {
+        var hand = players[0];
+        int held = 0;
+        for (int slot = hand.handStart; slot < MjHand.Slots; slot++)
+        {
+            if (hand.tiles[slot].value != 0 && hand.tiles[slot].face == face)
+                held++;
+        }
+        return held >= 4;
     }
 
     /// <summary>Hides every option button.</summary>

@@ -133,6 +133,44 @@ public partial class MjGameControl
         SetActive(false);
     }
 
+    /// <summary>
+    /// What every new table starts from, whatever an earlier table left behind: no hand, pile, result or
+    /// name tag of it, no queued room event, and the dealer, hand, round and streak counters at their start.
+    /// </summary>
+    private void FreshTable()
+    {
+        actionQueue.Clear();
+        handEvents.Clear();
+        pump = null;
+        resumingFromPause = resumed = false;
+        screen?.result?.Close();
+        for (int k = 0; k < Seats; k++)
+            ShowNameTag(k, false);
+        MjDiscard.instance?.Restart();
+        MjDiscard.instance?.SetActive(false);
+        foreach (var hand in players)
+        {
+            hand.Clear();
+            hand.tileFeed.Clear();
+        }
+        foreach (var seat in seats)
+            seat?.SetActive(false);
+        TileLeft = FourOfEach();
+        multiTileLeft = MjWall.Tiles;
+        chain = 0;
+        east = round = game = firstEast = circle = 0;
+        winner = loser = -1;
+        winPlayerSeat = 0;
+        gameEnded = melding = false;
+        lastOutcome = null;
+        result = null;
+        LastTile = 0;
+        playerNames = new string?[Seats];
+        Array.Clear(playersID);
+        Array.Clear(bountyFace);
+        MjHand.ResetShared();
+    }
+
     private void ClearTable()
     {
         createPool();

@@ -74,6 +74,7 @@ public partial class MjGameControl
     public void CreateGame(int _type, int _numGame, int _timeLimit, int _mode, GenericCallback<bool>? granted = null)
     {
         tableStarted = true;
+        FreshTable();
         PrepareOnline();
         MjMatchSettings.MjPlus = (_mode & 2) != 0;
         RoomCodes codes = RoomCodes.For(_type, _numGame, _timeLimit, _mode);
@@ -87,6 +88,7 @@ public partial class MjGameControl
     {
         ArgumentNullException.ThrowIfNull(data);
         tableStarted = true;
+        FreshTable();
         PrepareOnline();
         Remember(data.Has("roomType") ? data.ReadInt("roomType") : 11);
         roomLink?.JoinRoom(data.ReadInt("roomID"), data.ReadInt("port"), answer => CustomRoomJoined(answer, granted));
@@ -346,12 +348,10 @@ public partial class MjGameControl
     private void NextOnline()
     {
         roomLink?.Send(MjRoomEvents.Next());
+        // The result stays up, saying that the room waits for the other players, until the room deals.
         if (screen?.result is { } r)
-        {
-            r.nextButton?.SetActive(false);
-            r.quitButton?.SetActive(false);
-            r.checkValidWinButton?.SetActive(false);
-        }
-        Loading.Show();
+            r.WaitForNextHand();
+        else
+            Loading.Show();
     }
 }

@@ -79,7 +79,7 @@ public partial class MjGameControl
             }
             if (resumingFromPause && actionQueue.Count >= 2)
             {
-                PlaySilent(actionQueue[0]);
+                Apply(actionQueue[0], PlaySilent);
                 actionQueue.RemoveAt(0);
                 yield return null;
                 continue;
@@ -97,13 +97,89 @@ public partial class MjGameControl
                 Points(head);
                 yield break;
             }
-            Coroutine? moving = Play(head);
+            Coroutine? moving = null;
+            Apply(head, ev => moving = Play(ev));
             while (moving is { IsDone: false })
                 yield return null;
             if (actionQueue.Count > 0 && ReferenceEquals(actionQueue[0], head))
                 actionQueue.RemoveAt(0);
             yield return null;
         }
+    }
+
+    /// <summary>The events of the hand being played, from its deal, in the order they were applied.</summary>
+    public readonly List<JsonObject> handEvents = [];
+
+    /// <summary>
+    /// Applies one event of the hand and keeps it for a resynchronisation. An event this copy of the
+    /// table cannot apply is logged and the hand is laid again from its events, never left half applied.
+    /// </summary>
+    private void Apply(JsonObject ev, Action<JsonObject> apply)
+    {
+        handEvents.Add(ev);
+        try
+        {
+            apply(ev);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IndexOutOfRangeException or ArgumentException or KeyNotFoundException)
+        {
+            Resynchronise(ev, e);
+        }
+    }
+
+    /// <summary>A seat's routine of a move, stopped and resynchronised at the first step it cannot take.</summary>
+    private IEnumerator Guarded(IEnumerator routine, JsonObject ev)
+    {
+        while (true)
+        {
+            object? step;
+            try
+            {
+                if (!routine.MoveNext())
+                    yield break;
+                step = routine.Current;
+            }
+            catch (Exception e) when (e is InvalidOperationException or IndexOutOfRangeException or ArgumentException or KeyNotFoundException)
+            {
+                Resynchronise(ev, e);
+                yield break;
+            }
+            yield return step;
+        }
+    }
+
+    /// <summary>
+    /// Lays the hand again from its deal and every event since, at once: the seats, the pile and the wall's
+    /// count as the room's events make them.
+    /// </summary>
+    public void Resynchronise(JsonObject failed, Exception why)
+    {
+        ArgumentNullException.ThrowIfNull(failed);
+        ArgumentNullException.ThrowIfNull(why);
+        Debug.LogWarning($"The room's {failed.ReadString("evnt")} event could not be applied ({why.Message}); the hand is laid again from its events.");
+        var events = handEvents.ToArray();
+        MjDiscard.instance?.Restart();
+        foreach (var hand in players)
+        {
+            hand.Clear();
+            hand.tileFeed.Clear();
+        }
+        RefillWall();
+        handEvents.Clear();
+        foreach (var ev in events)
+        {
+            handEvents.Add(ev);
+            try
+            {
+                resumeEvnt(ev);
+            }
+            catch (Exception e) when (e is InvalidOperationException or IndexOutOfRangeException or ArgumentException or KeyNotFoundException)
+            {
+                Debug.LogWarning($"The room's {ev.ReadString("evnt")} event is left out of the hand laid again ({e.Message}).");
+            }
+        }
+        foreach (var seat in seats)
+            seat?.SetActive(true);
     }
 
     /// <summary>Plays one queued move; the seat's routine when it has one to wait for.</summary>
@@ -139,7 +215,7 @@ public partial class MjGameControl
             case "meld":
                 StopActionCountdown();
                 LastTile = ev.ReadInt("tile");
-                return players[seat].Meld(LastTile, ev.ReadInt("meld"));
+                return StartCoroutine(Guarded(players[seat].MeldSequenceMulti(LastTile, ev.ReadInt("meld")), ev));
             case "giveReach":
                 gongFace = [.. MjRoomEvents.Ints(ev, "kong").Take(Kong.Length).Select(t => (MjTile)t)];
                 ShowReach(ev.ReadInt("reach"));
@@ -356,6 +432,9 @@ public partial class MjGameControl
 
     public void startHand(JsonObject json)
     {
+        ArgumentNullException.ThrowIfNull(json);
+        handEvents.Clear();
+        handEvents.Add(json);
         var hands = MjRoomEvents.List(json, "hand");
         for (int p = 0; p < Seats; p++)
         {

@@ -130,6 +130,12 @@ public partial class MjGameControl
         }
         var orderJson = json["order"] as JsonObject;
         Seat(MjRoomEvents.Ints(orderJson, "pid"), _ => "");
+        // the tags name their seats as the seating of a hand from its start does
+        for (int k = 0; k < Seats; k++)
+        {
+            if (nameTags[k] is { } tag)
+                tag.Setup(pNames[k], (k - east + Seats) % Seats, tag.faceImageIndex);
+        }
         round = orderJson.ReadInt("round");
         game = orderJson.ReadInt("east");
         if (orderJson.Has("circle"))
@@ -139,10 +145,11 @@ public partial class MjGameControl
             actionTime = orderJson.ReadInt("timeLimit");
         }
 
+        handEvents.Clear();
         foreach (var ev in MjRoomEvents.List(json, "queue"))
         {
             if (ev is JsonObject e)
-                resumeEvnt(e);
+                Apply(e, resumeEvnt);
         }
         for (int i = 0; i < Seats && i < pNames.Count; i++)
             playerNames[i] = pNames[i];

@@ -25,6 +25,8 @@ public partial class MjGameControl
 
     IReadOnlyList<MjHand?> IMjTable.players => players;
 
+    bool IMjTable.InPile(MjTile tile) => MjDiscard.instance is { } pile && pile.discardPile.Contains(tile);
+
     int[] IMjTable.tileLeft => TileLeft;
 
     int IMjTable.chain => chain;

@@ -31,6 +31,7 @@ public partial class MjGameControl
     {
         autoing = false;
         tableStarted = true;
+        FreshTable();
         BindOfflineButtons();
         if (MjMatchSettings.isOnline)
         {

@@ -31,6 +31,9 @@ public class MjResultScreen : MBehaviour
     public readonly MjNameTag?[] nametags = new MjNameTag?[MjGameControl.Seats];
     public MjValidWinPanel? verdict;
 
+    /// <summary>In the buttons' place once the player asked for the next hand online: the room waits for the other players.</summary>
+    public UILabel? waitingLabel;
+
     /// <summary>The running tai of the lines shown.</summary>
     public int point;
 
@@ -93,6 +96,8 @@ public class MjResultScreen : MBehaviour
         screen.nextButton = ScreenKit.Button(holder, "ButtonGold", new TextKey("mjNextHand"), 200, 76, new Vector3(-215, -330, 0), 48, screen.OnNext).gameObject;
         screen.quitButton = ScreenKit.Button(holder, "ButtonBlue", new TextKey("mjLobby"), 200, 76, new Vector3(0, -330, 0), 48, screen.OnQuit).gameObject;
         screen.checkValidWinButton = ScreenKit.Button(holder, "ButtonTeal", new TextKey("mjCheckWin"), 200, 76, new Vector3(215, -330, 0), 48, screen.OnCheck).gameObject;
+        screen.waitingLabel = ScreenKit.Text(holder, new TextKey("mjWaitPlayers"), 34, new Vector3(0, -330, 0), 48, ArtPalette.GoldPale, 600);
+        screen.waitingLabel.gameObject.SetActive(false);
         screen.verdict = MjValidWinPanel.Build(holder);
         holder.SetActive(false);
         return screen;
@@ -124,6 +129,7 @@ public class MjResultScreen : MBehaviour
             scoreTitle.text = "";
         nextButton?.SetActive(false);
         quitButton?.SetActive(false);
+        waitingLabel?.gameObject.SetActive(false);
         hand?.SetActive(false);
         checkValidWinButton?.SetActive(false);
         verdict?.Hide();
@@ -134,18 +140,30 @@ public class MjResultScreen : MBehaviour
             nametags[i]?.Setup(MjGameControl.playerNames[seat] ?? "", "", (i + start - outcome.east + 4) % 4, false);
         }
         panel?.SetActive(true);
+        control.chat?.PlaceForResult(true);
         if (sequence is not null)
             StopCoroutine(sequence);
         sequence = StartCoroutine(scoreSequence(outcome));
     }
 
+    /// <summary>The next hand is asked for online: the buttons give way to the line that the room waits for the others.</summary>
+    public void WaitForNextHand()
+    {
+        nextButton?.SetActive(false);
+        quitButton?.SetActive(false);
+        checkValidWinButton?.SetActive(false);
+        waitingLabel?.gameObject.SetActive(true);
+    }
+
     /// <summary>Hides the screen and stops its display.</summary>
     public void Close()
     {
+        waitingLabel?.gameObject.SetActive(false);
         if (sequence is not null)
             StopCoroutine(sequence);
         sequence = null;
         panel?.SetActive(false);
+        table?.chat?.PlaceForResult(false);
     }
 
     /// <summary>The display: the lines every half second, the amounts, then the buttons once the report is answered.</summary>
@@ -163,11 +181,9 @@ public class MjResultScreen : MBehaviour
             // Like a won hand's, these buttons wait for the report's answer.
             while (Loading.isShowing)
                 yield return null;
-            if (MjMatchSettings.GameMode != GameMode.SingleMatch)
-            {
-                nextButton?.SetActive(true);
-                quitButton?.SetActive(true);
-            }
+            // An online single match offers no next hand after a draw, but the lobby is always a way out.
+            nextButton?.SetActive(MjMatchSettings.GameMode != GameMode.SingleMatch);
+            quitButton?.SetActive(true);
             checkValidWinButton?.SetActive(false);
             done = true;
             yield return AutoplayNext();
@@ -274,7 +290,9 @@ public class MjResultScreen : MBehaviour
 
     private void OnNext()
     {
-        Close();
+        // online the result stays up, saying that it waits, until the room deals the next hand
+        if (!MjMatchSettings.isOnline)
+            Close();
         table?.NextMatch();
     }
 

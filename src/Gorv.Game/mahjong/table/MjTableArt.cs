@@ -43,15 +43,19 @@ public static class MjTableArt
         CheatArt.Register();
     }
 
+    /// <summary>The cloth's size in its pixels: the portrait screen's shape, 9 wide to 16 high.</summary>
+    public const int ClothWidth = 240, ClothHeight = 427;
+
+    // The felt fills the portrait screen to its edges inside a thin gold rim.
     static ArtImage DrawCloth(ArtRequest r)
     {
-        var c = r.Canvas(240, 180);
-        c.Shadow(ArtShape.RoundRect(6, 8, 228, 166, 22), Shadow, 8f, Vector2.Zero);
-        c.Fill(ArtShape.RoundRect(4, 4, 232, 172, 22), ArtPaint.Vertical(4, 176, GoldDark, GoldDeep));
-        c.Fill(ArtShape.RoundRect(8, 8, 224, 164, 18), ArtPaint.Vertical(8, 172, Lighten(Gold, 0.1f), GoldDark));
-        c.Fill(ArtShape.RoundRect(12, 12, 216, 156, 15), ArtPaint.Radial(new Vector2(120, 90), 150, (0f, FeltLight), (0.7f, Felt), (1f, FeltDeep)));
-        c.Stroke(ArtShape.RoundRect(20, 20, 200, 140, 10), 1.2f, GoldPale.WithAlpha(0.18f));
-        c.Stroke(ArtShape.Circle(120, 90, 34), 1.2f, GoldPale.WithAlpha(0.12f));
+        var c = r.Canvas(ClothWidth, ClothHeight);
+        c.Fill(ArtShape.RoundRect(0, 0, ClothWidth, ClothHeight, 8), ArtPaint.Vertical(0, ClothHeight, GoldDark, GoldDeep));
+        c.Fill(ArtShape.RoundRect(2, 2, ClothWidth - 4, ClothHeight - 4, 7), ArtPaint.Vertical(2, ClothHeight - 2, Lighten(Gold, 0.1f), GoldDark));
+        c.Fill(ArtShape.RoundRect(4, 4, ClothWidth - 8, ClothHeight - 8, 6),
+            ArtPaint.Radial(new Vector2(ClothWidth / 2f, ClothHeight / 2f), 250, (0f, FeltLight), (0.7f, Felt), (1f, FeltDeep)));
+        c.Stroke(ArtShape.RoundRect(10, 10, ClothWidth - 20, ClothHeight - 20, 6), 1.2f, GoldPale.WithAlpha(0.18f));
+        c.Stroke(ArtShape.Circle(ClothWidth / 2f, ClothHeight / 2f + 1, 34), 1.2f, GoldPale.WithAlpha(0.12f));
         return new ArtImage(c);
     }
 

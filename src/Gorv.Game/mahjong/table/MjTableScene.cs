@@ -6,14 +6,17 @@ namespace Gorv.Game;
 /// <summary>Builds the mahjong table in the current scene: the controller, the four seats, the pile, the name tags and the tile pictures.</summary>
 public static class MjTableScene
 {
-    /// <summary>Where each seat's hand object stands, by local seat: bottom, left, top, right.</summary>
+    /// <summary>Where each seat's hand object stands, by local seat: bottom, left, top, right, spread over the portrait screen.</summary>
     public static readonly Vector3[] seatPositions =
     [
-        new(0f, -9f, 0f),
-        new(-9f, 0.5f, 0f),
-        new(0f, 8.5f, 0f),
-        new(9f, 0.5f, 0f),
+        new(0f, -12.6f, 0f),
+        new(-11.6f, 1f, 0f),
+        new(0f, 13.4f, 0f),
+        new(11.6f, 1f, 0f),
     ];
+
+    /// <summary>The scale of the player's own seat.</summary>
+    public const float PlayerScale = 0.94f;
 
     /// <summary>Makes the table; the controller hides itself on its first frame until a table is started.</summary>
     public static MjGameControl Create()
@@ -30,6 +33,9 @@ public static class MjTableScene
         {
             var seatObject = new GameObject("MjHand" + seat);
             seatObject.transform.position = seatPositions[seat];
+            // the player's row of seventeen, drawn tile included, stays clear of the rim at the screen's sides
+            if (seat == 0)
+                seatObject.transform.localScale = new Vector3(PlayerScale, PlayerScale, 1f);
             var view = seatObject.AddComponent<MjSeat>();
             view.eastSprite = Marker(seatObject, "east");
             view.chainSprite = Marker(seatObject, "chain");

@@ -26,7 +26,7 @@ public class MjTableScreen : MBehaviour
     public static bool autoplay;
 
     /// <summary>Where the name tags sit, by local seat, in table units: the corners beside each hand.</summary>
-    public static readonly Vector3[] tagPlaces = [new(-11.2f, -6.2f, 0), new(-11.2f, 6.9f, 0), new(11.2f, 6.9f, 0), new(11.2f, -6.2f, 0)];
+    public static readonly Vector3[] tagPlaces = [new(-11.4f, -9.5f, 0), new(-11.4f, 9.2f, 0), new(-9.6f, 16.4f, 0), new(11.4f, -6.6f, 0)];
 
     /// <summary>The option button layer: where its origin sits on screen and its scale.</summary>
     public static readonly Vector3 ButtonLayerPlace = new(-100f, -410f, 0f);
@@ -61,10 +61,10 @@ public class MjTableScreen : MBehaviour
         var screen = root.AddComponent<MjTableScreen>();
         screen.tableCamera = camera;
 
+        // The cloth is as wide as the screen and as high as a 9:16 screen: the felt reaches every edge.
         var cloth = new GameObject("MjTableCloth").AddComponent<SpriteRenderer>();
-        cloth.sprite = ArtLibrary.GetSprite(MjTableArt.Cloth, 240f / 30.4f);
+        cloth.sprite = ArtLibrary.GetSprite(MjTableArt.Cloth, MjTableArt.ClothWidth / (2f * HalfWidth));
         cloth.transform.position = TableCentre;
-        cloth.transform.localScale = new Vector3(1f, 22.6f / 22.8f, 1f);
         cloth.sortingOrder = -20;
 
         var table = MjTableScene.Create();
@@ -76,6 +76,7 @@ public class MjTableScreen : MBehaviour
         SceneOverlays.AddNoticeQueue(root);
         SceneOverlays.AddConfirmationWindow(root);
         root.AddComponent<MjTableTouch>().screen = screen;
+        root.AddComponent<MjTableBackKey>().screen = screen;
         UICamera.fallThrough = root;
     }
 
@@ -270,12 +271,12 @@ public class MjTableScreen : MBehaviour
             LeaveScene();
         }, 24).gameObject;
         control.leaveRoomButton.SetActive(false);
-        control.autoOnButton = ScreenKit.Button(root, "ButtonGold", new TextKey("mjAutoOn"), 150, 60, new Vector3(290, -220, 0), 36, control.AutoOn, 22).gameObject;
-        control.autoOffButton = ScreenKit.Button(root, "ButtonGold", new TextKey("mjAutoOff"), 150, 60, new Vector3(290, -220, 0), 36, control.AutoOff, 22).gameObject;
+        control.autoOnButton = ScreenKit.Button(root, "ButtonGold", new TextKey("mjAutoOn"), 150, 60, AutoPlace, 36, control.AutoOn, 22).gameObject;
+        control.autoOffButton = ScreenKit.Button(root, "ButtonGold", new TextKey("mjAutoOff"), 150, 60, AutoPlace, 36, control.AutoOff, 22).gameObject;
         control.autoOnButton.SetActive(false);
         control.autoOffButton.SetActive(false);
 
-        var tab = ScreenKit.Panel(root, "BountyTab", 170, 110, new Vector3(-270, 300, 0), 34).transform.parent!.gameObject;
+        var tab = ScreenKit.Panel(root, "BountyTab", 170, 110, BountyPlace, 34).transform.parent!.gameObject;
         ScreenKit.Text(tab, new TextKey("mjBounty"), 20, new Vector3(0, 32, 0), 35, ArtPalette.Cream);
         for (int i = 0; i < control.bountySprites.Length; i++)
         {
@@ -292,6 +293,9 @@ public class MjTableScreen : MBehaviour
 
         EmojiControl.Build(root, control);
     }
+
+    /// <summary>Where the automatic-play buttons and the bounty tab sit on the screen: beside the right seat's tag, and top right under the heads-up strip.</summary>
+    public static readonly Vector3 AutoPlace = new(290, -228, 0), BountyPlace = new(262, 418, 0);
 
     /// <summary>The fixed places of the pass, win and ready buttons in the button layer, in a row under the claims.</summary>
     public static readonly Vector3 PassPlace = new(402.6f, -260f, 0), WinPlace = new(142.6f, -260f, 0), ReadyPlace = new(-117.4f, -260f, 0);
@@ -387,4 +391,26 @@ public class MjTableTouch : MBehaviour
     }
 
     protected void OnDrag(Vector2 delta) => pressed?.sceneObject.SendMessage("OnDrag", delta, SendMessageOptions.DontRequireReceiver);
+}
+
+/// <summary>
+/// The back key (Escape on the desktop) at the table: a pending question is answered "no", otherwise
+/// the table's leave question is asked, as the heads-up panel's lobby button asks it.
+/// </summary>
+public sealed class MjTableBackKey : MBehaviour
+{
+    public MjTableScreen? screen;
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape))
+            return;
+        if (ConfirmationWindow.isAsking)
+        {
+            ConfirmationWindow.Confirm(false);
+            return;
+        }
+        if (screen?.table is { gameHUD: { } hud } table && table.sceneObject.activeSelf)
+            hud.OnLobbyClick(null);
+    }
 }

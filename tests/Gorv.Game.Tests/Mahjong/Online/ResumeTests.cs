@@ -29,6 +29,9 @@ public class ResumeTests
         Assert.Equal([17, 18, 34], MjDiscard.instance!.discardPile.Select(t => t.value));
         Assert.Equal(3, MjGameControl.east);
         Assert.Equal(["Me", "Bob", "Cy", "Ann"], MjGameControl.pNames);
+        // every tag names its seat, with the seat's wind from the dealer at seat 3
+        Assert.Equal(["Me", "Bob", "Cy", "Ann"], o.control.nameTags.Select(t => t!.faceNick));
+        Assert.All(o.control.nameTags, t => Assert.True(t!.sceneObject.activeSelf));
         Assert.Equal(16, o[0].tiles.Count(x => x.value != 0));
         Assert.Contains((MjTile)66, o[0].tiles);
         Assert.DoesNotContain((MjTile)18, o[0].tiles);

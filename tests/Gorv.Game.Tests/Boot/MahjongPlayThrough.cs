@@ -1,0 +1,240 @@
+using System.Globalization;
+using Gorv.Engine;
+using Gorv.Game.Tests.Mahjong;
+using Gorv.Server.Rooms;
+using Gorv.Server.Rooms.Referee;
+using Xunit;
+
+namespace Gorv.Game.Tests.Boot;
+
+/// <summary>
+/// The whole game from boot against the stand-in and its room server, played through the lobby's own
+/// buttons as a player plays it: tables against the computer, online matches and custom rooms one after
+/// another. Seat 0 takes the default answer to every question (the desktop's autoplay); the stand-in's
+/// rooms and the computer table are seeded so drawn hands and computer claims come in the same places.
+/// </summary>
+public sealed class MahjongPlayThrough : IDisposable
+{
+    /// <summary>Seeds of the computer table and of the room server's rooms (offset by the room number).</summary>
+    const int OfflineSeed = 3, RoomSeed = 11;
+
+    readonly BootHost b = new(rooms: new RoomServerOptions
+    {
+        BotFillDelay = TimeSpan.FromMilliseconds(200),
+        TickInterval = TimeSpan.FromMilliseconds(50),
+        Referee = new RefereeOptions { Random = room => new MjRandom(RoomSeed + room) },
+    });
+
+    readonly List<MjHandOutcome> results = [];
+    int remoteClaims;
+
+    public void Dispose()
+    {
+        b.Dispose();
+        MjTableScreen.autoplay = false;
+        Gorv.Game.Lobby.Reset();
+        OpenPanelButton.activePanel = null;
+        TableFixture.ResetAll();
+    }
+
+    [Fact]
+    public void Offline_online_and_room_tables_in_a_row_each_start_clean_and_never_stall()
+    {
+        b.RegisterToMain();
+        b.Pump(() => false, 1500);
+        GorvSave.instance.coin = 200_000;
+        MjTableScreen.autoplay = true;
+
+        // Three hands against the computer, one of them drawn, then back to Main from the result.
+        MjGameControl.random = new MjRandom(OfflineSeed);
+        OpenBar(LobbyScreens.HallName);
+        Tap(b.Find<MainHall>(_ => true).m_ItemList[0]);
+        PlayHands(3, "offline");
+        Assert.Contains(results, r => r.winner < 0);
+        ToLobby();
+
+        // Five online matches, a hand each: the room plays the three computer seats.
+        results.Clear();
+        for (int match = 0; match < 5; match++)
+        {
+            OpenBar(LobbyScreens.ChooserName);
+            Tap(b.Find<ThibUI_301_InTime>(_ => true).m_ItemList.Single(r => r.m_Key == ThibUI_301_InTime.SingleKey));
+            PlayHands(1, "online match " + match);
+            ToLobby();
+        }
+        Assert.Contains(results, r => r.winner < 0);
+        Assert.True(remoteClaims > 0, "no computer seat claimed in five online hands");
+
+        // A custom room and an item room: each opens on an empty table and deals sixteen tiles a seat.
+        foreach (string list in (string[])[LobbyScreens.RoomListName, LobbyScreens.CheatListName])
+        {
+            OpenBar(list);
+            Press(EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
+                .FirstOrDefault(o => o.targetPanel?.name == LobbyScreens.CustomName && o.sceneObject.activeInHierarchy)?.sceneObject, "Open a room");
+            Press(ButtonCalled(b.Find<CustomizeMatch>(_ => true).sceneObject, "createRoom"), "the room's confirm");
+            MjGameControl table = AtTable(list);
+            Assert.Null(table.screen!.result!.panel!.activeSelf ? table.screen.result : null);
+            AssertEmpty(table, list + " before its deal");
+            Assert.True(Run(() => Array.TrueForAll(table.players, p => p.tiles.Count(t => t.value != 0) == 16) || table.players[0].started, 3000),
+                list + ": no hand was dealt");
+            for (int s = 0; s < MjGameControl.Seats; s++)
+                Assert.True(table.players[s].tiles.Count(t => t.value != 0) >= 16, list + ": seat " + s + " holds " + table.players[s].tiles.Count(t => t.value != 0));
+            CheckTiles(table, list + " dealt");
+            table.gameHUD!.OnConfirmQuit(true);
+            Assert.True(Run(() => b.ActiveScene == "Main", 600), list + ": the lobby was not reached");
+        }
+
+        AssertNoErrors();
+    }
+
+    // ---- the lobby ----
+
+    void OpenBar(string panel)
+    {
+        GameObject? button = EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
+            .FirstOrDefault(o => o.targetPanel?.name == panel && o.sceneObject.name.StartsWith("Open", StringComparison.Ordinal))?.sceneObject;
+        Press(button, "the bar button of " + panel);
+    }
+
+    /// <summary>The shown button under <paramref name="parent"/> whose label reads the text of <paramref name="key"/>.</summary>
+    static GameObject? ButtonCalled(GameObject parent, string key) =>
+        parent.GetComponentsInChildren<Gorv.Engine.Widgets.UIButton>().FirstOrDefault(u => u.gameObject.activeInHierarchy
+            && u.GetComponentsInChildren<Gorv.Engine.Widgets.UILabel>().Any(l => l.text == TextLocalization.Language.text(key)))?.gameObject;
+
+    void Press(GameObject? button, string what)
+    {
+        Assert.True(button is { activeInHierarchy: true }, what + " is not shown");
+        // what the touch sends a widget: the press, the release over it, the click
+        button!.SendMessage("OnPress", true, SendMessageOptions.DontRequireReceiver);
+        button.SendMessage("OnPress", false, SendMessageOptions.DontRequireReceiver);
+        button.SendMessage("OnClick", SendMessageOptions.DontRequireReceiver);
+        Run(() => false, 3);
+    }
+
+    void Tap(LobbyRow row)
+    {
+        Assert.True(row.active && row.sceneObject.activeInHierarchy, "the lobby row is not offered");
+        row.OnPress(true);
+        row.OnPress(false);
+    }
+
+    // ---- the table ----
+
+    /// <summary>
+    /// Steps the game a frame at a time on the fake clock with a breath of real time between frames, so
+    /// the stand-in answers while the table's own time-outs run at play speed.
+    /// </summary>
+    bool Run(Func<bool> until, int frames, Action? everyFrame = null)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (until()) return true;
+            b.h.Step();
+            everyFrame?.Invoke();
+            if ((i & 3) == 0) Thread.Sleep(1);
+        }
+        return until();
+    }
+
+    MjGameControl AtTable(string what)
+    {
+        Assert.True(Run(() => b.ActiveScene == MjTableScreen.SceneName && MjGameControl.instance is { sceneObject.activeSelf: true }, 900),
+            what + ": the table was not reached; scene " + b.ActiveScene + Log());
+        return MjGameControl.instance!;
+    }
+
+    /// <summary>Plays hands until <paramref name="hands"/> results have been shown, checking the tiles after every move and the amounts on every result.</summary>
+    void PlayHands(int hands, string what)
+    {
+        MjGameControl table = AtTable(what);
+        AssertEmpty(table, what + " at the start");
+        int seen = 0;
+        MjHandOutcome? last = null;
+        int[] melds = new int[MjGameControl.Seats];
+        bool finished = Run(() => seen >= hands, 300 * 30 * hands, () =>
+        {
+            if (!table.gameEnded && table.players.All(p => p.started))
+            {
+                CheckTiles(table, what);
+                for (int s = 1; s < MjGameControl.Seats; s++)
+                {
+                    if (table.players[s].handStart > melds[s]) remoteClaims++;
+                    melds[s] = table.players[s].handStart;
+                }
+            }
+            if (table.screen?.result is { done: true, Outcome: { } o } screen && !ReferenceEquals(o, last))
+            {
+                last = o;
+                seen++;
+                results.Add(o);
+                CheckAmounts(screen, what + " hand " + seen);
+                Array.Clear(melds);
+                // the last result is left by its lobby button; the ones before take the next hand
+                if (seen < hands)
+                    Assert.True(screen.nextButton!.activeSelf, what + ": hand " + seen + " offers no next hand");
+            }
+        });
+        Assert.True(finished, what + ": " + seen + " of " + hands + " hands were played; ended " + table.gameEnded + ", result shown "
+            + table.screen!.result!.panel!.activeSelf + ", next " + table.screen.result.nextButton!.activeSelf + ", loading " + Loading.isShowing
+            + ", tiles " + string.Join("/", table.players.Select(p => p.tiles.Count(t => t.value != 0))) + ", turn " + table.turn + ", melding " + table.melding
+            + ", started " + string.Join("/", table.players.Select(p => p.started)) + ", wall " + MjGameControl.drawPool.Count + ", timeScale " + Time.timeScale + ", asking " + ConfirmationWindow.isAsking + ", frame " + Time.frameCount + "; log" + Log());
+    }
+
+    void ToLobby()
+    {
+        var screen = MjGameControl.instance!.screen!.result!;
+        Assert.True(Run(() => !Loading.isShowing, 300), "the report was not answered");
+        Press(screen.quitButton, "the result's lobby button");
+        Assert.True(Run(() => b.ActiveScene == "Main", 900), "Main was not reached; scene " + b.ActiveScene);
+        Run(() => false, 30);
+    }
+
+    /// <summary>A table just opened shows nothing of an earlier one: no tiles, no melds, no pile, no result.</summary>
+    static void AssertEmpty(MjGameControl table, string step)
+    {
+        Assert.False(table.screen!.result!.panel!.activeSelf, step + ": an old result is shown");
+        Assert.True(MjDiscard.instance!.discardPile.Count == 0, step + ": the pile holds " + MjDiscard.instance.discardPile.Count);
+        for (int s = 0; s < MjGameControl.Seats; s++)
+        {
+            var hand = table.players[s];
+            Assert.True(hand.handStart == 0 && hand.kongs.Count == 0 && hand.flowers.Count == 0, step + ": seat " + s + " keeps melds or flowers");
+            Assert.True(hand.tiles.Count(t => t.value != 0) <= 17, step + ": seat " + s + " holds " + hand.tiles.Count(t => t.value != 0));
+        }
+    }
+
+    /// <summary>Every tile in one place: the wall (the server's count online), the hands, melds, flowers and pile.</summary>
+    static void CheckTiles(MjGameControl table, string step)
+    {
+        if (!MjMatchSettings.isOnline)
+        {
+            TableChecks.TilesIntact(table, step);
+            return;
+        }
+        TableChecks.TilesIntactOnline(table, step);
+    }
+
+    /// <summary>Each seat's amount on the result is the total line's figure: the winner takes it from each payer.</summary>
+    static void CheckAmounts(MjResultScreen screen, string step)
+    {
+        var amounts = screen.nametags.Select(t => t!.otherLabels[0].text).ToArray();
+        if (screen.Outcome!.winner < 0)
+        {
+            Assert.All(amounts, a => Assert.True(a.Length == 0, step + ": a drawn hand shows " + a));
+            return;
+        }
+        long total = long.Parse(screen.scoreLabel!.text.Split('\n')[^1], NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
+        long[] each = amounts.Select(a => a.Length == 0 ? 0 : long.Parse(a, NumberStyles.AllowLeadingSign | NumberStyles.AllowThousands, CultureInfo.InvariantCulture)).ToArray();
+        int payers = each.Count(a => a < 0);
+        Assert.True(payers > 0, step + ": nobody pays: " + string.Join(" ", amounts));
+        Assert.All(each.Where(a => a < 0), a => Assert.True(a == -total, step + ": a payer shows " + a + " against a total of " + total));
+        Assert.True(each.Max() == total * payers, step + ": the winner shows " + each.Max() + " against " + payers + " x " + total);
+    }
+
+    void AssertNoErrors()
+    {
+        var errors = b.h.Log.Lines.Where(l => l.level >= LogLevel.Error).Select(l => l.message).ToList();
+        Assert.True(errors.Count == 0, "errors were logged:\n" + string.Join("\n", errors));
+    }
+
+    string Log() => "\n" + string.Join("\n", b.h.Log.Lines.Where(l => l.level != LogLevel.Info).TakeLast(20).Select(l => l.level + ": " + l.message));
+}
