@@ -271,7 +271,8 @@ public sealed class AFInfo : Behaviour
     {
         (int p, int a, int b) = bonus;
         string l = level.ToString(Inv);
-        if (b > 0 && max >= 9001) return l + "([0077FF]+" + (p + a + b).ToString(Inv) + "[-])";
+        // Light blue rather than [0077FF], which could not be read on the teal rows.
+        if (b > 0 && max >= 9001) return l + "([8FD8FF]+" + (p + a + b).ToString(Inv) + "[-])";
         if (p <= 0 && a <= 0) return l;
         if (max > ArtifactForm.Unlimited) return l + "(+" + (p + a).ToString(Inv) + ")";
         return l;

@@ -28,8 +28,8 @@ public static class MyCardScreens
             trade.mySale = sale;
             b.onClick.Add(new EventDelegate(trade.OnClick));
             UITools.AddSprite(b.gameObject, "IconGem", 30, 30, 46).transform.localPosition = new Vector3(-50, 18, 0);
-            ScreenKit.Text(b.gameObject, gems, 26, new Vector3(14, 18, 0), 46, ArtPalette.GoldPale);
-            ScreenKit.Text(b.gameObject, "NT$" + amount, 22, new Vector3(0, -24, 0), 46, ArtPalette.Cream);
+            ScreenKit.Text(b.gameObject, NumberText.Amount(double.Parse(gems, CultureInfo.InvariantCulture)), 26, new Vector3(14, 18, 0), 46, ArtPalette.GoldPale);
+            ScreenKit.Text(b.gameObject, "NT$" + NumberText.Amount(double.Parse(amount, CultureInfo.InvariantCulture)), 22, new Vector3(0, -24, 0), 46, ArtPalette.Cream);
         }
         popup.SetActive(false);
         if (GameViews.FindAnywhere(MallScreens.MallName)?.transform.FindDeep("Window") is { } mallPlate)

@@ -240,7 +240,7 @@ public sealed class ArtifactDrawTests : IDisposable
     [InlineData(5, 0, 0, 0, 9999, "5")]
     [InlineData(5, 2, 1, 0, 9999, "5(+3)")]
     [InlineData(5, 2, 1, 0, 500, "5")]
-    [InlineData(5, 2, 1, 4, 9001, "5([0077FF]+7[-])")]
+    [InlineData(5, 2, 1, 4, 9001, "5([8FD8FF]+7[-])")]
     [InlineData(5, 0, 0, 4, 500, "5")]
     public void The_detail_level_label_has_no_colour_of_its_own(int level, int p, int a, int b, int max, string text)
         => Assert.Equal(text, AFInfo.LevelText(level, (p, a, b), max));
