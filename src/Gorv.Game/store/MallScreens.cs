@@ -118,7 +118,9 @@ public static class MallScreens
         cell.m_LimitState = Sprite(c, "PICSHP06", 104, 104, 51, 74, 176);
         cell.m_CountIcon = Sprite(c, "ICNIT001", 50, 50, 47, -84, -72);
         // The count hangs under its icon, so a row without a count hides both.
-        cell.m_CountValue = Label(cell.m_CountIcon.gameObject, 40, 84, 0, ArtPalette.Cream, 220);
+        // Left-aligned from just past the icon, and shrunk to the room there, so "5,000,000" never sits on it.
+        cell.m_CountValue = Label(cell.m_CountIcon.gameObject, 40, 32, 0, ArtPalette.Cream, 160);
+        cell.m_CountValue.pivot = UIWidget.Pivot.Left;
         cell.qtyLabel = Label(c, 32, 0, -124, ArtPalette.GoldLight, 220);
         GameObject cost = UITools.AddChild(c, "Cost");
         cost.transform.localPosition = new Vector3(0, -176, 0);
