@@ -57,8 +57,8 @@ public static class ReincarnScreens
         d.m_AllAF = ScreenKit.Text(total.gameObject, "0", 30, new Vector3(225, 0, 0), 44, ArtPalette.GoldPale);
         d.m_AllAF.pivot = UIWidget.Pivot.Right;
         d.m_Confirm = ScreenKit.Button(p, "ButtonGold", new TextKey("vemrix023"), 220, 72, new Vector3(-125, -290, 0), 45, null).gameObject;
-        d.m_Cancel = ScreenKit.Button(p, "ButtonGrey", new TextKey("cancel"), 220, 72, new Vector3(125, -290, 0), 45, null).gameObject;
-        d.m_CanelRank = ScreenKit.Button(p, "ButtonRed", new TextKey("reincarnLeaveRank"), 220, 72, new Vector3(125, -290, 0), 45, null).gameObject;
+        d.m_Cancel = ScreenKit.Button(p, ScreenKit.CloseButton, new TextKey("cancel"), 220, 72, new Vector3(125, -290, 0), 45, null).gameObject;
+        d.m_CanelRank = ScreenKit.Button(p, ScreenKit.DangerButton, new TextKey("reincarnLeaveRank"), 220, 72, new Vector3(125, -290, 0), 45, null).gameObject;
         d.m_CanelRank.SetActive(false);
         popup.SetActive(false);
         return d;

@@ -135,7 +135,7 @@ public static class SkillScreen
             UISprite coin = UITools.AddSprite(r, "IconCoin", 18, 18, 14);
             coin.transform.localPosition = new Vector3(-92, -24, 0);
             item.m_SpendCoinTxt = Left(ScreenKit.Text(r, "", 14, new Vector3(-80, -24, 0), 14, ArtPalette.Cream, 150));
-            UIButton learn = ScreenKit.Button(r, "ButtonGreen", "", 104, 62, new Vector3(104, 0, 0), 14, null);
+            UIButton learn = ScreenKit.Button(r, ScreenKit.MainButton, "", 104, 62, new Vector3(104, 0, 0), 14, null);
             learn.gameObject.name = "Learn";
             item.m_Btn = learn.gameObject;
             item.m_BtnTitle = ScreenKit.Text(learn.gameObject, "", 15, new Vector3(0, 12, 0), 16, ArtPalette.Ivory, 96);

@@ -161,7 +161,7 @@ public static class MallScreens
         UIButton go = ScreenKit.Button(box.gameObject, "ButtonGold", new TextKey("21003"), 200, 64, new Vector3(-110, -90, 0), 64, null, 24);
         ThibUI_210gobuygem shortcut = go.gameObject.AddComponent<ThibUI_210gobuygem>();
         (shortcut.gobuygem, shortcut.prompt) = (go, prompt);
-        ScreenKit.Button(box.gameObject, "ButtonTeal", new TextKey("cancel"), 200, 64, new Vector3(110, -90, 0), 64, () => prompt.SetActive(false), 24);
+        ScreenKit.Button(box.gameObject, ScreenKit.CloseButton, new TextKey("cancel"), 200, 64, new Vector3(110, -90, 0), 64, () => prompt.SetActive(false), 24);
         prompt.SetActive(false);
         return prompt;
     }
@@ -177,8 +177,8 @@ public static class MallScreens
         dialog.productLabel = ScreenKit.Text(p, "", 20, new Vector3(0, -30, 0), 45, ArtPalette.CreamDim);
         dialog.priceLabel = ScreenKit.Text(p, "", 34, new Vector3(0, -80, 0), 45, ArtPalette.Cream);
         ScreenKit.Button(p, "ButtonGold", new TextKey("storeBuy"), 150, 64, new Vector3(-170, -180, 0), 45, dialog.Buy, 24);
-        ScreenKit.Button(p, "ButtonTeal", new TextKey("storeCancel"), 150, 64, new Vector3(0, -180, 0), 45, dialog.Cancel, 24);
-        ScreenKit.Button(p, "ButtonRed", new TextKey("storeDecline"), 150, 64, new Vector3(170, -180, 0), 45, dialog.Decline, 24);
+        ScreenKit.Button(p, ScreenKit.CloseButton, new TextKey("storeCancel"), 150, 64, new Vector3(0, -180, 0), 45, dialog.Cancel, 24);
+        ScreenKit.Button(p, ScreenKit.DangerButton, new TextKey("storeDecline"), 150, 64, new Vector3(170, -180, 0), 45, dialog.Decline, 24);
         popup.SetActive(false);
     }
 }

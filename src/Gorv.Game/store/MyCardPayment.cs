@@ -56,9 +56,9 @@ public sealed class GameMyCardSdk : IMyCardSdk
         ScreenKit.Text(p, new TextKey("myCardHint"), 22, new Vector3(0, -40, 0), 4, ArtPalette.Cream, 480);
         var pages = r.AddComponent<MyCardPages>();
         (pages.objectName, pages.authCode) = (objectName, authCode);
-        ScreenKit.Button(p, "ButtonGold", new TextKey("myCardPay"), 150, 64, new Vector3(-170, -170, 0), 4, pages.Pay, 24).gameObject.name = "Pay";
-        ScreenKit.Button(p, "ButtonRed", new TextKey("myCardRefuse"), 150, 64, new Vector3(0, -170, 0), 4, pages.Refuse, 24).gameObject.name = "Refuse";
-        ScreenKit.Button(p, "ButtonTeal", new TextKey("myCardCancel"), 150, 64, new Vector3(170, -170, 0), 4, pages.Cancel, 24).gameObject.name = "Cancel";
+        ScreenKit.Button(p, ScreenKit.MainButton, new TextKey("myCardPay"), 150, 64, new Vector3(-170, -170, 0), 4, pages.Pay, 24).gameObject.name = "Pay";
+        ScreenKit.Button(p, ScreenKit.DangerButton, new TextKey("myCardRefuse"), 150, 64, new Vector3(0, -170, 0), 4, pages.Refuse, 24).gameObject.name = "Refuse";
+        ScreenKit.Button(p, ScreenKit.CloseButton, new TextKey("myCardCancel"), 150, 64, new Vector3(170, -170, 0), 4, pages.Cancel, 24).gameObject.name = "Cancel";
     }
 
     /// <summary>"1,200 Gems · NT$400": the gems of a price point and what it costs.</summary>

@@ -22,7 +22,7 @@ public static class MyCardScreens
             int i = (int)sale;
             var at = new Vector3(-200 + i % 3 * 200, 310 - i / 3 * 118, 0);
             string amount = MyCardTrade.mapExcPoint[sale], gems = MyCardTrade.mapExcGem[sale];
-            UIButton b = ScreenKit.Button(p, "ButtonBlue", "", 180, 100, at, 45, null);
+            UIButton b = ScreenKit.Button(p, ScreenKit.SecondaryButton, "", 180, 100, at, 45, null);
             b.gameObject.name = sale.ToString();
             MyCardTrade trade = b.gameObject.AddComponent<MyCardTrade>();
             trade.mySale = sale;

@@ -81,7 +81,7 @@ public static class ProfileScreens
         bank.des = Value(box.gameObject, 0, 0, 24, ArtPalette.Cream, width: 500);
         bank.timerLabel = Value(p, 0, -150, 34, ArtPalette.GoldPale);
         bank.upgradeButton = ScreenKit.Button(p, "ButtonGold", new TextKey("bankUpgrade"), 230, 72, new Vector3(-130, -260, 0), 44, bank.Upgrade, 24).gameObject;
-        ScreenKit.Button(p, "ButtonRed", new TextKey("bankCollect"), 230, 72, new Vector3(130, -260, 0), 44, bank.Collect, 24);
+        ScreenKit.Button(p, ScreenKit.MainButton, new TextKey("bankCollect"), 230, 72, new Vector3(130, -260, 0), 44, bank.Collect, 24);
         return popup;
     }
 
@@ -320,7 +320,7 @@ public static class ProfileScreens
         }
         TitleArt.Show(picker.profileTitle[0], picker.profileTitle[1], GorvSave.instance.playerTitle ?? TitleArt.DefaultTitle);
         strip.SetActive(true);
-        ScreenKit.Button(p, "ButtonRed", new TextKey("rename"), 200, 56, new Vector3(0, 180, 0), 44, () => OpenPanelButton.Open(rename), 20)
+        ScreenKit.Button(p, ScreenKit.SecondaryButton, new TextKey("rename"), 200, 56, new Vector3(0, 180, 0), 44, () => OpenPanelButton.Open(rename), 20)
             .gameObject.name = "OpenRename";
 
         Caption(p, "titleCollection", -300, 120, 22, ArtPalette.GoldLight, UIWidget.Pivot.Left);
