@@ -241,7 +241,7 @@ public static class ProfileScreens
         GameObject strip = UITools.AddChild(plate, captionKey);
         strip.transform.localPosition = new Vector3(0, y, 0);
         Caption(strip, captionKey, -300, h / 2 + 26, 22, ArtPalette.GoldLight, UIWidget.Pivot.Left);
-        UIScrollView view = UITools.AddScrollView(strip, "List", 45, 420, h + 20, UIScrollView.Movement.Horizontal);
+        UIScrollView view = UITools.AddScrollView(strip, "List", 45, PickerLayout.ViewWidth(w), h + 20, UIScrollView.Movement.Horizontal);
         GameObject centre = UITools.AddChild(view.gameObject, "Centre");
         UICenterOnChild centring = centre.AddComponent<UICenterOnChild>();
         TRow first = PickerRowObject<TRow>(centre, w, h, back);
@@ -293,7 +293,7 @@ public static class ProfileScreens
         GameObject strip = UITools.AddChild(p, "TitlePicker");
         strip.transform.localPosition = new Vector3(0, 380, 0);
         Caption(strip, "myTitles", -300, 70, 22, ArtPalette.GoldLight, UIWidget.Pivot.Left);
-        UIScrollView view = UITools.AddScrollView(strip, "List", 45, 420, 90, UIScrollView.Movement.Horizontal);
+        UIScrollView view = UITools.AddScrollView(strip, "List", 45, PickerLayout.ViewWidth(200), 90, UIScrollView.Movement.Horizontal);
         GameObject centre = UITools.AddChild(view.gameObject, "Centre");
         UICenterOnChild centring = centre.AddComponent<UICenterOnChild>();
         UISprite back = UITools.AddSprite(centre, TitleArt.DefaultFrame, 200, 62, 46);

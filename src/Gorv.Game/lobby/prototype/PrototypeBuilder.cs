@@ -343,7 +343,7 @@ public sealed class PrototypeBuilder(GameObject holder)
     {
         GameObject box = Box(page, typeof(TPicker).Name, 640, 300, y, caption);
         box.SetActive(false);
-        UIScrollView view = UITools.AddScrollView(box, "List", D + 5, 400, 240, UIScrollView.Movement.Horizontal);
+        UIScrollView view = UITools.AddScrollView(box, "List", D + 5, PickerLayout.ViewWidth(200), 240, UIScrollView.Movement.Horizontal);
         view.transform.localPosition = new Vector3(0, -20, 0);
         GameObject centre = UITools.AddChild(view.gameObject, "Centre");
         UICenterOnChild? centring = centred ? centre.AddComponent<UICenterOnChild>() : null;
