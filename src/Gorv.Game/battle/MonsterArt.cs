@@ -252,29 +252,115 @@ internal static class MonsterArt
         (BlueLight, BlueDark), (Grey, GoldDeep), (PurpleLight, SilverDark), (FeltLight, FeltDeep), (GoldLight, GoldDark),
     ];
 
-    /// <summary>A background whose lower and upper halves are the same, so it scrolls without a seam.</summary>
+    /// <summary>
+    /// A background whose lower and upper halves are the same, so it scrolls without a seam. Each map
+    /// has ground of its own: meadow flowers, forest canopies, shore waves, deep-water ripples, snow and
+    /// ice, a night field of glowing caps, desert dunes and cacti, ruin flagstones, a mushroom wood and
+    /// a gold field; the daily-boss grounds are scorched earth with glowing cracks.
+    /// </summary>
     static ArtImage Background(ArtRequest r, int map, bool boss)
     {
         const float W = 340, H = 280;
         ArtCanvas c = r.Canvas((int)W, (int)(H * 2));
-        (Color sky, Color ground) = MapColours[Math.Clamp(map, 0, 9)];
+        map = Math.Clamp(map, 0, 9);
+        (Color sky, Color ground) = MapColours[map];
         if (boss) (sky, ground) = (Darken(RedDark, 0.2f), Darken(Purple, 0.4f));
         for (int half = 0; half < 2; half++)
         {
             float y0 = half * H;
             c.Fill(ArtShape.RoundRect(0, y0, W, H, 0), ArtPaint.Linear(new Vector2(0, y0), new Vector2(W, y0), Darken(ground, 0.35f), Darken(sky, 0.3f)));
-            // Bands of hills or waves, then stones and tufts, the same in both halves.
+            // Soft patches of lighter and darker ground, kept inside the half.
             for (int band = 0; band < 3; band++)
             {
-                float by = y0 + 70 + band * 70;
-                c.Fill(ArtShape.Ellipse(W * (0.2f + band * 0.3f), by, 120, 36), Darken(ground, 0.15f + 0.1f * band).WithAlpha(0.5f));
+                float by = y0 + 60 + band * 80;
+                c.Fill(ArtShape.Ellipse(W * (0.2f + band * 0.3f), by, 110, 30), Darken(ground, 0.15f + 0.1f * band).WithAlpha(0.45f));
             }
-            for (int i = 0; i < 7; i++)
+            // Props scattered the same way in both halves, none crossing the seam.
+            uint seed = (uint)(map * 7919 + (boss ? 101 : 0));
+            float Next(float lo, float hi)
             {
-                float px = (i * 53 + map * 17) % W, py = y0 + 20 + (i * 41 + map * 29) % (H - 40);
-                c.Fill(ArtShape.Ellipse(px, py, 10 + i % 3 * 4, 6 + i % 2 * 3), (boss ? RedLight : Lighten(ground, 0.35f)).WithAlpha(0.6f));
+                seed = seed * 1664525u + 1013904223u;
+                return lo + (seed >> 8) / 16777216f * (hi - lo);
+            }
+            for (int i = 0; i < 14; i++)
+            {
+                float x = Next(16, W - 16), y = y0 + Next(24, H - 24), k = Next(0.7f, 1.2f);
+                if (boss) { Crack(c, x, y, k); continue; }
+                Prop(c, map, x, y, k, ground, sky, i);
             }
         }
         return new ArtImage(c);
+    }
+
+    static void Crack(ArtCanvas c, float x, float y, float k)
+    {
+        var line = ArtShape.Union(ArtShape.Line(x - 12 * k, y - 4 * k, x, y + 2 * k, 2.5f), ArtShape.Line(x, y + 2 * k, x + 10 * k, y - 6 * k, 2f), ArtShape.Line(x, y + 2 * k, x + 4 * k, y + 12 * k, 2f));
+        c.Shadow(line, new Color(1f, 0.45f, 0.1f, 0.7f), 4, Vector2.Zero);
+        c.Fill(line, new Color(1f, 0.7f, 0.25f, 0.9f));
+    }
+
+    static void Prop(ArtCanvas c, int map, float x, float y, float k, Color ground, Color sky, int i)
+    {
+        Color light = Lighten(ground, 0.35f), dark = Darken(ground, 0.45f);
+        switch (map)
+        {
+            case 0: // meadow: grass tufts and small flowers
+            case 1 when i % 3 != 0:
+                for (int b = -1; b <= 1; b++)
+                    c.Fill(ArtShape.Polygon(new Vector2(x + b * 4 * k - 2, y + 6 * k), new Vector2(x + b * 6 * k, y - 8 * k), new Vector2(x + b * 4 * k + 2, y + 6 * k)), light.WithAlpha(0.8f));
+                if (i % 2 == 0)
+                {
+                    Color petal = i % 4 == 0 ? Ivory : Pink;
+                    c.Fill(ArtShape.Circle(x + 8 * k, y - 2 * k, 3.2f * k), petal);
+                    c.Fill(ArtShape.Circle(x + 8 * k, y - 2 * k, 1.3f * k), GoldLight);
+                }
+                break;
+            case 1: // forest: a canopy seen from above
+                c.Fill(ArtShape.Ellipse(x + 3, y + 4, 16 * k, 12 * k), Shadow);
+                c.Fill(ArtShape.Circle(x, y, 14 * k), ArtPaint.Vertical(y - 14 * k, y + 14 * k, Lighten(ground, 0.2f), Darken(ground, 0.3f)));
+                c.Fill(ArtShape.Circle(x - 4 * k, y - 5 * k, 6 * k), light.WithAlpha(0.5f));
+                break;
+            case 2: // shore: wave crests and shells
+            case 3: // deep water: ripples
+                c.Stroke(ArtShape.Ellipse(x, y, 14 * k, 5 * k), 1.6f, Ivory.WithAlpha(map == 2 ? 0.55f : 0.35f));
+                if (map == 3) c.Stroke(ArtShape.Ellipse(x, y, 7 * k, 2.5f * k), 1.2f, Ivory.WithAlpha(0.3f));
+                else if (i % 3 == 0) c.Fill(ArtShape.Subtract(ArtShape.Circle(x + 14, y + 8, 4 * k), ArtShape.RoundRect(x + 8, y + 8, 12, 6, 0)), Ivory.WithAlpha(0.8f));
+                break;
+            case 4: // snow drifts and ice cracks
+                if (i % 2 == 0) c.Fill(ArtShape.Ellipse(x, y, 16 * k, 7 * k), Ivory.WithAlpha(0.7f));
+                else c.Fill(ArtShape.Union(ArtShape.Line(x - 10 * k, y, x, y + 3, 1.4f), ArtShape.Line(x, y + 3, x + 8 * k, y - 5, 1.4f)), Cyan.WithAlpha(0.6f));
+                break;
+            case 5: // night field: glowing caps
+                c.Shadow(ArtShape.Circle(x, y, 4 * k), Cyan.WithAlpha(0.6f), 5, Vector2.Zero);
+                c.Fill(ArtShape.Circle(x, y, 3.5f * k), Lighten(Cyan, 0.3f));
+                break;
+            case 6: // desert: dune ridges and cacti
+                if (i % 3 == 0)
+                {
+                    c.Fill(ArtShape.RoundRect(x - 3 * k, y - 12 * k, 6 * k, 22 * k, 3 * k), Green);
+                    c.Fill(ArtShape.RoundRect(x - 10 * k, y - 6 * k, 5 * k, 10 * k, 2.5f * k), Green);
+                    c.Fill(ArtShape.RoundRect(x + 5 * k, y - 9 * k, 5 * k, 10 * k, 2.5f * k), Green);
+                }
+                else c.Stroke(ArtShape.Ellipse(x, y, 18 * k, 5 * k), 1.5f, light.WithAlpha(0.6f));
+                break;
+            case 7: // ruins: flagstones and broken columns
+                if (i % 3 == 0)
+                {
+                    c.Fill(ArtShape.Circle(x, y, 9 * k), Silver);
+                    c.Stroke(ArtShape.Circle(x, y, 9 * k), 1.5f, SilverDark);
+                    c.Fill(ArtShape.Circle(x, y, 5 * k), Lighten(Silver, 0.2f));
+                }
+                else c.Stroke(ArtShape.RoundRect(x - 12 * k, y - 8 * k, 24 * k, 16 * k, 2), 1.4f, dark.WithAlpha(0.6f));
+                break;
+            case 8: // mushroom wood
+                c.Fill(ArtShape.RoundRect(x - 2 * k, y - 2 * k, 4 * k, 9 * k, 2), Ivory);
+                c.Fill(ArtShape.Subtract(ArtShape.Circle(x, y - 2 * k, 8 * k), ArtShape.RoundRect(x - 9 * k, y - 2 * k, 18 * k, 10 * k, 0)), i % 2 == 0 ? Red : Purple);
+                c.Fill(ArtShape.Circle(x - 3 * k, y - 6 * k, 1.5f * k), Ivory);
+                break;
+            default: // gold field: scattered coins and stepping stones
+                if (i % 2 == 0) ArtDraw.Medallion(c, x, y, 5 * k, GoldLight);
+                else c.Fill(ArtShape.Ellipse(x, y, 10 * k, 6 * k), Lighten(sky, 0.2f).WithAlpha(0.6f));
+                break;
+        }
     }
 }
