@@ -149,13 +149,13 @@ public static class BattleScreen
 
         // Hero: the level row and the six skill rows.
         GameObject hero = fields[0].gameObject;
-        UISprite heroRow = Row(hero, "HeroRow", new Vector3(0, 104, 0), 640);
+        UISprite heroRow = Row(hero, "HeroRow", new Vector3(0, 110, 0), 640);
         UITools.AddSprite(heroRow.gameObject, "IconSword", 40, 40, 14).transform.localPosition = new Vector3(-290, 0, 0);
         ui.m_HeroItem = heroRow.gameObject.AddComponent<HeroItem>();
         ui.m_HeroItem.m_Level = ScreenKit.Text(heroRow.gameObject, "Lv 1", 24, new Vector3(-200, 0, 0), 14, ArtPalette.Cream);
         HeroBar.DressHeroRow(heroRow.gameObject, ui.m_HeroItem);
         SkillScreen.BuildRows(hero, ui);
-        LevelStepSelector.Build(hero, 0, new Vector3(0, -140, 0), 14).transform.localScale = new Vector3(0.8f, 0.8f, 1);
+        LevelStepSelector.Build(hero, 0, new Vector3(0, -121, 0), 14).transform.localScale = new Vector3(0.8f, 0.8f, 1);
 
         // Pets: the step selector over the 33 rows.
         PetTab.Build(screen, fields[1].gameObject, ui);

@@ -101,7 +101,7 @@ public sealed class BossScreen : Behaviour
 
     static GameObject RetreatButton(GameObject battle, string name)
     {
-        UIButton b = ScreenKit.Button(battle, "ButtonRed", new TextKey("bossLeave"), 140, 56, new Vector3(250, 372, 0), 9, null, 24);
+        UIButton b = ScreenKit.Button(battle, ScreenKit.CloseButton, new TextKey("bossLeave"), 140, 56, new Vector3(250, 372, 0), 9, null, 24);
         b.gameObject.name = name;
         b.gameObject.SetActive(false);
         return b.gameObject;
@@ -122,8 +122,8 @@ public sealed class BossScreen : Behaviour
     {
         (GameObject root, GameObject plate) = PopUp(parent, "FailureToDefeatBoss", "bossFailTitle", 420);
         ScreenKit.Text(plate, new TextKey("bossFailText"), 24, new Vector3(0, 40, 0), 43, ArtPalette.Cream, 480);
-        ScreenKit.Button(plate, "ButtonGreen", new TextKey("bossFailWatch"), 220, 70, new Vector3(-125, -120, 0), 43, FailureToDefeatBossPanel.WatchAd);
-        ScreenKit.Button(plate, "ButtonRed", new TextKey("bossClose"), 220, 70, new Vector3(125, -120, 0), 43, FailureToDefeatBossPanel.Close);
+        ScreenKit.Button(plate, ScreenKit.SecondaryButton, new TextKey("bossFailWatch"), 220, 70, new Vector3(-125, -120, 0), 43, FailureToDefeatBossPanel.WatchAd);
+        ScreenKit.Button(plate, ScreenKit.CloseButton, new TextKey("bossClose"), 220, 70, new Vector3(125, -120, 0), 43, FailureToDefeatBossPanel.Close);
         UILabel done = ScreenKit.Text(plate, new TextKey("bossFailBuff"), 22, new Vector3(0, -50, 0), 44, ArtPalette.RedLight, 480);
         screen.m_AdOverlap = done.gameObject;
         done.gameObject.SetActive(false);

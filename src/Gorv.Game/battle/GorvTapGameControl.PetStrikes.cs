@@ -25,7 +25,7 @@ public sealed partial class GorvTapGameControl
 
     /// <summary>A time as hours:minutes:seconds without leading zeros, as the pet rows show it.</summary>
     public static string Clock(int hours, int minutes, int seconds)
-        => hours.ToString(CultureInfo.InvariantCulture) + ":" + minutes.ToString(CultureInfo.InvariantCulture) + ":" + seconds.ToString(CultureInfo.InvariantCulture);
+        => DurationText.LooseClock(hours, minutes, seconds);
 
     /// <summary>A revival time as it is kept in the save.</summary>
     public static string WriteRevivalTime(DateTime due) => due.ToString(RevivalTimeFormat, CultureInfo.InvariantCulture);

@@ -21,7 +21,7 @@ public static class BossPanelLayout
     {
         if (registered) return;
         registered = true;
-        ArtLibrary.Alias(WeekBossPanel.ChosenSprite, "ButtonGreen");
+        ArtLibrary.Alias(WeekBossPanel.ChosenSprite, ScreenKit.MainButton);
         ArtLibrary.Alias("H008", "Ribbon");
         ArtLibrary.Alias("H008B", "Ribbon");
         ArtLibrary.Alias("MN2001h", "WB201");
@@ -121,9 +121,9 @@ public static class BossPanelLayout
         panel.m_UseCP5Btn = SpendButton(content, "5 CP", 180, panel.OnUseCP5, out panel.m_LockUseCP5Btn);
         panel.m_WBAttack = Label(content, "", 20, new Vector3(-120, -365, 0), ArtPalette.Cream, 300);
         panel.m_WBChallengeTime = Label(content, "", 20, new Vector3(160, -365, 0), ArtPalette.Cream, 240);
-        panel.m_TipBtn = ScreenKit.Button(content, "ButtonBlue", "i", 40, 40, new Vector3(-290, -365, 0), Depth + 1, panel.OnTipAttack, 24).gameObject;
+        panel.m_TipBtn = ScreenKit.Button(content, ScreenKit.SecondaryButton, "i", 40, 40, new Vector3(-290, -365, 0), Depth + 1, panel.OnTipAttack, 24).gameObject;
 
-        fight = ScreenKit.Button(content, "ButtonGreen", new TextKey("bossFight"), 260, 76, new Vector3(0, -440, 0), Depth + 1, null).gameObject;
+        fight = ScreenKit.Button(content, ScreenKit.MainButton, new TextKey("bossFight"), 260, 76, new Vector3(0, -440, 0), Depth + 1, null).gameObject;
         content.SetActive(false);
         return panel;
     }
@@ -195,9 +195,9 @@ public static class BossPanelLayout
         results.m_CPLvUP.transform.localPosition = WeekBossChallengeResults.MarkStart;
         results.m_CPLvUP.gameObject.SetActive(false);
 
-        results.m_ContinueBtn = ScreenKit.Button(plate, "ButtonGreen", new TextKey("bossContinue"), 220, 70, new Vector3(-125, -250, 0), Depth + 1,
+        results.m_ContinueBtn = ScreenKit.Button(plate, ScreenKit.MainButton, new TextKey("bossContinue"), 220, 70, new Vector3(-125, -250, 0), Depth + 1,
             () => GorvTapGameControl.instance?.OnKeepEnterWeekClick(null)).gameObject;
-        results.m_BackBtn = ScreenKit.Button(plate, "ButtonRed", new TextKey("bossBack"), 220, 70, new Vector3(125, -250, 0), Depth + 1,
+        results.m_BackBtn = ScreenKit.Button(plate, ScreenKit.CloseButton, new TextKey("bossBack"), 220, 70, new Vector3(125, -250, 0), Depth + 1,
             () => GorvTapGameControl.instance?.OnExitWeekClick(null)).gameObject;
         results.NoReward = none.gameObject;
         return results;
@@ -243,11 +243,11 @@ public static class BossPanelLayout
             return row;
         };
 
-        UIButton not = ScreenKit.Button(plate, "ButtonGrey", new TextKey("completechallenge"), 300, 76, new Vector3(0, -280, 0), Depth + 1, null);
+        UIButton not = ScreenKit.Button(plate, ScreenKit.DisabledButton, new TextKey("completechallenge"), 300, 76, new Vector3(0, -280, 0), Depth + 1, null);
         task.NotBossBtn = not.gameObject;
         task.NotBtnLabel = not.GetComponentInChildren<UILabel>();
         UIEventListener.Get(not.gameObject).onClick += go => task.OnBossBtnSound(go);
-        UIButton fight = ScreenKit.Button(plate, "ButtonGreen", new TextKey("Mdailboss"), 300, 76, new Vector3(0, -280, 0), Depth + 3,
+        UIButton fight = ScreenKit.Button(plate, ScreenKit.MainButton, new TextKey("Mdailboss"), 300, 76, new Vector3(0, -280, 0), Depth + 3,
             () =>
             {
                 root.SetActive(false);
@@ -256,7 +256,7 @@ public static class BossPanelLayout
         task.BossBtn = fight.gameObject;
         task.BtnLabel = fight.GetComponentInChildren<UILabel>();
 
-        ScreenKit.Button(plate, "ButtonPurple", new TextKey("weekBossTitle"), 250, 70, new Vector3(-140, -380, 0), Depth + 1, () => Open(root, weekly));
+        ScreenKit.Button(plate, ScreenKit.SecondaryButton, new TextKey("weekBossTitle"), 250, 70, new Vector3(-140, -380, 0), Depth + 1, () => Open(root, weekly));
         ScreenKit.Button(plate, "ButtonGold", new TextKey("activityBossTitle"), 250, 70, new Vector3(140, -380, 0), Depth + 1, () => Open(root, activity));
 
         if (ui.m_DailyBossBtn != null) UIEventListener.Get(ui.m_DailyBossBtn).onClick += _ => root.SetActive(true);

@@ -79,11 +79,10 @@ public static class BossRules
         => DateTime.UnixEpoch.AddSeconds(Math.Clamp(cptMinutes, 0, 60L * 24 * 365 * 200) * 60.0).AddHours(-(dsTime + 3)).ToUnspecified();
 
     /// <summary>The refill countdown: hours (without whole days), minutes and seconds in two digits.</summary>
-    public static string RefillText(TimeSpan span) => span.Hours.ToString("00", CultureInfo.InvariantCulture) + ":" + span.Minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + span.Seconds.ToString("00", CultureInfo.InvariantCulture);
+    public static string RefillText(TimeSpan span) => DurationText.DayClock(span);
 
     /// <summary>The window countdown: total hours, then minutes and seconds in two digits.</summary>
-    public static string WindowText(TimeSpan span)
-        => ((int)span.TotalHours).ToString(CultureInfo.InvariantCulture) + ":" + span.Minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + span.Seconds.ToString("00", CultureInfo.InvariantCulture);
+    public static string WindowText(TimeSpan span) => DurationText.WindowClock(span);
 
     /// <summary>A date text of the server's settings; false when it is missing or does not read as a date.</summary>
     public static bool TryDateSetting(string key, out DateTime value)

@@ -38,7 +38,7 @@ public sealed class OtherItemField : TabField
 
     /// <summary>A bar's text: "waitAction" and the time left as hh:mm:ss.</summary>
     public static string BarText(TimeSpan left)
-        => Language.text("waitAction") + left.Hours.ToString("00", CultureInfo.InvariantCulture) + ":" + left.Minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + left.Seconds.ToString("00", CultureInfo.InvariantCulture);
+        => Language.text("waitAction") + DurationText.DayClock(left);
 
     /// <summary>Refreshes the bars every 0.5 s while one is shown.</summary>
     public IEnumerator OGSkill()

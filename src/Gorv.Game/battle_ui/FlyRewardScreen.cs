@@ -114,7 +114,7 @@ public static class FlyRewardScreen
         panel.m_GemUI = Offer("GemOffer", "IconGem", "rewardPanelGem");
         panel.m_GemTxt = Amount(panel.m_GemUI);
 
-        UIButton see = ScreenKit.Button(p, "ButtonGreen", new TextKey("rewardPanelWatch"), 260, 76, new Vector3(0, -200, 0), 45, null);
+        UIButton see = ScreenKit.Button(p, ScreenKit.SecondaryButton, new TextKey("rewardPanelWatch"), 260, 76, new Vector3(0, -200, 0), 45, null);
         // The request to watch goes with the watch button.
         ScreenKit.Text(see.gameObject, new TextKey("rewardPanelAsk"), 20, new Vector3(0, 75, 0), 44, CreamDim, 480);
         UITools.AddSprite(see.gameObject, "FlyRewardPlay", 36, 36, 47).transform.localPosition = new Vector3(-100, 0, 0);

@@ -148,8 +148,8 @@ public partial class GorvHUD : Behaviour
     void SetPicture()
     {
         if (GameServer.ProfilePic is not { } pic) return;
-        if (profilePic != null) profilePic.mainTexture = pic;
-        if (fbpic != null) fbpic.mainTexture = pic;
+        ProfilePicture.Show(profilePic, pic);
+        ProfilePicture.Show(fbpic, pic);
     }
 
     public void OnLeaderBoardLoaded(string? error, string? message) { }

@@ -87,7 +87,7 @@ public static class HudPanels
         row.Value = ScreenKit.Text(body, "0", 22, new Vector3(52, 0, 0), 45, ArtPalette.Cream, 60);
         row.Value.pivot = UIWidget.Pivot.Left;
         // A plain sprite with a collider: the row itself tints it.
-        UISprite claim = UITools.AddSprite(body, "ButtonGreen", 170, 54, 45);
+        UISprite claim = UITools.AddSprite(body, ScreenKit.MainButton, 170, 54, 45);
         claim.gameObject.name = "Claim";
         claim.transform.localPosition = new Vector3(200, 0, 0);
         claim.AddCollider();

@@ -31,8 +31,7 @@ public sealed class AllStatistics : Behaviour
     {
         if (last.Year < 2017) return Language.text("NotRe");
         TimeSpan span = now - last;
-        string hm = I(span.Hours) + Language.text("hour") + I(span.Minutes) + Language.text("minute");
-        return span.TotalDays < 1 ? hm : I(Math.Floor(span.TotalDays)) + Language.text("day") + hm;
+        return DurationText.Units(span, span.TotalDays < 1 ? DurationText.Parts.HoursMinutes : DurationText.Parts.Days | DurationText.Parts.HoursMinutes);
     }
 
     /// <summary>The damage ratio shown: the whole hundreds of the combined damage bonus.</summary>

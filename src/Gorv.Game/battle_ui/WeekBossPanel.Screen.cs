@@ -499,8 +499,7 @@ public partial class WeekBossPanel
                 yield break;
             }
             if (m_WBUptateTime != null)
-                m_WBUptateTime.text = Language.text("waitAction") + "\n" + Plain(b.Days) + Language.text("day") + Plain(b.Hours) + Language.text("hour")
-                    + Plain(b.Minutes) + Language.text("minute") + Plain(b.Seconds) + Language.text("sec");
+                m_WBUptateTime.text = Language.text("waitAction") + "\n" + DurationText.Units(b, DurationText.Parts.All);
             if (a > TimeSpan.Zero)
             {
                 if (m_WBChallengeTimeLeft != null) m_WBChallengeTimeLeft.text = row >= 3 ? Language.text("vemrix814").Replace("[time]", BossRules.WindowText(a), StringComparison.Ordinal) : "";

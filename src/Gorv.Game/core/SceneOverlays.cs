@@ -94,8 +94,8 @@ public static class SceneOverlays
         price.transform.localPosition = priceAt + new Vector3(34f, 0f, 0f);
         Shadowed(price);
 
-        AddAnswer(plate.gameObject, "ButtonGreen", new TextKey("yes"), true, new Vector3(-118f, -148f, 0f));
-        AddAnswer(plate.gameObject, "ButtonRed", new TextKey("no"), false, new Vector3(118f, -148f, 0f));
+        AddAnswer(plate.gameObject, ScreenKit.MainButton, new TextKey("yes"), true, new Vector3(-118f, -148f, 0f));
+        AddAnswer(plate.gameObject, ScreenKit.CloseButton, new TextKey("no"), false, new Vector3(118f, -148f, 0f));
         window.SetActive(false);
 
         ConfirmationWindow w = holder.AddComponent<ConfirmationWindow>();

@@ -190,7 +190,13 @@ public sealed class ArtifactShow : Behaviour
         m_isClose = true;
         m_Gfx?.SetActive(false);
         m_Number = i_Number;
-        if (m_AFIcon != null) m_AFIcon.transform.localScale = System.Numerics.Vector3.Zero;
+        // The icon stays hidden through the wait: until the draw is revealed it would show whatever
+        // picture it held before (the previous artifact, or the atlas's first one).
+        if (m_AFIcon != null)
+        {
+            m_AFIcon.transform.localScale = System.Numerics.Vector3.Zero;
+            m_AFIcon.gameObject.SetActive(false);
+        }
         if (m_AFName != null) m_AFName.text = "[DFC400FF]" + Language.text("bilf") + "[-]";
         m_Gfx?.Setup(m_Gfx.transform.position);
         gameObject.SetActive(true);
@@ -202,6 +208,7 @@ public sealed class ArtifactShow : Behaviour
     {
         yield return new WaitForSeconds(Hidden);
         ArtifactLooks.SetIcon(m_AFIcon, m_Number, reveal: true);
+        m_AFIcon?.gameObject.SetActive(true);
         float s = 0;
         while (s < 1)
         {
@@ -271,7 +278,8 @@ public sealed class AFInfo : Behaviour
     {
         (int p, int a, int b) = bonus;
         string l = level.ToString(Inv);
-        if (b > 0 && max >= 9001) return l + "([0077FF]+" + (p + a + b).ToString(Inv) + "[-])";
+        // Light blue rather than [0077FF], which could not be read on the teal rows.
+        if (b > 0 && max >= 9001) return l + "([8FD8FF]+" + (p + a + b).ToString(Inv) + "[-])";
         if (p <= 0 && a <= 0) return l;
         if (max > ArtifactForm.Unlimited) return l + "(+" + (p + a).ToString(Inv) + ")";
         return l;
@@ -313,7 +321,8 @@ public sealed class AFInfo : Behaviour
         if (m_NextR2 != null) m_NextR2.text = "+" + EquipmentForm.Int(af.GetAFData(i_AFNumber, 7)).ToString(Inv) + "% DPS";
         m_af = ArtifactPrices.Refund(af.m_AFHaveCount, i_AFNumber, level);
         m_gem = ArtifactPrices.GemPrice(m_af);
-        if (m_ReturnAF != null) m_ReturnAF.text = Language.text("earn") + " " + ACValue.SetString(m_af);
+        // What a return would give, said as an offer: "earn" ("You got") is the text of notices after the fact.
+        if (m_ReturnAF != null) m_ReturnAF.text = Language.text("afReturnGets") + " " + ACValue.SetString(m_af);
         if (m_GemTxt != null) m_GemTxt.text = ((long)Math.Truncate(m_gem)).ToString(Inv);
         gameObject.SetActive(true);
     }

@@ -87,6 +87,9 @@ public sealed class AFItem : Behaviour
         return "[00FFF4FF]" + l + "[-]";
     }
 
+    // The lent and hero-switch bonus parts are light blue ([8FD8FF]) rather than the darker [0077FF]
+    // the rows used to take: that blue could not be read on the teal rows.
+
     /// <summary>The DPS line of artifact <paramref name="n"/> at <paramref name="level"/>.</summary>
     public static string DpsText(int n, int level, (int p, int a, int b) bonus, int max)
     {
@@ -95,7 +98,7 @@ public sealed class AFItem : Behaviour
         int c5 = EquipmentForm.Int(af.GetAFData(n, 5)), c7 = EquipmentForm.Int(af.GetAFData(n, 7));
         string baseText = (c5 + c7 * (level - 1)).ToString(Inv), bonusText = (c7 * (p + a + b)).ToString(Inv);
         string caption = Language.text("vemrix032");
-        if (b > 0 && max >= 9001) return "+" + baseText + "([0077FF]+" + bonusText + "[-])% " + caption;
+        if (b > 0 && max >= 9001) return "+" + baseText + "([8FD8FF]+" + bonusText + "[-])% " + caption;
         if ((p <= 0 && a <= 0) || max < 9001) return "+" + baseText + "%" + caption;
         return "+" + baseText + "(+" + bonusText + ")% " + caption;
     }
@@ -109,7 +112,7 @@ public sealed class AFItem : Behaviour
         float v = c4 + (level - 1) * c6, w = c6 * (p + a + b);
         string value = v.ToString("G7", Inv);
         string part = max < ArtifactForm.Unlimited ? value + "%"
-            : b > 0 ? value + "([0077FF]+" + w.ToString("G7", Inv) + "[-])%"
+            : b > 0 ? value + "([8FD8FF]+" + w.ToString("G7", Inv) + "[-])%"
             : p <= 0 && a <= 0 ? value + "%"
             : value + "(+" + w.ToString("G7", Inv) + ")%";
         if (n == 27) return Language.text("vemrix122").Replace("[RW]", part, StringComparison.Ordinal);

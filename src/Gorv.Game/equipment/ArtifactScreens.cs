@@ -56,6 +56,7 @@ public static class ArtifactScreens
         show.m_AFIcon.atlas = ArtifactLooks.Atlas;
         show.m_AFIcon.gameObject.name = "Icon";
         show.m_AFIcon.transform.localPosition = new Vector3(0, 70, 0);
+        show.m_AFIcon.gameObject.SetActive(false);
         UISprite ribbon = UITools.AddSprite(p, "Ribbon", 460, 76, 45);
         ribbon.transform.localPosition = new Vector3(0, -160, 0);
         show.m_AFName = ScreenKit.Text(ribbon.gameObject, "", 30, new Vector3(0, 4, 0), 46, ArtPalette.Cream, 400);

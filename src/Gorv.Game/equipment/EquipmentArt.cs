@@ -202,11 +202,14 @@ internal static class EquipmentArt
         return new ArtImage(c);
     }
 
-    // A weekly boss's small picture: a horned mask in the boss number's colour.
+    // A weekly boss's small picture: the boss itself, as the field draws it (boss numbers count from 1,
+    // the last digit is the rarity from 1).
     static ArtImage? BossPicture(ArtRequest r)
     {
         string name = r.Name;
         if (name.Length != 5 || !int.TryParse(name.AsSpan(2, 2), NumberStyles.None, CultureInfo.InvariantCulture, out int boss)) return null;
+        int rarity = name[4] is >= '1' and <= '6' ? name[4] - '1' : 0;
+        if (boss >= 1) return MonsterArt.Picture(r, MonsterData.Id(300 + (boss - 1) % 4 * 10 + rarity));
         Color[] tones = [Red, Purple, Blue, Green, Gold, Teal, Pink, Cyan];
         Color body = tones[boss % tones.Length];
         return Square(r, c =>

@@ -224,8 +224,8 @@ public sealed class EquipmentLevelUP : Behaviour
         ui.m_Item = EquipmentLevelUPItem.Build(column, view, "Row00", ui);
         ui.m_Item.gameObject.SetActive(false);
 
-        ui.m_ResetBtn = ScreenKit.Button(p, "ButtonRed", new TextKey("equipReset"), 240, 64, new Vector3(-140, -H / 2 + 70, 0), Depth, null, 24).gameObject;
-        ui.m_SetBtn = ScreenKit.Button(p, "ButtonGreen", new TextKey("confirmTitle"), 240, 64, new Vector3(140, -H / 2 + 70, 0), Depth, null, 24).gameObject;
+        ui.m_ResetBtn = ScreenKit.Button(p, ScreenKit.DangerButton, new TextKey("equipReset"), 240, 64, new Vector3(-140, -H / 2 + 70, 0), Depth, null, 24).gameObject;
+        ui.m_SetBtn = ScreenKit.Button(p, ScreenKit.MainButton, new TextKey("confirmTitle"), 240, 64, new Vector3(140, -H / 2 + 70, 0), Depth, null, 24).gameObject;
         popup.SetActive(false);
         return ui;
     }
@@ -349,8 +349,8 @@ public sealed class EquipmentLevelUPItem : Behaviour
         foreach (UISprite s in new[] { item.m_AFIcon, item.m_EMIcon, item.m_SkillIcon }) s.transform.localPosition = iconAt;
         item.m_ItemNameTxt = Left(r, 22, new Vector3(-196, 16, 0), ArtPalette.Cream, Depth + 3);
         item.m_LvTxt = Left(r, 20, new Vector3(-196, -18, 0), ArtPalette.GoldLight, Depth + 3);
-        item.m_SubBtn = Step(r, "ButtonRed", "-", new Vector3(170, 0, 0), Depth + 2);
-        item.m_AddBtn = Step(r, "ButtonGreen", "+", new Vector3(250, 0, 0), Depth + 2);
+        item.m_SubBtn = Step(r, ScreenKit.SecondaryButton, "-", new Vector3(170, 0, 0), Depth + 2);
+        item.m_AddBtn = Step(r, ScreenKit.SecondaryButton, "+", new Vector3(250, 0, 0), Depth + 2);
         UIEventListener.Get(item.m_SubBtn).onClick += item.OnSubLv;
         UIEventListener.Get(item.m_AddBtn).onClick += item.OnAddLv;
         return item;

@@ -53,8 +53,8 @@ public static class EquipmentScreens
         stock.m_ShopBtn = shop.gameObject;
         // The daily shop comes later; until it does the button stays away.
         shop.gameObject.SetActive(false);
-        ScreenKit.Button(p, "ButtonGreen", new TextKey("equipSummary"), 240, 56, new Vector3(170, 318, 0), Depth, () => Switch(stock, state.gameObject, state.OpenUI), 22);
-        ScreenKit.Button(p, "ButtonGreen", new TextKey("equipSoul"), 240, 56, new Vector3(170, 250, 0), Depth, () => Switch(stock, soul.gameObject, soul.OpenUI), 22);
+        ScreenKit.Button(p, ScreenKit.SecondaryButton, new TextKey("equipSummary"), 240, 56, new Vector3(170, 318, 0), Depth, () => Switch(stock, state.gameObject, state.OpenUI), 22);
+        ScreenKit.Button(p, ScreenKit.SecondaryButton, new TextKey("equipSoul"), 240, 56, new Vector3(170, 250, 0), Depth, () => Switch(stock, soul.gameObject, soul.OpenUI), 22);
 
         for (int f = 0; f < EquipmentForm.Families; f++)
         {

@@ -80,7 +80,7 @@ public static class EquipmentShopScreens
         cover.transform.localPosition = new Vector3(0, -90, 0);
         cover.AddCollider();
         ScreenKit.Text(cover.gameObject, new TextKey("EMtxt009"), 26, new Vector3(0, 80, 0), Depth + 21, ArtPalette.Cream, 560);
-        UIButton restart = ScreenKit.Button(cover.gameObject, "ButtonGreen", new TextKey("equipShopRestart"), 260, 64, new Vector3(0, -40, 0), Depth + 21, null, 24);
+        UIButton restart = ScreenKit.Button(cover.gameObject, ScreenKit.MainButton, new TextKey("equipShopRestart"), 260, 64, new Vector3(0, -40, 0), Depth + 21, null, 24);
         shop.m_UpdateBtn = restart.gameObject;
         shop.m_UpdateUI = cover.gameObject;
         cover.gameObject.SetActive(false);

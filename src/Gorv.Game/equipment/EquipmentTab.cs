@@ -46,9 +46,9 @@ public static class EquipmentTab
         field.m_nextAby = Left(totals.gameObject, 18, new Vector3(-196, -30, 0), ArtPalette.CreamDim, 392);
 
         // The three pools, each with its allocation button.
-        (field.m_AFFreeUpValue, field.m_AllAFFreeUpValue, field.m_SetAFPointsBtn) = Pool(tab, "Artifact", 0, "EMtxt020", "ButtonPurple", true);
-        (field.m_SkillFreeUpValue, field.m_AllSkillFreeUpValue, field.m_SetSkillPointsBtn) = Pool(tab, "Skill", 1, "EMtxt022", "ButtonRed", true);
-        (field.m_EMFreeUpValue, _, field.m_SetEMPointsBtn) = Pool(tab, "Equipment", 2, "EMtxt024", "ButtonBlue", false);
+        (field.m_AFFreeUpValue, field.m_AllAFFreeUpValue, field.m_SetAFPointsBtn) = Pool(tab, "Artifact", 0, "EMtxt020", ScreenKit.MainButton, true);
+        (field.m_SkillFreeUpValue, field.m_AllSkillFreeUpValue, field.m_SetSkillPointsBtn) = Pool(tab, "Skill", 1, "EMtxt022", ScreenKit.MainButton, true);
+        (field.m_EMFreeUpValue, _, field.m_SetEMPointsBtn) = Pool(tab, "Equipment", 2, "EMtxt024", ScreenKit.MainButton, false);
 
         // The sub-menu's button and the sub-menu that slides down from under it.
         UIButton list = ScreenKit.Button(tab, "ButtonGold", new TextKey("equipMenu"), 200, 56, new Vector3(-228, 120, 0), Depth, null, 22);
@@ -69,8 +69,8 @@ public static class EquipmentTab
         back.transform.localPosition = new Vector3(0, -136, 0);
         back.AddCollider();
         field.m_EmShopBtn = Entry(menu, 0, "equipShop", "ButtonGold", out field.m_ShopMask);
-        field.m_EmStateBtn = Entry(menu, 1, "equipSummary", "ButtonGreen", out _);
-        field.m_EmStockBtn = Entry(menu, 2, "equipWardrobe", "ButtonGreen", out field.m_EmkuMask);
+        field.m_EmStateBtn = Entry(menu, 1, "equipSummary", ScreenKit.SecondaryButton, out _);
+        field.m_EmStockBtn = Entry(menu, 2, "equipWardrobe", ScreenKit.SecondaryButton, out field.m_EmkuMask);
         field.m_EmSoulBtn = Entry(menu, 3, "equipSoul", "ButtonTeal", out field.m_SolEmKuMask);
         menu.transform.localScale = new Vector3(1, 0, 1);
         menu.SetActive(false);

@@ -177,5 +177,5 @@ public sealed class PointAllocation
     }
 
     /// <summary>The time part of the period text: the span left, or " --:--:--" outside the period.</summary>
-    public string PeriodText(DateTime now) => InPeriod(now) ? (PeriodEnd - now).ToString() : " --:--:--";
+    public string PeriodText(DateTime now) => InPeriod(now) ? DurationText.Standard(PeriodEnd - now) : " --:--:--";
 }

@@ -34,7 +34,7 @@ public static class ShopRules
 
     /// <summary>The countdown's time part: hours, minutes and seconds without leading zeros.</summary>
     public static string Countdown(TimeSpan left)
-        => ((int)left.TotalHours).ToString(CultureInfo.InvariantCulture) + ":" + left.Minutes.ToString(CultureInfo.InvariantCulture) + ":" + left.Seconds.ToString(CultureInfo.InvariantCulture);
+        => DurationText.LooseClock((int)left.TotalHours, left.Minutes, left.Seconds);
 
     public static bool IsShopRow(ExchangeRate row)
         => row.remarks is { } r && r.Contains("store", StringComparison.Ordinal) && r.Contains("sale", StringComparison.Ordinal);

@@ -117,7 +117,7 @@ public static class HeroBar
         // The earn cut-in's caption and close button, hidden during a switch cut-in.
         GameObject earn = UITools.AddChild(layer, "Earn");
         ScreenKit.Text(earn, new TextKey("heroEarned"), 44, new Vector3(0, 380, 0), 64, ArtPalette.GoldPale);
-        ScreenKit.Button(earn, "ButtonGold", new TextKey("heroCutInClose"), 240, 72, new Vector3(0, -400, 0), 63, cut.OnClickClose);
+        ScreenKit.Button(earn, ScreenKit.CloseButton, new TextKey("heroCutInClose"), 240, 72, new Vector3(0, -400, 0), 63, cut.OnClickClose);
         cut.m_CloseBtn = [earn];
         layer.SetActive(true);
     }
@@ -129,7 +129,7 @@ public static class HeroBar
         UISprite coin = UITools.AddSprite(row, "IconCoin", 24, 24, 14);
         coin.transform.localPosition = new Vector3(40, 0, 0);
         item.m_SpendCoinTxt = ScreenKit.Text(row, "5", 20, new Vector3(84, 0, 0), 14, ArtPalette.Cream);
-        UIButton up = ScreenKit.Button(row, "ButtonGreen", "", 170, 52, new Vector3(220, 0, 0), 14, item.OnLvUpClick);
+        UIButton up = ScreenKit.Button(row, ScreenKit.MainButton, "", 170, 52, new Vector3(220, 0, 0), 14, item.OnLvUpClick);
         item.m_LvBtn = up;
         item.m_BtnTitle = ScreenKit.Follow(ScreenKit.Text(up.gameObject, "", 18, new Vector3(0, 10, 0), 16, ArtPalette.Ivory, 160), item.TitleText);
         item.m_BtnText = ScreenKit.Follow(ScreenKit.Text(up.gameObject, "", 14, new Vector3(0, -12, 0), 16, ArtPalette.Cream, 160), item.ButtonText);

@@ -93,12 +93,7 @@ public sealed class OtherSkillForm
         DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out DateTime t) ? t : DateTime.MinValue;
 
     /// <summary>"mm:ss" of a remaining time; nothing below zero.</summary>
-    public static string Clock(TimeSpan remaining)
-    {
-        if (remaining < TimeSpan.Zero) remaining = TimeSpan.Zero;
-        int seconds = (int)remaining.TotalSeconds;
-        return (seconds / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
-    }
+    public static string Clock(TimeSpan remaining) => DurationText.MinuteClock(remaining);
 
     internal static void Reset() => _instance = null;
 }

@@ -57,8 +57,8 @@ public static class ReincarnScreens
         d.m_AllAF = ScreenKit.Text(total.gameObject, "0", 30, new Vector3(225, 0, 0), 44, ArtPalette.GoldPale);
         d.m_AllAF.pivot = UIWidget.Pivot.Right;
         d.m_Confirm = ScreenKit.Button(p, "ButtonGold", new TextKey("vemrix023"), 220, 72, new Vector3(-125, -290, 0), 45, null).gameObject;
-        d.m_Cancel = ScreenKit.Button(p, "ButtonGrey", new TextKey("cancel"), 220, 72, new Vector3(125, -290, 0), 45, null).gameObject;
-        d.m_CanelRank = ScreenKit.Button(p, "ButtonRed", new TextKey("reincarnLeaveRank"), 220, 72, new Vector3(125, -290, 0), 45, null).gameObject;
+        d.m_Cancel = ScreenKit.Button(p, ScreenKit.CloseButton, new TextKey("cancel"), 220, 72, new Vector3(125, -290, 0), 45, null).gameObject;
+        d.m_CanelRank = ScreenKit.Button(p, ScreenKit.DangerButton, new TextKey("reincarnLeaveRank"), 220, 72, new Vector3(125, -290, 0), 45, null).gameObject;
         d.m_CanelRank.SetActive(false);
         popup.SetActive(false);
         return d;
@@ -96,22 +96,28 @@ public static class ReincarnScreens
     static void BuildRow(UI_Control ui, HeroReincarn dialog)
     {
         if (ui.m_CharacterSkillField is not CharacterSkillField tab) return;
-        UISprite row = UITools.AddSprite(tab.gameObject, "Row", 640, 60, 13);
+        // Full size and inside the tab's border, under the level steps.
+        UISprite row = UITools.AddSprite(tab.gameObject, "Row", 640, 42, 13);
         row.gameObject.name = "ReincarnRow";
-        row.transform.localPosition = new Vector3(0, -177, 0);
-        row.transform.localScale = new Vector3(0.66f, 0.66f, 1);
-        UITools.AddSprite(row.gameObject, "IconCrystal", 40, 40, 14).transform.localPosition = new Vector3(-290, 0, 0);
+        row.transform.localPosition = new Vector3(0, -161, 0);
+        UITools.AddSprite(row.gameObject, "IconCrystal", 32, 32, 14).transform.localPosition = new Vector3(-296, 0, 0);
         HeroReincarnItem item = row.gameObject.AddComponent<HeroReincarnItem>();
-        item.m_ReName = ScreenKit.Text(row.gameObject, "", 22, new Vector3(-260, 12, 0), 14, ArtPalette.Cream);
+        item.m_ReName = ScreenKit.Text(row.gameObject, "", 17, new Vector3(-272, 9, 0), 14, ArtPalette.Cream, 240);
         item.m_ReName.pivot = UIWidget.Pivot.Left;
-        item.m_ReTxt = ScreenKit.Text(row.gameObject, "", 14, new Vector3(-260, -14, 0), 14, ArtPalette.CreamDim, 300);
+        item.m_ReName.overflowMethod = UILabel.Overflow.ShrinkContent;
+        item.m_ReName.height = 20;
+        item.m_ReTxt = ScreenKit.Text(row.gameObject, "", 14, new Vector3(-272, -10, 0), 14, ArtPalette.CreamDim, 330);
         item.m_ReTxt.pivot = UIWidget.Pivot.Left;
-        UIButton info = ScreenKit.Button(row.gameObject, "ButtonRound", "", 44, 44, new Vector3(110, 0, 0), 15, null);
-        UITools.AddSprite(info.gameObject, "IconScroll", 28, 28, 16);
+        item.m_ReTxt.overflowMethod = UILabel.Overflow.ShrinkContent;
+        item.m_ReTxt.height = 17;
+        UIButton info = ScreenKit.Button(row.gameObject, "ButtonRound", "", 36, 36, new Vector3(86, 0, 0), 15, null);
+        UITools.AddSprite(info.gameObject, "IconScroll", 24, 24, 16);
         item.m_ReInOfBtn = info.gameObject;
-        UIButton button = ScreenKit.Button(row.gameObject, "BTNCmn12A", "", 170, 48, new Vector3(220, 0, 0), 15, null, 18);
+        UIButton button = ScreenKit.Button(row.gameObject, "BTNCmn12A", "", 200, 36, new Vector3(210, 0, 0), 15, null, 18);
         item.m_ReBtn = button.GetComponent<UISprite>();
-        item.m_ReBtnTxt = ScreenKit.Text(button.gameObject, "", 17, Vector3.Zero, 17, ArtPalette.Ink, 160);
+        item.m_ReBtnTxt = ScreenKit.Text(button.gameObject, "", 16, Vector3.Zero, 17, ArtPalette.Ink, 188);
+        item.m_ReBtnTxt.overflowMethod = UILabel.Overflow.ShrinkContent;
+        item.m_ReBtnTxt.height = 20;
         item.m_Re = dialog;
         ui.m_HeroReItem = item;
         item.SetItem(1);

@@ -117,29 +117,33 @@ public static class SkillScreen
         ui.m_HeroSkillItem = new HeroSkillItem[HeroSkillForm.SkillCount];
         for (int i = 0; i < HeroSkillForm.SkillCount; i++)
         {
-            UISprite row = UITools.AddSprite(tab, "Row", 324, 78, 13);
+            // Full size, three rows of two between the level row and the level steps: no text under 14 px.
+            UISprite row = UITools.AddSprite(tab, "Row", 326, 58, 13);
             row.gameObject.name = "Skill" + (i + 1);
-            // Drawn a little smaller, so the level steps and the reincarnation row fit under them in the tab.
-            row.transform.localPosition = new Vector3(-166 + i % 2 * 332, 46 - i / 2 * 68, 0);
-            row.transform.localScale = new Vector3(0.82f, 0.82f, 1);
+            row.transform.localPosition = new Vector3(-166 + i % 2 * 332, 53 - i / 2 * 62, 0);
             GameObject r = row.gameObject;
             HeroSkillItem item = r.AddComponent<HeroSkillItem>();
             item.m_SkillNumber = i;
-            UIButton about = ScreenKit.Button(r, "ButtonRound", "", 50, 50, new Vector3(-132, 4, 0), 14, null);
+            UIButton about = ScreenKit.Button(r, "ButtonRound", "", 44, 44, new Vector3(-136, 0, 0), 14, null);
             about.gameObject.name = "Info";
-            item.m_IconSprite = UITools.AddSprite(about.gameObject, "IconBolt", 32, 32, 15);
+            item.m_IconSprite = UITools.AddSprite(about.gameObject, "IconBolt", 28, 28, 15);
             item.m_InOfBtn = about.gameObject;
-            item.m_NameTxt = Left(ScreenKit.Text(r, "", 17, new Vector3(-100, 22, 0), 14, ArtPalette.GoldPale, 110));
-            item.m_LvTxt = Left(ScreenKit.Text(r, "", 15, new Vector3(12, 22, 0), 14, ArtPalette.Cream, 56));
-            item.m_MassageTxt = Left(ScreenKit.Text(r, "", 13, new Vector3(-100, 0, 0), 14, ArtPalette.CreamDim, 168));
-            UISprite coin = UITools.AddSprite(r, "IconCoin", 18, 18, 14);
-            coin.transform.localPosition = new Vector3(-92, -24, 0);
-            item.m_SpendCoinTxt = Left(ScreenKit.Text(r, "", 14, new Vector3(-80, -24, 0), 14, ArtPalette.Cream, 150));
-            UIButton learn = ScreenKit.Button(r, "ButtonGreen", "", 104, 62, new Vector3(104, 0, 0), 14, null);
+            item.m_NameTxt = Left(ScreenKit.Text(r, "", 18, new Vector3(-108, 15, 0), 14, ArtPalette.GoldPale, 118));
+            item.m_LvTxt = Left(ScreenKit.Text(r, "", 16, new Vector3(12, 15, 0), 14, ArtPalette.Cream, 40));
+            item.m_MassageTxt = Left(ScreenKit.Text(r, "", 14, new Vector3(-108, -3, 0), 14, ArtPalette.CreamDim, 158));
+            UISprite coin = UITools.AddSprite(r, "IconCoin", 16, 16, 14);
+            coin.transform.localPosition = new Vector3(-100, -19, 0);
+            item.m_SpendCoinTxt = Left(ScreenKit.Text(r, "", 14, new Vector3(-88, -19, 0), 14, ArtPalette.Cream, 140));
+            UIButton learn = ScreenKit.Button(r, ScreenKit.MainButton, "", 112, 52, new Vector3(102, 0, 0), 14, null);
             learn.gameObject.name = "Learn";
             item.m_Btn = learn.gameObject;
-            item.m_BtnTitle = ScreenKit.Text(learn.gameObject, "", 15, new Vector3(0, 12, 0), 16, ArtPalette.Ivory, 96);
-            item.m_BtnText = ScreenKit.Text(learn.gameObject, "", 13, new Vector3(0, -12, 0), 16, ArtPalette.Cream, 96);
+            item.m_BtnTitle = ScreenKit.Text(learn.gameObject, "", 17, new Vector3(0, 10, 0), 16, ArtPalette.Ivory, 104);
+            item.m_BtnTitle.overflowMethod = UILabel.Overflow.ShrinkContent;
+            item.m_BtnTitle.height = 20;
+            item.m_BtnText = ScreenKit.Text(learn.gameObject, "", 14, new Vector3(0, -11, 0), 16, ArtPalette.Cream, 104);
+            // One line: a long condition shrinks a little rather than wrapping to three tiny lines.
+            item.m_BtnText.overflowMethod = UILabel.Overflow.ShrinkContent;
+            item.m_BtnText.height = 17;
             item.m_SkillInOf = info;
             item.m_SkillBtn = ui.m_HeroSkill;
             ui.m_HeroSkillItem[i] = item;

@@ -117,11 +117,7 @@ public static class SkillText
     public static string CooldownLine(float seconds) => Language.text("vemrix022") + ": " + Number(seconds) + " " + Language.text("sec");
 
     /// <summary>The countdown: the minutes and seconds components of the remaining time (hours are not shown).</summary>
-    public static string Countdown(TimeSpan remaining)
-    {
-        if (remaining < TimeSpan.Zero) remaining = TimeSpan.Zero;
-        return remaining.Minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + remaining.Seconds.ToString("00", CultureInfo.InvariantCulture);
-    }
+    public static string Countdown(TimeSpan remaining) => DurationText.MinuteSecond(remaining);
 
     /// <summary>The long-press description: the name in yellow, then the effect.</summary>
     public static string Tooltip(int hero, int slot) => "【[CCCC00]" + Form.GetSkillName(hero, slot) + "[-]】\n" + Message(slot);

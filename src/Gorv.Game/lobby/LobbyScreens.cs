@@ -31,7 +31,7 @@ public static class LobbyScreens
         for (int i = 0; i < entries.Length; i++)
         {
             float x = -255 + i * 170;
-            UIButton b = ScreenKit.Button(root, i == 0 ? "ButtonRed" : "ButtonGold", new TextKey(entries[i].key), 160, 56, new Vector3(x, -414, 0), 6, null, 20);
+            UIButton b = ScreenKit.Button(root, ScreenKit.MainButton, new TextKey(entries[i].key), 160, 56, new Vector3(x, -414, 0), 6, null, 20);
             b.gameObject.name = "Open" + entries[i].panel.name;
             b.gameObject.AddComponent<OpenPanelButton>().targetPanel = entries[i].panel;
         }
@@ -130,8 +130,8 @@ public static class LobbyScreens
         chooser.m_ItemList = rows;
         chooser.coinUp = Icon(p, "IconCoin", -250, 510).gameObject;
         chooser.xpUP = Icon(p, "IconStar", -205, 510).gameObject;
-        ScreenKit.Button(p, "ButtonPurple", new TextKey("godModeCredit"), 290, 70, new Vector3(-155, -500, 0), 44, chooser.StartGodMode2, 20);
-        ScreenKit.Button(p, "ButtonRed", new TextKey("cheatRoomCredit"), 290, 70, new Vector3(155, -500, 0), 44, chooser.StartGodMode3, 20);
+        ScreenKit.Button(p, ScreenKit.MainButton, new TextKey("godModeCredit"), 290, 70, new Vector3(-155, -500, 0), 44, chooser.StartGodMode2, 20);
+        ScreenKit.Button(p, ScreenKit.MainButton, new TextKey("cheatRoomCredit"), 290, 70, new Vector3(155, -500, 0), 44, chooser.StartGodMode3, 20);
         GameObject shop = ShortagePrompt(popup, out UILabel[] labels);
         chooser.gogotoshop = shop;
         (chooser.lalabel0, chooser.lalabel1000, chooser.lalabel5000, chooser.lalabel10000, chooser.lalabel20000) = (labels[0], labels[1], labels[2], labels[3], labels[4]);
@@ -255,7 +255,7 @@ public static class LobbyScreens
         match.timeLimitButtons = Options(p, "decisionTime", 20, ["8sec", "5sec", "3sec"]);
         match.ruleButtons = Options(p, "rule", -135, ["standardRule", "plusRule"]);
         match.m_setTaiDeiButtons = Options(p, "stake", -290, LobbyRules.StakeTables.Select(t => t.Tai + "/" + t.Base).ToArray(), keys: false);
-        ScreenKit.Button(p, "ButtonRed", new TextKey("createRoom"), 320, 76, new Vector3(0, -410, 0), 44, match.Confirm, 24);
+        ScreenKit.Button(p, ScreenKit.MainButton, new TextKey("createRoom"), 320, 76, new Vector3(0, -410, 0), 44, match.Confirm, 24);
         GameObject shop = ShortagePrompt(popup, out UILabel[] labels);
         match.gotoshop = shop;
         (match.lable0, match.lable1000, match.lable5000, match.lable10000, match.lable20000) = (labels[0], labels[1], labels[2], labels[3], labels[4]);

@@ -18,7 +18,8 @@ public static class PetArt
 
     static readonly (string name, string target)[] Aliases =
     [
-        ("BTNSTG00", "ButtonRed"), ("BTNSTG01", "ButtonGreen"), ("BTNSTG02", "ButtonBlue"), ("BTNSTG03", "ButtonGold"),
+        // Buying, levelling, learning and evolving are each the row's main action; a row at its end is disabled.
+        ("BTNSTG00", ScreenKit.DisabledButton), ("BTNSTG01", ScreenKit.MainButton), ("BTNSTG02", ScreenKit.MainButton), ("BTNSTG03", ScreenKit.MainButton),
         ("IT0000", "IconCoin"),
     ];
 

@@ -20,7 +20,7 @@ public sealed class PetDeathList : Behaviour
 
     /// <summary>Seconds as "HH : MM : 00".</summary>
     public static string TimeText(int seconds)
-        => (seconds / 3600).ToString("00", CultureInfo.InvariantCulture) + " : " + (seconds % 3600 / 60).ToString("00", CultureInfo.InvariantCulture) + " : 00";
+        => DurationText.SpacedClock(seconds);
 
     public void SetList(int i_Numper)
     {
@@ -180,7 +180,7 @@ public sealed class PetDeath : Behaviour
         TimeSpan left = TimeSpan.FromHours(m_PetAdsCDT) - (GameServer.ServerTime - GorvSave.instance.PetAdsTime);
         if (left > TimeSpan.Zero)
         {
-            if (m_ADSlistTime != null) m_ADSlistTime.text = Language.text("waitAction") + ": " + left.ToString();
+            if (m_ADSlistTime != null) m_ADSlistTime.text = Language.text("waitAction") + ": " + DurationText.Standard(left);
             return;
         }
         counting = false;

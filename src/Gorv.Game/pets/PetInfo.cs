@@ -50,8 +50,10 @@ public sealed class PetInfo : Behaviour
         }
 
         int[] unlock = f.GetEvolution(i_number) == 1 ? f.m_EvoLearningSkills : f.m_LearningSkills;
+        // The pet skills have a suffix text of their own: the hero rows' "unlock" is a prefix ("Hero level ")
+        // and read "Lv 1050 Hero level" here.
         for (int i = 0; i < m_UnlockTxt.Length; i++)
-            Set(m_UnlockTxt[i], Language.text("level") + " " + unlock[i].ToString(CultureInfo.InvariantCulture) + " " + Language.text("unlock"));
+            Set(m_UnlockTxt[i], Language.text("level") + " " + NumberText.Plain(unlock[i]) + " " + Language.text("petSkillUnlock"));
         for (int i = 0; i < f.GetSkillCount(i_number) && i < m_UnlockTxt.Length; i++) Set(m_UnlockTxt[i], Language.text("have"));
         for (int i = 0; i < m_Txt.Length; i++) Set(m_Txt[i], R1(i_number, i));
         gameObject.SetActive(true);

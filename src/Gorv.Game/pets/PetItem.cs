@@ -178,8 +178,12 @@ public sealed class PetItem : Behaviour
             case 1 when m_Evolving:
                 Button(Language.text("vemrix109"), "+DPS " + gain);
                 break;
+            case 1 when !Affordable:
+                // As the hero row says it: the levels cannot be bought yet.
+                Button(Language.text("vemrix103"), Language.text("cannotAfford"));
+                break;
             case 1:
-                Button(Language.text("vemrix103_1").Replace("X", m_StepLevels.ToString(CultureInfo.InvariantCulture)), "+DPS " + gain);
+                Button(Language.text("vemrix103_1").Replace("X", NumberText.Plain(m_StepLevels)), "+DPS " + gain);
                 break;
             case 2:
                 Button(Language.text("vemrix101"), Language.text("lskill_2") + (f.m_SkillCount[p] + 1).ToString(CultureInfo.InvariantCulture));

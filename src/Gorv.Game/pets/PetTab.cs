@@ -176,7 +176,7 @@ public static class PetTab
         death.m_Arrow = UITools.AddSprite(popup, "ArrowDown", 40, 40, 45);
         death.m_Arrow.transform.localPosition = new Vector3(0, -185, 0);
 
-        UIButton gems = ScreenKit.Button(p, "ButtonGreen", "", 250, 90, new Vector3(-140, -290, 0), 44, null);
+        UIButton gems = ScreenKit.Button(p, ScreenKit.MainButton, "", 250, 90, new Vector3(-140, -290, 0), 44, null);
         gems.gameObject.name = "GemRevive";
         ScreenKit.Text(gems.gameObject, new TextKey("vemrix107"), 24, new Vector3(0, 16, 0), 45, ArtPalette.Cream, 230);
         UITools.AddSprite(gems.gameObject, "IconGem", 28, 28, 45).transform.localPosition = new Vector3(-30, -18, 0);
@@ -184,7 +184,7 @@ public static class PetTab
         death.m_GemTxt.depth = 45;
         death.m_Btn = gems.gameObject;
 
-        UIButton ads = ScreenKit.Button(p, "ButtonBlue", "", 250, 90, new Vector3(140, -290, 0), 44, null);
+        UIButton ads = ScreenKit.Button(p, ScreenKit.SecondaryButton, "", 250, 90, new Vector3(140, -290, 0), 44, null);
         ads.gameObject.name = "AdvertRevive";
         death.m_ADSlistTime = ScreenKit.Text(ads.gameObject, "", 20, Vector3.Zero, 45, ArtPalette.Cream, 230);
         death.m_ADSlistTime.overflowMethod = UILabel.Overflow.ShrinkContent;

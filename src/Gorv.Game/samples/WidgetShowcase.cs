@@ -239,7 +239,7 @@ public static class WidgetShowcase
         UILabel amount = UITools.AddLabel(row.gameObject, stake.ToString("N0", CultureInfo.InvariantCulture), 20, 0, 0, 3, ArtPalette.GoldLight);
         amount.pivot = UIWidget.Pivot.Left;
         amount.transform.localPosition = new Vector3(108, 14, 0);
-        UIButton join = UITools.AddButton(row.gameObject, index % 3 == 2 ? "ButtonRed" : "ButtonGold", "Join", 120, 54, 4, null, 24);
+        UIButton join = UITools.AddButton(row.gameObject, index % 3 == 2 ? ScreenKit.DangerButton : "ButtonGold", "Join", 120, 54, 4, null, 24);
         join.transform.localPosition = new Vector3(212, -4, 0);
         join.onClick.Add(new EventDelegate(() => status.text = $"Joining [ffd36b]{title}[-]…"));
         return join;

@@ -20,7 +20,7 @@ public sealed class AccountFields
         id.gameObject.name = "IdValue";
         UISprite passRow = Row(plate, new TextKey("passwordLabel"), new Vector3(0, top - 170, 0), depth, out UILabel pass);
         pass.gameObject.name = "PassValue";
-        UIButton show = ScreenKit.Button(passRow.gameObject, "ButtonGrey", new TextKey("holdToShow"), 120, 48, new Vector3(200, 0, 0), depth + 2, null, 18);
+        UIButton show = ScreenKit.Button(passRow.gameObject, ScreenKit.SecondaryButton, new TextKey("holdToShow"), 120, 48, new Vector3(200, 0, 0), depth + 2, null, 18);
         PasswordReveal reveal = show.gameObject.AddComponent<PasswordReveal>();
         reveal.label = pass;
         return new AccountFields { id = id, pass = pass, reveal = reveal };

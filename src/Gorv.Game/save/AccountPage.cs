@@ -28,9 +28,9 @@ public static class AccountPage
         name.pivot = UIWidget.Pivot.Left;
         AccountFields fields = AccountFields.Build(p, 44, 150);
         MjProfile page = popup.AddComponent<MjProfile>();
-        UIButton fb = ScreenKit.Button(p, "ButtonBlue", new TextKey("bindFB"), 400, 64, new Vector3(0, -110, 0), 44, page.bindFB, 24);
+        UIButton fb = ScreenKit.Button(p, ScreenKit.SecondaryButton, new TextKey("bindFB"), 400, 64, new Vector3(0, -110, 0), 44, page.bindFB, 24);
         ScreenKit.Button(p, "ButtonTeal", new TextKey("savePicture"), 400, 64, new Vector3(0, -190, 0), 44, page.SaveToGallery, 24);
-        ScreenKit.Button(p, "ButtonRed", new TextKey("logout"), 400, 64, new Vector3(0, -270, 0), 44, AccountSession.Logout, 24).gameObject.name = LogoutName;
+        ScreenKit.Button(p, ScreenKit.DangerButton, new TextKey("logout"), 400, 64, new Vector3(0, -270, 0), 44, AccountSession.Logout, 24).gameObject.name = LogoutName;
         page.playerStats = name;
         page.profilePic = pic;
         page.fbBindButton = fb.gameObject;

@@ -160,20 +160,10 @@ public sealed class Language
         new(DialogText(id).Replace("NN", NN ?? "", StringComparison.Ordinal).Replace("PP", PP ?? "", StringComparison.Ordinal), callback);
 
     /// <summary>Hours, minutes and seconds, each at least two digits, joined by ":" (hours are not limited to 24).</summary>
-    public static string timer(long seconds)
-    {
-        seconds = Math.Max(0, seconds);
-        long hours = seconds / 3600;
-        long minutes = seconds / 60 - hours * 60;
-        return Two(hours) + ":" + Two(minutes) + ":" + Two(seconds % 60);
-    }
+    public static string timer(long seconds) => Gorv.Game.DurationText.Clock(seconds);
 
     /// <summary>Minutes, " : " and seconds padded to two digits, as in "2 : 05".</summary>
-    public static string shortTimer(long seconds)
-    {
-        seconds = Math.Max(0, seconds);
-        return Num(seconds / 60) + " : " + Two(seconds % 60);
-    }
+    public static string shortTimer(long seconds) => Gorv.Game.DurationText.ShortClock(seconds);
 
     /// <summary>A short English duration: "60 sec", "1 min 1 sec", "1 hr 1 min", "1 day 2 hr" (days from 25 hours on).</summary>
     public static string duration(long seconds)

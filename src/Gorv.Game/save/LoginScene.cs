@@ -45,7 +45,7 @@ public static class LoginScene
 
         GameObject fresh = AccountPanel(accounts, "NewAccount", "welcome");
         LoginButton(fresh, "ButtonGold", "startNew", new Vector3(0, 40, 0), MjLogin.LoginType.Register, fresh);
-        LoginButton(fresh, "ButtonBlue", "loginFB", new Vector3(0, -50, 0), MjLogin.LoginType.FB, fresh);
+        LoginButton(fresh, ScreenKit.SecondaryButton, "loginFB", new Vector3(0, -50, 0), MjLogin.LoginType.FB, fresh);
         ScreenKit.Button(fresh, "ButtonTeal", new TextKey("recoverAccount"), 400, 72, new Vector3(0, -140, 0), 12, () => recover.SetActive(true), 26);
         normal.SetActive(false);
         fresh.SetActive(false);
@@ -142,7 +142,7 @@ public static class LoginScene
         // Over the form's window, not under it; Enter in either field sends the form too.
         RaiseOver(send.mySprite!, 45);
         foreach (UIInput field in new[] { id, pass }) field.onSubmit.Add(new EventDelegate(send.Login));
-        ScreenKit.Button(p, "ButtonGrey", new TextKey("cancel"), 300, 64, new Vector3(0, -200, 0), 44, () => popup.SetActive(false), 24);
+        ScreenKit.Button(p, ScreenKit.CloseButton, new TextKey("cancel"), 300, 64, new Vector3(0, -200, 0), 44, () => popup.SetActive(false), 24);
         return popup;
     }
 

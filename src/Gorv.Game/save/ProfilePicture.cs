@@ -23,7 +23,7 @@ public sealed class ProfilePicture : Behaviour
         Texture2D? pic = GameServer.ProfilePic;
         if (pic is null || ReferenceEquals(pic, shownFrom)) return;
         shownFrom = pic;
-        target.mainTexture = Round(pic);
+        Show(target, pic);
     }
 
     /// <summary>Puts a watcher on a picture widget.</summary>
@@ -32,6 +32,18 @@ public sealed class ProfilePicture : Behaviour
         ProfilePicture view = picture.gameObject.AddComponent<ProfilePicture>();
         view.target = picture;
         return view;
+    }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture2D, Texture2D> rounded = new();
+
+    /// <summary>
+    /// Shows <paramref name="picture"/> on a portrait: every player picture sits in a round frame, so it
+    /// is cut to the circle first (once per picture); nothing shows outside the ring.
+    /// </summary>
+    public static void Show(UITexture? target, Texture2D? picture)
+    {
+        if (target == null) return;
+        target.mainTexture = picture is null ? null : rounded.GetValue(picture, Round);
     }
 
     /// <summary>A copy of <paramref name="source"/> cut to the largest circle it holds, one pixel of soft edge; outside it is clear.</summary>

@@ -153,7 +153,7 @@ public static class AdvertCard
                 watched?.Invoke();
                 Close();
             }, 26).gameObject.name = "Watched";
-            Gorv.Game.ScreenKit.Button(p, "ButtonTeal", new TextKey("adSkip"), 220, 72, new Vector3(120, -300, 0), 4, Close, 26).gameObject.name = "Skip";
+            Gorv.Game.ScreenKit.Button(p, Gorv.Game.ScreenKit.CloseButton, new TextKey("adSkip"), 220, 72, new Vector3(120, -300, 0), 4, Close, 26).gameObject.name = "Skip";
         }
         else
         {

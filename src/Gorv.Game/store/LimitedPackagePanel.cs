@@ -183,7 +183,7 @@ public sealed partial class LimitedPackagePanel : Behaviour
     {
         TimeSpan left = TimeSpan.FromDays(1) - (registToNow - TimeSpan.FromDays(Math.Floor(registToNow.TotalDays)));
         if (left >= TimeSpan.FromDays(1)) left = TimeSpan.Zero;
-        return left.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
+        return DurationText.DayClock(left);
     }
 
     public void UpdateUI()

@@ -123,7 +123,9 @@ public static class MallScreens
         cell.m_LimitState = Sprite(c, "PICSHP06", 104, 104, 51, 74, 176);
         cell.m_CountIcon = Sprite(c, "ICNIT001", 50, 50, 47, -84, -72);
         // The count hangs under its icon, so a row without a count hides both.
-        cell.m_CountValue = Label(cell.m_CountIcon.gameObject, 40, 84, 0, ArtPalette.Cream, 220);
+        // Left-aligned from just past the icon, and shrunk to the room there, so "5,000,000" never sits on it.
+        cell.m_CountValue = Label(cell.m_CountIcon.gameObject, 40, 32, 0, ArtPalette.Cream, 160);
+        cell.m_CountValue.pivot = UIWidget.Pivot.Left;
         cell.qtyLabel = Label(c, 32, 0, -124, ArtPalette.GoldLight, 220);
         GameObject cost = UITools.AddChild(c, "Cost");
         cost.transform.localPosition = new Vector3(0, -176, 0);
@@ -167,7 +169,7 @@ public static class MallScreens
         UIButton go = ScreenKit.Button(box.gameObject, "ButtonGold", new TextKey("21003"), 200, 64, new Vector3(-110, -90, 0), 64, null, 24);
         ThibUI_210gobuygem shortcut = go.gameObject.AddComponent<ThibUI_210gobuygem>();
         (shortcut.gobuygem, shortcut.prompt) = (go, prompt);
-        ScreenKit.Button(box.gameObject, "ButtonTeal", new TextKey("cancel"), 200, 64, new Vector3(110, -90, 0), 64, () => prompt.SetActive(false), 24);
+        ScreenKit.Button(box.gameObject, ScreenKit.CloseButton, new TextKey("cancel"), 200, 64, new Vector3(110, -90, 0), 64, () => prompt.SetActive(false), 24);
         prompt.SetActive(false);
         return prompt;
     }
@@ -183,8 +185,8 @@ public static class MallScreens
         dialog.productLabel = ScreenKit.Text(p, "", 20, new Vector3(0, -30, 0), 45, ArtPalette.CreamDim);
         dialog.priceLabel = ScreenKit.Text(p, "", 34, new Vector3(0, -80, 0), 45, ArtPalette.Cream);
         ScreenKit.Button(p, "ButtonGold", new TextKey("storeBuy"), 150, 64, new Vector3(-170, -180, 0), 45, dialog.Buy, 24);
-        ScreenKit.Button(p, "ButtonTeal", new TextKey("storeCancel"), 150, 64, new Vector3(0, -180, 0), 45, dialog.Cancel, 24);
-        ScreenKit.Button(p, "ButtonRed", new TextKey("storeDecline"), 150, 64, new Vector3(170, -180, 0), 45, dialog.Decline, 24);
+        ScreenKit.Button(p, ScreenKit.CloseButton, new TextKey("storeCancel"), 150, 64, new Vector3(0, -180, 0), 45, dialog.Cancel, 24);
+        ScreenKit.Button(p, ScreenKit.DangerButton, new TextKey("storeDecline"), 150, 64, new Vector3(170, -180, 0), 45, dialog.Decline, 24);
         popup.SetActive(false);
     }
 }

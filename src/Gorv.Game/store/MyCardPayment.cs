@@ -45,14 +45,27 @@ public sealed class GameMyCardSdk : IMyCardSdk
         UISprite plate = ScreenKit.Panel(r, "Window", 560, 520, Vector3.Zero, 1);
         GameObject p = plate.gameObject;
         ScreenKit.Title(p, new TextKey("myCardTitle"), new Vector3(0, 250, 0), 4);
-        UITools.AddSprite(p, "PICSHG03", 150, 150, 3).transform.localPosition = new Vector3(0, 110, 0);
-        ScreenKit.Text(p, new TextKey("myCardHint"), 24, new Vector3(0, -10, 0), 4, ArtPalette.Cream, 480);
+        UITools.AddSprite(p, "PICSHG03", 130, 130, 3).transform.localPosition = new Vector3(0, 140, 0);
+        // The page states what is bought and what it costs before anything is paid.
+        if (MyCardTrade.Named(objectName) is { } trade)
+        {
+            UILabel what = ScreenKit.Text(p, "", 30, new Vector3(0, 50, 0), 4, ArtPalette.GoldPale, 480);
+            what.gameObject.name = "Goods";
+            ScreenKit.Follow(what, () => PriceLine(MyCardTrade.mapExcGem[trade.mySale], MyCardTrade.mapExcPoint[trade.mySale]));
+        }
+        ScreenKit.Text(p, new TextKey("myCardHint"), 22, new Vector3(0, -40, 0), 4, ArtPalette.Cream, 480);
         var pages = r.AddComponent<MyCardPages>();
         (pages.objectName, pages.authCode) = (objectName, authCode);
-        ScreenKit.Button(p, "ButtonGold", new TextKey("myCardPay"), 150, 64, new Vector3(-170, -170, 0), 4, pages.Pay, 24).gameObject.name = "Pay";
-        ScreenKit.Button(p, "ButtonRed", new TextKey("myCardRefuse"), 150, 64, new Vector3(0, -170, 0), 4, pages.Refuse, 24).gameObject.name = "Refuse";
-        ScreenKit.Button(p, "ButtonTeal", new TextKey("myCardCancel"), 150, 64, new Vector3(170, -170, 0), 4, pages.Cancel, 24).gameObject.name = "Cancel";
+        ScreenKit.Button(p, ScreenKit.MainButton, new TextKey("myCardPay"), 150, 64, new Vector3(-170, -170, 0), 4, pages.Pay, 24).gameObject.name = "Pay";
+        ScreenKit.Button(p, ScreenKit.DangerButton, new TextKey("myCardRefuse"), 150, 64, new Vector3(0, -170, 0), 4, pages.Refuse, 24).gameObject.name = "Refuse";
+        ScreenKit.Button(p, ScreenKit.CloseButton, new TextKey("myCardCancel"), 150, 64, new Vector3(170, -170, 0), 4, pages.Cancel, 24).gameObject.name = "Cancel";
     }
+
+    /// <summary>"1,200 Gems · NT$400": the gems of a price point and what it costs.</summary>
+    public static string PriceLine(string gems, string price)
+        => NumberText.Amount(Num(gems)) + " " + Language.text("gem") + "  ·  NT$" + NumberText.Amount(Num(price));
+
+    static double Num(string text) => double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double v) ? v : 0;
 }
 
 /// <summary>The payment pages' answers.</summary>

@@ -22,14 +22,14 @@ public static class MyCardScreens
             int i = (int)sale;
             var at = new Vector3(-200 + i % 3 * 200, 310 - i / 3 * 118, 0);
             string amount = MyCardTrade.mapExcPoint[sale], gems = MyCardTrade.mapExcGem[sale];
-            UIButton b = ScreenKit.Button(p, "ButtonBlue", "", 180, 100, at, 45, null);
+            UIButton b = ScreenKit.Button(p, ScreenKit.SecondaryButton, "", 180, 100, at, 45, null);
             b.gameObject.name = sale.ToString();
             MyCardTrade trade = b.gameObject.AddComponent<MyCardTrade>();
             trade.mySale = sale;
             b.onClick.Add(new EventDelegate(trade.OnClick));
             UITools.AddSprite(b.gameObject, "IconGem", 30, 30, 46).transform.localPosition = new Vector3(-50, 18, 0);
-            ScreenKit.Text(b.gameObject, gems, 26, new Vector3(14, 18, 0), 46, ArtPalette.GoldPale);
-            ScreenKit.Text(b.gameObject, "NT$" + amount, 22, new Vector3(0, -24, 0), 46, ArtPalette.Cream);
+            ScreenKit.Text(b.gameObject, NumberText.Amount(double.Parse(gems, CultureInfo.InvariantCulture)), 26, new Vector3(14, 18, 0), 46, ArtPalette.GoldPale);
+            ScreenKit.Text(b.gameObject, "NT$" + NumberText.Amount(double.Parse(amount, CultureInfo.InvariantCulture)), 22, new Vector3(0, -24, 0), 46, ArtPalette.Cream);
         }
         popup.SetActive(false);
         if (GameViews.FindAnywhere(MallScreens.MallName)?.transform.FindDeep("Window") is { } mallPlate)

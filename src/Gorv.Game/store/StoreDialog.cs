@@ -40,12 +40,20 @@ public sealed class StoreDialog : Behaviour
         Answer(CashierAnswer.Cancel);
         pending = answer;
         StoreProduct? known = StoreProducts.ById(product.definition.id);
-        if (productLabel != null) productLabel.text = product.definition.id;
+        if (productLabel != null) productLabel.text = ProductName(known);
         if (goodsLabel != null)
             goodsLabel.text = known is { Gems: > 0 } ? ThibUI_210_Mall.Amount(known.Gems) : Language.text("storePackage") + " " + ThibUI_210_Mall.Amount(double.Parse(known?.GetGoods ?? "0", System.Globalization.CultureInfo.InvariantCulture));
         if (priceLabel != null) priceLabel.text = product.localizedPriceString;
         GameObject w = window != null ? window : gameObject;
         w.SetActive(true);
+    }
+
+    /// <summary>What the player is buying, in words: "Gems" (and the VIP days a pack adds), or "Gift pack"; never the store's product id.</summary>
+    public static string ProductName(StoreProduct? known)
+    {
+        if (known is not { Gems: > 0 }) return Language.text("storePackage");
+        string name = Language.text("gem");
+        return known.VipDays > 0 ? name + " + " + Language.text("DV001") + " x" + NumberText.Plain(known.VipDays) : name;
     }
 
     public void Buy() => Close(CashierAnswer.Buy);

@@ -370,7 +370,7 @@ public partial class ThibUI_210_Mall : Behaviour
     }
 
     /// <summary>A count or price as the mall writes it: thousands separators, no decimals.</summary>
-    public static string Amount(double value) => value.ToString("#,0", CultureInfo.InvariantCulture);
+    public static string Amount(double value) => NumberText.Amount(value);
 
     void OpenGemPrompt()
     {

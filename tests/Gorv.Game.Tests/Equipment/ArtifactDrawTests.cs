@@ -182,6 +182,8 @@ public sealed class ArtifactDrawTests : IDisposable
         Assert.Equal("[DFC400FF]" + Language.text("bilf") + "[-]", show.m_AFName!.text);
         host.H.StepSeconds(ArtifactShow.Hidden - 0.1f, step);
         Assert.Equal(Vector3.Zero, show.m_AFIcon!.transform.localScale);
+        // Not drawn at all while hidden, whatever picture the icon still holds.
+        Assert.False(show.m_AFIcon.gameObject.activeInHierarchy);
         show.Close();
         Assert.True(show.gameObject.activeSelf);
 
@@ -193,6 +195,7 @@ public sealed class ArtifactDrawTests : IDisposable
             host.H.Step(step);
         }
         Assert.Equal([0f, 0.15f, 0.3f, 0.45f, 0.6f, 0.75f, 0.9f, 1f], seen);
+        Assert.True(show.m_AFIcon.gameObject.activeInHierarchy);
         Assert.Equal((ArtifactLooks.Icon(26)!.Value.Sprite, 160, 160), (show.m_AFIcon.spriteName, show.m_AFIcon.width, show.m_AFIcon.height));
         Assert.True(AudioManager.IsPlaying("ShowAF"));
         Assert.Equal("[58C0FFFF]" + Language.text("AF026") + "[-]", show.m_AFName.text);
@@ -225,7 +228,7 @@ public sealed class ArtifactDrawTests : IDisposable
         AFInfo info = Info(Rows());
         info.OpenUI(9, 0);
         Assert.Equal((1d, 36d), (info.m_af, info.m_gem));
-        Assert.Equal((Language.text("earn") + " 1", "36"), (info.m_ReturnAF!.text, info.m_GemTxt!.text));
+        Assert.Equal((Language.text("afReturnGets") + " 1", "36"), (info.m_ReturnAF!.text, info.m_GemTxt!.text));
         float c6 = float.Parse(F.GetAFData(9, 6)!, CultureInfo.InvariantCulture);
         Assert.Equal(Language.text(AFItem.EffectKey(9)) + c6.ToString("G7", CultureInfo.InvariantCulture) + "%", info.m_NextR1!.text);
         Assert.Equal("+" + F.GetAFData(9, 7) + "% DPS", info.m_NextR2!.text);
@@ -240,7 +243,7 @@ public sealed class ArtifactDrawTests : IDisposable
     [InlineData(5, 0, 0, 0, 9999, "5")]
     [InlineData(5, 2, 1, 0, 9999, "5(+3)")]
     [InlineData(5, 2, 1, 0, 500, "5")]
-    [InlineData(5, 2, 1, 4, 9001, "5([0077FF]+7[-])")]
+    [InlineData(5, 2, 1, 4, 9001, "5([8FD8FF]+7[-])")]
     [InlineData(5, 0, 0, 4, 500, "5")]
     public void The_detail_level_label_has_no_colour_of_its_own(int level, int p, int a, int b, int max, string text)
         => Assert.Equal(text, AFInfo.LevelText(level, (p, a, b), max));

@@ -60,7 +60,7 @@ public sealed class ArtifactRowTests : IDisposable
     [Theory]
     [InlineData(3, 1, 0, 0, 0, 9999, "{V}%")]
     [InlineData(3, 4, 2, 1, 0, 9999, "{V}(+{W})%")]
-    [InlineData(3, 4, 2, 1, 5, 9999, "{V}([0077FF]+{W}[-])%")]
+    [InlineData(3, 4, 2, 1, 5, 9999, "{V}([8FD8FF]+{W}[-])%")]
     [InlineData(3, 4, 2, 1, 5, 500, "{V}%")]
     [InlineData(27, 4, 2, 0, 0, 9999, "{V}(+{W})%")]
     public void Effect_and_DPS_lines_follow_the_level_and_bonus_cases(int n, int level, int p, int a, int b, int max, string shape)

@@ -83,6 +83,10 @@ public sealed class PetRowTests : IDisposable
         F.m_LvUpxN = 10;
         Refresh(1e9);
         Assert.Equal(Language.text("vemrix103_1").Replace("X", "10"), Row(0).m_BtnTitle!.text);
+        Refresh(0);
+        // Out of reach, the level-up row reads as the hero row does, not as an offer.
+        Assert.Equal((Language.text("vemrix103"), Language.text("cannotAfford")), (Row(0).m_BtnTitle!.text, Row(0).m_BtnText!.text));
+        Refresh(1e9);
         double shown = Row(0).m_SpendCoin;
         Row(0).OnClickBtn(null);
         Assert.Equal(11, (int)F.m_Lv[0]);

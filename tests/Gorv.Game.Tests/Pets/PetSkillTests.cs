@@ -84,7 +84,7 @@ public sealed class PetSkillTests : IDisposable
         Assert.Equal(F.GetEvoName(3), info.m_NameTxt!.text);
         Assert.Equal(" 1060", info.m_LvTxt!.text);
         Assert.Equal(" " + ACValue.SetString(F.GetDps(3)), info.m_DPSTxt!.text);
-        string Unlock(int lv) => Language.text("level") + " " + lv + " " + Language.text("unlock");
+        string Unlock(int lv) => Language.text("level") + " " + lv + " " + Language.text("petSkillUnlock");
         Assert.Equal([Language.text("have"), Language.text("have"), Unlock(1050), Unlock(1100), Unlock(1200), Unlock(1400), Unlock(1800)],
             info.m_UnlockTxt.Select(l => l!.text));
         Assert.Equal(Enumerable.Range(0, 7).Select(i => PetInfo.R1(3, i)), info.m_Txt.Select(l => l!.text));

@@ -95,6 +95,92 @@ public class TextTableTests
         Assert.True(clashes.Count == 0, string.Join("\n", clashes));
     }
 
+    // Texts that read the same in every language: names of languages, services and sign-ins, and the
+    // competition schedule's day settings.
+    static readonly HashSet<string> SameInEveryLanguage =
+    [
+        "langEn", "myCardTitle", "myCardOpen", "protoGoogle", "protoFacebook", "protoVipWindow",
+        "rank01", "rank02", "rank03", "rank01end", "rank02end", "rank03end",
+    ];
+
+    // The leaderboard's board names are being reworded with the board itself.
+    static readonly HashSet<string> ReworkedWithTheirScreens = ["playerLvl", "TLE00000"];
+
+    static bool HasLetters(string text) => text.Any(char.IsLetter);
+
+    // A word of three Latin letters or more and no Chinese or Japanese: abbreviations such as "Lv", "ID"
+    // and "OK" are shared on purpose.
+    static bool IsLatinOnly(string text)
+        => System.Text.RegularExpressions.Regex.IsMatch(text, "[A-Za-z]{3,}") && !text.Any(c => c >= '\u2E80');
+
+    /// <summary>
+    /// Slips a player reads at once: a text that is its own key or another key's name, an English text in
+    /// the Chinese or Japanese table where the English table says something else, and an English text
+    /// copied there for a key that is not a name.
+    /// </summary>
+    public static List<string> Slips(IReadOnlyDictionary<string, Dictionary<string, string>> tables)
+    {
+        var slips = new List<string>();
+        Dictionary<string, string> en = tables["en"];
+        foreach (var (code, table) in tables)
+            foreach (var (key, text) in table)
+            {
+                if (ReworkedWithTheirScreens.Contains(key) || !HasLetters(text)) continue;
+                if (code != "en" && text == key)
+                {
+                    slips.Add($"Text/{code} \"{key}\" is its own key");
+                    continue;
+                }
+                if (text != key && table.TryGetValue(text, out string? named) && named != text)
+                    slips.Add($"Text/{code} \"{key}\" shows the key name \"{text}\"");
+                if (code == "en" || !IsLatinOnly(text)) continue;
+                en.TryGetValue(key, out string? english);
+                if (english != text)
+                    slips.Add($"Text/{code} \"{key}\" holds the English \"{text}\" where the English table has \"{english}\"");
+                else if (!SameInEveryLanguage.Contains(key))
+                    slips.Add($"Text/{code} \"{key}\" is still the English \"{text}\"");
+            }
+        return slips;
+    }
+
+    static Dictionary<string, Dictionary<string, string>> LanguageTexts()
+        => LoadTables().Where(kv => kv.Key != "dialog")
+            .ToDictionary(kv => kv.Key, kv => kv.Value.Where(m => m.Value.ValueKind == JsonValueKind.String).ToDictionary(m => m.Key, m => m.Value.GetString()!));
+
+    [Fact]
+    public void No_text_is_plainly_another_keys()
+    {
+        List<string> slips = Slips(LanguageTexts());
+        Assert.True(slips.Count == 0, string.Join("\n", slips));
+    }
+
+    [Fact]
+    public void Board_names_are_whole_words_not_sentence_fragments()
+    {
+        var tables = LanguageTexts();
+        var fragments = ProfileScreens.BoardKeys.Where(k => !ReworkedWithTheirScreens.Contains(k))
+            .SelectMany(k => LanguageCode.All.Where(c => tables[c][k] != tables[c][k].Trim() || (c == "en" && char.IsLower(tables[c][k][0])))
+                .Select(c => $"Text/{c} \"{k}\" is a fragment: \"{tables[c][k]}\""))
+            .ToList();
+        Assert.True(fragments.Count == 0, string.Join("\n", fragments));
+    }
+
+    [Fact]
+    public void The_check_finds_each_kind_of_slip()
+    {
+        var tables = new Dictionary<string, Dictionary<string, string>>
+        {
+            ["en"] = new() { ["ok"] = "Gold", ["title"] = "Newbie", ["ref"] = "Gold", ["copied"] = "Bank", ["langEn"] = "English", ["count"] = "10" },
+            ["jp"] = new() { ["ok"] = "金", ["title"] = "Top stage", ["ref"] = "ok", ["copied"] = "Bank", ["langEn"] = "English", ["count"] = "10", ["self"] = "self" },
+        };
+        List<string> slips = Slips(tables);
+        Assert.Equal(4, slips.Count);
+        Assert.Contains(slips, s => s.Contains("\"title\" holds the English", StringComparison.Ordinal));
+        Assert.Contains(slips, s => s.Contains("\"ref\" shows the key name", StringComparison.Ordinal));
+        Assert.Contains(slips, s => s.Contains("\"copied\" is still the English", StringComparison.Ordinal));
+        Assert.Contains(slips, s => s.Contains("\"self\" is its own key", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Scanner_finds_literal_keys_and_skips_keys_built_at_run_time()
     {

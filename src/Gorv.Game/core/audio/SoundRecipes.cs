@@ -110,9 +110,92 @@ internal static class SoundRecipes
             for (int i = 0; i < n.Length; i++) Note(b, R, i * 0.08f, 0.14f, Midi(n[i]), Bell, 0.38f);
         });
 
+        RegisterBattle();
+
         SoundBank.Register("menuTheme", _ => MusicLoop.Compose("menuTheme", 96f, 60, new[] { 0, 9, 5, 7 }, 1u));
         SoundBank.Register("game0", _ => MusicLoop.Compose("game0", 112f, 57, new[] { 0, 5, 3, 7 }, 2u));
         SoundBank.Register("game1", _ => MusicLoop.Compose("game1", 84f, 62, new[] { 0, 10, 5, 3 }, 3u));
+    }
+
+    /// <summary>The monster hunt's own sounds: taps, bosses, skills, heroes, pets and coins.</summary>
+    static void RegisterBattle()
+    {
+        // Every tap: a short blade swish and a soft thud, quiet enough to repeat ten times a second.
+        Sfx("Attack", 0.14f, b =>
+        {
+            Noise(b, R, 0f, 0.07f, 0.45f, 1800f, 6500f, 21, 0.004f);
+            Note(b, R, 0.03f, 0.08f, 210f, Pluck with { Decay = 0.06f }, 0.45f, 90f);
+        });
+        // A boss walks in: a low drum roll under a falling horn and a rumble.
+        Sfx("BossShow", 1.3f, b =>
+        {
+            for (int i = 0; i < 6; i++) Note(b, R, i * 0.07f, 0.12f, 70f, Pluck with { Decay = 0.1f }, 0.3f + i * 0.06f, 48f);
+            Note(b, R, 0.42f, 0.7f, Midi(50), Buzz with { Vibrato = 0.012f, Harmonics = new[] { 1f, 0.55f, 0.3f, 0.18f } }, 0.32f, Midi(45));
+            Note(b, R, 0.42f, 0.7f, Midi(57), Soft with { Vibrato = 0.01f }, 0.2f, Midi(52));
+            Noise(b, R, 0.4f, 0.8f, 0.35f, 300f, 120f, 22, 0.05f);
+        });
+        // The first buff skill: a rising shimmer ending on a bright chord.
+        Sfx("Buff1Cast", 0.8f, b =>
+        {
+            Noise(b, R, 0f, 0.4f, 0.18f, 1200f, 8000f, 23, 0.15f);
+            Note(b, R, 0f, 0.35f, Midi(72), Soft with { Vibrato = 0.008f }, 0.25f, Midi(84));
+            foreach (int n in new[] { 84, 88, 91, 96 }) Note(b, R, 0.36f, 0.36f, Midi(n), Bell, 0.2f);
+        });
+        // The bought bomb skill: a lit fuse hissing and a whistle as it falls.
+        Sfx("CashSkill2", 0.9f, b =>
+        {
+            Noise(b, R, 0f, 0.5f, 0.3f, 5000f, 7000f, 24, 0.02f);
+            Note(b, R, 0.35f, 0.5f, Midi(96), Soft, 0.22f, Midi(79));
+        });
+        // ... and its blast: a crack, a deep boom and falling debris.
+        Sfx("CashSkill2Boom", 1.1f, b =>
+        {
+            Noise(b, R, 0f, 0.06f, 0.9f, 7000f, 2000f, 25, 0.001f);
+            Note(b, R, 0f, 0.6f, 95f, Pluck with { Decay = 0.45f }, 0.9f, 32f);
+            Noise(b, R, 0.02f, 0.9f, 0.55f, 900f, 150f, 26, 0.01f);
+            for (int i = 0; i < 5; i++) Noise(b, R, 0.35f + i * 0.11f, 0.03f, 0.18f - i * 0.025f, 3500f, 1500f, (uint)(27 + i));
+        });
+        // Switching heroes: a quick two-way swoosh and a bright tick.
+        Sfx("ChangeHero", 0.45f, b =>
+        {
+            Noise(b, R, 0f, 0.16f, 0.35f, 600f, 4500f, 32, 0.05f);
+            Noise(b, R, 0.15f, 0.16f, 0.3f, 4500f, 700f, 33, 0.02f);
+            Note(b, R, 0.28f, 0.12f, Midi(86), Bell, 0.3f);
+        });
+        // A new hero joins: a short fanfare.
+        Sfx("EranHero", 1.1f, b =>
+        {
+            int[] call = { 67, 72, 76 };
+            for (int i = 0; i < call.Length; i++) Note(b, R, i * 0.11f, 0.1f, Midi(call[i]), Buzz with { Harmonics = new[] { 1f, 0.45f, 0.25f } }, 0.28f);
+            foreach (int n in new[] { 72, 76, 79, 84 }) Note(b, R, 0.36f, 0.6f, Midi(n), Soft with { Vibrato = 0.006f }, 0.2f);
+            Note(b, R, 0.36f, 0.5f, Midi(96), Bell, 0.12f);
+        });
+        // A monster falls: a squashy pop dropping in pitch and a puff.
+        Sfx("KillBakemono", 0.45f, b =>
+        {
+            Note(b, R, 0f, 0.2f, 520f, Soft, 0.45f, 140f);
+            Noise(b, R, 0.05f, 0.3f, 0.3f, 2200f, 500f, 34, 0.01f);
+            Note(b, R, 0.18f, 0.1f, Midi(79), Pluck, 0.15f);
+        });
+        // A coin lands in the purse: a tiny bright clink.
+        Sfx("OnCoin", 0.22f, b =>
+        {
+            Note(b, R, 0f, 0.05f, Midi(95), Bell with { Decay = 0.12f }, 0.35f);
+            Note(b, R, 0.035f, 0.1f, Midi(100), Bell with { Decay = 0.15f }, 0.28f);
+        });
+        // A pet is knocked out: a sad falling whine and a soft bump.
+        Sfx("PetDeath", 0.8f, b =>
+        {
+            Note(b, R, 0f, 0.45f, Midi(76), Soft with { Vibrato = 0.02f }, 0.32f, Midi(64));
+            Note(b, R, 0.45f, 0.2f, 150f, Pluck with { Decay = 0.15f }, 0.35f, 90f);
+        });
+        // The fallen-pets panel opens: a low minor chime.
+        Sfx("ShowPetDeathUI", 0.9f, b =>
+        {
+            int[] n = { 69, 65, 62 };
+            for (int i = 0; i < n.Length; i++) Note(b, R, i * 0.14f, 0.4f, Midi(n[i]), Bell with { Vibrato = 0.004f }, 0.3f);
+            Note(b, R, 0f, 0.8f, Midi(50), Pad, 0.15f);
+        });
     }
 
     /// <summary>The music loops take a while to compose: the first screens' ones start on worker threads at boot.</summary>

@@ -352,7 +352,9 @@ internal static class IconArt
         c.Fill(ArtShape.Circle(32, 32, 31), GoldDark);
         c.Fill(ArtShape.Circle(32, 32, 29), ArtPaint.Vertical(3, 61, ArtPalette.Lighten(bg, 0.35f), ArtPalette.Darken(bg, 0.25f)));
         Color skin = Hex("f2c9a0"), hair = n % 2 == 0 ? Hex("3a2a20") : Hex("1f1a18");
-        c.Fill(ArtShape.RoundRect(16, 46, 32, 20, 12), ArtPalette.Darken(bg, 0.45f));
+        // Everything inside the ring is cut to it: the shoulders end at the ring, not below it.
+        ArtShape inside = ArtShape.Circle(32, 32, 29), outside = ArtShape.Subtract(ArtShape.RoundRect(-4, -4, 72, 72, 0), inside);
+        c.Fill(ArtShape.Subtract(ArtShape.RoundRect(14, 44, 36, 26, 13), outside), ArtPalette.Darken(bg, 0.45f));
         c.Fill(ArtShape.Circle(32, 30, 14), skin);
         c.Fill(ArtShape.Subtract(ArtShape.Circle(32, 27, 15), ArtShape.RoundRect(14, 26 + (n % 3), 36, 30, 10)), hair);
         c.Fill(ArtShape.Circle(26.5f, 31, 1.9f), Ink);

@@ -12,6 +12,32 @@ namespace Gorv.Game;
 /// </summary>
 public static class ScreenKit
 {
+    // One meaning per button colour. Every button of every screen takes the plate of its role:
+    //   main action  gold   the one thing the panel is for: collect, buy, confirm, fight, level up, learn
+    //   secondary    teal   other choices beside it: watch an ad, invite, open a link, switch a page, "i"
+    //   close        slate  leave without doing anything: close, cancel, back, no
+    //   danger       red    what loses something: delete, refuse, expel, leave a guild, log out, reset
+    //   disabled     grey   an action that cannot be taken now
+    // The round red "Close" cross in a panel's corner is the close role's corner form.
+
+    /// <summary>The plate of a panel's main action.</summary>
+    public const string MainButton = "ButtonGold";
+
+    /// <summary>The plate of a choice beside the main action.</summary>
+    public const string SecondaryButton = "ButtonTeal";
+
+    /// <summary>The plate of a button that leaves without doing anything.</summary>
+    public const string CloseButton = "ButtonClose";
+
+    /// <summary>The plate of an action that loses something.</summary>
+    public const string DangerButton = "ButtonRed";
+
+    /// <summary>The plate of an action that cannot be taken now.</summary>
+    public const string DisabledButton = "ButtonGrey";
+
+    /// <summary>The five button plates, one per role.</summary>
+    public static IReadOnlyList<string> ButtonRoles { get; } = [MainButton, SecondaryButton, CloseButton, DangerButton, DisabledButton];
+
     /// <summary>A root for one screen layer; higher depths draw over lower ones.</summary>
     public static UIRoot Root(string name, int depth)
     {
@@ -171,7 +197,7 @@ public static class ScreenKit
     /// <summary>The small round "i" button of a row, named "Info".</summary>
     public static GameObject InfoButton(GameObject parent, int size, Vector3 at, int fontSize)
     {
-        UISprite info = UITools.AddSprite(parent, "ButtonBlue", size, size, 4);
+        UISprite info = UITools.AddSprite(parent, ScreenKit.SecondaryButton, size, size, 4);
         info.gameObject.name = "Info";
         info.transform.localPosition = at;
         info.AddCollider();

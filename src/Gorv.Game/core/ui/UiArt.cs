@@ -53,6 +53,8 @@ internal static class UiArt
 
         foreach (var (name, colour) in new[] { ("ButtonGold", Gold), ("ButtonGreen", Green), ("ButtonTeal", Teal), ("ButtonRed", Red), ("ButtonBlue", Blue), ("ButtonGrey", Grey), ("ButtonPurple", Purple) })
             ArtLibrary.Register(name, r => Button(r, colour));
+        // The plate of the close role: a deep slate, apart from every other role's colour.
+        ArtLibrary.Register(ScreenKit.CloseButton, r => Button(r, ArtPalette.Darken(Teal, 0.5f)));
         ArtLibrary.Register("ButtonRound", r => { var c = r.Canvas(72, 72); ArtDraw.GlossyBox(c, 4, 3, 64, 64, 32, Gold, 3f); return new ArtImage(c); });
         ArtLibrary.Register("Close", Close);
         ArtLibrary.Register("Tab", r => Tab(r, FeltDark, Teal.WithAlpha(0.6f)));

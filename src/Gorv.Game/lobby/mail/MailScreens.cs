@@ -56,13 +56,13 @@ public static class MailScreens
             panel.Icons[i] = icon;
         }
         panel.attachmentLabel = LobbyKit.Left(att, "", 22, new Vector3(-190, 0, 0), 45, ArtPalette.Cream, 250);
-        panel.collectButton = ScreenKit.Button(att, "ButtonGreen", new TextKey("collect"), 170, 64, new Vector3(190, 0, 0), 45, panel.collectReward, 22);
-        panel.collectButton.disabledSprite = "ButtonGrey";
+        panel.collectButton = ScreenKit.Button(att, ScreenKit.MainButton, new TextKey("collect"), 170, 64, new Vector3(190, 0, 0), 45, panel.collectReward, 22);
+        panel.collectButton.disabledSprite = ScreenKit.DisabledButton;
         panel.collectLabel = panel.collectButton.GetComponentInChildren<UILabel>(true);
         panel.attachment = att;
 
-        panel.delButton = ScreenKit.Button(view.gameObject, "ButtonRed", new TextKey("delete"), 180, 60, new Vector3(-190, -200, 0), 45, panel.deleteMail, 22).gameObject;
-        UIButton link = ScreenKit.Button(view.gameObject, "ButtonBlue", new TextKey("openLink"), 180, 60, new Vector3(190, -200, 0), 45, null, 22);
+        panel.delButton = ScreenKit.Button(view.gameObject, ScreenKit.DangerButton, new TextKey("delete"), 180, 60, new Vector3(-190, -200, 0), 45, panel.deleteMail, 22).gameObject;
+        UIButton link = ScreenKit.Button(view.gameObject, ScreenKit.SecondaryButton, new TextKey("openLink"), 180, 60, new Vector3(190, -200, 0), 45, null, 22);
         link.clickSound = null;
         panel.urlButton = link.gameObject.AddComponent<ButtonURL>();
 

@@ -34,6 +34,16 @@ public abstract class PickerRow : Behaviour
     public void Init() => UIEventListener.Get(gameObject).onClick = _ => d_OnItemClick?.Invoke(m_Key);
 }
 
+/// <summary>How wide a picker's window onto its rows is.</summary>
+public static class PickerLayout
+{
+    /// <summary>
+    /// The window shows the centred row whole and nothing of its neighbours, which stand
+    /// <see cref="CentringPicker{TRow}.RowStep"/> apart: a sliver of the next entry reads as a clipped picture.
+    /// </summary>
+    public static int ViewWidth(int rowWidth) => (int)(2 * CentringPicker<PickerRow>.RowStep) - rowWidth - 20;
+}
+
 /// <summary>
 /// A horizontal list of keyed rows that centres on the chosen one: the profile's cosmetics pickers
 /// and the title picker. Rows are rebuilt at every show, 270 apart from the first row object.

@@ -81,7 +81,7 @@ public static class ProfileScreens
         bank.des = Value(box.gameObject, 0, 0, 24, ArtPalette.Cream, width: 500);
         bank.timerLabel = Value(p, 0, -150, 34, ArtPalette.GoldPale);
         bank.upgradeButton = ScreenKit.Button(p, "ButtonGold", new TextKey("bankUpgrade"), 230, 72, new Vector3(-130, -260, 0), 44, bank.Upgrade, 24).gameObject;
-        ScreenKit.Button(p, "ButtonRed", new TextKey("bankCollect"), 230, 72, new Vector3(130, -260, 0), 44, bank.Collect, 24);
+        ScreenKit.Button(p, ScreenKit.MainButton, new TextKey("bankCollect"), 230, 72, new Vector3(130, -260, 0), 44, bank.Collect, 24);
         return popup;
     }
 
@@ -241,7 +241,7 @@ public static class ProfileScreens
         GameObject strip = UITools.AddChild(plate, captionKey);
         strip.transform.localPosition = new Vector3(0, y, 0);
         Caption(strip, captionKey, -300, h / 2 + 26, 22, ArtPalette.GoldLight, UIWidget.Pivot.Left);
-        UIScrollView view = UITools.AddScrollView(strip, "List", 45, 420, h + 20, UIScrollView.Movement.Horizontal);
+        UIScrollView view = UITools.AddScrollView(strip, "List", 45, PickerLayout.ViewWidth(w), h + 20, UIScrollView.Movement.Horizontal);
         GameObject centre = UITools.AddChild(view.gameObject, "Centre");
         UICenterOnChild centring = centre.AddComponent<UICenterOnChild>();
         TRow first = PickerRowObject<TRow>(centre, w, h, back);
@@ -293,7 +293,7 @@ public static class ProfileScreens
         GameObject strip = UITools.AddChild(p, "TitlePicker");
         strip.transform.localPosition = new Vector3(0, 380, 0);
         Caption(strip, "myTitles", -300, 70, 22, ArtPalette.GoldLight, UIWidget.Pivot.Left);
-        UIScrollView view = UITools.AddScrollView(strip, "List", 45, 420, 90, UIScrollView.Movement.Horizontal);
+        UIScrollView view = UITools.AddScrollView(strip, "List", 45, PickerLayout.ViewWidth(200), 90, UIScrollView.Movement.Horizontal);
         GameObject centre = UITools.AddChild(view.gameObject, "Centre");
         UICenterOnChild centring = centre.AddComponent<UICenterOnChild>();
         UISprite back = UITools.AddSprite(centre, TitleArt.DefaultFrame, 200, 62, 46);
@@ -320,7 +320,7 @@ public static class ProfileScreens
         }
         TitleArt.Show(picker.profileTitle[0], picker.profileTitle[1], GorvSave.instance.playerTitle ?? TitleArt.DefaultTitle);
         strip.SetActive(true);
-        ScreenKit.Button(p, "ButtonRed", new TextKey("rename"), 200, 56, new Vector3(0, 180, 0), 44, () => OpenPanelButton.Open(rename), 20)
+        ScreenKit.Button(p, ScreenKit.SecondaryButton, new TextKey("rename"), 200, 56, new Vector3(0, 180, 0), 44, () => OpenPanelButton.Open(rename), 20)
             .gameObject.name = "OpenRename";
 
         Caption(p, "titleCollection", -300, 120, 22, ArtPalette.GoldLight, UIWidget.Pivot.Left);

@@ -75,7 +75,7 @@ public sealed class PrototypeBuilder(GameObject holder)
         GameObject a = Box(page, "ThibUI_000", 640, 330, 300, "protoStartScreen");
         ThibUI_000 start = a.AddComponent<ThibUI_000>();
         start.m_LoginButton = Button(a, "protoLogin", -140, 50, 240);
-        start.m_StartButton = Button(a, "protoStart", 140, 50, 240, sprite: "ButtonRed");
+        start.m_StartButton = Button(a, "protoStart", 140, 50, 240, sprite: ScreenKit.MainButton);
         start.m_GPButton = Button(a, "protoGoogle", -140, -60, 240, sprite: "ButtonTeal");
         start.m_FBButton = Button(a, "protoFacebook", 140, -60, 240, sprite: "ButtonTeal");
 
@@ -114,7 +114,7 @@ public sealed class PrototypeBuilder(GameObject holder)
         ThibUI_020 resume = b.AddComponent<ThibUI_020>();
         Caption(b, "protoNowUid", -280, 40, 22, ArtPalette.CreamDim, UIWidget.Pivot.Left);
         resume.m_NowUID = Value(b, 0, 40);
-        resume.m_StartButton = Button(b, "protoStart", 0, -50, 240, sprite: "ButtonRed");
+        resume.m_StartButton = Button(b, "protoStart", 0, -50, 240, sprite: ScreenKit.MainButton);
 
         GameObject c = Box(page, "ThibUI_021", 640, 200, -360, "protoMessage");
         ThibUI_021 message = c.AddComponent<ThibUI_021>();
@@ -173,11 +173,11 @@ public sealed class PrototypeBuilder(GameObject holder)
         menu.m_InTimeBanner = Picture(m, "InTimeBanner", 580, 120, 0, 180, false);
         Caption(m, "protoInTime", -270, 200, 26, ArtPalette.GoldPale, UIWidget.Pivot.Left);
         menu.m_LastTime = Value(m, -270, 155, 24);
-        ScreenKit.Button(m, "ButtonRed", new TextKey("protoInTimeButton"), 170, 56, new Vector3(180, 160, 0), D + 5, menu.OnInTimeClick, 20);
+        ScreenKit.Button(m, ScreenKit.SecondaryButton, new TextKey("protoInTimeButton"), 170, 56, new Vector3(180, 160, 0), D + 5, menu.OnInTimeClick, 20);
         ScreenKit.Button(m, "ButtonTeal", new TextKey("protoBanner1"), 280, 80, new Vector3(-145, 50, 0), D + 4, menu.OnActBanner1Click, 20);
         ScreenKit.Button(m, "ButtonTeal", new TextKey("protoBanner2"), 280, 80, new Vector3(145, 50, 0), D + 4, menu.OnActBanner2Click, 20);
         ScreenKit.Button(m, "ButtonGold", new TextKey("protoMission"), 280, 64, new Vector3(-145, -50, 0), D + 4, menu.OnMissionClick, 20);
-        ScreenKit.Button(m, "ButtonRed", new TextKey("protoEnter"), 280, 64, new Vector3(145, -50, 0), D + 4, menu.OnEnterClick, 22);
+        ScreenKit.Button(m, ScreenKit.MainButton, new TextKey("protoEnter"), 280, 64, new Vector3(145, -50, 0), D + 4, menu.OnEnterClick, 22);
         menu.m_SocialButton = ScreenKit.Button(m, ThibUI_100.SocialShut, new TextKey("protoSocial"), 170, 64, new Vector3(-190, -170, 0), D + 4, menu.OnSocialClick, 20).gameObject;
         menu.m_MallButton = ScreenKit.Button(m, "ButtonGold", new TextKey("protoMall"), 170, 64, new Vector3(0, -170, 0), D + 4, menu.OnMallClick, 20).gameObject;
         menu.m_RankButton = ScreenKit.Button(m, ThibUI_100.RankShut, new TextKey("protoRank"), 170, 64, new Vector3(190, -170, 0), D + 4, menu.OnRankClick, 20).gameObject;
@@ -228,7 +228,7 @@ public sealed class PrototypeBuilder(GameObject holder)
         (drawer.m_MusicButton, drawer.m_SoundButton, drawer.m_SpeedButton) = (buttons[0], buttons[1], buttons[2]);
         drawer.m_ServiceButton = ScreenKit.Button(group, "ButtonGold", new TextKey("protoService"), 400, 60, new Vector3(0, -90, 0), D + 14, null, 22).gameObject;
         drawer.m_CreditButton = ScreenKit.Button(group, "ButtonGold", new TextKey("protoCredits"), 400, 60, new Vector3(0, -170, 0), D + 14, null, 22).gameObject;
-        drawer.m_ExitButton = ScreenKit.Button(group, "ButtonRed", new TextKey("protoExit"), 400, 60, new Vector3(0, -250, 0), D + 14, null, 22).gameObject;
+        drawer.m_ExitButton = ScreenKit.Button(group, ScreenKit.CloseButton, new TextKey("protoExit"), 400, 60, new Vector3(0, -250, 0), D + 14, null, 22).gameObject;
         GameObject setting = ScreenKit.Button(root, "ButtonRound", "", 84, 84, new Vector3(270, 500, 0), D + 20, null).gameObject;
         Sprite(setting, "IconGear", 48, 48, 0, 6, D + 21);
         drawer.m_ArrowIcon = Sprite(setting, "ArrowDown", 26, 26, 0, -30, D + 22);
@@ -311,7 +311,7 @@ public sealed class PrototypeBuilder(GameObject holder)
         box.m_NextDes = Value(a, -280, -25, 20, width: 560);
         box.m_VipButton = Button(a, "21102", -200, -200, 180, sprite: "ButtonTeal");
         box.m_CollectButton = Button(a, "protoCollect", 0, -200, 180);
-        box.m_UpgradeButton = Button(a, "protoUpgrade", 200, -200, 180, sprite: "ButtonRed");
+        box.m_UpgradeButton = Button(a, "protoUpgrade", 200, -200, 180, sprite: ScreenKit.MainButton);
 
         ThibUI_212_upgrade up = CostWindow<ThibUI_212_upgrade>(page, -170, "protoUpgradeWindow", "protoUpgrade");
         ThibUI_213_vip vip = CostWindow<ThibUI_213_vip>(page, -390, "protoVipWindow", "protoConfirm");
@@ -343,7 +343,7 @@ public sealed class PrototypeBuilder(GameObject holder)
     {
         GameObject box = Box(page, typeof(TPicker).Name, 640, 300, y, caption);
         box.SetActive(false);
-        UIScrollView view = UITools.AddScrollView(box, "List", D + 5, 400, 240, UIScrollView.Movement.Horizontal);
+        UIScrollView view = UITools.AddScrollView(box, "List", D + 5, PickerLayout.ViewWidth(200), 240, UIScrollView.Movement.Horizontal);
         view.transform.localPosition = new Vector3(0, -20, 0);
         GameObject centre = UITools.AddChild(view.gameObject, "Centre");
         UICenterOnChild? centring = centred ? centre.AddComponent<UICenterOnChild>() : null;
@@ -436,14 +436,14 @@ public sealed class PrototypeBuilder(GameObject holder)
             report.m_lastMoney[s] = Value(a, 270, y, 24, UIWidget.Pivot.Right);
         }
         report.m_NextButton = Button(a, "protoNextHand", -140, -190, 240);
-        report.m_LobbyButton = Button(a, "protoLobby", 140, -190, 240, sprite: "ButtonRed");
+        report.m_LobbyButton = Button(a, "protoLobby", 140, -190, 240, sprite: ScreenKit.CloseButton);
         report.m_FBButton = Button(a, "protoFacebook", -140, -280, 240, sprite: "ButtonTeal");
         report.m_GPButton = Button(a, "protoGoogle", 140, -280, 240, sprite: "ButtonTeal");
 
         GameObject b = Box(page, "ThibUI_123", 640, 170, -260, "protoConfirmDialog");
         ThibUI_123 confirm = b.AddComponent<ThibUI_123>();
         confirm.m_ApplyButton = Button(b, "apply", -110, -20, 180);
-        confirm.m_CancelButton = Button(b, "cancel", 110, -20, 180, sprite: "ButtonTeal");
+        confirm.m_CancelButton = Button(b, "cancel", 110, -20, 180, sprite: ScreenKit.CloseButton);
 
         GameObject c = Box(page, "ThibUI_124", 640, 130, -440, "protoMessage");
         ThibUI_124 box = c.AddComponent<ThibUI_124>();

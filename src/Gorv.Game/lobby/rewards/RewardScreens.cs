@@ -95,7 +95,7 @@ public static class RewardScreens
             pip.transform.localPosition = new Vector3(-185 + i * 26, -26, 0);
             butt.MissonProgress[i] = pip;
         }
-        (butt.collectButton, butt.ButtonTxt) = CollectButton(row.gameObject, "ButtonGreen", new RowButtonTarget(butt, null));
+        (butt.collectButton, butt.ButtonTxt) = CollectButton(row.gameObject, ScreenKit.MainButton, new RowButtonTarget(butt, null));
         butt.collectLabel = [butt.ButtonTxt];
         popup.AddComponent<DailyPanel>();
         DailyPanel panel = popup.GetComponent<DailyPanel>()!;

@@ -56,7 +56,7 @@ public sealed class FriendButt : Behaviour
     void ShowPicture()
     {
         int asked = ++pictureAsked;
-        if (m_playerPic != null) m_playerPic.mainTexture = MjFriend.DefaultPortrait;
+        ProfilePicture.Show(m_playerPic, MjFriend.DefaultPortrait);
         if (m_FbID.Length == 0) return;
         int player = m_playerID;
         GameServer.LoadFbProfilePic(m_FbID, (error, pic) => OnLoadFbPicture(asked, player, error, pic));
@@ -65,7 +65,7 @@ public sealed class FriendButt : Behaviour
     void OnLoadFbPicture(int asked, int player, string? error, Texture2D? pic)
     {
         if (this == null || asked != pictureAsked || player != m_playerID || m_playerPic == null) return;
-        m_playerPic.mainTexture = error is null && pic != null ? pic : MjFriend.DefaultPortrait;
+        ProfilePicture.Show(m_playerPic, error is null && pic != null ? pic : MjFriend.DefaultPortrait);
     }
 
     void SetButtons(FriendPanelType type)

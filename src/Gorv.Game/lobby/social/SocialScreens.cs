@@ -56,7 +56,7 @@ public static class SocialScreens
         Caption(p, "friendCount", new Vector3(-300, 430, 0), 22, ArtPalette.CreamDim);
         header.myFriends = ScreenKit.Text(p, "0", 28, new Vector3(-150, 430, 0), 44, ArtPalette.GoldLight);
         header.myFriends.pivot = UIWidget.Pivot.Left;
-        UIButton invite = ScreenKit.Button(p, "ButtonBlue", new TextKey("friendInvite"), 220, 56, new Vector3(190, 430, 0), 44, null, 20);
+        UIButton invite = ScreenKit.Button(p, ScreenKit.SecondaryButton, new TextKey("friendInvite"), 220, 56, new Vector3(190, 430, 0), 44, null, 20);
         header.m_InviteButton = invite.gameObject;
         EventDelegate.Add(invite.onClick, header.OnInviteClick);
 
@@ -151,11 +151,11 @@ public static class SocialScreens
         b.m_level = Left(r, "", 20, 25, 14, ArtPalette.GoldLight);
         b.m_cooldown = Left(r, "", 16, -95, -17, ArtPalette.CreamDim, 200);
         b.mailButton = RowButton(r, "ButtonTeal", "friendMail", 140, b.OnMailButtonClick);
-        b.m_deleteButton = RowButton(r, "ButtonRed", "friendDelete", 240, b.OnDelButtonClick);
-        b.m_acceptButton = RowButton(r, "ButtonGreen", "friendAccept", 140, b.OnAcceptButtonClick);
-        b.m_refuseButton = RowButton(r, "ButtonRed", "friendRefuse", 240, b.OnRefuseButtonClick);
+        b.m_deleteButton = RowButton(r, ScreenKit.DangerButton, "friendDelete", 240, b.OnDelButtonClick);
+        b.m_acceptButton = RowButton(r, ScreenKit.MainButton, "friendAccept", 140, b.OnAcceptButtonClick);
+        b.m_refuseButton = RowButton(r, ScreenKit.DangerButton, "friendRefuse", 240, b.OnRefuseButtonClick);
         b.m_inviteButton = RowButton(r, "ButtonGold", "friendAdd", 240, b.OnInviteClick);
-        b.m_cancelButton = RowButton(r, "ButtonGrey", "friendCancel", 240, b.OnCancelButtonClick);
+        b.m_cancelButton = RowButton(r, ScreenKit.CloseButton, "friendCancel", 240, b.OnCancelButtonClick);
         r.SetActive(false);
         return b;
     }
@@ -198,10 +198,10 @@ public static class SocialScreens
         float top = 630 / 2f - list.rowHeight / 2f;
         list.button = GuildRow(view.gameObject, list, new Vector3(0, top, 0));
         list.makeRow = k => GuildRow(view.gameObject, list, new Vector3(0, top - k * list.rowHeight, 0));
-        list.createButton = ScreenKit.Button(page, "ButtonGreen", new TextKey("guildCreate"), 300, 64, new Vector3(0, -440, 0), 44, list.OpenCreatePanel, 22).gameObject;
-        list.backButton = ScreenKit.Button(page, "ButtonGrey", new TextKey("guildBack"), 300, 64, new Vector3(0, -440, 0), 44,
+        list.createButton = ScreenKit.Button(page, ScreenKit.MainButton, new TextKey("guildCreate"), 300, 64, new Vector3(0, -440, 0), 44, list.OpenCreatePanel, 22).gameObject;
+        list.backButton = ScreenKit.Button(page, ScreenKit.CloseButton, new TextKey("guildBack"), 300, 64, new Vector3(0, -440, 0), 44,
             () => GuildControl.Instance?.ChoosePage(), 22).gameObject;
-        list.cxlJoinButton = ScreenKit.Button(page, "ButtonRed", new TextKey("guildCxlJoin"), 300, 64, new Vector3(0, -440, 0), 44, list.CxlJoin, 22).gameObject;
+        list.cxlJoinButton = ScreenKit.Button(page, ScreenKit.CloseButton, new TextKey("guildCxlJoin"), 300, 64, new Vector3(0, -440, 0), 44, list.CxlJoin, 22).gameObject;
 
         GameObject create = Inner(page, "CreatePanel", 560, 400, "guildCreateTitle", out GameObject c);
         list.createPanel = create;
@@ -246,7 +246,7 @@ public static class SocialScreens
         UISprite people = UITools.AddSprite(r, "IconFriends", 22, 22, 3);
         people.transform.localPosition = new Vector3(58, -18, 0);
         item.memberCount = Left(r, "", 18, 74, -18, ArtPalette.CreamDim, 120);
-        item.joinButton = RowButton(r, "ButtonGreen", "guildJoin", 245, item.ApplytoJoin);
+        item.joinButton = RowButton(r, ScreenKit.MainButton, "guildJoin", 245, item.ApplytoJoin);
         r.SetActive(false);
         return item;
     }
@@ -281,16 +281,16 @@ public static class SocialScreens
         ScreenKit.Text(g.applicantTab, new TextKey("guildApplicantTab"), 24, new Vector3(-290, 240, 0), 45, ArtPalette.GoldLight).pivot = UIWidget.Pivot.Left;
         g.applicantTab.SetActive(false);
 
-        g.promoteButton = Action(page, "ButtonGreen", "guildPromote", -240, -220, g.Promote);
-        g.demoteButton = Action(page, "ButtonGrey", "guildDemote", -120, -220, g.Demote);
-        g.kickButton = Action(page, "ButtonRed", "guildKick", 0, -220, g.Kick);
-        g.transferButton = Action(page, "ButtonPurple", "guildTransfer", 120, -220, g.Transfer);
-        g.friendButton = Action(page, "ButtonBlue", "guildAddFriend", 240, -220, g.AddFriend);
+        g.promoteButton = Action(page, ScreenKit.SecondaryButton, "guildPromote", -240, -220, g.Promote);
+        g.demoteButton = Action(page, ScreenKit.DangerButton, "guildDemote", -120, -220, g.Demote);
+        g.kickButton = Action(page, ScreenKit.DangerButton, "guildKick", 0, -220, g.Kick);
+        g.transferButton = Action(page, ScreenKit.DangerButton, "guildTransfer", 120, -220, g.Transfer);
+        g.friendButton = Action(page, ScreenKit.SecondaryButton, "guildAddFriend", 240, -220, g.AddFriend);
 
         ScreenKit.Button(page, "ButtonGold", new TextKey("guildChatOpen"), 260, 64, new Vector3(-150, -330, 0), 44, () => chat.SetActive(true), 22);
         g.mottoButton = ScreenKit.Button(page, "ButtonTeal", new TextKey("guildMotto"), 260, 64, new Vector3(150, -330, 0), 44, g.OpenMottoPanel, 22).gameObject;
-        g.leaveButton = ScreenKit.Button(page, "ButtonRed", new TextKey("guildLeave"), 260, 64, new Vector3(0, -430, 0), 44, g.Leave, 22).gameObject;
-        g.disbandButton = ScreenKit.Button(page, "ButtonRed", new TextKey("guildDisband"), 260, 64, new Vector3(0, -430, 0), 44, g.Disband, 22).gameObject;
+        g.leaveButton = ScreenKit.Button(page, ScreenKit.DangerButton, new TextKey("guildLeave"), 260, 64, new Vector3(0, -430, 0), 44, g.Leave, 22).gameObject;
+        g.disbandButton = ScreenKit.Button(page, ScreenKit.DangerButton, new TextKey("guildDisband"), 260, 64, new Vector3(0, -430, 0), 44, g.Disband, 22).gameObject;
 
         GameObject motto = Inner(page, "MottoPanel", 560, 380, "guildMotto", out GameObject m);
         g.mottoPanel = motto;
@@ -327,8 +327,8 @@ public static class SocialScreens
         item.level = Left(r, "", 18, 18, 0, ArtPalette.Cream, 60);
         if (applicant)
         {
-            RowButton(r, "ButtonGreen", "friendAccept", 150, item.Accept).SetActive(true);
-            RowButton(r, "ButtonRed", "friendRefuse", 250, item.Reject).SetActive(true);
+            RowButton(r, ScreenKit.MainButton, "friendAccept", 150, item.Accept).SetActive(true);
+            RowButton(r, ScreenKit.DangerButton, "friendRefuse", 250, item.Reject).SetActive(true);
         }
         else
         {
@@ -388,7 +388,7 @@ public static class SocialScreens
         panel.m_HighestGold = ScreenKit.Text(p, "", 26, new Vector3(150, 60, 0), 44, ArtPalette.GoldLight);
         Caption(p, "vemrix311", new Vector3(-220, 10, 0), 24, ArtPalette.CreamDim);
         panel.m_HighestTai = ScreenKit.Text(p, "", 26, new Vector3(150, 10, 0), 44, ArtPalette.GoldLight);
-        UIButton invite = ScreenKit.Button(p, "ButtonBlue", new TextKey("friendInvite"), 240, 64, new Vector3(-130, -150, 0), 44, null, 22);
+        UIButton invite = ScreenKit.Button(p, ScreenKit.SecondaryButton, new TextKey("friendInvite"), 240, 64, new Vector3(-130, -150, 0), 44, null, 22);
         panel.m_InviteButton = invite.gameObject;
         EventDelegate.Add(invite.onClick, panel.OnInviteClick);
         panel.m_ShareButton = ScreenKit.Button(p, "ButtonGold", new TextKey("shareButton"), 240, 64, new Vector3(130, -150, 0), 44, panel.OnShareClick, 22).gameObject;

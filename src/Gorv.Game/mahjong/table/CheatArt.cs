@@ -6,9 +6,9 @@ using static Gorv.Engine.Art.ArtPalette;
 namespace Gorv.Game;
 
 /// <summary>
-/// The paid items' pictures: one medallion per item key (spy items an eye, draw items a tile of their
-/// suit, special items a star, starting-hand items a fan of tiles), with pips for the item's number,
-/// and the table's cheat button ("MjCheatButton").
+/// The paid items' pictures: one medallion per item key (spy items eyes over the tiles they turn up,
+/// draw items a tile of their suit, special items a star, starting-hand items the tiles they deal),
+/// with pips for the item's number, and the table's cheat button ("MjCheatButton").
 /// </summary>
 public static class CheatArt
 {
@@ -57,9 +57,9 @@ public static class CheatArt
         ArtDraw.Medallion(c, 40, 42, 34, metal);
         switch (kind)
         {
-            case "SPY": Eye(c, 40, 42, 1f); break;
+            case "SPY": Spy(c, number); break;
             case "DR": SuitTile(c, number); break;
-            case "SH": Fan(c, number); break;
+            case "SH": StartHand(c, number); break;
             default: c.Fill(ArtShape.Star(40, 42, 18, 8, 5), ArtPaint.Vertical(24, 60, Ivory, GoldDeep)); break;
         }
         for (int p = 0; p < number; p++)
@@ -93,24 +93,78 @@ public static class CheatArt
         c.Fill(ArtShape.Circle(40, 40, 8), mark);
     }
 
-    static void Fan(ArtCanvas c, int number)
+    // A tile the size of a fingertip: ivory face, gold edge, and what is printed on it.
+    static void Mini(ArtCanvas c, float x, float y, float w, float h, Color? dot = null, bool faceDown = false)
     {
-        // The marks on the three tiles hint at the hand: one suit, two quads, dragons, winds, sets, runs.
-        Color[] marks = number switch
+        var face = ArtShape.RoundRect(x, y, w, h, Math.Min(w, h) * 0.22f);
+        c.Fill(face, faceDown ? ArtPaint.Vertical(y, y + h, TealLight, Teal) : ArtPaint.Vertical(y, y + h, Ivory, IvoryShade));
+        c.Stroke(face, 1f, GoldDeep);
+        if (dot is { } d) c.Fill(ArtShape.Circle(x + w / 2, y + h / 2, Math.Min(w, h) * 0.26f), d);
+    }
+
+    // Peeking: three small eyes look at all three opponents, one large eye at one of them; the row
+    // under them shows how much of a hand turns face up (the rest stays face down).
+    static void Spy(ArtCanvas c, int number)
+    {
+        if (number <= 3)
+            for (int i = 0; i < 3; i++) Eye(c, 24 + i * 16, 30, 0.38f);
+        else
+            Eye(c, 40, 29, 0.72f);
+        int faceUp = number switch { 1 => 3, 2 => 2, 3 => 1, 4 => 6, 5 => 5, _ => 3 };
+        for (int i = 0; i < 6; i++)
+            Mini(c, 16.5f + i * 8f, 42, 7f, 11f, i < faceUp ? Red : null, faceDown: i >= faceUp);
+    }
+
+    // Each starting hand shows what it deals: one suit, two quads, the dragons, the winds,
+    // two triplets and a pair, four runs.
+    static void StartHand(ArtCanvas c, int number)
+    {
+        Color blue = new(0.2f, 0.4f, 0.85f, 1f);
+        switch (number)
         {
-            1 => [Red, Red, Red],
-            2 => [Blue, Blue, Green],
-            3 => [Red, Green, Blue],
-            4 => [Ink, Ink, Ink],
-            5 => [GoldDeep, GoldDeep, Red],
-            _ => [Green, Blue, Red],
-        };
-        for (int i = 0; i < 3; i++)
-        {
-            float x = 24 + 10 * i, y = 24 + 2 * Math.Abs(i - 1);
-            c.Fill(ArtShape.RoundRect(x, y, 18, 28, 3), ArtPaint.Vertical(24, 54, Ivory, IvoryShade));
-            c.Stroke(ArtShape.RoundRect(x, y, 18, 28, 3), 1.2f, GoldDeep);
-            c.Fill(ArtShape.Circle(x + (i == 2 ? 9 : 5), y + 14, 3.2f), marks[i]);
+            case 1:
+                for (int i = 0; i < 5; i++) Mini(c, 17 + i * 9.5f, 33, 8.5f, 13, blue);
+                break;
+            case 2:
+                for (int i = 0; i < 4; i++) Mini(c, 20 + i * 10.5f, 24, 9.5f, 13, Red);
+                for (int i = 0; i < 4; i++) Mini(c, 20 + i * 10.5f, 41, 9.5f, 13, Green);
+                break;
+            case 3:
+                Mini(c, 17, 30, 14, 20);
+                c.Fill(ArtShape.RoundRect(20.5f, 34, 7, 12, 1), Red);
+                Mini(c, 33, 30, 14, 20);
+                c.Fill(ArtShape.RoundRect(36.5f, 34, 7, 12, 1), Green);
+                Mini(c, 49, 30, 14, 20);
+                c.Stroke(ArtShape.RoundRect(52, 33.5f, 8, 13, 1), 1.4f, blue);
+                break;
+            case 4:
+                for (int i = 0; i < 4; i++)
+                {
+                    float x = 16 + i * 12.5f, cx = x + 5.5f, cy = 40;
+                    Mini(c, x, 31, 11, 18);
+                    // East, south, west and north: a small arrow pointing each way.
+                    Vector2 d = i switch { 0 => new(1, 0), 1 => new(0, 1), 2 => new(-1, 0), _ => new(0, -1) };
+                    Vector2 n = new(-d.Y, d.X);
+                    c.Fill(ArtShape.Polygon([new Vector2(cx, cy) + d * 4, new Vector2(cx, cy) - d * 3 + n * 3, new Vector2(cx, cy) - d * 3 - n * 3]), Ink);
+                }
+                break;
+            case 5:
+                for (int i = 0; i < 3; i++) Mini(c, 14 + i * 8.5f, 26, 7.5f, 12, GoldDeep);
+                for (int i = 0; i < 3; i++) Mini(c, 42 + i * 8.5f, 26, 7.5f, 12, Red);
+                for (int i = 0; i < 2; i++) Mini(c, 31.5f + i * 8.5f, 42, 7.5f, 12, blue);
+                break;
+            default:
+                for (int run = 0; run < 4; run++)
+                {
+                    float x0 = run % 2 == 0 ? 14 : 42, y0 = run < 2 ? 25 : 42;
+                    for (int i = 0; i < 3; i++)
+                    {
+                        float x = x0 + i * 8.5f;
+                        Mini(c, x, y0, 7.5f, 12);
+                        for (int d = 0; d <= i; d++) c.Fill(ArtShape.Circle(x + 3.75f, y0 + 3 + d * 3f, 1.2f), run % 2 == 0 ? Green : Red);
+                    }
+                }
+                break;
         }
     }
 }

@@ -265,7 +265,7 @@ public class MjTableScreen : MBehaviour
         ScreenKit.Text(seconds.gameObject, new TextKey("mjWaitPlayers"), 28, new Vector3(0, 46, 0), 35, ArtPalette.Cream);
         control.waitPlayers = CountDownLabel.Create("waitPlayers", up: true, label: seconds);
 
-        control.leaveRoomButton = ScreenKit.Button(root, "ButtonGold", new TextKey("mjLeaveRoom"), 220, 70, new Vector3(0, -120, 0), 36, () =>
+        control.leaveRoomButton = ScreenKit.Button(root, ScreenKit.CloseButton, new TextKey("mjLeaveRoom"), 220, 70, new Vector3(0, -120, 0), 36, () =>
         {
             control.ReturnToMenu();
             LeaveScene();
