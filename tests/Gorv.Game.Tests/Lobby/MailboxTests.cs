@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Gorv.Engine;
 using Gorv.Engine.Widgets;
 using QuorvelLogin;
@@ -156,5 +157,22 @@ public sealed class MailboxTests : LobbyScreenTestBase
         Assert.False(badge.m_NewMailMask.gameObject.activeSelf);
         Assert.Equal(1, Played("NewMail"));
         Assert.Equal(["Newer", "New"], inbox.buttons.Select(b => b.subjectLabel!.text));
+    }
+
+    [Fact]
+    public void Each_answered_progress_report_brings_new_mail_into_the_open_mailbox()
+    {
+        MailController inbox = Open<MailController>(MailScreens.MailboxName);
+        battle.OnBattleReport(null, new JsonObject());
+        var asked = new List<string>();
+        JsonObject mail;
+        do
+        {
+            mail = Request();
+            asked.Add(mail.ReadString("url") ?? "");
+        } while (mail.ReadString("url") != "getMail" && asked.Count < 5);
+        Assert.Contains("getMail", asked);
+        Respond(mail, """{"array":[{"mid":9,"sender":"Ann","senderID":124861631,"subject":"Coins","message":"m","isRead":0,"isCollected":0}]}""");
+        Assert.Equal(["Coins"], inbox.buttons.Select(b => b.subjectLabel!.text));
     }
 }
