@@ -4,12 +4,12 @@ namespace Gorv.Game;
 
 /// <summary>
 /// The back key (Escape on the desktop): a pending question is answered as its "no" button does;
-/// otherwise the last opened of the screen's pop-ups is answered as its cancel would, which is
-/// hiding it unless the pop-up has an answer of its own.
+/// otherwise the top-most of the screen's open pop-ups (the one drawn over the others) is answered as
+/// its cancel would, which is hiding it unless the pop-up has an answer of its own.
 /// </summary>
 public sealed class BackKey : Behaviour
 {
-    /// <summary>Pop-ups in the order they stack; the last one shown closes first.</summary>
+    /// <summary>The screen's pop-ups; the one on top closes first (the later one in the list when they keep no order).</summary>
     public readonly List<GameObject> popups = new();
 
     /// <summary>What the back key does on a pop-up instead of hiding it.</summary>
@@ -23,13 +23,9 @@ public sealed class BackKey : Behaviour
             ConfirmationWindow.Confirm(false);
             return;
         }
-        for (int i = popups.Count - 1; i >= 0; i--)
-        {
-            GameObject popup = popups[i];
-            if (popup == null || !popup.activeSelf) continue;
-            if (answers.TryGetValue(popup, out Action? answer)) answer();
-            else popup.SetActive(false);
-            return;
-        }
+        GameObject? popup = PopupOrder.TopMost(popups);
+        if (popup is null) return;
+        if (answers.TryGetValue(popup, out Action? answer)) answer();
+        else popup.SetActive(false);
     }
 }
