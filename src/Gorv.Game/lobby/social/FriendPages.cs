@@ -216,8 +216,22 @@ public sealed class MjFriend : InvitingPanel
         if (instance == this) instance = null;
     }
 
+    int shownCount = -1;
+
     protected override void OnEnable()
     {
-        if (myFriends != null) myFriends.text = GameServer.FriendList.Length.ToString(CultureInfo.InvariantCulture);
+        shownCount = -1;
+        ShowCount();
+    }
+
+    // Removing a friend or accepting a request changes the list while the screen is open.
+    protected override void Update() => ShowCount();
+
+    void ShowCount()
+    {
+        int count = GameServer.FriendList.Length;
+        if (count == shownCount || myFriends == null) return;
+        shownCount = count;
+        myFriends.text = count.ToString(CultureInfo.InvariantCulture);
     }
 }
