@@ -89,6 +89,23 @@ public sealed class SocialScreenTests : PlayerTestBase
         Assert.Equal([(int)bob.Id], GameServer.InviteList.Select(f => f.id));
     }
 
+    [Fact]
+    public void The_search_page_says_nobody_was_found_only_after_a_search()
+    {
+        // Bob and Ann are friends already, so the suggestions shown on opening are empty.
+        State.Friends.Befriend(ann.Id, bob.Id);
+        PlayAs(ann);
+        friends.SetActive(true);
+        SearchFriendPanel page = In<SearchFriendPanel>(friends);
+        In<ExistFriendPanel>(friends).OnToSearchButtonClick();
+        Pump(() => false, 800); // the suggestions' answer comes
+        Assert.False(page.m_emptyDataMessage!.activeSelf);
+
+        page.m_SearchInput!.value = "Nobody-like-this";
+        page.OnSearchButtonClick();
+        Assert.True(Pump(() => page.m_emptyDataMessage.activeSelf));
+    }
+
     // ---- invitations ----
 
     [Theory]

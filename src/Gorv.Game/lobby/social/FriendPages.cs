@@ -155,8 +155,10 @@ public sealed class SearchFriendPanel : FriendPage
         {
             Loading.Hide();
             if (this == null) return;
-            if (error is null) OpenScrollView(List);
-            else OpenScrollView([]);
+            OpenScrollView(error is null ? List : []);
+            // The suggestions shown on opening are no search: with none, the page waits for one
+            // instead of saying nobody was found.
+            if (text.Length == 0 && !m_IsHaveData && m_emptyDataMessage != null) m_emptyDataMessage.SetActive(false);
         });
     }
 
