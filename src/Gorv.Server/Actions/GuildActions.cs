@@ -14,7 +14,8 @@ namespace Gorv.Server.Actions;
 public static class GuildActions
 {
     public const int MaxMembers = 36;
-    public const int NameLength = 16;
+    /// <summary>The longest guild name: what the game's name input keeps.</summary>
+    public const int NameLength = 20;
     public const int MottoLength = 100;
     public const int ListLength = 50;
 
@@ -52,7 +53,7 @@ public static class GuildActions
                 case nameof(GuildAction.list):
                     return List(guilds.Top(ListLength));
                 case nameof(GuildAction.search):
-                    return List(guilds.Search(ActionInput.Text(request, "guildName", NameLength), ListLength));
+                    return List(guilds.Search(ActionInput.Text(request, "guildName", NameLength, allowEmpty: true), ListLength));
                 case nameof(GuildAction.create):
                     return Create(guilds, me, ActionInput.Text(request, "guildName", NameLength));
                 case nameof(GuildAction.memberList):

@@ -104,7 +104,8 @@ public sealed class GuildActionTests : ProgressGame
     [InlineData("E", "create", "Larks", "Already in a guild")]
     [InlineData("A", "create", "Larks", "Already in a guild")]
     [InlineData("X", "create", "  ", "Invalid guildName")]
-    [InlineData("X", "create", "A name far too long", "Invalid guildName")]
+    [InlineData("X", "create", "A name longer than 20", "Invalid guildName")]
+    [InlineData("X", "create", "Twenty chars exactly", null)] // the most the game's input takes
     [InlineData("X", "create", "Larks", null)]
     public void Guild_names_are_unique_and_players_found_one_guild_from_none(string who, string action, string name, string? error)
     {
