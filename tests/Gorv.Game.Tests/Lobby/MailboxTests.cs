@@ -1,8 +1,8 @@
-using TextLocalization;
 using System.Text.Json.Nodes;
 using Gorv.Engine;
 using Gorv.Engine.Widgets;
 using QuorvelLogin;
+using TextLocalization;
 using Xunit;
 
 namespace Gorv.Game.Tests.Lobby;

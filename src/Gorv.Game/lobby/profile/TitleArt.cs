@@ -1,5 +1,5 @@
-using TextLocalization;
 using Gorv.Engine.Widgets;
+using TextLocalization;
 
 namespace Gorv.Game;
 
