@@ -207,12 +207,14 @@ public sealed class MailboxWindowOrderTests : LobbyScreenTestBase
         h.StepSeconds(1);
         Tap(mailbox.GetComponentsInChildren<LocalizedLabel>(true).First(l => l.Text == opener).transform.parent!.gameObject);
         Assert.True(over.activeSelf);
+        if (name == MailScreens.ServiceName) Respond(Request(), """{"array":[]}"""); // the conversation it asks for
 
         Tap(Close(over));
         Assert.Equal((false, true), (over.activeSelf, mailbox.activeSelf));
 
         Tap(mailbox.GetComponentsInChildren<LocalizedLabel>(true).First(l => l.Text == opener).transform.parent!.gameObject);
         Assert.True(over.activeSelf);
+        if (name == MailScreens.ServiceName) Respond(Request(), """{"array":[]}"""); // the conversation it asks for
         Escape();
         Assert.Equal((false, true), (over.activeSelf, mailbox.activeSelf));
         Escape();
