@@ -73,6 +73,30 @@ public sealed class LinkLimitTests : IAsyncDisposable
         Assert.True(c.IsClosedByServer());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_new_connection_under_a_known_key_may_start_with_a_long_request(bool known)
+    {
+        StandInPorts ports = Start();
+        RawLinkClient first = Client(ports);
+        first.ExchangeKeys(server.PublicKeyModulus);
+        Assert.Equal(1, (int)first.Ask("""{"url":"serverTime","idx":1}""")["idx"]!);
+
+        // After an idle pause the game opens a new connection and sends its next request (a progress
+        // report of several kilobytes) under the key it has, without offering a new one.
+        RawLinkClient again = first.Resume(ports.GamePort);
+        open.Add(again);
+        string request = "{\"url\":\"serverTime\",\"idx\":2,\"pad\":\"" + new string('x', 20_000) + "\"}";
+        if (known)
+        {
+            Assert.Equal(2, (int)again.Ask(request)["idx"]!);
+            return;
+        }
+        again.Send(again.Line(request, keyIndex: first.KeyIndex + 1000));
+        Assert.True(again.IsClosedByServer());
+    }
+
     [Fact]
     public void A_key_no_request_came_under_is_dropped_after_a_few_minutes()
     {

@@ -63,6 +63,8 @@ public sealed class LoginActionTests : StandInTestBase
 
         Assert.Equal("Device not matched", Error(Login("dev-2", ("id", id))));
         Assert.Equal("Device not matched", Error(Login("dev-1", ("id", 0))));
+        // The two logins that went through count for the day's "log in" missions; the refused ones do not.
+        Assert.Equal(2, server.State.Achievements.GetDaily(id, Gorv.Server.Actions.LoginAnswer.LoginCounter));
     }
 
     [Theory]

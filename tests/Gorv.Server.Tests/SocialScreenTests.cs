@@ -3,6 +3,7 @@ using Gorv.Engine;
 using Gorv.Engine.Widgets;
 using Gorv.Game;
 using QuorvelLogin;
+using TextLocalization;
 using Xunit;
 
 namespace Gorv.Server.Tests;
@@ -87,6 +88,23 @@ public sealed class SocialScreenTests : PlayerTestBase
         Assert.False(search.m_DataScrollView!.activeSelf);
         Assert.True(State.Friends.HasRequest(ann.Id, bob.Id));
         Assert.Equal([(int)bob.Id], GameServer.InviteList.Select(f => f.id));
+    }
+
+    [Fact]
+    public void The_search_page_says_nobody_was_found_only_after_a_search()
+    {
+        // Bob and Ann are friends already, so the suggestions shown on opening are empty.
+        State.Friends.Befriend(ann.Id, bob.Id);
+        PlayAs(ann);
+        friends.SetActive(true);
+        SearchFriendPanel page = In<SearchFriendPanel>(friends);
+        In<ExistFriendPanel>(friends).OnToSearchButtonClick();
+        Pump(() => false, 800); // the suggestions' answer comes
+        Assert.False(page.m_emptyDataMessage!.activeSelf);
+
+        page.m_SearchInput!.value = "Nobody-like-this";
+        page.OnSearchButtonClick();
+        Assert.True(Pump(() => page.m_emptyDataMessage.activeSelf));
     }
 
     // ---- invitations ----
@@ -192,6 +210,43 @@ public sealed class SocialScreenTests : PlayerTestBase
         Assert.Equal(coins, Stat(ann, "coin"));
         Assert.Equal(10, (int)GorvSave.instance.gem);
         Assert.True(In<GuildPanel>(guild).gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void An_empty_search_lists_every_guild_and_the_next_search_still_finds()
+    {
+        BobsGuild();
+        State.Guilds.Create(NewPlayer("Cy").Id, "Larks of the long table"[..20]);
+        GuildListPanel list = OpenList();
+        string[] Shown() => list.buttons.Where(b => b.gameObject.activeSelf).Select(b => b.guildName!.text).ToArray();
+
+        list.search!.value = "";
+        list.OnSearchSubmit();
+        Assert.True(Pump(() => Shown().Length == 2));
+
+        list.search.value = "Larks of the long tab"; // 21: more than a name holds, so nobody has it
+        list.OnSearchSubmit();
+        Assert.True(Pump(() => Shown().Length == 0));
+
+        list.search.value = "Larks";
+        list.OnSearchSubmit();
+        Assert.True(Pump(() => Shown().SequenceEqual(["Larks of the long ta"])));
+    }
+
+    [Fact]
+    public void Founding_with_a_taken_name_says_so()
+    {
+        BobsGuild();
+        GorvSave.instance.ReincarnCount = 1;
+        GorvSave.instance.gem = 60;
+        State.Stats.Set(ann.Id, "gem", 60);
+        GuildListPanel list = OpenList();
+        list.OpenCreatePanel();
+        list.createName!.value = "[b]Owls";
+        list.OnCreateSubmit();
+        Assert.True(Pump(() => TextEffect.instance!.noticeString.Count > 0));
+        Assert.Equal(["[ffffff]" + Language.text("Guild name taken") + "[-]"], TextEffect.instance!.noticeString);
+        Assert.Null(State.Guilds.MembershipOf(ann.Id));
     }
 
     GuildListPanel OpenList_NoGuilds()

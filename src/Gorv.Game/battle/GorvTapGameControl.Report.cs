@@ -11,11 +11,14 @@ namespace Gorv.Game;
 // VIP badges.
 public sealed partial class GorvTapGameControl
 {
-    /// <summary>Raised where the mail badge and the new-content marks are refreshed (after a report answer and after the daily-boss bookkeeping).</summary>
-    public event Action? MailCheck, AdviceCheck;
+    /// <summary>Raised where the mail badge is refreshed (after a report answer); the mailbox badge listens from the start.</summary>
+    public event Action? MailCheck = NewMail.CheckMail;
+
+    /// <summary>Raised where the new-content marks are refreshed (after the daily-boss bookkeeping); the lobby's marks listen from the start.</summary>
+    public event Action? AdviceCheck = NewAtvice.CheckAtvice;
 
     /// <summary>Whether the first VIP trophy has been achieved or collected; the lobby's trophies answer it.</summary>
-    public Func<bool> VipTrophyReached = () => false;
+    public Func<bool> VipTrophyReached = () => NewAtvice.IsVip;
 
     /// <summary>The thirteen mission objects of the progress report: key, value, daily value (null for none), "cmp".</summary>
     private static (string key, Func<GorvSave, double> value, Func<GorvSave, double>? daily, bool cmp)[] Missions { get; } =

@@ -6,6 +6,7 @@ using Gorv.Engine.Widgets;
 using QuorvelConnection;
 using QuorvelLogin;
 using SystemSettings;
+using TextLocalization;
 
 namespace Gorv.Game;
 
@@ -153,7 +154,7 @@ public sealed partial class GorvTapGameControl
 
         Show(m_LevelSceneBG?.m_Dust, true);
         ShowLevelLabels(i_level);
-        Loading.ShowProgress(1f, "DataLoad");
+        Loading.ShowProgress(1f, Language.text("DataLoad"));
         yield return new WaitForSeconds(0.5f);
 
         m_NowCharacter = m_AllCharacter[m_Character];
@@ -190,7 +191,7 @@ public sealed partial class GorvTapGameControl
         if (HUD != null) HUD.FinishCheckin();
     }
 
-    private static void Progress(float fraction) => Loading.ShowProgress(fraction, "Loading");
+    private static void Progress(float fraction) => Loading.ShowProgress(fraction, Language.text(Loading.LoadingKey));
 
     private void ShowLevelLabels(int i_level)
     {

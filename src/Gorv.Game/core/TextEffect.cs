@@ -7,7 +7,8 @@ namespace Gorv.Game;
 
 /// <summary>
 /// The scene's notice queue and its floating labels. <see cref="Notice"/> shows messages one after
-/// another on <see cref="noticeLabel"/>, white, each for at least 0.7 s, with one fade-in before the
+/// another on <see cref="noticeLabel"/>, white, each for at least 0.7 s and longer the longer its text
+/// (<see cref="HoldFor"/>), with one fade-in before the
 /// first and one fade-out after the last; the floating labels are placed on the screen or over a
 /// world object and animated by <see cref="TextEffectPackage"/>s. Everything runs on unscaled time
 /// except the waits of the floating labels, so notices also play while the game is paused.
@@ -16,6 +17,8 @@ public sealed class TextEffect : MBehaviour
 {
     const float NoticeFadeSpeed = 8f;
     const float NoticeHold = 0.7f;
+    /// <summary>Reading time added per character; a wide (Chinese or Japanese) character counts twice.</summary>
+    public const float NoticeHoldPerCharacter = 0.05f;
 
     /// <summary>The interface camera that turns screen positions into label positions (the first root's when empty).</summary>
     public UICamera? Cam;
@@ -138,8 +141,9 @@ public sealed class TextEffect : MBehaviour
         while (p < noticeString.Count)
         {
             SetNotice(noticeString[p]);
+            float hold = HoldFor(noticeString[p]);
             t = 0f;
-            while (t < NoticeHold)
+            while (t < hold)
             {
                 t += Time.unscaledDeltaTime;
                 yield return null;
@@ -154,6 +158,21 @@ public sealed class TextEffect : MBehaviour
             SetNoticeAlpha(1f - Mathf.Clamp01(t));
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// How long a queued notice stays up: 0.7 s, plus reading time for each character the player
+    /// sees (markup left out), so a sentence stays long enough to be read.
+    /// </summary>
+    public static float HoldFor(string notice)
+    {
+        int weight = 0;
+        foreach (char ch in TextMarkup.Strip(notice))
+        {
+            if (char.IsWhiteSpace(ch) || char.IsLowSurrogate(ch)) continue;
+            weight += ch >= 0x2E80 ? 2 : 1;
+        }
+        return NoticeHold + NoticeHoldPerCharacter * weight;
     }
 
     void SetNotice(string text)

@@ -89,7 +89,7 @@ public sealed class HeroSkillItem : Behaviour
         {
             Clickable(false);
             Set(m_BtnTitle, Language.text("lskill"));
-            Set(m_BtnText, Language.text("unlock") + SkillText.Number(unlock) + Language.text("playerLvl"));
+            Set(m_BtnText, Language.text("unlock") + SkillText.Number(unlock) + Language.text("unlockNeeded"));
             Set(m_LvTxt, "");
             Set(m_MassageTxt, Language.text("learningskill"));
             Set(m_SpendCoinTxt, price);

@@ -196,6 +196,8 @@ public static class LobbyScreens
         list.template = template;
         template.list = list;
         list.showPlayer = ShowPlayerPanel(popup);
+        list.emptyLabel = ScreenKit.Text(p, new TextKey("roomListEmpty"), 24, new Vector3(0, 40, 0), 44, ArtPalette.CreamDim, 560);
+        list.emptyLabel.gameObject.SetActive(false);
         ScreenKit.Button(p, "ButtonTeal", new TextKey("refreshRooms"), 250, 70, new Vector3(-150, -410, 0), 44, list.Refresh, 22);
         UIButton create = ScreenKit.Button(p, "ButtonGold", new TextKey("createRoom"), 250, 70, new Vector3(150, -410, 0), 44, null, 22);
         create.gameObject.AddComponent<OpenPanelButton>().targetPanel = custom;

@@ -19,6 +19,8 @@ public abstract class RoomListBase : MBehaviour
     public UIPanel? panel;
     public RoomItem? template;
     public MjShowPlayer? showPlayer;
+    /// <summary>The line shown while no room waits.</summary>
+    public UILabel? emptyLabel;
 
     /// <summary>The rows in use, in list order.</summary>
     public RoomItem[] roomList = [];
@@ -56,6 +58,7 @@ public abstract class RoomListBase : MBehaviour
         Loading.Hide();
         if (gameObject.IsDestroyed) return;
         JsonArray rooms = json["rooms"] as JsonArray ?? [];
+        emptyLabel?.gameObject.SetActive(rooms.Count == 0);
         if (rooms.Count == 0 && roomList.Length > 0)
         {
             foreach (RoomItem row in roomList) row.SetActive(false);

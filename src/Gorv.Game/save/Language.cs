@@ -259,6 +259,28 @@ public sealed class Language
 
     static string? ReadResource(string path) => GameHost.Current?.Resources.Load<TextAsset>(path)?.text;
 
+    static readonly Dictionary<string, Dictionary<string, string>?> builtIn = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The text of <paramref name="key"/> in the built-in table of <paramref name="language"/> (the
+    /// key itself when that table or key is missing): for pictures drawn with words of a language
+    /// other than, or loaded before, the current table's.
+    /// </summary>
+    public static string BuiltInText(string language, string key)
+    {
+        Dictionary<string, string>? table;
+        lock (builtIn)
+        {
+            if (!builtIn.TryGetValue(language, out table))
+            {
+                string? text = ReadResource(LanguageCode.TableResource(language));
+                table = text is null ? null : ParseTable(text);
+                if (table is not null) builtIn[language] = table;
+            }
+        }
+        return table is not null && table.TryGetValue(key, out string? value) ? value : key;
+    }
+
     static string Num(long n) => n.ToString(CultureInfo.InvariantCulture);
 
     static string Two(long n) => n.ToString("00", CultureInfo.InvariantCulture);

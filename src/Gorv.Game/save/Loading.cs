@@ -44,7 +44,10 @@ public sealed class Loading : Behaviour
         (0, "HeroTexture000"), (1, "HeroTexture001"), (1, "HeroTexture002"), (2, "HeroTexture003"), (0, "HeroTexture004"),
     ];
 
-    public static bool isShowing => instance != null && instance.showCount > 0;
+    public static bool isShowing => instance != null && HostScope.IsCurrent(instance.host) && instance.showCount > 0;
+
+    // A waiting panel left up by a game that has ended is not this game's.
+    readonly GameHost? host = HostScope.Current;
 
     /// <summary>Shows the waiting panel; calls do not nest.</summary>
     public static void WaitShow()

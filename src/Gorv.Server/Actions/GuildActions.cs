@@ -14,7 +14,8 @@ namespace Gorv.Server.Actions;
 public static class GuildActions
 {
     public const int MaxMembers = 36;
-    public const int NameLength = 16;
+    /// <summary>The longest guild name: what the game's name input keeps.</summary>
+    public const int NameLength = 20;
     public const int MottoLength = 100;
     public const int ListLength = 50;
 
@@ -27,7 +28,11 @@ public static class GuildActions
     /// <summary>The login answer's "guild", when the account is in one (as an applicant too).</summary>
     public static void LoginMembers(JsonObject answer, ServerSession session, Account account)
     {
-        if (session.Guilds.MembershipOf(account.Id) is not { } m || session.Guilds.Find(m.GuildId) is not { } g) return;
+        if (session.Guilds.MembershipOf(account.Id) is not { } m || session.Guilds.Find(m.GuildId) is not { } g)
+        {
+            LeftMembers(answer, session, account.Id);
+            return;
+        }
         answer["guild"] = new JsonObject
         {
             ["guildID"] = g.Id,
@@ -36,6 +41,38 @@ public static class GuildActions
             ["level"] = g.Level,
             ["weekly"] = g.Weekly,
             ["updateTime"] = g.Updated,
+        };
+    }
+
+    /// <summary>The statistics that keep when the player last left a guild (seconds of game time) and which one.</summary>
+    public const string LeftAtStat = "guildLeftAt", LeftGuildStat = "guildLeftId";
+
+    /// <summary>The wait after leaving a guild before joining or founding one, which the game counts from the login's "guild".</summary>
+    public static readonly TimeSpan RejoinWait = TimeSpan.FromHours(24);
+
+    static void NoteLeaving(ServerSession session, long account, long guildId)
+    {
+        session.Stats.Set(account, LeftAtStat, (session.Now - DateTime.UnixEpoch).TotalSeconds);
+        session.Stats.Set(account, LeftGuildStat, guildId);
+    }
+
+    // A player who left a guild less than a day ago logs in as having left it (role 99 and the time),
+    // so the game keeps refusing a join or a founding until the day is over.
+    static void LeftMembers(JsonObject answer, ServerSession session, long account)
+    {
+        double at = session.Stats.Get(account, LeftAtStat);
+        long guildId = (long)session.Stats.Get(account, LeftGuildStat);
+        if (at <= 0 || guildId <= 0) return;
+        DateTime left = DateTime.UnixEpoch.AddSeconds(at);
+        if (session.Now - left > RejoinWait) return;
+        answer["guild"] = new JsonObject
+        {
+            ["guildID"] = guildId,
+            ["role"] = Guild.Left,
+            ["guildName"] = "",
+            ["level"] = 0,
+            ["weekly"] = 0,
+            ["updateTime"] = ServerClock.Stamp(left),
         };
     }
 
@@ -52,7 +89,7 @@ public static class GuildActions
                 case nameof(GuildAction.list):
                     return List(guilds.Top(ListLength));
                 case nameof(GuildAction.search):
-                    return List(guilds.Search(ActionInput.Text(request, "guildName", NameLength), ListLength));
+                    return List(guilds.Search(ActionInput.Text(request, "guildName", NameLength, allowEmpty: true), ListLength));
                 case nameof(GuildAction.create):
                     return Create(guilds, me, ActionInput.Text(request, "guildName", NameLength));
                 case nameof(GuildAction.memberList):
@@ -68,9 +105,12 @@ public static class GuildActions
                     GuildMembership mine = guilds.MembershipOf(me) is { Role: >= Guild.Member } m ? m : throw new ActionError("Not in a guild");
                     if (mine.Role == Guild.GuildMaster) throw new ActionError("The guild master must hand the guild over or disband it first");
                     guilds.Remove(me);
+                    NoteLeaving(session, me, mine.GuildId);
                     break;
                 case nameof(GuildAction.disband):
-                    guilds.Disband(Leader(guilds, me, ActionInput.Id(request, "guildID"), Guild.GuildMaster).GuildId);
+                    long disbanded = Leader(guilds, me, ActionInput.Id(request, "guildID"), Guild.GuildMaster).GuildId;
+                    guilds.Disband(disbanded);
+                    NoteLeaving(session, me, disbanded);
                     break;
                 case nameof(GuildAction.motto):
                     long guild = Leader(guilds, me, ActionInput.Id(request, "guildID"), Guild.Officer).GuildId;

@@ -12,6 +12,9 @@ namespace Gorv.Server.Actions;
 public static class LoginAnswer
 {
     /// <summary>Writes one group of members of the login answer for the account.</summary>
+    /// <summary>The daily counter of logins.</summary>
+    public const string LoginCounter = "login";
+
     public delegate void Part(JsonObject answer, ServerSession session, Account account);
 
     /// <summary>The parts, in the order their members are written.</summary>
@@ -20,6 +23,8 @@ public static class LoginAnswer
     public static JsonObject Build(ServerSession session, long accountId, string? lang)
     {
         Account account = session.Accounts.Find(accountId) ?? throw new ActionError("No such account");
+        // Every login counts for the day's "log in" missions, so the first one already shows 1/3.
+        session.Achievements.AddDaily(account.Id, LoginCounter, 1);
         var answer = new JsonObject
         {
             ["accessToken"] = session.Accounts.IssueAccessToken(account.Id),

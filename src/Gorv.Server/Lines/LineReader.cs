@@ -19,12 +19,18 @@ internal static class LineReader
         LineBudget? budget = null)
         => ReadAsync(stream, encoding, () => maxLineLength, log, line, stop, budget);
 
+    /// <summary>The same with a limit that may change between lines (a connection not yet trusted gets a smaller one).</summary>
+    public static Task ReadAsync(Stream stream, Encoding encoding, Func<int> limit, ILogger log, Func<string, ValueTask> line, CancellationToken stop,
+        LineBudget? budget = null)
+        => ReadAsync(stream, encoding, _ => limit(), log, line, stop, budget);
+
     /// <summary>
-    /// The same with a limit that may change between lines (a connection not yet trusted gets a smaller one).
+    /// The same with a limit chosen for each line by its first bytes (given the bytes received of it so
+    /// far): a line that shows it belongs to a known client may be longer than one that does not.
     /// The bytes of a line not yet ended come out of <paramref name="budget"/>, shared with the other connections.
     /// </summary>
-    public static async Task ReadAsync(Stream stream, Encoding encoding, Func<int> limit, ILogger log, Func<string, ValueTask> line, CancellationToken stop,
-        LineBudget? budget = null)
+    public static async Task ReadAsync(Stream stream, Encoding encoding, Func<ReadOnlySequence<byte>, int> limitOf, ILogger log, Func<string, ValueTask> line,
+        CancellationToken stop, LineBudget? budget = null)
     {
         PipeReader reader = PipeReader.Create(stream);
         long held = 0;
@@ -35,11 +41,12 @@ internal static class LineReader
                 ReadResult read = await reader.ReadAsync(stop).ConfigureAwait(false);
                 ReadOnlySequence<byte> buffer = read.Buffer;
                 string? text;
-                while ((text = TakeLine(ref buffer, encoding, limit())) is not null)
+                while ((text = TakeLine(ref buffer, encoding, limitOf(buffer))) is not null)
                     await line(text).ConfigureAwait(false);
-                if (buffer.Length > limit())
+                int max = limitOf(buffer);
+                if (buffer.Length > max)
                 {
-                    log.LogWarning("Connection dropped: a line longer than {Max} bytes", limit());
+                    log.LogWarning("Connection dropped: a line longer than {Max} bytes", max);
                     return;
                 }
                 if (budget is not null)

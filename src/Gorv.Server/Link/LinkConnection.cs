@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Net.Sockets;
 using System.Text;
@@ -35,7 +36,7 @@ internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDisp
         keyTime.CancelAfter(limits.KeyExchangeTime);
         try
         {
-            await LineReader.ReadAsync(stream, Encoding.ASCII, () => keyed ? limits.MaxLineLength : limits.MaxLineBeforeKey, log,
+            await LineReader.ReadAsync(stream, Encoding.ASCII, LimitOf, log,
                 line => HandleLine(line, keyTime.Token), keyTime.Token, budget).ConfigureAwait(false);
             if (keyTime.IsCancellationRequested && !stop.IsCancellationRequested)
             {
@@ -47,6 +48,29 @@ internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDisp
         {
             client.Dispose();
         }
+    }
+
+    /// <summary>Digits a key index may have before its "@".</summary>
+    const int MaxIndexDigits = 10;
+
+    // A line under a known key index is a request of a known client even on a connection that has
+    // not yet got its key (the game opens a new connection after an idle pause and goes on under its
+    // key), so it may be as long as any request; anything else before the key stays short.
+    int LimitOf(ReadOnlySequence<byte> pending)
+    {
+        if (keyed) return limits.MaxLineLength;
+        Span<byte> head = stackalloc byte[MaxIndexDigits + 1];
+        int length = (int)Math.Min(pending.Length, head.Length);
+        pending.Slice(0, length).CopyTo(head);
+        int at = head[..length].IndexOf((byte)'@');
+        if (at <= 0) return limits.MaxLineBeforeKey;
+        long index = 0;
+        foreach (byte b in head[..at])
+        {
+            if (b is < (byte)'0' or > (byte)'9') return limits.MaxLineBeforeKey;
+            index = index * 10 + (b - '0');
+        }
+        return index <= int.MaxValue && keys.Find((int)index) is not null ? limits.MaxLineLength : limits.MaxLineBeforeKey;
     }
 
     /// <summary>Closes the connection from the server's side.</summary>

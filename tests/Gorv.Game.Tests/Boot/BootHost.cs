@@ -86,6 +86,9 @@ public sealed class BootHost : IDisposable
         h = Launch();
     }
 
+    /// <summary>The stand-in the game talks to (a second player's scripted client talks to it too).</summary>
+    public StandInServer Server => server;
+
     public string ActiveScene => SceneManager.GetActiveScene()?.name ?? "";
 
     /// <summary>

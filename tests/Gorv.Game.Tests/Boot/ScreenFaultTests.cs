@@ -52,6 +52,23 @@ public sealed class ScreenFaultTests
     }
 
     [Fact]
+    public void Escape_closes_more_settings_before_the_settings_under_it()
+    {
+        using var b = new BootHost();
+        b.RegisterToMain();
+        GameObject more = b.Find<SysSettingPanel>(_ => true).gameObject;
+        GameObject bar = b.Find<SysSettingBar>(_ => true).m_SystemSettingPanel!;
+        bar.SetActive(true);
+        b.h.Step();
+        more.SetActive(true);
+        b.h.Step();
+        TapEscape(b);
+        Assert.Equal((false, true), (more.activeSelf, bar.activeSelf));
+        TapEscape(b);
+        Assert.False(bar.activeSelf);
+    }
+
+    [Fact]
     public void Settings_changed_after_a_Continue_login_are_saved_and_untouched_ones_come_back_on()
     {
         using var b = new BootHost();

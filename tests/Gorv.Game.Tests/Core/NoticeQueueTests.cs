@@ -78,7 +78,8 @@ public sealed class NoticeQueueTests : IDisposable
 
         var spans = FullSpans();
         Assert.Equal(["[ffffff]one[-]", "[ffffff]two[-]", "[ffffff]three[-]"], spans.Select(s => s.text));
-        Assert.All(spans, s => Assert.InRange(s.seconds, 0.7f, 0.7f + 2 * Frame));
+        Assert.All(spans, s => Assert.InRange(s.seconds, TextEffect.HoldFor(s.text), TextEffect.HoldFor(s.text) + 2 * Frame));
+        Assert.All(spans, s => Assert.True(s.seconds >= 0.7f));
         // Alpha rises once to 1, stays there through all three, then falls once to 0.
         Assert.Equal(1, AlphaTurns());
         float firstFull = frames.First(f => f.alpha >= 1f).time, lastFull = frames.Last(f => f.alpha >= 1f).time;
@@ -110,7 +111,7 @@ public sealed class NoticeQueueTests : IDisposable
         Run(0.5f);
         Assert.True(h.Backend.ShowsText("Not enough gems."), h.Backend.AllText);
         Assert.DoesNotContain("[ffffff]", h.Backend.AllText);
-        Run(1f);
+        Run(TextEffect.HoldFor("Not enough gems."));
         Assert.False(h.Backend.ShowsText("Not enough gems."));
     }
 
@@ -118,7 +119,7 @@ public sealed class NoticeQueueTests : IDisposable
     public void A_notice_during_the_closing_fade_starts_a_new_run_at_once()
     {
         TextEffect.Notice("old");
-        Run(0.125f + 0.7f + 2 * Frame); // into the closing fade
+        Run(0.125f + TextEffect.HoldFor("old") + 2 * Frame); // into the closing fade
         Assert.Empty(fx.noticeString);
         Assert.InRange(Label.alpha, 0.01f, 0.99f);
 
@@ -128,6 +129,19 @@ public sealed class NoticeQueueTests : IDisposable
         Assert.Equal("[ffffff]new[-]", FullSpans()[^1].text);
         Assert.Equal(0f, Label.alpha);
         Assert.Empty(fx.noticeString);
+    }
+
+    [Theory]
+    [InlineData("OK", 0.7f, 1f)]
+    [InlineData("[ff0000]OK[-]", 0.7f, 1f)] // markup is not read
+    [InlineData("Cannot send mail to yourself. The mail could not be sent.", 3f, 4f)]
+    [InlineData("信件寄送失敗。無法寄信給自己。", 2f, 3f)] // wide characters take longer to read
+    public void A_notice_is_held_long_enough_to_read_it(string text, float atLeast, float atMost)
+    {
+        TextEffect.Notice(text);
+        Run(atMost + 0.5f);
+        float held = FullSpans().Single().seconds;
+        Assert.InRange(held, atLeast, atMost);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class SkillRowTests : SkillHost
         row.SetItem(0, heroLevel, 0, 1e9);
         Assert.Equal(unlocked, row.IsClickable);
         Assert.Equal(Language.text("lskill"), row.m_BtnTitle!.text);
-        Assert.Equal(unlocked ? "+140" : Language.text("unlock") + "50" + Language.text("playerLvl"), row.m_BtnText!.text);
+        Assert.Equal(unlocked ? "+140" : Language.text("unlock") + "50" + Language.text("unlockNeeded"), row.m_BtnText!.text);
         Assert.Equal(ACValue.SetString(SkillText.Price(0)), row.m_SpendCoinTxt!.text);
         Assert.Equal(Language.text("learningskill"), row.m_MassageTxt!.text);
     }

@@ -1,6 +1,8 @@
+using System.Text.Json.Nodes;
 using Gorv.Engine;
 using Gorv.Engine.Widgets;
 using QuorvelLogin;
+using TextLocalization;
 using Xunit;
 
 namespace Gorv.Game.Tests.Lobby;
@@ -156,5 +158,66 @@ public sealed class MailboxTests : LobbyScreenTestBase
         Assert.False(badge.m_NewMailMask.gameObject.activeSelf);
         Assert.Equal(1, Played("NewMail"));
         Assert.Equal(["Newer", "New"], inbox.buttons.Select(b => b.subjectLabel!.text));
+    }
+
+    [Fact]
+    public void Each_answered_progress_report_brings_new_mail_into_the_open_mailbox()
+    {
+        MailController inbox = Open<MailController>(MailScreens.MailboxName);
+        battle.OnBattleReport(null, new JsonObject());
+        var asked = new List<string>();
+        JsonObject mail;
+        do
+        {
+            mail = Request();
+            asked.Add(mail.ReadString("url") ?? "");
+        } while (mail.ReadString("url") != "getMail" && asked.Count < 5);
+        Assert.Contains("getMail", asked);
+        Respond(mail, """{"array":[{"mid":9,"sender":"Ann","senderID":124861631,"subject":"Coins","message":"m","isRead":0,"isCollected":0}]}""");
+        Assert.Equal(["Coins"], inbox.buttons.Select(b => b.subjectLabel!.text));
+    }
+}
+
+public sealed class MailboxWindowOrderTests : LobbyScreenTestBase
+{
+    void Tap(GameObject target)
+    {
+        System.Numerics.Vector2 at = UIGeometry.LocalToScreen(target.transform, System.Numerics.Vector2.Zero);
+        h.Click(at.X, 1280f - at.Y);
+        h.StepSeconds(1); // the window that opened has settled
+    }
+
+    void Escape()
+    {
+        h.Backend.SetKey(KeyCode.Escape, true);
+        h.Backend.SetKey(KeyCode.Escape, false);
+        h.StepFrames(2);
+    }
+
+    static GameObject Close(GameObject popup) => popup.GetComponentsInChildren<UIButton>(true).First(b => b.gameObject.name == "Close").gameObject;
+
+    [Theory]
+    [InlineData(MailScreens.SendMailName, "writeMail")]
+    [InlineData(MailScreens.ServiceName, "customerService")]
+    public void A_window_over_the_mailbox_closes_first_by_its_close_button_and_by_escape(string name, string opener)
+    {
+        screen.Root.AddComponent<BackKey>().popups.AddRange(screen.Popups);
+        GameObject mailbox = Popup(MailScreens.MailboxName), over = Popup(name);
+        mailbox.SetActive(true);
+        h.StepSeconds(1);
+        Tap(mailbox.GetComponentsInChildren<LocalizedLabel>(true).First(l => l.Text == opener).transform.parent!.gameObject);
+        Assert.True(over.activeSelf);
+        if (name == MailScreens.ServiceName) Respond(Request(), """{"array":[]}"""); // the conversation it asks for
+
+        Tap(Close(over));
+        Assert.Equal((false, true), (over.activeSelf, mailbox.activeSelf));
+
+        Tap(mailbox.GetComponentsInChildren<LocalizedLabel>(true).First(l => l.Text == opener).transform.parent!.gameObject);
+        Assert.True(over.activeSelf);
+        if (name == MailScreens.ServiceName) Respond(Request(), """{"array":[]}"""); // the conversation it asks for
+        Escape();
+        Assert.Equal((false, true), (over.activeSelf, mailbox.activeSelf));
+        Escape();
+        Assert.False(mailbox.activeSelf);
     }
 }

@@ -140,7 +140,7 @@ public sealed class RewardScreenTests : LobbyScreenTestBase
     [Theory]
     [InlineData(2, "mission2-b", 10, 12, "Beat the weekly boss three times\n(10/10)", true)]
     [InlineData(2, "mission2", 10, 3, "Beat the weekly boss three times\n(3/10)", false)]
-    [InlineData(0, "mission2", 10, 12, "", false)]
+    [InlineData(0, "mission2", 10, 12, "No mission yet. Check back after your next table.", false)]
     public void The_mission_panel_caps_progress_and_reads_the_name_before_the_dash(int id, string name, double count, double complete, string text, bool receive)
     {
         GameServer.instance._lastMission = new Mission { missionID = id, mName = name, count = count, complete = complete, xp = 300, coin = 3000 };

@@ -45,11 +45,13 @@ public sealed class RoomListTests : LobbyTests
         Assert.Equal([false, false], five[3..].Select(r => r.gameObject.activeSelf));
         Assert.Equal(System.Numerics.Vector2.Zero, Normal().panel!.clipOffset);
 
+        Assert.False(Normal().emptyLabel!.gameObject.activeSelf);
         ListRooms();
         Normal().Refresh();
         Assert.Equal(three, Normal().roomList);
         Assert.All(three, r => Assert.False(r.gameObject.activeSelf));
         Assert.True(list.activeSelf);
+        Assert.True(Normal().emptyLabel!.gameObject.activeSelf); // "no rooms yet" instead of a blank list
     }
 
     // A row's place on screen: the plate at the centre, the scroll view 40 up, the first row 300 above that.

@@ -69,15 +69,25 @@ public sealed class SendMailAndServiceTests : LobbyScreenTestBase
         Assert.True(NothingSent());
     }
 
-    [Fact]
-    public void A_refused_send_keeps_the_form_and_the_coins()
+    [Theory]
+    [InlineData("No such player")]
+    [InlineData("Cannot send mail to yourself")]
+    public void A_refused_send_keeps_the_form_and_the_coins_and_says_why(string reason)
     {
         SendMail form = Form("0", 1000);
         form.Send();
-        Respond(Request(), """{"error":"No such player"}""");
+        Respond(Request(), "{\"error\":\"" + reason + "\"}");
         Assert.Equal(1000, (double)GorvSave.instance.coin);
         Assert.True(form.gameObject.activeSelf);
-        Assert.Contains("[ffffff]" + Language.text("mailFailed") + "[-]", Notices);
+        Assert.NotEqual(reason, Language.text(reason)); // the reason has its own text
+        Assert.Contains("[ffffff]" + Language.text("mailFailed") + "\n" + Language.text(reason) + "[-]", Notices);
+    }
+
+    [Fact]
+    public void An_unknown_reason_is_shown_as_the_server_wrote_it()
+    {
+        Assert.Equal(Language.text("mailFailed") + "\n" + "Mailbox [[]full]", SendMail.FailureText("Mailbox [full]"));
+        Assert.Equal(Language.text("mailFailed"), SendMail.FailureText(" "));
     }
 
     BugReportController Service(string conversation = """{"array":[]}""")

@@ -67,11 +67,28 @@ public sealed class LeaderboardTests : ProfileTests
         LeaderBoardKeyButton top = screen.Popup(ProfileScreens.LeaderboardName).GetComponentsInChildren<LeaderBoardKeyButton>().First(b => b.key == "TopLevel");
         top.OnPress(true);
         Assert.Equal("TopLevel", Page().scoreKey);
-        Assert.Equal(LeaderBoardButton.brown, top.mySprite!.color);
+        Assert.Equal(LeaderBoardButton.SelectedSprite, top.mySprite!.spriteName);
+        Assert.All(top.neigbor.OfType<LeaderBoardKeyButton>(), n => Assert.Equal(LeaderBoardButton.NormalSprite, n.mySprite!.spriteName));
         Assert.All(top.neigbor, n => Assert.Equal(Color.white, n.mySprite!.color));
         UILabel name = Shown()[0].playerName!;
-        Assert.Equal("[ff0000]Zed|TLE00001", name.text);
+        Assert.Equal("[ff0000]Zed", name.text);
         Assert.False(name.supportEncoding);
+        Assert.Equal(Language.text("TLE00001"), Shown()[0].title!.text);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh-tw")]
+    [InlineData("jp")]
+    public void The_level_board_is_named_for_levels_in_every_language(string language)
+    {
+        Language.loadFromResources(LanguageCode.TableResource(language));
+        Board("playerLvl", 2, 0, nick: "Orchid");
+        Open(ProfileScreens.LeaderboardName);
+        // The level board's name is not the skill row's "needed" ending.
+        Assert.NotEqual(Language.text("unlockNeeded"), Language.text("playerLvl"));
+        Assert.Equal(Language.text("playerLvl") + Language.text("ldrboard"), Page().boardName!.text);
+        Assert.Equal(("Orchid", Language.text("TLE00000")), (Shown()[0].playerName!.text, Shown()[0].title!.text));
     }
 }
 

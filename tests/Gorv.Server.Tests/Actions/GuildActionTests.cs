@@ -99,12 +99,36 @@ public sealed class GuildActionTests : ProgressGame
         Assert.Equal(role, RoleOf(check));
     }
 
+    JsonObject LoginGuild(string who)
+    {
+        var answer = new JsonObject();
+        GuildActions.LoginMembers(answer, new ServerSession(0, server.State), server.State.Accounts.Find(players[who].Id)!);
+        return answer;
+    }
+
+    [Theory]
+    [InlineData("E", "leave")]
+    [InlineData("M", "disband")]
+    public void A_player_who_left_logs_in_as_left_for_a_day(string who, string action)
+    {
+        SetUpGuild();
+        Assert.Null(ErrorOf(Act(who, action, new() { ["guildID"] = guild })));
+        clock.Advance(TimeSpan.FromHours(23));
+        JsonObject g = (JsonObject)LoginGuild(who)["guild"]!;
+        Assert.Equal((guild, Guild.Left), ((long)g["guildID"]!, (int)g["role"]!));
+        Assert.Equal(TimeSpan.FromHours(23), Data.ServerClock.Now(clock) - Data.ServerClock.Read((string?)g["updateTime"]));
+        clock.Advance(TimeSpan.FromHours(2));
+        Assert.False(LoginGuild(who).ContainsKey("guild"));
+        Assert.False(LoginGuild("X").ContainsKey("guild")); // never in one
+    }
+
     [Theory]
     [InlineData("X", "create", "owls", "Guild name taken")]
     [InlineData("E", "create", "Larks", "Already in a guild")]
     [InlineData("A", "create", "Larks", "Already in a guild")]
     [InlineData("X", "create", "  ", "Invalid guildName")]
-    [InlineData("X", "create", "A name far too long", "Invalid guildName")]
+    [InlineData("X", "create", "A name longer than 20", "Invalid guildName")]
+    [InlineData("X", "create", "Twenty chars exactly", null)] // the most the game's input takes
     [InlineData("X", "create", "Larks", null)]
     public void Guild_names_are_unique_and_players_found_one_guild_from_none(string who, string action, string name, string? error)
     {

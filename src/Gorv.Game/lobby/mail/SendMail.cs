@@ -130,12 +130,23 @@ public sealed class SendMail : Behaviour
         GameServer.sendMail(receiver, subject?.value ?? "", message?.value ?? "", coinSent, OnMailSent);
     }
 
+    /// <summary>
+    /// "mailFailed" followed by the server's reason (looked up in the text table, so a known reason
+    /// reads in the player's language), so the player learns what to change.
+    /// </summary>
+    public static string FailureText(string error)
+    {
+        string reason = error.Trim();
+        if (reason.Length == 0) return Language.text("mailFailed");
+        return Language.text("mailFailed") + "\n" + TextMarkup.Escape(Language.text(reason));
+    }
+
     public void OnMailSent(string? error, string? answer)
     {
         Loading.Hide();
         if (error != null)
         {
-            TextEffect.Notice(Language.text("mailFailed"));
+            TextEffect.Notice(FailureText(error));
             return;
         }
         if (coinSent > 0) GorvSave.pay(InGameCurrency.coin, coinCost);

@@ -22,6 +22,8 @@ public sealed class LeaderBoardController : Behaviour
 
     /// <summary>The colour of other players' rows and of the player's own row.</summary>
     public static readonly Color Normal = ArtPalette.Cream, Mine = ArtPalette.RedLight;
+    /// <summary>The colour of the titles on other players' rows.</summary>
+    public static readonly Color Title = ArtPalette.GoldPale;
 
     public UILabel? boardName;
     public UILabel? myRank;
@@ -119,11 +121,13 @@ public sealed class LeaderBoardController : Behaviour
     }
 }
 
-/// <summary>One leaderboard row: place, nick as the server sends it, score.</summary>
+/// <summary>One leaderboard row: place, the name with its title, score.</summary>
 public sealed class LeaderBoardRow : Behaviour
 {
     public UILabel? rank;
     public UILabel? playerName;
+    /// <summary>The name of the nick's title (none on rows built without it).</summary>
+    public UILabel? title;
     public UILabel? score;
 
     public void setup(int i_rank, string name, long i_score, bool isMe)
@@ -131,7 +135,9 @@ public sealed class LeaderBoardRow : Behaviour
         gameObject.SetActive(true);
         Color c = isMe ? LeaderBoardController.Mine : LeaderBoardController.Normal;
         Set(rank, "No." + i_rank.ToString(CultureInfo.InvariantCulture), c);
-        Set(playerName, name, c);
+        (string shown, string titleId) = RankData.SplitNick(name);
+        Set(playerName, shown, c);
+        if (title != null) Set(title, Language.text(titleId), isMe ? c : LeaderBoardController.Title);
         Set(score, i_score.ToString(CultureInfo.InvariantCulture), c);
     }
 
@@ -161,14 +167,22 @@ public abstract class LeaderBoardButton : Behaviour
         if (defaultButton) select();
     }
 
+    /// <summary>The plate of a button that is not selected, and of the selected one.</summary>
+    public const string NormalSprite = "ButtonTeal", SelectedSprite = "ButtonGold";
+
+    /// <summary>Selected: the gold plate on a teal one, untinted; a plate of other art takes the tint.</summary>
     public void select()
     {
-        if (mySprite != null) mySprite.color = brown;
+        if (mySprite == null) return;
+        if (mySprite.spriteName == NormalSprite) mySprite.spriteName = SelectedSprite;
+        else if (mySprite.spriteName != SelectedSprite) mySprite.color = brown;
     }
 
     public void deselect()
     {
-        if (mySprite != null) mySprite.color = Color.white;
+        if (mySprite == null) return;
+        if (mySprite.spriteName == SelectedSprite) mySprite.spriteName = NormalSprite;
+        mySprite.color = Color.white;
     }
 
     public void OnPress(bool pressed)

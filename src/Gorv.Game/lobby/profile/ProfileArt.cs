@@ -83,7 +83,7 @@ public static class ProfileArt
     // A title's word: its name from the text table in the game font, sized to the frame.
     static ArtImage Word(ArtRequest r)
     {
-        string text = Language.text(r.Name);
+        string text = r.Language is { Length: > 0 } language ? Language.BuiltInText(language, r.Name) : Language.text(r.Name);
         var c = r.Canvas(170, 48);
         float size = Math.Clamp(150f / Math.Max(1, text.Length) * (text.All(ch => ch < 0x2E80) ? 1.7f : 1f), 16, 26);
         return new ArtImage(c, default, new ArtOverlay(text, GoldPale, size));

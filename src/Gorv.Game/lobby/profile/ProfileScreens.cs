@@ -107,6 +107,7 @@ public static class ProfileScreens
         var r = row.AddComponent<LeaderBoardRow>();
         r.rank = Value(row, -280, 0, 20, ArtPalette.Cream, UIWidget.Pivot.Left, 47);
         r.playerName = Profile.Typed(Value(row, -170, 0, 20, ArtPalette.Cream, UIWidget.Pivot.Left, 47));
+        r.title = Value(row, 60, 0, 18, ArtPalette.GoldPale, UIWidget.Pivot.Left, 47);
         r.score = Value(row, 280, 0, 20, ArtPalette.Cream, UIWidget.Pivot.Right, 47);
         page.rowTemplate = row;
 
@@ -130,10 +131,14 @@ public static class ProfileScreens
 
     static T Tab<T>(GameObject plate, string key, float x, float y, int width, LeaderBoardController page, Action<T> setup, bool isDefault) where T : LeaderBoardButton, new()
     {
-        UISprite s = Sprite(plate, "Tab", width, 60, x, y, 44);
+        UISprite s = Sprite(plate, LeaderBoardButton.NormalSprite, width, 60, x, y, 44);
         s.gameObject.name = key;
         s.AddCollider();
-        Caption(s.gameObject, key, 0, 0, 19, ArtPalette.Ink, depth: 45).effectStyle = UILabel.Effect.None;
+        UILabel caption = Caption(s.gameObject, key, 0, 0, 19, ArtPalette.Cream, depth: 45);
+        caption.effectStyle = UILabel.Effect.Shadow;
+        caption.effectColor = new Color(0f, 0f, 0f, 0.55f);
+        caption.effectDistance = new Vector2(1.5f, 1.5f);
+        caption.width = width - 16;
         s.gameObject.SetActive(false);
         T b = s.gameObject.AddComponent<T>();
         b.mySprite = s;

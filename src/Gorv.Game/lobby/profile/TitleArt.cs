@@ -1,4 +1,5 @@
 using Gorv.Engine.Widgets;
+using TextLocalization;
 
 namespace Gorv.Game;
 
@@ -19,6 +20,9 @@ public static class TitleArt
             back.spriteName = Frame(title);
             back.gameObject.SetActive(true);
         }
-        if (word != null) word.spriteName = title;
+        if (word == null) return;
+        word.spriteName = title;
+        // The word is drawn in the interface language, and again when it changes.
+        ScreenKit.Follow(word.gameObject, () => word.atlas = UIAtlas.ForLanguage(Lobby.Language is { Length: > 0 } l ? l : LanguageCode.ZhTw));
     }
 }

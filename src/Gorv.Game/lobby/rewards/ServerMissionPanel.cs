@@ -53,7 +53,8 @@ public sealed class ThibUI_310_Mission : Behaviour
         Mission m = GameServer.LastMission;
         if (m.missionID == 0)
         {
-            if (m_MissionInfo != null) m_MissionInfo.text = "";
+            // No mission from the server yet: say so rather than show a blank panel.
+            if (m_MissionInfo != null) m_MissionInfo.text = Language.text("missionNone");
             if (CoinValue != null) CoinValue.gameObject.SetActive(false);
             m_ReceiveButton?.SetActive(false);
             return;

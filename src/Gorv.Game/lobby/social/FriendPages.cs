@@ -155,8 +155,10 @@ public sealed class SearchFriendPanel : FriendPage
         {
             Loading.Hide();
             if (this == null) return;
-            if (error is null) OpenScrollView(List);
-            else OpenScrollView([]);
+            OpenScrollView(error is null ? List : []);
+            // The suggestions shown on opening are no search: with none, the page waits for one
+            // instead of saying nobody was found.
+            if (text.Length == 0 && !m_IsHaveData && m_emptyDataMessage != null) m_emptyDataMessage.SetActive(false);
         });
     }
 
@@ -216,8 +218,22 @@ public sealed class MjFriend : InvitingPanel
         if (instance == this) instance = null;
     }
 
+    int shownCount = -1;
+
     protected override void OnEnable()
     {
-        if (myFriends != null) myFriends.text = GameServer.FriendList.Length.ToString(CultureInfo.InvariantCulture);
+        shownCount = -1;
+        ShowCount();
+    }
+
+    // Removing a friend or accepting a request changes the list while the screen is open.
+    protected override void Update() => ShowCount();
+
+    void ShowCount()
+    {
+        int count = GameServer.FriendList.Length;
+        if (count == shownCount || myFriends == null) return;
+        shownCount = count;
+        myFriends.text = count.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -279,7 +279,12 @@ public sealed class GuildListPanel : Behaviour
     public void OnGuildCreated(string? error, string? message)
     {
         Loading.Hide();
-        if (error is not null) return;
+        if (error is not null)
+        {
+            // The server's reason (a name taken or too long), in the player's language when known.
+            TextEffect.Notice(TextMarkup.Escape(Language.text(error)));
+            return;
+        }
         canApply = false;
         GorvSave.pay(InGameCurrency.gem, CreateGuildGem);
         GameServer.statsQuery(new StatsQuery(StatsAction.spend, "gem", CreateGuildGem), (_, _) => GorvTapGameControl.instance?.UIUpdateNOW());

@@ -266,11 +266,10 @@ public static class SocialScreens
 
         g.memberButton = ScreenKit.Button(page, "ButtonTeal", new TextKey("guildMemberTab"), 240, 56, new Vector3(170, 240, 0), 44, g.Switch2Member, 20).gameObject;
         g.applicantButton = ScreenKit.Button(page, "ButtonTeal", new TextKey("guildApplicantTab"), 240, 56, new Vector3(170, 240, 0), 44, g.Switch2Applicant, 20).gameObject;
-        UILabel tabTitle = ScreenKit.Text(page, new TextKey("guildMemberTab"), 24, new Vector3(-290, 240, 0), 44, ArtPalette.GoldLight);
-        tabTitle.pivot = UIWidget.Pivot.Left;
-
         g.memberTab = UITools.AddChild(page, "MemberTab");
         g.applicantTab = UITools.AddChild(page, "ApplicantTab");
+        // Each tab carries its own title, so only the shown tab's is drawn.
+        ScreenKit.Text(g.memberTab, new TextKey("guildMemberTab"), 24, new Vector3(-290, 240, 0), 44, ArtPalette.GoldLight).pivot = UIWidget.Pivot.Left;
         UIScrollView members = MemberList(g.memberTab, out float top);
         UIScrollView applicants = MemberList(g.applicantTab, out _);
         g.myPanel = members;
