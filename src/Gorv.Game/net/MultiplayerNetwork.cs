@@ -71,7 +71,10 @@ public sealed class MultiplayerNetwork : Behaviour
     /// The player's id text ("ddd.ddd.ddd") as the game-server client holds it; read before every
     /// command; by default the logged-in player of the game-server client.
     /// </summary>
-    public static Func<string?> PlayerIdSource { get; set; } = () => QuorvelLogin.GameServer.exists ? QuorvelLogin.GameServer.playerInfo.pid : null;
+    public static Func<string?> PlayerIdSource { get; set; } = GamePlayerId;
+
+    /// <summary>The id of the game-server client's logged-in player; absent before a login.</summary>
+    public static string? GamePlayerId() => QuorvelLogin.GameServer.exists ? QuorvelLogin.GameServer.playerInfo.pid : null;
 
     /// <summary>
     /// The access token of the player's game-server login, read before every command on a room port;

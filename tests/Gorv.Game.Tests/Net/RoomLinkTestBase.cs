@@ -71,7 +71,7 @@ public abstract class RoomLinkTestBase : IDisposable
 
     public virtual void Dispose()
     {
-        MultiplayerNetwork.PlayerIdSource = () => null;
+        MultiplayerNetwork.PlayerIdSource = MultiplayerNetwork.GamePlayerId;
         h.Dispose();
         server.Dispose();
     }

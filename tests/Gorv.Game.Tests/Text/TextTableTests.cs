@@ -103,9 +103,6 @@ public class TextTableTests
         "rank01", "rank02", "rank03", "rank01end", "rank02end", "rank03end",
     ];
 
-    // The leaderboard's board names are being reworded with the board itself.
-    static readonly HashSet<string> ReworkedWithTheirScreens = ["playerLvl", "TLE00000"];
-
     static bool HasLetters(string text) => text.Any(char.IsLetter);
 
     // A word of three Latin letters or more and no Chinese or Japanese: abbreviations such as "Lv", "ID"
@@ -125,7 +122,7 @@ public class TextTableTests
         foreach (var (code, table) in tables)
             foreach (var (key, text) in table)
             {
-                if (ReworkedWithTheirScreens.Contains(key) || !HasLetters(text)) continue;
+                if (!HasLetters(text)) continue;
                 if (code != "en" && text == key)
                 {
                     slips.Add($"Text/{code} \"{key}\" is its own key");
@@ -158,7 +155,7 @@ public class TextTableTests
     public void Board_names_are_whole_words_not_sentence_fragments()
     {
         var tables = LanguageTexts();
-        var fragments = ProfileScreens.BoardKeys.Where(k => !ReworkedWithTheirScreens.Contains(k))
+        var fragments = ProfileScreens.BoardKeys
             .SelectMany(k => LanguageCode.All.Where(c => tables[c][k] != tables[c][k].Trim() || (c == "en" && char.IsLower(tables[c][k][0])))
                 .Select(c => $"Text/{c} \"{k}\" is a fragment: \"{tables[c][k]}\""))
             .ToList();

@@ -165,7 +165,7 @@ public sealed class CustomRoomEndToEndTests() : RoomServerTestBase(o => o with
 
     public override async ValueTask DisposeAsync()
     {
-        MultiplayerNetwork.PlayerIdSource = () => null;
+        MultiplayerNetwork.PlayerIdSource = MultiplayerNetwork.GamePlayerId;
         ServerSettings.Current = settings;
         Gorv.Game.Lobby.Reset();
         OpenPanelButton.activePanel = null;

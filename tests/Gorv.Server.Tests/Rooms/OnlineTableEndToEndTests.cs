@@ -163,7 +163,7 @@ public sealed class OnlineTableEndToEndTests() : RoomServerTestBase(o => o with
 
     public override async ValueTask DisposeAsync()
     {
-        MultiplayerNetwork.PlayerIdSource = () => null;
+        MultiplayerNetwork.PlayerIdSource = MultiplayerNetwork.GamePlayerId;
         ServerSettings.Current = settings;
         h.Dispose();
         MjGameControl.ResetShared();

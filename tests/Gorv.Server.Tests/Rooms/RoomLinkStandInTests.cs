@@ -197,7 +197,7 @@ public sealed class RoomLinkStandInTests : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        MultiplayerNetwork.PlayerIdSource = () => null;
+        MultiplayerNetwork.PlayerIdSource = MultiplayerNetwork.GamePlayerId;
         MultiplayerNetwork.SessionTokenSource = MultiplayerNetwork.GameSessionToken;
         h.Dispose();
         foreach (RawRoomClient c in others) c.Dispose();

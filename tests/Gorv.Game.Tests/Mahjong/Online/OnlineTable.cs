@@ -92,7 +92,7 @@ internal sealed class OnlineTable : IDisposable
 
     public void Dispose()
     {
-        MultiplayerNetwork.PlayerIdSource = () => null;
+        MultiplayerNetwork.PlayerIdSource = MultiplayerNetwork.GamePlayerId;
         t.Dispose();
         GorvSave.Reset();
     }
