@@ -52,7 +52,7 @@ public static class BossViews
         if (battle.m_NowBakemono != null) battle.m_NowBakemono.HP = 1e15;
     }
 
-    // A pet stands on the field, and the boss's warning hangs over it.
+    // A pet stands on the field in its own picture, and the boss's warning hangs over it.
     static IEnumerator BossWithWarning(GorvTapGameControl battle)
     {
         yield return BringBoss(battle, 9);
@@ -61,7 +61,6 @@ public static class BossViews
         if (pet != null)
         {
             PetForm.instance.m_State[0] = 1;
-            if (pet.GetComponent<UISprite>() == null) UITools.AddSprite(pet.gameObject, "IconHeart", 70, 70, 6);
             pet.transform.localPosition = new Vector3(-150, 20, 0);
             pet.OpenPet(1);
         }
