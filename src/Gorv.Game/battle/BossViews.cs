@@ -20,16 +20,18 @@ public static class BossViews
         views.Add(View("BattlePetDeath", PetDeaths));
         views.Add(View("BattleWeekBossFight", b => WeekFight(b, false)));
         views.Add(View("BattleWeekBossResults", b => WeekFight(b, true)));
+        views.Add(View("BattleWeekBossResultsTw", b => WeekFight(b, true), "zh-tw"));
+        views.Add(View("BattleWeekBossResultsJp", b => WeekFight(b, true), "jp"));
         views.Add(View("BattleDailyBoss", Daily));
     }
 
     // The monster views' run, with the new account's hero cut-in closed.
-    internal static GameView View(string name, Func<GorvTapGameControl, IEnumerator> script)
+    internal static GameView View(string name, Func<GorvTapGameControl, IEnumerator> script, string? language = null)
         => MonsterViews.View(name, battle =>
         {
             battle.StartCoroutine(CloseCutIns());
             return script(battle);
-        });
+        }, language);
 
     // A new account's hero cut-in would cover the fight.
     static IEnumerator CloseCutIns()
