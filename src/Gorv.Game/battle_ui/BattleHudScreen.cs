@@ -74,9 +74,9 @@ public static class BattleHudScreen
     }
 
     // A token's floating amount goes 100 and 200 floating-number units right of and above where the token
-    // stands in its own frame; standing about that far left of and below the pool's origin, the amount
-    // rises from just under the wallet label the token reached into it, fading.
-    static readonly Vector3 TokenAt = new(100, 168, 0);
+    // stands in its own frame; standing that far left of and below the pool's origin, which is the
+    // floating numbers' own, the amount rises from under the wallet label the token reached into it, fading.
+    static readonly Vector3 TokenAt = new(100, 200, 0);
     const int TokenSize = 34;
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Gorv.Engine;
+using System.Numerics;
 using Gorv.Engine.Widgets;
 using Gorv.Game.Tests.Battle;
 using Xunit;
@@ -14,10 +15,38 @@ public sealed class BattleLookTests : IDisposable
     public BattleLookTests()
     {
         hud = b.Screen.Root.AddComponent<GorvHUD>();
-        BattleHudScreen.Build(b.Screen);
     }
 
     public void Dispose() => b.Dispose();
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_tokens_amount_floats_up_into_the_wallet_label_it_reached(int category)
+    {
+        // The coin label stands where the player bar puts it; the gem and crystal ones are the HUD's own.
+        UILabel coins = UITools.AddWidget<UILabel>(b.Screen.Root, "Coins", 10, 100, 30);
+        coins.transform.localPosition = new Vector3(130, 572, 0);
+        hud.m_CoinValue.Add(coins);
+        BattleHudScreen.Build(b.Screen);
+        SprayCGValue spray = SprayCGValue.instance!;
+        var from = new GameObject("From");
+        from.transform.SetParent(b.Screen.Root.transform, false);
+        if (category == 0) spray.SetCoin(1, 1000, from);
+        else if (category == 1) spray.SetGem(1, 1000, from);
+        else spray.SetTC(1, 1000, from);
+        UILabel wallet = category switch { 0 => b.Ui.m_MoneyLabel!, 1 => b.Ui.m_GemLabel!, _ => b.Ui.m_AFLabel! };
+        FloatText? amount = null;
+        Assert.True(b.H.StepUntil(() => (amount = EngineObject.FindObjectsOfType<FloatText>(includeInactive: true).FirstOrDefault()) != null, 200));
+        Transform frame = amount!.transform.parent!;
+        // In screen units: the amount is placed where the token was in its last frame of flight.
+        float unit = b.Screen.Root.transform.localToWorldMatrix.M11;
+        Vector3 end = frame.TransformPoint(amount.origPos) / unit, start = frame.TransformPoint(amount.startPos) / unit, at = wallet.transform.position / unit;
+        Assert.InRange(end.X - at.X, -40, 40);
+        Assert.InRange(end.Y - at.Y, -40, 40);
+        Assert.InRange(end.Y - start.Y, 100, 120); // it rises from under the label
+    }
 
     [Theory]
     [InlineData(true, 10, 3)]   // more tokens than the nominal pool size
@@ -25,6 +54,7 @@ public sealed class BattleLookTests : IDisposable
     [InlineData(false, 4, 250)] // TransCrystal, as a prestige pays it
     public void The_balances_stay_shown_after_tokens_flew_into_them(bool gem, int tokens, double each)
     {
+        BattleHudScreen.Build(b.Screen);
         SprayCGValue spray = SprayCGValue.instance!;
         spray.m_GemQuantity = 8;
         var from = new GameObject("From");
