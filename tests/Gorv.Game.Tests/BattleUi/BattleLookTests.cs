@@ -19,6 +19,38 @@ public sealed class BattleLookTests : IDisposable
 
     public void Dispose() => b.Dispose();
 
+    static (float x0, float y0, float x1, float y1) Rect(UIWidget w)
+    {
+        Vector3[] c = w.worldCorners;
+        return (c[0].X, c[0].Y, c[2].X, c[2].Y);
+    }
+
+    static bool Overlap((float x0, float y0, float x1, float y1) a, (float x0, float y0, float x1, float y1) b)
+        => a.x0 < b.x1 && b.x0 < a.x1 && a.y0 < b.y1 && b.y0 < a.y1;
+
+    static bool Covers((float x0, float y0, float x1, float y1) a, (float x0, float y0, float x1, float y1) b)
+        => a.x0 <= b.x0 && a.y0 <= b.y0 && a.x1 >= b.x1 && a.y1 >= b.y1;
+
+    [Fact]
+    public void Special_attack_targets_come_up_on_the_monster_clear_of_every_button_and_chip()
+    {
+        BattleHudScreen.Build(b.Screen);
+        UIWidget area = Assert.Single(b.Ui.m_BakemonoNewAttackUI);
+        var box = Rect(area);
+        Vector3 rest = area.transform.parent!.TransformPoint(MonsterData.RestPoint);
+        Assert.True(box.x0 < rest.X && rest.X < box.x1 && box.y0 < rest.Y && rest.Y < box.y1, "the monster stands in the area");
+        // Whatever takes taps or shows a figure, except the surfaces under the whole area (the field, the tap panel).
+        UIWidget[] parts = b.Screen.Root.GetComponentsInChildren<UIWidget>(true)
+            .Where(w => w != area && (w.GetComponent<BoxCollider>() != null || w.gameObject.name.EndsWith("Chip", StringComparison.Ordinal) || w.gameObject.name == "MonsterHP"))
+            .Where(w => !Covers(Rect(w), box))
+            .ToArray();
+        Assert.Contains(parts, w => w.gameObject.name == "PetChip");
+        Assert.Contains(parts, w => w.gameObject.name == "OfflineCoin" || w.transform.parent?.gameObject.name == "OfflineCoin");
+        string[] hit = parts.Where(w => w.gameObject.activeInHierarchy || w.gameObject.name.EndsWith("Chip", StringComparison.Ordinal))
+            .Where(w => Overlap(Rect(w), box)).Select(w => w.gameObject.name).ToArray();
+        Assert.Empty(hit);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
