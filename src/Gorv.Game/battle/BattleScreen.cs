@@ -55,9 +55,9 @@ public static class BattleScreen
         bg.m_Dust = dust.gameObject;
 
         // Touch targets and slide rings come up on the monster, clear of the HUD chips and the side buttons.
-        UISprite slideArea = UITools.AddSprite(field, "White", 140, 120, 3);
+        UISprite slideArea = UITools.AddSprite(field, "White", 110, 100, 3);
         slideArea.gameObject.name = "SlideArea";
-        slideArea.transform.localPosition = MonsterData.RestPoint + new Vector3(-22, 2, 0);
+        slideArea.transform.localPosition = MonsterData.RestPoint + new Vector3(-4, 7, 0);
         slideArea.color = new Color(1, 1, 1, 0);
         ui.m_BakemonoNewAttackUI = [slideArea];
 
