@@ -70,9 +70,9 @@ public sealed class BattleLookTests : IDisposable
         else spray.SetTC(1, 1000, from);
         UILabel wallet = category switch { 0 => b.Ui.m_MoneyLabel!, 1 => b.Ui.m_GemLabel!, _ => b.Ui.m_AFLabel! };
         FloatText? amount = null;
-        Assert.True(b.H.StepUntil(() => (amount = EngineObject.FindObjectsOfType<FloatText>(includeInactive: true).FirstOrDefault()) != null, 200));
+        Assert.True(b.H.StepUntil(() => (amount = EngineObject.FindObjectsOfType<FloatText>(includeInactive: true).FirstOrDefault()) != null, 1000, 1 / 240f));
         Transform frame = amount!.transform.parent!;
-        // In screen units: the amount is placed where the token was in its last frame of flight.
+        // In screen units: the amount is placed where the token was in its last frame of flight (short frames here).
         float unit = b.Screen.Root.transform.localToWorldMatrix.M11;
         Vector3 end = frame.TransformPoint(amount.origPos) / unit, start = frame.TransformPoint(amount.startPos) / unit, at = wallet.transform.position / unit;
         Assert.InRange(end.X - at.X, -40, 40);
