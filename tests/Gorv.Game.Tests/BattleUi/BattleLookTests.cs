@@ -1,5 +1,5 @@
-using Gorv.Engine;
 using System.Numerics;
+using Gorv.Engine;
 using Gorv.Engine.Widgets;
 using Gorv.Game.Tests.Battle;
 using Xunit;
