@@ -54,9 +54,10 @@ public static class BattleScreen
         dust.transform.localPosition = HeroStand + new Vector3(0, -110, 0);
         bg.m_Dust = dust.gameObject;
 
-        UISprite slideArea = UITools.AddSprite(field, "White", 500, 300, 3);
+        // Touch targets and slide rings come up on the monster, clear of the HUD chips and the side buttons.
+        UISprite slideArea = UITools.AddSprite(field, "White", 110, 100, 3);
         slideArea.gameObject.name = "SlideArea";
-        slideArea.transform.localPosition = new Vector3(0, 200, 0);
+        slideArea.transform.localPosition = MonsterData.RestPoint + new Vector3(-4, 7, 0);
         slideArea.color = new Color(1, 1, 1, 0);
         ui.m_BakemonoNewAttackUI = [slideArea];
 

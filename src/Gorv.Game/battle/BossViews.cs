@@ -20,16 +20,18 @@ public static class BossViews
         views.Add(View("BattlePetDeath", PetDeaths));
         views.Add(View("BattleWeekBossFight", b => WeekFight(b, false)));
         views.Add(View("BattleWeekBossResults", b => WeekFight(b, true)));
+        views.Add(View("BattleWeekBossResultsTw", b => WeekFight(b, true), "zh-tw"));
+        views.Add(View("BattleWeekBossResultsJp", b => WeekFight(b, true), "jp"));
         views.Add(View("BattleDailyBoss", Daily));
     }
 
     // The monster views' run, with the new account's hero cut-in closed.
-    internal static GameView View(string name, Func<GorvTapGameControl, IEnumerator> script)
+    internal static GameView View(string name, Func<GorvTapGameControl, IEnumerator> script, string? language = null)
         => MonsterViews.View(name, battle =>
         {
             battle.StartCoroutine(CloseCutIns());
             return script(battle);
-        });
+        }, language);
 
     // A new account's hero cut-in would cover the fight.
     static IEnumerator CloseCutIns()
@@ -52,7 +54,7 @@ public static class BossViews
         if (battle.m_NowBakemono != null) battle.m_NowBakemono.HP = 1e15;
     }
 
-    // A pet stands on the field, and the boss's warning hangs over it.
+    // A pet stands on the field in its own picture, and the boss's warning hangs over it.
     static IEnumerator BossWithWarning(GorvTapGameControl battle)
     {
         yield return BringBoss(battle, 9);
@@ -61,7 +63,6 @@ public static class BossViews
         if (pet != null)
         {
             PetForm.instance.m_State[0] = 1;
-            if (pet.GetComponent<UISprite>() == null) UITools.AddSprite(pet.gameObject, "IconHeart", 70, 70, 6);
             pet.transform.localPosition = new Vector3(-150, 20, 0);
             pet.OpenPet(1);
         }

@@ -191,6 +191,8 @@ public sealed partial class GorvTapGameControl
 
         m_isPlayBoss = true;
         m_TotalDMG = 0;
+        // The HUD shows the fight's own tap damage; the pets sit it out.
+        GorvHUD.instance?.AllUpdateHUD();
         if (ui?.m_BossTimeBar is UISprite timeBar) timeBar.fillAmount = 1;
         Show(ui?.m_BossTimeTxtObj, true);
         bg?.LoadDailyBoss();
@@ -235,11 +237,14 @@ public sealed partial class GorvTapGameControl
         m_LevelSceneBG?.SetSpeed(0, 0.2f);
     }
 
+    /// <summary>The fixed damage of a tap in the weekly or activity fight under way; null outside one.</summary>
+    public double? SpecialFightTapDamage
+        => m_WeekOrActivityBossScene ? FightPanel is WeekBossPanel panel ? (double)panel.m_DMG * (double)(float)(int)panel.m_DmgMultiple : 0 : null;
+
     // A tap in a weekly fight: the panel's fixed damage, never critical, no coins.
     private void WeekBossTap(Bakemono monster)
     {
-        WeekBossPanel? panel = FightPanel;
-        double damage = panel != null ? (double)panel.m_DMG * (double)(float)(int)panel.m_DmgMultiple : 0;
+        double damage = SpecialFightTapDamage ?? 0;
         m_TotalDMG += damage;
         m_NowCharacter?.Attack();
         monster.Damage(0, damage, 1, false, false, false, false);
@@ -276,6 +281,8 @@ public sealed partial class GorvTapGameControl
     // The fight's end goes to the server: the boss's name for a kill, "WBnull" otherwise, and the points paid.
     private void ReportWeekFight(string item)
     {
+        // The fight is over: the HUD goes back to the hero's and the pets' own figures.
+        GorvHUD.instance?.AllUpdateHUD();
         report = new WeeklyBossQuery(WeeklyBossAction.draw, item, FightPanel?.m_UseCP ?? 1);
         attempts = 0;
         fightEnded = false;

@@ -53,6 +53,7 @@ public static class MainScene
         SceneOverlays.AddConfirmationWindow(screen.Root);
         BackKey back = screen.Root.AddComponent<BackKey>();
         back.popups.AddRange(screen.Popups);
+        if (screen.Root.GetComponentInChildren<HeroCharacter>(true) is { m_BlackBG: { } cutIn } cut) back.answers[cutIn] = cut.OnBackKey;
         // The bottom tabs' panel closes on the back key too, once no pop-up is over it.
         if (screen.Root.GetComponent<UI_Control>()?.m_FeaturesPanelUI is { } tabs)
             back.panels.Add((tabs, () => GorvTapGameControl.instance?.OffUI(null)));

@@ -37,7 +37,7 @@ public static class MonsterField
 
     /// <summary>The scale of the floating numbers' frame, and where the battle screen's currency tokens, which share that scale, have their origin.</summary>
     public const float NumbersScale = 1.6f;
-    public static readonly Vector3 NumbersAt = new(0, 270 - 550 * NumbersScale, 0);
+    public static readonly Vector3 NumbersAt = MonsterData.NumbersEnd - new Vector3(0, 550 * NumbersScale, 0);
 
     /// <summary>The monsters' holder with the stage pools, the entrance point, the floating numbers and the coin spray, handed to the controller.</summary>
     public static LevelBakemono Bind(GorvTapGameControl control, GameObject field)
@@ -49,7 +49,7 @@ public static class MonsterField
         GameObject numbers = UITools.AddChild(field, "Numbers");
         // Numbers are sized for a smaller field; the panel scales them up and keeps them over the monster.
         numbers.transform.localScale = new Vector3(NumbersScale, NumbersScale, 1);
-        numbers.transform.localPosition = MonsterData.NumbersEnd - new Vector3(0, 550 * NumbersScale, 0);
+        numbers.transform.localPosition = NumbersAt;
         SceneOverlays.AddFloatTextPanel(numbers, new Vector3(0, -70, 0));
         // The coin tokens are the HUD's; a screen built without the HUD gets pools of its own.
         if (control.m_Clontrol is UI_Control ui)

@@ -36,11 +36,16 @@ public static class BattleHudScreen
         UILabel af = Chip(battle, "CrystalChip", "IconCrystal", new Vector3(-258, 453, 0), 150, 34);
         hud.m_GemValue.Add(gem);
         hud.m_AFValue.Add(af);
+        // The wallet labels the tokens fly into flash over the balances and fade away again; the
+        // balances under them stay, so the counters never go blank.
+        UILabel gemWallet = Wallet(gem), afWallet = Wallet(af);
+        hud.m_GemValue.Add(gemWallet);
+        hud.m_AFValue.Add(afWallet);
         hud.m_CharacterDMG.Add(Chip(battle, "TapChip", "IconSword", new Vector3(-166, 290, 0), 150));
         hud.m_PetAllDps.Add(Chip(battle, "PetChip", "IconHeart", new Vector3(0, 290, 0), 150));
         hud.m_AFAllDPS = Chip(battle, "RelicChip", "IconCrown", new Vector3(166, 290, 0), 150);
-        ui.m_GemLabel = gem;
-        ui.m_AFLabel = af;
+        ui.m_GemLabel = gemWallet;
+        ui.m_AFLabel = afWallet;
         ui.m_MoneyLabel = hud.m_CoinValue.Count > 0 ? hud.m_CoinValue[0] : null;
 
         BuildTokens(battle, ui);
@@ -59,10 +64,19 @@ public static class BattleHudScreen
         return ScreenKit.Text(back.gameObject, "0", 20, new Vector3(14, 0, 0), 8, ArtPalette.GoldPale);
     }
 
+    /// <summary>A white copy of a balance, drawn over it and hidden until a fade shows it.</summary>
+    static UILabel Wallet(UILabel balance)
+    {
+        UILabel wallet = ScreenKit.Text(balance.transform.parent!.gameObject, balance.text, balance.fontSize, balance.transform.localPosition, balance.depth + 1, Color.white);
+        wallet.gameObject.name = "Wallet";
+        wallet.alpha = 0;
+        return wallet;
+    }
+
     // A token's floating amount goes 100 and 200 floating-number units right of and above where the token
-    // stands in its own frame; standing about that far left of and below the pool's origin, the amount
-    // rises from just under the wallet label the token reached into it, fading.
-    static readonly Vector3 TokenAt = new(100, 168, 0);
+    // stands in its own frame; standing that far left of and below the pool's origin, which is the
+    // floating numbers' own, the amount rises from under the wallet label the token reached into it, fading.
+    static readonly Vector3 TokenAt = new(100, 200, 0);
     const int TokenSize = 34;
 
     /// <summary>

@@ -181,8 +181,10 @@ public partial class GorvHUD : Behaviour
         Write(m_GemValue, ((int)s.gem).ToString("N0", CultureInfo.InvariantCulture));
         Write(m_AFValue, ACValue.SetString(s.TransCrystal));
         if (m_AFAllDPS != null) m_AFAllDPS.text = HudSources.ArtifactDps().ToString(CultureInfo.InvariantCulture) + "%";
-        Write(m_CharacterDMG, ACValue.SetString(HeroForm.instance.GetAllTouchDamage()));
-        Write(m_PetAllDps, ACValue.SetString(PetForm.instance.GetAllDPS()));
+        // A weekly or activity fight has taps of its own and no pets.
+        double? fight = GorvTapGameControl.instance?.SpecialFightTapDamage;
+        Write(m_CharacterDMG, ACValue.SetString(fight ?? HeroForm.instance.GetAllTouchDamage()));
+        Write(m_PetAllDps, ACValue.SetString(fight.HasValue ? 0 : PetForm.instance.GetAllDPS()));
     }
 
     static void Write(List<UILabel> labels, string text)

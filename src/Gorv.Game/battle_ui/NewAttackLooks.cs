@@ -20,6 +20,7 @@ public static class NewAttackLooks
     {
         ArtLibrary.Register("NewAttackMark", Mark);
         ArtLibrary.Register("NewAttackCore", Core);
+        ArtLibrary.Register("NewAttackPip", Pip);
         ArtLibrary.Register("NewAttackRing", Ring);
         ArtLibrary.Register("NewAttackAim", Aim);
         ArtLibrary.Register("NewAttackTrail", Trail);
@@ -49,6 +50,8 @@ public static class NewAttackLooks
         // The mark is the target itself, so the tap on a ready target reaches it.
         UISprite mark = Own(t.gameObject, "NewAttackMark", 120, 12);
         UISprite core = UITools.AddSprite(UITools.AddChild(t.gameObject, "Core"), "NewAttackCore", 64, 64, 13);
+        // An untinted centre keeps the target readable however red the charge makes it.
+        UITools.AddSprite(t.gameObject, "NewAttackPip", 40, 40, 14).gameObject.name = "Pip";
         t.m_Effect = [mark, core];
         t.m_EffectObj = [core.transform.parent!.gameObject];
     }
@@ -79,12 +82,14 @@ public static class NewAttackLooks
         s.m_Aims = aim.gameObject;
     }
 
-    // A white ring of light with four sparks; the charge tints it.
+    // A white ring of light with four sparks, outlined dark so it keeps its edge when the charge tints it.
     static ArtImage Mark(ArtRequest r)
     {
         ArtCanvas c = r.Canvas(128, 128);
-        c.Fill(ArtShape.Circle(64, 64, 60), ArtPaint.Radial(new Vector2(64, 64), 60, (0f, new Color(1, 1, 1, 0)), (0.7f, new Color(1, 1, 1, 0.35f)), (1f, new Color(1, 1, 1, 0))));
+        c.Fill(ArtShape.Circle(64, 64, 60), ArtPaint.Radial(new Vector2(64, 64), 60, (0f, new Color(1, 1, 1, 0)), (0.7f, new Color(1, 1, 1, 0.25f)), (1f, new Color(1, 1, 1, 0))));
         c.Fill(ArtShape.Ring(64, 64, 44, 6), new Color(1, 1, 1, 0.95f));
+        c.Stroke(ArtShape.Circle(64, 64, 47.5f), 1.5f, new Color(0.1f, 0.05f, 0.05f, 0.85f));
+        c.Stroke(ArtShape.Circle(64, 64, 40.5f), 1.5f, new Color(0.1f, 0.05f, 0.05f, 0.85f));
         c.Fill(ArtShape.Ring(64, 64, 30, 2.5f), new Color(1, 1, 1, 0.7f));
         for (int i = 0; i < 4; i++)
         {
@@ -94,10 +99,27 @@ public static class NewAttackLooks
         return new ArtImage(c);
     }
 
+    // The charge's glow: small enough that, grown to twice its size at full charge, it stays inside the ring.
     static ArtImage Core(ArtRequest r)
     {
         ArtCanvas c = r.Canvas(64, 64);
-        c.Fill(ArtShape.Circle(32, 32, 30), ArtPaint.Radial(new Vector2(32, 32), 30, (0f, new Color(1, 1, 1, 1)), (0.45f, new Color(1, 1, 1, 0.8f)), (1f, new Color(1, 1, 1, 0))));
+        c.Fill(ArtShape.Circle(32, 32, 20), ArtPaint.Radial(new Vector2(32, 32), 20, (0f, new Color(1, 1, 1, 1)), (0.55f, new Color(1, 1, 1, 0.85f)), (1f, new Color(1, 1, 1, 0))));
+        return new ArtImage(c);
+    }
+
+    // A white crosshair on a dark disc at the target's centre.
+    static ArtImage Pip(ArtRequest r)
+    {
+        ArtCanvas c = r.Canvas(40, 40);
+        c.Fill(ArtShape.Circle(20, 20, 9), new Color(0.12f, 0.06f, 0.06f, 0.75f));
+        c.Fill(ArtShape.Ring(20, 20, 7, 2), new Color(1, 1, 1, 1));
+        c.Fill(ArtShape.Circle(20, 20, 2.5f), new Color(1, 1, 1, 1));
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * MathF.PI / 2;
+            float x = 20 + MathF.Cos(a) * 14, y = 20 + MathF.Sin(a) * 14;
+            c.Fill(ArtShape.Circle(x, y, 2), new Color(1, 1, 1, 0.9f));
+        }
         return new ArtImage(c);
     }
 

@@ -96,9 +96,15 @@ public static class HeroBar
     static void BuildCutIns(ScreenLayer screen)
     {
         GameObject layer = UITools.AddChild(screen.Root, "HeroCutIn");
-        layer.AddComponent<UIPanel>().depth = PopupOrder.Highest - 1;
+        // Over every pop-up, which never climb past it, and under the screen's question and notices
+        // (made later at this depth or above).
+        layer.AddComponent<UIPanel>().depth = SceneOverlays.ConfirmationDepth;
         UISprite black = UITools.AddSprite(layer, "White", 2000, 2000, 60);
         black.color = new Color(0, 0, 0, 0.92f);
+        black.gameObject.name = "CutInBack";
+        // The cut-in takes every tap while it shows, and the back key (see MainScene).
+        black.AddCollider();
+        screen.Popups.Add(black.gameObject);
         var pics = new GameObject?[HeroChange.HeroCount];
         var shadows = new GameObject?[HeroChange.HeroCount];
         for (int n = 0; n < HeroChange.HeroCount; n++)

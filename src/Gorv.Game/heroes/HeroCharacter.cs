@@ -80,6 +80,13 @@ public sealed class HeroCharacter : Behaviour
         GorvTapGameControl.instance?.GetHero();
     }
 
+    /// <summary>The back key on a cut-in: an earn cut-in waiting for its close button closes; a switch cut-in plays on.</summary>
+    public void OnBackKey()
+    {
+        if (m_State != ChangeState.Play) m_BlackBG?.SetActive(false);
+        else if (m_CloseBtn.Any(b => b != null && b.activeInHierarchy)) OnClickClose();
+    }
+
     IEnumerator Earn(int i)
     {
         m_State = ChangeState.Play;

@@ -64,8 +64,17 @@ public sealed class BackKey : Behaviour
     {
         if (a.transform.IsChildOf(b.transform)) return true;
         if (b.transform.IsChildOf(a.transform)) return false;
-        int da = a.GetComponent<UIPanel>()?.depth ?? PopupOrder.Lowest - 1, db = b.GetComponent<UIPanel>()?.depth ?? PopupOrder.Lowest - 1;
+        int da = Depth(a), db = Depth(b);
         if (da != db) return da > db;
         return popups.IndexOf(a) > popups.IndexOf(b);
+    }
+
+    // A pop-up's own panel, or for one without, the panel it is drawn in when that lies above the
+    // pop-ups' range (the hero cut-in); otherwise just under that range.
+    static int Depth(GameObject p)
+    {
+        if (p.GetComponent<UIPanel>() is { } own) return own.depth;
+        UIPanel? host = p.transform.parent is { } parent ? UIPanel.Find(parent) : null;
+        return host != null && host.depth > PopupOrder.Highest ? host.depth : PopupOrder.Lowest - 1;
     }
 }

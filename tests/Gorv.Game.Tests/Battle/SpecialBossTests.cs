@@ -126,6 +126,42 @@ public sealed class SpecialBossTests : BossTestBase
         Assert.False(c.m_NowBakemono!.m_isBoss);
     }
 
+    [Theory]
+    [InlineData(false, 1, 50)]
+    [InlineData(false, 3, 150)]
+    [InlineData(true, 2, 100)]
+    public void The_hud_shows_the_fights_own_tap_damage_and_no_pets_during_it_and_the_usual_figures_after(bool activity, int multiple, double tap)
+    {
+        using var b = Running(h =>
+        {
+            h.Screen.Root.AddComponent<GorvHUD>();
+            BattleHudScreen.Build(h.Screen);
+        });
+        var server = new FakeBossServer();
+        PetForm pets = PetForm.instance;
+        (pets.m_State[0], pets.m_Dps[0]) = (1, 700);
+        BattleHost.S.MaxLevel = 20;
+        WeekBossPanel panel = activity ? Panel(b, 2, "WB013", 1000, activity: true) : Panel(b, 0, "WB001", 39000);
+        GorvHUD hud = GorvHUD.instance!;
+        UILabelTexts Labels() => new(hud.m_CharacterDMG[0].text, hud.m_PetAllDps[0].text);
+        UILabelTexts usual = new(ACValue.SetString(HeroForm.instance.GetAllTouchDamage()), ACValue.SetString(700));
+        GorvTapGameControl c = b.Control;
+        if (activity) c.OnEnterActivityClick(null);
+        else c.OnEnterWeekClick(null);
+        panel.m_DmgMultiple = multiple;
+        Fighting(b);
+        b.H.StepSeconds(0.3f);
+        Assert.Equal(new UILabelTexts(ACValue.SetString(tap), "0"), Labels());
+        c.TouchDamage("Touch_Panel", false);
+        Assert.Equal(tap, c.m_TotalDMG);
+        c.OnGetAwayWeekClick(activity ? b.Ui.m_ExitActivityBut : b.Ui.m_ExitWeekBut);
+        Results(b);
+        b.H.StepSeconds(0.3f);
+        Assert.Equal(usual, Labels());
+    }
+
+    readonly record struct UILabelTexts(string Tap, string Pets);
+
     [Fact]
     public void A_time_out_without_damage_opens_the_results_without_a_spend_and_continue_brings_the_fled_boss_back()
     {

@@ -78,6 +78,41 @@ public sealed class MonsterHuntButtonsTests : IDisposable
     }
 
     [Fact]
+    public void The_new_hero_cut_in_takes_the_taps_stays_over_pop_ups_opened_under_it_and_closes_with_escape()
+    {
+        HeroCharacter cut = b.Find<HeroCharacter>(_ => true);
+        HeroCharacter.EarnHero(2);
+        b.h.StepSeconds(1.5f);
+        Assert.Equal(HeroCharacter.ChangeState.Play, cut.m_State);
+        GameObject back = cut.m_BlackBG!;
+        NewAtvice lobby = b.Find<NewAtvice>(_ => true);
+        GameObject dailyPanel = lobby.m_DailyPanel!;
+        Vector2 button = UIGeometry.LocalToScreen(lobby.m_DailyBtn!.transform, Vector2.Zero);
+        Assert.Same(back, UICamera.Raycast(button));
+        b.h.Click(button.X, 1280f - button.Y);
+        b.h.StepFrames(2);
+        Assert.False(dailyPanel.activeSelf);
+
+        // A pop-up the game opens meanwhile goes under the cut-in, rows and all.
+        dailyPanel.SetActive(true);
+        b.h.StepFrames(2);
+        DailyPanel daily = dailyPanel.GetComponent<DailyPanel>()!;
+        UIWidget[] rows = dailyPanel.GetComponentsInChildren<UIWidget>().Where(w => w.transform.IsChildOf(daily.button!.transform.parent!)).ToArray();
+        Assert.NotEmpty(rows);
+        foreach (UIWidget row in rows.Take(5))
+            Assert.Same(back, UICamera.Raycast(UIGeometry.LocalToScreen(row.transform, Vector2.Zero)));
+
+        Escape();
+        Assert.True(cut.m_Close);
+        b.h.StepSeconds(1.5f);
+        Assert.Equal(HeroCharacter.ChangeState.Stop, cut.m_State);
+        Assert.False(back.activeSelf);
+        Assert.True(dailyPanel.activeSelf);
+        Escape();
+        Assert.False(dailyPanel.activeSelf);
+    }
+
+    [Fact]
     public void A_skill_is_learned_with_its_rows_button_and_used_from_its_slot_which_then_cools_down()
     {
         Refresh(62, 71_000);

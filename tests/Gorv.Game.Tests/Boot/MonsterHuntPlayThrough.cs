@@ -185,7 +185,10 @@ public sealed class HuntPlayer : IDisposable
             if (LimitedPackagePanel.IsOpening()) LimitedPackagePanel.instance!.CloseUI();
             foreach (GameObject? page in new[] { hud.CheckinPanel, hud.TimeLimShopPanel, hud.MailPanel, hud.EventPanels?.gameObject, hud.TutorialUI })
                 if (page != null && page.activeSelf) page.SetActive(false);
-            return !hud.ChainRunning && Battle.m_TouchPanel!.activeSelf && Battle.m_NowBakemono != null;
+            // The new account's hero cut-in takes the taps until its close button is pressed.
+            HeroCharacter? cut = HeroCharacter.instance;
+            if (cut is { m_State: HeroCharacter.ChangeState.Play, m_Close: false } && cut.m_CloseBtn.Any(b => b != null && b.activeInHierarchy)) cut.OnClickClose();
+            return !hud.ChainRunning && Battle.m_TouchPanel!.activeSelf && Battle.m_NowBakemono != null && cut is not { m_State: HeroCharacter.ChangeState.Play };
         }, "the field after the start pages");
     }
 
