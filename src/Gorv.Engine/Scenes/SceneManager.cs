@@ -168,6 +168,8 @@ public sealed class SceneRegistry
 
     void BeginStaged(Entry e, LoadSceneMode mode, AsyncOperation op)
     {
+        // Unloading the scenes it replaces counts towards the first frame's budget.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         if (mode == LoadSceneMode.Single)
         {
             foreach (Scene s in loaded.ToArray()) Unload(s);
@@ -187,13 +189,13 @@ public sealed class SceneRegistry
             host.ReportException(ex);
         }
         staged = new StagedBuild(e, mode, op, scene, active, steps ?? Enumerable.Empty<object?>().GetEnumerator());
-        ContinueStaged();
+        ContinueStaged(clock);
     }
 
-    void ContinueStaged()
+    void ContinueStaged(System.Diagnostics.Stopwatch? clock = null)
     {
         StagedBuild b = staged!;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        clock ??= System.Diagnostics.Stopwatch.StartNew();
         bool more;
         do
         {
