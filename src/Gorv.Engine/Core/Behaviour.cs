@@ -13,6 +13,8 @@ public abstract class Behaviour : Component
     internal bool awakened;
     internal bool started;
     internal bool enableCalled;
+    // Woken while its scene was still being built in steps: its Start and routines wait for the build to end.
+    internal bool held;
     internal List<Coroutine> routines = new();
     internal BehaviourHooks hooks = null!;
 

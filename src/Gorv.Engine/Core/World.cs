@@ -18,6 +18,10 @@ public sealed class World
     // pass over only those with something to run.
     readonly List<Behaviour> withFixedUpdate = new(), withUpdate = new(), withLateUpdate = new();
     readonly List<Behaviour> pendingStart = new();
+    // The scene being built in steps, and its behaviours woken so far: they run no Start (so no
+    // update) and no routine until the build ends, as if the whole scene had been built at once.
+    Scene? holdScene;
+    readonly List<Behaviour> held = new(), heldStarts = new();
     readonly List<EngineObject> destroyQueue = new();
     readonly List<(double at, EngineObject obj)> delayedDestroy = new();
     // Set when something was destroyed since the lists were last compacted.
@@ -141,9 +145,27 @@ public sealed class World
         else if (!b.enabled && b.enableCalled) w.Disable(b, stopRoutines: false);
     }
 
+    /// <summary>Holds the behaviours of <paramref name="scene"/> woken from now on until <see cref="ReleaseHeld"/>.</summary>
+    internal void HoldScene(Scene scene) => holdScene = scene;
+
+    /// <summary>Lets the held behaviours start on the next frame, in the order they were enabled, and resumes their routines.</summary>
+    internal void ReleaseHeld()
+    {
+        holdScene = null;
+        foreach (Behaviour b in held) b.held = false;
+        held.Clear();
+        pendingStart.AddRange(heldStarts);
+        heldStarts.Clear();
+    }
+
     void Awaken(Behaviour b)
     {
         b.awakened = true;
+        if (holdScene is not null && ReferenceEquals(b.gameObject.scene, holdScene))
+        {
+            b.held = true;
+            held.Add(b);
+        }
         live.Add(b);
         if (b.hooks.fixedUpdate) withFixedUpdate.Add(b);
         if (b.hooks.update) withUpdate.Add(b);
@@ -154,7 +176,7 @@ public sealed class World
     void Enable(Behaviour b)
     {
         b.enableCalled = true;
-        if (!b.started) pendingStart.Add(b);
+        if (!b.started) (b.held ? heldStarts : pendingStart).Add(b);
         Guard(b, static x => x.CallOnEnable());
     }
 

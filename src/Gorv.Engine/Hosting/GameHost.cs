@@ -122,7 +122,8 @@ public sealed class GameHost : IDisposable
         Invoke(AfterUpdate);
         InLatePhase = false;
 
-        Graphics.Render();
+        // While a scene is built in steps the screen keeps the last frame drawn (the previous scene's loading panel).
+        if (!Scenes.IsBuilding) Graphics.Render();
 
         Routines.Resume(RoutineScheduler.Phase.EndOfFrame);
         World.ProcessDestroyQueue();

@@ -49,7 +49,7 @@ public sealed class RoutineScheduler
         snapshot.AddRange(active);
         foreach (Coroutine c in snapshot)
         {
-            if (!c.running || !IsReady(c, phase)) continue;
+            if (!c.running || c.Owner.held || !IsReady(c, phase)) continue;
             Advance(c);
         }
     }

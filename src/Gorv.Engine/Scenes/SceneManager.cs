@@ -4,10 +4,25 @@ namespace Gorv.Engine;
 /// Scenes built by code. A scene is registered once with a builder that creates its objects;
 /// loading runs the builder. Single loads replace every loaded scene except the objects kept
 /// with DontDestroyOnLoad. Loads take effect at the end of the frame they were asked in.
+/// A scene registered with <see cref="RegisterInSteps"/> is built over as many frames as its steps
+/// need, a few milliseconds of them at the end of each frame; until the last step it is neither
+/// active nor drawn, the screen keeps the frame drawn before the load, nothing takes a touch, and
+/// its behaviours start and its routines run only once the build is done, so it ends up as if it
+/// had been built at once.
 /// </summary>
 public sealed class SceneRegistry
 {
-    sealed record Entry(string Name, int Index, Action<Scene> Build);
+    sealed record Entry(string Name, int Index, Action<Scene>? Build, Func<Scene, IEnumerable<object?>>? Steps = null);
+
+    sealed class StagedBuild(Entry entry, LoadSceneMode mode, AsyncOperation op, Scene scene, Scene? old, IEnumerator<object?> steps)
+    {
+        public readonly Entry Entry = entry;
+        public readonly LoadSceneMode Mode = mode;
+        public readonly AsyncOperation Op = op;
+        public readonly Scene Scene = scene;
+        public readonly Scene? Old = old;
+        public readonly IEnumerator<object?> Steps = steps;
+    }
 
     sealed class PendingLoad(Entry entry, LoadSceneMode mode, AsyncOperation op, int frames)
     {
@@ -24,6 +39,16 @@ public sealed class SceneRegistry
     readonly Scene persistent = new("DontDestroyOnLoad", -1) { isLoaded = true };
     Scene? active;
     Scene? building;
+    StagedBuild? staged;
+
+    /// <summary>
+    /// How long the steps of a scene built in steps may take at the end of one frame before the
+    /// rest waits for the next frame; at least one step runs each frame.
+    /// </summary>
+    public TimeSpan StepBudget { get; set; } = TimeSpan.FromMilliseconds(20);
+
+    /// <summary>True while a scene registered in steps is being built.</summary>
+    public bool IsBuilding => staged is not null;
 
     /// <summary>Frames an asynchronous load takes to reach 0.9.</summary>
     public int AsyncLoadFrames { get; set; } = 3;
@@ -47,6 +72,19 @@ public sealed class SceneRegistry
         int index = buildIndex ?? entries.Count;
         entries.RemoveAll(e => e.Name == name);
         entries.Add(new Entry(name, index, build));
+    }
+
+    /// <summary>
+    /// Registers a scene built in steps: <paramref name="steps"/> yields between the parts of its
+    /// building (the yielded value is ignored), and the load goes on from there on a later frame
+    /// when the frame's <see cref="StepBudget"/> is spent.
+    /// </summary>
+    public void RegisterInSteps(string name, Func<Scene, IEnumerable<object?>> steps, int? buildIndex = null)
+    {
+        ArgumentNullException.ThrowIfNull(steps);
+        int index = buildIndex ?? entries.Count;
+        entries.RemoveAll(e => e.Name == name);
+        entries.Add(new Entry(name, index, null, steps));
     }
 
     public bool IsRegistered(string name) => entries.Any(e => e.Name == name);
@@ -99,6 +137,12 @@ public sealed class SceneRegistry
     /// <summary>Advances asynchronous loads and performs the ones that may activate; called at the end of each frame.</summary>
     internal void ProcessLoads()
     {
+        // Loads asked for while a scene is built in steps wait until it is done.
+        if (staged is not null)
+        {
+            ContinueStaged();
+            return;
+        }
         if (pending.Count == 0) return;
         foreach (PendingLoad p in pending.ToArray())
         {
@@ -112,9 +156,76 @@ public sealed class SceneRegistry
             p.Op.progressValue = 0.9f;
             if (!p.Op.allowSceneActivation) continue;
             pending.Remove(p);
+            if (p.Entry.Steps is not null)
+            {
+                BeginStaged(p.Entry, p.Mode, p.Op);
+                return;
+            }
             Perform(p.Entry, p.Mode);
             p.Op.Complete();
         }
+    }
+
+    void BeginStaged(Entry e, LoadSceneMode mode, AsyncOperation op)
+    {
+        // Unloading the scenes it replaces counts towards the first frame's budget.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        if (mode == LoadSceneMode.Single)
+        {
+            foreach (Scene s in loaded.ToArray()) Unload(s);
+        }
+        sceneBuilding?.Invoke(e.Name);
+        var scene = new Scene(e.Name, e.Index) { isLoaded = true };
+        loaded.Add(scene);
+        building = scene;
+        host.World.HoldScene(scene);
+        IEnumerator<object?>? steps = null;
+        try
+        {
+            steps = e.Steps!(scene).GetEnumerator();
+        }
+        catch (Exception ex)
+        {
+            host.ReportException(ex);
+        }
+        staged = new StagedBuild(e, mode, op, scene, active, steps ?? Enumerable.Empty<object?>().GetEnumerator());
+        ContinueStaged(clock);
+    }
+
+    void ContinueStaged(System.Diagnostics.Stopwatch? clock = null)
+    {
+        StagedBuild b = staged!;
+        clock ??= System.Diagnostics.Stopwatch.StartNew();
+        bool more;
+        do
+        {
+            building = b.Scene;
+            try
+            {
+                more = b.Steps.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                // As with a builder that throws: the scene keeps what was built before the fault.
+                host.ReportException(ex);
+                more = false;
+            }
+        }
+        while (more && clock.Elapsed < StepBudget);
+        if (more) return;
+        b.Steps.Dispose();
+        building = null;
+        staged = null;
+        host.World.ReleaseHeld();
+        if (!b.Scene.isLoaded)
+        {
+            b.Op.Complete();
+            return;
+        }
+        if (b.Mode == LoadSceneMode.Single || active is null || !active.isLoaded) active = b.Scene;
+        if (!ReferenceEquals(b.Old, active)) activeSceneChanged?.Invoke(b.Old, active!);
+        sceneLoaded?.Invoke(b.Scene, b.Mode);
+        b.Op.Complete();
     }
 
     void Perform(Entry e, LoadSceneMode mode)
@@ -131,7 +242,7 @@ public sealed class SceneRegistry
         building = scene;
         try
         {
-            e.Build(scene);
+            e.Build!(scene);
         }
         catch (Exception ex)
         {

@@ -38,6 +38,8 @@ internal sealed class UIEventSystem
 
     public void Process()
     {
+        // Nothing of a scene still being built takes a touch before it is shown.
+        if (ui.Host.Scenes.IsBuilding) return;
         InputState input = ui.Host.Input;
         Vector2 pos = input.mousePosition.XY();
         if (!started) { Mouse.pos = pos; started = true; }

@@ -5,7 +5,9 @@ namespace Gorv.Game;
 /// <summary>
 /// The main scene: over the felt, the screen's parts in the order they are built, then the battle
 /// controller bound to the battle screen. Each part is built in the folder of the subsystem that owns
-/// it; a new screen adds its builder there and one line here.
+/// it; a new screen adds its builder there and one line here. The scene is built in steps, one part
+/// after another over as many frames as they take (see <see cref="SceneRegistry.RegisterInSteps"/>),
+/// so no frame waits for the whole screen; it shows and starts once every part is built.
 /// </summary>
 public static class MainScene
 {
@@ -39,13 +41,25 @@ public static class MainScene
         HudPanels.Build,
     ];
 
+    /// <summary>Builds the whole scene at once.</summary>
     public static void Build(Scene scene)
+    {
+        foreach (object? _ in BuildInSteps(scene)) { }
+    }
+
+    /// <summary>Builds the scene part by part, yielding between the parts.</summary>
+    public static IEnumerable<object?> BuildInSteps(Scene scene)
     {
         ScreenKit.Camera();
         Loading.Create();
         var screen = new ScreenLayer(ScreenKit.Root("MainUI", 0));
         ScreenKit.Backdrop(screen.Root);
-        foreach (ScreenBuilder build in Builders) build(screen);
+        foreach (ScreenBuilder build in Builders)
+        {
+            yield return null;
+            build(screen);
+        }
+        yield return null;
         // The battle controller binds to the battle screen when it is made.
         BattleScreen.AddController(screen);
 

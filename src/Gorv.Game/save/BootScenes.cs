@@ -16,7 +16,7 @@ public static class BootScenes
         scenes.Register(StartupScreens.LaunchName, StartupScreens.BuildLaunch, LaunchIndex);
         scenes.Register(StartupScreens.LoadingName, StartupScreens.BuildLoading, LoadingIndex);
         scenes.Register(LoginScene.Name, LoginScene.Build, LoginIndex);
-        scenes.Register(MainScene.Name, MainScene.Build, MainIndex);
+        scenes.RegisterInSteps(MainScene.Name, MainScene.BuildInSteps, MainIndex);
         BootPieceScenes.Register(scenes);
         scenes.Register(MjTableScreen.SceneName, MjTableScreen.Build, MjTableIndex);
     }
