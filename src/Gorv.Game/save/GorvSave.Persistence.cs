@@ -205,18 +205,7 @@ public sealed partial class GorvSave
     {
         GorvSave s = instance;
         SettingData settings = SettingData.instance;
-        json.Put("playerID", s.playerID);
-        json.Put("playerName", s.playerName);
-        json.Put("fbID", s.fbID);
-        json.Put("googleID", s.googleID);
-        json.Put("level", s.level);
-        json.Put("xp", s.xp);
-        json.Put("coin", s.coin);
-        json.Put("credit", s.credit);
-        json.Put("gem", s.gem);
-        json.Put("ticketC", s.ticketC);
-        json.Put("ticketG", s.ticketG);
-        json.Put("TransCrystal", s.TransCrystal);
+        PutPlayer(json, s);
         json.Put("NowLevel", s.NowLevel);
         json.Put("Vip", s.isVIP);
         json.Put("timeStamp", SaveDates.ToFixed(GameServer.ServerTime));
@@ -227,13 +216,9 @@ public sealed partial class GorvSave
         json.Put("lang", settings.language);
     }
 
-    // Members 1 to 23, in their fixed order.
-    private static JsonObject BuildSave(ISaveKeeper keeper)
+    // The player's own members, 2 to 13 of the save, in their fixed order.
+    private static void PutPlayer(JsonObject json, GorvSave s)
     {
-        GorvSave s = instance;
-        SettingData settings = SettingData.instance;
-        JsonObject json = new JsonObject();
-        json.Put("saveVersion", SaveVersion);
         json.Put("playerID", s.playerID);
         json.Put("playerName", s.playerName);
         json.Put("fbID", s.fbID);
@@ -246,6 +231,16 @@ public sealed partial class GorvSave
         json.Put("ticketC", s.ticketC);
         json.Put("ticketG", s.ticketG);
         json.Put("TransCrystal", s.TransCrystal);
+    }
+
+    // Members 1 to 23, in their fixed order.
+    private static JsonObject BuildSave(ISaveKeeper keeper)
+    {
+        GorvSave s = instance;
+        SettingData settings = SettingData.instance;
+        JsonObject json = new JsonObject();
+        json.Put("saveVersion", SaveVersion);
+        PutPlayer(json, s);
         json.Put("characterform", GetCharacter(keeper));
         json.Put("petform", GetPet(keeper));
         json.Put("NowLevel", s.NowLevel);
