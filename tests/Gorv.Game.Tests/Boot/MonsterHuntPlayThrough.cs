@@ -137,6 +137,8 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         p.Wait(3);
         Assert.False(button.activeSelf);
         Assert.Equal(wallet + owed, (double)HuntPlayer.S.coin, owed * 1e-3 + 1);
+        // Every press of the walk reached its button where the player sees it.
+        Assert.Empty(p.Missed);
     }
 }
 
