@@ -204,16 +204,8 @@ public sealed partial class GorvSave
     private static void PutRecord(JsonObject json)
     {
         GorvSave s = instance;
-        SettingData settings = SettingData.instance;
         PutPlayer(json, s);
-        json.Put("NowLevel", s.NowLevel);
-        json.Put("Vip", s.isVIP);
-        json.Put("timeStamp", SaveDates.ToFixed(GameServer.ServerTime));
-        json.Put("sound", settings.sfxVolume);
-        json.Put("music", settings.musicVolume);
-        json.Put("sensitivity", settings.sensitivity);
-        json.Put("shake", settings.shake);
-        json.Put("lang", settings.language);
+        PutProgressAndSettings(json, s);
     }
 
     // The player's own members, 2 to 13 of the save, in their fixed order.
@@ -233,16 +225,10 @@ public sealed partial class GorvSave
         json.Put("TransCrystal", s.TransCrystal);
     }
 
-    // Members 1 to 23, in their fixed order.
-    private static JsonObject BuildSave(ISaveKeeper keeper)
+    // The stage, VIP flag, time stamp and settings, the members after the forms, in their fixed order.
+    private static void PutProgressAndSettings(JsonObject json, GorvSave s)
     {
-        GorvSave s = instance;
         SettingData settings = SettingData.instance;
-        JsonObject json = new JsonObject();
-        json.Put("saveVersion", SaveVersion);
-        PutPlayer(json, s);
-        json.Put("characterform", GetCharacter(keeper));
-        json.Put("petform", GetPet(keeper));
         json.Put("NowLevel", s.NowLevel);
         json.Put("Vip", s.isVIP);
         json.Put("timeStamp", SaveDates.ToFixed(GameServer.ServerTime));
@@ -251,6 +237,18 @@ public sealed partial class GorvSave
         json.Put("sensitivity", settings.sensitivity);
         json.Put("shake", settings.shake);
         json.Put("lang", settings.language);
+    }
+
+    // Members 1 to 23, in their fixed order.
+    private static JsonObject BuildSave(ISaveKeeper keeper)
+    {
+        GorvSave s = instance;
+        JsonObject json = new JsonObject();
+        json.Put("saveVersion", SaveVersion);
+        PutPlayer(json, s);
+        json.Put("characterform", GetCharacter(keeper));
+        json.Put("petform", GetPet(keeper));
+        PutProgressAndSettings(json, s);
         return json;
     }
 

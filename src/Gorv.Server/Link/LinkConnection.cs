@@ -56,9 +56,13 @@ internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDisp
     // A line under a known key index is a request of a known client even on a connection that has
     // not yet got its key (the game opens a new connection after an idle pause and goes on under its
     // key), so it may be as long as any request; anything else before the key stays short.
+    // The key is looked up once a line, not at every read of its bytes.
+    int? lineLimit;
+
     int LimitOf(ReadOnlySequence<byte> pending)
     {
         if (keyed) return limits.MaxLineLength;
+        if (lineLimit is int known) return known;
         Span<byte> head = stackalloc byte[MaxIndexDigits + 1];
         int length = (int)Math.Min(pending.Length, head.Length);
         pending.Slice(0, length).CopyTo(head);
@@ -70,7 +74,8 @@ internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDisp
             if (b is < (byte)'0' or > (byte)'9') return limits.MaxLineBeforeKey;
             index = index * 10 + (b - '0');
         }
-        return index <= int.MaxValue && keys.Find((int)index) is not null ? limits.MaxLineLength : limits.MaxLineBeforeKey;
+        lineLimit = index <= int.MaxValue && keys.Find((int)index) is not null ? limits.MaxLineLength : limits.MaxLineBeforeKey;
+        return lineLimit.Value;
     }
 
     /// <summary>Closes the connection from the server's side.</summary>
@@ -94,6 +99,7 @@ internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDisp
 
     async ValueTask HandleLine(string line, CancellationToken stop)
     {
+        lineLimit = null;
         if (line.Length == 0) return;
         Heard();
         string? answer = line[0] == '#' ? KeyOffer(line[1..]) : await Request(line, stop).ConfigureAwait(false);
