@@ -35,6 +35,9 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
 
         // Level 2's boss is let run out: the countdown ends at 0.0 and the boss waits behind its button.
         p.TapUntil(() => c.m_isPlayBoss, "level 2's boss");
+        // Nothing fights on by itself while the boss is let run out (a skill buff from a flying reward would).
+        Assert.All(Enumerable.Range(0, HeroSkillForm.SkillCount), i => Assert.NotEqual(HeroSkillForm.Buffed, HeroSkillForm.instance.GetSkillState(i)));
+        output.WriteLine("flying rewards shown so far: " + c.FlyRewards);
         var countdown = new HashSet<string>();
         p.Play(() =>
         {
@@ -374,10 +377,22 @@ public sealed class HuntPlayer : IDisposable
             H.Step();
             return;
         }
-        // The field's tap surface takes it where the monster stands.
-        Vector2 at = UIGeometry.LocalToScreen(monster.transform, Vector2.Zero);
-        H.Click(at.X, H.Host.ScreenHeight - at.Y);
+        // The field's tap surface takes it where the monster stands. A flying reward passing over the
+        // monster would take the tap and grant a skill buff that fights on by itself, so the tap goes
+        // beside the flyer, or waits a frame for it to pass.
+        Vector2 centre = UIGeometry.LocalToScreen(monster.transform, Vector2.Zero);
+        foreach (Vector2 offset in TapOffsets)
+        {
+            Vector2 at = centre + offset;
+            GameObject? hit = UICamera.Raycast(at);
+            if (hit != null && hit.GetComponentInParent<FlyReward>() != null) continue;
+            H.Click(at.X, H.Host.ScreenHeight - at.Y);
+            return;
+        }
+        H.Step();
     }
+
+    static readonly Vector2[] TapOffsets = [Vector2.Zero, new(0, -70), new(90, -40), new(-90, -40), new(0, 70)];
 
     public void Dispose() => Boot.Dispose();
 }
