@@ -127,6 +127,103 @@ public sealed class TwoPlayerPlayThrough : IDisposable
         ann.AssertReaches(() => chat.lines.Count > 0 && chat.lines[^1].text == "Bob: Hello, guild!", "Bob's line in Ann's open chat");
         NoErrorLogged();
     }
+    // ---- other players' friend and guild actions on Ann's open screens ----
+
+    [Fact]
+    public void Friend_requests_and_acceptances_of_other_players_show_on_the_open_friends_screen()
+    {
+        var state = ann.Server.State;
+        long catId = state.Accounts.Create("Cat", "device-cat");
+        using var cat = new ScriptedLinkPlayer(ServerSettings.Current.GamePort, ann.Server.PublicKeyModulus, state.Accounts.IssueAccessToken(catId));
+        MjFriend friends = ann.Find<MjFriend>(_ => true);
+        ExistFriendPanel list = ann.Find<ExistFriendPanel>(_ => true);
+        friends.gameObject.SetActive(true);
+        ann.h.Step();
+        Assert.True(list.gameObject.activeInHierarchy);
+        Assert.DoesNotContain(list.buttons, r => r.gameObject.activeSelf);
+
+        // Bob asks Ann while her friend list is open: the request shows on it at the next fetch
+        Assert.Null(GameServer.ErrorOf(bob.Ask(GameServer.FriendAction, new() { ["action"] = "add", ["param"] = annId.ToString(CultureInfo.InvariantCulture) })));
+        FriendButt request = SeenAfterPoll(() => list.buttons.FirstOrDefault(r => r.gameObject.activeSelf && r.m_playerID == bobId), "Bob's request on Ann's open list");
+        Assert.Equal(0, request.m_friendship);
+        Assert.Equal("1", friends.myFriends!.text);
+        request.OnAcceptButtonClick();
+        ann.AssertReaches(() => state.Friends.AreFriends(annId, bobId), "Ann's acceptance on the server");
+        ann.AssertReaches(() => request.m_friendship == GameServer.Befriended, "Bob befriended on Ann's list");
+        // Bob's own lists say so without a new login
+        JsonObject bobs = bob.Ask(GameServer.FriendAction, new() { ["action"] = "suggest", ["param"] = "0" });
+        Assert.Contains(bobs["friend"]!.AsArray(), r => (long)r!["pid"]! == annId && (int)r["friendship"]! == GameServer.Befriended);
+
+        // Ann asks Cat from the search page and waits on the sent page; Cat accepts: the sent page empties and the count follows
+        ann.Find<ButtonRadioSwitchPanel>(t => t.sceneObject.name == "friendTabSearch").OnPress(true);
+        SearchFriendPanel search = ann.Find<SearchFriendPanel>(_ => true);
+        search.m_SearchInput!.value = "Cat";
+        search.OnSearchButtonClick();
+        ann.AssertReaches(() => search.buttons.Any(r => r.gameObject.activeSelf && r.m_playerID == catId), "Cat found");
+        search.buttons.First(r => r.gameObject.activeSelf && r.m_playerID == catId).OnInviteButtonClick();
+        ann.AssertReaches(() => state.Friends.HasRequest(annId, catId) && GameServer.InviteList.Any(f => f.id == catId), "Ann's request answered");
+        ann.Find<ButtonRadioSwitchPanel>(t => t.sceneObject.name == "friendTabSent").OnPress(true);
+        InviteFriendPanel sent = ann.Find<InviteFriendPanel>(_ => true);
+        ann.AssertReaches(() => sent.buttons.Any(r => r.gameObject.activeSelf && r.m_playerID == catId), "Cat on Ann's sent page");
+        Assert.Null(GameServer.ErrorOf(cat.Ask(GameServer.FriendAction, new() { ["action"] = "confirm", ["param"] = annId.ToString(CultureInfo.InvariantCulture) })));
+        SeenAfterPoll(() => sent.m_emptyDataMessage!.activeInHierarchy && !sent.buttons.Any(r => r.gameObject.activeInHierarchy) ? sent : null, "Cat gone from Ann's open sent page");
+        ann.AssertReaches(() => friends.myFriends!.text == "2", "the friend count of two");
+        Assert.Contains(GameServer.FriendList, f => f.id == catId && f.friendship == GameServer.Befriended);
+        NoErrorLogged();
+    }
+
+    [Fact]
+    public void A_guild_application_and_its_answer_show_on_the_open_guild_tab_both_ways()
+    {
+        var state = ann.Server.State;
+        long catId = state.Accounts.Create("Cat", "device-cat");
+        using var cat = new ScriptedLinkPlayer(ServerSettings.Current.GamePort, ann.Server.PublicKeyModulus, state.Accounts.IssueAccessToken(catId));
+        JsonObject founded = bob.Ask("guild", new() { ["action"] = "create", ["guildName"] = "Bob's table" });
+        Assert.Null(GameServer.ErrorOf(founded));
+        long g = (long)founded["guild"]!["guildID"]!;
+
+        // Ann applies from her open guild list; Bob accepts: her tab turns to the guild's page by itself
+        GuildListPanel list = ann.Find<GuildListPanel>(_ => true);
+        GameObject tab = PopupOf(list);
+        tab.SetActive(true);
+        ann.AssertReaches(() => list.buttonInited && list.buttons.Any(r => r.gameObject.activeSelf && r.guild.guildID == g), "Bob's guild on Ann's list");
+        list.buttons.First(r => r.gameObject.activeSelf && r.guild.guildID == g).ApplytoJoin();
+        ann.AssertReaches(() => list.cxlJoinButton!.activeSelf, "Cancel application offered");
+        Assert.Equal(Guild.Applicant, state.Guilds.MembershipOf(annId)!.Role);
+        Assert.Null(GameServer.ErrorOf(bob.Ask("guild", new() { ["action"] = "approve", ["guildID"] = g, ["member"] = annId })));
+        GuildPanel page = ann.Find<GuildPanel>(_ => true);
+        SeenAfterPoll(() => page.gameObject.activeInHierarchy ? page : null, "Ann's guild page after Bob's acceptance");
+        Assert.False(list.gameObject.activeInHierarchy);
+        Assert.Equal(Guild.Member, GameServer.playerInfo.guildRole);
+        ann.AssertReaches(() => page.members.Length == 2, "Ann and Bob on the member list");
+        Assert.False(page.applicantButton!.activeSelf);
+
+        // Bob makes Ann an officer, then Cat applies: her open page offers the applicants and she lets Cat in
+        Assert.Null(GameServer.ErrorOf(bob.Ask("guild", new() { ["action"] = "promote", ["guildID"] = g, ["member"] = annId })));
+        SeenAfterPoll(() => page.applicantButton!.activeSelf ? page : null, "the applicants tab for Ann the officer");
+        Assert.Null(GameServer.ErrorOf(cat.Ask("guild", new() { ["action"] = "join", ["guildID"] = g })));
+        SeenAfterPoll(() => page.applicants.Length == 1 ? page : null, "Cat among the applicants on Ann's open page");
+        page.Switch2Applicant();
+        ann.AssertReaches(() => page.buttons2[0].gameObject.activeSelf && page.buttons2[0].member.id == catId, "Cat's applicant row");
+        page.buttons2[0].Accept();
+        ann.AssertReaches(() => page.members.Length == 3, "Cat among the members");
+        Assert.Equal(Guild.Member, state.Guilds.MembershipOf(catId)!.Role);
+        NoErrorLogged();
+    }
+
+    /// <summary>Waits for the open screen's next fetch (a few seconds of the game's clock) until <paramref name="seen"/> finds what it looks for.</summary>
+    T SeenAfterPoll<T>(Func<T?> seen, string what) where T : class
+    {
+        for (int poll = 0; poll < 3; poll++)
+        {
+            if (seen() is { } early) return early;
+            ann.h.StepSeconds(MjFriend.PollSeconds + 0.5f);
+            if (ann.Pump(() => seen() is not null, 3000)) return seen()!;
+        }
+        string log = string.Join("\n", ann.h.Log.Lines.TakeLast(15).Select(l => l.level + ": " + l.message));
+        throw new Xunit.Sdk.XunitException(what + " did not show; log:\n" + log);
+    }
+
     // ---- a custom room of two players ----
 
     [Fact]
