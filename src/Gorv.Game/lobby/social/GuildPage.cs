@@ -142,17 +142,13 @@ public sealed class GuildPanel : Behaviour
     {
         Loading.WaitShow();
         bool first = true;
-        memberPoll.Start(answered =>
+        memberPoll.Start(answered => GameServer.guildQuery(GuildAction.memberList, GameServer.playerInfo.guildID, (error, message) =>
         {
-            GuildAction list = GuildAction.memberList;
-            GameServer.guildQuery(list, GameServer.playerInfo.guildID, (error, message) =>
-            {
-                if (first) OnMemberLoaded(error, message);
-                else OnMemberPolled(error);
-                first = false;
-                answered();
-            });
-        });
+            if (first) OnMemberLoaded(error, message);
+            else OnMemberPolled(error);
+            first = false;
+            answered();
+        }));
         SetButtons();
     }
 
