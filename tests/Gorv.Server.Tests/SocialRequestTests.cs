@@ -208,6 +208,24 @@ public sealed class SocialRequestTests : PlayerTestBase
         Assert.Equal([(int)bob.Id], GameServer.SuggestedFriend.Select(f => f.id));
     }
 
+    [Fact]
+    public void Suggestions_bring_the_lists_as_other_players_changed_them_since_the_login()
+    {
+        State.Friends.Request(ann.Id, cat.Id);
+        PlayAs(ann);
+        Assert.Equal([(int)cat.Id], GameServer.InviteList.Select(f => f.id));
+
+        // after Ann's login Bob asks her and Cat answers her request: nothing tells Ann's game but its next suggestions
+        State.Friends.Request(bob.Id, ann.Id);
+        State.Friends.Befriend(cat.Id, ann.Id);
+        Assert.Equal((null, null), Call(cb => GameServer.friendQuery(FriendAction.suggest, "", cb)));
+
+        Assert.Equal([((int)cat.Id, GameServer.Befriended), ((int)bob.Id, 0)], GameServer.FriendList.Select(f => (f.id, f.friendship)));
+        Assert.Empty(GameServer.InviteList);
+        Assert.Equal((null, null), Call(cb => GameServer.friendQuery(FriendAction.confirm, bob.Id.ToString(), cb)));
+        Assert.True(State.Friends.AreFriends(ann.Id, bob.Id));
+    }
+
     [Theory]
     [InlineData("  Ann  |TLJ00060", null, "Ann|TLJ00060")]
     [InlineData("Annie", null, "Annie")]

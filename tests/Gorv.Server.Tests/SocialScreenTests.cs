@@ -175,6 +175,37 @@ public sealed class SocialScreenTests : PlayerTestBase
         Assert.Equal(g, list.buttons[0].guild.guildID);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_application_answered_by_the_guild_shows_on_the_open_list_at_its_next_look(bool accepted)
+    {
+        long g = BobsGuild();
+        GuildListPanel list = OpenList();
+        list.buttons[0].ApplytoJoin();
+        Assert.True(Pump(() => list.cxlJoinButton!.activeSelf));
+        h.StepSeconds(GuildListPanel.PollSeconds + 0.5f);
+        Pump(() => false, 300); // the look's answer
+        Assert.True(list.cxlJoinButton!.activeSelf); // still waiting: nothing changes
+
+        if (accepted) State.Guilds.SetRole(ann.Id, Guild.Member);
+        else State.Guilds.Remove(ann.Id);
+        h.StepSeconds(GuildListPanel.PollSeconds + 0.5f);
+        GuildPanel page = In<GuildPanel>(guild);
+        if (accepted)
+        {
+            Assert.True(Pump(() => page.gameObject.activeInHierarchy && page.members.Length == 2), "the guild page did not follow the acceptance");
+            Assert.False(list.gameObject.activeInHierarchy);
+            Assert.Equal((Guild.Member, "[b]Owls"), (GameServer.playerInfo.guildRole, GameServer.playerInfo.guildName));
+        }
+        else
+        {
+            Assert.True(Pump(() => !list.cxlJoinButton!.activeSelf), "Cancel application stayed after the refusal");
+            Assert.Equal(0, GameServer.playerInfo.guildID);
+            Assert.False(page.gameObject.activeInHierarchy);
+        }
+    }
+
     [Fact]
     public void A_full_guild_offers_no_join_button()
     {

@@ -103,6 +103,10 @@ public sealed partial class GameServer
         {
             case QuorvelLogin.FriendAction.suggest:
                 _suggestedFriend = ReadArray(answer, "array", PlayerRow);
+                // The answer may carry the player's lists as the login has them: the friends screen
+                // asks for it while open, so another player's request or acceptance shows at once.
+                if (answer["friend"] is JsonArray) _friendList = ReadArray(answer, "friend", e => ReadFriend(e, withFriendship: true));
+                if (answer["invite"] is JsonArray) _inviteList = ReadArray(answer, "invite", PlayerRow);
                 break;
             case QuorvelLogin.FriendAction.search:
                 _friendSearched = ReadArray(answer, "array", PlayerRow);

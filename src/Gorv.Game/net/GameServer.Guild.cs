@@ -87,6 +87,7 @@ public sealed partial class GameServer
             case GuildAction.memberList:
                 guildDetails = ReadGuild(answer["guild"] as JsonObject);
                 guildDetails.members = Rows(answer, "members").Select(ReadMember).ToArray();
+                FollowOwnRow(guildID);
                 break;
             case GuildAction.join:
                 _pinfo.guildRole = Guild.Applicant;
@@ -160,6 +161,31 @@ public sealed partial class GameServer
                 loginTime = ServerTime,
             },
         ];
+    }
+
+    /// <summary>
+    /// The member list of the player's own guild says where the player stands now: an application
+    /// accepted (or a promotion) shows in the player's row; an applicant whose row is gone was turned
+    /// down, a member whose row is gone was let go, and the player is in no guild.
+    /// </summary>
+    void FollowOwnRow(int guildID)
+    {
+        if (guildID == 0 || guildID != _pinfo.guildID || _pinfo.guildRole == Guild.Left) return;
+        int at = MemberPos(_pinfo.id);
+        if (at >= 0)
+        {
+            int role = guildDetails.members[at].role;
+            if (role == _pinfo.guildRole) return;
+            if (_pinfo.guildRole == Guild.Applicant)
+            {
+                _pinfo.guildName = guildDetails.guildName;
+                _pinfo.guildLevel = guildDetails.level;
+                _pinfo.guildWeekly = guildDetails.weekly;
+                _pinfo.guildRank = guildDetails.rank;
+            }
+            _pinfo.guildRole = role;
+        }
+        else if (_pinfo.id != 0) _pinfo.guildID = 0;
     }
 
     int MemberPos(int member) => Array.FindIndex(guildDetails.members ?? [], m => m.id == member);

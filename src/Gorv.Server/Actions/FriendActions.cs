@@ -4,7 +4,8 @@ using Gorv.Server.Data;
 namespace Gorv.Server.Actions;
 
 /// <summary>
-/// "friend" (suggest, search, add, cxlAdd, confirm, delete with the other player's id as "param";
+/// "friend" (suggest, with the player's "friend" and "invite" lists as the login has them; search, add,
+/// cxlAdd, confirm, delete with the other player's id as "param";
 /// "fb" and "google" with the player's social friends' ids, who become friends when they play too),
 /// "rename" (the nick: a name, "|" and a title id) and "startChoice".
 /// </summary>
@@ -26,7 +27,12 @@ public static class FriendActions
         switch (action)
         {
             case "suggest":
-                return List(friends.Suggestions(me.Id, Suggestions));
+                // The player's own lists come along, as in the login's answer: the friends screen asks
+                // for them while it is open, since nothing tells it of other players' requests.
+                JsonObject suggested = List(friends.Suggestions(me.Id, Suggestions));
+                suggested["friend"] = friends.FriendRows(me.Id);
+                suggested["invite"] = friends.RequestRows(me.Id);
+                return suggested;
             case "search":
                 return List(friends.Search(me.Id, ActionInput.Text(request, "param", MaxSearch, allowEmpty: true), SearchRows));
             case SocialLinkStore.Facebook or SocialLinkStore.Google:

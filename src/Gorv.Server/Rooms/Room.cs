@@ -6,7 +6,7 @@ using Gorv.Server.Rooms.Referee;
 namespace Gorv.Server.Rooms;
 
 /// <summary>
-/// One room: up to four seats, filled by players and (in quick matches) bots. When all four are
+/// One room: up to four seats, filled by players and bots (at once in a one-player room, after a wait in the others). When all four are
 /// taken and every player has introduced itself, the room sends each player the seating ("order")
 /// and counts as started. Until then it tells its players who comes ("nick") and goes ("drop");
 /// chat (one of the table's phrase and emote keys) is passed to everyone. Once started, a referee (when the

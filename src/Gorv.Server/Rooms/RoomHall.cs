@@ -67,7 +67,7 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
         }
     }
 
-    /// <summary>Resends uncleared events, fills four-player rooms that waited long enough with bots and gives up abandoned rooms.</summary>
+    /// <summary>Resends uncleared events, fills four-player and custom rooms that waited long enough with bots and gives up abandoned rooms.</summary>
     public void Tick()
     {
         lock (gate)
@@ -80,7 +80,9 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
                     Remove(room, "abandoned");
                     continue;
                 }
-                if (room.Kind == RoomKind.Four && room.HasFreeSeat && now - room.Created >= options.BotFillDelay)
+                // a custom room short of players fills as a four-player quick match does: otherwise two
+                // friends in a room of four would wait for ever
+                if (room.Kind is RoomKind.Four or RoomKind.Custom && room.HasFreeSeat && now - room.Created >= options.BotFillDelay)
                 {
                     if (room.AddBots(now)) log.LogInformation("Room {Room} started with bots", room.Number);
                 }

@@ -1,6 +1,6 @@
 namespace Gorv.Server.Rooms;
 
-/// <summary>How a room fills: one player against three bots, four players (bots after a wait), or a custom room of players only.</summary>
+/// <summary>How a room fills: one player against three bots, four players (bots after a wait), or a custom room (its players, then bots after the same wait).</summary>
 internal enum RoomKind
 {
     Single,

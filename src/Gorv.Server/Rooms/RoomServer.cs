@@ -8,7 +8,7 @@ namespace Gorv.Server.Rooms;
 /// <summary>
 /// The local stand-in for the multiplayer room server: a lobby port and one or more room ports on
 /// which rooms are held. It seats four players per room (bots fill one-player rooms at once and
-/// four-player quick matches after a wait), tells them the seating and passes chat on; the hand
+/// four-player quick matches and custom rooms after a wait), tells them the seating and passes chat on; the hand
 /// itself is not refereed here. Start it in-process:
 /// <code>
 /// await using var rooms = new RoomServer();

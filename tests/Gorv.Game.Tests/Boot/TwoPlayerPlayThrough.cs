@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net.Sockets;
 using System.Security.Cryptography;
@@ -5,6 +6,8 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Gorv.Engine;
 using Gorv.Engine.Widgets;
+using Gorv.Game.Tests.Mahjong;
+using Gorv.Server.Rooms;
 using QuorvelConnection;
 using QuorvelLogin;
 using Xunit;
@@ -20,7 +23,7 @@ namespace Gorv.Game.Tests.Boot;
 /// </summary>
 public sealed class TwoPlayerPlayThrough : IDisposable
 {
-    readonly BootHost ann = new();
+    readonly BootHost ann = new(rooms: WaitingRooms.Options);
     readonly ScriptedLinkPlayer bob;
     readonly long annId, bobId;
 
@@ -124,6 +127,339 @@ public sealed class TwoPlayerPlayThrough : IDisposable
         ann.AssertReaches(() => chat.lines.Count > 0 && chat.lines[^1].text == "Bob: Hello, guild!", "Bob's line in Ann's open chat");
         NoErrorLogged();
     }
+    // ---- other players' friend and guild actions on Ann's open screens ----
+
+    [Fact]
+    public void Friend_requests_and_acceptances_of_other_players_show_on_the_open_friends_screen()
+    {
+        var state = ann.Server.State;
+        long catId = state.Accounts.Create("Cat", "device-cat");
+        using var cat = new ScriptedLinkPlayer(ServerSettings.Current.GamePort, ann.Server.PublicKeyModulus, state.Accounts.IssueAccessToken(catId));
+        MjFriend friends = ann.Find<MjFriend>(_ => true);
+        ExistFriendPanel list = ann.Find<ExistFriendPanel>(_ => true);
+        friends.gameObject.SetActive(true);
+        ann.h.Step();
+        Assert.True(list.gameObject.activeInHierarchy);
+        Assert.DoesNotContain(list.buttons, r => r.gameObject.activeSelf);
+
+        // Bob asks Ann while her friend list is open: the request shows on it at the next fetch
+        Assert.Null(GameServer.ErrorOf(bob.Ask(GameServer.FriendAction, new() { ["action"] = "add", ["param"] = annId.ToString(CultureInfo.InvariantCulture) })));
+        FriendButt request = SeenAfterPoll(() => list.buttons.FirstOrDefault(r => r.gameObject.activeSelf && r.m_playerID == bobId), "Bob's request on Ann's open list");
+        Assert.Equal(0, request.m_friendship);
+        Assert.Equal("1", friends.myFriends!.text);
+        request.OnAcceptButtonClick();
+        ann.AssertReaches(() => state.Friends.AreFriends(annId, bobId), "Ann's acceptance on the server");
+        ann.AssertReaches(() => request.m_friendship == GameServer.Befriended, "Bob befriended on Ann's list");
+        // Bob's own lists say so without a new login
+        JsonObject bobs = bob.Ask(GameServer.FriendAction, new() { ["action"] = "suggest", ["param"] = "0" });
+        Assert.Contains(bobs["friend"]!.AsArray(), r => (long)r!["pid"]! == annId && (int)r["friendship"]! == GameServer.Befriended);
+
+        // Ann asks Cat from the search page and waits on the sent page; Cat accepts: the sent page empties and the count follows
+        ann.Find<ButtonRadioSwitchPanel>(t => t.sceneObject.name == "friendTabSearch").OnPress(true);
+        SearchFriendPanel search = ann.Find<SearchFriendPanel>(_ => true);
+        search.m_SearchInput!.value = "Cat";
+        search.OnSearchButtonClick();
+        ann.AssertReaches(() => search.buttons.Any(r => r.gameObject.activeSelf && r.m_playerID == catId), "Cat found");
+        search.buttons.First(r => r.gameObject.activeSelf && r.m_playerID == catId).OnInviteButtonClick();
+        ann.AssertReaches(() => state.Friends.HasRequest(annId, catId) && GameServer.InviteList.Any(f => f.id == catId), "Ann's request answered");
+        ann.Find<ButtonRadioSwitchPanel>(t => t.sceneObject.name == "friendTabSent").OnPress(true);
+        InviteFriendPanel sent = ann.Find<InviteFriendPanel>(_ => true);
+        ann.AssertReaches(() => sent.buttons.Any(r => r.gameObject.activeSelf && r.m_playerID == catId), "Cat on Ann's sent page");
+        Assert.Null(GameServer.ErrorOf(cat.Ask(GameServer.FriendAction, new() { ["action"] = "confirm", ["param"] = annId.ToString(CultureInfo.InvariantCulture) })));
+        SeenAfterPoll(() => sent.m_emptyDataMessage!.activeInHierarchy && !sent.buttons.Any(r => r.gameObject.activeInHierarchy) ? sent : null, "Cat gone from Ann's open sent page");
+        ann.AssertReaches(() => friends.myFriends!.text == "2", "the friend count of two");
+        Assert.Contains(GameServer.FriendList, f => f.id == catId && f.friendship == GameServer.Befriended);
+        NoErrorLogged();
+    }
+
+    [Fact]
+    public void A_guild_application_and_its_answer_show_on_the_open_guild_tab_both_ways()
+    {
+        var state = ann.Server.State;
+        long catId = state.Accounts.Create("Cat", "device-cat");
+        using var cat = new ScriptedLinkPlayer(ServerSettings.Current.GamePort, ann.Server.PublicKeyModulus, state.Accounts.IssueAccessToken(catId));
+        JsonObject founded = bob.Ask("guild", new() { ["action"] = "create", ["guildName"] = "Bob's table" });
+        Assert.Null(GameServer.ErrorOf(founded));
+        long g = (long)founded["guild"]!["guildID"]!;
+
+        // Ann applies from her open guild list; Bob accepts: her tab turns to the guild's page by itself
+        GuildListPanel list = ann.Find<GuildListPanel>(_ => true);
+        GameObject tab = PopupOf(list);
+        tab.SetActive(true);
+        ann.AssertReaches(() => list.buttonInited && list.buttons.Any(r => r.gameObject.activeSelf && r.guild.guildID == g), "Bob's guild on Ann's list");
+        list.buttons.First(r => r.gameObject.activeSelf && r.guild.guildID == g).ApplytoJoin();
+        ann.AssertReaches(() => list.cxlJoinButton!.activeSelf, "Cancel application offered");
+        Assert.Equal(Guild.Applicant, state.Guilds.MembershipOf(annId)!.Role);
+        Assert.Null(GameServer.ErrorOf(bob.Ask("guild", new() { ["action"] = "approve", ["guildID"] = g, ["member"] = annId })));
+        GuildPanel page = ann.Find<GuildPanel>(_ => true);
+        SeenAfterPoll(() => page.gameObject.activeInHierarchy ? page : null, "Ann's guild page after Bob's acceptance");
+        Assert.False(list.gameObject.activeInHierarchy);
+        Assert.Equal(Guild.Member, GameServer.playerInfo.guildRole);
+        ann.AssertReaches(() => page.members.Length == 2, "Ann and Bob on the member list");
+        Assert.False(page.applicantButton!.activeSelf);
+
+        // Bob makes Ann an officer, then Cat applies: her open page offers the applicants and she lets Cat in
+        Assert.Null(GameServer.ErrorOf(bob.Ask("guild", new() { ["action"] = "promote", ["guildID"] = g, ["member"] = annId })));
+        SeenAfterPoll(() => page.applicantButton!.activeSelf ? page : null, "the applicants tab for Ann the officer");
+        Assert.Null(GameServer.ErrorOf(cat.Ask("guild", new() { ["action"] = "join", ["guildID"] = g })));
+        SeenAfterPoll(() => page.applicants.Length == 1 ? page : null, "Cat among the applicants on Ann's open page");
+        page.Switch2Applicant();
+        ann.AssertReaches(() => page.buttons2[0].gameObject.activeSelf && page.buttons2[0].member.id == catId, "Cat's applicant row");
+        page.buttons2[0].Accept();
+        ann.AssertReaches(() => page.members.Length == 3, "Cat among the members");
+        Assert.Equal(Guild.Member, state.Guilds.MembershipOf(catId)!.Role);
+        NoErrorLogged();
+    }
+
+    /// <summary>Waits for the open screen's next fetch (a few seconds of the game's clock) until <paramref name="seen"/> finds what it looks for.</summary>
+    T SeenAfterPoll<T>(Func<T?> seen, string what) where T : class
+    {
+        for (int poll = 0; poll < 3; poll++)
+        {
+            if (seen() is { } early) return early;
+            ann.h.StepSeconds(MjFriend.PollSeconds + 0.5f);
+            if (ann.Pump(() => seen() is not null, 3000)) return seen()!;
+        }
+        string log = string.Join("\n", ann.h.Log.Lines.TakeLast(15).Select(l => l.level + ": " + l.message));
+        throw new Xunit.Sdk.XunitException(what + " did not show; log:\n" + log);
+    }
+
+    // ---- a custom room of two players ----
+
+    [Fact]
+    public void A_custom_room_joined_by_a_second_player_is_left_while_waiting_and_fills_with_bots_after_the_wait()
+    {
+        double annCoins = (double)GorvSave.instance.coin, annOnServer = ServerStat(annId, "coin"), bobOnServer = ServerStat(bobId, "coin");
+        try
+        {
+            foreach (bool byEscape in (bool[])[false, true])
+            {
+                string how = byEscape ? "by Escape" : "by the button";
+                MjGameControl table = OpenCustomRoom(how);
+                using ScriptedRoomPlayer seat = BobJoins(MultiplayerNetwork.instance.roomID, how);
+                // Bob's arrival is the first event the table hears: the way out stays while the room fills
+                Assert.True(RoomRun(() => MjGameControl.pNames.Contains("Bob"), 600), how + ": Ann's table did not hear of Bob");
+                RoomRun(() => false, 20);
+                Assert.True(table.leaveRoomButton!.activeInHierarchy, how + ": the leave-room button went with the first event");
+                Assert.True(table.waitPlayers.gameObject.activeInHierarchy, how + ": the wait is not shown");
+                if (byEscape) Escape();
+                else PressWidget(table.leaveRoomButton, "the leave-room button");
+                Assert.True(RoomRun(() => ann.ActiveScene == "Main", 900), how + ": the lobby was not reached; scene " + ann.ActiveScene);
+                // the room frees Ann's seat and tells Bob, who still waits in it
+                JsonObject drop = seat.WaitFor("drop");
+                Assert.Equal([(int)bobId], drop["pid"]!.AsArray().Select(n => (int)n!));
+                Assert.Equal(0, MultiplayerNetwork.instance.roomID);
+                RoomRun(() => false, 30);
+            }
+
+            // a room that waits its time fills its free seats with bots and is dealt, Ann and Bob seated in it
+            MjGameControl dealt = OpenCustomRoom("filled");
+            using ScriptedRoomPlayer bob = BobJoins(MultiplayerNetwork.instance.roomID, "filled");
+            Assert.True(RoomRun(() => MjGameControl.pNames.Contains("Bob"), 600), "filled: Ann's table did not hear of Bob");
+            WaitingRooms.Clock.Advance(WaitingRooms.Options.BotFillDelay + TimeSpan.FromSeconds(1));
+            Assert.True(RoomRun(() => Array.TrueForAll(dealt.players, p => p.started), 3000), "the filled room was not dealt; step " + dealt.step
+                + ", tiles " + string.Join("/", dealt.players.Select(p => p.tiles.Count(t => t.value != 0))));
+            Assert.False(dealt.leaveRoomButton!.activeSelf);
+            int[] seated = MjRoomEvents.Ints(bob.WaitFor("order"), "pid");
+            Assert.Equal([annId, bobId], seated.Take(2).Select(p => (long)p));
+            Assert.True(seated.Skip(2).All(p => p >= 1_000_000_000), "the free seats hold " + string.Join(",", seated));
+            Assert.Equal(seated.Order(), dealt.playersID.Order());
+            for (int s = 0; s < MjGameControl.Seats; s++)
+                Assert.True(dealt.players[s].tiles.Count(t => t.value != 0) >= 16, "seat " + s + " holds " + dealt.players[s].tiles.Count(t => t.value != 0));
+            TableChecks.TilesIntactOnline(dealt, "the filled room dealt");
+            dealt.gameHUD!.OnConfirmQuit(true);
+            Assert.True(RoomRun(() => ann.ActiveScene == "Main", 900), "the lobby was not reached from the dealt table");
+            RoomRun(() => false, 30);
+
+            // a public room of the free tier: nothing was paid for any of the three, on either side
+            Assert.Equal(annCoins, (double)GorvSave.instance.coin);
+            Assert.Equal(annOnServer, ServerStat(annId, "coin"));
+            Assert.Equal(bobOnServer, ServerStat(bobId, "coin"));
+            NoErrorLogged();
+        }
+        finally
+        {
+            Gorv.Game.Lobby.Reset();
+            OpenPanelButton.activePanel = null;
+            TableFixture.ResetAll();
+        }
+    }
+
+    /// <summary>Ann opens a public one-round room of the free tier from the room list through its buttons; returns her waiting table.</summary>
+    MjGameControl OpenCustomRoom(string how)
+    {
+        PressWidget(EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
+            .FirstOrDefault(o => o.targetPanel?.name == LobbyScreens.RoomListName && o.sceneObject.name.StartsWith("Open", StringComparison.Ordinal))?.sceneObject, "the room list's bar button");
+        PressWidget(EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
+            .FirstOrDefault(o => o.targetPanel?.name == LobbyScreens.CustomName && o.sceneObject.activeInHierarchy)?.sceneObject, "Open a room");
+        CustomizeMatch setup = ann.Find<CustomizeMatch>(_ => true);
+        setup.SetTaiDei(0);
+        PressWidget(setup.sceneObject.GetComponentsInChildren<UIButton>().FirstOrDefault(u => u.gameObject.activeInHierarchy
+            && u.GetComponentsInChildren<UILabel>().Any(l => l.text == TextLocalization.Language.text("createRoom")))?.gameObject, "the room's confirm");
+        Assert.True(RoomRun(() => ann.ActiveScene == MjTableScreen.SceneName && MjGameControl.instance is { sceneObject.activeSelf: true }
+            && MultiplayerNetwork.instance.roomID != 0, 900), how + ": no room was granted; scene " + ann.ActiveScene);
+        MjGameControl table = MjGameControl.instance!;
+        Assert.True(RoomRun(() => ann.Server.Rooms.Hall.Inspect(rooms => rooms.Any(r => r.Seats.Any(x => x.Pid == annId && x.Introduced))), 600),
+            how + ": Ann did not introduce herself to the room");
+        Assert.True(table.leaveRoomButton!.activeInHierarchy, how + ": the waiting room offers no way out");
+        return table;
+    }
+
+    /// <summary>Bob joins the room by its number on the room port, with the proof of his session, and introduces himself.</summary>
+    ScriptedRoomPlayer BobJoins(int room, string how)
+    {
+        var seat = new ScriptedRoomPlayer(ann.Server.Rooms.Ports!.RoomPorts[0], (int)bobId, bob.Token);
+        Assert.True(seat.Join(room) == room, how + ": Bob was not let into the room");
+        seat.Introduce("Bob", room);
+        return seat;
+    }
+
+    /// <summary>Steps Ann's game a frame at a time on the fake clock, with a breath of real time so the stand-in answers.</summary>
+    bool RoomRun(Func<bool> until, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (until()) return true;
+            ann.h.Step();
+            if ((i & 3) == 0) Thread.Sleep(1);
+        }
+        return until();
+    }
+
+    /// <summary>What a touch sends a widget: the press, the release over it and the click.</summary>
+    void PressWidget(GameObject? button, string what)
+    {
+        Assert.True(button is { activeInHierarchy: true }, what + " is not shown");
+        button!.SendMessage("OnPress", true, SendMessageOptions.DontRequireReceiver);
+        button.SendMessage("OnPress", false, SendMessageOptions.DontRequireReceiver);
+        button.SendMessage("OnClick", SendMessageOptions.DontRequireReceiver);
+        RoomRun(() => false, 3);
+    }
+
+    void Escape()
+    {
+        ann.h.Backend.SetKey(KeyCode.Escape, true);
+        ann.h.Backend.SetKey(KeyCode.Escape, false);
+        ann.h.StepFrames(2);
+    }
+}
+
+/// <summary>The stand-in's rooms for these players: the room server keeps its own clock, so a room's wait for players passes only when a test says.</summary>
+static class WaitingRooms
+{
+    public static readonly RoomClock Clock = new();
+
+    public static readonly RoomServerOptions Options = new()
+    {
+        Time = Clock,
+        TickInterval = TimeSpan.FromMilliseconds(50),
+        BotFillDelay = TimeSpan.FromSeconds(15),
+    };
+
+    public sealed class RoomClock : TimeProvider
+    {
+        TimeSpan offset;
+
+        public override DateTimeOffset GetUtcNow()
+        {
+            lock (this) return System.GetUtcNow() + offset;
+        }
+
+        public void Advance(TimeSpan by)
+        {
+            lock (this) offset += by;
+        }
+    }
+}
+
+/// <summary>A second player's seat in a room, speaking the room link line by line: the join, the introduction, and clearing every event it is sent.</summary>
+sealed class ScriptedRoomPlayer : IDisposable
+{
+    readonly TcpClient client = new() { NoDelay = true };
+    readonly NetworkStream stream;
+    readonly BlockingCollection<JsonObject> lines = new();
+    readonly List<JsonObject> seen = new();
+    readonly Thread reader;
+    readonly string seatId;
+    int idx;
+
+    public ScriptedRoomPlayer(int port, int pid, string accessToken)
+    {
+        Pid = pid;
+        seatId = pid.ToString(CultureInfo.InvariantCulture) + ":" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(accessToken)));
+        client.Connect("127.0.0.1", port);
+        stream = client.GetStream();
+        reader = new Thread(Read) { IsBackground = true };
+        reader.Start();
+    }
+
+    public int Pid { get; }
+
+    void Read()
+    {
+        try
+        {
+            using var text = new StreamReader(stream, Encoding.UTF8);
+            while (text.ReadLine() is { } line)
+            {
+                if (JsonNode.Parse(line) is not JsonObject message) continue;
+                if (message["evnt"] is not null && message["idx"] is { } number) Send("{\"clear\":" + number.ToJsonString() + "}");
+                lines.Add(message);
+            }
+        }
+        catch (IOException) { }
+        catch (ObjectDisposedException) { }
+        finally
+        {
+            lines.CompleteAdding();
+        }
+    }
+
+    void Send(string line)
+    {
+        lock (stream)
+        {
+            stream.Write(Encoding.UTF8.GetBytes(line + "\n"));
+            stream.Flush();
+        }
+    }
+
+    JsonObject Next(Func<JsonObject, bool> which)
+    {
+        if (seen.FirstOrDefault(which) is { } early)
+        {
+            seen.Remove(early);
+            return early;
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.ElapsedMilliseconds < 10_000)
+        {
+            if (!lines.TryTake(out JsonObject? message, 100)) continue;
+            if (which(message)) return message;
+            seen.Add(message);
+        }
+        throw new Xunit.Sdk.XunitException("the room sent nothing of the kind; it sent " + string.Join(" ", seen.Select(m => m.ToJsonString())));
+    }
+
+    /// <summary>Asks for a seat in a custom room; the answer's room number (0 when refused).</summary>
+    public int Join(int room)
+    {
+        Send("~" + seatId + "~" + room.ToString(CultureInfo.InvariantCulture));
+        return (int)Next(m => m["room"] is not null)["room"]!;
+    }
+
+    public void Introduce(string nick, int room)
+        => Send(new JsonObject { ["nick"] = nick, ["pic"] = 0, ["idx"] = ++idx, ["pid"] = Pid, ["rm"] = room }.ToJsonString());
+
+    /// <summary>The next event of the kind, waiting for it in real time.</summary>
+    public JsonObject WaitFor(string evnt) => Next(m => (string?)m["evnt"] == evnt);
+
+    public void Dispose()
+    {
+        client.Dispose();
+        reader.Join(2000);
+        lines.Dispose();
+    }
 }
 
 /// <summary>A second player's client, speaking the game link line by line: key offer, then requests under that key.</summary>
@@ -136,6 +472,9 @@ sealed class ScriptedLinkPlayer : IDisposable
     readonly byte[] iv = RandomNumberGenerator.GetBytes(16);
     readonly string token;
     readonly int keyIndex;
+
+    /// <summary>The access token of the player's login, whose digest seats the player in a room.</summary>
+    public string Token => token;
     int idx;
 
     public ScriptedLinkPlayer(int port, string modulus, string accessToken)

@@ -101,6 +101,58 @@ public sealed class RoomServerTests : RoomServerTestBase
     }
 
     [Fact]
+    public void A_custom_room_of_two_players_takes_bots_after_the_same_wait_and_leaves_the_list()
+    {
+        RawRoomClient ann = Connect(RoomPort);
+        ann.Send($"@{Ann}@11@8@0@1");
+        int room = (int)ann.Next()["room"]!;
+        ann.Introduce("Ann");
+        RawRoomClient bo = Connect(RoomPort);
+        bo.Send($"~{Bo}~{room}");
+        Assert.Equal(room, (int)bo.Next()["room"]!);
+        bo.Introduce("Bo");
+        Assert.Equal("Bo", (string?)ann.ClearUntil("nick")[^1]["nick"]);
+        Assert.Equal("Ann", (string?)bo.ClearUntil("nick")[^1]["nick"]);
+
+        Advance(14.9);
+        Assert.False(server.Hall.Inspect(rooms => rooms.Single().Started));
+        Advance(0.2);
+        foreach (RawRoomClient player in new[] { ann, bo })
+        {
+            // (a clear still on its way when the clock moved brings an event again: only the bots' names count)
+            List<JsonObject> got = player.ClearUntil("order");
+            Assert.Equal(["Bot1", "Bot2"], got.Where(e => (string?)e["evnt"] == "nick" && ((string?)e["nick"])!.StartsWith("Bot", StringComparison.Ordinal))
+                .Select(e => (string?)e["nick"]).Distinct());
+            Assert.Equal([Ann, Bo, Bot1, Bot2], got[^1]["pid"]!.AsArray().Select(n => (int)n!));
+            Assert.Equal(1, (int)got[^1]["circle"]!);
+        }
+        RawRoomClient lobby = Lobby();
+        lobby.Send("~9");
+        Assert.Equal("""{"rooms":[]}""", lobby.NextLine());
+        Assert.Equal(0, Join(RoomPort, Cy, room)); // started: no seat left
+    }
+
+    [Fact]
+    public void A_player_who_leaves_a_waiting_custom_room_frees_its_seat_and_the_wait_goes_on()
+    {
+        RawRoomClient ann = Connect(RoomPort);
+        ann.Send($"@{Ann}@11@8@0@1");
+        int room = (int)ann.Next()["room"]!;
+        ann.Introduce("Ann");
+        RawRoomClient bo = Connect(RoomPort);
+        bo.Send($"~{Bo}~{room}");
+        bo.Next();
+        bo.Introduce("Bo");
+        ann.ClearUntil("nick");
+
+        bo.Dispose();
+        JsonObject drop = ann.ClearUntil("drop")[^1];
+        Assert.Equal([Ann], drop["pid"]!.AsArray().Select(n => (int)n!));
+        Advance(15.1);
+        Assert.Equal([Ann, Bot1, Bot2, Bot3], ann.ClearUntil("order")[^1]["pid"]!.AsArray().Select(n => (int)n!));
+    }
+
+    [Fact]
     public void A_client_event_is_acknowledged_and_its_resend_handled_once_as_the_connections_own_seat()
     {
         RawRoomClient ann = StartedSingleRoom(Ann);

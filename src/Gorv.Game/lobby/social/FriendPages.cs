@@ -57,6 +57,21 @@ public abstract class FriendPage : Behaviour
     /// <summary>What a row tells its page after each of its requests.</summary>
     public virtual void OnDataModify() => OpenScrollView(List);
 
+    /// <summary>
+    /// The list came again from the server while the page is shown: the rows show it where the
+    /// player had scrolled to (from the top when the list got shorter than that).
+    /// </summary>
+    public void ListRefreshed()
+    {
+        Friend[] list = List;
+        if (list.Length == 0 || !m_IsHaveData || Window.start >= list.Length)
+        {
+            OpenScrollView(list);
+            return;
+        }
+        SetDataToButton();
+    }
+
     protected override void Update()
     {
         if (!m_IsHaveData || myPanel == null) return;
@@ -218,13 +233,33 @@ public sealed class MjFriend : InvitingPanel
         if (instance == this) instance = null;
     }
 
+    /// <summary>Seconds between two fetches of the friend lists while the screen is open.</summary>
+    public const float PollSeconds = 5f;
+
+    /// <summary>Fetches the friend lists while the screen is open: another player's request or acceptance shows without reopening.</summary>
+    public readonly PanelPoll lists = new(PollSeconds);
+
     int shownCount = -1;
 
     protected override void OnEnable()
     {
         shownCount = -1;
         ShowCount();
+        lists.Start(FetchLists);
     }
+
+    protected override void OnDisable() => lists.Stop();
+
+    // The friend request's "suggest" answer carries the player's friend and sent lists as the login's do.
+    void FetchLists(Action answered) => GameServer.friendQuery(FriendAction.suggest, "", (error, _) =>
+    {
+        if (this != null && error is null)
+        {
+            foreach (FriendPage page in GetComponentsInChildren<FriendPage>())
+                if (page is not SearchFriendPanel) page.ListRefreshed();
+        }
+        answered();
+    });
 
     // Removing a friend or accepting a request changes the list while the screen is open.
     protected override void Update() => ShowCount();

@@ -113,12 +113,46 @@ public sealed class GuildListPanel : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Seconds between two looks at the guild an application waits on, while the list is open.</summary>
+    public const float PollSeconds = 5f;
+
+    /// <summary>While the player's application waits, the guild's member list is fetched: its answer shows here without reopening.</summary>
+    public readonly PanelPoll applicationPoll = new(PollSeconds);
+
     protected override void OnEnable()
     {
         SetButtons();
         GuildControl.Instance?.SetSubject(null);
         Loading.WaitShow();
         GameServer.guildQuery(GuildAction.list, OnListReceived);
+        applicationPoll.Start(LookAtApplication);
+    }
+
+    protected override void OnDisable() => applicationPoll.Stop();
+
+    // The applied guild's member list holds the player's row: a member's role once accepted, none once turned down.
+    void LookAtApplication(Action answered)
+    {
+        PlayerInfo p = GameServer.playerInfo;
+        if (!SocialText.IsApplicant(p))
+        {
+            answered();
+            return;
+        }
+        GameServer.guildQuery(GuildAction.memberList, p.guildID, (error, _) =>
+        {
+            if (this != null && error is null && !SocialText.IsApplicant(GameServer.playerInfo))
+            {
+                if (SocialText.IsMember(GameServer.playerInfo)) GuildControl.Instance?.ChoosePage();
+                else
+                {
+                    SetButtons();
+                    canApply = CanApply(GameServer.playerInfo);
+                    if (buttonInited) Refill(showRank);
+                }
+            }
+            answered();
+        });
     }
 
     /// <summary>The create, back and cancel-join buttons by the player's guild state.</summary>

@@ -132,17 +132,60 @@ public sealed class GuildPanel : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Seconds between two fetches of the member list while the page is open.</summary>
+    public const float PollSeconds = 5f;
+
+    /// <summary>Fetches the member list while the page is open: applicants and members others let in show without reopening.</summary>
+    public readonly PanelPoll memberPoll = new(PollSeconds);
+
     protected override void OnEnable()
     {
         Loading.WaitShow();
-        GameServer.guildQuery(GuildAction.memberList, GameServer.playerInfo.guildID, OnMemberLoaded);
+        bool first = true;
+        memberPoll.Start(answered => GameServer.guildQuery(GuildAction.memberList, GameServer.playerInfo.guildID, (error, message) =>
+        {
+            if (first) OnMemberLoaded(error, message);
+            else OnMemberPolled(error);
+            first = false;
+            answered();
+        }));
         SetButtons();
     }
+
+    protected override void OnDisable() => memberPoll.Stop();
+
+    // A later fetch shows the lists where the player had scrolled them and keeps the chosen member's actions.
+    void OnMemberPolled(string? error)
+    {
+        if (this == null || error is not null) return;
+        if (!buttonInited)
+        {
+            OnMemberLoaded(null, null);
+            return;
+        }
+        if (!SocialText.IsMember(GameServer.playerInfo))
+        {
+            // let go of the guild (or never let in): the tab shows the guild list
+            GuildControl.Instance?.ChoosePage();
+            return;
+        }
+        int role = GameServer.playerInfo.guildRole;
+        ShowHeader(GameServer.GuildDetails);
+        SplitMembers(GameServer.GuildDetails);
+        if (Window.start >= members.Length) Window.Rewind();
+        if (Window2.start >= applicants.Length) Window2.Rewind();
+        Fill(buttons, members, Window.start);
+        Fill(buttons2, applicants, Window2.start);
+        if (role != shownRole) SetButtons();
+    }
+
+    int shownRole;
 
     /// <summary>The page's own buttons by the player's role; the actions on a member stay hidden until one is chosen.</summary>
     public void SetButtons()
     {
         int r = GameServer.playerInfo.guildRole;
+        shownRole = r;
         bool master = r == Guild.GuildMaster, leader = master || r == Guild.Officer;
         Show(mottoButton, master);
         Show(leaveButton, !master);
@@ -180,18 +223,28 @@ public sealed class GuildPanel : Behaviour
         if (this == null || error is not null) return;
         GuildControl.Instance?.SetSubject(GameServer.playerInfo.guildName);
         Guild g = GameServer.GuildDetails;
+        ShowHeader(g);
+        if (!string.IsNullOrEmpty(g.motto) && mottoEdit != null) mottoEdit.value = g.motto;
+        SplitMembers(g);
+        PrepareRows();
+        Fill(buttons, members, Window.start);
+        Fill(buttons2, applicants, Window2.start);
+    }
+
+    void ShowHeader(Guild g)
+    {
         if (level != null) level.text = g.level.ToString(CultureInfo.InvariantCulture);
         if (guildMaster != null) guildMaster.text = SocialText.ForeignName(g.guildMaster);
         if (memberCount != null) memberCount.text = SocialText.MemberCount(g.memberCount);
         if (weekly != null) weekly.text = SocialText.Thousands(g.rank);
         if (motto != null) motto.text = SocialText.Foreign(g.motto);
-        if (!string.IsNullOrEmpty(g.motto) && mottoEdit != null) mottoEdit.value = g.motto;
+    }
+
+    void SplitMembers(Guild g)
+    {
         GuildMember[] all = g.members ?? [];
         members = all.Where(m => m.role is >= Guild.Member and <= 98).ToArray();
         applicants = all.Where(m => m.role == Guild.Applicant).ToArray();
-        PrepareRows();
-        Fill(buttons, members, Window.start);
-        Fill(buttons2, applicants, Window2.start);
     }
 
     void PrepareRows()

@@ -43,14 +43,18 @@ public partial class MjGameControl
     public void EventReceived(JsonObject json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        if (json.ReadString("evnt") is { } name)
+        string? name = json.ReadString("evnt");
+        if (name is not null)
         {
             if (methods.TryGetValue(name, out var handler))
                 handler(json);
             else
                 actionQueue.Add(json);
         }
-        leaveRoomButton?.SetActive(false);
+        // Players coming and going and their chat arrive while the room still fills: the way out stays
+        // until the room seats the table ("order") or any event of a hand comes.
+        if (!(step <= 0 && name is null or "nick" or "drop" or "chat"))
+            leaveRoomButton?.SetActive(false);
     }
 
     private void StartPump()

@@ -80,6 +80,13 @@ public class MjTableScreen : MBehaviour
         UICamera.fallThrough = root;
     }
 
+    /// <summary>The leave-room button: out of a room that has not seated the table yet, back to the lobby.</summary>
+    public static void LeaveRoom(MjGameControl? table)
+    {
+        table?.ReturnToMenu();
+        LeaveScene();
+    }
+
     /// <summary>After leaving a table: the main scene for a player who is logged in, else the login screen.</summary>
     public static void LeaveScene()
     {
@@ -265,11 +272,7 @@ public class MjTableScreen : MBehaviour
         ScreenKit.Text(seconds.gameObject, new TextKey("mjWaitPlayers"), 28, new Vector3(0, 46, 0), 35, ArtPalette.Cream);
         control.waitPlayers = CountDownLabel.Create("waitPlayers", up: true, label: seconds);
 
-        control.leaveRoomButton = ScreenKit.Button(root, ScreenKit.CloseButton, new TextKey("mjLeaveRoom"), 220, 70, new Vector3(0, -120, 0), 36, () =>
-        {
-            control.ReturnToMenu();
-            LeaveScene();
-        }, 24).gameObject;
+        control.leaveRoomButton = ScreenKit.Button(root, ScreenKit.CloseButton, new TextKey("mjLeaveRoom"), 220, 70, new Vector3(0, -120, 0), 36, () => LeaveRoom(control), 24).gameObject;
         control.leaveRoomButton.SetActive(false);
         control.autoOnButton = ScreenKit.Button(root, "ButtonGold", new TextKey("mjAutoOn"), 150, 60, AutoPlace, 36, control.AutoOn, 22).gameObject;
         control.autoOffButton = ScreenKit.Button(root, "ButtonGold", new TextKey("mjAutoOff"), 150, 60, AutoPlace, 36, control.AutoOff, 22).gameObject;
@@ -394,8 +397,9 @@ public class MjTableTouch : MBehaviour
 }
 
 /// <summary>
-/// The back key (Escape on the desktop) at the table: a pending question is answered "no", otherwise
-/// the table's leave question is asked, as the heads-up panel's lobby button asks it.
+/// The back key (Escape on the desktop) at the table: a pending question is answered "no"; in a room
+/// still waiting for its players it leaves the room as the leave-room button does; otherwise the
+/// table's leave question is asked, as the heads-up panel's lobby button asks it.
 /// </summary>
 public sealed class MjTableBackKey : MBehaviour
 {
@@ -408,6 +412,11 @@ public sealed class MjTableBackKey : MBehaviour
         if (ConfirmationWindow.isAsking)
         {
             ConfirmationWindow.Confirm(false);
+            return;
+        }
+        if (screen?.table is { leaveRoomButton.activeInHierarchy: true } waiting)
+        {
+            MjTableScreen.LeaveRoom(waiting);
             return;
         }
         if (screen?.table is { gameHUD: { } hud } table && table.sceneObject.activeSelf)

@@ -41,7 +41,7 @@ public class JoinTests
     }
 
     [Fact]
-    public void A_refused_room_leaves_the_table_and_a_waiting_room_hides_its_leave_button_at_the_first_event()
+    public void A_refused_room_leaves_the_table_and_a_waiting_room_keeps_its_leave_button_until_it_seats_the_table()
     {
         using var o = new OnlineTable(GameMode.CustomMatch);
         var leave = new GameObject("leave");
@@ -60,10 +60,32 @@ public class JoinTests
         o.h.StepFrames(3);
         Assert.True(o.control.waitPlayers.running);
         Assert.True(leave.activeSelf);
+        // players coming and going, their chat and a message that is no event leave the way out
         o.Receive("""{"evnt":"nick","nick":"Ann","pic":1,"pid":5}""");
-        Assert.False(leave.activeSelf);
+        o.Receive("""{"evnt":"chat","player":1,"msg":"T01"}""");
+        o.Receive("""{"evnt":"drop","pid":[5]}""");
+        o.Receive("""{"ack":3}""");
+        Assert.True(leave.activeSelf);
         o.Receive(OnlineTable.Order(0));
+        Assert.False(leave.activeSelf);
         Assert.False(o.control.waitPlayers.running);
+    }
+
+    [Theory]
+    [InlineData("""{"evnt":"startHand","hand":[[],[],[],[]]}""")]
+    [InlineData("""{"evnt":"resume","nicks":{},"order":{"pid":[]},"queue":[]}""")]
+    [InlineData("""{"evnt":"throw","player":1,"tile":5}""")]
+    public void An_event_of_a_hand_takes_the_leave_button_away_even_before_the_seating(string line)
+    {
+        using var o = new OnlineTable(GameMode.CustomMatch);
+        var leave = new GameObject("leave");
+        o.control.leaveRoomButton = leave;
+        o.control.JoinGame(new JsonObject { ["roomID"] = 7, ["port"] = 9 });
+        o.link.answer!(new JsonObject { ["room"] = 7 });
+        o.h.StepFrames(3);
+        Assert.True(leave.activeSelf);
+        o.Receive(line);
+        Assert.False(leave.activeSelf);
     }
 
     [Theory]
