@@ -40,7 +40,7 @@ public sealed class BossScreen : Behaviour
         timer.SetActive(false);
 
         if (ui.m_BossBut != null)
-            ui.m_BossButtxt = ScreenKit.Text(ui.m_BossBut, Language.text("Boss"), 18, new Vector3(0, -50, 0), 11, ArtPalette.GoldPale);
+            ui.m_BossButtxt = ScreenKit.Text(ui.m_BossBut, new TextKey("Boss"), 18, new Vector3(0, -50, 0), 11, ArtPalette.GoldPale);
 
         ui.m_ExitDailyBut = RetreatButton(battle, "ExitDaily");
         ui.m_ExitWeekBut = RetreatButton(battle, "ExitWeek");

@@ -193,7 +193,10 @@ public sealed partial class GorvTapGameControl
     private void ShowBossButton(string caption)
     {
         Show(m_Clontrol?.m_BossBut, true);
-        if (m_Clontrol?.m_BossButtxt is UILabel label) label.text = Language.text(caption);
+        // The caption is a text key ("Boss" or "Exit"), shown in the current language and following a change.
+        if (m_Clontrol?.m_BossButtxt is not UILabel label) return;
+        if (label.GetComponent<LocalizedLabel>() is { } keyed) keyed.changeText(caption);
+        else label.text = Language.text(caption);
     }
 
     private void ShowMonsterHP()

@@ -17,6 +17,12 @@ public static class HeroBar
 
     public const int Size = 64, Gap = 76;
 
+    /// <summary>The widest the hero bar's back may be: it ends left of the advert button.</summary>
+    public const int MaxBarWidth = 552;
+
+    /// <summary>The distance between the buttons when <paramref name="shown"/> of them show.</summary>
+    public static int GapFor(int shown) => Math.Min(Gap, (MaxBarWidth - 24) / Math.Max(1, shown));
+
     /// <summary>Where the hero-switch buff strip stands: over the hero's head.</summary>
     public static readonly Vector3 BuffStripAt = new(-15, 238, 0);
 
@@ -35,7 +41,7 @@ public static class HeroBar
         GameObject row = UITools.AddChild(holder, "HeroBar");
         row.transform.localPosition = new Vector3(0, -92, 0);
         bar.m_Bar = row;
-        UISprite back = UITools.AddSprite(row, "PanelDark", 8 * Gap + 24, Size + 20, 6);
+        UISprite back = UITools.AddSprite(row, "PanelDark", MaxBarWidth, Size + 20, 6);
         back.color = new Color(1, 1, 1, 0.8f);
         bar.m_BarBack = back;
         for (int n = 0; n < HeroChange.HeroCount; n++)

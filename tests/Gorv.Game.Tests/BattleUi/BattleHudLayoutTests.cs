@@ -116,6 +116,13 @@ public sealed class BattleHudLayoutTests : IClassFixture<BattleFieldFixture>
                 parts.Add((skill + "/" + (l == labels[0] ? "Countdown" : "Level"), l));
             }
         }
+        // All eight heroes offered: the hero bar at its widest.
+        GorvTapGameControl battle = GorvTapGameControl.instance!;
+        (battle.m_ChangeCharacter1, battle.m_ChangeCharacter2, battle.m_ChangeCharacter3, battle.m_ChangeCharacter4) = (true, true, true, true);
+        (battle.m_ChangeCharacter5, battle.m_ChangeCharacter6, battle.m_ChangeCharacter7) = (true, true, true);
+        HeroChange bar = b.Find<HeroChange>(_ => true);
+        bar.SetUI();
+        Assert.Equal(8, bar.m_ChangeHeroBtn.Count(h => h != null && h.activeSelf));
         UILabel multiplier = b.Find<UILabel>(l => l.text == "X1.1");
         Show(multiplier.transform);
         parts.Add(("Multiplier", multiplier));
