@@ -28,9 +28,9 @@ public static class PetActors
 
     /// <summary>
     /// A pet's home in the pet layer: the pets gather on the hero's left, between the skill buttons and
-    /// him, and in a row over his head, so none stands on the monster (right of the hero), its hit
-    /// points or name, the HUD chips or the buttons. The first fifteen have places of their own; the
-    /// later ones stand half a place between them, and from the twenty-fifth on the places repeat.
+    /// him, so none stands on the monster (right of the hero), its hit points or name, the HUD chips,
+    /// the buff indicators over the hero's head or the buttons. The first twelve have places of their
+    /// own; the later ones stand half a place between them, and from the twentieth on the places repeat.
     /// </summary>
     public static Vector3 Home(int pet)
     {
@@ -43,12 +43,10 @@ public static class PetActors
     static Vector3[] MakeHomes()
     {
         var homes = new List<Vector3>();
-        // Nearest the hero first: the column beside him, then the outer one, then the row over his head.
+        // Nearest the hero first: the column beside him, then the outer one, then between the two.
         for (int row = 0; row < 6; row++) homes.Add(new Vector3(-127, 236 - row * 46, 0));
         for (int row = 0; row < 6; row++) homes.Add(new Vector3(-175, 213 - row * 46, 0));
-        for (int col = 0; col < 3; col++) homes.Add(new Vector3(-55 + col * 50, 170, 0));
         for (int row = 0; row < 7; row++) homes.Add(new Vector3(-151, 213 - row * 34, 0));
-        for (int col = 0; col < 2; col++) homes.Add(new Vector3(-30 + col * 50, 160, 0));
         return homes.ToArray();
     }
 

@@ -84,6 +84,7 @@ public sealed class BattleHudLayoutTests : IClassFixture<BattleFieldFixture>
         "Battle/DailyBoss", "Battle/PetWeapon", "Battle/PetWeapon/Badge",
         LimitedPackageScreens.IconName, LimitedPackageScreens.IconName + "/Label",
         "Battle/Heroes/BuffStrip/Row", "Battle/Heroes/HeroBar/PanelDark",
+        "Battle/BuffBar/Buff1/Row", "Battle/BuffBar/Buff2/Row", "Battle/BuffBar/Buff3/Row", "Battle/BuffBar/Buff4/Row", "Battle/BuffBar/Buff5/Row",
         "Battle/SkillButtons/Skill1/Circle", "Battle/SkillButtons/Skill2/Circle", "Battle/SkillButtons/Skill3/Circle",
         "Battle/SkillButtons/Skill4/Circle", "Battle/SkillButtons/Skill5/Circle", "Battle/SkillButtons/Skill6/Circle",
         "Battle/SupportSkills/FriendSkill/ButtonRound", "Battle/SupportSkills/GuildSkill/ButtonRound",
@@ -116,6 +117,8 @@ public sealed class BattleHudLayoutTests : IClassFixture<BattleFieldFixture>
                 parts.Add((skill + "/" + (l == labels[0] ? "Countdown" : "Level"), l));
             }
         }
+        // All five reward buffs running, laid out by their grid.
+        root.Find("Battle/BuffBar")!.GetComponent<UIGrid>()!.Reposition();
         // All eight heroes offered: the hero bar at its widest.
         GorvTapGameControl battle = GorvTapGameControl.instance!;
         (battle.m_ChangeCharacter1, battle.m_ChangeCharacter2, battle.m_ChangeCharacter3, battle.m_ChangeCharacter4) = (true, true, true, true);
