@@ -14,8 +14,12 @@ namespace Gorv.Game;
 /// </summary>
 public static class PetActors
 {
-    /// <summary>The pet area: where pets wander while the laser skill runs, in the pet layer's space.</summary>
-    public const int AreaWidth = 600, AreaHeight = 240;
+    /// <summary>
+    /// The pet area: where pets wander while the laser skill runs, in the pet layer's space, around the
+    /// hero; narrow enough that a wandering pet stays off the monster at his right, low enough that it
+    /// stays above the hero bar.
+    /// </summary>
+    public const int AreaWidth = 100, AreaHeight = 196;
 
     /// <summary>How far below its home a dying pet flies, in pixels.</summary>
     public const float DeathDrop = 420;

@@ -159,7 +159,7 @@ public sealed class BattleHudLayoutTests : IClassFixture<BattleFieldFixture>
         Transform layer = battle.m_PetList!;
         UIWidget[] monsters = root.Find("Battle/Field/Monsters")!.GetComponentsInChildren<UISprite>(true).Where(s => s.gameObject.name == "Body").ToArray<UIWidget>();
         Assert.NotEmpty(monsters);
-        var obstacles = parts.Select(p => (p.name, box: BoxOf(p.w)))
+        List<(string name, Box box)> obstacles = parts.Select(p => (p.name, BoxOf(p.w)))
             .Concat(monsters.Select(m => ("monster " + m.transform.parent!.gameObject.name, BoxOf(m))))
             .Append(("hero", BoxOf(Part("Battle/Field/HeroStand/Hero0"))))
             .Append(("special attack area", BoxOf(Part("Battle/Field/SlideArea"))))
@@ -177,5 +177,13 @@ public sealed class BattleHudLayoutTests : IClassFixture<BattleFieldFixture>
                 if (home.Overlaps(box)) clashes.Add("pet " + n + " x " + name);
         }
         Assert.True(clashes.Count == 0, string.Join("\n", clashes));
+
+        // While the laser skill runs they wander in the pet area, still off the monster and its hit points.
+        UIWidget area = battle.m_Clontrol!.m_PetASUI!;
+        Box reach = BoxOf(area);
+        reach = new Box(reach.X0 - size / 2, reach.Y0 - size / 2, reach.X1 + size / 2, reach.Y1 + size / 2);
+        string[] crossed = obstacles.Where(o => o.name.StartsWith("monster", StringComparison.Ordinal) || o.name.StartsWith("Battle/Field/MonsterHP", StringComparison.Ordinal) || o.name == "special attack area")
+            .Where(o => reach.Overlaps(o.box)).Select(o => o.name).ToArray();
+        Assert.Empty(crossed);
     }
 }
