@@ -40,7 +40,7 @@ public sealed class BossScreen : Behaviour
         timer.SetActive(false);
 
         if (ui.m_BossBut != null)
-            ui.m_BossButtxt = ScreenKit.Text(ui.m_BossBut, "Boss", 18, new Vector3(0, -50, 0), 11, ArtPalette.GoldPale);
+            ui.m_BossButtxt = ScreenKit.Text(ui.m_BossBut, new TextKey("Boss"), 18, new Vector3(0, -50, 0), 11, ArtPalette.GoldPale);
 
         ui.m_ExitDailyBut = RetreatButton(battle, "ExitDaily");
         ui.m_ExitWeekBut = RetreatButton(battle, "ExitWeek");
@@ -74,7 +74,7 @@ public sealed class BossScreen : Behaviour
             screen.m_BossExitPos = exit;
         }
 
-        screen.m_Multiplier = ScreenKit.Text(battle, "X1.1", 26, new Vector3(-230, 420, 0), 8, ArtPalette.RedLight);
+        screen.m_Multiplier = ScreenKit.Text(battle, "X1.1", 26, MultiplierAt, 8, ArtPalette.RedLight);
         screen.m_Multiplier.gameObject.SetActive(false);
 
         screen.m_FailurePanel = FailurePanel(ui.gameObject, screen);
@@ -99,9 +99,18 @@ public sealed class BossScreen : Behaviour
         FailureToDefeatBossPanel.AdOverlap = screen.m_AdOverlap;
     }
 
+    /// <summary>The revenge wave's multiplier: left of the wave label, between the boss countdown and the level ribbon.</summary>
+    public static readonly Vector3 MultiplierAt = new(-120, 420, 0);
+
+    /// <summary>
+    /// The retreat from a daily, weekly or activity fight stands where the level boss button does (which
+    /// such a fight hides), clear of the guild skill beside it.
+    /// </summary>
+    public static readonly Vector3 RetreatAt = new(296, 390, 0);
+
     static GameObject RetreatButton(GameObject battle, string name)
     {
-        UIButton b = ScreenKit.Button(battle, ScreenKit.CloseButton, new TextKey("bossLeave"), 140, 56, new Vector3(250, 372, 0), 9, null, 24);
+        UIButton b = ScreenKit.Button(battle, ScreenKit.CloseButton, new TextKey("bossLeave"), 96, 46, RetreatAt, 9, null, 22);
         b.gameObject.name = name;
         b.gameObject.SetActive(false);
         return b.gameObject;

@@ -90,8 +90,8 @@ public sealed partial class GorvTapGameControl
         boss.Open();
         Show(ui?.m_ExitDailyBut, true);
         Show(bg?.m_MagicArray, false);
-        if (ui?.m_LevelPointLabel != null) ui.m_LevelPointLabel.text = "Boss";
-        if (ui?.m_LevelLabel != null) ui.m_LevelLabel.text = "Daily";
+        if (ui?.m_LevelPointLabel != null) ui.m_LevelPointLabel.text = Language.text("Boss");
+        if (ui?.m_LevelLabel != null) ui.m_LevelLabel.text = Language.text("Daily");
         m_BossAttackCount = 0;
         yield return FadeFrame(bg?.m_Reflective, false);
 

@@ -94,8 +94,8 @@ public sealed partial class GorvTapGameControl
         int level = GorvSave.instance.NowLevel;
         if (m_isType == 2)
         {
-            if (ui.m_LevelPointLabel != null) ui.m_LevelPointLabel.text = "BOSS";
-            if (ui.m_LevelLabel != null) ui.m_LevelLabel.text = MonsterMath.PowerBoss(level) ? "POWER" : "MINI";
+            if (ui.m_LevelPointLabel != null) ui.m_LevelPointLabel.text = Language.text("BOSS");
+            if (ui.m_LevelLabel != null) ui.m_LevelLabel.text = Language.text(MonsterMath.PowerBoss(level) ? "POWER" : "MINI");
             return;
         }
         if (ui.m_LevelPointLabel != null) ui.m_LevelPointLabel.text = MonsterMath.WaveLabel(m_LevelPoint, m_LevelPointMax, level);
@@ -193,7 +193,10 @@ public sealed partial class GorvTapGameControl
     private void ShowBossButton(string caption)
     {
         Show(m_Clontrol?.m_BossBut, true);
-        if (m_Clontrol?.m_BossButtxt is UILabel label) label.text = caption;
+        // The caption is a text key ("Boss" or "Exit"), shown in the current language and following a change.
+        if (m_Clontrol?.m_BossButtxt is not UILabel label) return;
+        if (label.GetComponent<LocalizedLabel>() is { } keyed) keyed.changeText(caption);
+        else label.text = Language.text(caption);
     }
 
     private void ShowMonsterHP()

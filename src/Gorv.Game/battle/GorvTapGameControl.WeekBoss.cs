@@ -198,8 +198,8 @@ public sealed partial class GorvTapGameControl
         bg?.LoadDailyBoss();
         if (m_WBKill) boss.transform.localPosition = boss.m_FixedPos;
         boss.Open();
-        if (ui?.m_LevelPointLabel != null) ui.m_LevelPointLabel.text = "Boss";
-        if (ui?.m_LevelLabel != null) ui.m_LevelLabel.text = "Week";
+        if (ui?.m_LevelPointLabel != null) ui.m_LevelPointLabel.text = Language.text("Boss");
+        if (ui?.m_LevelLabel != null) ui.m_LevelLabel.text = Language.text("Week");
         m_BossAttackCount = 0;
 
         if (m_WBKill) yield return FadeFrame(bg?.m_Reflective, false);

@@ -195,6 +195,8 @@ public static class BattleHudScreen
         tab.m_Progress = new UISprite[4];
         tab.m_ProgressTxt = new UILabel[4];
         // The bars of the timed skills (auto tap, guardian, TonTon, auto clear), each beside its skill's icon.
+        // The time left stands in light letters on a dark plate in the bar's middle, readable over the
+        // fill and the empty track alike (on the bare gold fill they could not be read).
         int[] barSkills = [2, 3, 5, 6];
         for (int b = 0; b < 4; b++)
         {
@@ -202,11 +204,13 @@ public static class BattleHudScreen
             UISprite fill = ScreenKit.Bar(tab.gameObject, "Bar" + b, 290, 26, at, 14);
             GameObject bar = fill.transform.parent!.gameObject;
             UITools.AddSprite(bar, icons[barSkills[b]], 28, 28, 17).transform.localPosition = new Vector3(-162, 0, 0);
+            UISprite plate = UITools.AddSprite(bar, "BarBack", 170, 22, 16);
+            plate.gameObject.name = "TimePlate";
             tab.m_ProgressBar[b] = bar;
             tab.m_Progress[b] = fill;
-            tab.m_ProgressTxt[b] = ScreenKit.Text(bar, "", 16, Vector3.Zero, 17, ArtPalette.Cream);
+            tab.m_ProgressTxt[b] = ScreenKit.Text(bar, "", 16, Vector3.Zero, 17, ArtPalette.Ivory);
             tab.m_ProgressTxt[b].effectStyle = UILabel.Effect.Outline;
-            tab.m_ProgressTxt[b].effectColor = new Color(0, 0, 0, 0.7f);
+            tab.m_ProgressTxt[b].effectColor = new Color(0, 0, 0, 0.9f);
             bar.SetActive(false);
         }
     }

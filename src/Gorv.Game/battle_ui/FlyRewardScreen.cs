@@ -31,8 +31,8 @@ public static class FlyRewardScreen
         AdsController.SetScreenGrant(RewardPanel.AdvertPlacement, panel.Collect);
         AdButton.OpenGemOffer = () => GorvTapGameControl.instance?.m_RewardPanelUI?.OpenUI("gem", 0, RewardPanel.AnnexType.None);
 
-        // Below the offline income, the last slot of the right-hand column.
-        UIButton advert = ScreenKit.Button(battle, "ButtonRound", "", 76, 76, new Vector3(312, -70, 0), 9, null);
+        // Below the offline income, the last slot of the right-hand column, right of the hero bar's end.
+        UIButton advert = ScreenKit.Button(battle, "ButtonRound", "", 76, 76, new Vector3(318, -70, 0), 9, null);
         advert.gameObject.name = "AdButton";
         UITools.AddSprite(advert.gameObject, "IconGem", 40, 40, 10).transform.localPosition = new Vector3(0, 4, 0);
         UITools.AddSprite(advert.gameObject, "FlyRewardPlay", 30, 30, 11).transform.localPosition = new Vector3(22, -22, 0);

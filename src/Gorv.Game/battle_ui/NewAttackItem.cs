@@ -25,6 +25,8 @@ public sealed class NewAttackItem : Behaviour
     public GameObject? m_ItemListBtn;
     public GameObject? m_ItemListBtnNot;
     public GameObject? m_ItemList;
+    /// <summary>The shade over the rest of the tab while the list is open; a tap on it closes the list.</summary>
+    public GameObject? m_Backdrop;
     public UISprite?[] m_ItemBtns = new UISprite?[3];
     public GameObject?[] m_ItemBtnLock = new GameObject?[3];
     public string Off = "BTNCmn02B";
@@ -64,6 +66,7 @@ public sealed class NewAttackItem : Behaviour
             UIEventListener.Get(b.gameObject).onClick += go => Pick(n);
         }
         if (m_ItemListBtn != null) UIEventListener.Get(m_ItemListBtn).onClick += go => OpenList(go);
+        if (m_Backdrop != null) UIEventListener.Get(m_Backdrop).onClick += go => CloseList(go);
     }
 
     protected override void OnEnable() => Refresh();
@@ -163,6 +166,7 @@ public sealed class NewAttackItem : Behaviour
             height = 0;
             m_ItemList.transform.localScale = new Vector3(1, 0, 1);
             m_ItemList.SetActive(true);
+            m_Backdrop?.SetActive(true);
         }
         else height = 1;
         StartCoroutine(opening ? Grow() : Shrink());
@@ -198,6 +202,7 @@ public sealed class NewAttackItem : Behaviour
             }
             Scale(0);
             m_ItemList?.SetActive(false);
+            m_Backdrop?.SetActive(false);
             m_MoveState = UIMove.Close;
             yield break;
         }
@@ -213,6 +218,9 @@ public sealed class NewAttackItem : Behaviour
 public static class NewAttackScreen
 {
     public static readonly Vector3 Place = new(165, -70, 0);
+
+    // The middle of the tab's plate in the tab's own units (the tabs sit 10 below it).
+    static readonly Vector3 TabMiddle = new(0, 10, 0);
 
     public static void Build(ScreenLayer screen)
     {
@@ -239,11 +247,23 @@ public static class NewAttackScreen
         back.AddCollider();
         back.gameObject.name = "ListButton";
         UITools.AddSprite(go, icon, 26, 26, 14).transform.localPosition = new Vector3(-62, 0, 0);
-        UILabel name = ScreenKit.Text(go, new TextKey(t + "Not"), 15, new Vector3(-46, 13, 0), 14, ArtPalette.GoldPale, 120);
+        // The name ends short of the list's arrow; a long one shrinks.
+        UILabel name = ScreenKit.Text(go, new TextKey(t + "Not"), 15, new Vector3(-46, 13, 0), 14, ArtPalette.GoldPale, 100);
         name.pivot = UIWidget.Pivot.Left;
+        name.overflowMethod = UILabel.Overflow.ShrinkContent;
+        name.height = 20;
         UILabel msg = ScreenKit.Text(go, new TextKey(t + "Not1Txt"), 11, new Vector3(-46, -9, 0), 14, ArtPalette.CreamDim, 110);
         msg.pivot = UIWidget.Pivot.Left;
-        UITools.AddSprite(go, "ArrowUp", 18, 18, 14).transform.localPosition = new Vector3(64, 14, 0);
+        UITools.AddSprite(go, "ArrowUp", 18, 18, 14).transform.localPosition = new Vector3(66, 14, 0);
+
+        // While the list is open the rest of the tab lies in shade under it and takes no taps but the one
+        // that closes the list: the list is a pop-up over its neighbours, not mixed in with their texts.
+        UISprite shade = UITools.AddSprite(parent, "White", 690, 390, 19);
+        shade.gameObject.name = t + "Shade";
+        shade.color = new Color(0, 0, 0, 0.55f);
+        shade.transform.localPosition = TabMiddle - Place;
+        shade.AddCollider();
+        shade.gameObject.SetActive(false);
 
         // The tier list above the selector; it grows upward from its foot.
         GameObject list = UITools.AddChild(go, "List");
@@ -259,15 +279,19 @@ public static class NewAttackScreen
         item.m_ItemMsg = msg;
         item.m_ItemListBtn = back.gameObject;
         item.m_ItemList = list;
+        item.m_Backdrop = shade.gameObject;
         for (int i = 0; i < 3; i++)
         {
             UISprite b = UITools.AddSprite(list, item.Off, 140, 40, 21);
             b.gameObject.name = "Tier" + (i + 1);
             b.transform.localPosition = new Vector3(0, 123 - i * 46, 0);
             b.AddCollider();
-            ScreenKit.Text(b.gameObject, new TextKey(t + (i + 1).ToString(CultureInfo.InvariantCulture)), 15, Vector3.Zero, 22, ArtPalette.Cream, 130);
-            UISprite lockMark = UITools.AddSprite(b.gameObject, "IconLock", 24, 24, 23);
-            lockMark.transform.localPosition = new Vector3(56, 0, 0);
+            // The tier's name left of the lock mark's place, shrinking when long.
+            UILabel tierName = ScreenKit.Text(b.gameObject, new TextKey(t + (i + 1).ToString(CultureInfo.InvariantCulture)), 15, new Vector3(-11, 0, 0), 22, ArtPalette.Cream, 104);
+            tierName.overflowMethod = UILabel.Overflow.ShrinkContent;
+            tierName.height = 20;
+            UISprite lockMark = UITools.AddSprite(b.gameObject, "IconLock", 22, 22, 23);
+            lockMark.transform.localPosition = new Vector3(55, 0, 0);
             item.m_ItemBtns[i] = b;
             item.m_ItemBtnLock[i] = lockMark.gameObject;
         }

@@ -17,6 +17,23 @@ public static class HeroBar
 
     public const int Size = 64, Gap = 76;
 
+    /// <summary>The widest the hero bar's back may be: it ends left of the advert button.</summary>
+    public const int MaxBarWidth = 552;
+
+    /// <summary>The distance between the buttons when <paramref name="shown"/> of them show.</summary>
+    public static int GapFor(int shown) => Math.Min(Gap, (MaxBarWidth - 24) / Math.Max(1, shown));
+
+    /// <summary>Where the hero-switch buff strip stands: over the hero's head.</summary>
+    public static readonly Vector3 BuffStripAt = new(-15, 238, 0);
+
+    /// <summary>
+    /// The friend and guild skill buttons: in the two corners between the top buttons and the damage
+    /// bar, each with its countdown under it, clear of the right-hand column and the monster's hit points.
+    /// </summary>
+    public static readonly Vector3 FriendSkillAt = new(-206, 376, 0), GuildSkillAt = new(206, 376, 0);
+
+    const int SupportSize = 72;
+
     public static HeroChange Build(ScreenLayer screen, GameObject battle, UI_Control ui)
     {
         GameObject holder = UITools.AddChild(battle, "Heroes");
@@ -24,7 +41,7 @@ public static class HeroBar
         GameObject row = UITools.AddChild(holder, "HeroBar");
         row.transform.localPosition = new Vector3(0, -92, 0);
         bar.m_Bar = row;
-        UISprite back = UITools.AddSprite(row, "PanelDark", 8 * Gap + 24, Size + 20, 6);
+        UISprite back = UITools.AddSprite(row, "PanelDark", MaxBarWidth, Size + 20, 6);
         back.color = new Color(1, 1, 1, 0.8f);
         bar.m_BarBack = back;
         for (int n = 0; n < HeroChange.HeroCount; n++)
@@ -49,14 +66,16 @@ public static class HeroBar
         icon.gameObject.SetActive(false);
         bar.m_BarIcon = icon;
 
-        // The buff strip: the hero's head, its remaining time, over the buff's tint.
+        // The buff strip: the hero's head and its remaining time over the buff's tint, right above the
+        // hero, under the tap-damage and pet chips and left of the monster's name (the limited offer and
+        // its timer keep the left-hand column).
         GameObject strip = UITools.AddChild(holder, "BuffStrip");
-        strip.transform.localPosition = new Vector3(-238, 232, 0);
-        bar.m_BuffBackground = UITools.AddSprite(strip, "Row", 180, 60, 6);
-        UISprite frame = UITools.AddSprite(strip, "ButtonRound", 50, 50, 7);
-        frame.transform.localPosition = new Vector3(-58, 0, 0);
-        bar.m_BuffIcon = UITools.AddSprite(frame.gameObject, "Avatar1", 40, 40, 8);
-        bar.m_BuffTimeTxt = ScreenKit.Text(strip, "00:30", 28, new Vector3(22, 0, 0), 8, ArtPalette.Cream);
+        strip.transform.localPosition = BuffStripAt;
+        bar.m_BuffBackground = UITools.AddSprite(strip, "Row", 150, 48, 6);
+        UISprite frame = UITools.AddSprite(strip, "ButtonRound", 42, 42, 7);
+        frame.transform.localPosition = new Vector3(-48, 0, 0);
+        bar.m_BuffIcon = UITools.AddSprite(frame.gameObject, "Avatar1", 34, 34, 8);
+        bar.m_BuffTimeTxt = ScreenKit.Text(strip, "00:30", 24, new Vector3(18, 0, 0), 8, ArtPalette.Cream);
         bar.m_BuffObj = strip;
         strip.SetActive(false);
 
@@ -141,13 +160,12 @@ public static class HeroBar
         item.m_BtnText = ScreenKit.Follow(ScreenKit.Text(up.gameObject, "", 14, new Vector3(0, -12, 0), 16, ArtPalette.Cream, 160), item.ButtonText);
     }
 
-    /// <summary>The friend and guild skill buttons at the field's right edge.</summary>
+    /// <summary>The friend and guild skill buttons (see <see cref="FriendSkillAt"/>).</summary>
     public static void AddSupportSkills(GameObject battle, UI_Control ui)
     {
         GameObject holder = UITools.AddChild(battle, "SupportSkills");
-        holder.transform.localPosition = new Vector3(282, 300, 0);
-        ui.m_FriendSkill = Support<FriendSkill>(holder, "FriendSkill", new Vector3(0, 0, 0), "IconFriends");
-        ui.m_GuildSkill = Support<GuildSkill>(holder, "GuildSkill", new Vector3(0, -100, 0), "IconShield");
+        ui.m_FriendSkill = Support<FriendSkill>(holder, "FriendSkill", FriendSkillAt, "IconFriends");
+        ui.m_GuildSkill = Support<GuildSkill>(holder, "GuildSkill", GuildSkillAt, "IconShield");
     }
 
     static T Support<T>(GameObject parent, string name, Vector3 at, string iconName) where T : SupportSkill, new()
@@ -155,21 +173,23 @@ public static class HeroBar
         GameObject o = UITools.AddChild(parent, name);
         o.transform.localPosition = at;
         T skill = o.AddComponent<T>();
-        UIButton fire = ScreenKit.Button(o, "ButtonRound", "", 80, 80, Vector3.Zero, 7, skill.OnSkill);
-        UITools.AddSprite(fire.gameObject, iconName, 46, 46, 8);
+        UIButton fire = ScreenKit.Button(o, "ButtonRound", "", SupportSize, SupportSize, Vector3.Zero, 7, skill.OnSkill);
+        UITools.AddSprite(fire.gameObject, iconName, 42, 42, 8);
         skill.m_Icon = fire.GetComponent<UISprite>();
-        UISprite start = UITools.AddSprite(fire.gameObject, "Circle", 74, 74, 9);
+        UISprite start = UITools.AddSprite(fire.gameObject, "Circle", SupportSize - 6, SupportSize - 6, 9);
         start.color = new Color(1, 0.85f, 0.3f, 0.45f);
         start.type = UIBasicSprite.Type.Filled;
         start.fillDirection = UIBasicSprite.FillDirection.Radial360;
         skill.m_StartMask = start;
-        UISprite cd = UITools.AddSprite(fire.gameObject, "Circle", 74, 74, 9);
+        UISprite cd = UITools.AddSprite(fire.gameObject, "Circle", SupportSize - 6, SupportSize - 6, 9);
         cd.color = new Color(0, 0, 0, 0.6f);
         cd.type = UIBasicSprite.Type.Filled;
         cd.fillDirection = UIBasicSprite.FillDirection.Radial360;
         skill.m_CDMask = cd;
-        skill.m_TimeTxt = ScreenKit.Text(fire.gameObject, "00:00", 22, new Vector3(0, -52, 0), 10, ArtPalette.Cream);
-        skill.m_SkillLv = ScreenKit.Text(fire.gameObject, "0", 18, new Vector3(30, 30, 0), 10, ArtPalette.GoldPale);
+        skill.m_TimeTxt = ScreenKit.Text(fire.gameObject, "00:00", 20, new Vector3(0, -SupportSize / 2 - 11, 0), 10, ArtPalette.Cream);
+        skill.m_TimeTxt.effectStyle = UILabel.Effect.Outline;
+        skill.m_TimeTxt.effectColor = new Color(0, 0, 0, 0.8f);
+        skill.m_SkillLv = ScreenKit.Text(fire.gameObject, "0", 18, new Vector3(27, 27, 0), 10, ArtPalette.GoldPale);
         foreach (Component c in new Component[] { start, cd, skill.m_TimeTxt }) c.gameObject.SetActive(false);
         return skill;
     }

@@ -133,13 +133,15 @@ public sealed partial class HeroChange : Behaviour
         SetBtnHeroIcon(CurrentHero);
     }
 
-    // The shown buttons side by side, centred, on a back as wide as they need.
+    // The shown buttons side by side, centred, on a back as wide as they need; with all eight shown
+    // they close up so the bar still ends short of the advert button at its right.
     void LayOut()
     {
         var shown = m_ChangeHeroBtn.Where(b => b != null && b.activeSelf).ToList();
+        int gap = HeroBar.GapFor(shown.Count);
         for (int i = 0; i < shown.Count; i++)
-            shown[i]!.transform.localPosition = new Vector3((i - (shown.Count - 1) / 2f) * HeroBar.Gap, 0, 0);
-        if (m_BarBack != null) m_BarBack.width = Math.Max(1, shown.Count) * HeroBar.Gap + 24;
+            shown[i]!.transform.localPosition = new Vector3((i - (shown.Count - 1) / 2f) * gap, 0, 0);
+        if (m_BarBack != null) m_BarBack.width = Math.Max(1, shown.Count) * gap + 24;
     }
 
     static int CurrentHero => Battle is { } b && b.m_Character >= 0 ? b.m_Character : 0;

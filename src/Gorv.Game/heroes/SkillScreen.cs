@@ -41,31 +41,35 @@ public static class SkillScreen
         return mask;
     }
 
+    /// <summary>Where the reward-buff bar's first indicator stands.</summary>
+    public static readonly Vector3 BuffBarAt = new(-52, 194, 0);
+
     /// <summary>The six buttons, the buff bar and the two panels.</summary>
     public static void Build(ScreenLayer screen, GameObject battle, UI_Control ui)
     {
         GameObject row = UITools.AddChild(battle, "SkillButtons");
 
-        // The reward-buff bar at the field's right edge: one indicator per slot 1 to 5, laid out two a line by its grid.
+        // The reward-buff bar over the hero's head, under the hero-switch strip and left of the monster:
+        // one indicator per slot 1 to 5, laid out two a line by its grid.
         GameObject bar = UITools.AddChild(battle, "BuffBar");
-        bar.transform.localPosition = new Vector3(206, 56, 0);
+        bar.transform.localPosition = BuffBarAt;
         UIGrid grid = bar.AddComponent<UIGrid>();
         grid.arrangement = UIGrid.Arrangement.Horizontal;
         grid.maxPerLine = 2;
-        grid.cellWidth = 100;
-        grid.cellHeight = 46;
+        grid.cellWidth = 78;
+        grid.cellHeight = 34;
         var indicators = new GameObject?[5];
         var times = new UILabel?[5];
         var icons = new UISprite?[5];
         for (int i = 0; i < 5; i++)
         {
             GameObject o = UITools.AddChild(bar, "Buff" + (i + 1));
-            UISprite plate = UITools.AddSprite(o, "Row", 96, 42, 7);
+            UISprite plate = UITools.AddSprite(o, "Row", 76, 32, 7);
             plate.color = ArtPalette.GoldLight.WithAlpha(0.9f);
-            UISprite frame = UITools.AddSprite(o, "ButtonRound", 38, 38, 8);
-            frame.transform.localPosition = new Vector3(-27, 0, 0);
-            icons[i] = UITools.AddSprite(frame.gameObject, "IconBolt", 26, 26, 9);
-            times[i] = ScreenKit.Text(o, "00:15", 17, new Vector3(18, 0, 0), 9, ArtPalette.Ink);
+            UISprite frame = UITools.AddSprite(o, "ButtonRound", 30, 30, 8);
+            frame.transform.localPosition = new Vector3(-22, 0, 0);
+            icons[i] = UITools.AddSprite(frame.gameObject, "IconBolt", 20, 20, 9);
+            times[i] = ScreenKit.Text(o, "00:15", 15, new Vector3(13, 0, 0), 9, ArtPalette.Ink);
             times[i]!.effectStyle = UILabel.Effect.None;
             indicators[i] = o;
             o.SetActive(false);

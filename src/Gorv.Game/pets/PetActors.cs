@@ -14,8 +14,12 @@ namespace Gorv.Game;
 /// </summary>
 public static class PetActors
 {
-    /// <summary>The pet area: where pets wander while the laser skill runs, in the pet layer's space.</summary>
-    public const int AreaWidth = 600, AreaHeight = 240;
+    /// <summary>
+    /// The pet area: where pets wander while the laser skill runs, in the pet layer's space, around the
+    /// hero; narrow enough that a wandering pet stays off the monster at his right, low enough that it
+    /// stays above the hero bar.
+    /// </summary>
+    public const int AreaWidth = 100, AreaHeight = 196;
 
     /// <summary>How far below its home a dying pet flies, in pixels.</summary>
     public const float DeathDrop = 420;
@@ -27,13 +31,27 @@ public static class PetActors
     public static PetType TypeOf(int pet) => (PetType)(pet % 5);
 
     /// <summary>
-    /// A pet's home in the pet layer: even pets on the hero's left, odd ones on his right, in
-    /// staggered rows of four from the top of the pet area down.
+    /// A pet's home in the pet layer: the pets gather on the hero's left, between the skill buttons and
+    /// him, so none stands on the monster (right of the hero), its hit points or name, the HUD chips,
+    /// the buff indicators over the hero's head or the buttons. The first twelve have places of their
+    /// own; the later ones stand half a place between them, and from the twentieth on the places repeat.
     /// </summary>
     public static Vector3 Home(int pet)
     {
-        int side = pet % 2 == 0 ? -1 : 1, k = pet / 2, col = k % 4, row = k / 4;
-        return new Vector3(side * (120 + col * 50), 150 - row * 46 - (col % 2) * 18, 0);
+        Vector3[] homes = Homes;
+        return homes[(pet < 0 ? 0 : pet) % homes.Length];
+    }
+
+    static readonly Vector3[] Homes = MakeHomes();
+
+    static Vector3[] MakeHomes()
+    {
+        var homes = new List<Vector3>();
+        // Nearest the hero first: the column beside him, then the outer one, then between the two.
+        for (int row = 0; row < 6; row++) homes.Add(new Vector3(-127, 236 - row * 46, 0));
+        for (int row = 0; row < 6; row++) homes.Add(new Vector3(-175, 213 - row * 46, 0));
+        for (int row = 0; row < 7; row++) homes.Add(new Vector3(-151, 213 - row * 34, 0));
+        return homes.ToArray();
     }
 
     /// <summary>The name of a pet's two projectiles.</summary>

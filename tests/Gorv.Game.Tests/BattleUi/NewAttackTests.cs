@@ -91,6 +91,58 @@ public sealed class NewAttackTests : BossTestBase, IDisposable
         Assert.False(slide.m_ItemList.activeSelf);
     }
 
+    static (float x0, float y0, float x1, float y1) Rect(UIWidget w)
+    {
+        Vector3[] c = w.worldCorners;
+        return (c[0].X, c[0].Y, c[2].X, c[2].Y);
+    }
+
+    static bool Overlap((float x0, float y0, float x1, float y1) a, (float x0, float y0, float x1, float y1) b)
+        => a.x0 < b.x1 && b.x0 < a.x1 && a.y0 < b.y1 && b.y0 < a.y1;
+
+    [Fact]
+    public void An_open_tier_list_keeps_its_parts_apart_and_shades_the_rest_of_the_tab_until_a_tap_closes_it()
+    {
+        using var b = new BattleHost();
+        b.Screen.Root.AddComponent<GorvHUD>();
+        BattleHudScreen.Build(b.Screen);
+        (NewAttackItem touch, NewAttackItem slide) = NewAttackScreen.Build(b.Ui.m_OtherItemField!.gameObject);
+        Unlock(0, 2);
+        Unlock(3, 1);
+        b.Ui.m_FeaturesPanelUI!.SetActive(true);
+        b.Ui.m_OtherItemField.OpenUI();
+        foreach (NewAttackItem item in new[] { touch, slide })
+        {
+            NewAttackItem other = item == touch ? slide : touch;
+            UIWidget selector = item.m_ItemListBtn!.GetComponent<UIWidget>()!;
+            UIWidget arrow = item.GetComponentsInChildren<UISprite>(true).Single(s => s.spriteName == "ArrowUp");
+            Assert.False(Overlap(Rect(item.m_ItemName!), Rect(arrow)), "the name runs under the list's arrow");
+            item.OpenList(null);
+            b.H.StepSeconds(0.2f);
+            Assert.Equal(NewAttackItem.UIMove.Open, item.m_MoveState);
+            for (int i = 0; i < 3; i++)
+            {
+                UISprite tier = item.m_ItemBtns[i]!;
+                Assert.False(Overlap(Rect(tier), Rect(selector)), "tier " + (i + 1) + " over the selector");
+                for (int j = i + 1; j < 3; j++) Assert.False(Overlap(Rect(tier), Rect(item.m_ItemBtns[j]!)), "tiers " + (i + 1) + " and " + (j + 1));
+                UILabel name = tier.GetComponentInChildren<UILabel>()!;
+                Assert.False(Overlap(Rect(name), Rect(item.m_ItemBtnLock[i]!.GetComponent<UIWidget>()!)), "tier " + (i + 1) + "'s lock over its name");
+            }
+            // Every other row's button and the other selector lie in the shade or under the list: neither
+            // takes a tap while the list is open.
+            GameObject[] neighbours = b.Ui.m_CashItem.Select(c => c.m_Btn!).Append(other.m_ItemListBtn!).ToArray();
+            GameObject[] takers = item.m_ItemBtns.Select(t => t!.gameObject).Append(item.m_Backdrop!).ToArray();
+            foreach (GameObject n in neighbours)
+                Assert.Contains(UICamera.Raycast(UIGeometry.LocalToScreen(n.transform, Vector2.Zero)), takers);
+            Assert.Same(item.m_ItemBtns[0]!.gameObject, UICamera.Raycast(UIGeometry.LocalToScreen(item.m_ItemBtns[0]!.transform, Vector2.Zero)));
+            UIEventListener.Get(item.m_Backdrop!).onClick?.Invoke(item.m_Backdrop!);
+            b.H.StepSeconds(0.2f);
+            Assert.Equal(NewAttackItem.UIMove.Close, item.m_MoveState);
+            Assert.False(item.m_ItemList!.activeSelf);
+            Assert.False(item.m_Backdrop!.activeSelf);
+        }
+    }
+
     // ---- touch targets ----
 
     static NewAttackTouchEffect[] Targets() => EngineObject.FindObjectsOfType<NewAttackTouchEffect>().Where(t => t.gameObject.activeSelf).ToArray();
