@@ -8,7 +8,9 @@ namespace Gorv.Desktop;
 /// <summary>
 /// GPU copies of the engine's textures. A texture is uploaded the first time it is drawn and
 /// again after each <see cref="Texture2D.Apply"/>; copies of textures the game dropped are freed
-/// every few hundred frames.
+/// every few hundred frames. A texture marked <see cref="Texture2D.ReleaseAfterUpload"/> (a full
+/// atlas page) lets its pixels go once its GPU copy holds them; should anything read them later,
+/// they are read back from that copy.
 /// </summary>
 internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
 {
@@ -53,6 +55,7 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
             }
             texture.BackendVersion = texture.Version;
         }
+        if (texture.ReleaseAfterUpload && !texture.PixelsReleased) Release(texture, gpu);
         if (gpu.Filter != texture.filterMode)
         {
             // A mode change applies from here on, not to what is already batched.
@@ -80,7 +83,34 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
         gpu.Wrap = null;
     }
 
-    /// <summary>Counts a frame; now and then frees the GPU copies whose textures are gone. Call outside drawing.</summary>
+    /// <summary>Lets the pixels of an uploaded texture go, to be read back from its GPU copy if they are read again.</summary>
+    static void Release(Texture2D texture, GpuTexture gpu)
+    {
+        if (texture.BackendVersion != texture.Version || gpu.Texture.Id == 0) return;
+        texture.ReleasePixels(() => ReadBack(gpu));
+    }
+
+    static Color32[]? ReadBack(GpuTexture gpu)
+    {
+        if (gpu.Texture.Id == 0) return null;
+        Image image = Raylib.LoadImageFromTexture(gpu.Texture);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+            var pixels = new Color32[image.Width * image.Height];
+            new ReadOnlySpan<Color32>(image.Data, pixels.Length).CopyTo(pixels);
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// Counts a frame; now and then frees the GPU copies whose textures are gone and lets go the
+    /// pixels of uploaded textures marked for it that were not drawn since. Call outside drawing.
+    /// </summary>
     public void EndOfFrame()
     {
         if (++framesSinceSweep < SweepEveryFrames) return;
@@ -89,6 +119,7 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
         {
             bool alive = entry.source.TryGetTarget(out Texture2D? t) && ReferenceEquals(t.BackendHandle, entry.gpu);
             if (!alive) Raylib.UnloadTexture(entry.gpu.Texture);
+            else if (t!.ReleaseAfterUpload && !t.PixelsReleased) Release(t, entry.gpu);
             return !alive;
         });
     }
@@ -97,8 +128,13 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
     {
         foreach (var (source, gpu) in live)
         {
+            // Pixels held only by the GPU copy are read back before it goes, so the texture keeps them.
+            if (source.TryGetTarget(out Texture2D? t) && ReferenceEquals(t.BackendHandle, gpu))
+            {
+                if (t.PixelsReleased) _ = t.GetPixels32();
+                t.BackendHandle = null;
+            }
             Raylib.UnloadTexture(gpu.Texture);
-            if (source.TryGetTarget(out Texture2D? t) && ReferenceEquals(t.BackendHandle, gpu)) t.BackendHandle = null;
         }
         live.Clear();
     }

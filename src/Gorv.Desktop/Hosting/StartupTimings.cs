@@ -24,6 +24,10 @@ internal sealed class StartupTimings
     int longestAt;
     string longestScene = "", lastScene = "";
     int frames;
+    // Once a minute of the run a line with the resident memory and the managed heap, so a long play shows what grows.
+    const double SampleSeconds = 60;
+    readonly Stopwatch sinceSample = Stopwatch.StartNew();
+    int samples;
 
     public StartupTimings(TextWriter output)
     {
@@ -77,6 +81,24 @@ internal sealed class StartupTimings
             main = SinceStart;
             output.WriteLine(Line("Main", main.Value));
         }
+        if (sinceSample.Elapsed.TotalSeconds >= SampleSeconds) Sample();
+    }
+
+    /// <summary>
+    /// The minute's line. The heap figures are what the last collections left (none is forced, so the
+    /// frame is not lengthened by one).
+    /// </summary>
+    void Sample()
+    {
+        sinceSample.Restart();
+        samples++;
+        using Process self = Process.GetCurrentProcess();
+        GCMemoryInfo last = GC.GetGCMemoryInfo();
+        GCMemoryInfo blocking = GC.GetGCMemoryInfo(GCKind.FullBlocking), background = GC.GetGCMemoryInfo(GCKind.Background);
+        GCMemoryInfo full = blocking.Index >= background.Index ? blocking : background;
+        const double MiB = 1024.0 * 1024.0;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"timing: minute {samples}, frame {frames}, resident {self.WorkingSet64 / MiB:0} MiB (peak {self.PeakWorkingSet64 / MiB:0}), managed heap {last.HeapSizeBytes / MiB:0.0} MiB after the last collection, {(full.Index > 0 ? (full.HeapSizeBytes / MiB).ToString("0.0", CultureInfo.InvariantCulture) + " MiB" : "none")} after the last full one, {GC.GetTotalAllocatedBytes() / MiB:0} MiB allocated in all, longest frame so far {longest:0} ms ({(longestScene.Length > 0 ? longestScene : "-")})"));
     }
 
     static string Line(string what, long ms) => string.Create(CultureInfo.InvariantCulture, $"timing: {what} {ms} ms");
