@@ -1,4 +1,5 @@
 using Gorv.Engine;
+using Gorv.Engine.Art;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 using Texture2D = Gorv.Engine.Texture2D;
@@ -15,6 +16,8 @@ namespace Gorv.Desktop;
 internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
 {
     const int SweepEveryFrames = 300;
+    // Full atlas pages are looked at more often: their pixels are the bulk of what is let go.
+    const int PagesEveryFrames = 60;
 
     sealed class GpuTexture(TextureCache owner)
     {
@@ -26,7 +29,7 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
     }
 
     readonly List<(WeakReference<Texture2D> source, GpuTexture gpu)> live = new();
-    int framesSinceSweep;
+    int framesSinceSweep, framesSincePages;
 
     /// <summary>The GPU texture to draw <paramref name="texture"/> with, uploaded or refreshed as needed.</summary>
     public RlTexture Prepare(Texture2D texture)
@@ -113,6 +116,11 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
     /// </summary>
     public void EndOfFrame()
     {
+        if (++framesSincePages >= PagesEveryFrames)
+        {
+            framesSincePages = 0;
+            ReleaseFullPages();
+        }
         if (++framesSinceSweep < SweepEveryFrames) return;
         framesSinceSweep = 0;
         live.RemoveAll(entry =>
@@ -122,6 +130,16 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
             else if (t!.ReleaseAfterUpload && !t.PixelsReleased) Release(t, entry.gpu);
             return !alive;
         });
+    }
+
+    /// <summary>
+    /// Uploads the full atlas pages not drawn yet and lets their pixels go: nothing is placed on a
+    /// full page again, and its pictures were drawn because something is about to show them.
+    /// </summary>
+    void ReleaseFullPages()
+    {
+        for (int i = 0, count = ArtLibrary.PageCount; i < count; i++)
+            if (ArtLibrary.PageAt(i) is { ReleaseAfterUpload: true, PixelsReleased: false } page) Prepare(page);
     }
 
     public void Dispose()

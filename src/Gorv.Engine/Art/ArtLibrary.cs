@@ -267,6 +267,15 @@ public static class ArtLibrary
         return new ArtImage(c, new Vector4(8, 8, 8, 8), new ArtOverlay(name, Color.white, 12f));
     }
 
+    /// <summary>How many atlas pages there are so far (with <see cref="PageAt"/>, a walk over them that makes nothing new).</summary>
+    public static int PageCount { get { lock (gate) return packer.Pages.Count; } }
+
+    /// <summary>Atlas page <paramref name="index"/> (0 up to <see cref="PageCount"/>), or null past the end.</summary>
+    public static Texture2D? PageAt(int index)
+    {
+        lock (gate) return (uint)index < (uint)packer.Pages.Count ? packer.Pages[index] : null;
+    }
+
     /// <summary>The atlas pages made so far (tools and tests look at them).</summary>
     public static IReadOnlyList<Texture2D> Pages { get { lock (gate) return packer.Pages.ToArray(); } }
 }
