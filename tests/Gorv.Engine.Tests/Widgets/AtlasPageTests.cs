@@ -102,3 +102,70 @@ public sealed class AtlasPageTests : WidgetTestBase
     static Texture2D Masked(UIBasicSprite s)
         => (Texture2D)typeof(UIBasicSprite).GetField("radialTexture", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(s)!;
 }
+
+/// <summary>Pictures drawn on a worker ahead of their first use.</summary>
+public sealed class DrawAheadTests : IDisposable
+{
+    readonly HeadlessHost h = new();
+    public void Dispose() => h.Dispose();
+
+    static Color32[] PixelsOf(ArtSprite s)
+        => s.Texture.CopyPixels((int)s.Rect.x, (int)s.Rect.y, (int)s.Rect.width, (int)s.Rect.height);
+
+    [Fact]
+    public void Pictures_drawn_ahead_are_drawn_once_and_come_out_as_drawn_in_the_frame()
+    {
+        int drawn = 0;
+        ArtImage Ring(ArtRequest r)
+        {
+            Interlocked.Increment(ref drawn);
+            var c = r.Canvas(40, 40);
+            c.Fill(ArtShape.Ring(20, 20, 16, 5), new Color(0.2f, 0.6f, 0.9f, 1f));
+            return new ArtImage(c, new System.Numerics.Vector4(3, 3, 3, 3));
+        }
+        string[] names = Enumerable.Range(0, 6).Select(i => "AheadRing_" + i).ToArray();
+        foreach (string n in names) ArtLibrary.Register(n, Ring);
+        ArtLibrary.Register("AheadRing_plain", Ring);
+        ArtSprite plain = ArtLibrary.Get("AheadRing_plain");
+        Assert.Equal(1, drawn);
+
+        ArtLibrary.DrawAhead(names.Concat(names));
+        // Whatever the worker has reached, each is drawn once: by the worker, or here if it was still queued.
+        ArtSprite[] got = names.Select(n => ArtLibrary.Get(n)).ToArray();
+        Assert.Equal(7, drawn);
+        foreach (ArtSprite s in got)
+        {
+            Assert.Equal(plain.Rect.size, s.Rect.size);
+            Assert.Equal(plain.Border, s.Border);
+            Assert.Equal(PixelsOf(plain), PixelsOf(s));
+        }
+        // Drawn already: asking again draws nothing.
+        ArtLibrary.DrawAhead(names);
+        Assert.Equal(7, drawn);
+    }
+
+    [Fact]
+    public void A_recipe_failing_on_the_worker_is_drawn_and_reported_by_the_frame_and_a_replaced_recipe_wins()
+    {
+        int calls = 0;
+        ArtLibrary.Register("AheadFails_1", r =>
+        {
+            if (Interlocked.Increment(ref calls) == 1) throw new InvalidOperationException("not now");
+            var c = r.Canvas(16, 16);
+            c.Fill(ArtShape.Circle(8, 8, 7), Color.white);
+            return new ArtImage(c);
+        });
+        ArtLibrary.DrawAhead(["AheadFails_1"]);
+        ArtSprite s = ArtLibrary.Get("AheadFails_1");
+        // Either the worker failed and the frame drew it, or the frame took it first and failed itself (and drew the stand-in).
+        Assert.True(calls is 1 or 2);
+        Assert.Equal(calls == 2, !s.IsPlaceholder);
+
+        var slow = new ManualResetEventSlim();
+        ArtLibrary.Register("AheadReplaced_1", r => { slow.Wait(TimeSpan.FromSeconds(5)); var c = r.Canvas(8, 8); c.Fill(ArtShape.Circle(4, 4, 3), Color.red); return new ArtImage(c); });
+        ArtLibrary.DrawAhead(["AheadReplaced_1"]);
+        ArtLibrary.Register("AheadReplaced_1", r => { var c = r.Canvas(12, 12); c.Fill(ArtShape.Circle(6, 6, 5), Color.white); return new ArtImage(c); });
+        slow.Set();
+        Assert.Equal(24f, ArtLibrary.Get("AheadReplaced_1").Rect.width);
+    }
+}
