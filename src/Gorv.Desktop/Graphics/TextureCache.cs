@@ -30,6 +30,8 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
 
     readonly List<(WeakReference<Texture2D> source, GpuTexture gpu)> live = new();
     int framesSinceSweep, framesSincePages;
+    // Textures whose pixels were let go since the last full-page walk.
+    int released;
 
     /// <summary>The GPU texture to draw <paramref name="texture"/> with, uploaded or refreshed as needed.</summary>
     public RlTexture Prepare(Texture2D texture)
@@ -87,10 +89,11 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
     }
 
     /// <summary>Lets the pixels of an uploaded texture go, to be read back from its GPU copy if they are read again.</summary>
-    static void Release(Texture2D texture, GpuTexture gpu)
+    void Release(Texture2D texture, GpuTexture gpu)
     {
         if (texture.BackendVersion != texture.Version || gpu.Texture.Id == 0) return;
         texture.ReleasePixels(() => ReadBack(gpu));
+        released++;
     }
 
     static Color32[]? ReadBack(GpuTexture gpu)
@@ -140,6 +143,12 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
     {
         for (int i = 0, count = ArtLibrary.PageCount; i < count; i++)
             if (ArtLibrary.PageAt(i) is { ReleaseAfterUpload: true, PixelsReleased: false } page) Prepare(page);
+        if (released == 0) return;
+        released = 0;
+        // The pixels let go are large objects, which only a full collection gives back; with no
+        // other large allocation coming none would run for the rest of the play. One in the
+        // background, so the frame does not wait for it.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 
     public void Dispose()
