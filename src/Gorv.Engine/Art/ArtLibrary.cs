@@ -206,7 +206,7 @@ public static class ArtLibrary
     /// Draws the pictures of <paramref name="names"/> on a worker thread of their own, in turn (or loads the kept ones), so
     /// that their first use places them instead of drawing them in its frame; one still being drawn
     /// then is waited for rather than drawn twice. Only for recipes that read nothing that changes
-    /// while they run (each draws on a canvas of its own): the monsters' and the pets' pictures.
+    /// while they run (each draws on a canvas of its own), as the pets' portraits do.
     /// </summary>
     public static void DrawAhead(IEnumerable<string> names, string? language = null)
     {
