@@ -1,4 +1,5 @@
 using Gorv.Engine;
+using Gorv.Engine.Art;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 using Texture2D = Gorv.Engine.Texture2D;
@@ -8,11 +9,15 @@ namespace Gorv.Desktop;
 /// <summary>
 /// GPU copies of the engine's textures. A texture is uploaded the first time it is drawn and
 /// again after each <see cref="Texture2D.Apply"/>; copies of textures the game dropped are freed
-/// every few hundred frames.
+/// every few hundred frames. A texture marked <see cref="Texture2D.ReleaseAfterUpload"/> (a full
+/// atlas page) lets its pixels go once its GPU copy holds them; should anything read them later,
+/// they are read back from that copy.
 /// </summary>
 internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
 {
     const int SweepEveryFrames = 300;
+    // Full atlas pages are looked at more often: their pixels are the bulk of what is let go.
+    const int PagesEveryFrames = 60;
 
     sealed class GpuTexture(TextureCache owner)
     {
@@ -24,7 +29,9 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
     }
 
     readonly List<(WeakReference<Texture2D> source, GpuTexture gpu)> live = new();
-    int framesSinceSweep;
+    int framesSinceSweep, framesSincePages;
+    // Textures whose pixels were let go since the last full-page walk.
+    int released;
 
     /// <summary>The GPU texture to draw <paramref name="texture"/> with, uploaded or refreshed as needed.</summary>
     public RlTexture Prepare(Texture2D texture)
@@ -53,6 +60,7 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
             }
             texture.BackendVersion = texture.Version;
         }
+        if (texture.ReleaseAfterUpload && !texture.PixelsReleased) Release(texture, gpu);
         if (gpu.Filter != texture.filterMode)
         {
             // A mode change applies from here on, not to what is already batched.
@@ -80,25 +88,80 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
         gpu.Wrap = null;
     }
 
-    /// <summary>Counts a frame; now and then frees the GPU copies whose textures are gone. Call outside drawing.</summary>
+    /// <summary>Lets the pixels of an uploaded texture go, to be read back from its GPU copy if they are read again.</summary>
+    void Release(Texture2D texture, GpuTexture gpu)
+    {
+        if (texture.BackendVersion != texture.Version || gpu.Texture.Id == 0) return;
+        texture.ReleasePixels(() => ReadBack(gpu));
+        released++;
+    }
+
+    static Color32[]? ReadBack(GpuTexture gpu)
+    {
+        if (gpu.Texture.Id == 0) return null;
+        Image image = Raylib.LoadImageFromTexture(gpu.Texture);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+            var pixels = new Color32[image.Width * image.Height];
+            new ReadOnlySpan<Color32>(image.Data, pixels.Length).CopyTo(pixels);
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// Counts a frame; now and then frees the GPU copies whose textures are gone and lets go the
+    /// pixels of uploaded textures marked for it that were not drawn since. Call outside drawing.
+    /// </summary>
     public void EndOfFrame()
     {
+        if (++framesSincePages >= PagesEveryFrames)
+        {
+            framesSincePages = 0;
+            ReleaseFullPages();
+        }
         if (++framesSinceSweep < SweepEveryFrames) return;
         framesSinceSweep = 0;
         live.RemoveAll(entry =>
         {
             bool alive = entry.source.TryGetTarget(out Texture2D? t) && ReferenceEquals(t.BackendHandle, entry.gpu);
             if (!alive) Raylib.UnloadTexture(entry.gpu.Texture);
+            else if (t!.ReleaseAfterUpload && !t.PixelsReleased) Release(t, entry.gpu);
             return !alive;
         });
+    }
+
+    /// <summary>
+    /// Uploads the full atlas pages not drawn yet and lets their pixels go: nothing is placed on a
+    /// full page again, and its pictures were drawn because something is about to show them.
+    /// </summary>
+    void ReleaseFullPages()
+    {
+        for (int i = 0, count = ArtLibrary.PageCount; i < count; i++)
+            if (ArtLibrary.PageAt(i) is { ReleaseAfterUpload: true, PixelsReleased: false } page) Prepare(page);
+        if (released == 0) return;
+        released = 0;
+        // The pixels let go are large objects, which only a full collection gives back; with no
+        // other large allocation coming none would run for the rest of the play. One in the
+        // background, so the frame does not wait for it.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 
     public void Dispose()
     {
         foreach (var (source, gpu) in live)
         {
+            // Pixels held only by the GPU copy are read back before it goes, so the texture keeps them.
+            if (source.TryGetTarget(out Texture2D? t) && ReferenceEquals(t.BackendHandle, gpu))
+            {
+                if (t.PixelsReleased) _ = t.GetPixels32();
+                t.BackendHandle = null;
+            }
             Raylib.UnloadTexture(gpu.Texture);
-            if (source.TryGetTarget(out Texture2D? t) && ReferenceEquals(t.BackendHandle, gpu)) t.BackendHandle = null;
         }
         live.Clear();
     }

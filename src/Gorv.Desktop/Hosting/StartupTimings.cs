@@ -8,7 +8,8 @@ namespace Gorv.Desktop;
 /// to the first frames of "Login" and "Main", the longest frame after the first, the game thread's
 /// mean step over the last frames (updates and draw calls, not the wait for the screen), the peak
 /// resident memory and the managed heap in use at the end of the run. Each milestone is written to
-/// standard output when it is reached, the summary when the run ends.
+/// standard output when it is reached, as is each of the first frames over 100 ms and, once a
+/// minute, the memory in use; the summary when the run ends.
 /// </summary>
 internal sealed class StartupTimings
 {
@@ -24,6 +25,14 @@ internal sealed class StartupTimings
     int longestAt;
     string longestScene = "", lastScene = "";
     int frames;
+    // Once a minute of the run a line with the resident memory and the managed heap, so a long play shows what grows.
+    const double SampleSeconds = 60;
+    readonly Stopwatch sinceSample = Stopwatch.StartNew();
+    int samples;
+    // Frames over the goal are written as they happen (the first few), so a long one can be placed.
+    const double LongFrameMs = 100;
+    const int LongFramesShown = 30;
+    int longFrames;
 
     public StartupTimings(TextWriter output)
     {
@@ -61,11 +70,16 @@ internal sealed class StartupTimings
             firstFrame = SinceStart;
             output.WriteLine(Line("first frame", firstFrame.Value));
         }
-        else if (ms > longest)
+        else
         {
-            longest = ms;
-            longestAt = frames;
-            longestScene = scene;
+            if (ms > LongFrameMs && longFrames++ < LongFramesShown)
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timing: frame {frames} took {ms:0} ms ({(scene.Length > 0 ? scene : "-")}, {SinceStart} ms from the start)"));
+            if (ms > longest)
+            {
+                longest = ms;
+                longestAt = frames;
+                longestScene = scene;
+            }
         }
         if (login is null && scene == Gorv.Game.LoginScene.Name)
         {
@@ -77,6 +91,24 @@ internal sealed class StartupTimings
             main = SinceStart;
             output.WriteLine(Line("Main", main.Value));
         }
+        if (sinceSample.Elapsed.TotalSeconds >= SampleSeconds) Sample();
+    }
+
+    /// <summary>
+    /// The minute's line. The heap figures are what the last collections left (none is forced, so the
+    /// frame is not lengthened by one).
+    /// </summary>
+    void Sample()
+    {
+        sinceSample.Restart();
+        samples++;
+        using Process self = Process.GetCurrentProcess();
+        GCMemoryInfo last = GC.GetGCMemoryInfo();
+        GCMemoryInfo blocking = GC.GetGCMemoryInfo(GCKind.FullBlocking), background = GC.GetGCMemoryInfo(GCKind.Background);
+        GCMemoryInfo full = blocking.Index >= background.Index ? blocking : background;
+        const double MiB = 1024.0 * 1024.0;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"timing: minute {samples}, frame {frames}, resident {self.WorkingSet64 / MiB:0} MiB (peak {self.PeakWorkingSet64 / MiB:0}), managed heap {last.HeapSizeBytes / MiB:0.0} MiB after the last collection, {(full.Index > 0 ? (full.HeapSizeBytes / MiB).ToString("0.0", CultureInfo.InvariantCulture) + " MiB" : "none")} after the last full one, {GC.GetTotalAllocatedBytes() / MiB:0} MiB allocated in all ({GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections of generations 0/1/2), longest frame so far {longest:0} ms ({(longestScene.Length > 0 ? longestScene : "-")})"));
     }
 
     static string Line(string what, long ms) => string.Create(CultureInfo.InvariantCulture, $"timing: {what} {ms} ms");

@@ -20,6 +20,20 @@ public static class ArtLibrary
     static readonly Dictionary<string, ArtSprite> cache = new(StringComparer.Ordinal);
     static readonly Dictionary<(string, float), Sprite> engineSprites = new();
     static readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    // Pictures drawn (or loaded from the store) on worker threads ahead of their first use, and the ones still being drawn.
+    sealed record Ahead(ArtStore.Picture? Kept, ArtImage? Image, Color32[]? Pixels);
+    static readonly Dictionary<string, Ahead> ahead = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, AheadJob> drawingAhead = new(StringComparer.Ordinal);
+
+    /// <summary>A picture queued for a worker: the first of the worker and the frame needing it to take it draws it.</summary>
+    sealed class AheadJob
+    {
+        const int Queued = 0, Taken = 1;
+        int state = Queued;
+        public readonly TaskCompletionSource Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public bool Take() => Interlocked.CompareExchange(ref state, Taken, Queued) == Queued;
+    }
+    static int aheadPending;
     static AtlasPacker packer = new("Art");
     static float resolution = 2f;
     static int generation;
@@ -46,6 +60,7 @@ public static class ArtLibrary
                 if (value <= 0f || value == resolution) return;
                 resolution = value;
                 cache.Clear();
+                ahead.Clear();
                 engineSprites.Clear();
                 packer = new AtlasPacker("Art");
                 Interlocked.Increment(ref generation);
@@ -84,6 +99,7 @@ public static class ArtLibrary
             patterns.Add((prefix, new Recipe(recipe, perLanguage)));
             patterns.Sort(static (a, b) => b.prefix.Length.CompareTo(a.prefix.Length));
             cache.Clear();
+            ahead.Clear();
             engineSprites.Clear();
             Interlocked.Increment(ref generation);
         }
@@ -118,6 +134,7 @@ public static class ArtLibrary
     {
         Interlocked.Increment(ref generation);
         foreach (string key in cache.Keys.Where(k => k == name || k.StartsWith(name + "|", StringComparison.Ordinal)).ToList()) cache.Remove(key);
+        foreach (string key in ahead.Keys.Where(k => k == name || k.StartsWith(name + "|", StringComparison.Ordinal)).ToList()) ahead.Remove(key);
         foreach (var key in engineSprites.Keys.Where(k => k.Item1 == name).ToList()) engineSprites.Remove(key);
     }
 
@@ -141,21 +158,23 @@ public static class ArtLibrary
     public static ArtSprite Get(string name, string? language = null)
     {
         name ??= "";
+        if (Volatile.Read(ref aheadPending) > 0) WaitForAhead(name, language);
         lock (gate)
         {
             Recipe? recipe = Resolve(name, out string resolved);
-            string key = recipe is { PerLanguage: true } && language is not null ? name + "|" + language : name;
+            string key = Key(name, recipe, language);
             if (cache.TryGetValue(key, out ArtSprite? hit)) return hit;
+            ahead.Remove(key, out Ahead? early);
             string? storeKey = recipe is not null && store is not null ? StoreKey(name, resolved, language, recipe, resolution) : null;
-            if (storeKey is not null && store!.Load(storeKey) is { } kept)
+            if ((early?.Kept ?? (early is null && storeKey is not null ? store!.Load(storeKey) : null)) is { } kept)
             {
                 var (keptPage, keptRect) = packer.Add(kept.Width, kept.Height, kept.Pixels);
                 var keptSprite = new ArtSprite(name, keptPage, keptRect, kept.Border * resolution, 1f / resolution, kept.Overlay, false);
                 cache[key] = keptSprite;
                 return keptSprite;
             }
-            ArtImage? image = null;
-            if (recipe is not null)
+            ArtImage? image = early?.Image;
+            if (image is null && recipe is not null)
             {
                 try { image = recipe.Draw(new ArtRequest(resolved, language, resolution)); }
                 catch (Exception e) { Debug.LogError($"Art recipe for '{name}' failed: {e.Message}"); }
@@ -170,8 +189,8 @@ public static class ArtLibrary
                 }
                 image = Placeholder(name);
             }
-            Color32[] pixels = image!.Canvas.ToPixels32();
-            int w = image.Canvas.PixelWidth, h = image.Canvas.PixelHeight;
+            Color32[] pixels = early?.Pixels ?? image!.Canvas.ToPixels32();
+            int w = image!.Canvas.PixelWidth, h = image.Canvas.PixelHeight;
             var (page, rect) = packer.Add(w, h, pixels);
             if (!placeholder && storeKey is not null) _ = store!.SaveAsync(storeKey, new ArtStore.Picture(w, h, pixels, image.Border, image.Overlay));
             Vector4 b = image.Border * resolution;
@@ -179,6 +198,106 @@ public static class ArtLibrary
             cache[key] = sprite;
             return sprite;
         }
+    }
+
+    static string Key(string name, Recipe? recipe, string? language) => recipe is { PerLanguage: true } && language is not null ? name + "|" + language : name;
+
+    /// <summary>
+    /// Draws the pictures of <paramref name="names"/> on a worker thread of their own, in turn (or loads the kept ones), so
+    /// that their first use places them instead of drawing them in its frame; one still being drawn
+    /// then is waited for rather than drawn twice. Only for recipes that read nothing that changes
+    /// while they run (each draws on a canvas of its own), as the pets' portraits do.
+    /// </summary>
+    public static void DrawAhead(IEnumerable<string> names, string? language = null)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        var jobs = new List<Action>();
+        lock (gate)
+        {
+            int gen = generation;
+            float scale = resolution;
+            ArtStore? kept = store;
+            foreach (string name in names)
+            {
+                Recipe? recipe = Resolve(name ?? "", out string resolved);
+                if (recipe is null) continue;
+                string key = Key(name!, recipe, language);
+                if (cache.ContainsKey(key) || ahead.ContainsKey(key) || drawingAhead.ContainsKey(key)) continue;
+                string? storeKey = kept is not null ? StoreKey(name!, resolved, language, recipe, scale) : null;
+                var request = new ArtRequest(resolved, language, scale);
+                Interlocked.Increment(ref aheadPending);
+                var job = new AheadJob();
+                drawingAhead[key] = job;
+                jobs.Add(() => DrawOneAhead(job, key, request, recipe, kept, storeKey, gen));
+            }
+        }
+        // One thread outside the pool, so the pool's other work (the server's answers, the music) does not queue behind the pictures.
+        if (jobs.Count > 0)
+            _ = Task.Factory.StartNew(() => { foreach (Action job in jobs) job(); }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    static void DrawOneAhead(AheadJob job, string key, ArtRequest request, Recipe recipe, ArtStore? kept, string? storeKey, int gen)
+    {
+        ArtStore.Picture? picture = null;
+        ArtImage? image = null;
+        Color32[]? pixels = null;
+        // Taken by the frame that needed it before a worker came to it: that frame draws it.
+        bool mine = job.Take();
+        try
+        {
+            if (!mine) return;
+            picture = storeKey is not null ? kept!.Load(storeKey) : null;
+            if (picture is null)
+            {
+                image = recipe.Draw(request);
+                pixels = image?.Canvas.ToPixels32();
+            }
+        }
+        catch (Exception)
+        {
+            // The frame that needs the picture draws it itself and reports what went wrong.
+            image = null;
+            pixels = null;
+        }
+        finally
+        {
+            lock (gate)
+            {
+                if (drawingAhead.TryGetValue(key, out AheadJob? listed) && ReferenceEquals(listed, job))
+                {
+                    drawingAhead.Remove(key);
+                    Interlocked.Decrement(ref aheadPending);
+                }
+                if (mine && gen == generation && !cache.ContainsKey(key))
+                {
+                    if (picture is not null) ahead[key] = new Ahead(picture, null, null);
+                    else if (image is not null && pixels is not null) ahead[key] = new Ahead(null, image, pixels);
+                }
+            }
+            job.Done.TrySetResult();
+        }
+    }
+
+    /// <summary>
+    /// Waits for the worker drawing this picture ahead, if one has begun it; one still queued is
+    /// taken back, so the frame draws it at once instead of waiting behind the other pictures.
+    /// </summary>
+    static void WaitForAhead(string name, string? language)
+    {
+        AheadJob? job;
+        lock (gate)
+        {
+            Recipe? recipe = Resolve(name, out _);
+            string key = Key(name, recipe, language);
+            if (!drawingAhead.TryGetValue(key, out job)) return;
+            if (job.Take())
+            {
+                drawingAhead.Remove(key);
+                Interlocked.Decrement(ref aheadPending);
+                return;
+            }
+        }
+        job.Done.Task.Wait();
     }
 
     /// <summary>What a kept picture is filed under: everything its pixels depend on, including the build of the recipe's code.</summary>
@@ -265,6 +384,15 @@ public static class ArtLibrary
         c.Fill(ArtShape.Line(12, 12, 52, 52, 2f), new Color(1f, 0f, 1f, 0.5f));
         c.Fill(ArtShape.Line(52, 12, 12, 52, 2f), new Color(1f, 0f, 1f, 0.5f));
         return new ArtImage(c, new Vector4(8, 8, 8, 8), new ArtOverlay(name, Color.white, 12f));
+    }
+
+    /// <summary>How many atlas pages there are so far (with <see cref="PageAt"/>, a walk over them that makes nothing new).</summary>
+    public static int PageCount { get { lock (gate) return packer.Pages.Count; } }
+
+    /// <summary>Atlas page <paramref name="index"/> (0 up to <see cref="PageCount"/>), or null past the end.</summary>
+    public static Texture2D? PageAt(int index)
+    {
+        lock (gate) return (uint)index < (uint)packer.Pages.Count ? packer.Pages[index] : null;
     }
 
     /// <summary>The atlas pages made so far (tools and tests look at them).</summary>

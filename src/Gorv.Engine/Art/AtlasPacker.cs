@@ -3,11 +3,14 @@ namespace Gorv.Engine.Art;
 /// <summary>
 /// Places generated pictures into shared texture pages, row by row, with a two-pixel gutter
 /// filled from each picture's edge so filtered drawing never bleeds in a neighbour.
-/// Pictures too big for a page get a texture of their own.
+/// Pictures too big for a page get a texture of their own. A page is as tall as its pictures need
+/// (a power of two, up to the page size), growing as they are added; once the next page is begun
+/// nothing is placed on it again, so it is marked for its pixels to be let go after upload.
 /// </summary>
 internal sealed class AtlasPacker
 {
     const int Gutter = 2;
+    const int FirstHeight = 128;
     readonly int pageSize;
     readonly string prefix;
     readonly List<Texture2D> pages = new();
@@ -33,21 +36,31 @@ internal sealed class AtlasPacker
             var own = new Texture2D(cw, ch, $"{prefix}-big{pages.Count}");
             pages.Add(own);
             Place(own, w, h, pixels, 0, 0);
+            own.ReleaseAfterUpload = true;
             return (own, new Rect(Gutter, Gutter, w, h));
         }
         Texture2D page = current ?? NewPage();
         if (shelfX + cw > pageSize) { shelfY += shelfHeight; shelfX = 0; shelfHeight = 0; }
         if (shelfY + ch > pageSize) page = NewPage();
         int x = shelfX, y = shelfY;
+        if (y + ch > page.height) page.GrowTo(Taller(page.height, y + ch));
         shelfX += cw;
         shelfHeight = Math.Max(shelfHeight, ch);
         Place(page, w, h, pixels, x, y);
         return (page, new Rect(x + Gutter, y + Gutter, w, h));
     }
 
+    /// <summary>The page height that holds <paramref name="needed"/> rows: doubled from the present one, at most the page size.</summary>
+    int Taller(int height, int needed)
+    {
+        while (height < needed) height *= 2;
+        return Math.Min(height, pageSize);
+    }
+
     Texture2D NewPage()
     {
-        var page = new Texture2D(pageSize, pageSize, $"{prefix}{pages.Count}");
+        if (current is not null) current.ReleaseAfterUpload = true;
+        var page = new Texture2D(pageSize, Math.Min(FirstHeight, pageSize), $"{prefix}{pages.Count}");
         pages.Add(page);
         current = page;
         shelfX = 0; shelfY = 0; shelfHeight = 0;

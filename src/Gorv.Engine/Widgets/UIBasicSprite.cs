@@ -22,6 +22,9 @@ public abstract class UIBasicSprite : UIWidget
     Flip mFlip = Flip.Nothing;
     Texture2D? radialTexture;
     long radialKey = -1;
+    // The picture's own pixels the radial sweep is cut from, copied once: the atlas page they come from may have let its pixels go.
+    Color32[]? radialSource;
+    (Texture2D? page, int version, int x, int y, int w, int h) radialSourceKey;
 
     /// <summary>Draw the middle of a sliced sprite (off leaves a frame).</summary>
     public bool fillCenter = true;
@@ -161,7 +164,8 @@ public abstract class UIBasicSprite : UIWidget
         if (radialTexture is not null && radialKey == key && radialTexture.width == w && radialTexture.height == h) return radialTexture;
         if (radialTexture is null || radialTexture.width != w || radialTexture.height != h) radialTexture = new Texture2D(w, h, name + "-fill");
         radialKey = key;
-        Color32[] from = src.GetPixels32(), to = radialTexture.GetPixels32();
+        int ox = (int)o.x, oy = (int)o.y;
+        Color32[] from = RadialSource(src, ox, oy, w, h), to = radialTexture.GetPixels32();
         // Sweep centre and start angle (clockwise from 12 o'clock) per direction, in texture pixels.
         var (cx, cy, start, span) = mFillDirection switch
         {
@@ -170,7 +174,6 @@ public abstract class UIBasicSprite : UIWidget
             _ => (w / 2f, h / 2f, 0f, 360f),
         };
         float limit = mFillAmount * span;
-        int ox = (int)o.x, oy = (int)o.y;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -180,11 +183,21 @@ public abstract class UIBasicSprite : UIWidget
                 ang = ((ang % 360f) + 360f) % 360f;
                 float r = MathF.Sqrt(dx * dx + dy * dy);
                 float cov = Mathf.Clamp01((limit - ang) * Mathf.Deg2Rad * r + 0.5f) * Mathf.Clamp01(ang * Mathf.Deg2Rad * r + 0.5f);
-                Color32 p = from[(oy + y) * src.width + ox + x];
+                Color32 p = from[y * w + x];
                 to[y * w + x] = new Color32(p.r, p.g, p.b, (byte)(p.a * cov));
             }
         radialTexture.Apply();
         return radialTexture;
+    }
+
+    /// <summary>The <paramref name="w"/> x <paramref name="h"/> pixels of the picture at (<paramref name="x"/>, <paramref name="y"/>) on its page, copied when first needed or the page changed.</summary>
+    Color32[] RadialSource(Texture2D src, int x, int y, int w, int h)
+    {
+        var key = (src, src.Version, x, y, w, h);
+        if (radialSource is not null && radialSourceKey == key) return radialSource;
+        radialSource = src.CopyPixels(x, y, w, h);
+        radialSourceKey = key;
+        return radialSource;
     }
 
     void DrawOverlay(UIDrawContext ctx, ArtOverlay o, in Vector4 d, Color c)
@@ -203,5 +216,7 @@ public abstract class UIBasicSprite : UIWidget
         base.ResetAfterClone();
         radialTexture = null;
         radialKey = -1;
+        radialSource = null;
+        radialSourceKey = default;
     }
 }

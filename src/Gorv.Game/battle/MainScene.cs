@@ -1,4 +1,5 @@
 using Gorv.Engine;
+using Gorv.Engine.Art;
 
 namespace Gorv.Game;
 
@@ -54,6 +55,14 @@ public static class MainScene
         Loading.Create();
         var screen = new ScreenLayer(ScreenKit.Root("MainUI", 0));
         ScreenKit.Backdrop(screen.Root);
+        // The pets' portraits are most of the battle screen's drawing while none is kept yet (some
+        // 30-90 ms each): drawn on workers and placed one a step ahead of it, so no frame draws them all.
+        ArtLibrary.DrawAhead(PetTab.HeadPictures());
+        foreach (string picture in PetTab.HeadPictures())
+        {
+            yield return null;
+            ArtLibrary.Get(picture);
+        }
         foreach (ScreenBuilder build in Builders)
         {
             yield return null;

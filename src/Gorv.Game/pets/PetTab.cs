@@ -44,6 +44,13 @@ public static class PetTab
         }
     }
 
+    /// <summary>The head pictures the tab's rows and the weapon panel show when built (every pet before its evolution).</summary>
+    public static IEnumerable<string> HeadPictures()
+    {
+        PetForm f = PetForm.instance;
+        for (int pet = 0; pet < PetForm.PetCount; pet++) yield return f.HeadSprite(pet, 0);
+    }
+
     static PetItem Row(GameObject column, UIScrollView view, int pet)
     {
         GameObject r = ScreenKit.ScrollRow(column, view, "Pet" + pet.ToString("00", System.Globalization.CultureInfo.InvariantCulture), RowWidth, RowHeight).gameObject;
