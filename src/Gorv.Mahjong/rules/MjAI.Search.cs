@@ -45,11 +45,19 @@ public sealed partial class MjAI
     private Scratch? work;
     private int storeUsed;
 
+    // The remaining tiles as the fewest-groups bound reads them, kept up to date as groups are taken:
+    // per suit the counts of its nine faces in base 5, per honour or flower face its count, and the
+    // number of groups the tiles outside the suits need at least (one per such face, one per empty slot).
+    private int code0, code1, code2, outsideGroups;
+    private int[] honourLeft = [];
+    private bool exactBound;
+
     /// <summary>One thread's search tables, reused by every analysis made on it.</summary>
     private sealed class Scratch
     {
         public readonly int[] faces = new int[MaxTiles], bands = new int[MaxTiles];
         public readonly MjGroup[] stack = new MjGroup[MaxTiles + 1];
+        public readonly int[] honourLeft = new int[MjTile.AllFaces - 27];
 
         /// <summary>The groups of the recorded breakdowns, copied out to one array of their exact size when the search ends.</summary>
         public MjGroup[] store = new MjGroup[256];
@@ -102,6 +110,8 @@ public sealed partial class MjAI
                 faces[p] = f;
                 bands[p] = f < 27 ? f / 9 : 3 + f;
             }
+            honourLeft = scratch.honourLeft;
+            StartBound();
             storeUsed = 0;
             scratch.combo.Clear();
             scratch.complete.Clear();
@@ -115,6 +125,7 @@ public sealed partial class MjAI
             scratch.complete.Clear();
             stack = [];
             faces = bands = [];
+            honourLeft = [];
             work = null;
             scratch.busy = false;
         }
@@ -249,6 +260,12 @@ public sealed partial class MjAI
     /// </summary>
     private bool CannotFinish(uint remaining)
     {
+        if (exactBound)
+        {
+            int least = depth + outsideGroups + SuitGroups.Fewest(code0) + SuitGroups.Fewest(code1) + SuitGroups.Fewest(code2);
+            return least > Math.Max(minGroup, targetSet + 1);
+        }
+
         // Tiles more than two faces apart, of different suits or of different honours never share a
         // group, so each such cluster needs its own groups of at most three (four with a quad).
         int perGroup = hasFourOfAFace ? 4 : 3;
@@ -281,11 +298,64 @@ public sealed partial class MjAI
         var group = GroupOf(bits);
         stack[depth++] = group;
         var next = marks.With(mark, group.isQuad);
+        if (exactBound)
+            Count(bits, -1);
         if (deadEnd)
             ExpandDeadEnd(remaining & ~bits, next);
         else
             Expand(remaining & ~bits, next);
+        if (exactBound)
+            Count(bits, 1);
         depth--;
+    }
+
+    /// <summary>Sets the bound's counts to every analysed tile; without them (a face held more than four times) the cluster bound is used.</summary>
+    private void StartBound()
+    {
+        code0 = code1 = code2 = outsideGroups = 0;
+        Array.Clear(honourLeft);
+        exactBound = true;
+        for (int f = 0; f < 27; f++)
+        {
+            if (BitOperations.PopCount(faceMask[f]) > 4)
+                exactBound = false;
+        }
+        if (!exactBound)
+            return;
+        uint all = hand.Length == 32 ? uint.MaxValue : (1u << hand.Length) - 1;
+        Count(all, 1);
+    }
+
+    /// <summary>Adds (<paramref name="sign"/> 1) or takes away (-1) the tiles of <paramref name="bits"/> in the bound's counts.</summary>
+    private void Count(uint bits, int sign)
+    {
+        for (; bits != 0; bits = DropLow(bits))
+        {
+            int f = faces[Low(bits)];
+            if (f < 27)
+            {
+                int digit = sign * SuitGroups.Power[f % 9];
+                switch (f / 9)
+                {
+                    case 0: code0 += digit; break;
+                    case 1: code1 += digit; break;
+                    default: code2 += digit; break;
+                }
+            }
+            else if (f < MjTile.AllFaces)
+            {
+                // One group holds every copy of an honour or flower face that is left.
+                ref int left = ref honourLeft[f - 27];
+                int before = left;
+                left += sign;
+                if ((before == 0) != (left == 0))
+                    outsideGroups += sign;
+            }
+            else
+            {
+                outsideGroups += sign;
+            }
+        }
     }
 
     private void Expand(uint remaining, Marks marks)

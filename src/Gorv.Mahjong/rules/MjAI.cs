@@ -49,7 +49,7 @@ public sealed partial class MjAI
 
         this.handStart = handStart;
         hand = MjStatic.CloneList(_hand, handStart);
-        Array.Sort(hand);
+        SortTiles(hand);
         targetSet = 6 - handStart / 3;
 
         var tileLeft = context.TileLeft;
@@ -67,6 +67,23 @@ public sealed partial class MjAI
         _doai = ChooseStyle(aimode, counts);
         if (_doai is FlushLike or MixLike)
             flushType = ChooseFlushSuit(counts, context);
+    }
+
+    /// <summary>Ascending id order with empty slots last, as <see cref="MjTile.CompareTo"/> orders them; an insertion sort, as there are at most a few dozen tiles.</summary>
+    private static void SortTiles(MjTile[] tiles)
+    {
+        for (int i = 1; i < tiles.Length; i++)
+        {
+            MjTile tile = tiles[i];
+            int key = tile.value == 0 ? int.MaxValue : tile.value;
+            int j = i - 1;
+            while (j >= 0 && (tiles[j].value == 0 ? int.MaxValue : tiles[j].value) > key)
+            {
+                tiles[j + 1] = tiles[j];
+                j--;
+            }
+            tiles[j + 1] = tile;
+        }
     }
 
     /// <summary>The chosen play style.</summary>
