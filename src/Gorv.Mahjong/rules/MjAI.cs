@@ -66,8 +66,14 @@ public sealed partial class MjAI
         var counts = HandCounts.Of(_hand, handStart, hand, faceMask);
         _doai = ChooseStyle(aimode, counts);
         if (_doai is FlushLike or MixLike)
-            flushType = ChooseFlushSuit(counts, context);
+            flushType = ChooseFlushSuit(counts, context, out tookChance);
     }
+
+    /// <summary>
+    /// The flush suit was chosen by the random source or the clock (suits held equally often); otherwise
+    /// the analysis follows from the tiles, the first concealed slot, the styles and the unseen counts alone.
+    /// </summary>
+    internal readonly bool tookChance;
 
     /// <summary>Ascending id order with empty slots last, as <see cref="MjTile.CompareTo"/> orders them; an insertion sort, as there are at most a few dozen tiles.</summary>
     private static void SortTiles(MjTile[] tiles)
@@ -128,8 +134,9 @@ public sealed partial class MjAI
         return MixLike;
     }
 
-    private static int ChooseFlushSuit(in HandCounts c, IMjAiContext context)
+    private static int ChooseFlushSuit(in HandCounts c, IMjAiContext context, out bool tookChance)
     {
+        tookChance = false;
         if (c.characterMeld || c.bambooMeld || c.circleMeld)
         {
             // A melded suit commits the hand; circles, then bamboos, then characters take precedence.
@@ -151,6 +158,7 @@ public sealed partial class MjAI
         if (D > C && D > B)
             return CIRCLE_Tile;
 
+        tookChance = true;
         if (C == B && B == D)
         {
             return context.Random.Range(0, 2) switch
