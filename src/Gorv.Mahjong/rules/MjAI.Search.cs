@@ -58,6 +58,7 @@ public sealed partial class MjAI
         public readonly int[] faces = new int[MaxTiles], bands = new int[MaxTiles];
         public readonly MjGroup[] stack = new MjGroup[MaxTiles + 1];
         public readonly int[] honourLeft = new int[MjTile.AllFaces - 27];
+        public readonly uint[] faceMask = new uint[MjTile.AllFaces];
 
         /// <summary>The groups of the recorded breakdowns, copied out to one array of their exact size when the search ends.</summary>
         public MjGroup[] store = new MjGroup[256];
@@ -111,6 +112,8 @@ public sealed partial class MjAI
                 bands[p] = f < 27 ? f / 9 : 3 + f;
             }
             honourLeft = scratch.honourLeft;
+            faceMask = scratch.faceMask;
+            FaceMasks(faceMask);
             StartBound();
             storeUsed = 0;
             scratch.combo.Clear();
@@ -126,6 +129,7 @@ public sealed partial class MjAI
             stack = [];
             faces = bands = [];
             honourLeft = [];
+            faceMask = [];
             work = null;
             scratch.busy = false;
         }
@@ -197,19 +201,15 @@ public sealed partial class MjAI
         return -1;
     }
 
-    private void PrepareSearch()
+    /// <summary>Fills <paramref name="masks"/> (one per face) with the positions of the analysed tiles of each face.</summary>
+    private void FaceMasks(Span<uint> masks)
     {
-        faceMask = new uint[MjTile.AllFaces];
+        masks.Clear();
         for (int p = 0; p < hand.Length; p++)
         {
             int f = hand[p].value == 0 ? MjTile.EmptyFace : hand[p].face;
             if (f < MjTile.AllFaces)
-                faceMask[f] |= 1u << p;
-        }
-        foreach (uint mask in faceMask)
-        {
-            if (BitOperations.PopCount(mask) >= 4)
-                hasFourOfAFace = true;
+                masks[f] |= 1u << p;
         }
     }
 

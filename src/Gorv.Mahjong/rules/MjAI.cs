@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Gorv.Game;
 
 /// <summary>
@@ -62,8 +64,14 @@ public sealed partial class MjAI
                 avail[f]--;
         }
 
-        PrepareSearch();
-        var counts = HandCounts.Of(_hand, handStart, hand, faceMask);
+        Span<uint> masks = stackalloc uint[MjTile.AllFaces];
+        FaceMasks(masks);
+        foreach (uint mask in masks)
+        {
+            if (BitOperations.PopCount(mask) >= 4)
+                hasFourOfAFace = true;
+        }
+        var counts = HandCounts.Of(_hand, handStart, hand, masks);
         _doai = ChooseStyle(aimode, counts);
         if (_doai is FlushLike or MixLike)
             flushType = ChooseFlushSuit(counts, context, out tookChance);
@@ -197,7 +205,7 @@ public sealed partial class MjAI
         /// <summary>Chow melds plus concealed chow-like runs.</summary>
         public int straights { get; init; }
 
-        public static HandCounts Of(IReadOnlyList<MjTile> slots, int handStart, MjTile[] concealed, uint[] faceMask)
+        public static HandCounts Of(IReadOnlyList<MjTile> slots, int handStart, MjTile[] concealed, ReadOnlySpan<uint> faceMask)
         {
             Span<int> suits = stackalloc int[5];
             bool pungMeld = false, honourPungMeld = false, chowMeld = false;
