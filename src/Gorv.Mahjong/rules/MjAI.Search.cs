@@ -46,18 +46,24 @@ public sealed partial class MjAI
     private int storeUsed;
 
     // The remaining tiles as the fewest-groups bound reads them, kept up to date as groups are taken:
-    // per suit the counts of its nine faces in base 5, per honour or flower face its count, and the
-    // number of groups the tiles outside the suits need at least (one per such face, one per empty slot).
-    private int code0, code1, code2, outsideGroups;
-    private int[] honourLeft = [];
+    // per suit the counts of its nine faces in base 5 (the three side by side), and the number of groups
+    // the tiles outside the suits need at least (one per honour or flower face, one per empty slot).
+    private ulong suitCodes;
+    private int outsideGroups;
     private bool exactBound;
+
+    /// <summary>Per position: what the tile adds to <see cref="suitCodes"/>, 0 outside the suits.</summary>
+    private ulong[] codeOf = [];
+
+    /// <summary>Bits per suit in <see cref="suitCodes"/>: 5 to the 9th fits in 21.</summary>
+    private const int SuitBits = 21;
 
     /// <summary>One thread's search tables, reused by every analysis made on it.</summary>
     private sealed class Scratch
     {
         public readonly int[] faces = new int[MaxTiles], bands = new int[MaxTiles];
         public readonly MjGroup[] stack = new MjGroup[MaxTiles + 1];
-        public readonly int[] honourLeft = new int[MjTile.AllFaces - 27];
+        public readonly ulong[] codeOf = new ulong[MaxTiles];
         public readonly uint[] faceMask = new uint[MjTile.AllFaces];
 
         /// <summary>The groups of the recorded breakdowns, copied out to one array of their exact size when the search ends.</summary>
@@ -111,7 +117,7 @@ public sealed partial class MjAI
                 faces[p] = f;
                 bands[p] = f < 27 ? f / 9 : 3 + f;
             }
-            honourLeft = scratch.honourLeft;
+            codeOf = scratch.codeOf;
             faceMask = scratch.faceMask;
             FaceMasks(faceMask);
             StartBound();
@@ -128,7 +134,7 @@ public sealed partial class MjAI
             scratch.complete.Clear();
             stack = [];
             faces = bands = [];
-            honourLeft = [];
+            codeOf = [];
             faceMask = [];
             work = null;
             scratch.busy = false;
@@ -262,7 +268,9 @@ public sealed partial class MjAI
     {
         if (exactBound)
         {
-            int least = depth + outsideGroups + SuitGroups.Fewest(code0) + SuitGroups.Fewest(code1) + SuitGroups.Fewest(code2);
+            const ulong suit = (1ul << SuitBits) - 1;
+            int least = depth + outsideGroups + SuitGroups.Fewest((int)(suitCodes & suit))
+                + SuitGroups.Fewest((int)(suitCodes >> SuitBits & suit)) + SuitGroups.Fewest((int)(suitCodes >> (2 * SuitBits)));
             return least > Math.Max(minGroup, targetSet + 1);
         }
 
@@ -298,63 +306,64 @@ public sealed partial class MjAI
         var group = GroupOf(bits);
         stack[depth++] = group;
         var next = marks.With(mark, group.isQuad);
+        ulong codes = suitCodes;
+        int outside = outsideGroups;
         if (exactBound)
-            Count(bits, -1);
+            Lower(bits, remaining);
         if (deadEnd)
             ExpandDeadEnd(remaining & ~bits, next);
         else
             Expand(remaining & ~bits, next);
-        if (exactBound)
-            Count(bits, 1);
+        suitCodes = codes;
+        outsideGroups = outside;
         depth--;
     }
 
     /// <summary>Sets the bound's counts to every analysed tile; without them (a face held more than four times) the cluster bound is used.</summary>
     private void StartBound()
     {
-        code0 = code1 = code2 = outsideGroups = 0;
-        Array.Clear(honourLeft);
+        suitCodes = 0;
+        outsideGroups = 0;
         exactBound = true;
         for (int f = 0; f < 27; f++)
         {
             if (BitOperations.PopCount(faceMask[f]) > 4)
                 exactBound = false;
         }
-        if (!exactBound)
-            return;
-        uint all = hand.Length == 32 ? uint.MaxValue : (1u << hand.Length) - 1;
-        Count(all, 1);
+        for (int p = 0; p < hand.Length; p++)
+        {
+            int f = faces[p];
+            codeOf[p] = f < 27 ? (ulong)SuitGroups.Power[f % 9] << (SuitBits * (f / 9)) : 0;
+            if (f >= MjTile.AllFaces)
+                outsideGroups++;
+            suitCodes += codeOf[p];
+        }
+        for (int f = 27; f < MjTile.AllFaces; f++)
+        {
+            if (faceMask[f] != 0)
+                outsideGroups++;
+        }
     }
 
-    /// <summary>Adds (<paramref name="sign"/> 1) or takes away (-1) the tiles of <paramref name="bits"/> in the bound's counts.</summary>
-    private void Count(uint bits, int sign)
+    /// <summary>Takes the tiles of the group <paramref name="bits"/> out of the bound's counts.</summary>
+    private void Lower(uint bits, uint remaining)
     {
-        for (; bits != 0; bits = DropLow(bits))
+        // A group is of one suit, or of one honour face, or a lone empty slot.
+        int f = faces[Low(bits)];
+        if (f < 27)
         {
-            int f = faces[Low(bits)];
-            if (f < 27)
-            {
-                int digit = sign * SuitGroups.Power[f % 9];
-                switch (f / 9)
-                {
-                    case 0: code0 += digit; break;
-                    case 1: code1 += digit; break;
-                    default: code2 += digit; break;
-                }
-            }
-            else if (f < MjTile.AllFaces)
-            {
-                // One group holds every copy of an honour or flower face that is left.
-                ref int left = ref honourLeft[f - 27];
-                int before = left;
-                left += sign;
-                if ((before == 0) != (left == 0))
-                    outsideGroups += sign;
-            }
-            else
-            {
-                outsideGroups += sign;
-            }
+            for (; bits != 0; bits = DropLow(bits))
+                suitCodes -= codeOf[Low(bits)];
+        }
+        else if (f < MjTile.AllFaces)
+        {
+            // One group holds every copy of an honour or flower face that is left.
+            if ((remaining & ~bits & faceMask[f]) == 0)
+                outsideGroups--;
+        }
+        else
+        {
+            outsideGroups -= BitOperations.PopCount(bits);
         }
     }
 
