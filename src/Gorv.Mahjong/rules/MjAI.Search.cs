@@ -75,19 +75,30 @@ public sealed partial class MjAI
     [ThreadStatic]
     private static Scratch? threadScratch;
 
-    /// <summary>The flags a breakdown carries down the search.</summary>
-    private readonly record struct Marks(bool hasPair, bool deadPair, int single, int quads)
+    /// <summary>The flags a breakdown carries down the search, in one word: the pair flags, then the singles and quads a byte each.</summary>
+    private readonly struct Marks
     {
+        private const int HasPair = 1, DeadPair = 2, OneSingle = 1 << 8, OneQuad = 1 << 16;
+
+        private readonly int bits;
+
+        private Marks(int bits) => this.bits = bits;
+
+        public bool hasPair => (bits & HasPair) != 0;
+        public bool deadPair => (bits & DeadPair) != 0;
+        public int single => bits >> 8 & 0xFF;
+        public int quads => bits >> 16;
+
         public Marks With(int mark, bool quad = false)
         {
-            var next = mark switch
+            int next = mark switch
             {
-                1 => this with { hasPair = true },
-                2 => this with { hasPair = true, deadPair = true },
-                -1 => this with { single = single + 1 },
-                _ => this,
+                1 => bits | HasPair,
+                2 => bits | HasPair | DeadPair,
+                -1 => bits + OneSingle,
+                _ => bits,
             };
-            return quad ? next with { quads = next.quads + 1 } : next;
+            return new Marks(quad ? next + OneQuad : next);
         }
     }
 
@@ -245,19 +256,12 @@ public sealed partial class MjAI
 
     private MjGroup GroupOf(uint bits)
     {
-        int a = Low(bits);
-        bits = DropLow(bits);
-        if (bits == 0)
-            return new MjGroup(hand[a]);
-        int b = Low(bits);
-        bits = DropLow(bits);
-        if (bits == 0)
-            return new MjGroup(hand[a], hand[b]);
-        int c = Low(bits);
-        bits = DropLow(bits);
-        if (bits == 0)
-            return new MjGroup(hand[a], hand[b], hand[c]);
-        return new MjGroup(hand[a], hand[b], hand[c], hand[Low(bits)]);
+        // The analysed ids are 0 to 144 (any other fails the face lookup before the search), so they go in as they are.
+        uint ids = 0;
+        int length = 0;
+        for (; bits != 0; bits = DropLow(bits))
+            ids |= (uint)hand[Low(bits)].value << (8 * length++);
+        return new MjGroup(ids, length);
     }
 
     /// <summary>

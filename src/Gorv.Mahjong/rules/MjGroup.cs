@@ -36,6 +36,13 @@ public readonly struct MjGroup : IEquatable<MjGroup>
         Length = 4;
     }
 
+    /// <summary>A group of ids already packed a byte each from the lowest.</summary>
+    internal MjGroup(uint ids, int length)
+    {
+        this.ids = ids;
+        Length = length;
+    }
+
     /// <summary>Tile ids run from 0 (empty) to 144; anything else is no tile and cannot be grouped.</summary>
     private static uint Id(MjTile tile) => (uint)tile.value <= 255
         ? (uint)tile.value
