@@ -253,22 +253,23 @@ public sealed partial class MjAI
                     sameFace++;
             }
 
-            Span<bool> taken = stackalloc bool[concealed.Length];
+            // The positions already counted in a run, one bit each (at most 32 tiles are analysed).
+            uint taken = 0;
             for (int p = 0; p < concealed.Length; p++)
             {
                 MjTile tile = concealed[p];
-                if (taken[p] || tile.value == 0 || tile.suit > 2)
+                if ((taken >> p & 1) != 0 || tile.value == 0 || tile.value > 108)
                     continue;
                 int f = tile.face;
                 int i2 = f % 9 <= 6 ? First(faceMask[f + 2]) : -1;
                 int i1 = f % 9 != 8 ? First(faceMask[f + 1]) : -1;
-                if ((i1 >= 0 && !taken[i1]) || (i2 >= 0 && !taken[i2]))
+                if ((i1 >= 0 && (taken >> i1 & 1) == 0) || (i2 >= 0 && (taken >> i2 & 1) == 0))
                 {
-                    taken[p] = true;
+                    taken |= 1u << p;
                     if (i1 >= 0)
-                        taken[i1] = true;
+                        taken |= 1u << i1;
                     if (i2 >= 0)
-                        taken[i2] = true;
+                        taken |= 1u << i2;
                     straights++;
                 }
             }
