@@ -50,6 +50,9 @@ public sealed partial class MjAI
     // the tiles outside the suits need at least (one per honour or flower face, one per empty slot).
     private ulong suitCodes;
     private int outsideGroups;
+
+    /// <summary>The fewest groups of each suit's remaining tiles, a byte per suit, and their sum with <see cref="outsideGroups"/>.</summary>
+    private int suitFewest, leastGroups;
     private bool exactBound;
 
     /// <summary>Per position: what the tile adds to <see cref="suitCodes"/>, 0 outside the suits.</summary>
@@ -272,10 +275,7 @@ public sealed partial class MjAI
     {
         if (exactBound)
         {
-            const ulong suit = (1ul << SuitBits) - 1;
-            int least = depth + outsideGroups + SuitGroups.Fewest((int)(suitCodes & suit))
-                + SuitGroups.Fewest((int)(suitCodes >> SuitBits & suit)) + SuitGroups.Fewest((int)(suitCodes >> (2 * SuitBits)));
-            return least > Math.Max(minGroup, targetSet + 1);
+            return depth + leastGroups > Math.Max(minGroup, targetSet + 1);
         }
 
         // Tiles more than two faces apart, of different suits or of different honours never share a
@@ -311,7 +311,7 @@ public sealed partial class MjAI
         stack[depth++] = group;
         var next = marks.With(mark, group.isQuad);
         ulong codes = suitCodes;
-        int outside = outsideGroups;
+        int outside = outsideGroups, fewest = suitFewest, least = leastGroups;
         if (exactBound)
             Lower(bits, remaining);
         if (deadEnd)
@@ -320,6 +320,8 @@ public sealed partial class MjAI
             Expand(remaining & ~bits, next);
         suitCodes = codes;
         outsideGroups = outside;
+        suitFewest = fewest;
+        leastGroups = least;
         depth--;
     }
 
@@ -347,7 +349,19 @@ public sealed partial class MjAI
             if (faceMask[f] != 0)
                 outsideGroups++;
         }
+        suitFewest = 0;
+        leastGroups = outsideGroups;
+        if (!exactBound)
+            return;
+        for (int suit = 0; suit < 3; suit++)
+        {
+            int fewest = SuitGroups.Fewest(SuitCode(suit));
+            suitFewest |= fewest << (8 * suit);
+            leastGroups += fewest;
+        }
     }
+
+    private int SuitCode(int suit) => (int)(suitCodes >> (SuitBits * suit) & ((1ul << SuitBits) - 1));
 
     /// <summary>Takes the tiles of the group <paramref name="bits"/> out of the bound's counts.</summary>
     private void Lower(uint bits, uint remaining)
@@ -358,16 +372,26 @@ public sealed partial class MjAI
         {
             for (; bits != 0; bits = DropLow(bits))
                 suitCodes -= codeOf[Low(bits)];
+            // Only this suit's count changed.
+            int suit = f / 9, shift = 8 * suit;
+            int change = SuitGroups.Fewest(SuitCode(suit)) - (suitFewest >> shift & 0xFF);
+            suitFewest += change << shift;
+            leastGroups += change;
         }
         else if (f < MjTile.AllFaces)
         {
             // One group holds every copy of an honour or flower face that is left.
             if ((remaining & ~bits & faceMask[f]) == 0)
+            {
                 outsideGroups--;
+                leastGroups--;
+            }
         }
         else
         {
-            outsideGroups -= BitOperations.PopCount(bits);
+            int empties = BitOperations.PopCount(bits);
+            outsideGroups -= empties;
+            leastGroups -= empties;
         }
     }
 
