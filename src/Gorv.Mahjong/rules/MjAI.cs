@@ -83,21 +83,63 @@ public sealed partial class MjAI
     /// </summary>
     internal readonly bool tookChance;
 
-    /// <summary>Ascending id order with empty slots last, as <see cref="MjTile.CompareTo"/> orders them; an insertion sort, as there are at most a few dozen tiles.</summary>
+    /// <summary>
+    /// Ascending id order with empty slots last, as <see cref="MjTile.CompareTo"/> orders them: the ids are
+    /// marked in a bit set and read back in order; a hand holding one id twice is sorted by insertion.
+    /// </summary>
     private static void SortTiles(MjTile[] tiles)
+    {
+        ulong low = 0, middle = 0, high = 0;
+        int empties = 0;
+        foreach (var tile in tiles)
+        {
+            int id = tile.value;
+            if (id == 0)
+            {
+                empties++;
+                continue;
+            }
+            if ((uint)id >= 192)
+            {
+                InsertionSort(tiles);
+                return;
+            }
+            ulong bit = 1ul << (id & 63);
+            ref ulong word = ref id < 64 ? ref low : ref id < 128 ? ref middle : ref high;
+            if ((word & bit) != 0)
+            {
+                InsertionSort(tiles);
+                return;
+            }
+            word |= bit;
+        }
+        int next = 0;
+        for (ulong bits = low; bits != 0; bits &= bits - 1)
+            tiles[next++] = BitOperations.TrailingZeroCount(bits);
+        for (ulong bits = middle; bits != 0; bits &= bits - 1)
+            tiles[next++] = 64 + BitOperations.TrailingZeroCount(bits);
+        for (ulong bits = high; bits != 0; bits &= bits - 1)
+            tiles[next++] = 128 + BitOperations.TrailingZeroCount(bits);
+        tiles.AsSpan(next, empties).Clear();
+    }
+
+    private static void InsertionSort(MjTile[] tiles)
     {
         for (int i = 1; i < tiles.Length; i++)
         {
             MjTile tile = tiles[i];
-            int key = tile.value == 0 ? int.MaxValue : tile.value;
+            int key = SortKey(tile);
             int j = i - 1;
-            while (j >= 0 && (tiles[j].value == 0 ? int.MaxValue : tiles[j].value) > key)
+            while (j >= 0 && SortKey(tiles[j]) > key)
             {
                 tiles[j + 1] = tiles[j];
                 j--;
             }
             tiles[j + 1] = tile;
         }
+
+        // The key of the tiles' own comparison.
+        static int SortKey(MjTile tile) => tile.value == 0 ? 256 : tile.value;
     }
 
     /// <summary>The chosen play style.</summary>

@@ -125,6 +125,23 @@ public class MjDigestTests
         Assert.Equal(8250289221169094945UL, d.value);
     }
 
+    /// <summary>The analysed tiles come out in the tiles' own order, empties last, whether ids repeat or not.</summary>
+    [Fact]
+    public void The_analysed_tiles_are_in_the_tiles_own_order()
+    {
+        var random = new Random(6602);
+        for (int n = 0; n < 500; n++)
+        {
+            var slots = new MjTile[17];
+            for (int i = 0; i < slots.Length; i++)
+                slots[i] = random.Next(4) == 0 ? 0 : random.Next(1, n % 5 == 0 ? 20 : 145);
+            var expected = (MjTile[])slots.Clone();
+            Array.Sort(expected);
+            var ai = new MjAI(slots, 0, MjAI.Common, new MjAiContext(new MjRandom(1), () => 0));
+            Assert.Equal(expected.Select(t => t.value), ai.hand.Select(t => t.value));
+        }
+    }
+
     /// <summary>Whole headless hands on fixed seeds: every seat's tiles and melds at the end, the pile, the claims and the score.</summary>
     [Theory]
     [InlineData(PlayerStyle.Claim, 11, 435175913398196443UL)]
