@@ -50,7 +50,7 @@ public sealed partial class MjAI
             throw new ArgumentException($"At most {MaxTiles} concealed tiles can be analysed.", nameof(_hand));
 
         this.handStart = handStart;
-        hand = MjStatic.CloneList(_hand, handStart);
+        hand = _hand is MjTile[] slots ? slots.AsSpan(handStart).ToArray() : MjStatic.CloneList(_hand, handStart);
         SortTiles(hand);
         targetSet = 6 - handStart / 3;
 
@@ -249,7 +249,7 @@ public sealed partial class MjAI
 
         public static HandCounts Of(IReadOnlyList<MjTile> slots, int handStart, MjTile[] concealed, ReadOnlySpan<uint> faceMask)
         {
-            Span<int> suits = stackalloc int[5];
+            int characters = 0, bamboos = 0, circles = 0, honours = 0;
             bool pungMeld = false, honourPungMeld = false, chowMeld = false;
             bool characterMeld = false, bambooMeld = false, circleMeld = false;
             int sameFace = 0, straights = 0;
@@ -257,8 +257,7 @@ public sealed partial class MjAI
             for (int m = 0; m + 2 < handStart; m += 3)
             {
                 MjTile first = slots[m];
-                if (first.suit >= 0)
-                    suits[first.suit] += 3;
+                AddSuit(first, 3);
                 if (first.face == slots[m + 1].face)
                 {
                     pungMeld = true;
@@ -280,10 +279,7 @@ public sealed partial class MjAI
             }
 
             foreach (var tile in concealed)
-            {
-                if (tile.value != 0)
-                    suits[tile.suit]++;
-            }
+                AddSuit(tile, 1);
 
             // A run of one face counts once, at its first tile; the first two positions never count.
             for (int p = 2; p + 1 < concealed.Length; p++)
@@ -316,14 +312,26 @@ public sealed partial class MjAI
                 }
             }
 
+            // Flowers are counted in no suit; an empty slot in none either.
+            void AddSuit(MjTile tile, int count)
+            {
+                switch (tile.suit)
+                {
+                    case 0: characters += count; break;
+                    case 1: bamboos += count; break;
+                    case 2: circles += count; break;
+                    case 3: honours += count; break;
+                }
+            }
+
             static int First(uint positions) => positions == 0 ? -1 : System.Numerics.BitOperations.TrailingZeroCount(positions);
 
             return new HandCounts
             {
-                characters = suits[0],
-                bamboos = suits[1],
-                circles = suits[2],
-                honours = suits[3],
+                characters = characters,
+                bamboos = bamboos,
+                circles = circles,
+                honours = honours,
                 pungMeld = pungMeld,
                 honourPungMeld = honourPungMeld,
                 chowMeld = chowMeld,
