@@ -46,12 +46,10 @@ public sealed partial class MjAI
     private int storeUsed;
 
     // The remaining tiles as the fewest-groups bound reads them, kept up to date as groups are taken:
-    // per suit the counts of its nine faces in base 5 (the three side by side), and the number of groups
-    // the tiles outside the suits need at least (one per honour or flower face, one per empty slot).
+    // per suit the counts of its nine faces in base 5 (the three side by side) and the fewest groups
+    // they can form (a byte per suit), and the fewest groups of all remaining tiles: those of the suits
+    // plus one per honour or flower face and one per empty slot.
     private ulong suitCodes;
-    private int outsideGroups;
-
-    /// <summary>The fewest groups of each suit's remaining tiles, a byte per suit, and their sum with <see cref="outsideGroups"/>.</summary>
     private int suitFewest, leastGroups;
     private bool exactBound;
 
@@ -274,9 +272,7 @@ public sealed partial class MjAI
     private bool CannotFinish(uint remaining)
     {
         if (exactBound)
-        {
             return depth + leastGroups > Math.Max(minGroup, targetSet + 1);
-        }
 
         // Tiles more than two faces apart, of different suits or of different honours never share a
         // group, so each such cluster needs its own groups of at most three (four with a quad).
@@ -311,7 +307,7 @@ public sealed partial class MjAI
         stack[depth++] = group;
         var next = marks.With(mark, group.isQuad);
         ulong codes = suitCodes;
-        int outside = outsideGroups, fewest = suitFewest, least = leastGroups;
+        int fewest = suitFewest, least = leastGroups;
         if (exactBound)
             Lower(bits, remaining);
         if (deadEnd)
@@ -319,7 +315,6 @@ public sealed partial class MjAI
         else
             Expand(remaining & ~bits, next);
         suitCodes = codes;
-        outsideGroups = outside;
         suitFewest = fewest;
         leastGroups = least;
         depth--;
@@ -329,7 +324,7 @@ public sealed partial class MjAI
     private void StartBound()
     {
         suitCodes = 0;
-        outsideGroups = 0;
+        int outside = 0;
         exactBound = true;
         for (int f = 0; f < 27; f++)
         {
@@ -341,16 +336,16 @@ public sealed partial class MjAI
             int f = faces[p];
             codeOf[p] = f < 27 ? (ulong)SuitGroups.Power[f % 9] << (SuitBits * (f / 9)) : 0;
             if (f >= MjTile.AllFaces)
-                outsideGroups++;
+                outside++;
             suitCodes += codeOf[p];
         }
         for (int f = 27; f < MjTile.AllFaces; f++)
         {
             if (faceMask[f] != 0)
-                outsideGroups++;
+                outside++;
         }
         suitFewest = 0;
-        leastGroups = outsideGroups;
+        leastGroups = outside;
         if (!exactBound)
             return;
         for (int suit = 0; suit < 3; suit++)
@@ -382,16 +377,11 @@ public sealed partial class MjAI
         {
             // One group holds every copy of an honour or flower face that is left.
             if ((remaining & ~bits & faceMask[f]) == 0)
-            {
-                outsideGroups--;
                 leastGroups--;
-            }
         }
         else
         {
-            int empties = BitOperations.PopCount(bits);
-            outsideGroups -= empties;
-            leastGroups -= empties;
+            leastGroups -= BitOperations.PopCount(bits);
         }
     }
 

@@ -125,7 +125,7 @@ public class MjDigestTests
         Assert.Equal(8250289221169094945UL, d.value);
     }
 
-    /// <summary>The analysed tiles come out in the tiles' own order, empties last, whether ids repeat or not.</summary>
+    /// <summary>The analysed tiles come out in the tiles' own order, empties last, whether ids repeat or not, and are searched either way.</summary>
     [Fact]
     public void The_analysed_tiles_are_in_the_tiles_own_order()
     {
@@ -139,6 +139,9 @@ public class MjDigestTests
             Array.Sort(expected);
             var ai = new MjAI(slots, 0, MjAI.Common, new MjAiContext(new MjRandom(1), () => 0));
             Assert.Equal(expected.Select(t => t.value), ai.hand.Select(t => t.value));
+            // A face held more than four times (repeated ids) is searched with the plainer bound.
+            ai.Analyze();
+            Assert.InRange(ai.minGroup, 1, 17);
         }
     }
 
