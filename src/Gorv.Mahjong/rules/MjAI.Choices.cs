@@ -45,29 +45,28 @@ public sealed partial class MjAI
         for (int i = 0; i < lists.Length; i++)
             lists[i] = [];
         int throwedFace = throwed.value == 0 ? MjTile.EmptyFace : throwed.face;
-        // Only the lists are kept; the set of groups already listed is the thread's, cleared after each use.
-        var seen = seenGroups ??= [];
-        try
+        // A group always falls in the same list, so it is listed once when that list does not hold it yet.
+        foreach (var set in combo)
         {
-            foreach (var set in combo)
+            foreach (var group in set.sets)
             {
-                foreach (var group in set.sets)
-                {
-                    int list = MeldListOf(group, throwed, throwedFace);
-                    if (list >= 0 && seen.Add(group))
-                        lists[list].Add(group);
-                }
+                int list = MeldListOf(group, throwed, throwedFace);
+                if (list >= 0 && !Holds(lists[list], group))
+                    lists[list].Add(group);
             }
         }
-        finally
-        {
-            seen.Clear();
-        }
         return lists;
-    }
 
-    [ThreadStatic]
-    private static HashSet<MjGroup>? seenGroups;
+        static bool Holds(List<MjGroup> list, MjGroup group)
+        {
+            foreach (var listed in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list))
+            {
+                if (listed == group)
+                    return true;
+            }
+            return false;
+        }
+    }
 
     private int MeldListOf(MjGroup group, MjTile throwed, int throwedFace)
     {

@@ -45,11 +45,27 @@ public sealed partial class MjAI
     private Scratch? work;
     private int storeUsed;
 
+    // The remaining tiles as the fewest-groups bound reads them, kept up to date as groups are taken:
+    // per suit the counts of its nine faces in base 5 (the three side by side) and the fewest groups
+    // they can form (a byte per suit), and the fewest groups of all remaining tiles: those of the suits
+    // plus one per honour or flower face and one per empty slot.
+    private ulong suitCodes;
+    private int suitFewest, leastGroups;
+    private bool exactBound;
+
+    /// <summary>Per position: what the tile adds to <see cref="suitCodes"/>, 0 outside the suits.</summary>
+    private ulong[] codeOf = [];
+
+    /// <summary>Bits per suit in <see cref="suitCodes"/>: 5 to the 9th fits in 21.</summary>
+    private const int SuitBits = 21;
+
     /// <summary>One thread's search tables, reused by every analysis made on it.</summary>
     private sealed class Scratch
     {
         public readonly int[] faces = new int[MaxTiles], bands = new int[MaxTiles];
         public readonly MjGroup[] stack = new MjGroup[MaxTiles + 1];
+        public readonly ulong[] codeOf = new ulong[MaxTiles];
+        public readonly uint[] faceMask = new uint[MjTile.AllFaces];
 
         /// <summary>The groups of the recorded breakdowns, copied out to one array of their exact size when the search ends.</summary>
         public MjGroup[] store = new MjGroup[256];
@@ -60,19 +76,30 @@ public sealed partial class MjAI
     [ThreadStatic]
     private static Scratch? threadScratch;
 
-    /// <summary>The flags a breakdown carries down the search.</summary>
-    private readonly record struct Marks(bool hasPair, bool deadPair, int single, int quads)
+    /// <summary>The flags a breakdown carries down the search, in one word: the pair flags, then the singles and quads a byte each.</summary>
+    private readonly struct Marks
     {
+        private const int HasPair = 1, DeadPair = 2, OneSingle = 1 << 8, OneQuad = 1 << 16;
+
+        private readonly int bits;
+
+        private Marks(int bits) => this.bits = bits;
+
+        public bool hasPair => (bits & HasPair) != 0;
+        public bool deadPair => (bits & DeadPair) != 0;
+        public int single => bits >> 8 & 0xFF;
+        public int quads => bits >> 16;
+
         public Marks With(int mark, bool quad = false)
         {
-            var next = mark switch
+            int next = mark switch
             {
-                1 => this with { hasPair = true },
-                2 => this with { hasPair = true, deadPair = true },
-                -1 => this with { single = single + 1 },
-                _ => this,
+                1 => bits | HasPair,
+                2 => bits | HasPair | DeadPair,
+                -1 => bits + OneSingle,
+                _ => bits,
             };
-            return quad ? next with { quads = next.quads + 1 } : next;
+            return new Marks(quad ? next + OneQuad : next);
         }
     }
 
@@ -102,6 +129,10 @@ public sealed partial class MjAI
                 faces[p] = f;
                 bands[p] = f < 27 ? f / 9 : 3 + f;
             }
+            codeOf = scratch.codeOf;
+            faceMask = scratch.faceMask;
+            FaceMasks(faceMask);
+            StartBound();
             storeUsed = 0;
             scratch.combo.Clear();
             scratch.complete.Clear();
@@ -115,6 +146,8 @@ public sealed partial class MjAI
             scratch.complete.Clear();
             stack = [];
             faces = bands = [];
+            codeOf = [];
+            faceMask = [];
             work = null;
             scratch.busy = false;
         }
@@ -186,19 +219,15 @@ public sealed partial class MjAI
         return -1;
     }
 
-    private void PrepareSearch()
+    /// <summary>Fills <paramref name="masks"/> (one per face) with the positions of the analysed tiles of each face.</summary>
+    private void FaceMasks(Span<uint> masks)
     {
-        faceMask = new uint[MjTile.AllFaces];
+        masks.Clear();
         for (int p = 0; p < hand.Length; p++)
         {
             int f = hand[p].value == 0 ? MjTile.EmptyFace : hand[p].face;
             if (f < MjTile.AllFaces)
-                faceMask[f] |= 1u << p;
-        }
-        foreach (uint mask in faceMask)
-        {
-            if (BitOperations.PopCount(mask) >= 4)
-                hasFourOfAFace = true;
+                masks[f] |= 1u << p;
         }
     }
 
@@ -228,19 +257,12 @@ public sealed partial class MjAI
 
     private MjGroup GroupOf(uint bits)
     {
-        int a = Low(bits);
-        bits = DropLow(bits);
-        if (bits == 0)
-            return new MjGroup(hand[a]);
-        int b = Low(bits);
-        bits = DropLow(bits);
-        if (bits == 0)
-            return new MjGroup(hand[a], hand[b]);
-        int c = Low(bits);
-        bits = DropLow(bits);
-        if (bits == 0)
-            return new MjGroup(hand[a], hand[b], hand[c]);
-        return new MjGroup(hand[a], hand[b], hand[c], hand[Low(bits)]);
+        // The analysed ids are 0 to 144 (any other fails the face lookup before the search), so they go in as they are.
+        uint ids = 0;
+        int length = 0;
+        for (; bits != 0; bits = DropLow(bits))
+            ids |= (uint)hand[Low(bits)].value << (8 * length++);
+        return new MjGroup(ids, length);
     }
 
     /// <summary>
@@ -249,6 +271,9 @@ public sealed partial class MjAI
     /// </summary>
     private bool CannotFinish(uint remaining)
     {
+        if (exactBound)
+            return depth + leastGroups > Math.Max(minGroup, targetSet + 1);
+
         // Tiles more than two faces apart, of different suits or of different honours never share a
         // group, so each such cluster needs its own groups of at most three (four with a quad).
         int perGroup = hasFourOfAFace ? 4 : 3;
@@ -281,11 +306,83 @@ public sealed partial class MjAI
         var group = GroupOf(bits);
         stack[depth++] = group;
         var next = marks.With(mark, group.isQuad);
+        ulong codes = suitCodes;
+        int fewest = suitFewest, least = leastGroups;
+        if (exactBound)
+            Lower(bits, remaining);
         if (deadEnd)
             ExpandDeadEnd(remaining & ~bits, next);
         else
             Expand(remaining & ~bits, next);
+        suitCodes = codes;
+        suitFewest = fewest;
+        leastGroups = least;
         depth--;
+    }
+
+    /// <summary>Sets the bound's counts to every analysed tile; without them (a face held more than four times) the cluster bound is used.</summary>
+    private void StartBound()
+    {
+        suitCodes = 0;
+        int outside = 0;
+        exactBound = true;
+        for (int f = 0; f < 27; f++)
+        {
+            if (BitOperations.PopCount(faceMask[f]) > 4)
+                exactBound = false;
+        }
+        for (int p = 0; p < hand.Length; p++)
+        {
+            int f = faces[p];
+            codeOf[p] = f < 27 ? (ulong)SuitGroups.Power[f % 9] << (SuitBits * (f / 9)) : 0;
+            if (f >= MjTile.AllFaces)
+                outside++;
+            suitCodes += codeOf[p];
+        }
+        for (int f = 27; f < MjTile.AllFaces; f++)
+        {
+            if (faceMask[f] != 0)
+                outside++;
+        }
+        suitFewest = 0;
+        leastGroups = outside;
+        if (!exactBound)
+            return;
+        for (int suit = 0; suit < 3; suit++)
+        {
+            int fewest = SuitGroups.Fewest(SuitCode(suit));
+            suitFewest |= fewest << (8 * suit);
+            leastGroups += fewest;
+        }
+    }
+
+    private int SuitCode(int suit) => (int)(suitCodes >> (SuitBits * suit) & ((1ul << SuitBits) - 1));
+
+    /// <summary>Takes the tiles of the group <paramref name="bits"/> out of the bound's counts.</summary>
+    private void Lower(uint bits, uint remaining)
+    {
+        // A group is of one suit, or of one honour face, or a lone empty slot.
+        int f = faces[Low(bits)];
+        if (f < 27)
+        {
+            for (; bits != 0; bits = DropLow(bits))
+                suitCodes -= codeOf[Low(bits)];
+            // Only this suit's count changed.
+            int suit = f / 9, shift = 8 * suit;
+            int change = SuitGroups.Fewest(SuitCode(suit)) - (suitFewest >> shift & 0xFF);
+            suitFewest += change << shift;
+            leastGroups += change;
+        }
+        else if (f < MjTile.AllFaces)
+        {
+            // One group holds every copy of an honour or flower face that is left.
+            if ((remaining & ~bits & faceMask[f]) == 0)
+                leastGroups--;
+        }
+        else
+        {
+            leastGroups -= BitOperations.PopCount(bits);
+        }
     }
 
     private void Expand(uint remaining, Marks marks)

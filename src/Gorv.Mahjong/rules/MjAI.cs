@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Gorv.Game;
 
 /// <summary>
@@ -48,8 +50,8 @@ public sealed partial class MjAI
             throw new ArgumentException($"At most {MaxTiles} concealed tiles can be analysed.", nameof(_hand));
 
         this.handStart = handStart;
-        hand = MjStatic.CloneList(_hand, handStart);
-        Array.Sort(hand);
+        hand = _hand is MjTile[] slots ? slots.AsSpan(handStart).ToArray() : MjStatic.CloneList(_hand, handStart);
+        SortTiles(hand);
         targetSet = 6 - handStart / 3;
 
         var tileLeft = context.TileLeft;
@@ -62,11 +64,82 @@ public sealed partial class MjAI
                 avail[f]--;
         }
 
-        PrepareSearch();
-        var counts = HandCounts.Of(_hand, handStart, hand, faceMask);
+        Span<uint> masks = stackalloc uint[MjTile.AllFaces];
+        FaceMasks(masks);
+        foreach (uint mask in masks)
+        {
+            if (BitOperations.PopCount(mask) >= 4)
+                hasFourOfAFace = true;
+        }
+        var counts = HandCounts.Of(_hand, handStart, hand, masks);
         _doai = ChooseStyle(aimode, counts);
         if (_doai is FlushLike or MixLike)
-            flushType = ChooseFlushSuit(counts, context);
+            flushType = ChooseFlushSuit(counts, context, out tookChance);
+    }
+
+    /// <summary>
+    /// The flush suit was chosen by the random source or the clock (suits held equally often); otherwise
+    /// the analysis follows from the tiles, the first concealed slot, the styles and the unseen counts alone.
+    /// </summary>
+    internal readonly bool tookChance;
+
+    /// <summary>
+    /// Ascending id order with empty slots last, as <see cref="MjTile.CompareTo"/> orders them: the ids are
+    /// marked in a bit set and read back in order; a hand holding one id twice is sorted by insertion.
+    /// </summary>
+    private static void SortTiles(MjTile[] tiles)
+    {
+        ulong low = 0, middle = 0, high = 0;
+        int empties = 0;
+        foreach (var tile in tiles)
+        {
+            int id = tile.value;
+            if (id == 0)
+            {
+                empties++;
+                continue;
+            }
+            if ((uint)id >= 192)
+            {
+                InsertionSort(tiles);
+                return;
+            }
+            ulong bit = 1ul << (id & 63);
+            ref ulong word = ref id < 64 ? ref low : ref id < 128 ? ref middle : ref high;
+            if ((word & bit) != 0)
+            {
+                InsertionSort(tiles);
+                return;
+            }
+            word |= bit;
+        }
+        int next = 0;
+        for (ulong bits = low; bits != 0; bits &= bits - 1)
+            tiles[next++] = BitOperations.TrailingZeroCount(bits);
+        for (ulong bits = middle; bits != 0; bits &= bits - 1)
+            tiles[next++] = 64 + BitOperations.TrailingZeroCount(bits);
+        for (ulong bits = high; bits != 0; bits &= bits - 1)
+            tiles[next++] = 128 + BitOperations.TrailingZeroCount(bits);
+        tiles.AsSpan(next, empties).Clear();
+    }
+
+    private static void InsertionSort(MjTile[] tiles)
+    {
+        for (int i = 1; i < tiles.Length; i++)
+        {
+            MjTile tile = tiles[i];
+            int key = SortKey(tile);
+            int j = i - 1;
+            while (j >= 0 && SortKey(tiles[j]) > key)
+            {
+                tiles[j + 1] = tiles[j];
+                j--;
+            }
+            tiles[j + 1] = tile;
+        }
+
+        // The key of the tiles' own comparison.
+        static int SortKey(MjTile tile) => tile.value == 0 ? 256 : tile.value;
     }
 
     /// <summary>The chosen play style.</summary>
@@ -111,8 +184,9 @@ public sealed partial class MjAI
         return MixLike;
     }
 
-    private static int ChooseFlushSuit(in HandCounts c, IMjAiContext context)
+    private static int ChooseFlushSuit(in HandCounts c, IMjAiContext context, out bool tookChance)
     {
+        tookChance = false;
         if (c.characterMeld || c.bambooMeld || c.circleMeld)
         {
             // A melded suit commits the hand; circles, then bamboos, then characters take precedence.
@@ -134,6 +208,7 @@ public sealed partial class MjAI
         if (D > C && D > B)
             return CIRCLE_Tile;
 
+        tookChance = true;
         if (C == B && B == D)
         {
             return context.Random.Range(0, 2) switch
@@ -172,9 +247,9 @@ public sealed partial class MjAI
         /// <summary>Chow melds plus concealed chow-like runs.</summary>
         public int straights { get; init; }
 
-        public static HandCounts Of(IReadOnlyList<MjTile> slots, int handStart, MjTile[] concealed, uint[] faceMask)
+        public static HandCounts Of(IReadOnlyList<MjTile> slots, int handStart, MjTile[] concealed, ReadOnlySpan<uint> faceMask)
         {
-            Span<int> suits = stackalloc int[5];
+            int characters = 0, bamboos = 0, circles = 0, honours = 0;
             bool pungMeld = false, honourPungMeld = false, chowMeld = false;
             bool characterMeld = false, bambooMeld = false, circleMeld = false;
             int sameFace = 0, straights = 0;
@@ -182,8 +257,7 @@ public sealed partial class MjAI
             for (int m = 0; m + 2 < handStart; m += 3)
             {
                 MjTile first = slots[m];
-                if (first.suit >= 0)
-                    suits[first.suit] += 3;
+                AddSuit(first, 3);
                 if (first.face == slots[m + 1].face)
                 {
                     pungMeld = true;
@@ -205,10 +279,7 @@ public sealed partial class MjAI
             }
 
             foreach (var tile in concealed)
-            {
-                if (tile.value != 0)
-                    suits[tile.suit]++;
-            }
+                AddSuit(tile, 1);
 
             // A run of one face counts once, at its first tile; the first two positions never count.
             for (int p = 2; p + 1 < concealed.Length; p++)
@@ -220,23 +291,36 @@ public sealed partial class MjAI
                     sameFace++;
             }
 
-            Span<bool> taken = stackalloc bool[concealed.Length];
+            // The positions already counted in a run, one bit each (at most 32 tiles are analysed).
+            uint taken = 0;
             for (int p = 0; p < concealed.Length; p++)
             {
                 MjTile tile = concealed[p];
-                if (taken[p] || tile.value == 0 || tile.suit > 2)
+                if ((taken >> p & 1) != 0 || tile.value == 0 || tile.value > 108)
                     continue;
                 int f = tile.face;
                 int i2 = f % 9 <= 6 ? First(faceMask[f + 2]) : -1;
                 int i1 = f % 9 != 8 ? First(faceMask[f + 1]) : -1;
-                if ((i1 >= 0 && !taken[i1]) || (i2 >= 0 && !taken[i2]))
+                if ((i1 >= 0 && (taken >> i1 & 1) == 0) || (i2 >= 0 && (taken >> i2 & 1) == 0))
                 {
-                    taken[p] = true;
+                    taken |= 1u << p;
                     if (i1 >= 0)
-                        taken[i1] = true;
+                        taken |= 1u << i1;
                     if (i2 >= 0)
-                        taken[i2] = true;
+                        taken |= 1u << i2;
                     straights++;
+                }
+            }
+
+            // Flowers are counted in no suit; an empty slot in none either.
+            void AddSuit(MjTile tile, int count)
+            {
+                switch (tile.suit)
+                {
+                    case 0: characters += count; break;
+                    case 1: bamboos += count; break;
+                    case 2: circles += count; break;
+                    case 3: honours += count; break;
                 }
             }
 
@@ -244,10 +328,10 @@ public sealed partial class MjAI
 
             return new HandCounts
             {
-                characters = suits[0],
-                bamboos = suits[1],
-                circles = suits[2],
-                honours = suits[3],
+                characters = characters,
+                bamboos = bamboos,
+                circles = circles,
+                honours = honours,
                 pungMeld = pungMeld,
                 honourPungMeld = honourPungMeld,
                 chowMeld = chowMeld,

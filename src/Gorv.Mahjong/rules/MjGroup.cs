@@ -6,43 +6,53 @@ namespace Gorv.Game;
 /// </summary>
 public readonly struct MjGroup : IEquatable<MjGroup>
 {
-    private readonly MjTile t0, t1, t2, t3;
+    /// <summary>The tile ids, one byte each from the lowest: a breakdown keeps many groups, so they are kept small.</summary>
+    private readonly uint ids;
 
     /// <summary>Number of tiles, 1 to 4 (0 only for the default value).</summary>
     public readonly int Length;
 
     public MjGroup(MjTile a)
     {
-        t0 = a;
+        ids = Id(a);
         Length = 1;
     }
 
     public MjGroup(MjTile a, MjTile b)
     {
-        t0 = a;
-        t1 = b;
+        ids = Id(a) | Id(b) << 8;
         Length = 2;
     }
 
     public MjGroup(MjTile a, MjTile b, MjTile c)
     {
-        t0 = a;
-        t1 = b;
-        t2 = c;
+        ids = Id(a) | Id(b) << 8 | Id(c) << 16;
         Length = 3;
     }
 
     public MjGroup(MjTile a, MjTile b, MjTile c, MjTile d)
     {
-        t0 = a;
-        t1 = b;
-        t2 = c;
-        t3 = d;
+        ids = Id(a) | Id(b) << 8 | Id(c) << 16 | Id(d) << 24;
         Length = 4;
     }
 
+    /// <summary>A group of ids already packed a byte each from the lowest.</summary>
+    internal MjGroup(uint ids, int length)
+    {
+        this.ids = ids;
+        Length = length;
+    }
+
+    /// <summary>Tile ids run from 0 (empty) to 144; anything else is no tile and cannot be grouped.</summary>
+    private static uint Id(MjTile tile) => (uint)tile.value <= 255
+        ? (uint)tile.value
+        : throw new ArgumentOutOfRangeException(nameof(tile), tile.value, "No tile has this id.");
+
+    private MjTile t0 => (int)(ids & 0xFF);
+    private MjTile t1 => (int)(ids >> 8 & 0xFF);
+
     public MjTile this[int index] => (uint)index < (uint)Length
-        ? index switch { 0 => t0, 1 => t1, 2 => t2, _ => t3 }
+        ? (int)(ids >> (8 * index) & 0xFF)
         : throw new IndexOutOfRangeException();
 
     /// <summary>Face of the first tile.</summary>
@@ -86,11 +96,10 @@ public readonly struct MjGroup : IEquatable<MjGroup>
         return result;
     }
 
-    public bool Equals(MjGroup other) =>
-        Length == other.Length && t0 == other.t0 && t1 == other.t1 && t2 == other.t2 && t3 == other.t3;
+    public bool Equals(MjGroup other) => Length == other.Length && ids == other.ids;
 
     public override bool Equals(object? obj) => obj is MjGroup other && Equals(other);
-    public override int GetHashCode() => HashCode.Combine(Length, t0.value, t1.value, t2.value, t3.value);
+    public override int GetHashCode() => HashCode.Combine(Length, ids);
     public static bool operator ==(MjGroup a, MjGroup b) => a.Equals(b);
     public static bool operator !=(MjGroup a, MjGroup b) => !a.Equals(b);
 

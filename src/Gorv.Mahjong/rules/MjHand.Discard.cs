@@ -15,7 +15,17 @@ public partial class MjHand
     private static readonly string[] dragonClips = ["r", "g", "w"];
 
     /// <summary>The tap action of a standing tile in <paramref name="wtf"/>: the player's seat discards it, other seats have none.</summary>
-    public GenericTrigger? GetTapTrigger(int wtf) => seat == 0 ? () => TapTile(wtf) : null;
+    public GenericTrigger? GetTapTrigger(int wtf)
+    {
+        if (seat != 0)
+            return null;
+        // A tile is laid in a slot many times a hand; each slot keeps its one action.
+        if ((uint)wtf >= (uint)tapTriggers.Length)
+            return () => TapTile(wtf);
+        return tapTriggers[wtf] ??= () => TapTile(wtf);
+    }
+
+    private readonly GenericTrigger?[] tapTriggers = new GenericTrigger?[Slots];
 
     /// <summary>
     /// The player discards the tile of slot <paramref name="idx"/>: only in its discard turn, once per turn,

@@ -287,12 +287,44 @@ public partial class MjHand
     public MjAI Reanalyse() => ai = Analyse(playStyles);
 
     /// <summary>A fresh, run analysis of the seat's slots with the given styles; the seat's own <see cref="ai"/> is left alone.</summary>
+    /// <remarks>
+    /// A computer seat asks again for the hand it has just analysed (after its draw and again at its turn,
+    /// or for a claim check on the same tiles); when the slots, the first concealed slot, the styles, the
+    /// table and its unseen counts are all as they were, and the flush suit was not left to chance, the
+    /// kept analysis is the one a fresh search would give and is handed out again. Callers only read it.
+    /// </remarks>
     public MjAI Analyse(int styles)
     {
-        var analysis = new MjAI(tiles, handStart, styles, table);
+        var context = table;
+        var tileLeft = context.TileLeft;
+        if (lastAnalysis is { } kept && lastAnalysisStyles == styles && lastAnalysisStart == handStart
+            && ReferenceEquals(lastAnalysisTable, context) && tiles.AsSpan().SequenceEqual(lastAnalysisTiles)
+            && tileLeft.SequenceEqual(lastAnalysisLeft.AsSpan(0, lastAnalysisLeftCount)))
+            return kept;
+
+        var analysis = new MjAI(tiles, handStart, styles, context);
         analysis.Analyze();
+        if (analysis.tookChance || tileLeft.Length > lastAnalysisLeft.Length)
+        {
+            lastAnalysis = null;
+            return analysis;
+        }
+        lastAnalysis = analysis;
+        lastAnalysisStyles = styles;
+        lastAnalysisStart = handStart;
+        lastAnalysisTable = context;
+        tiles.AsSpan().CopyTo(lastAnalysisTiles);
+        tileLeft.CopyTo(lastAnalysisLeft);
+        lastAnalysisLeftCount = tileLeft.Length;
         return analysis;
     }
+
+    // The last analysis made by Analyse and what it was made of.
+    private MjAI? lastAnalysis;
+    private int lastAnalysisStyles, lastAnalysisStart, lastAnalysisLeftCount;
+    private IMjAiContext? lastAnalysisTable;
+    private readonly MjTile[] lastAnalysisTiles = new MjTile[Slots];
+    private readonly int[] lastAnalysisLeft = new int[MjTile.PlayFaces];
 
     /// <summary>The index of the pong meld of <paramref name="face"/> that a fourth tile can turn into a kong; -1 if none.</summary>
     public int AddedKongMeld(int face)

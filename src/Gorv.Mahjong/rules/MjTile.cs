@@ -86,10 +86,12 @@ public readonly struct MjTile : IEquatable<MjTile>, IComparable<MjTile>
     }
 
     /// <summary>Face of an id without a dictionary lookup; ids outside 0 to 144 throw like a missing key.</summary>
-    public static int FaceOf(int id) => id switch
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static int FaceOf(int id) => (uint)(id - 1) < 136 ? (id - 1) >> 2 : OtherFace(id);
+
+    private static int OtherFace(int id) => id switch
     {
         0 => EmptyFace,
-        >= 1 and <= 136 => (id - 1) >> 2,
         >= 137 and <= 144 => 34 + (id - 137),
         _ => throw new KeyNotFoundException($"No tile with id {id}"),
     };
