@@ -66,6 +66,17 @@ public static class Lobby
         if (GorvHUD.instance is { } hud) hud.gameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// Takes a table's entry fee from the wallet and from the player's coins on the server, as the stage hall
+    /// does: a fee taken only here would be given back by the server's figure at the next start.
+    /// </summary>
+    public static void PayTableFee(double fee)
+    {
+        if (fee <= 0) return;
+        GorvSave.pay(InGameCurrency.coin, fee);
+        Server.Spend("coin", Math.Floor(fee), _ => { });
+    }
+
     /// <summary>The player's coins and mahjong wins as the lobby counts them.</summary>
     public static double Coins => (double)GorvSave.instance.coin;
 
