@@ -23,6 +23,11 @@ public interface ILobbyTable
 
     /// <summary>The room server's waiting custom rooms by filters (comma-separated codes); an empty list when it does not answer.</summary>
     void ListRoom(string roomType, string timeLimit, string gameMode, GenericCallback<JsonObject> answer);
+
+    /// <summary>Opens the table and takes the player back into the interrupted room of the type (the room server keeps the seat).</summary>
+    void ResumeRoom(int roomType)
+    {
+    }
 }
 
 /// <summary>The game-server requests the lobby makes.</summary>
@@ -154,6 +159,8 @@ public sealed class SceneLobbyTable : ILobbyTable
 
     public void ListRoom(string roomType, string timeLimit, string gameMode, GenericCallback<JsonObject> answer)
         => MultiplayerNetwork.instance.ListRoom(roomType, timeLimit, gameMode, answer);
+
+    public void ResumeRoom(int roomType) => OnTable(t => t.ResumeRoom(roomType));
 
     public void SwitchCheatPanel(bool online)
     {
