@@ -294,72 +294,72 @@ public sealed class TwoPlayerTablePlayThrough : IDisposable
     }
 
     string Log() => "\n" + string.Join("\n", ann.h.Log.Lines.Where(l => l.level != LogLevel.Info).TakeLast(20).Select(l => l.level + ": " + l.message));
-}
 
-/// <summary>A second player's seat on a room port, spoken line by line: the seating with its proof, events numbered as the game numbers them, every event cleared.</summary>
-sealed class ScriptedRoomSeat : IDisposable
-{
-    readonly TcpClient client = new() { NoDelay = true };
-    readonly NetworkStream stream;
-    readonly BlockingCollection<string> lines = new();
-    readonly List<JsonObject> events = [];
-    int pid, nextIdx = 1;
-
-    public ScriptedRoomSeat(int port)
+    /// <summary>A second player's seat on a room port, spoken line by line: the seating with its proof, events numbered as the game numbers them, every event cleared.</summary>
+    sealed class ScriptedRoomSeat : IDisposable
     {
-        client.Connect("127.0.0.1", port);
-        stream = client.GetStream();
-        _ = Task.Run(async () =>
+        readonly TcpClient client = new() { NoDelay = true };
+        readonly NetworkStream stream;
+        readonly BlockingCollection<string> lines = new();
+        readonly List<JsonObject> events = [];
+        int pid, nextIdx = 1;
+
+        public ScriptedRoomSeat(int port)
         {
-            try
+            client.Connect("127.0.0.1", port);
+            stream = client.GetStream();
+            _ = Task.Run(async () =>
             {
-                using var reader = new StreamReader(stream, new UTF8Encoding(false));
-                while (await reader.ReadLineAsync() is { } line) lines.Add(line);
-            }
-            catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException) { }
-        });
-    }
-
-    /// <summary>The room's events in the order they came.</summary>
-    public IReadOnlyList<JsonObject> Events => events;
-
-    void Write(string line)
-    {
-        stream.Write(Encoding.UTF8.GetBytes(line + "\n"));
-        stream.Flush();
-    }
-
-    /// <summary>Asks for a quick match of the type with the digest of the player's access token, and waits for the room's answer.</summary>
-    public void Seat(int player, string accessToken, int roomType)
-    {
-        pid = player;
-        string proof = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(accessToken)));
-        Write("@" + player.ToString(CultureInfo.InvariantCulture) + ":" + proof + "@" + roomType.ToString(CultureInfo.InvariantCulture));
-        Assert.True(lines.TryTake(out string? answer, 5000), "the room did not answer Bob's quick match");
-        JsonObject joined = (JsonObject)JsonNode.Parse(answer!)!;
-        Assert.True(joined.ReadInt("room") > 0, "Bob was not seated: " + answer);
-        if (joined["idx"] is { } n) Write("{\"clear\":" + (int)n + "}");
-    }
-
-    public void Introduce(string nick) => Send("\"nick\":\"" + nick + "\",\"pic\":0");
-
-    /// <summary>Sends an event with its fields, numbered, with the player's id and the room field.</summary>
-    public void Send(string fields) => Write("{" + fields + ",\"idx\":" + nextIdx++ + ",\"pid\":" + pid + ",\"rm\":0}");
-
-    /// <summary>Takes every line that has come: events are kept and cleared.</summary>
-    public void Pump()
-    {
-        while (lines.TryTake(out string? line))
-        {
-            if (JsonNode.Parse(line) is not JsonObject e) continue;
-            if (e["idx"] is { } n) Write("{\"clear\":" + (int)n + "}");
-            if (e.ContainsKey("evnt")) events.Add(e);
+                try
+                {
+                    using var reader = new StreamReader(stream, new UTF8Encoding(false));
+                    while (await reader.ReadLineAsync() is { } line) lines.Add(line);
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException) { }
+            });
         }
-    }
 
-    public void Dispose()
-    {
-        client.Dispose();
-        lines.Dispose();
+        /// <summary>The room's events in the order they came.</summary>
+        public IReadOnlyList<JsonObject> Events => events;
+
+        void Write(string line)
+        {
+            stream.Write(Encoding.UTF8.GetBytes(line + "\n"));
+            stream.Flush();
+        }
+
+        /// <summary>Asks for a quick match of the type with the digest of the player's access token, and waits for the room's answer.</summary>
+        public void Seat(int player, string accessToken, int roomType)
+        {
+            pid = player;
+            string proof = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(accessToken)));
+            Write("@" + player.ToString(CultureInfo.InvariantCulture) + ":" + proof + "@" + roomType.ToString(CultureInfo.InvariantCulture));
+            Assert.True(lines.TryTake(out string? answer, 5000), "the room did not answer Bob's quick match");
+            JsonObject joined = (JsonObject)JsonNode.Parse(answer!)!;
+            Assert.True(joined.ReadInt("room") > 0, "Bob was not seated: " + answer);
+            if (joined["idx"] is { } n) Write("{\"clear\":" + (int)n + "}");
+        }
+
+        public void Introduce(string nick) => Send("\"nick\":\"" + nick + "\",\"pic\":0");
+
+        /// <summary>Sends an event with its fields, numbered, with the player's id and the room field.</summary>
+        public void Send(string fields) => Write("{" + fields + ",\"idx\":" + nextIdx++ + ",\"pid\":" + pid + ",\"rm\":0}");
+
+        /// <summary>Takes every line that has come: events are kept and cleared.</summary>
+        public void Pump()
+        {
+            while (lines.TryTake(out string? line))
+            {
+                if (JsonNode.Parse(line) is not JsonObject e) continue;
+                if (e["idx"] is { } n) Write("{\"clear\":" + (int)n + "}");
+                if (e.ContainsKey("evnt")) events.Add(e);
+            }
+        }
+
+        public void Dispose()
+        {
+            client.Dispose();
+            lines.Dispose();
+        }
     }
 }
