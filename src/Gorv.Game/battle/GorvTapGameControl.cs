@@ -292,7 +292,9 @@ public sealed partial class GorvTapGameControl : Behaviour
         // The loading picture stays up until the loading animation has the hero on the field.
         if (Loading.instance != null) Loading.Show();
         GorvSave.cloudDataLoadRequest();
-        while (GorvSave.instance.LoadCheck == 0 && !MjLogin.newAccount) yield return null;
+        // A later start of the main scene in the run (back from a table) has a save applied already; it
+        // waits for this load too, or the battle would start, and save, a hero read from no save at all.
+        while ((GorvSave.instance.LoadCheck == 0 || GorvSave.cloudLoading) && !MjLogin.newAccount) yield return null;
         GorvSave.UpdateStats(GameServer.playerStats);
         if (HUD == null) HUD = GorvHUD.instance;
         if (HUD != null) HUD.Init();

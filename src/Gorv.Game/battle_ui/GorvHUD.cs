@@ -203,6 +203,7 @@ public partial class GorvHUD : Behaviour
     {
         if (chainRunning || !gameObject.activeInHierarchy || SkipStartPages) return;
         chainRunning = true;
+        MjGameControl.ResumeInterruptedRoom();
         if (GameServer.playerInfo.canCheckin)
         {
             PlayerPrefs.SetInt(EventPanel.ShowKey, 0);

@@ -99,7 +99,7 @@ public class CustomizeMatch : MBehaviour
         double fee = LobbyRules.TierFee(m_setTaiDei);
         Lobby.Table.CreateGame(type, numGame, timeLimit, mode, granted =>
         {
-            if (granted && fee > 0) GorvSave.pay(InGameCurrency.coin, fee);
+            if (granted) Lobby.PayTableFee(fee);
         });
     }
 

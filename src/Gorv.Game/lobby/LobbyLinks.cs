@@ -23,6 +23,11 @@ public interface ILobbyTable
 
     /// <summary>The room server's waiting custom rooms by filters (comma-separated codes); an empty list when it does not answer.</summary>
     void ListRoom(string roomType, string timeLimit, string gameMode, GenericCallback<JsonObject> answer);
+
+    /// <summary>Opens the table and takes the player back into the interrupted room of the type (the room server keeps the seat).</summary>
+    void ResumeRoom(int roomType)
+    {
+    }
 }
 
 /// <summary>The game-server requests the lobby makes.</summary>
@@ -64,6 +69,17 @@ public static class Lobby
         if (GorvSave.Keeper is not null) GorvSave.save(true);
         OpenPanelButton.Open(null);
         if (GorvHUD.instance is { } hud) hud.gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Takes a table's entry fee from the wallet and from the player's coins on the server, as the stage hall
+    /// does: a fee taken only here would be given back by the server's figure at the next start.
+    /// </summary>
+    public static void PayTableFee(double fee)
+    {
+        if (fee <= 0) return;
+        GorvSave.pay(InGameCurrency.coin, fee);
+        Server.Spend("coin", Math.Floor(fee), _ => { });
     }
 
     /// <summary>The player's coins and mahjong wins as the lobby counts them.</summary>
@@ -143,6 +159,8 @@ public sealed class SceneLobbyTable : ILobbyTable
 
     public void ListRoom(string roomType, string timeLimit, string gameMode, GenericCallback<JsonObject> answer)
         => MultiplayerNetwork.instance.ListRoom(roomType, timeLimit, gameMode, answer);
+
+    public void ResumeRoom(int roomType) => OnTable(t => t.ResumeRoom(roomType));
 
     public void SwitchCheatPanel(bool online)
     {

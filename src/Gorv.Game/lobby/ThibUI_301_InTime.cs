@@ -113,7 +113,7 @@ public class ThibUI_301_InTime : MBehaviour
                 MjMatchSettings.godMode = 0;
                 ChooserStage(row.stage, 19);
                 StartTable();
-                GorvSave.pay(InGameCurrency.coin, LobbyRules.Fee(estage));
+                Lobby.PayTableFee(LobbyRules.Fee(estage));
                 break;
             default:
                 if (LobbyRules.StakeOf(key) is { } table) Stake(table);
@@ -185,7 +185,7 @@ public class ThibUI_301_InTime : MBehaviour
         if (table is null) return;
         StartTable();
         levelPointScore = table.Tier;
-        if (table.Fee > 0) GorvSave.pay(InGameCurrency.coin, table.Fee);
+        Lobby.PayTableFee(table.Fee);
     }
 
     public void play_20_50() => PlayStake(GameMode.FourMatch_20_50);
@@ -209,7 +209,7 @@ public class ThibUI_301_InTime : MBehaviour
 
     public void cheatMode3() => SpendCredit(CheatRoomCredit, () =>
     {
-        GorvSave.pay(InGameCurrency.coin, LobbyRules.Fee(estage));
+        Lobby.PayTableFee(LobbyRules.Fee(estage));
         MjMatchSettings.godMode = 3;
         MjMatchSettings.GameMode = GameMode.CustomMatch;
         Lobby.Table.SwitchCheatPanel(online: true);

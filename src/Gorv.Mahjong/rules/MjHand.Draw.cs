@@ -91,12 +91,16 @@ public partial class MjHand
         }
     }
 
-    /// <summary>The online draw at once, after a pause; the server's wall is counted down once at the end.</summary>
+    /// <summary>
+    /// The online draw at once, after a pause. The server's wall is counted down by the whole draw first:
+    /// a draw ended by a 0 (the wall ran out behind a flower) counts its flowers as the played-out draw does.
+    /// </summary>
     public void DrawSilent(JsonArray newTile)
     {
         ArgumentNullException.ThrowIfNull(newTile);
         if (newTile.Count > 0)
             EndPendingSuitDraw(newTile.ReadInt(0));
+        table.DrawMultiTile(newTile.Count);
         for (int i = 0; i < newTile.Count; i++)
         {
             MjTile tile = newTile.ReadInt(i);
@@ -107,7 +111,6 @@ public partial class MjHand
             if (tile.isFlower)
                 FlowerFromDrawSlot();
         }
-        table.DrawMultiTile(newTile.Count);
     }
 
     /// <summary>

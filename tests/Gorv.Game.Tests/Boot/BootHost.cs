@@ -75,6 +75,10 @@ public sealed class BootHost : IDisposable
         h.Dispose();
         ResetStatics();
         GorvSave.ResetForTests();
+        // a new process holds no table of the last run
+        MjGameControl.ResetShared();
+        MjHand.ResetShared();
+        MjMatchSettings.Reset();
         ServerSettings.Current = settings;
         if (between is not null)
         {

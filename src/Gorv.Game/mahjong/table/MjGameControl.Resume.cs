@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text.Json.Nodes;
 using Gorv.Engine;
+using QuorvelConnection;
 using TextLocalization;
 
 namespace Gorv.Game;
@@ -88,6 +89,43 @@ public partial class MjGameControl
         MjMatchSettings.cUp = "";
         Lobby.LeaveForTable();
         Rejoin();
+    }
+
+    /// <summary>The run that has asked the lobby for an interrupted room: once a run, when the main screen first starts.</summary>
+    private static GameHost? askedForInterruptedRoom;
+
+    /// <summary>
+    /// At the first start of the main screen in a run: when the room server still holds a seat of the player
+    /// in a room under way (the game ended at the table, by a crash or a kill), the player goes straight back
+    /// into it, over the start pages (they show when the table is left). The battle has started by then, so
+    /// the save written as the lobby makes way holds the player's progress.
+    /// </summary>
+    public static void ResumeInterruptedRoom()
+    {
+        GameHost host = GameHost.Require();
+        if (ReferenceEquals(askedForInterruptedRoom, host))
+            return;
+        askedForInterruptedRoom = host;
+        if (string.IsNullOrEmpty(MultiplayerNetwork.PlayerIdSource()))
+            return;
+        string lobby = SceneManager.GetActiveScene()?.name ?? "";
+        MultiplayerNetwork.instance.CheckForUnfinishedRoom(answer =>
+        {
+            // 1: the lobby names a room to resume; a player who has gone on elsewhere meanwhile is left there
+            if (answer.ReadInt("action") != 1 || (SceneManager.GetActiveScene()?.name ?? "") != lobby)
+                return;
+            Debug.Log("A room under way holds the player's seat: back to the table");
+            Lobby.LeaveForTable();
+            Lobby.Table.ResumeRoom(answer.ReadInt("roomType"));
+        });
+    }
+
+    /// <summary>Takes the player back into an interrupted room of the type, as a yes to the question after a lost link does.</summary>
+    public void ResumeRoom(int roomType)
+    {
+        tableRoomType = roomType;
+        tableGodMode = roomType is 5 or 7 or 9 or > 20 ? 3 : 0;
+        OnConfirmResume(true);
     }
 
     /// <summary>The room type a rejoin asks for: the cheat room's for a cheat room, else the type the table had.</summary>

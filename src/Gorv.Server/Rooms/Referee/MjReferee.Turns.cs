@@ -174,11 +174,15 @@ internal sealed partial class MjReferee
         Then(() => Replacement(seat));
     }
 
-    /// <summary>The slot a player's discard of <paramref name="tile"/> comes from, when the hand may let it go.</summary>
-    static int? SlotOf(MjHand hand, int tile)
+    /// <summary>
+    /// The slot a player's discard of <paramref name="tile"/> comes from, when the hand may let it go. The
+    /// game's online table freezes no faces after a claim (it neither greys them nor keeps them from a tap),
+    /// so a player's discard is not held to them; the computer seats and the default discards still are.
+    /// </summary>
+    static int? SlotOf(MjHand hand, int tile, bool player)
     {
         for (int slot = hand.handStart; slot < MjHand.Slots; slot++)
-            if (hand.tiles[slot].value == tile && tile != 0) return Discardable(hand, slot) ? slot : null;
+            if (hand.tiles[slot].value == tile && tile != 0) return Discardable(hand, slot, ignoreFrozen: player) ? slot : null;
         return null;
     }
 
@@ -196,7 +200,7 @@ internal sealed partial class MjReferee
     }
 
     /// <summary>A locked ready hand lets only its drawn tile go, a declared one only a tile that keeps it ready, any other none of the faces its claim froze.</summary>
-    static bool Discardable(MjHand hand, int slot)
+    static bool Discardable(MjHand hand, int slot, bool ignoreFrozen = false)
     {
         MjTile tile = hand.tiles[slot];
         if (tile.value == 0) return false;
@@ -204,7 +208,7 @@ internal sealed partial class MjReferee
         {
             MjHand.ReadyLocked => slot == MjHand.DrawSlot,
             MjHand.ReadyDeclared => hand.ai is not null && hand.ai.callingFace.ContainsKey(tile.face),
-            _ => !hand.frozenFace.Contains(tile.face),
+            _ => ignoreFrozen || !hand.frozenFace.Contains(tile.face),
         };
     }
 

@@ -180,10 +180,17 @@ internal sealed partial class MjReferee
         switch (Text(message["evnt"]))
         {
             case "throw":
-                if (ask == Ask.Discard && askSeat == seat && Int(message["tile"]) is { } tile && SlotOf(hands[seat], tile) is { } slot)
+                if (ask != Ask.Discard || askSeat != seat) break;
+                if (Int(message["tile"]) is { } tile && SlotOf(hands[seat], tile, player: true) is { } slot)
                 {
                     ask = Ask.None;
                     Discard(seat, slot);
+                }
+                else
+                {
+                    // the game closes its discard turn once it has sent a tile: a tile the hand may not let go
+                    // is answered with the turn asked again, or the player's taps would go unheard until the default
+                    outlet.Send(seat, AskEvent());
                 }
                 break;
             case "reach":

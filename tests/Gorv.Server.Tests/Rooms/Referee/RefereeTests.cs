@@ -125,6 +125,98 @@ public sealed class RefereeTests() : RoomServerTestBase(o => o with { Referee = 
     }
 
     [Fact]
+    public void A_discard_the_hand_cannot_make_is_answered_with_the_turn_asked_again()
+    {
+        var (c, replay) = SingleRoom(Ann);
+        JsonObject ask = PlayUntilAsked(c, replay);
+        if ((string?)ask["evnt"] == "giveReach")
+        {
+            c.SendEvent("\"evnt\":\"reach\",\"meld\":0");
+            ask = PlayUntilAsked(c, replay);
+        }
+        Assert.Equal("giveDiscard", (string?)ask["evnt"]);
+        // a tile another seat holds, then none at all: the game has closed its turn, so the room opens it again
+        int notHeld = replay[1].tiles[replay[1].handStart].value;
+        foreach (int tile in (int[])[notHeld, 0])
+        {
+            c.SendEvent($"\"evnt\":\"throw\",\"tile\":{tile}");
+            Assert.Equal("giveDiscard", (string?)PlayUntilAsked(c, replay)["evnt"]);
+        }
+        int held = replay[0].tiles[MjHand.DrawSlot].value;
+        c.SendEvent($"\"evnt\":\"throw\",\"tile\":{held}");
+        JsonObject thrown = PlayUntil(c, replay, "throw")[^1];
+        Assert.Equal((0, held), (thrown.ReadInt("player"), thrown.ReadInt("tile")));
+    }
+
+    /// <summary>The faces the computer table keeps a claimer from discarding next, for a claim bit of <paramref name="tile"/>.</summary>
+    static int[] FrozenBy(int tile, int bit)
+    {
+        int f = new MjTile(tile).face;
+        return bit switch
+        {
+            2 or 8 => [f],
+            4 => f % 9 <= 5 ? [f, f + 3] : [f],
+            16 => f % 9 >= 3 ? [f, f - 3] : [f],
+            _ => [],
+        };
+    }
+
+    [Fact]
+    public void A_player_may_discard_a_face_its_claim_froze_since_the_game_shows_no_freeze_online()
+    {
+        var (c, replay) = SingleRoom(Ann);
+        for (int hand = 0, turns = 0; hand < 30 && turns < 3000; turns++)
+        {
+            JsonObject e = PlayUntil(c, replay, "giveDiscard", "giveReach", "giveMeld", "points")[^1];
+            switch ((string?)e["evnt"])
+            {
+                case "points":
+                    hand++;
+                    c.SendEvent("\"evnt\":\"next\"");
+                    PlayUntil(c, replay, "next");
+                    break;
+                case "giveReach":
+                    c.SendEvent("\"evnt\":\"reach\",\"meld\":0");
+                    break;
+                case "giveDiscard":
+                    c.SendEvent($"\"evnt\":\"throw\",\"tile\":{Newest(replay)}");
+                    break;
+                case "giveMeld":
+                    int offered = e.ReadInt("meld"), bit = new[] { 2, 4, 8, 16 }.FirstOrDefault(b => (offered & b) != 0);
+                    if (bit == 0)
+                    {
+                        c.SendEvent($"\"evnt\":\"meld\",\"meld\":{int.MinValue}");
+                        break;
+                    }
+                    int claimed = e.ReadInt("tile");
+                    c.SendEvent($"\"evnt\":\"meld\",\"meld\":{bit}");
+                    JsonObject next = PlayUntil(c, replay, "giveDiscard", "giveReach", "points")[^1];
+                    if ((string?)next["evnt"] != "giveDiscard")
+                        break;
+                    MjHand mine = replay[replay.PositionOfPlayer];
+                    int[] frozen = FrozenBy(claimed, bit);
+                    MjTile keep = mine.tiles.Skip(mine.handStart).FirstOrDefault(t => t.value != 0 && frozen.Contains(t.face));
+                    if (keep.value == 0)
+                    {
+                        c.SendEvent($"\"evnt\":\"throw\",\"tile\":{Newest(replay)}");
+                        break;
+                    }
+                    c.SendEvent($"\"evnt\":\"throw\",\"tile\":{keep.value}");
+                    JsonObject thrown = PlayUntil(c, replay, "throw", "giveDiscard")[^1];
+                    Assert.Equal(("throw", replay.PositionOfPlayer, keep.value), ((string?)thrown["evnt"], thrown.ReadInt("player"), thrown.ReadInt("tile")));
+                    return;
+            }
+        }
+        Assert.Fail("no claim of the player's left it holding a face the claim froze");
+    }
+
+    static int Newest(TableReplay replay)
+    {
+        MjHand mine = replay[replay.PositionOfPlayer];
+        return mine.tiles[MjHand.DrawSlot].value != 0 ? mine.tiles[MjHand.DrawSlot].value : mine.tiles.Skip(mine.handStart).First(t => t.value != 0).value;
+    }
+
+    [Fact]
     public async Task Two_rooms_play_their_hands_at_once_each_with_its_own_table()
     {
         var rooms = new[] { SingleRoom(Ann), SingleRoom(Bo) };
