@@ -223,7 +223,8 @@ public sealed class MahjongPlayThrough : IDisposable
             return;
         }
         long total = long.Parse(screen.scoreLabel!.text.Split('\n')[^1], NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
-        long[] each = amounts.Select(a => a.Length == 0 ? 0 : long.Parse(a, NumberStyles.AllowLeadingSign | NumberStyles.AllowThousands, CultureInfo.InvariantCulture)).ToArray();
+        // A seat that neither pays nor wins shows nothing or "±0".
+        long[] each = amounts.Select(a => a.Length == 0 || a == "±0" ? 0 : long.Parse(a, NumberStyles.AllowLeadingSign | NumberStyles.AllowThousands, CultureInfo.InvariantCulture)).ToArray();
         int payers = each.Count(a => a < 0);
         Assert.True(payers > 0, step + ": nobody pays: " + string.Join(" ", amounts));
         Assert.All(each.Where(a => a < 0), a => Assert.True(a == -total, step + ": a payer shows " + a + " against a total of " + total));

@@ -31,6 +31,8 @@ public sealed class TwoPlayerPlayThrough : IDisposable
     {
         ann.RegisterToMain();
         annId = long.Parse(GorvSave.instance.playerID!.Replace(".", "", StringComparison.Ordinal), CultureInfo.InvariantCulture);
+        // Ann plays once the field is up, as a player does once the loading picture has gone.
+        ann.AssertReaches(() => GorvTapGameControl.instance?.BattleStarted == true, "Ann's battle");
         var state = ann.Server.State;
         bobId = state.Accounts.Create("Bob", "device-bob");
         state.Stats.Set(bobId, "coin", 5000);
