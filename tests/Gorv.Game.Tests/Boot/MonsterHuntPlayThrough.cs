@@ -126,7 +126,7 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         Assert.Equal(crystals - ArtifactPrices.DrawPrice(0), (double)HuntPlayer.S.TransCrystal, 6);
         ArtifactShow reveal = ui.m_AFBuyItem!.m_ShowPanel!;
         p.Play(() => !reveal.m_isClose, "the reveal's end", seconds: 10);
-        p.Click(reveal.m_BG!);
+        p.Click(reveal.m_Window!);
         Assert.False(reveal.gameObject.activeSelf);
         p.CloseTabs();
 
@@ -163,6 +163,7 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         Assert.InRange((HuntPlayer.S.OfflineTime - closedAt).TotalSeconds, -2, 2);
 
         // An hour away: the income button pays what the pet's damage makes of this level's monsters in that time.
+        output.WriteLine("artifact coin bonus " + GorvTapGameControl.Bonuses().AddCoinOn + "%");
         clock.Offset += TimeSpan.FromHours(1);
         p.Relaunch();
         c = p.Battle;
@@ -172,7 +173,8 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         int level = HuntPlayer.S.NowLevel;
         double hp = MonsterMath.HitPoints(level, false);
         double kills = Math.Floor(Math.Floor(away) / (hp / PetForm.instance.GetAllDPS()));
-        double owed = Math.Ceiling(Math.Ceiling(hp * MonsterMath.CoinShare(level)) * kills);
+        // Each kill pays what the live kill of this level's ordinary monster pays, the drawn artifact's coin bonus included.
+        double owed = kills * MonsterMath.Coins(level, 0, false, GorvTapGameControl.Bonuses(), 0);
         GameObject button = c.m_Clontrol!.m_OfflineCoinBtn!;
         Assert.True(button.activeSelf);
         OfflineCoin income = button.GetComponent<OfflineCoin>()!;
@@ -281,7 +283,7 @@ public sealed class HuntPlayer : IDisposable
     }
 
     /// <summary>The account's number at the stand-in.</summary>
-    public static long Account => long.Parse(S.playerID!.Replace(".", "", StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture);
+    public static long Account => GameServer.playerInfo.id;
 
     /// <summary>The stand-in's records.</summary>
     internal Gorv.Server.Actions.ServerState Server => Boot.Server.State;
@@ -357,7 +359,9 @@ public sealed class HuntPlayer : IDisposable
         Assert.Equal(1, (int)c.m_CharacterLV);
         Assert.Equal(crystals + reward, (double)S.TransCrystal, 6);
         Assert.Equal(1.0, (double)S.ReincarnCount);
-        Assert.Equal((0, 0, 0.0), ((int)S.NowLevel, c.m_PetCount, (double)S.coin));
+        Assert.Equal((0, 0), ((int)S.NowLevel, c.m_PetCount));
+        // The wallet is emptied; a kill's coins still flying to the counter may land just after.
+        Assert.InRange((double)S.coin, 0, 100);
         Play(() => !c.ReincarnRunning && c.m_TouchPanel!.activeSelf && c.m_NowBakemono != null, "the waves after the reincarnation");
         Assert.False(row.Open, "the reincarnation row after the reset");
         Assert.Equal((double)S.TransCrystal, Server.Stats.Get(Account, "TransCrystal"), 6);
@@ -395,7 +399,8 @@ public sealed class HuntPlayer : IDisposable
             Play(() => (int)S.gem != before && !QuorvelIAP.IapController.instance.isBuying, sku + " credited", seconds: 10);
             Assert.Equal(before + gems, (int)S.gem);
             bought.Add(sku);
-            Assert.Equal(bought, Server.StorePurchases.Credited(Account).Select(x => x.Product));
+            // The stand-in keeps each purchase once, as credited (its list is not in buying order).
+            Assert.Equal(bought.Order(), Server.StorePurchases.Credited(Account).Select(x => x.Product).Order());
             Assert.Equal((int)S.gem, Server.Stats.Get(Account, "gem"));
         }
     }
@@ -409,7 +414,7 @@ public sealed class HuntPlayer : IDisposable
         double wallet = S.coin;
         Click(cell.m_Frame!.gameObject);
         Play(() => ConfirmationWindow.isAsking, "the question before buying coins", seconds: 5);
-        Click(Labelled(ConfirmationWindow.instance!.window!, "yes"));
+        Click(ConfirmationWindow.instance!.window!.transform.FindDeep("Yes")!.gameObject);
         Play(() => (double)S.coin != wallet && !Loading.isShowing, "the coins bought", seconds: 10);
         Assert.Equal((wallet + coins, gems - pay), ((double)S.coin, (int)S.gem));
         Assert.Equal((int)S.gem, Server.Stats.Get(Account, "gem"));
@@ -556,9 +561,10 @@ public sealed class HuntPlayer : IDisposable
         {
             ["level"] = ((int)s.NowLevel).ToString(System.Globalization.CultureInfo.InvariantCulture),
             ["wave"] = c.m_LevelPoint.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            ["coin"] = ((double)s.coin).ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+            // The save keeps amounts to 15 significant digits (coins earn fractions).
+            ["coin"] = ((double)s.coin).ToString("G15", System.Globalization.CultureInfo.InvariantCulture),
             ["gem"] = ((int)s.gem).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            ["crystals"] = ((double)s.TransCrystal).ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+            ["crystals"] = ((double)s.TransCrystal).ToString("G15", System.Globalization.CultureInfo.InvariantCulture),
             ["artifacts"] = ArtifactForm.instance.m_AFHaveCount.ToString(System.Globalization.CultureInfo.InvariantCulture),
             ["dailyBoss"] = ((double)s.DailyBoss).ToString("R", System.Globalization.CultureInfo.InvariantCulture),
             ["reincarnations"] = ((double)s.ReincarnCount).ToString("R", System.Globalization.CultureInfo.InvariantCulture),
