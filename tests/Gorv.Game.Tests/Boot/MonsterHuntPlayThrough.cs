@@ -157,6 +157,7 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         c = p.Battle;
         SortedDictionary<string, string> after = HuntPlayer.Figures();
         Assert.Equal(before.Where(f => f.Key != "cf.offlinecoin"), after.Where(f => f.Key != "cf.offlinecoin"));
+        Assert.False(EngineObject.FindObjectsOfType<HeroReincarnItem>(includeInactive: true).Single().Open, "the reincarnation row after the restart");
         // The report at the close went out: the server holds the level and the hero's level, and the time away counts from the close.
         Assert.Equal((int)HuntPlayer.S.NowLevel, GameServer.playerStats.ReadInt("NowLevel"));
         Assert.Equal((int)c.m_CharacterLV, GameServer.playerStats.ReadInt("myLv"));
