@@ -21,8 +21,8 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         GorvTapGameControl c = p.Battle;
         UI_Control ui = c.m_Clontrol!;
 
-        // The hero grows with the coins a new player starts with.
-        p.TapUntil(() => c.m_LevelPoint >= 1, "the first kill");
+        // The hero grows with the coins a new player starts with, before any kill.
+        Assert.Equal(0, c.m_LevelPoint);
         p.OpenTab(0);
         p.LevelUpHero(15);
         Assert.True((int)c.m_CharacterLV >= 15, "hero level " + (int)c.m_CharacterLV);
