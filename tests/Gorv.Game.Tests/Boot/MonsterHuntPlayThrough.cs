@@ -9,12 +9,16 @@ namespace Gorv.Game.Tests.Boot;
 /// <summary>
 /// The monster hunt played as a new player plays it: booted against the in-process stand-in, on the
 /// real scenes, clicking the real buttons and tapping the monster on screen, the clock stepped in
-/// frames. Each test starts its own account; <see cref="HuntPlayer"/> holds the moves they share.
+/// frames: taps to level 3 with a won and a lost boss, hero level-ups, a pet at 20 and 60 frames a
+/// second, the daily boss, prestige at hero level 600, an artifact, every gem pack and coins bought
+/// with gems, a skill learned and used, every bottom tab and its screens; then a restart with every
+/// figure as it was and an hour away paid as the live formulas pay. Each test starts its own account;
+/// <see cref="HuntPlayer"/> holds the moves they share.
 /// </summary>
 public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
 {
     [Fact]
-    public void A_new_player_taps_to_level_3_buys_a_pet_beats_the_daily_boss_and_after_a_restart_and_an_hour_away_has_everything_back()
+    public void A_new_player_plays_levels_bosses_a_pet_the_daily_boss_prestige_an_artifact_every_gem_pack_a_skill_and_every_screen_and_after_a_restart_and_an_hour_away_has_everything_back()
     {
         var clock = new ShiftedTime();
         using var p = HuntPlayer.NewAccount(clock);
