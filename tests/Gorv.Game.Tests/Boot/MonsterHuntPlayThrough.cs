@@ -168,7 +168,6 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         Assert.InRange((HuntPlayer.S.OfflineTime - closedAt).TotalSeconds, -2, 2);
 
         // An hour away: the income button pays what the pet's damage makes of this level's monsters in that time.
-        output.WriteLine("artifact coin bonus " + GorvTapGameControl.Bonuses().AddCoinOn + "%");
         clock.Offset += TimeSpan.FromHours(1);
         p.Relaunch();
         c = p.Battle;
@@ -178,8 +177,10 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         int level = HuntPlayer.S.NowLevel;
         double hp = MonsterMath.HitPoints(level, false);
         double kills = Math.Floor(Math.Floor(away) / (hp / PetForm.instance.GetAllDPS()));
-        // Each kill pays what the live kill of this level's ordinary monster pays, the drawn artifact's coin bonus included.
-        double owed = kills * MonsterMath.Coins(level, 0, false, GorvTapGameControl.Bonuses(), 0);
+        // Each kill pays the coins of this level's monster; of the bonuses the time away takes the artifacts'
+        // coin percent "AddCoinOn" (the drawn artifact is the server's random pick: it may give one or not).
+        float bonus = GorvTapGameControl.Bonuses().AddCoinOn;
+        double owed = Math.Ceiling(Math.Ceiling(hp * MonsterMath.CoinShare(level)) * kills * (1 + bonus / 100.0));
         GameObject button = c.m_Clontrol!.m_OfflineCoinBtn!;
         Assert.True(button.activeSelf);
         OfflineCoin income = button.GetComponent<OfflineCoin>()!;
