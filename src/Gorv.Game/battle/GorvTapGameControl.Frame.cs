@@ -166,6 +166,7 @@ public sealed partial class GorvTapGameControl
             }
             else
             {
+                Refresh();
                 panel?.SetActive(true);
                 if (tab == 3) ui?.m_OtherItemField?.OpenUI();
                 if (tab == 4) ui?.m_EquipmentField?.OpenUI();
@@ -174,6 +175,9 @@ public sealed partial class GorvTapGameControl
             return;
         }
         m_NowMenu = tab;
+        // The rows are priced in the wallet, which moves outside the battle too (the check-in's
+        // coins, the mall): an opened tab shows what the coins buy now, not at the last kill.
+        Refresh();
         panel?.SetActive(true);
         TabField?[] fields = [ui?.m_CharacterSkillField, ui?.m_SummonPetField, ui?.m_ArtifactField, ui?.m_OtherItemField, ui?.m_EquipmentField];
         for (int i = 0; i < fields.Length; i++)

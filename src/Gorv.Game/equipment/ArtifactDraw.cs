@@ -171,7 +171,7 @@ public sealed class ArtifactShow : Behaviour
     public UISprite? m_AFIcon;
     public UILabel? m_AFName;
     public GFX? m_Gfx;
-    public GameObject? m_BG;
+    public GameObject? m_BG, m_Window;
     public AFBuyItem? m_Btn;
     public int m_Number = -1;
     public bool m_isClose;
@@ -182,6 +182,8 @@ public sealed class ArtifactShow : Behaviour
         if (bound) return;
         bound = true;
         if (m_BG != null) UIEventListener.Get(m_BG).onClick += _ => Close();
+        // The window says "tap to close" and takes the taps on it: a tap on it closes as one beside it does.
+        if (m_Window != null) UIEventListener.Get(m_Window).onClick += _ => Close();
     }
 
     public void Show(int i_Number)

@@ -42,6 +42,7 @@ public static class ArtifactScreens
         ArtifactShow show = popup.AddComponent<ArtifactShow>();
         show.m_BG = ScreenKit.Dimmer(popup, 40).gameObject;
         GameObject p = ScreenKit.Panel(popup, "Window", 520, 600, new Vector3(0, 40, 0), 41).gameObject;
+        show.m_Window = p;
         UISprite glow = UITools.AddSprite(p, "Glow", 400, 400, 42);
         glow.color = ArtPalette.GoldLight.WithAlpha(0.45f);
         glow.transform.localPosition = new Vector3(0, 70, 0);

@@ -216,5 +216,10 @@ public sealed class HeroReincarnItem : Behaviour
 
     public void OnReClick(GameObject? go) => m_Re?.OpenUI(0);
 
-    public void OnInOfClick(GameObject? go) => m_ReInOf?.SetActive(true);
+    /// <summary>Opens the skill overview, filled for the hero now; any other panel given is just shown.</summary>
+    public void OnInOfClick(GameObject? go)
+    {
+        if (m_ReInOf != null && m_ReInOf.GetComponent<HeroAllSkill>() is { } overview) overview.OpenUI();
+        else m_ReInOf?.SetActive(true);
+    }
 }

@@ -113,6 +113,8 @@ public static class ReincarnScreens
         UIButton info = ScreenKit.Button(row.gameObject, "ButtonRound", "", 36, 36, new Vector3(86, 0, 0), 15, null);
         UITools.AddSprite(info.gameObject, "IconScroll", 24, 24, 16);
         item.m_ReInOfBtn = info.gameObject;
+        // The information button opens the skill overview the hero bar's screens made.
+        item.m_ReInOf = ui.GetComponentInChildren<HeroAllSkill>(includeInactive: true)?.gameObject;
         UIButton button = ScreenKit.Button(row.gameObject, "BTNCmn12A", "", 200, 36, new Vector3(210, 0, 0), 15, null, 18);
         item.m_ReBtn = button.GetComponent<UISprite>();
         item.m_ReBtnTxt = ScreenKit.Text(button.gameObject, "", 16, Vector3.Zero, 17, ArtPalette.Ink, 188);

@@ -148,7 +148,21 @@ public sealed partial class GameServer
                 form.AddField("to", to);
                 form.AddField("pay", pay);
             },
-            apply: answer => answer.ReadString("receive"));
+            apply: answer =>
+            {
+                instance.FollowExchange(from, to, pay, answer.ReadDouble("receive"));
+                return answer.ReadString("receive");
+            });
+
+    // The server took the pay and credited what it gave; the cached statistics move the same way, so they
+    // stay the server's figures and a later start does not take the exchange for a change made elsewhere
+    // (which would put the server's older wallet over the save).
+    void FollowExchange(string from, string to, int pay, double receive)
+    {
+        static bool Balance(string name) => Enum.TryParse(name, ignoreCase: false, out InGameCurrency c) && c != InGameCurrency.Null && c.ToString() == name;
+        if (Balance(from)) _pStats[from] = JsonRead.Number(_pStats.ReadDouble(from) - pay);
+        if (Balance(to) && double.IsFinite(receive) && receive > 0) _pStats[to] = JsonRead.Number(_pStats.ReadDouble(to) + receive);
+    }
 
     /// <summary>
     /// The exchange of a shop row with its remarks and kind word. For the boxes the callback gets the

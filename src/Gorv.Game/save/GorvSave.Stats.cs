@@ -82,7 +82,16 @@ public sealed partial class GorvSave
     private static double Newer(JsonObject stats, JsonObject? seen, string key, double saved)
     {
         double server = stats.ReadDouble(key);
-        return seen is not null && seen.IsPresent(key) && seen.ReadDouble(key) == server ? saved : server;
+        return seen is not null && seen.IsPresent(key) && seen.ReadDouble(key) == AsWritten(server) ? saved : server;
+    }
+
+    // The noted figures are written as the save writes numbers, to 15 significant digits: a server figure
+    // with more (coins with a fraction) is compared as it would have been noted, or it always looks moved.
+    private static double AsWritten(double value)
+    {
+        var o = new JsonObject();
+        o.Put("v", value);
+        return o.ReadDouble("v");
     }
 
     // The server's figures when the local save was written; none when they do not read, belong to another

@@ -367,6 +367,9 @@ public partial class ThibUI_210_Mall : Behaviour
             GorvSave.earnCurrency(InGameCurrency.credit, receive);
             TextEffect.Notice(Language.text("getCredit") + Amount(receive));
         }
+        // The battle's rows priced in the wallet (hero, skills, pets) are drawn again with the new balance;
+        // otherwise a level-up bought with these coins stays grey until the next kill.
+        if (GorvTapGameControl.instance is { } battle && battle.BattleStarted) battle.UIUpdateNOW();
     }
 
     /// <summary>A count or price as the mall writes it: thousands separators, no decimals.</summary>

@@ -9,7 +9,7 @@ using Xunit;
 namespace Gorv.Game.Tests.BattleUi;
 
 /// <summary>
-/// The battle's buttons played as a player plays them: the real game booted on a new account
+/// The battle's buttons that the play-through (MonsterHuntPlayThrough) does not reach, played as a player plays them: the real game booted on a new account
 /// against the in-process stand-in, every press a mouse click at the button's place on the screen.
 /// </summary>
 public sealed class MonsterHuntButtonsTests : IDisposable
@@ -113,114 +113,6 @@ public sealed class MonsterHuntButtonsTests : IDisposable
     }
 
     [Fact]
-    public void A_skill_is_learned_with_its_rows_button_and_used_from_its_slot_which_then_cools_down()
-    {
-        Refresh(62, 71_000);
-        Tap(ui.m_ChUIMenuBut);
-        HeroSkillItem row = ui.m_HeroSkillItem[0];
-        HeroSkillForm skills = HeroSkillForm.instance;
-        double price = row.m_SpendCoin;
-        Assert.InRange(price, 1, 71_000);
-
-        Tap(row.m_Btn);
-        Assert.Equal((1, HeroSkillForm.Ready), (skills.GetSkillLv(0), skills.GetSkillState(0)));
-        Assert.Equal(71_000 - price, (double)S.coin, 6);
-
-        Tap(row.m_InOfBtn);
-        Assert.Equal(["SkillInfo"], OpenPopups());
-        Escape();
-        Assert.Empty(OpenPopups());
-
-        HeroSkill slot = ui.m_HeroSkill[0];
-        Tap(slot.transform.Find("Icon")!.gameObject);
-        Assert.Equal(HeroSkillForm.Running, skills.GetSkillState(0));
-        b.h.StepSeconds(skills.GetDurationTime(0) + 1, 0.05f);
-        Assert.Equal(HeroSkillForm.Cooling, skills.GetSkillState(0));
-        Assert.True(slot.m_CDMaskUI!.gameObject.activeSelf);
-        // A cooling skill takes no second use.
-        Tap(slot.transform.Find("Icon")!.gameObject);
-        Assert.Equal(HeroSkillForm.Cooling, skills.GetSkillState(0));
-    }
-
-    [Fact]
-    public void At_hero_level_600_the_reincarnation_button_opens_its_dialog_which_resets_the_run_for_crystals_that_stay_after_a_restart()
-    {
-        // Stage 120 reached: the clearance pays crystals.
-        S.NowLevel = 120;
-        Refresh(600, 5_000);
-        Tap(ui.m_ChUIMenuBut);
-        HeroReincarnItem row = b.Find<HeroReincarnItem>(_ => true);
-        Assert.True(row.Open);
-        Tap(row.m_ReBtn!.gameObject);
-        HeroReincarn dialog = HeroReincarn.instance!;
-        Assert.True(dialog.gameObject.activeSelf);
-        double crystals = S.TransCrystal, reward = dialog.m_AF;
-        Assert.True(reward > 0, "no crystals offered");
-
-        Tap(dialog.m_Confirm);
-        b.AssertReaches(() => !dialog.gameObject.activeSelf, "the reincarnation");
-        Assert.Equal(1, (int)Battle.m_CharacterLV);
-        Assert.Equal(crystals + reward, (double)S.TransCrystal, 6);
-        Assert.Equal(1.0, (double)S.ReincarnCount);
-        b.h.StepFrames(5);
-        Assert.False(row.Open);
-
-        GorvSave.save(true);
-        b.h.StepFrames(5);
-        b.NewRun();
-        GorvInit init = b.AtLogin();
-        b.Button(MjLogin.LoginType.Normal).Login();
-        b.AssertReaches(() => init.passPanel!.activeSelf, "the password page");
-        init.passPanel!.GetComponent<PassPanel>()!.Close();
-        b.AssertReaches(() => b.ActiveScene == "Main", "Main");
-        ui = ToBattle();
-        Assert.Equal((1.0, crystals + reward), ((double)S.ReincarnCount, (double)S.TransCrystal));
-        Assert.True(Battle.m_CharacterLV < HeroReincarnItem.UnlockLevel);
-        Assert.False(b.Find<HeroReincarnItem>(_ => true).Open);
-    }
-
-    [Fact]
-    public void Each_gear_screen_opens_from_its_own_button_and_closes_with_its_close_button_or_Escape()
-    {
-        Tap(ui.m_EmUIMenuBut);
-        EquipmentField field = ui.m_EquipmentField!;
-        (GameObject? entry, string screen)[] menu =
-        [
-            (field.m_EmShopBtn, "EquipmentShop"),
-            (field.m_EmStateBtn, EquipmentScreens.SummaryName),
-            (field.m_EmStockBtn, EquipmentScreens.WardrobeName),
-            (field.m_EmSoulBtn, EquipmentScreens.SoulName),
-        ];
-        foreach ((GameObject? entry, string screen) in menu)
-        {
-            Tap(field.m_EmListBtn);
-            b.h.StepSeconds(1);
-            Assert.True(field.m_EmListUI!.activeSelf, "the menu did not open");
-            Tap(entry);
-            b.h.StepSeconds(1);
-            Assert.Equal([screen], OpenPopups());
-            Tap(GameViews.FindAnywhere(screen)!.GetComponentsInChildren<UIButton>().First(x => x.gameObject.name == "Close").gameObject);
-            Assert.Empty(OpenPopups());
-        }
-
-        (GameObject? button, int type)[] points =
-        [
-            (field.m_SetAFPointsBtn, PointAllocation.ArtifactType),
-            (field.m_SetSkillPointsBtn, PointAllocation.SkillType),
-            (field.m_SetEMPointsBtn, PointAllocation.EquipmentType),
-        ];
-        foreach ((GameObject? button, int type) in points)
-        {
-            Tap(button);
-            Assert.Equal(["EquipmentLevelUp"], OpenPopups());
-            Assert.Equal(type, b.Find<EquipmentLevelUP>(_ => true).m_Type);
-            Escape();
-            Assert.Empty(OpenPopups());
-            Assert.True(ui.m_FeaturesPanelUI!.activeSelf);
-        }
-    }
-
-    [Fact]
     public void A_later_start_of_the_day_shows_the_battlefields_equipment_entry_which_opens_the_wardrobe()
     {
         GameObject entry = GorvHUD.instance!.m_BotEquipmentList_EM3!;
@@ -246,16 +138,10 @@ public sealed class MonsterHuntButtonsTests : IDisposable
     }
 
     [Fact]
-    public void Escape_closes_the_top_most_pop_up_first_then_each_bottom_tab()
+    public void Escape_closes_the_top_most_pop_up_first_then_the_bottom_tab()
     {
+        // Each tab alone closing with Escape is walked in MonsterHuntPlayThrough.
         Refresh(62, 71_000);
-        foreach (GameObject? tab in new[] { ui.m_ChUIMenuBut, ui.m_PetUIMenuBut, ui.m_AFUIMenuBut, ui.m_OtUIMenuBut, ui.m_EmUIMenuBut })
-        {
-            Tap(tab);
-            Assert.True(ui.m_FeaturesPanelUI!.activeSelf, tab!.name);
-            Escape();
-            Assert.False(ui.m_FeaturesPanelUI.activeSelf, tab.name);
-        }
         Tap(ui.m_ChUIMenuBut);
         Tap(ui.m_HeroSkillItem[0].m_InOfBtn);
         Escape();

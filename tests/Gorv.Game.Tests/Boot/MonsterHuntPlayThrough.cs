@@ -9,20 +9,24 @@ namespace Gorv.Game.Tests.Boot;
 /// <summary>
 /// The monster hunt played as a new player plays it: booted against the in-process stand-in, on the
 /// real scenes, clicking the real buttons and tapping the monster on screen, the clock stepped in
-/// frames. Each test starts its own account; <see cref="HuntPlayer"/> holds the moves they share.
+/// frames: taps to level 3 with a won and a lost boss, hero level-ups, a pet at 20 and 60 frames a
+/// second, the daily boss, prestige at hero level 600, an artifact, every gem pack and coins bought
+/// with gems, a skill learned and used, every bottom tab and its screens; then a restart with every
+/// figure as it was and an hour away paid as the live formulas pay. Each test starts its own account;
+/// <see cref="HuntPlayer"/> holds the moves they share.
 /// </summary>
 public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
 {
     [Fact]
-    public void A_new_player_taps_to_level_3_buys_a_pet_beats_the_daily_boss_and_after_a_restart_and_an_hour_away_has_everything_back()
+    public void A_new_player_plays_levels_bosses_a_pet_the_daily_boss_prestige_an_artifact_every_gem_pack_a_skill_and_every_screen_and_after_a_restart_and_an_hour_away_has_everything_back()
     {
         var clock = new ShiftedTime();
         using var p = HuntPlayer.NewAccount(clock);
         GorvTapGameControl c = p.Battle;
         UI_Control ui = c.m_Clontrol!;
 
-        // The hero grows with the coins a new player starts with.
-        p.TapUntil(() => c.m_LevelPoint >= 1, "the first kill");
+        // The hero grows with the coins a new player starts with, before any kill.
+        Assert.Equal(0, c.m_LevelPoint);
         p.OpenTab(0);
         p.LevelUpHero(15);
         Assert.True((int)c.m_CharacterLV >= 15, "hero level " + (int)c.m_CharacterLV);
@@ -107,6 +111,51 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         int reports = p.ReportsDuring(95);
         Assert.InRange(reports, 3, 4);
 
+        // Hero level 600 and a pet at level 1000 cost far more than a test's taps earn: the wallet is
+        // given the coins of a long session at once, and the rest is played with the tabs' buttons.
+        HuntPlayer.S.coin = 1e45;
+        c.NowUpdateUI(null, null);
+        p.OpenTab(0);
+        p.Click(p.LevelStep(0, 100));
+        p.LevelUpHero(HeroReincarnItem.UnlockLevel - (int)c.m_CharacterLV);
+        Assert.True((int)c.m_CharacterLV >= HeroReincarnItem.UnlockLevel, "hero level " + (int)c.m_CharacterLV);
+        p.OpenTab(1);
+        p.Click(p.LevelStep(1, 999));
+        for (int i = 0; i < 40 && PetForm.instance.GetLv(0) < PetMath.EvolveLevel; i++) p.Click(ui.m_Item[0].m_Btn!);
+        Assert.True(PetForm.instance.GetLv(0) >= PetMath.EvolveLevel, "pet level " + PetForm.instance.GetLv(0));
+        p.Prestige();
+
+        // The crystals draw an artifact, shown by its reveal.
+        p.OpenTab(2);
+        double crystals = HuntPlayer.S.TransCrystal;
+        p.Click(ui.m_AFBuyItem!.gameObject);
+        p.Play(() => ArtifactForm.instance.m_AFHaveCount == 1, "the artifact drawn");
+        Assert.Equal(crystals - ArtifactPrices.DrawPrice(0), (double)HuntPlayer.S.TransCrystal, 6);
+        ArtifactShow reveal = ui.m_AFBuyItem!.m_ShowPanel!;
+        p.Play(() => !reveal.m_isClose, "the reveal's end", seconds: 10);
+        p.Click(reveal.m_Window!);
+        Assert.False(reveal.gameObject.activeSelf);
+        p.CloseTabs();
+
+        // Each gem pack of the mall bought once through the store's dialog, then coins bought with gems.
+        p.BuyEveryGemPack();
+        p.BuyCoins(5_000_000);
+
+        // Hero levels again, and the first skill learned with its row's button and used from its slot.
+        p.OpenTab(0);
+        p.LevelUpHero(HeroSkillForm.instance.GetUnlockLevel(0) - (int)c.m_CharacterLV);
+        p.LearnAndUseFirstSkill();
+
+        // A pet again for the time away.
+        p.OpenTab(1);
+        p.Play(() => ui.m_Item[0].gameObject.activeInHierarchy && ui.m_Item[0].Affordable, "the first pet's row");
+        p.Click(ui.m_Item[0].m_Btn!);
+        Assert.Equal(1, c.m_PetCount);
+        p.CloseTabs();
+
+        // Every bottom tab and every screen of theirs from its own button, closed with its button and with Escape.
+        p.EveryTabAndScreen();
+
         // Quit, and start again on the same data folder: everything is as it was at the close.
         p.TapUntil(() => c.m_LevelPoint >= 3 && c.m_TouchPanel!.activeSelf, "a few monsters of level 3", taps: 600);
         SortedDictionary<string, string> before = HuntPlayer.Figures();
@@ -115,6 +164,7 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         c = p.Battle;
         SortedDictionary<string, string> after = HuntPlayer.Figures();
         Assert.Equal(before.Where(f => f.Key != "cf.offlinecoin"), after.Where(f => f.Key != "cf.offlinecoin"));
+        Assert.False(EngineObject.FindObjectsOfType<HeroReincarnItem>(includeInactive: true).Single().Open, "the reincarnation row after the restart");
         // The report at the close went out: the server holds the level and the hero's level, and the time away counts from the close.
         Assert.Equal((int)HuntPlayer.S.NowLevel, GameServer.playerStats.ReadInt("NowLevel"));
         Assert.Equal((int)c.m_CharacterLV, GameServer.playerStats.ReadInt("myLv"));
@@ -130,7 +180,10 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         int level = HuntPlayer.S.NowLevel;
         double hp = MonsterMath.HitPoints(level, false);
         double kills = Math.Floor(Math.Floor(away) / (hp / PetForm.instance.GetAllDPS()));
-        double owed = Math.Ceiling(Math.Ceiling(hp * MonsterMath.CoinShare(level)) * kills);
+        // Each kill pays the coins of this level's monster; of the bonuses the time away takes the artifacts'
+        // coin percent "AddCoinOn" (the drawn artifact is the server's random pick: it may give one or not).
+        float bonus = GorvTapGameControl.Bonuses().AddCoinOn;
+        double owed = Math.Ceiling(Math.Ceiling(hp * MonsterMath.CoinShare(level)) * kills * (1 + bonus / 100.0));
         GameObject button = c.m_Clontrol!.m_OfflineCoinBtn!;
         Assert.True(button.activeSelf);
         OfflineCoin income = button.GetComponent<OfflineCoin>()!;
@@ -238,6 +291,229 @@ public sealed class HuntPlayer : IDisposable
         Assert.False(panel.activeSelf, "the tabs closed");
     }
 
+    /// <summary>The account's number at the stand-in.</summary>
+    public static long Account => GameServer.playerInfo.id;
+
+    /// <summary>The stand-in's records.</summary>
+    internal Gorv.Server.Actions.ServerState Server => Boot.Server.State;
+
+    /// <summary>The pop-ups shown now.</summary>
+    public static List<string> OpenPopups() =>
+        EngineObject.FindObjectsOfType<PopupOrder>().Where(p => p.gameObject.activeInHierarchy).Select(p => p.gameObject.name).ToList();
+
+    static T Find<T>() where T : class =>
+        EngineObject.FindObjectsOfType<T>(includeInactive: true).FirstOrDefault() ?? throw new Xunit.Sdk.XunitException(typeof(T).Name + " not found");
+
+    /// <summary>The button under <paramref name="root"/> whose label is the text of <paramref name="key"/>.</summary>
+    static GameObject Labelled(GameObject root, string key) =>
+        root.GetComponentsInChildren<UIButton>().First(b => b.GetComponentInChildren<TextLocalization.LocalizedLabel>()?.Text == key).gameObject;
+
+    /// <summary>The level-step button of the hero tab (page 0) or the pet tab (page 1) choosing <paramref name="step"/> levels a press.</summary>
+    public GameObject LevelStep(int page, int step)
+    {
+        BuyLevelxN steps = EngineObject.FindObjectsOfType<BuyLevelxN>(includeInactive: true).First(b => (b.m_Page == 0) == (page == 0));
+        GameObject button = steps.m_Btn[Array.IndexOf(BuyLevelxN.Steps, step)]!.gameObject;
+        Play(() => button.activeInHierarchy, "the x" + step + " button");
+        return button;
+    }
+
+    /// <summary>
+    /// The pop-up <paramref name="popup"/> opened by <paramref name="open"/> (a press of its button), alone on
+    /// top; closed once with its close button and once with Escape, the bottom tab staying open under it.
+    /// </summary>
+    public void Screen(string popup, Action open)
+    {
+        GameObject panel = Battle.m_Clontrol!.m_FeaturesPanelUI!;
+        foreach (bool escape in new[] { false, true })
+        {
+            open();
+            Wait(0.2f);
+            Assert.Equal([popup], OpenPopups());
+            if (escape) Escape();
+            else Click(GameViews.FindAnywhere(popup)!.GetComponentsInChildren<UIButton>().First(x => x.gameObject.name == "Close").gameObject);
+            Wait(0.2f);
+            Assert.True(OpenPopups().Count == 0, popup + (escape ? " after Escape" : " after its close button") + ": " + string.Join(", ", OpenPopups()));
+            Assert.True(panel.activeSelf, "the tab under " + popup);
+        }
+    }
+
+    /// <summary>
+    /// The reincarnation row of the hero tab at hero level 600: its dialog closes with Cancel and with
+    /// Escape, and its confirmation resets the run for the crystals it offered, here and at the stand-in.
+    /// </summary>
+    public void Prestige()
+    {
+        GorvTapGameControl c = Battle;
+        OpenTab(0);
+        HeroReincarnItem row = Find<HeroReincarnItem>();
+        Play(() => row.Open && row.gameObject.activeInHierarchy, "the reincarnation row open");
+        HeroReincarn dialog = Find<HeroReincarn>();
+        Click(row.m_ReBtn!.gameObject);
+        Assert.True(dialog.gameObject.activeSelf, "the reincarnation dialog");
+        Click(dialog.m_Cancel!);
+        Assert.False(dialog.gameObject.activeSelf, "the dialog after Cancel");
+        Click(row.m_ReBtn.gameObject);
+        Assert.True(dialog.gameObject.activeSelf, "the reincarnation dialog again");
+        Escape();
+        Assert.False(dialog.gameObject.activeSelf, "the dialog after Escape");
+        Click(row.m_ReBtn.gameObject);
+
+        // A crystal for every thousand pet levels, as many again while no pet is dead; no stage bonus before stage 76.
+        int petLevels = Enumerable.Range(0, PetForm.PetCount).Sum(PetForm.instance.GetLv);
+        double reward = 2 * Math.Floor(petLevels / 1000.0), crystals = S.TransCrystal;
+        Assert.True(reward > 0, "no crystals for " + petLevels + " pet levels");
+        Assert.Equal(reward, dialog.m_AF);
+        Click(dialog.m_Confirm!);
+        Play(() => !dialog.gameObject.activeSelf, "the reincarnation");
+        Assert.Equal(1, (int)c.m_CharacterLV);
+        Assert.Equal(crystals + reward, (double)S.TransCrystal, 6);
+        Assert.Equal(1.0, (double)S.ReincarnCount);
+        Assert.Equal((0, 0), ((int)S.NowLevel, c.m_PetCount));
+        // The wallet is emptied; a kill's coins still flying to the counter may land just after.
+        Assert.InRange((double)S.coin, 0, 100);
+        Play(() => !c.ReincarnRunning && c.m_TouchPanel!.activeSelf && c.m_NowBakemono != null, "the waves after the reincarnation");
+        Assert.False(row.Open, "the reincarnation row after the reset");
+        Assert.Equal((double)S.TransCrystal, Server.Stats.Get(Account, "TransCrystal"), 6);
+        if (c.m_Clontrol!.m_FeaturesPanelUI!.activeSelf) CloseTabs();
+    }
+
+    /// <summary>The packs in the mall's gem tab, in cell order, and the gems each credits.</summary>
+    public static readonly (string sku, int gems)[] GemPacks =
+        [("plox.gem.10", 100), ("plox.gem.60", 600), ("plox.gem.120", 1200), ("plox.gem.300", 3300), ("plox.gem.600", 7200), ("plox.gem.850", 12_750)];
+
+    ThibUI_210_Mall OpenMall(string tab)
+    {
+        ThibUI_210_Mall mall = ThibUI_210_Mall.Instance!;
+        if (!mall.gameObject.activeInHierarchy) Click(mall.myButton!.gameObject);
+        Play(() => mall.gameObject.activeInHierarchy, "the mall");
+        // The tab list's choice.
+        mall.SelectTab(tab);
+        Wait(0.2f);
+        return mall;
+    }
+
+    /// <summary>Every gem pack clicked in the mall and bought in the store's dialog: each credits its own gems, on screen and at the stand-in.</summary>
+    public void BuyEveryGemPack()
+    {
+        ThibUI_210_Mall mall = OpenMall("21003");
+        MallItem[] cells = mall.m_ItemList.Where(x => x.gameObject.activeSelf).ToArray();
+        Assert.Equal(GemPacks.Select(g => g.sku), cells.Select(x => x.data.exchange.to));
+        var bought = new List<string>();
+        foreach ((MallItem cell, (string sku, int gems)) in cells.Zip(GemPacks))
+        {
+            int before = S.gem;
+            Click(cell.m_Frame!.gameObject);
+            Play(() => StoreDialog.Current?.window?.activeSelf == true, "the store's dialog for " + sku, seconds: 5);
+            Click(Labelled(StoreDialog.Current!.window!, "storeBuy"));
+            Play(() => (int)S.gem != before && !QuorvelIAP.IapController.instance.isBuying, sku + " credited", seconds: 10);
+            Assert.Equal(before + gems, (int)S.gem);
+            bought.Add(sku);
+            // The stand-in keeps each purchase once, as credited (its list is not in buying order).
+            Assert.Equal(bought.Order(), Server.StorePurchases.Credited(Account).Select(x => x.Product).Order());
+            Assert.Equal((int)S.gem, Server.Stats.Get(Account, "gem"));
+        }
+    }
+
+    /// <summary>The coin pack of <paramref name="coins"/> bought with gems from the mall, answered yes; then the mall closed.</summary>
+    public void BuyCoins(int coins)
+    {
+        ThibUI_210_Mall mall = OpenMall("21004");
+        MallItem cell = mall.m_ItemList.First(x => x.gameObject.activeSelf && x.data.exchange.receive == coins);
+        int gems = S.gem, pay = cell.data.exchange.pay;
+        double wallet = S.coin;
+        Click(cell.m_Frame!.gameObject);
+        Play(() => ConfirmationWindow.isAsking, "the question before buying coins", seconds: 5);
+        Click(ConfirmationWindow.instance!.window!.transform.FindDeep("Yes")!.gameObject);
+        Play(() => (double)S.coin != wallet && !Loading.isShowing, "the coins bought", seconds: 10);
+        Assert.Equal((wallet + coins, gems - pay), ((double)S.coin, (int)S.gem));
+        Assert.Equal((int)S.gem, Server.Stats.Get(Account, "gem"));
+        Escape();
+        Assert.False(mall.gameObject.activeInHierarchy, "the mall after Escape");
+    }
+
+    /// <summary>The first skill learned with its row's button for the price shown, used from its slot, cooling down and refusing a second use meanwhile.</summary>
+    public void LearnAndUseFirstSkill()
+    {
+        UI_Control ui = Battle.m_Clontrol!;
+        HeroSkillItem row = ui.m_HeroSkillItem[0];
+        HeroSkillForm skills = HeroSkillForm.instance;
+        Play(() => row.IsClickable, "the first skill's row");
+        double price = row.m_SpendCoin, coins = S.coin;
+        Assert.InRange(price, 1, coins);
+        Click(row.m_Btn!);
+        Assert.Equal((1, HeroSkillForm.Ready), (skills.GetSkillLv(0), skills.GetSkillState(0)));
+        Assert.Equal(coins - price, (double)S.coin, 6);
+        CloseTabs();
+
+        HeroSkill slot = ui.m_HeroSkill[0];
+        GameObject icon = slot.transform.Find("Icon")!.gameObject;
+        Click(icon);
+        Assert.Equal(HeroSkillForm.Running, skills.GetSkillState(0));
+        Wait(skills.GetDurationTime(0) + 1);
+        Assert.Equal(HeroSkillForm.Cooling, skills.GetSkillState(0));
+        Assert.True(slot.m_CDMaskUI!.gameObject.activeSelf, "the cool-down mask");
+        Click(icon);
+        Assert.Equal(HeroSkillForm.Cooling, skills.GetSkillState(0));
+    }
+
+    /// <summary>
+    /// Each bottom tab opened with its button and closed with it, then again closed with Escape; every
+    /// screen a tab opens, from its own button, closed with its close button and with Escape.
+    /// </summary>
+    public void EveryTabAndScreen()
+    {
+        UI_Control ui = Battle.m_Clontrol!;
+        GameObject panel = ui.m_FeaturesPanelUI!;
+        for (int tab = 0; tab < 5; tab++)
+        {
+            OpenTab(tab);
+            CloseTabs();
+            OpenTab(tab);
+            Escape();
+            Assert.False(panel.activeSelf, "tab " + tab + " after Escape");
+        }
+
+        OpenTab(0);
+        Screen("SkillInfo", () => Click(ui.m_HeroSkillItem[0].m_InOfBtn!));
+        Screen("SkillOverview", () => Click(Find<HeroReincarnItem>().m_ReInOfBtn!));
+        OpenTab(1);
+        Screen("PetInfo", () => Click(ui.m_Item[0].m_Info!));
+        OpenTab(2);
+        Screen(ArtifactScreens.InfoName, () => Click(ui.m_AFItem[0].m_InfoBtn!));
+
+        OpenTab(4);
+        EquipmentField field = ui.m_EquipmentField!;
+        (GameObject? entry, string screen)[] menu =
+        [
+            (field.m_EmShopBtn, "EquipmentShop"),
+            (field.m_EmStateBtn, EquipmentScreens.SummaryName),
+            (field.m_EmStockBtn, EquipmentScreens.WardrobeName),
+            (field.m_EmSoulBtn, EquipmentScreens.SoulName),
+        ];
+        foreach ((GameObject? entry, string screen) in menu)
+            Screen(screen, () =>
+            {
+                Click(field.m_EmListBtn!);
+                Wait(1);
+                Assert.True(field.m_EmListUI!.activeSelf, "the gear menu did not open");
+                Click(entry!);
+                Wait(1);
+            });
+        (GameObject? button, int type)[] points =
+        [
+            (field.m_SetAFPointsBtn, PointAllocation.ArtifactType),
+            (field.m_SetSkillPointsBtn, PointAllocation.SkillType),
+            (field.m_SetEMPointsBtn, PointAllocation.EquipmentType),
+        ];
+        foreach ((GameObject? button, int type) in points)
+            Screen("EquipmentLevelUp", () =>
+            {
+                Click(button!);
+                Assert.Equal(type, Find<EquipmentLevelUP>().m_Type);
+            });
+        CloseTabs();
+    }
+
     /// <summary>Taps the monster until the condition holds.</summary>
     public void TapUntil(Func<bool> condition, string what, int taps = 400)
     {
@@ -294,11 +570,14 @@ public sealed class HuntPlayer : IDisposable
         {
             ["level"] = ((int)s.NowLevel).ToString(System.Globalization.CultureInfo.InvariantCulture),
             ["wave"] = c.m_LevelPoint.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            ["coin"] = ((double)s.coin).ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+            // The save keeps amounts to 15 significant digits (coins earn fractions).
+            ["coin"] = ((double)s.coin).ToString("G15", System.Globalization.CultureInfo.InvariantCulture),
             ["gem"] = ((int)s.gem).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            ["crystals"] = ((double)s.TransCrystal).ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+            ["crystals"] = ((double)s.TransCrystal).ToString("G15", System.Globalization.CultureInfo.InvariantCulture),
             ["artifacts"] = ArtifactForm.instance.m_AFHaveCount.ToString(System.Globalization.CultureInfo.InvariantCulture),
             ["dailyBoss"] = ((double)s.DailyBoss).ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+            ["reincarnations"] = ((double)s.ReincarnCount).ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+            ["skills"] = string.Join(",", Enumerable.Range(0, HeroSkillForm.SkillCount).Select(i => HeroSkillForm.instance.GetSkillLv(i) + ":" + HeroSkillForm.instance.GetSkillState(i))),
         };
         // An unset text is written as nothing and read back as an empty one.
         foreach (KeyValuePair<string, System.Text.Json.Nodes.JsonNode?> m in GorvSave.GetCharacter()) f["cf." + m.Key] = m.Value?.ToJsonString() ?? "\"\"";

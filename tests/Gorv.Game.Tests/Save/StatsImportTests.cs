@@ -78,6 +78,21 @@ public sealed class StatsImportTests : IDisposable
     }
 
     [Fact]
+    public void A_server_figure_with_more_digits_than_the_noted_one_keeps_is_not_taken_for_a_move()
+    {
+        PlayerPrefs.SetString(GorvSave.PidKey, "123456789");
+        S.saveJSON = new JsonObject { ["lang"] = "en" };
+        S.coin = 4479922.75d;
+        // The figures are noted as the save writes numbers, to 15 significant digits.
+        var noted = new JsonObject { ["pid"] = "123456789" };
+        noted.Put("coin", 4997210.769047599);
+        PlayerPrefs.SetString(GorvSave.StatsSeenKey, SaveText.Write(noted));
+        Server(stats: "{\"coin\":4997210.769047599}");
+        GorvSave.UpdateStats(GameServer.playerStats);
+        Assert.Equal(4479922.75d, (double)S.coin);
+    }
+
+    [Fact]
     public void A_figure_the_server_moved_since_the_last_save_is_the_servers()
     {
         PlayerPrefs.SetString(GorvSave.PidKey, "123456789");
