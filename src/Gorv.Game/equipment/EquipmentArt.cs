@@ -10,6 +10,7 @@ namespace Gorv.Game;
 /// The equipment's pictures: an icon per piece named by its id ("100" to "610", and "NoItem"), the
 /// grade frames "PICCmn51" to "PICCmn53" and "PICCmn19", the grade badges "PICCmn62" to "PICCmn67",
 /// the box badges, the previews "ShowEF/ef" + id and the soul pieces' boss pictures "WB" + number + "1".
+/// The shop's Leaves ("IT3002") and pet upgrade ("IT5002") are the reward icons of the same items.
 /// </summary>
 internal static class EquipmentArt
 {
@@ -41,8 +42,6 @@ internal static class EquipmentArt
         foreach ((string name, int stars) in new[] { ("Box1", 1), ("Box5", 5), ("Box10", 6) })
             ArtLibrary.Register(name, r => Badge(r, stars));
         ArtLibrary.Register("icona006", r => Square(r, c => Chest(c)));
-        ArtLibrary.Register("IT3002", r => Square(r, c => ArtDraw.Gem(c, 32, 33, 44, 40, Pink)));
-        ArtLibrary.Register("IT5002", r => Square(r, c => ArtDraw.Medallion(c, 32, 32, 24, GreenLight)));
         ArtLibrary.RegisterPattern("ShowEF/ef", Preview);
         ArtLibrary.Register(HeroEquipmentStock.SideLeft, r => Sweep(r, left: true));
         ArtLibrary.Register(HeroEquipmentStock.SideRight, r => Sweep(r, left: false));
