@@ -203,25 +203,16 @@ internal static class EquipmentArt
 
     // A weekly boss's small picture: the boss itself, as the field draws it (boss numbers count from 1,
     // the last digit is the rarity from 1).
+    /// <summary>
+    /// A boss icon "WB" + boss number + rarity digit: the boss itself, the template the battle brings
+    /// for that number and rarity (numbers 0 to 3, as the stand-in and the battle count them).
+    /// </summary>
     static ArtImage? BossPicture(ArtRequest r)
     {
         string name = r.Name;
         if (name.Length != 5 || !int.TryParse(name.AsSpan(2, 2), NumberStyles.None, CultureInfo.InvariantCulture, out int boss)) return null;
         int rarity = name[4] is >= '1' and <= '6' ? name[4] - '1' : 0;
-        if (boss >= 1) return MonsterArt.Picture(r, MonsterData.Id(300 + (boss - 1) % 4 * 10 + rarity));
-        Color[] tones = [Red, Purple, Blue, Green, Gold, Teal, Pink, Cyan];
-        Color body = tones[boss % tones.Length];
-        return Square(r, c =>
-        {
-            var head = ArtShape.Ellipse(32, 36, 20, 18);
-            var horns = ArtShape.Union(ArtShape.Polygon(new(14, 26), new(8, 6), new(22, 20)), ArtShape.Polygon(new(50, 26), new(56, 6), new(42, 20)));
-            c.Shadow(ArtShape.Union(head, horns), Shadow, 4, new Vector2(0, 3));
-            c.Fill(horns, IvoryShade);
-            c.Fill(head, ArtPaint.Vertical(18, 54, ArtPalette.Lighten(body, 0.25f), ArtPalette.Darken(body, 0.35f)));
-            c.Fill(ArtShape.Ellipse(24, 34, 5, 3.5f), GoldPale);
-            c.Fill(ArtShape.Ellipse(40, 34, 5, 3.5f), GoldPale);
-            c.Fill(ArtShape.RoundRect(24, 43, 16, 4, 2), ArtPalette.Darken(body, 0.6f));
-        });
+        return MonsterArt.Picture(r, MonsterData.Id(300 + boss % 4 * 10 + rarity));
     }
 
     static Color Hex(string h) => Color.FromHex(h);
