@@ -48,9 +48,10 @@ public static class EventBannerScreen
     {
         GameObject banner = UITools.AddChild(parent, BannerName);
         UITools.AddSprite(banner, "Panel", Width, Height, 1);
-        UISprite glow = UITools.AddSprite(banner, "Glow", 230, 230, 2);
-        glow.transform.localPosition = new Vector3(-160, 10, 0);
-        glow.color = ArtPalette.Teal.WithAlpha(0.45f);
+        // A soft light behind the tiles, kept inside the panel.
+        UISprite glow = UITools.AddSprite(banner, "Glow", Height, Height, 2);
+        glow.transform.localPosition = new Vector3(-(Width - Height) / 2, 0, 0);
+        glow.color = ArtPalette.Teal.WithAlpha(0.5f);
 
         // The tiles fanned out, the middle one upright and in front of the left, the right in front of both.
         Tile(banner, 31, new Vector3(-199, -14, 0), 10f, 3);
@@ -61,12 +62,9 @@ public static class EventBannerScreen
 
         UISprite ribbon = UITools.AddSprite(banner, "Ribbon", 300, 62, 7);
         ribbon.transform.localPosition = new Vector3(72, 57, 0);
-        UILabel title = ScreenKit.Text(ribbon.gameObject, "", 28, new Vector3(0, 3, 0), 8, ArtPalette.GoldPale, 230);
-        title.gameObject.name = TitleName;
-        UILabel days = ScreenKit.Text(banner, "", 24, new Vector3(70, -5, 0), 8, ArtPalette.Cream, 290);
-        days.gameObject.name = LineName;
-        UILabel rewards = ScreenKit.Text(banner, "", 22, new Vector3(70, -48, 0), 8, ArtPalette.GoldLight, 296);
-        rewards.gameObject.name = RewardName;
+        Line(ribbon.gameObject, TitleName, 28, new Vector3(0, 3, 0), ArtPalette.GoldPale, 250);
+        Line(banner, LineName, 24, new Vector3(70, -5, 0), ArtPalette.Cream, 296);
+        Line(banner, RewardName, 22, new Vector3(70, -48, 0), ArtPalette.GoldLight, 296);
         Words(banner, language);
         return banner;
     }
@@ -88,6 +86,15 @@ public static class EventBannerScreen
     static void Set(GameObject banner, string name, string text)
     {
         if (banner.transform.FindDeep(name)?.GetComponent<UILabel>() is { } label) label.text = text;
+    }
+
+    // One line of words that grows smaller rather than onto a second line when a language's words are long.
+    static void Line(GameObject parent, string name, int size, Vector3 at, Color colour, int width)
+    {
+        UILabel label = ScreenKit.Text(parent, "", size, at, 8, colour, width);
+        label.gameObject.name = name;
+        label.overflowMethod = UILabel.Overflow.ShrinkContent;
+        label.SetDimensions(width, size + 6);
     }
 
     static void Tile(GameObject banner, int face, Vector3 at, float degrees, int depth)
