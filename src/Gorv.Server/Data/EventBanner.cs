@@ -4,8 +4,8 @@ namespace Gorv.Server.Data;
 /// The event banner the stand-in serves for the main screen's announcement: this week's spring
 /// festival (log in every day for gems and a lucky draw), one picture per language with its words
 /// in that language, drawn in the game's own look (felt panel with a gold rim, the red title ribbon,
-/// tiles, a gem and a gift). The pictures ship with the stand-in as designed artwork, as a real
-/// server's would.
+/// tiles, a gem and a gift). The pictures ship with the stand-in as artwork, as a real server's
+/// would; the game draws them (its EventBanner views), and the README tells how they are written.
 /// </summary>
 public static class EventBanner
 {
