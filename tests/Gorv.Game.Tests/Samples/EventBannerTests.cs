@@ -36,7 +36,21 @@ public sealed class EventBannerTests
     [InlineData("EventBannerJp", "jp")]
     public void The_view_draws_the_banner_inside_its_kept_part_with_the_words_of_its_language(string name, string language)
     {
-        using var h = new HeadlessHost();
+        ViewState.Reset();
+        var h = new HeadlessHost();
+        try
+        {
+            Render(h, name, language);
+        }
+        finally
+        {
+            // A view leaves the game's class-wide state as a view run has it (start pages skipped, its language); later tests start from a new process's.
+            ViewState.EndRun(h.Host);
+        }
+    }
+
+    static void Render(HeadlessHost h, string name, string language)
+    {
         h.Host.RegisterResources(typeof(GameEntry).Assembly);
         GameView view = GameViews.Find(name)!;
         // The game itself in another language: the banner's words are its own language's all the same.
