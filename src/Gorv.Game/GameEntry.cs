@@ -18,7 +18,7 @@ public static class GameEntry
 
     /// <summary>Every scene the game registers, by name.</summary>
     public static IReadOnlyList<string> SceneNames { get; } =
-        [StartupScreens.LaunchName, StartupScreens.LoadingName, LoginScene.Name, MainScene.Name, MjTableScreen.SceneName, OverlayDemoScene.Name, WidgetShowcaseScene, PrototypeGallery.SceneName, .. BootPieceScenes.Names];
+        [StartupScreens.LaunchName, StartupScreens.LoadingName, LoginScene.Name, MainScene.Name, MjTableScreen.SceneName, OverlayDemoScene.Name, WidgetShowcaseScene, PrototypeGallery.SceneName, EventBannerScreen.SceneName, .. BootPieceScenes.Names];
 
     /// <summary>The widget toolkit's sample screen, for looking at the toolkit on its own.</summary>
     public const string WidgetShowcaseScene = "WidgetShowcase";
@@ -52,6 +52,7 @@ public static class GameEntry
         host.Scenes.Register(OverlayDemoScene.Name, OverlayDemoScene.Build);
         host.Scenes.Register(WidgetShowcaseScene, _ => WidgetShowcase.Build());
         host.Scenes.Register(PrototypeGallery.SceneName, PrototypeScreens.Build);
+        host.Scenes.Register(EventBannerScreen.SceneName, EventBannerScreen.Build);
         host.Scenes.LoadScene(scene ?? FirstScene);
     }
 }

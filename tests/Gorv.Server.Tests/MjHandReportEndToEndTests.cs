@@ -99,7 +99,9 @@ public sealed class MjHandReportEndToEndTests : GameClientTestBase
         PlayHand();
 
         Assert.True(h.StepUntil(() => ConfirmationWindow.isAsking, 3000, Frame), "the failed report was not offered again");
-        Assert.Equal(Language.text("reportFail"), ConfirmationWindow.instance!.halfDes!.text);
+        Assert.Equal(MjGameControl.ReportRetryQuestion, ConfirmationWindow.instance!.halfDes!.text);
+        Assert.StartsWith(Language.text("reportFail"), ConfirmationWindow.instance.halfDes.text, StringComparison.Ordinal);
+        Assert.EndsWith("?", ConfirmationWindow.instance.halfDes.text, StringComparison.Ordinal);
         ConfirmationWindow.Confirm(false);
         Assert.False(table.lastOutcome!.settled);
         Assert.Equal((coin, credit), ((double)GorvSave.instance.coin, (double)GorvSave.instance.credit));

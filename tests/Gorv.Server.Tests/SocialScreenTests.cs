@@ -81,7 +81,7 @@ public sealed class SocialScreenTests : PlayerTestBase
     public void A_request_from_the_search_closes_the_list()
     {
         FriendButt row = FindBob(out SearchFriendPanel search);
-        Assert.Equal("[[]ff0000]Bob", row.m_nickName!.text);
+        Assert.Equal("Bob", row.m_nickName!.text);
 
         row.OnInviteClick();
         Assert.True(Pump(() => search.m_emptyDataMessage!.activeSelf));
@@ -171,7 +171,7 @@ public sealed class SocialScreenTests : PlayerTestBase
         Assert.Equal(open, list.canApply);
         Assert.Equal(open, list.buttons[0].joinButton!.activeSelf);
         Assert.Equal(open, list.createButton!.activeSelf);
-        Assert.Equal(("[[]b]Owls", "[[]ff0000]Bob", "1."), (list.buttons[0].guildName!.text, list.buttons[0].guildMaster!.text, list.buttons[0].rank!.text));
+        Assert.Equal(("Owls", "Bob", "1."), (list.buttons[0].guildName!.text, list.buttons[0].guildMaster!.text, list.buttons[0].rank!.text));
         Assert.Equal(g, list.buttons[0].guild.guildID);
     }
 
@@ -334,7 +334,7 @@ public sealed class SocialScreenTests : PlayerTestBase
         Assert.False(page.applicantTab.activeSelf);
         Assert.Equal(Guild.Member, State.Guilds.MembershipOf(bob.Id)!.Role);
         Assert.Equal(2, page.members.Length);
-        Assert.Equal("[[]ff0000]Bob", page.buttons[1].nick!.text);
+        Assert.Equal("Bob", page.buttons[1].nick!.text);
     }
 
     [Fact]
@@ -378,7 +378,7 @@ public sealed class SocialScreenTests : PlayerTestBase
         State.Chat.Post(g, bob.Id, "[ff0000]Bob", "first [b]line");
         State.Chat.Post(g, bob.Id, "[ff0000]Bob", "second");
         GuildChat c = OpenChat(g);
-        Assert.Equal(["[FF0000]guildChatGreet[-]", "[[]ff0000]Bob: first [[]b]line", "[[]ff0000]Bob: second"], c.lines.Select(l => l.text));
+        Assert.Equal(["[FF0000]guildChatGreet[-]", "Bob: first line", "Bob: second"], c.lines.Select(l => l.text));
 
         GorvSave.instance.playerName = "Ann";
         c.myInput!.value = "hi [FF0000]there";
@@ -516,6 +516,6 @@ public sealed class SocialScreenTests : PlayerTestBase
 
         PlayAs(ann);
         GuildChat again = OpenChat(g);
-        Assert.Equal(["Ann: Welcome, Bob!", "[[]ff0000]Bob: Thanks!"], again.lines.Skip(1).Select(l => l.text));
+        Assert.Equal(["Ann: Welcome, Bob!", "Bob: Thanks!"], again.lines.Skip(1).Select(l => l.text));
     }
 }

@@ -110,7 +110,7 @@ internal static class DesktopSession
                 Console.Error.WriteLine("The window closed before a frame was drawn; no screenshot was written");
                 return 1;
             }
-            int written = WriteScreenshot(graphics, launch.Screenshot);
+            int written = WriteScreenshot(graphics, launch.Screenshot, view?.View.Crop);
             return view is { Error: not null } ? 1 : written;
         }
         finally
@@ -260,7 +260,7 @@ internal static class DesktopSession
                     return 1;
                 }
                 string path = Path.Combine(folder, view.Name + ".png");
-                if (WriteScreenshot(graphics, path) != 0)
+                if (WriteScreenshot(graphics, path, view.Crop) != 0)
                 {
                     failed++;
                     continue;
@@ -293,13 +293,24 @@ internal static class DesktopSession
         return failed == 0 ? 0 : 1;
     }
 
-    static int WriteScreenshot(RaylibGraphics graphics, string path)
+    /// <summary>Writes the screen, or the part <paramref name="crop"/> of it, as a PNG; 0 when written.</summary>
+    static int WriteScreenshot(RaylibGraphics graphics, string path, Rect? crop = null)
     {
         Texture2D? shot = graphics.CaptureScreen();
         if (shot is null)
         {
             Console.Error.WriteLine("The screen could not be read back for the screenshot");
             return 1;
+        }
+        if (crop is { } area)
+        {
+            Texture2D? part = Cropped(shot, area);
+            if (part is null)
+            {
+                Console.Error.WriteLine($"The part {area.x},{area.y} {area.width}x{area.height} to keep is not inside the {shot.width}x{shot.height} screen; no screenshot was written");
+                return 1;
+            }
+            shot = part;
         }
         try
         {
@@ -315,5 +326,17 @@ internal static class DesktopSession
             Console.Error.WriteLine($"The screenshot could not be written to {path}: {e.Message}");
             return 1;
         }
+    }
+
+    /// <summary>The whole pixels of <paramref name="area"/> (from the top left) copied out of <paramref name="shot"/>; null when they are not all inside it.</summary>
+    internal static Texture2D? Cropped(Texture2D shot, Rect area)
+    {
+        int x = (int)MathF.Round(area.x), y = (int)MathF.Round(area.y);
+        int w = (int)MathF.Round(area.width), h = (int)MathF.Round(area.height);
+        if (w <= 0 || h <= 0 || x < 0 || y < 0 || x + w > shot.width || y + h > shot.height) return null;
+        var part = new Texture2D(w, h, shot.name);
+        Color32[] from = shot.GetPixels32(), to = part.GetPixels32();
+        for (int row = 0; row < h; row++) Array.Copy(from, (y + row) * shot.width + x, to, row * w, w);
+        return part;
     }
 }

@@ -31,7 +31,8 @@ internal sealed record LaunchOptions
           --size WxH          window size in pixels (default 540x960)
           --scene NAME        open the game's scene NAME instead of the first one
           --view NAME         open one screen or panel straight away, with sample state; with
-                              --screenshot and no --frames the run ends once the view is shown
+                              --screenshot and no --frames the run ends once the view is shown;
+                              a view that is one picture (EventBanner...) keeps only that picture
           --list-views        print the name of every view, one a line
           --screenshot-views DIR
                               render every view in turn and write DIR/NAME.png for each; a view

@@ -74,7 +74,8 @@ public sealed partial class GorvTapGameControl
         if (ui?.m_BossTimeBar is UISprite timeBar) timeBar.fillAmount = 1;
         Show(ui?.m_BossTimeTxtObj, true);
         m_NowBakemono = boss;
-        if (ui?.m_BakemonoName is UILabel name) name.text = Language.text(boss.gameObject.name);
+        string bossKey = boss.gameObject.name;
+        ui?.ShowMonsterName(() => Language.text(bossKey));
 
         m_BakemonoHpX = TuningFactor("MonsterHpX");
         m_BakemonoHpY = TuningFactor("MonsterHpY");

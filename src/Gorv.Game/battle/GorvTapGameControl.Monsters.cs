@@ -137,7 +137,8 @@ public sealed partial class GorvTapGameControl
             yield break;
         }
         m_NowBakemono = monster;
-        if (m_Clontrol?.m_BakemonoName is UILabel name) name.text = Language.text(monster.gameObject.name);
+        string monsterKey = monster.gameObject.name;
+        m_Clontrol?.ShowMonsterName(() => Language.text(monsterKey));
 
         double hp = MonsterMath.HitPoints(level, i_type == 2, TuningFactor("MonsterHpX"), TuningFactor("MonsterHpY"), TuningFactor("MonsterHpZ"), b.BossHpSD);
         m_BossHP = m_AllBossHP = hp;

@@ -179,8 +179,8 @@ public sealed partial class GorvTapGameControl
         Bakemono boss = m_NowBakemono!;
 
         // The boss's own name; without one in the text table, its monster's.
-        string shown = Language.text(row.BossName);
-        if (ui?.m_BakemonoName is UILabel name) name.text = shown != row.BossName ? shown : Language.text(boss.gameObject.name);
+        string bossName = row.BossName, monsterKey = boss.gameObject.name;
+        ui?.ShowMonsterName(() => Language.text(bossName) is string shown && shown != bossName ? shown : Language.text(monsterKey));
         m_BossHP = panel.BossHPLeft(row.BossName);
         double full = panel.Info?["wbInfo"] is JsonArray list && slot < list.Count && list[slot] is JsonObject o ? o.ReadDouble("bossHP") : 0;
         m_AllBossHP = full > 0 ? full : row.BossHP;

@@ -56,8 +56,9 @@ internal static class MonsterArt
         if (n is >= 200 and < 300) return (n - 200) switch { 0 => (Kind.Devil, RedDark), 1 => (Kind.Colossus, SilverDark), _ => (Kind.Guardian, GoldDark) };
         if (n >= 300)
         {
+            // One creature per boss number, so the boss icon (its number's first rarity) is the boss of every row.
             int k = n - 300;
-            Kind boss = k switch { 0 => Kind.Troll, < 10 => Kind.Sprite, < 15 => Kind.Gremlin, < 22 => Kind.Ghoul, < 30 => Kind.Crab, _ => Kind.Yeti };
+            Kind boss = (k / 10) switch { 0 => Kind.Troll, 1 => Kind.Gremlin, 2 => Kind.Crab, _ => Kind.Yeti };
             return (boss, Elements[k % 12]);
         }
         return (PoolKinds[n / 12 % PoolKinds.Length], Elements[n % 12]);

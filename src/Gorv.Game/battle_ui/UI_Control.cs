@@ -28,6 +28,12 @@ public sealed class UI_Control : Behaviour
     public UILabel? m_LevelPointLabel, m_LevelLabel, m_BossButtxt, m_BossTimeTxt, m_BakemonoHP, m_BakemonoName;
     public UISprite? m_BossTimeBar, m_BakemonoHPBar;
 
+    /// <summary>Shows the monster's name as <paramref name="name"/> reads it, again after each language change until the next monster.</summary>
+    public void ShowMonsterName(Func<string> name)
+    {
+        if (m_BakemonoName != null) ScreenKit.Follow(m_BakemonoName, name);
+    }
+
     /// <summary>The coin, gem and TransCrystal labels the currency tokens fly to.</summary>
     public UILabel? m_MoneyLabel, m_GemLabel, m_AFLabel;
 

@@ -10,6 +10,7 @@ namespace Gorv.Game;
 /// The equipment's pictures: an icon per piece named by its id ("100" to "610", and "NoItem"), the
 /// grade frames "PICCmn51" to "PICCmn53" and "PICCmn19", the grade badges "PICCmn62" to "PICCmn67",
 /// the box badges, the previews "ShowEF/ef" + id and the soul pieces' boss pictures "WB" + number + "1".
+/// The shop's Leaves ("IT3002") and pet upgrade ("IT5002") are the reward icons of the same items.
 /// </summary>
 internal static class EquipmentArt
 {
@@ -41,8 +42,6 @@ internal static class EquipmentArt
         foreach ((string name, int stars) in new[] { ("Box1", 1), ("Box5", 5), ("Box10", 6) })
             ArtLibrary.Register(name, r => Badge(r, stars));
         ArtLibrary.Register("icona006", r => Square(r, c => Chest(c)));
-        ArtLibrary.Register("IT3002", r => Square(r, c => ArtDraw.Gem(c, 32, 33, 44, 40, Pink)));
-        ArtLibrary.Register("IT5002", r => Square(r, c => ArtDraw.Medallion(c, 32, 32, 24, GreenLight)));
         ArtLibrary.RegisterPattern("ShowEF/ef", Preview);
         ArtLibrary.Register(HeroEquipmentStock.SideLeft, r => Sweep(r, left: true));
         ArtLibrary.Register(HeroEquipmentStock.SideRight, r => Sweep(r, left: false));
@@ -204,25 +203,16 @@ internal static class EquipmentArt
 
     // A weekly boss's small picture: the boss itself, as the field draws it (boss numbers count from 1,
     // the last digit is the rarity from 1).
+    /// <summary>
+    /// A boss icon "WB" + boss number + rarity digit: the boss itself, the template the battle brings
+    /// for that number and rarity (numbers 0 to 3, as the stand-in and the battle count them).
+    /// </summary>
     static ArtImage? BossPicture(ArtRequest r)
     {
         string name = r.Name;
         if (name.Length != 5 || !int.TryParse(name.AsSpan(2, 2), NumberStyles.None, CultureInfo.InvariantCulture, out int boss)) return null;
         int rarity = name[4] is >= '1' and <= '6' ? name[4] - '1' : 0;
-        if (boss >= 1) return MonsterArt.Picture(r, MonsterData.Id(300 + (boss - 1) % 4 * 10 + rarity));
-        Color[] tones = [Red, Purple, Blue, Green, Gold, Teal, Pink, Cyan];
-        Color body = tones[boss % tones.Length];
-        return Square(r, c =>
-        {
-            var head = ArtShape.Ellipse(32, 36, 20, 18);
-            var horns = ArtShape.Union(ArtShape.Polygon(new(14, 26), new(8, 6), new(22, 20)), ArtShape.Polygon(new(50, 26), new(56, 6), new(42, 20)));
-            c.Shadow(ArtShape.Union(head, horns), Shadow, 4, new Vector2(0, 3));
-            c.Fill(horns, IvoryShade);
-            c.Fill(head, ArtPaint.Vertical(18, 54, ArtPalette.Lighten(body, 0.25f), ArtPalette.Darken(body, 0.35f)));
-            c.Fill(ArtShape.Ellipse(24, 34, 5, 3.5f), GoldPale);
-            c.Fill(ArtShape.Ellipse(40, 34, 5, 3.5f), GoldPale);
-            c.Fill(ArtShape.RoundRect(24, 43, 16, 4, 2), ArtPalette.Darken(body, 0.6f));
-        });
+        return MonsterArt.Picture(r, MonsterData.Id(300 + boss % 4 * 10 + rarity));
     }
 
     static Color Hex(string h) => Color.FromHex(h);

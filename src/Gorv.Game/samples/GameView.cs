@@ -12,7 +12,8 @@ namespace Gorv.Game;
 /// <param name="Open">Opens panels and fills sample state once <paramref name="Scene"/> is the active scene; null shows the scene as it comes.</param>
 /// <param name="NeedsLogin">The view is reached through the login screen, logging in by itself, before <paramref name="Scene"/> opens.</param>
 /// <param name="SettleFrames">Frames to run after opening before the view counts as shown (tweens, fades, answers).</param>
-public sealed record GameView(string Name, string Scene, Action? Open = null, bool NeedsLogin = false, int SettleFrames = 45);
+/// <param name="Crop">The part of the screen a screenshot of the view keeps, in pixels from the top left; null keeps the whole screen.</param>
+public sealed record GameView(string Name, string Scene, Action? Open = null, bool NeedsLogin = false, int SettleFrames = 45, Rect? Crop = null);
 
 /// <summary>
 /// Every view of the game, by name. Each subsystem lists its own views in a class of its own
@@ -48,6 +49,7 @@ public static class GameViews
         EquipmentTabViews.Add,
         EquipmentShopViews.Add,
         PrototypeScreens.Add,
+        EventBannerScreen.Add,
     ];
 
     static List<GameView>? all;

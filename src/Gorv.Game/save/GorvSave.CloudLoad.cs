@@ -240,8 +240,16 @@ public sealed partial class GorvSave
         DateTime localAt = SaveDates.Parse(local.ReadString("timeStamp"), DateTime.MinValue);
         if (localAt <= SaveDates.Parse(downloaded.ReadString("timeStamp"), DateTime.MinValue)) return downloaded;
         Debug.Log("<color=navy>GorvSave</color> the local save is newer than the cloud's; it is used");
-        return local;
+        // The local file carries no package dates (only the cloud copy does): they come from the cloud
+        // copy, or the limited offer would start its 24 hours again at every start that prefers it.
+        JsonObject merged = (JsonObject)local.DeepClone();
+        foreach (string key in PackageDateKeys)
+            if (!merged.IsPresent(key) && downloaded.IsPresent(key)) merged.Put(key, downloaded.ReadString(key));
+        return merged;
     }
+
+    // The members the cloud copy adds after the hash.
+    private static readonly string[] PackageDateKeys = ["firstPackageDeadline", "limitedPackageCoinBuffEndTime", "limitedPackageCoinBuffPercent", "allowPackageBuyingDate"];
 
     private static void Apply(JsonObject json)
     {

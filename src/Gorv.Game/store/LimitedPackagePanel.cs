@@ -162,6 +162,9 @@ public sealed partial class LimitedPackagePanel : Behaviour
 
     public void UpdateCurrentPackageType()
     {
+        // The offer may start before the stored save has arrived (the cloud copy is applied while the
+        // battle loads); its end is always the one the save holds, never the fresh one set at the start.
+        if (GorvSave.instance.firstPackageDeadline.Ticks != 0) _firstPackageDeadline = GorvSave.instance.firstPackageDeadline;
         _svTime = GameServer.ServerTime;
         _registToNow = _svTime - _firstPackageDeadline.AddHours(-RETENTION_HRs);
         LimitedPackageType choice = PackageAt(_svTime, _firstPackageDeadline, GorvSave.instance.allowPackageBuyingDate);

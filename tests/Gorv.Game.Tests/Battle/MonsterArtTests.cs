@@ -31,9 +31,24 @@ public sealed class MonsterArtTests
     public void The_weekly_bosses_small_pictures_are_the_bosses_themselves()
     {
         using var h = new Gorv.Engine.HeadlessHost();
-        Gorv.Engine.Art.ArtSprite crab = Gorv.Engine.Art.ArtLibrary.Get("WB031"), yeti = Gorv.Engine.Art.ArtLibrary.Get("WB041");
-        Assert.False(crab.IsPlaceholder);
-        Assert.NotEqual(Pixels(crab), Pixels(yeti));
+        using var t = new TextHost();
+        TextHost.UseLanguage("en");
+        // Boss numbers run 0 to 3; the icon is the number's first rarity, the same creature as every row of that number.
+        var seen = new List<List<Gorv.Engine.Color32>>();
+        for (int boss = 0; boss < 4; boss++)
+        {
+            string icon = "WB0" + boss + "1";
+            Gorv.Engine.Art.ArtSprite picture = Gorv.Engine.Art.ArtLibrary.Get(icon);
+            Assert.False(picture.IsPlaceholder, icon);
+            Assert.Equal(Pixels(Gorv.Engine.Art.ArtLibrary.Get(MonsterArt.Prefix + MonsterData.Id(300 + boss * 10))), Pixels(picture));
+            string creature = MonsterArt.KindOf(MonsterData.Id(300 + boss * 10)).kind.ToString();
+            for (int rarity = 0; rarity < 6; rarity++)
+                Assert.Contains(creature, Language.text(MonsterData.Id(300 + boss * 10 + rarity)), StringComparison.Ordinal);
+            Assert.DoesNotContain(seen, p => p.SequenceEqual(Pixels(picture)));
+            seen.Add(Pixels(picture));
+        }
+        Assert.Contains("Crab", Language.text(MonsterData.Id(323)), StringComparison.Ordinal);
+        Assert.Equal(MonsterArt.Kind.Crab, MonsterArt.KindOf(MonsterData.Id(323)).kind);
     }
 
     static List<Gorv.Engine.Color32> Pixels(Gorv.Engine.Art.ArtSprite s)

@@ -95,6 +95,23 @@ public sealed class MonsterSceneTests
     }
 
     [Fact]
+    public void The_monsters_name_follows_a_language_change_at_once()
+    {
+        using var b = Running();
+        string key = b.Control.m_NowBakemono!.gameObject.name;
+        string english = TextLocalization.Language.text(key);
+        Assert.Equal(english, b.Ui.m_BakemonoName!.text);
+        TextLocalization.Language.loadFromResources("Text/jp");
+        try
+        {
+            Assert.Equal(TextLocalization.Language.text(key), b.Ui.m_BakemonoName.text);
+            Assert.NotEqual(english, b.Ui.m_BakemonoName.text);
+        }
+        finally { TextLocalization.Language.loadFromResources("Text/en"); }
+        Assert.Equal(english, b.Ui.m_BakemonoName.text);
+    }
+
+    [Fact]
     public void A_tap_knocks_the_monster_back_with_a_number_and_it_settles_back_to_rest()
     {
         using var b = Running();

@@ -16,27 +16,30 @@ public sealed class MailboxTests : LobbyScreenTestBase
         => Assert.Equal(shown, MailController.RowSubject(subject));
 
     [Fact]
-    public void Rows_show_the_system_senders_subjects_in_yellow_and_other_players_markup_as_written()
+    public void Rows_show_the_system_senders_subjects_in_yellow_and_never_the_markup_of_a_subject()
     {
-        Box(MailWith(2, new Reward(0), senderId: MailController.SystemSender, subject: "Gift"), MailWith(1, new Reward(0), subject: "[ff0000]Hi"));
+        Box(MailWith(3, new Reward(0), senderId: MailController.SystemSender, subject: "Gift"), MailWith(2, new Reward(0), subject: "[ff0000]Hi"),
+            MailWith(1, new Reward(0), subject: "[ff0000]Compensation[-] [x]"));
         MailController inbox = Open<MailController>(MailScreens.MailboxName);
 
-        Assert.Equal(2, inbox.buttons.Length);
+        Assert.Equal(3, inbox.buttons.Length);
         Assert.Equal((MailController.SystemColour, "Gift"), (inbox.buttons[0].subjectLabel!.color, inbox.buttons[0].subjectLabel!.text));
         UILabel other = inbox.buttons[1].subjectLabel!;
         Assert.Equal(Color.white, other.color);
-        Assert.Equal("[ff0000]Hi", TextMarkup.Strip(other.text));
+        Assert.Equal("Hi", TextMarkup.Strip(other.text));
         Assert.DoesNotContain(TextLayout.Layout(other.text, new TextSettings(Font.Default, 24, 1000)).lines.SelectMany(l => l.runs), r => r.hasColor);
+        // The cut counts what the player reads, and a bracket that is no tag reads as typed.
+        Assert.Equal("Compensati...", TextMarkup.Strip(inbox.buttons[2].subjectLabel!.text));
     }
 
     [Fact]
-    public void The_mail_body_escapes_what_the_sender_wrote()
+    public void The_mail_body_drops_the_markup_the_sender_wrote()
     {
         var m = MailWith(1, new Reward(0));
         m.sender = "[00ff00]Ann|TLE00000";
         m.message = "[b]bold[/b]";
         string body = MailPanel.Body(m);
-        Assert.Equal("From: [00ff00]Ann\nSubject: Hello\nDate: 2026-03-04\n\n[b]bold[/b]", TextMarkup.Strip(body));
+        Assert.Equal("From: Ann\nSubject: Hello\nDate: 2026-03-04\n\nbold", TextMarkup.Strip(body));
     }
 
     public static TheoryData<Reward, string> Attachments => new()

@@ -104,11 +104,11 @@ public sealed class SendMailAndServiceTests : LobbyScreenTestBase
     }
 
     [Fact]
-    public void The_exchange_shows_newest_last_with_what_was_written_escaped()
+    public void The_exchange_shows_newest_last_with_what_was_written_without_markup()
     {
         GorvSave.instance.playerName = "Ann";
         BugReportController c = Service("""{"array":[{"message":"[ff0000]fixed","QnA":1},{"message":"my coins?","QnA":0}]}""");
-        Assert.Equal([BugReportController.Red("bugreportGreet"), "Ann: my coins?", "Customer service: " + TextMarkup.Escape("[ff0000]fixed")], c.Lines);
+        Assert.Equal([BugReportController.Red("bugreportGreet"), "Ann: my coins?", "Customer service: fixed"], c.Lines);
         Assert.True(c.myInput!.activated);
     }
 

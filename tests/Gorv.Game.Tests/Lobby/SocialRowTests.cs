@@ -47,6 +47,22 @@ public sealed class SocialRowTests : IDisposable
         => Assert.Equal("lastLogin" + age, SocialText.LastLogin(Now.AddSeconds(-secondsAgo), Now));
 
     [Theory]
+    [InlineData("[ff0000]Bob[-]", "Bob")]
+    [InlineData("[b]Owls[/b] [FF00FF80]club", "Owls club")]
+    [InlineData("[url=http://x.example]here[/url]", "here")]
+    [InlineData("Team [x] [1]", "Team [x] [1]")]
+    [InlineData("[ff0000", "[ff0000")]
+    [InlineData("", "")]
+    [InlineData(null, "")]
+    public void Another_players_text_shows_without_its_tags_and_other_brackets_as_typed(string? typed, string seen)
+    {
+        string text = SocialText.Foreign(typed);
+        var layout = TextLayout.Layout(text, new TextSettings(Font.Default, 24, 4000));
+        Assert.Equal(seen, string.Concat(layout.lines.SelectMany(l => l.runs).Select(r => r.text)));
+        Assert.DoesNotContain(layout.lines.SelectMany(l => l.runs), r => r.hasColor);
+    }
+
+    [Theory]
     [InlineData("Mei|TLE00042|x", "Mei", "TLE00042")]
     [InlineData("Kenji", "Kenji", "TLE00000")]
     [InlineData("", "", "TLE00000")]
@@ -95,12 +111,12 @@ public sealed class SocialRowTests : IDisposable
     }
 
     [Fact]
-    public void A_foreign_nick_shows_its_brackets_as_text()
+    public void A_foreign_nick_shows_without_its_markup()
     {
         FriendButt b = Row();
         b.Setup(new Friend { id = 7, nick = "[ff0000]Bob|TLE00000", fbid = "" }, FriendPanelType.Friend);
         TextRun run = Assert.Single(TextLayout.Layout(b.m_nickName!.text, new TextSettings(Font.Default, 20f, 0f)).lines.Single().runs);
-        Assert.Equal(("[ff0000]Bob", false), (run.text, run.hasColor));
+        Assert.Equal(("Bob", false), (run.text, run.hasColor));
     }
 
     GuildPanel Page()

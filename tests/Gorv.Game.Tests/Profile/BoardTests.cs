@@ -60,7 +60,7 @@ public sealed class LeaderboardTests : ProfileTests
     }
 
     [Fact]
-    public void Nicks_read_as_typed_and_key_buttons_pick_the_board()
+    public void Nicks_show_without_their_markup_and_key_buttons_pick_the_board()
     {
         Board("TopLevel", 3, 0, nick: "[ff0000]Zed|TLE00001");
         Open(ProfileScreens.LeaderboardName);
@@ -71,7 +71,7 @@ public sealed class LeaderboardTests : ProfileTests
         Assert.All(top.neigbor.OfType<LeaderBoardKeyButton>(), n => Assert.Equal(LeaderBoardButton.NormalSprite, n.mySprite!.spriteName));
         Assert.All(top.neigbor, n => Assert.Equal(Color.white, n.mySprite!.color));
         UILabel name = Shown()[0].playerName!;
-        Assert.Equal("[ff0000]Zed", name.text);
+        Assert.Equal("Zed", name.text);
         Assert.False(name.supportEncoding);
         Assert.Equal(Language.text("TLE00001"), Shown()[0].title!.text);
     }

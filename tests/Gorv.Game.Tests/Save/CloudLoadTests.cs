@@ -219,6 +219,28 @@ public sealed class CloudLoadTests : IClassFixture<CloudLoadServer>, IDisposable
     }
 
     [Fact]
+    public void A_newer_local_save_wins_and_keeps_the_package_dates_only_the_cloud_copy_carries()
+    {
+        DateTime deadline = new(2026, 12, 20, 9, 30, 0), allowed = new(2026, 12, 21, 9, 30, 0);
+        JsonObject cloud = SaveObject(lv: 4, gem: 40);
+        cloud.Put("timeStamp", "12-20-2026 10:00:00");
+        cloud.Put("firstPackageDeadline", SaveDates.ToFixed(deadline));
+        cloud.Put("allowPackageBuyingDate", SaveDates.ToFixed(allowed));
+        cloud.Put("limitedPackageCoinBuffPercent", 500f);
+        server.Store(account, Uploaded(Plain(cloud)));
+        JsonObject local = SaveObject(lv: 6, gem: 60);
+        local.Put("timeStamp", "12-20-2026 11:00:00");
+        PlayerPrefs.SetString(GorvSave.DataKey, Plain(local));
+
+        game.Load();
+
+        Assert.Equal(60, (int)S.gem);
+        Assert.Equal(deadline, S.firstPackageDeadline);
+        Assert.Equal(allowed, S.allowPackageBuyingDate);
+        Assert.Equal(500f, S.limitedPackageCoinBuffPercent);
+    }
+
+    [Fact]
     public void Progress_that_only_the_older_store_shows_is_taken_from_there()
     {
         game.LogIn(serverLevel: 8);

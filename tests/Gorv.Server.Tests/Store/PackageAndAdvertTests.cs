@@ -206,6 +206,26 @@ public sealed class PackageAndAdvertTests : StoreTestBase
     }
 
     [Fact]
+    public void The_offer_ends_when_the_stored_save_says_even_when_that_save_arrives_after_the_offer_started()
+    {
+        LimitedPackageScreens.Build(screen);
+        LimitedPackagePanel panel = LimitedPackagePanel.instance!;
+        DateTime stored = GameServer.ServerTime.AddHours(5.5);
+        GorvSave.instance.firstPackageDeadline = stored;
+        JsonObject save = GorvSave.SaveJson();
+        save.Put("firstPackageDeadline", SaveDates.ToFixed(stored)); // as the cloud copy carries it
+
+        // A restart: the record is fresh when the offer starts, and the stored save is applied a moment later.
+        GorvSave.instance.firstPackageDeadline = default;
+        panel.Init(screen.Root.transform.FindDeep(LimitedPackageScreens.IconName)!.gameObject);
+        Assert.True(GorvSave.ApplySave(save));
+        h.StepSeconds(1.1f);
+        Assert.Equal(SaveDates.ToFixed(stored), SaveDates.ToFixed(GorvSave.instance.firstPackageDeadline));
+        Assert.StartsWith("05:2", panel.iconTimeOutLB!.text);
+        Assert.StartsWith("05:2", panel.timeOutLB!.text);
+    }
+
+    [Fact]
     public void A_small_package_keeps_its_free_cash_skill_use_on_the_server()
     {
         GorvTapGameControl battle = GorvTapGameControl.instance!;

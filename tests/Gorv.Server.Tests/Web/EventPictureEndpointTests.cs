@@ -26,15 +26,31 @@ public sealed class EventPictureEndpointTests : StandInTestBase
     }
 
     [Fact]
-    public void The_banner_is_framed_in_gold_with_diamonds_on_a_red_ribbon_over_shaded_felt()
+    public void Each_banner_is_a_picture_with_its_words_on_the_felt_not_a_flat_field()
     {
-        byte[] rgba = EventBanner.Rgba("en");
-        byte[] Pixel(int x, int y) => rgba.AsSpan((y * EventBanner.Width + x) * 4, 4).ToArray();
-        Assert.Equal([0xdc, 0xab, 0x45, 255], Pixel(0, 0));
-        Assert.Equal([0xc8, 0x37, 0x2d, 255], Pixel(EventBanner.Width / 12, 100));
-        Assert.Equal([0xf5, 0xd8, 0x8e, 255], Pixel(EventBanner.Width / 6, 100)); // the first of five diamonds
-        Assert.True(Pixel(100, 6)[1] > Pixel(100, EventBanner.Height - 7)[1], "the felt shades darker downwards");
-        Assert.Equal(5, EventBanner.Diamonds("en"));
+        foreach (string lang in EventBanner.Languages)
+        {
+            var picture = new Texture2D(1, 1);
+            Assert.True(picture.LoadImage(EventBanner.Png(lang)));
+            Color32[] px = picture.GetPixels32();
+            Color32 Pixel(int x, int y) => px[y * EventBanner.Width + x]; // rows from the top
+            // The gold rim; the red title ribbon at the top right with light words on it; light words under it.
+            Color32 rim = Pixel(EventBanner.Width / 2, 2);
+            Assert.True(rim.r > 150 && rim.g > 110 && rim.b < 120, lang + ": no gold rim at the top");
+            static bool Light(Color32 c) => c.r > 200 && c.g > 180 && c.b > 100;
+            int Count(int x0, int y0, int x1, int y1, Func<Color32, bool> what)
+            {
+                int n = 0;
+                for (int y = y0; y < y1; y++)
+                    for (int x = x0; x < x1; x++)
+                        if (what(Pixel(x, y))) n++;
+                return n;
+            }
+            Assert.True(Count(200, 28, 440, 62, c => c.r > 150 && c.g < 90 && c.b < 90) > 2000, lang + ": no title ribbon");
+            Assert.True(Count(200, 28, 440, 62, Light) > 100, lang + ": no title on the ribbon");
+            int light = Count(200, 90, 460, 165, Light);
+            Assert.True(light > 300, lang + ": the words are missing (" + light + " light pixels)");
+        }
     }
 
     [Theory]

@@ -103,17 +103,49 @@ internal static class IconArt
         c.Fill(ArtShape.Star(25, 33, 9, 4, 5), Ivory);
     }
 
+    /// <summary>A sprig of two pointed leaves on a curved stem, each with its midrib and side veins.</summary>
     static void Leaf(ArtCanvas c)
     {
-        var leaf = ArtShape.Union(ArtShape.Ellipse(32, 30, 14, 24));
-        c.Shadow(leaf, Shadow, 5, new Vector2(0, 3));
-        c.Fill(leaf, ArtPaint.Linear(new Vector2(20, 8), new Vector2(44, 52), GreenLight, GreenDark));
-        c.Fill(ArtShape.Line(32, 10, 32, 58, 2.4f), GreenDark);
-        for (int i = 0; i < 3; i++)
+        // A leaf outline: pointed at both ends, widest a little below its middle, along an axis from base to tip.
+        static Vector2[] Blade(Vector2 b, Vector2 tip, float half, float grow)
         {
-            c.Fill(ArtShape.Line(32, 22 + i * 10, 23, 16 + i * 10, 1.6f), GreenDark);
-            c.Fill(ArtShape.Line(32, 22 + i * 10, 41, 16 + i * 10, 1.6f), GreenDark);
+            Vector2 axis = tip - b, side = Vector2.Normalize(new Vector2(-axis.Y, axis.X));
+            const int n = 14;
+            var pts = new Vector2[n * 2];
+            for (int i = 0; i < n; i++)
+            {
+                float t = i / (float)(n - 1);
+                float w = half * MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * MathF.Pow(t, 0.8f))), 0.9f) + grow;
+                Vector2 on = b + axis * t + Vector2.Normalize(axis) * (t == 0 ? -grow : t == 1 ? grow : 0);
+                pts[i] = on + side * w;
+                pts[n * 2 - 1 - i] = on - side * w;
+            }
+            return pts;
         }
+        void Draw(Vector2 b, Vector2 tip, float half, Color light, Color dark)
+        {
+            c.Fill(ArtShape.Polygon(Blade(b, tip, half, 1.6f)), ArtPalette.Darken(dark, 0.35f));
+            c.Fill(ArtShape.Polygon(Blade(b, tip, half, 0)), ArtPaint.Linear(tip, b, light, dark));
+            Vector2 axis = tip - b, side = Vector2.Normalize(new Vector2(-axis.Y, axis.X));
+            // The lit half on the upper side of the midrib.
+            c.Fill(ArtShape.Polygon(Blade(b + axis * 0.08f + side * half * 0.3f, tip - axis * 0.1f + side * half * 0.12f, half * 0.32f, 0)), new Color(1, 1, 1, 0.2f));
+            c.Fill(ArtShape.Line(b.X, b.Y, b.X + axis.X * 0.92f, b.Y + axis.Y * 0.92f, 1.8f), ArtPalette.Darken(dark, 0.25f));
+            for (int i = 1; i <= 3; i++)
+            {
+                Vector2 at = b + axis * (0.22f * i), ahead = axis * 0.16f;
+                float reach = half * (i == 3 ? 0.55f : 0.75f);
+                foreach (float s in new[] { 1f, -1f })
+                {
+                    Vector2 end = at + ahead + side * (reach * s);
+                    c.Fill(ArtShape.Line(at.X, at.Y, end.X, end.Y, 1.2f), ArtPalette.Darken(dark, 0.15f).WithAlpha(0.85f));
+                }
+            }
+        }
+        var stem = ArtShape.Union(ArtShape.Line(30, 58, 31, 46, 3.2f), ArtShape.Line(31, 46, 34, 36, 3f));
+        c.Shadow(ArtShape.Union(ArtShape.Ellipse(38, 28, 18, 22), ArtShape.Ellipse(20, 40, 12, 12), stem), Shadow, 5, new Vector2(0, 3));
+        c.Fill(stem, Hex("4a6a22"));
+        Draw(new Vector2(31, 47), new Vector2(12, 31), 8.5f, GreenLight, Green);
+        Draw(new Vector2(34, 37), new Vector2(52, 6), 12.5f, ArtPalette.Lighten(GreenLight, 0.25f), GreenDark);
     }
 
     static void Star(ArtCanvas c, Color colour)

@@ -34,7 +34,7 @@ public sealed class BugReportController : Behaviour
 
     public static string Red(string key) => "[FF0000]" + Language.text(key) + "[-]";
 
-    static string Speaker(bool query) => query ? TextMarkup.Escape(GorvSave.instance.playerName ?? "") : Language.text("customerService");
+    static string Speaker(bool query) => query ? SocialText.Foreign(GorvSave.instance.playerName) : Language.text("customerService");
 
     public void OnQnALoaded(string? error, string? message) => OnQnALoaded(error, message, opening);
 
@@ -43,14 +43,14 @@ public sealed class BugReportController : Behaviour
         if (error != null || forOpening != opening) return;
         Add(Red("bugreportGreet"));
         QnA[] all = GameServer.QnA;
-        for (int i = all.Length - 1; i >= 0; i--) Add(Speaker(all[i].isQuery) + ": " + TextMarkup.Escape(all[i].message));
+        for (int i = all.Length - 1; i >= 0; i--) Add(Speaker(all[i].isQuery) + ": " + SocialText.Foreign(all[i].message));
         myInput?.setActive(true);
     }
 
     /// <summary>Sends a question and shows it at once.</summary>
     public void sendQnA(string msg)
     {
-        int line = Add(Speaker(true) + ": " + TextMarkup.Escape(msg));
+        int line = Add(Speaker(true) + ": " + SocialText.Foreign(msg));
         int now = opening;
         GameServer.sendQnA(msg, (error, answer) => OnQnASent(error, answer, now, line));
     }

@@ -73,7 +73,8 @@ public sealed class MailButton : Behaviour
     {
         if (subjectLabel != null)
         {
-            subjectLabel.text = TextMarkup.Escape(MailController.RowSubject(m.subject));
+            // The cut counts the characters a player sees: tags are dropped first.
+            subjectLabel.text = TextMarkup.Escape(MailController.RowSubject(TextMarkup.Strip(m.subject)));
             subjectLabel.color = m.senderID == MailController.SystemSender ? MailController.SystemColour : Color.white;
         }
         readLabel?.gameObject.SetActive(!m.isRead);

@@ -59,10 +59,10 @@ public sealed class MailPanel : Behaviour
         if (bar >= 0) sender = sender[..bar];
         string date = m.date ?? "";
         if (date.Length > 10) date = date[..10];
-        return Language.text("sender") + ": " + TextMarkup.Escape(sender) + "\n"
-            + Language.text("subject") + ": " + TextMarkup.Escape(m.subject) + "\n"
+        return Language.text("sender") + ": " + SocialText.Foreign(sender) + "\n"
+            + Language.text("subject") + ": " + SocialText.Foreign(m.subject) + "\n"
             + Language.text("date") + ": " + date + "\n\n"
-            + TextMarkup.Escape(m.message);
+            + SocialText.Foreign(m.message);
     }
 
     /// <summary>Shows the mail at index <paramref name="mid"/> of the cached mailbox.</summary>

@@ -153,7 +153,7 @@ public sealed class SendMail : Behaviour
         string name = answer ?? "";
         int bar = name.IndexOf('|');
         if (bar >= 0) name = name[..bar];
-        TextEffect.Notice(Language.text("mailSent") + TextMarkup.Escape(name));
+        TextEffect.Notice(Language.text("mailSent") + SocialText.Foreign(name));
         timer = Time.unscaledTime + ResendPause;
         gameObject.SetActive(false);
     }

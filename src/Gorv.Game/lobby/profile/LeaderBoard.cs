@@ -136,7 +136,7 @@ public sealed class LeaderBoardRow : Behaviour
         Color c = isMe ? LeaderBoardController.Mine : LeaderBoardController.Normal;
         Set(rank, "No." + i_rank.ToString(CultureInfo.InvariantCulture), c);
         (string shown, string titleId) = RankData.SplitNick(name);
-        Set(playerName, shown, c);
+        Set(playerName, Profile.TypedText(shown), c);
         if (title != null) Set(title, Language.text(titleId), isMe ? c : LeaderBoardController.Title);
         Set(score, i_score.ToString(CultureInfo.InvariantCulture), c);
     }

@@ -26,13 +26,16 @@ public static class Profile
 
     /// <summary>
     /// A label for text other players typed (nicks): its brackets read as typed, never as the
-    /// toolkit's colour markup.
+    /// toolkit's colour markup; <see cref="TypedText"/> drops the tags from what it is given.
     /// </summary>
     public static UILabel Typed(UILabel label)
     {
         label.supportEncoding = false;
         return label;
     }
+
+    /// <summary>Another player's text for a <see cref="Typed"/> label: without its markup tags, which would show raw there.</summary>
+    public static string TypedText(string? text) => Gorv.Engine.Widgets.TextMarkup.Strip(text);
 }
 
 /// <summary>The game-server client's requests.</summary>

@@ -268,7 +268,7 @@ public sealed class RankItem : Behaviour
     public void Setup(int i_Rank, Texture2D? i_Head, string i_Name, string title, string i_Compare)
     {
         if (m_RankValue != null) m_RankValue.text = i_Rank.ToString(CultureInfo.InvariantCulture);
-        if (m_PlayerName != null) m_PlayerName.text = i_Name;
+        if (m_PlayerName != null) m_PlayerName.text = Profile.TypedText(i_Name);
         TitleArt.Show(m_TitleBack, m_TitleWord1, title);
         if (m_CompareValue != null) m_CompareValue.text = ShortScore(i_Compare);
         gameObject.SetActive(true);

@@ -32,8 +32,12 @@ public static class SocialText
         return parts.Length > 1 ? parts[1] : DefaultTitle;
     }
 
-    /// <summary>Text another player wrote (a nick, guild name, motto or chat line), shown exactly as typed.</summary>
-    public static string Foreign(string? text) => TextMarkup.Escape(text);
+    /// <summary>
+    /// Text another player (or a mail's sender) wrote: a nick, guild name, motto, chat line or mail.
+    /// Colour and style tags in it are dropped, never shown raw nor let loose on the label; any other
+    /// bracket shows as typed.
+    /// </summary>
+    public static string Foreign(string? text) => TextMarkup.Escape(TextMarkup.Strip(text));
 
     /// <summary>The name part of another player's nick, shown as typed.</summary>
     public static string ForeignName(string? nick) => Foreign(Name(nick));

@@ -215,6 +215,8 @@ public class EmojiControl : MBehaviour
 
         chat.opener = ScreenKit.Button(holder, "ButtonRound", new TextKey("mjChat"), 84, 84, OpenerPlace, 50, chat.OpenPicker, 22).gameObject;
         chat.opener.name = "ChatOpener";
+        // One word on a round button: a longer word ("チャット") is made smaller, never broken in two.
+        if (chat.opener.GetComponentInChildren<UILabel>(includeInactive: true) is { } openerLabel) openerLabel.maxLineCount = 1;
 
         var plate = ScreenKit.Panel(holder, "ChatPicker", 640, 560, new Vector3(0, -40, 0), 70);
         plate.AddCollider();

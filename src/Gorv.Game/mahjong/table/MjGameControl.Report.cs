@@ -47,6 +47,12 @@ public partial class MjGameControl
     /// resend settles nothing; an accepted report pays the player, counts the hand and asks for the
     /// follow-up states.
     /// </summary>
+    /// <summary>
+    /// The question after a report the server did not take: the failure ("reportFail", also a plain
+    /// notice elsewhere) and what Yes does, so the two buttons answer a real question.
+    /// </summary>
+    public static string ReportRetryQuestion => Language.text("reportFail") + "\n" + Language.text("reportRetry");
+
     private void OnBattleReport(string? error, JsonObject report, MjHandOutcome hand)
     {
         Loading.Hide();
@@ -57,7 +63,7 @@ public partial class MjGameControl
                 decider.HandEnded(this, hand);
                 return;
             }
-            ConfirmationWindow.Create(Language.text("reportFail"), resend =>
+            ConfirmationWindow.Create(ReportRetryQuestion, resend =>
             {
                 if (resend)
                 {

@@ -8,6 +8,25 @@ public class ChatTests
     /// <summary>The table's chat panel built on a bare root.</summary>
     internal static EmojiControl Panel(MjGameControl table) => EmojiControl.Build(new GameObject("ChatRoot"), table);
 
+    [Theory]
+    [InlineData("Text/en")]
+    [InlineData("Text/zh-tw")]
+    [InlineData("Text/jp")]
+    public void The_chat_buttons_word_stays_on_one_line_inside_the_button_in_every_language(string table)
+    {
+        using var o = new OnlineTable();
+        TextLocalization.Language.loadFromResources(table);
+        try
+        {
+            var chat = Panel(o.control);
+            var label = chat.opener!.GetComponentInChildren<Gorv.Engine.Widgets.UILabel>(includeInactive: true)!;
+            Assert.Equal(TextLocalization.Language.text("mjChat"), label.text);
+            Assert.Single(label.layoutResult.lines);
+            Assert.True(label.printedSize.X <= 84, "wider than the button: " + label.printedSize.X);
+        }
+        finally { TextLocalization.Language.loadFromResources("Text/en"); }
+    }
+
     [Fact]
     public void A_phrase_shows_for_0_8_s_then_fades_out_in_about_0_3_s_on_real_time()
     {
