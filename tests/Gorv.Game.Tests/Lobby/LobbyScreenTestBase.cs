@@ -29,6 +29,9 @@ public abstract class LobbyScreenTestBase : AnsweredRequestTestBase
         ItemRewards.DrawCashSkill = () => 0;
         Loading.Create();
         battle = new GameObject("GorvTapGameControl").AddComponent<GorvTapGameControl>();
+        // The screens read and reward through the battle controller; its start (the save load, the
+        // waiting overlay, the start pages once a load gives up) would run into the middle of a test.
+        battle.enabled = false;
         screen = new ScreenLayer(ScreenKit.Root("MainUI", 0));
         MailScreens.Build(screen);
         RewardScreens.Build(screen);
