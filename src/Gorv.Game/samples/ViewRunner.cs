@@ -41,6 +41,7 @@ public sealed class ViewRunner
     // What the view comes to after its picture frame.
     Stage after = Stage.Shown;
     int frames;
+    bool leftMain;
     int settled;
     int quiet;
     GorvTapGameControl? seeded;
@@ -146,6 +147,14 @@ public sealed class ViewRunner
         {
             Scene? active = host.Scenes.sceneCount > 0 ? host.Scenes.GetActiveScene() : null;
             bool there = active?.name == View.Scene;
+            // A view of another scene that needs a player (an online table: the room seats only a proven
+            // session) goes there from Main once the login has brought the battle up, as the lobby's buttons do.
+            if (!there && !leftMain && View.NeedsLogin && active?.name == MainScene.Name && !Loading.isShowing && SceneReady(MainScene.Name))
+            {
+                leftMain = true;
+                Lobby.LeaveForTable();
+                host.Scenes.LoadScene(View.Scene);
+            }
             // A scene still behind its loading screen (the main scene's start) is not up yet.
             if (there && !Loading.isShowing && SceneReady(View.Scene))
             {

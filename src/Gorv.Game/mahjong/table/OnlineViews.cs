@@ -21,9 +21,9 @@ public static class OnlineViews
     public static void Add(ICollection<GameView> views)
     {
         ArgumentNullException.ThrowIfNull(views);
-        views.Add(new GameView("MjOnlineTable", MjTableScreen.SceneName, () => Open(MjOnlineMoment.Play), SettleFrames: SettleFrames));
-        views.Add(new GameView("MjOnlineResume", MjTableScreen.SceneName, () => Open(MjOnlineMoment.Resume), SettleFrames: SettleFrames + 300));
-        views.Add(new GameView("MjTableChat", MjTableScreen.SceneName, () => Open(MjOnlineMoment.Chat), SettleFrames: SettleFrames));
+        views.Add(new GameView("MjOnlineTable", MjTableScreen.SceneName, () => Open(MjOnlineMoment.Play), NeedsLogin: true, SettleFrames: SettleFrames));
+        views.Add(new GameView("MjOnlineResume", MjTableScreen.SceneName, () => Open(MjOnlineMoment.Resume), NeedsLogin: true, SettleFrames: SettleFrames + 300));
+        views.Add(new GameView("MjTableChat", MjTableScreen.SceneName, () => Open(MjOnlineMoment.Chat), NeedsLogin: true, SettleFrames: SettleFrames));
     }
 
     public static MjOnlineViewDriver? Open(MjOnlineMoment moment)
