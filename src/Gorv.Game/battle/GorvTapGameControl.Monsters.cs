@@ -94,12 +94,18 @@ public sealed partial class GorvTapGameControl
         int level = GorvSave.instance.NowLevel;
         if (m_isType == 2)
         {
-            if (ui.m_LevelPointLabel != null) ui.m_LevelPointLabel.text = Language.text("BOSS");
-            if (ui.m_LevelLabel != null) ui.m_LevelLabel.text = Language.text(MonsterMath.PowerBoss(level) ? "POWER" : "MINI");
+            BossRibbon(ui, MonsterMath.PowerBoss(level));
             return;
         }
         if (ui.m_LevelPointLabel != null) ui.m_LevelPointLabel.text = MonsterMath.WaveLabel(m_LevelPoint, m_LevelPointMax, level);
         if (ui.m_LevelLabel != null) ui.m_LevelLabel.text = (level + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The ribbon of a level boss: "BOSS" over "POWER" or "MINI", in the current language.</summary>
+    private static void BossRibbon(UI_Control ui, bool power)
+    {
+        if (ui.m_LevelPointLabel != null) ui.m_LevelPointLabel.text = Language.text("BOSS");
+        if (ui.m_LevelLabel != null) ui.m_LevelLabel.text = Language.text(power ? "POWER" : "MINI");
     }
 
     static double TuningFactor(string key) => MonsterMath.Factor(key, Language.text(key));

@@ -199,8 +199,7 @@ public sealed partial class GorvTapGameControl
         if (ui == null) return;
         if (m_isType == 2)
         {
-            if (ui.m_LevelPointLabel != null) ui.m_LevelPointLabel.text = Language.text("BOSS");
-            if (ui.m_LevelLabel != null) ui.m_LevelLabel.text = Language.text(i_level % 5 == 0 ? "POWER" : "MINI");
+            BossRibbon(ui, i_level % 5 == 0);
             return;
         }
         if (ui.m_LevelPointLabel != null)

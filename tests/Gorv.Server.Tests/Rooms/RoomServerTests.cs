@@ -100,8 +100,8 @@ public sealed class RoomServerTests : RoomServerTestBase
         Assert.Equal([Ann, Bot1, Bot2, Bot3], got[^1]["pid"]!.AsArray().Select(n => (int)n!));
     }
 
-    [Fact]
-    public void A_custom_room_of_two_players_takes_bots_after_the_same_wait_and_leaves_the_list()
+    /// <summary>Ann opens a waiting custom room and Bo joins it; both have said their names. <c>joined</c> is the room Bo's answer names.</summary>
+    (RawRoomClient ann, RawRoomClient bo, int room, int joined) CustomRoomOfAnnAndBo()
     {
         RawRoomClient ann = Connect(RoomPort);
         ann.Send($"@{Ann}@11@8@0@1");
@@ -109,8 +109,16 @@ public sealed class RoomServerTests : RoomServerTestBase
         ann.Introduce("Ann");
         RawRoomClient bo = Connect(RoomPort);
         bo.Send($"~{Bo}~{room}");
-        Assert.Equal(room, (int)bo.Next()["room"]!);
+        int joined = (int)bo.Next()["room"]!;
         bo.Introduce("Bo");
+        return (ann, bo, room, joined);
+    }
+
+    [Fact]
+    public void A_custom_room_of_two_players_takes_bots_after_the_same_wait_and_leaves_the_list()
+    {
+        (RawRoomClient ann, RawRoomClient bo, int room, int joined) = CustomRoomOfAnnAndBo();
+        Assert.Equal(room, joined);
         Assert.Equal("Bo", (string?)ann.ClearUntil("nick")[^1]["nick"]);
         Assert.Equal("Ann", (string?)bo.ClearUntil("nick")[^1]["nick"]);
 
@@ -135,14 +143,7 @@ public sealed class RoomServerTests : RoomServerTestBase
     [Fact]
     public void A_player_who_leaves_a_waiting_custom_room_frees_its_seat_and_the_wait_goes_on()
     {
-        RawRoomClient ann = Connect(RoomPort);
-        ann.Send($"@{Ann}@11@8@0@1");
-        int room = (int)ann.Next()["room"]!;
-        ann.Introduce("Ann");
-        RawRoomClient bo = Connect(RoomPort);
-        bo.Send($"~{Bo}~{room}");
-        bo.Next();
-        bo.Introduce("Bo");
+        (RawRoomClient ann, RawRoomClient bo, _, _) = CustomRoomOfAnnAndBo();
         ann.ClearUntil("nick");
 
         bo.Dispose();
