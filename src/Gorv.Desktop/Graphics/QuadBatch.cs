@@ -89,6 +89,25 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>Quads waiting to be drawn.</summary>
     public int Pending => quads;
 
+    /// <summary>Target pixels per virtual pixel: the virtual screen drawn into a smaller (or larger) target.</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>Virtual pixels covered by the quads since <see cref="ResetFilled"/>, clipped by the scissor and the screen.</summary>
+    public double Filled { get; private set; }
+
+    public void ResetFilled() => Filled = 0;
+
+    // The area a quad can cover: the scissor box in virtual pixels, or the whole screen.
+    float clipX0, clipY0, clipX1 = float.MaxValue, clipY1 = float.MaxValue;
+    float screenWidth = float.MaxValue, screenHeight = float.MaxValue;
+
+    /// <summary>The virtual screen's size, which bounds the filled area.</summary>
+    public void SetScreen(float width, float height)
+    {
+        screenWidth = width;
+        screenHeight = height;
+    }
+
     /// <summary>A textured quad, as raylib's DrawTexturePro would draw it.</summary>
     public void Texture(RlTexture texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RlColor tint)
     {
@@ -151,6 +170,7 @@ internal sealed unsafe class QuadBatch : IDisposable
             commands[commandCount - 1].Count++;
         else Append(new Command { Kind = Kind.Quads, Texture = texture, First = quads, Count = 1 });
 
+        CountFill(topLeft, bottomLeft, bottomRight, topRight);
         // Any depth inside the projection's near and far planes will do: 2D drawing tests no depth.
         const float z = -0.5f;
         int v = quads * 4;
@@ -161,15 +181,31 @@ internal sealed unsafe class QuadBatch : IDisposable
         quads++;
     }
 
-    /// <summary>Limits what follows to a scissor box, as raylib's BeginScissorMode does.</summary>
+    // The quad's box, as the rasteriser fills it, within the clip: exact for the unrotated quads
+    // that are nearly all of a frame, the bounding box for a turned one.
+    void CountFill(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        float x0 = MathF.Max(MathF.Max(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), clipX0), 0f);
+        float x1 = MathF.Min(MathF.Min(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), clipX1), screenWidth);
+        float y0 = MathF.Max(MathF.Max(MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), clipY0), 0f);
+        float y1 = MathF.Min(MathF.Min(MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)), clipY1), screenHeight);
+        if (x1 > x0 && y1 > y0) Filled += (double)(x1 - x0) * (y1 - y0);
+    }
+
+    /// <summary>Limits what follows to a scissor box, as raylib's BeginScissorMode does; the box is in virtual pixels.</summary>
     public void Scissor(int x, int y, int width, int height)
     {
-        if (vao == 0) { Raylib.BeginScissorMode(x, y, width, height); return; }
-        Append(new Command { Kind = Kind.Scissor, X = x, Y = y, Width = width, Height = height });
+        (clipX0, clipY0, clipX1, clipY1) = (x, y, x + width, y + height);
+        // The box in the target's pixels, covering every pixel it touches.
+        int tx = (int)MathF.Floor(x * Scale), ty = (int)MathF.Floor(y * Scale);
+        int tw = (int)MathF.Ceiling((x + width) * Scale) - tx, th = (int)MathF.Ceiling((y + height) * Scale) - ty;
+        if (vao == 0) { Raylib.BeginScissorMode(tx, ty, tw, th); return; }
+        Append(new Command { Kind = Kind.Scissor, X = tx, Y = ty, Width = tw, Height = th });
     }
 
     public void NoScissor()
     {
+        (clipX0, clipY0, clipX1, clipY1) = (0f, 0f, float.MaxValue, float.MaxValue);
         if (vao == 0) { Raylib.EndScissorMode(); return; }
         Append(new Command { Kind = Kind.NoScissor });
     }
@@ -207,6 +243,8 @@ internal sealed unsafe class QuadBatch : IDisposable
             fixed (Vertex* p = vertices) Rlgl.UpdateVertexBuffer(vbo, p, quads * 4 * sizeof(Vertex), 0);
         Bind();
         Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        // Vertices are in virtual pixels; the target may have fewer.
+        if (Scale != 1f) mvp = Raymath.MatrixMultiply(Raymath.MatrixScale(Scale, Scale, 1f), mvp);
         Rlgl.SetUniformMatrix(mvpLoc, mvp);
         Vector4 one = Vector4.One;
         Rlgl.SetUniform(diffuseLoc, &one, (int)ShaderUniformDataType.Vec4, 1);

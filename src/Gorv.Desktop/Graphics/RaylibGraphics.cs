@@ -9,8 +9,9 @@ using Texture2D = Gorv.Engine.Texture2D;
 namespace Gorv.Desktop;
 
 /// <summary>
-/// Draws the engine's frames with raylib into a render texture the size of the virtual screen;
-/// the window then shows that texture scaled to fit. Clips become scissor rectangles, blend
+/// Draws the engine's frames with raylib into a render texture, the virtual screen scaled to the
+/// size it is shown at (so a smaller window fills fewer pixels) or the virtual size itself where a
+/// picture of it is wanted; the window then shows that texture scaled to fit. Clips become scissor rectangles, blend
 /// modes raylib's, and all text goes through the game's own font. Sprites, glyphs and rectangles
 /// are collected in a <see cref="QuadBatch"/> and handed over once a frame.
 /// </summary>
@@ -31,13 +32,39 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         this.font = font;
         batch = new QuadBatch();
         textures = new TextureCache(batch);
-        target = Raylib.LoadRenderTexture(width, height);
-        if (target.Id == 0) throw new DesktopStartException($"the graphics driver could not make a {width}x{height} render target");
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        batch.SetScreen(width, height);
+        target = MakeTarget(width, height);
     }
 
+    static RenderTexture2D MakeTarget(int width, int height)
+    {
+        RenderTexture2D made = Raylib.LoadRenderTexture(width, height);
+        if (made.Id == 0) throw new DesktopStartException($"the graphics driver could not make a {width}x{height} render target");
+        Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+        return made;
+    }
+
+    /// <summary>The virtual screen's size.</summary>
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>Virtual pixels filled by the last finished frame, in whole virtual screens.</summary>
+    public double FilledScreens { get; private set; }
+
+    /// <summary>
+    /// Draws the next frames at the size the window shows the virtual screen, never larger than the
+    /// virtual screen itself; the target is made anew only when that size changes.
+    /// </summary>
+    public void FitTarget(int shownWidth, int shownHeight)
+    {
+        if (inFrame) return;
+        int w = Math.Clamp(shownWidth, 1, Width), h = Math.Clamp(shownHeight, 1, Height);
+        if (w == target.Texture.Width && h == target.Texture.Height) return;
+        RenderTexture2D made = MakeTarget(w, h);
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = made;
+        batch.Scale = (float)w / Width;
+    }
     /// <summary>The finished virtual screen; note that render textures are stored bottom row first.</summary>
     public RenderTexture2D Target => target;
 
@@ -47,6 +74,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         if (font.NeedsRebuild) font.Rebuild();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(clear.WithAlpha(1f).ToRaylib());
+        batch.ResetFilled();
         inFrame = true;
     }
 
@@ -61,6 +89,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         SetBlend(BlendMode.Alpha);
         batch.Flush();
         Raylib.EndTextureMode();
+        FilledScreens = batch.Filled / ((double)Width * Height);
         inFrame = false;
         textures.EndOfFrame();
     }

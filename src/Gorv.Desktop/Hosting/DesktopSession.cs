@@ -95,7 +95,7 @@ internal static class DesktopSession
             // A view asked for with a screenshot and no frame count ends once it is shown, as the batch takes it.
             bool untilShown = view is not null && launch.Screenshot is not null && launch.Frames is null;
             int frames = RunFrames(host, window, graphics, unseen, launch.Frames, view, untilShown: untilShown, stop: stop, timings: timings, script: script,
-                clock: clock, steppedAfterShown: launch.Screenshot is not null);
+                clock: clock, steppedAfterShown: launch.Screenshot is not null, fitTarget: view is null && launch.Screenshot is null);
             timings?.Report();
             if (view is { Error: not null }) Console.Error.WriteLine(view.Error);
             if (view is { Warning: not null }) Console.Error.WriteLine(view.Warning);
@@ -116,6 +116,7 @@ internal static class DesktopSession
         finally
         {
             host.Dispose();
+            timings?.ReportPeak();
         }
     }
 
@@ -197,7 +198,8 @@ internal static class DesktopSession
     /// <paramref name="steppedAfterShown"/>.
     /// </summary>
     static int RunFrames(GameHost host, GameWindow window, RaylibGraphics graphics, UnseenFrames unseen, int? limit, ViewRunner? view = null, bool untilShown = false,
-        StopSignals? stop = null, StartupTimings? timings = null, InputScript? script = null, FrameClock? clock = null, bool steppedAfterShown = false)
+        StopSignals? stop = null, StartupTimings? timings = null, InputScript? script = null, FrameClock? clock = null, bool steppedAfterShown = false,
+        bool fitTarget = false)
     {
         int frames = 0;
         bool focused = host.IsFocused;
@@ -223,11 +225,17 @@ internal static class DesktopSession
             // A view's frames before its picture are run but not drawn; counted frames are all drawn, the last one may be pictured.
             bool drawn = view is null || view.DrawNext || (limit is not null && view.Opened);
             unseen.Drawing = drawn;
+            // A played window draws at the size it shows the screen at; a picture is taken at the full size.
+            if (fitTarget)
+            {
+                Rect shown = window.Letterbox.Viewport;
+                graphics.FitTarget((int)shown.width, (int)shown.height);
+            }
             host.Step();
             timings?.StepDone();
             if (drawn) window.Present(graphics.Target);
             else window.PollEvents();
-            timings?.FrameShown(SceneManager.GetActiveScene()?.name ?? "");
+            timings?.FrameShown(SceneManager.GetActiveScene()?.name ?? "", drawn ? graphics.FilledScreens : null);
             view?.AfterFrame();
             script?.AfterFrame(host);
             if (view is null || view.Opened) frames++;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gorv.Engine;
 using Gorv.Engine.Widgets;
+using Gorv.Game;
 using Raylib = Raylib_cs.Raylib;
 
 namespace Gorv.Desktop;
@@ -18,6 +19,14 @@ namespace Gorv.Desktop;
 /// gone PATH           wait until no active object PATH is left
 /// scene NAME          wait until scene NAME is the active one
 /// click PATH          click the middle of PATH's widget
+/// tap PATH N [EVERY]  click PATH N times, one every EVERY frames (default 6), each only while
+///                     PATH is shown and a click at its middle reaches it (the monster between
+///                     kills, a panel over it): the run waits for it then
+/// clear PATH [FRAMES] tap Escape while something else takes a click at PATH's middle, until a
+///                     click there has reached PATH for FRAMES frames in a row (default 120): the
+///                     pages a start puts over the battle, one after another, are closed
+/// battle              write "battle: stage S, kills K, coins C" of the save
+/// expect-kills N      stop the run with exit code 1 unless N monsters fell since the first "battle"
 /// click-key KEY       click the button whose label shows the text table's KEY
 /// click-at X Y        click a point of the virtual screen (pixels, origin top left)
 /// hold-key KEY        press (and hold) the button whose label shows the text table's KEY
@@ -40,7 +49,8 @@ internal sealed class InputScript : IDisposable
     readonly Func<Letterbox> letterbox;
     readonly Func<string, int> screenshot;
     nint display;
-    int line, waited, pause, taps;
+    int line, waited, pause, taps, reached;
+    double? killsAtStart;
 
     public string? Error { get; private set; }
     public bool Done => line >= lines.Length || Error is not null;
@@ -127,6 +137,21 @@ internal sealed class InputScript : IDisposable
             case "click":
                 Click(Middle(Find(arg) ?? throw new ScriptError("nothing shown is called " + arg)));
                 return true;
+            case "tap":
+                return TapRepeatedly(arg);
+            case "clear":
+                return Clear(arg);
+            case "battle":
+                GorvSave save = GorvSave.instance;
+                double kills = (double)save.KillBakemonoCount;
+                killsAtStart ??= kills;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"battle: stage {(int)save.NowLevel + 1}, kills {kills:0}, coins {(double)save.coin:0}"));
+                return true;
+            case "expect-kills":
+                int wantedKills = Number(arg);
+                double fell = (double)GorvSave.instance.KillBakemonoCount - (killsAtStart ?? throw new ScriptError("no \"battle\" line came before"));
+                if (fell < wantedKills) throw new ScriptError(string.Create(CultureInfo.InvariantCulture, $"{fell:0} monsters fell, not {wantedKills}"));
+                return true;
             case "click-key":
                 Click(Middle(Labelled(arg)));
                 return true;
@@ -176,6 +201,49 @@ internal sealed class InputScript : IDisposable
             default:
                 throw new ScriptError("unknown command " + verb);
         }
+    }
+
+    /// <summary>One tap of a run of taps a frame it can land; true once all have been sent.</summary>
+    bool TapRepeatedly(string arg)
+    {
+        string[] parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length is < 2 or > 3) throw new ScriptError("tap needs PATH, N and maybe EVERY");
+        int every = parts.Length == 3 ? Number(parts[2]) : 6;
+        if (every < 2) throw new ScriptError("a tap takes two frames at least");
+        if (waited == 0 && taps <= 0) taps = Number(parts[1]);
+        if (taps <= 0) return true;
+        if (Reachable(parts[0]) is not { } at) return false;
+        Click(at);
+        linger = every - 2;
+        // Each landed tap starts the wait again: only a target out of reach for a whole wait fails.
+        waited = -1;
+        return --taps <= 0;
+    }
+
+    bool Clear(string arg)
+    {
+        string[] parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length is < 1 or > 2) throw new ScriptError("clear needs PATH and maybe FRAMES");
+        int frames = parts.Length == 2 ? Number(parts[1]) : 120;
+        if (Reachable(parts[0]) is not null)
+        {
+            if (++reached < frames) return false;
+            reached = 0;
+            return true;
+        }
+        reached = 0;
+        // Something covers it: the back key closes the top page; a few frames let the next one come.
+        if (waited % 10 == 0 && Find(parts[0]) is not null) Tap(0xff1b);
+        return false;
+    }
+
+    /// <summary>The middle of PATH when it is shown and a click there would reach it (or a child of it).</summary>
+    static Vector2? Reachable(string path)
+    {
+        if (Find(path) is not { } go) return null;
+        Vector2 at = Middle(go);
+        GameObject? hit = UICamera.Raycast(new Vector2(at.X, Screen.height - at.Y));
+        return hit is not null && hit.transform.IsChildOf(go.transform) ? at : null;
     }
 
     static int Number(string text) =>
@@ -232,8 +300,9 @@ internal sealed class InputScript : IDisposable
         pause = 1;
     }
 
-    // After a move: 1 presses the button, 2 clicks it (press and release together).
-    int pendingButton;
+    // After a move: 1 presses the button, 2 clicks it (press and release together); then the
+    // script rests the frames of linger besides the usual one.
+    int pendingButton, linger;
 
     void SendButton()
     {
@@ -241,7 +310,8 @@ internal sealed class InputScript : IDisposable
         if (pendingButton == 2) X11.XTestFakeButtonEvent(display, 1, 0, 0);
         X11.XSync(display, 0);
         pendingButton = 0;
-        pause = 1;
+        pause = 1 + linger;
+        linger = 0;
     }
 
     void Tap(int keysym)

@@ -7,7 +7,8 @@ namespace Gorv.Desktop;
 /// What --timings reports: milliseconds from the start of the process to the first frame shown and
 /// to the first frames of "Login" and "Main", the longest frame after the first, the game thread's
 /// mean step over the last frames (updates and draw calls, not the wait for the screen), the peak
-/// resident memory and the managed heap in use at the end of the run. Each milestone is written to
+/// resident memory and the managed heap in use at the end of the run, and the area the frames filled
+/// (in whole virtual screens: what a software GL driver pays for). Each milestone is written to
 /// standard output when it is reached, as is each of the first frames over 100 ms and, once a
 /// minute, the memory in use; the summary when the run ends.
 /// </summary>
@@ -18,7 +19,10 @@ internal sealed class StartupTimings
     // The game thread's step (update and draw calls, not the wait for the screen) of the last frames.
     const int StepWindow = 120;
     readonly double[] steps = new double[StepWindow];
-    int stepCount;
+    readonly double[] fills = new double[StepWindow];
+    int stepCount, fillCount;
+    double fillMax;
+    string fillMaxScene = "";
     readonly TextWriter output;
     long? firstFrame, login, main;
     double longest;
@@ -50,18 +54,25 @@ internal sealed class StartupTimings
     public void StepDone() => steps[stepCount++ % StepWindow] = frame.Elapsed.TotalMilliseconds;
 
     /// <summary>Mean step of the last frames, at most <see cref="StepWindow"/>.</summary>
-    double MeanStep()
+    double MeanStep() => Mean(steps, stepCount);
+
+    static double Mean(double[] values, int count)
     {
-        int n = Math.Min(stepCount, StepWindow);
+        int n = Math.Min(count, StepWindow);
         if (n == 0) return 0;
         double sum = 0;
-        for (int i = 0; i < n; i++) sum += steps[i];
+        for (int i = 0; i < n; i++) sum += values[i];
         return sum / n;
     }
 
-    /// <summary>Call once the frame is on screen, with the scene that is active now.</summary>
-    public void FrameShown(string scene)
+    /// <summary>Call once the frame is on screen, with the scene that is active now and the screens' worth of pixels it filled (when it was drawn).</summary>
+    public void FrameShown(string scene, double? filled = null)
     {
+        if (filled is double f)
+        {
+            fills[fillCount++ % StepWindow] = f;
+            if (f > fillMax) (fillMax, fillMaxScene) = (f, scene);
+        }
         double ms = frame.Elapsed.TotalMilliseconds;
         frames++;
         lastScene = scene;
@@ -108,7 +119,7 @@ internal sealed class StartupTimings
         GCMemoryInfo full = blocking.Index >= background.Index ? blocking : background;
         const double MiB = 1024.0 * 1024.0;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"timing: minute {samples}, frame {frames}, resident {self.WorkingSet64 / MiB:0} MiB (peak {self.PeakWorkingSet64 / MiB:0}), managed heap {last.HeapSizeBytes / MiB:0.0} MiB after the last collection, {(full.Index > 0 ? (full.HeapSizeBytes / MiB).ToString("0.0", CultureInfo.InvariantCulture) + " MiB" : "none")} after the last full one, {GC.GetTotalAllocatedBytes() / MiB:0} MiB allocated in all ({GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections of generations 0/1/2), longest frame so far {longest:0} ms ({(longestScene.Length > 0 ? longestScene : "-")})"));
+            $"timing: minute {samples}, frame {frames}, resident {self.WorkingSet64 / MiB:0} MiB (peak {self.PeakWorkingSet64 / MiB:0}), managed heap {last.HeapSizeBytes / MiB:0.0} MiB after the last collection, {(full.Index > 0 ? (full.HeapSizeBytes / MiB).ToString("0.0", CultureInfo.InvariantCulture) + " MiB" : "none")} after the last full one, {GC.GetTotalAllocatedBytes() / MiB:0} MiB allocated in all ({GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections of generations 0/1/2), longest frame so far {longest:0} ms ({(longestScene.Length > 0 ? longestScene : "-")}), {Mean(fills, fillCount):0.00} screens filled a frame over the last {Math.Min(fillCount, StepWindow)}"));
     }
 
     static string Line(string what, long ms) => string.Create(CultureInfo.InvariantCulture, $"timing: {what} {ms} ms");
@@ -120,7 +131,15 @@ internal sealed class StartupTimings
         self.Refresh();
         string Ms(long? v) => v is long ms ? ms.ToString(CultureInfo.InvariantCulture) + " ms" : "not reached";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"timings: first frame {Ms(firstFrame)}, Login {Ms(login)}, Main {Ms(main)}, longest frame after the first {longest:0} ms (frame {longestAt}, {(longestScene.Length > 0 ? longestScene : "-")}), {frames} frames, step {MeanStep():0.00} ms a frame over the last {Math.Min(stepCount, StepWindow)} ({(lastScene.Length > 0 ? lastScene : "-")}), peak memory {self.PeakWorkingSet64 / (1024 * 1024)} MiB, managed heap {ManagedHeapMiB():0.0} MiB"));
+            $"timings: first frame {Ms(firstFrame)}, Login {Ms(login)}, Main {Ms(main)}, longest frame after the first {longest:0} ms (frame {longestAt}, {(longestScene.Length > 0 ? longestScene : "-")}), {frames} frames, step {MeanStep():0.00} ms a frame over the last {Math.Min(stepCount, StepWindow)} ({(lastScene.Length > 0 ? lastScene : "-")}), {Mean(fills, fillCount):0.00} screens filled a frame over the last {Math.Min(fillCount, StepWindow)} (at most {fillMax:0.00}, {(fillMaxScene.Length > 0 ? fillMaxScene : "-")}), peak memory {self.PeakWorkingSet64 / (1024 * 1024)} MiB, managed heap {ManagedHeapMiB():0.0} MiB"));
+    }
+
+    /// <summary>The peak resident memory once the game has ended and written its last save.</summary>
+    public void ReportPeak()
+    {
+        using Process self = Process.GetCurrentProcess();
+        self.Refresh();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timing: peak memory {self.PeakWorkingSet64 / (1024 * 1024)} MiB once the game has ended"));
     }
 
     /// <summary>What the managed heap holds after a full collection: the objects still in use, not the garbage waiting for one.</summary>

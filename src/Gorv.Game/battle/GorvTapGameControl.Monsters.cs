@@ -58,7 +58,7 @@ public sealed partial class GorvTapGameControl
         UISprite surface = UITools.AddSprite(m_TouchPanel, "White", 680, 560, 1);
         surface.gameObject.name = "Touch_Panel";
         surface.transform.localPosition = new Vector3(0, 110, 0);
-        surface.color = new Color(1, 1, 1, 0.004f);
+        surface.color = new Color(1, 1, 1, 0f);
         surface.AddCollider();
         UIEventListener.Get(surface.gameObject).onPress += (_, down) =>
         {

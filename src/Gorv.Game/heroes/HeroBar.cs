@@ -155,6 +155,7 @@ public static class HeroBar
         coin.transform.localPosition = new Vector3(40, 0, 0);
         item.m_SpendCoinTxt = ScreenKit.Text(row, "5", 20, new Vector3(84, 0, 0), 14, ArtPalette.Cream);
         UIButton up = ScreenKit.Button(row, ScreenKit.MainButton, "", 170, 52, new Vector3(220, 0, 0), 14, item.OnLvUpClick);
+        up.gameObject.name = "HeroLevelUp";
         item.m_LvBtn = up;
         item.m_BtnTitle = ScreenKit.Follow(ScreenKit.Text(up.gameObject, "", 18, new Vector3(0, 10, 0), 16, ArtPalette.Ivory, 160), item.TitleText);
         item.m_BtnText = ScreenKit.Follow(ScreenKit.Text(up.gameObject, "", 14, new Vector3(0, -12, 0), 16, ArtPalette.Cream, 160), item.ButtonText);

@@ -165,6 +165,36 @@ public sealed class WindowTests : IDisposable
         """;
 
     [Fact]
+    public void A_script_closes_the_start_pages_and_taps_the_monster_through_its_kills()
+    {
+        if (!HasDisplay) Assert.Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run the tests under xvfb-run to open the window");
+        // The monster is out of reach between kills and under the start pages; the taps wait for it each time.
+        string output = Play("tap", ToMain + """
+
+            clear Touch_Panel 60
+            battle
+            tap Touch_Panel 90 4
+            battle
+            expect-kills 2
+            """);
+        string[] battle = output.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("battle: ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, battle.Length);
+        Assert.Contains("kills 0,", battle[0], StringComparison.Ordinal);
+        Assert.DoesNotContain("kills 0,", battle[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Kills_that_never_came_stop_the_script_with_its_line()
+    {
+        if (!HasDisplay) Assert.Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run the tests under xvfb-run to open the window");
+        string script = Path.Combine(dir, "missing.txt");
+        File.WriteAllText(script, "battle\nexpect-kills 1\n");
+        var (code, output) = RunProgram(["--input-script", script]);
+        Assert.Equal(1, code);
+        Assert.Contains("input script line 2 (expect-kills 1): 0 monsters fell, not 1", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_logged_out_account_is_recovered_with_its_id_dotted_or_plain_and_a_wrong_one_is_refused()
     {
         if (!HasDisplay) Assert.Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run the tests under xvfb-run to open the window");
