@@ -77,7 +77,7 @@ internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimi
     /// <summary>Seats a player; a one-player room fills the other seats with bots at once.</summary>
     public Seat Add(int pid, RoomPeer peer)
     {
-        var seat = new Seat(pid, bot: false, MaxPendingEvents) { Peer = peer };
+        var seat = new Seat(pid, bot: false, MaxPendingEvents) { Peer = peer, Home = this };
         seats.Add(seat);
         AbandonedSince = null;
         if (kind == RoomKind.Single) FillWithBots();

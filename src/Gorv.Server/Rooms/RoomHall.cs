@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Threading.Channels;
 using Microsoft.Extensions.Logging;
 
 namespace Gorv.Server.Rooms;
@@ -46,11 +47,65 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
     public void Line(RoomPeer peer, string line)
     {
         if (line.Length == 0) return;
-        lock (gate)
+        lock (gate) Handle(peer, line);
+    }
+
+    void Handle(RoomPeer peer, string line)
+    {
+        if (peer.IsLobby) LobbyLine(peer, line);
+        else if (peer.Seat is { } seat) SeatLine(peer, seat, line);
+        else RoomPortLine(peer, line);
+    }
+
+    // Lines wait here for the one worker that handles them under the lock. A connection's reader waits
+    // for its line to be handled without holding a thread: with a thousand tables, readers blocked on
+    // the lock took the thread pool's threads faster than it made them and the lock passed from thread
+    // to thread slower than the lines came.
+    readonly Channel<(RoomPeer peer, string line, TaskCompletionSource done)> inbox
+        = Channel.CreateUnbounded<(RoomPeer, string, TaskCompletionSource)>(new UnboundedChannelOptions { SingleReader = true });
+    Task? worker;
+
+    /// <summary>Hands the line to the hall's worker; the task ends once it is handled, so a connection's lines keep their order.</summary>
+    public Task LineAsync(RoomPeer peer, string line)
+    {
+        if (line.Length == 0) return Task.CompletedTask;
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (inbox)
         {
-            if (peer.IsLobby) LobbyLine(peer, line);
-            else if (peer.Seat is { } seat) SeatLine(peer, seat, line);
-            else RoomPortLine(peer, line);
+            worker ??= Task.Run(WorkAsync);
+            if (!inbox.Writer.TryWrite((peer, line, done))) done.TrySetResult();
+        }
+        return done.Task;
+    }
+
+    async Task WorkAsync()
+    {
+        const int Batch = 256;
+        ChannelReader<(RoomPeer peer, string line, TaskCompletionSource done)> reader = inbox.Reader;
+        var handled = new List<TaskCompletionSource>(Batch);
+        while (await reader.WaitToReadAsync().ConfigureAwait(false))
+        {
+            lock (gate)
+            {
+                while (handled.Count < Batch && reader.TryRead(out var item))
+                {
+                    try { Handle(item.peer, item.line); }
+                    catch (Exception e) { log.LogError(e, "A line of port {Port} could not be handled", item.peer.Port); }
+                    handled.Add(item.done);
+                }
+            }
+            foreach (TaskCompletionSource done in handled) done.TrySetResult();
+            handled.Clear();
+        }
+    }
+
+    /// <summary>Lets the worker finish the lines it has and end.</summary>
+    public Task StopAsync()
+    {
+        lock (inbox)
+        {
+            inbox.Writer.TryComplete();
+            return worker ?? Task.CompletedTask;
         }
     }
 
@@ -344,7 +399,7 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
 
     Room? FindRoom(int number, int port) => rooms.TryGetValue(number, out Room? r) && r.Port == port ? r : null;
 
-    Room? RoomOf(Seat seat) => rooms.Values.FirstOrDefault(r => r.Seats.Contains(seat));
+    Room? RoomOf(Seat seat) => seat.Home is { } home && rooms.TryGetValue(home.Number, out Room? r) && ReferenceEquals(r, home) && r.Seats.Contains(seat) ? r : null;
 
     /// <summary>A started room in which the player holds a seat: it may come back to it.</summary>
     Room? Unfinished(int pid) => rooms.Values.FirstOrDefault(r => r.Started && r.SeatOf(pid) is not null);

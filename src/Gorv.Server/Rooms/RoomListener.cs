@@ -16,7 +16,7 @@ internal sealed class RoomListener(IPEndPoint at, bool lobby, RoomHall hall, Roo
 
     protected override async Task RunAsync(RoomPeer peer, CancellationToken stop)
     {
-        try { await peer.RunAsync(hall.Line, stop).ConfigureAwait(false); }
+        try { await peer.RunAsync(hall.LineAsync, stop).ConfigureAwait(false); }
         finally { hall.Closed(peer); }
     }
 }

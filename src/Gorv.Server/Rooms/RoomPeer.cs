@@ -41,7 +41,7 @@ internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLi
     public bool MayMakeRoom => Seat is null;
 
     /// <summary>Reads lines until the client or the server ends the connection.</summary>
-    public async Task RunAsync(Action<RoomPeer, string> line, CancellationToken stop)
+    public async Task RunAsync(Func<RoomPeer, string, Task> line, CancellationToken stop)
     {
         Task writing = WriteAsync(stop);
         TimeSpan idle = idleTime ?? Timeout.InfiniteTimeSpan;
@@ -49,12 +49,11 @@ internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLi
         quiet.CancelAfter(idle);
         try
         {
-            await LineReader.ReadAsync(stream, Utf8, maxLineLength, log, text =>
+            await LineReader.ReadAsync(stream, Utf8, maxLineLength, log, async text =>
             {
                 Interlocked.Exchange(ref lastHeard, Environment.TickCount64);
-                line(this, text);
+                await line(this, text).ConfigureAwait(false);
                 quiet.CancelAfter(Seat is null ? idle : Timeout.InfiniteTimeSpan);
-                return ValueTask.CompletedTask;
             }, quiet.Token, budget).ConfigureAwait(false);
             if (quiet.IsCancellationRequested && !stop.IsCancellationRequested)
                 log.LogInformation("Connection on port {Port} closed: no seat and nothing sent for {Seconds} s", port, idle.TotalSeconds);

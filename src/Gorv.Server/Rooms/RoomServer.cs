@@ -106,6 +106,7 @@ public sealed class RoomServer : IAsyncDisposable
         ticker = null;
         foreach (RoomListener l in listeners) await l.StopAsync().ConfigureAwait(false);
         listeners.Clear();
+        if (hall is not null) await hall.StopAsync().ConfigureAwait(false);
         hall = null;
         warnings?.Summarise();
         warnings = null;

@@ -30,6 +30,9 @@ internal sealed class Seat(int pid, bool bot, int maxPending = 256)
 
     public bool Introduced => Nick is not null;
 
+    /// <summary>The room the seat was made in, so a line finds its room without a walk over all of them.</summary>
+    public Room? Home { get; init; }
+
     /// <summary>The connection playing this seat; absent for bots and while the player is away.</summary>
     public RoomPeer? Peer { get; set; }
 
