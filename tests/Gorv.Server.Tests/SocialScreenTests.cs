@@ -221,6 +221,7 @@ public sealed class SocialScreenTests : PlayerTestBase
         GorvSave.instance.ReincarnCount = 1;
         GorvSave.instance.gem = 60;
         State.Stats.Set(ann.Id, "gem", 60);
+        State.Stats.Set(ann.Id, "PrestigeCount", 1);
         GuildListPanel list = OpenList_NoGuilds();
         list.OpenCreatePanel();
         list.createName!.value = "Twenty-five characters!!!";
@@ -271,6 +272,7 @@ public sealed class SocialScreenTests : PlayerTestBase
         GorvSave.instance.ReincarnCount = 1;
         GorvSave.instance.gem = 60;
         State.Stats.Set(ann.Id, "gem", 60);
+        State.Stats.Set(ann.Id, "PrestigeCount", 1);
         GuildListPanel list = OpenList();
         list.OpenCreatePanel();
         list.createName!.value = "[b]Owls";
@@ -468,6 +470,7 @@ public sealed class SocialScreenTests : PlayerTestBase
         GorvSave.instance.ReincarnCount = 1;
         GorvSave.instance.gem = 50;
         State.Stats.Set(ann.Id, "gem", 50);
+        State.Stats.Set(ann.Id, "PrestigeCount", 1);
         GuildListPanel guilds = OpenList_NoGuilds();
         guilds.OpenCreatePanel();
         guilds.createName!.value = "Larks";

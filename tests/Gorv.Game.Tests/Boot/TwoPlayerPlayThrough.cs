@@ -180,6 +180,8 @@ public sealed class TwoPlayerPlayThrough : IDisposable
         var state = ann.Server.State;
         long catId = state.Accounts.Create("Cat", "device-cat");
         using var cat = new ScriptedLinkPlayer(ServerSettings.Current.GamePort, ann.Server.PublicKeyModulus, state.Accounts.IssueAccessToken(catId));
+        state.Stats.Set(bobId, "PrestigeCount", 1);
+        state.Stats.Set(bobId, "gem", 50);
         JsonObject founded = bob.Ask("guild", new() { ["action"] = "create", ["guildName"] = "Bob's table" });
         Assert.Null(GameServer.ErrorOf(founded));
         long g = (long)founded["guild"]!["guildID"]!;
