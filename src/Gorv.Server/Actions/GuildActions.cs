@@ -195,7 +195,7 @@ public static class GuildActions
         // An officer may step down: the one action a player takes on themself.
         bool steppingDown = action == GuildAction.demote && member == me;
         int need = action is GuildAction.approve or GuildAction.reject or GuildAction.kick || steppingDown ? Guild.Officer : Guild.GuildMaster;
-        GuildMembership leader = Leader(guilds, me, guildId, need);
+        Leader(guilds, me, guildId, need);
         if (member == me && !steppingDown) throw new ActionError("Not on yourself");
         GuildMembership target = guilds.MembershipOf(member) is { } t && t.GuildId == guildId ? t : throw new ActionError("Not a member of this guild");
         bool applicant = target.Role == Guild.Applicant;
@@ -212,8 +212,8 @@ public static class GuildActions
                 break;
             case GuildAction.kick:
                 if (applicant) throw new ActionError("Not a member of this guild");
-                // An officer is demoted before being kicked, as the game offers it.
-                if (target.Role != Guild.Member || target.Role >= leader.Role) throw new ActionError("Only members below you can be kicked");
+                // Only plain members, as the game offers it: an officer is demoted first, the master never.
+                if (target.Role != Guild.Member) throw new ActionError("Only members below you can be kicked");
                 guilds.Remove(member);
                 break;
             case GuildAction.promote:
