@@ -125,9 +125,46 @@ public sealed class MailRequestTests : PlayerTestBase
         State.Stats.Set(ann.Id, "coin", charge + 7);
         PlayAs(ann);
 
-        Assert.Equal((null, "Bob"), Call(cb => GameServer.sendMail((int)bob.Id, "", "All of it", coin, cb)));
+        Assert.Equal((null, "Bob"), Call(cb => GameServer.sendMail((int)bob.Id, "All", "All of it", coin, cb)));
         Assert.Equal(7, Stat(ann, "coin"));
         Assert.Equal(7, Cached("coin"));
+    }
+
+    [Theory]
+    [InlineData("", "Coins", "Invalid subject")]
+    [InlineData("  ", "Coins", "Invalid subject")]
+    [InlineData("Hi", "", "Invalid message")]
+    public void Mail_without_a_subject_or_a_message_is_refused_whatever_the_client_checked(string subject, string message, string error)
+    {
+        Assert.Equal((error, null), Call(cb => GameServer.sendMail((int)bob.Id, subject, message, 100L, cb)));
+        Assert.Equal(1000, Stat(ann, "coin"));
+        Assert.Empty(mail.Box(bob.Id));
+    }
+
+    [Fact]
+    public void A_player_sends_one_mail_every_120_seconds_and_cannot_wind_the_pause_back()
+    {
+        Assert.Equal((null, "Bob"), Call(cb => GameServer.sendMail((int)bob.Id, "One", "First", 0L, cb)));
+        time.Advance(TimeSpan.FromSeconds(119));
+        Assert.Equal(("Wait before sending another mail", null), Call(cb => GameServer.sendMail((int)bob.Id, "Two", "Second", 100L, cb)));
+        Assert.Equal(("Statistic mailSentAt is kept by the server", null), Call(cb => GameServer.statsQuery(new StatsQuery(StatsAction.set, "mailSentAt", 0), cb)));
+        Assert.Equal(("Wait before sending another mail", null), Call(cb => GameServer.sendMail((int)bob.Id, "Two", "Second", 100L, cb)));
+        Assert.Equal(1000, Stat(ann, "coin"));
+        time.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal((null, "Bob"), Call(cb => GameServer.sendMail((int)bob.Id, "Two", "Second", 100L, cb)));
+        Assert.Equal(["Two", "One"], mail.Box(bob.Id).Select(m => m.Subject));
+        Assert.Equal(895, Stat(ann, "coin"));
+    }
+
+    [Theory]
+    [InlineData(50L, "0,0,1", 2)]
+    [InlineData(99L, "0,0,1", 2)]
+    [InlineData(100L, "0,0,100", 105)]
+    public void Coins_below_100_go_as_one_coin_as_the_form_sends_them(long coin, string reward, int cost)
+    {
+        Assert.Equal((null, "Bob"), Call(cb => GameServer.sendMail((int)bob.Id, "Hi", "Coins", coin, cb)));
+        Assert.Equal(reward, Assert.Single(mail.Box(bob.Id)).Reward);
+        Assert.Equal(1000 - cost, Stat(ann, "coin"));
     }
 
     [Fact]

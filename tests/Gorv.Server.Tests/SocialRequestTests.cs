@@ -93,6 +93,19 @@ public sealed class SocialRequestTests : PlayerTestBase
         Assert.Equal("Not a member of this guild", CallJson(cb => GameServer.readChat(cb, ChatChannel.Guild, 0)).error);
     }
 
+    [Theory]
+    [InlineData(140, null)]
+    [InlineData(141, "Invalid msg")] // the game's guild chat keeps 140 characters
+    public void Guild_chat_lines_are_as_long_as_the_game_types_them(int length, string? error)
+    {
+        long owls = State.Guilds.Create(ann.Id, "Owls");
+        PlayerInfo info = GameServer.playerInfo;
+        info.guildID = (int)owls;
+        GameServer.instance._pinfo = info;
+        Assert.Equal(error, Call(cb => GameServer.sendChat(new string('a', length), ChatChannel.Guild, cb)).error);
+        Assert.Null(Call(cb => GameServer.sendChat(new string('w', 141), ChatChannel.World, cb)).error);
+    }
+
     [Fact]
     public void Leaderboard_brings_the_rows_around_the_player_the_top_and_the_friends()
     {

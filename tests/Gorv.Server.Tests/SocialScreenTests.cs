@@ -221,6 +221,7 @@ public sealed class SocialScreenTests : PlayerTestBase
         GorvSave.instance.ReincarnCount = 1;
         GorvSave.instance.gem = 60;
         State.Stats.Set(ann.Id, "gem", 60);
+        State.Stats.Set(ann.Id, "PrestigeCount", 1);
         GuildListPanel list = OpenList_NoGuilds();
         list.OpenCreatePanel();
         list.createName!.value = "Twenty-five characters!!!";
@@ -271,6 +272,7 @@ public sealed class SocialScreenTests : PlayerTestBase
         GorvSave.instance.ReincarnCount = 1;
         GorvSave.instance.gem = 60;
         State.Stats.Set(ann.Id, "gem", 60);
+        State.Stats.Set(ann.Id, "PrestigeCount", 1);
         GuildListPanel list = OpenList();
         list.OpenCreatePanel();
         list.createName!.value = "[b]Owls";
@@ -303,6 +305,76 @@ public sealed class SocialScreenTests : PlayerTestBase
         Assert.False(list.createPanel!.activeSelf);
         h.StepFrames(5);
         Assert.Null(State.Guilds.MembershipOf(ann.Id));
+    }
+
+    /// <summary>A press where the player sees the object; fails when something else would take it.</summary>
+    void Press(GameObject target, string what)
+    {
+        Assert.True(target.activeInHierarchy, what + " is not shown");
+        Vector2 at = UIGeometry.LocalToScreen(target.transform, Vector2.Zero);
+        GameObject? hit = UICamera.Raycast(at);
+        Assert.True(hit != null && (hit == target || hit.transform.IsChildOf(target.transform)), what + " is under " + (hit?.name ?? "nothing"));
+        h.Click(at.X, h.Host.ScreenHeight - at.Y);
+        h.StepFrames(2);
+    }
+
+    void TypeInto(UIInput input, string text, string what)
+    {
+        Press(input.gameObject, what);
+        h.Backend.Type(text);
+        h.StepFrames(2);
+    }
+
+    static GameObject Keyed(GameObject within, string key)
+        => within.GetComponentsInChildren<LocalizedLabel>(includeInactive: true).First(l => l.Text == key).GetComponentInParent<UIButton>()!.gameObject;
+
+    [Fact]
+    public void A_refused_guild_name_is_not_typed_onto_when_founding_again()
+    {
+        BobsGuild();
+        GorvSave.instance.ReincarnCount = 1;
+        GorvSave.instance.gem = 60;
+        State.Stats.Set(ann.Id, "gem", 60);
+        State.Stats.Set(ann.Id, "PrestigeCount", 1);
+        GuildListPanel list = OpenList();
+        Press(list.createButton!, "Found a guild");
+        TypeInto(list.createName!, "[b]Owls", "the name box");
+        Press(Keyed(list.createPanel!, "guildCreateConfirm"), "the founding's confirm");
+        Assert.True(Pump(() => TextEffect.instance!.noticeString.Count > 0));
+        Assert.Null(State.Guilds.MembershipOf(ann.Id));
+
+        Press(list.createButton!, "Found a guild, again");
+        Assert.Equal("", list.createName!.value);
+        TypeInto(list.createName, "Larks", "the name box");
+        Press(Keyed(list.createPanel!, "guildCreateConfirm"), "the founding's confirm");
+        Assert.True(Pump(() => SocialText.IsMember(GameServer.playerInfo)));
+        Assert.Equal("Larks", State.Guilds.Find(GameServer.playerInfo.guildID)!.Name);
+    }
+
+    [Fact]
+    public void After_leaving_a_guild_the_list_says_how_long_joining_and_founding_wait()
+    {
+        long g = BobsGuild();
+        State.Guilds.AddMember(ann.Id, g, Guild.Member);
+        GuildPanel page = OpenOwnGuild(g, Guild.Member);
+        Press(page.leaveButton!, "Leave");
+        Press(ConfirmationWindow.instance!.GetComponentsInChildren<ConfirmationButton>().First(b => b.confirm).gameObject, "Yes");
+        GuildListPanel list = In<GuildListPanel>(guild);
+        Assert.True(Pump(() => list.gameObject.activeInHierarchy && list.buttonInited && list.buttons[0].gameObject.activeSelf));
+        Assert.Null(State.Guilds.MembershipOf(ann.Id));
+        Assert.False(list.createButton!.activeSelf);
+        Assert.False(list.buttons[0].joinButton!.activeSelf);
+        Assert.True(list.waitNote!.gameObject.activeInHierarchy);
+        Assert.Equal(Language.text("guildWaitNote").Replace("{0}", "24", StringComparison.Ordinal), list.waitNote.text);
+
+        // Opened again a while later, the note counts down and goes with the wait
+        SetPlayer(p => p with { guildTime = GameServer.ServerTime.AddHours(-22.5) });
+        list = OpenList();
+        Assert.Equal(Language.text("guildWaitNote").Replace("{0}", "2", StringComparison.Ordinal), list.waitNote!.text);
+        SetPlayer(p => p with { guildTime = GameServer.ServerTime.AddHours(-25) });
+        list = OpenList();
+        Assert.False(list.waitNote!.gameObject.activeInHierarchy);
+        Assert.True(list.createButton!.activeSelf);
     }
 
     // ---- guild page ----
@@ -468,6 +540,7 @@ public sealed class SocialScreenTests : PlayerTestBase
         GorvSave.instance.ReincarnCount = 1;
         GorvSave.instance.gem = 50;
         State.Stats.Set(ann.Id, "gem", 50);
+        State.Stats.Set(ann.Id, "PrestigeCount", 1);
         GuildListPanel guilds = OpenList_NoGuilds();
         guilds.OpenCreatePanel();
         guilds.createName!.value = "Larks";

@@ -13,6 +13,8 @@ namespace Gorv.Server.Actions;
 public static class ChatActions
 {
     public const int MaxMessage = 200, ReadLimit = 50;
+    /// <summary>The longest line of a guild's chat: what the game's chat input keeps.</summary>
+    public const int MaxGuildMessage = 140;
 
     public static void Register(ActionRegistry actions)
         => actions.Register("chat", (request, session) => request.Has("msg") ? Post(request, session) : Read(request, session));
@@ -41,8 +43,8 @@ public static class ChatActions
     static JsonObject Post(JsonObject request, ServerSession session)
     {
         Account me = session.RequireAccount(request);
-        string msg = ActionInput.Text(request, "msg", MaxMessage);
         long channel = ActionInput.Whole(request, "channel", 0, long.MaxValue);
+        string msg = ActionInput.Text(request, "msg", channel > ChatStore.WorldChannel ? MaxGuildMessage : MaxMessage);
         if (channel == ChatStore.SystemChannel) throw new ActionError("Cannot post to the system channel");
         if (channel > ChatStore.WorldChannel && channel != GuildOf(session, me)) throw new ActionError("Not a member of this guild");
         return new JsonObject { ["chatID"] = session.Chat.Post(channel, me.Id, me.Nick, msg) };

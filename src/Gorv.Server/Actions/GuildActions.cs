@@ -6,10 +6,11 @@ namespace Gorv.Server.Actions;
 
 /// <summary>
 /// "guild": every guild action by the name in "action". Anyone may list, search and view guilds; a
-/// player in no guild may create one (and leads it) or apply to join one; the guild master and the
-/// officers approve or reject applicants, kick members below them and set the motto; only the guild
-/// master promotes, demotes others, hands the guild over or disbands it, and must do one of the last
-/// two before leaving; an officer may step down. A guild holds at most 36 members.
+/// player in no guild may apply to join one, or found one (and lead it) after a reincarnation and with
+/// the 50 gems it costs; either waits a day after leaving a guild. The guild master and the officers
+/// approve or reject applicants and kick plain members; only the guild master promotes, demotes
+/// others, hands the guild over to an officer, sets the motto or disbands the guild, and must hand it
+/// over or disband it before leaving; an officer may step down. A guild holds at most 36 members.
 /// </summary>
 public static class GuildActions
 {
@@ -18,6 +19,8 @@ public static class GuildActions
     public const int NameLength = 20;
     public const int MottoLength = 100;
     public const int ListLength = 50;
+    /// <summary>What founding a guild asks: reincarnations (the reported "PrestigeCount") and gems in hand.</summary>
+    public const int FoundingReincarnations = 1, FoundingGems = 50;
 
     public static void Register(ActionRegistry actions) => actions.Register(GameProtocol.GuildActionName, Run);
 
@@ -91,11 +94,11 @@ public static class GuildActions
                 case nameof(GuildAction.search):
                     return List(guilds.Search(ActionInput.Text(request, "guildName", NameLength, allowEmpty: true), ListLength));
                 case nameof(GuildAction.create):
-                    return Create(guilds, me, ActionInput.Text(request, "guildName", NameLength));
+                    return Create(session, me, ActionInput.Text(request, "guildName", NameLength));
                 case nameof(GuildAction.memberList):
                     return MemberList(guilds, ActionInput.Id(request, "guildID"));
                 case nameof(GuildAction.join):
-                    Join(guilds, me, ActionInput.Id(request, "guildID"));
+                    Join(session, me, ActionInput.Id(request, "guildID"));
                     break;
                 case nameof(GuildAction.cxlJoin):
                     if (guilds.MembershipOf(me) is not { Role: Guild.Applicant }) throw new ActionError("No application to cancel");
@@ -113,7 +116,7 @@ public static class GuildActions
                     NoteLeaving(session, me, disbanded);
                     break;
                 case nameof(GuildAction.motto):
-                    long guild = Leader(guilds, me, ActionInput.Id(request, "guildID"), Guild.Officer).GuildId;
+                    long guild = Leader(guilds, me, ActionInput.Id(request, "guildID"), Guild.GuildMaster).GuildId;
                     guilds.SetMotto(guild, ActionInput.Text(request, "motto", MottoLength, allowEmpty: true));
                     break;
                 case nameof(GuildAction.transfer):
@@ -131,16 +134,35 @@ public static class GuildActions
         });
     }
 
-    static JsonObject Create(GuildStore guilds, long me, string name)
+    static JsonObject Create(ServerSession session, long me, string name)
     {
+        GuildStore guilds = session.Guilds;
         if (guilds.MembershipOf(me) is not null) throw new ActionError("Already in a guild");
+        WaitOver(session, me);
+        if (session.Stats.Get(me, "PrestigeCount") < FoundingReincarnations) throw new ActionError("Reincarnation needed");
+        // The game pays the gems once the guild stands; the server sees that they are there.
+        if (session.Stats.Get(me, "gem") < FoundingGems) throw new ActionError("Not enough gem");
         if (guilds.NameTaken(name)) throw new ActionError("Guild name taken");
         return new JsonObject { ["guild"] = Row(guilds.Find(guilds.Create(me, name))!) };
     }
 
-    static void Join(GuildStore guilds, long me, long guildId)
+    /// <summary>Whether the account left a guild less than <see cref="RejoinWait"/> ago, by the stamp that leaving left.</summary>
+    public static bool Waiting(ServerSession session, long account)
     {
+        double at = session.Stats.Get(account, LeftAtStat);
+        return at > 0 && session.Now - DateTime.UnixEpoch.AddSeconds(at) <= RejoinWait;
+    }
+
+    static void WaitOver(ServerSession session, long me)
+    {
+        if (Waiting(session, me)) throw new ActionError("Wait a day after leaving a guild");
+    }
+
+    static void Join(ServerSession session, long me, long guildId)
+    {
+        GuildStore guilds = session.Guilds;
         if (guilds.MembershipOf(me) is not null) throw new ActionError("Already in a guild");
+        WaitOver(session, me);
         if (guilds.Find(guildId) is null) throw new ActionError("No such guild");
         if (guilds.Count(guildId, Guild.Member) >= MaxMembers) throw new ActionError("The guild is full");
         guilds.AddMember(me, guildId, Guild.Applicant);
@@ -173,7 +195,7 @@ public static class GuildActions
         // An officer may step down: the one action a player takes on themself.
         bool steppingDown = action == GuildAction.demote && member == me;
         int need = action is GuildAction.approve or GuildAction.reject or GuildAction.kick || steppingDown ? Guild.Officer : Guild.GuildMaster;
-        GuildMembership leader = Leader(guilds, me, guildId, need);
+        Leader(guilds, me, guildId, need);
         if (member == me && !steppingDown) throw new ActionError("Not on yourself");
         GuildMembership target = guilds.MembershipOf(member) is { } t && t.GuildId == guildId ? t : throw new ActionError("Not a member of this guild");
         bool applicant = target.Role == Guild.Applicant;
@@ -190,7 +212,8 @@ public static class GuildActions
                 break;
             case GuildAction.kick:
                 if (applicant) throw new ActionError("Not a member of this guild");
-                if (target.Role >= leader.Role) throw new ActionError("Only members below you can be kicked");
+                // Only plain members, as the game offers it: an officer is demoted first, the master never.
+                if (target.Role != Guild.Member) throw new ActionError("Only members below you can be kicked");
                 guilds.Remove(member);
                 break;
             case GuildAction.promote:
@@ -203,6 +226,7 @@ public static class GuildActions
                 break;
             case GuildAction.transfer:
                 if (applicant) throw new ActionError("Not a member of this guild");
+                if (target.Role != Guild.Officer) throw new ActionError("Only officers can lead the guild");
                 guilds.SetRole(member, Guild.GuildMaster);
                 guilds.SetRole(me, Guild.Officer);
                 break;

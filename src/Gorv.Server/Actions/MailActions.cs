@@ -10,8 +10,8 @@ namespace Gorv.Server.Actions;
 
 /// <summary>
 /// "getMail", "updateMail" (read mark, deletion, collecting the attachment once: a currency, items or
-/// a pet), "sendMail" (a mail with
-/// coins attached, which cost the sender ceil(coins × 1.05)) and "QnAquery" (customer service: the
+/// a pet), "sendMail" (a subject and a message, with coins attached that cost the sender
+/// ceil(coins × 1.05); one mail per player every 120 seconds) and "QnAquery" (customer service: the
 /// conversation, or with "message" a new question).
 /// </summary>
 public static class MailActions
@@ -89,17 +89,29 @@ public static class MailActions
         return new JsonObject();
     });
 
+    /// <summary>The statistic that keeps when the player last sent mail (seconds of game time).</summary>
+    public const string SentAtStat = "mailSentAt";
+
+    /// <summary>The pause after a mail before the same player may send another, as the game's form keeps it.</summary>
+    public static readonly TimeSpan ResendPause = TimeSpan.FromSeconds(120);
+
+    /// <summary>The coins a mail carries: 1 to 99 go as a single coin, as the game's form sends them.</summary>
+    public static int CarriedCoins(int coin) => coin is >= 1 and <= 99 ? 1 : coin;
+
     static JsonObject SendMail(JsonObject request, ServerSession session)
     {
         Account me = session.RequireAccount(request);
         long receiverId = ActionInput.Id(request, "receiver");
-        string subject = ActionInput.Text(request, "subject", MaxSubject, allowEmpty: true);
+        string subject = ActionInput.Text(request, "subject", MaxSubject);
         string message = ActionInput.Text(request, "message", MaxMessage, multiline: true);
         // The attachment travels as a reward text, whose amount the game reads as a 32-bit number.
-        int coin = ActionInput.Int(request, "coin", 0, int.MaxValue);
+        int coin = CarriedCoins(ActionInput.Int(request, "coin", 0, int.MaxValue));
         Account receiver = session.Accounts.Find(receiverId) ?? throw new ActionError("No such player");
         if (receiver.Id == me.Id) throw new ActionError("Cannot send mail to yourself");
+        double now = (session.Now - DateTime.UnixEpoch).TotalSeconds, last = session.Stats.Get(me.Id, SentAtStat);
+        if (last > 0 && now - last < ResendPause.TotalSeconds) throw new ActionError("Wait before sending another mail");
         Wallet.Spend(session, me.Id, "coin", GameProtocol.MailCharge(coin));
+        session.Stats.Set(me.Id, SentAtStat, now);
         string reward = coin > 0 ? RewardText.StatKind + ",0," + coin.ToString(CultureInfo.InvariantCulture) : "";
         session.Mail.Send(receiver.Id, me.Id, me.Nick, subject, message, reward: reward);
         return new JsonObject { ["receiver"] = receiver.Nick };

@@ -16,7 +16,10 @@ internal static class StatRules
     /// </summary>
     static readonly HashSet<string> ServerKept = new(StringComparer.Ordinal) { "xp", "playerLvl", "xplow", "xphi", "cheating" };
 
-    public static bool IsServerKept(string name) => ServerKept.Contains(name);
+    /// <summary>The stamps the social rules wait on (leaving a guild, sending mail): a request that could write them would skip the wait.</summary>
+    static readonly HashSet<string> RuleStamps = new(StringComparer.Ordinal) { GuildActions.LeftAtStat, GuildActions.LeftGuildStat, MailActions.SentAtStat };
+
+    public static bool IsServerKept(string name) => ServerKept.Contains(name) || RuleStamps.Contains(name);
 
     /// <summary>A statistic's name in the request: a letter, then letters, digits or "_", at most 32 characters.</summary>
     public static string Name(JsonObject request, string key)

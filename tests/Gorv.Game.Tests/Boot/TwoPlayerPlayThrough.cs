@@ -180,6 +180,8 @@ public sealed class TwoPlayerPlayThrough : IDisposable
         var state = ann.Server.State;
         long catId = state.Accounts.Create("Cat", "device-cat");
         using var cat = new ScriptedLinkPlayer(ServerSettings.Current.GamePort, ann.Server.PublicKeyModulus, state.Accounts.IssueAccessToken(catId));
+        state.Stats.Set(bobId, "PrestigeCount", 1);
+        state.Stats.Set(bobId, "gem", 50);
         JsonObject founded = bob.Ask("guild", new() { ["action"] = "create", ["guildName"] = "Bob's table" });
         Assert.Null(GameServer.ErrorOf(founded));
         long g = (long)founded["guild"]!["guildID"]!;
@@ -211,6 +213,50 @@ public sealed class TwoPlayerPlayThrough : IDisposable
         ann.AssertReaches(() => page.members.Length == 3, "Cat among the members");
         Assert.Equal(Guild.Member, state.Guilds.MembershipOf(catId)!.Role);
         NoErrorLogged();
+    }
+
+    [Fact]
+    public void A_friend_rows_mail_button_writes_to_that_friend_and_the_mail_arrives()
+    {
+        var state = ann.Server.State;
+        state.Friends.Befriend(annId, bobId);
+        ClickWhereDrawn(ann.Find<UIButton>(b => b.gameObject.name == "socialFriends").gameObject, "the bar's Friends button");
+        ExistFriendPanel list = ann.Find<ExistFriendPanel>(_ => true);
+        FriendButt row = SeenAfterPoll(() => list.buttons.FirstOrDefault(r => r.gameObject.activeInHierarchy && r.m_playerID == bobId), "Bob on Ann's friend list");
+        ClickWhereDrawn(row.mailButton, "Mail on Bob's row");
+
+        SendMail form = ann.Find<SendMail>(_ => true);
+        Assert.True(form.gameObject.activeInHierarchy, "the mail form did not open");
+        Assert.Equal(SendMail.GroupedId((int)bobId), form.receiverID!.value);
+        TypeInto(form.subject!, "Tonight", "the subject");
+        TypeInto(form.message!, "A table at nine?", "the message");
+        ClickWhereDrawn(form.GetComponentsInChildren<UIButton>().FirstOrDefault(b => b.GetComponentsInChildren<TextLocalization.LocalizedLabel>().Any(l => l.Text == "send"))?.gameObject, "Send");
+        ann.AssertReaches(() => !form.gameObject.activeSelf, "the form closing on the answer");
+        Gorv.Server.Data.MailStore.Entry mail = Assert.Single(state.Mail.Box(bobId));
+        Assert.Equal((annId, "Tonight", "A table at nine?", ""), (mail.SenderId, mail.Subject, mail.Message, mail.Reward));
+        // Bob reads it in his own mailbox
+        JsonObject box = bob.Ask("getMail", new());
+        Assert.Contains(box["array"]!.AsArray(), m => (string?)m!["subject"] == "Tonight" && (long)m["senderID"]! == annId);
+        Assert.Equal((double)GorvSave.instance.coin, ServerStat(annId, "coin"));
+        NoErrorLogged();
+    }
+
+    /// <summary>A click through the input system where the player sees the object; fails when something else would take it.</summary>
+    void ClickWhereDrawn(GameObject? target, string what)
+    {
+        Assert.True(target is { activeInHierarchy: true }, what + " is not shown");
+        System.Numerics.Vector2 at = UIGeometry.LocalToScreen(target!.transform, System.Numerics.Vector2.Zero);
+        GameObject? hit = UICamera.Raycast(at);
+        Assert.True(hit != null && (hit == target || hit.transform.IsChildOf(target.transform)), what + " is under " + (hit?.name ?? "nothing"));
+        ann.h.Click(at.X, ann.h.Host.ScreenHeight - at.Y);
+        ann.h.StepFrames(2);
+    }
+
+    void TypeInto(UIInput input, string text, string what)
+    {
+        ClickWhereDrawn(input.gameObject, what);
+        ann.h.Backend.Type(text);
+        ann.h.StepFrames(2);
     }
 
     /// <summary>Waits for the open screen's next fetch (a few seconds of the game's clock) until <paramref name="seen"/> finds what it looks for.</summary>

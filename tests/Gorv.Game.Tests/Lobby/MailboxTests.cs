@@ -223,4 +223,23 @@ public sealed class MailboxWindowOrderTests : LobbyScreenTestBase
         Escape();
         Assert.False(mailbox.activeSelf);
     }
+
+    [Fact]
+    public void New_mail_rebuilds_the_open_mailbox_under_the_mail_form_being_written()
+    {
+        GameObject mailbox = Popup(MailScreens.MailboxName), form = Popup(MailScreens.SendMailName);
+        mailbox.SetActive(true);
+        h.StepSeconds(1);
+        Tap(mailbox.GetComponentsInChildren<LocalizedLabel>(true).First(l => l.Text == "writeMail").transform.parent!.gameObject);
+        Assert.True(form.activeSelf);
+
+        NewMail.CheckMail();
+        Respond(Request(), """{"array":[{"mid":5,"sender":"Ann","senderID":124861631,"subject":"New","message":"m","isRead":0,"isCollected":0}]}""");
+        Assert.Equal(["New"], mailbox.GetComponentInChildren<MailController>(true)!.buttons.Select(b => b.subjectLabel!.text));
+        // The form is still the window in front: its close button takes the press, and the mailbox is left
+        Tap(Close(form));
+        Assert.Equal((false, true), (form.activeSelf, mailbox.activeSelf));
+        Tap(Close(mailbox));
+        Assert.Equal((false, false), (form.activeSelf, mailbox.activeSelf));
+    }
 }

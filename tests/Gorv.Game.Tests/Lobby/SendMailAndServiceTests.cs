@@ -70,6 +70,27 @@ public sealed class SendMailAndServiceTests : LobbyScreenTestBase
     }
 
     [Theory]
+    [InlineData("124.861.631", "", "For you")]
+    [InlineData("124.861.631", "Hi", "")]
+    [InlineData("124.861.631", "  ", "For you")]
+    [InlineData("124.861", "Hi", "For you")]
+    [InlineData("000.000.001", "Hi", "For you")]
+    public void An_incomplete_form_pressed_Send_says_what_it_needs_and_sends_nothing(string receiver, string subject, string message)
+    {
+        SendMail form = Form("0", 1000);
+        form.receiverID!.value = receiver;
+        form.subject!.value = subject;
+        form.message!.value = message;
+        UIButton send = form.GetComponentsInChildren<UIButton>().First(b => b.GetComponentsInChildren<LocalizedLabel>().Any(l => l.Text == "send"));
+        System.Numerics.Vector2 at = UIGeometry.LocalToScreen(send.transform, System.Numerics.Vector2.Zero);
+        h.Click(at.X, 1280f - at.Y);
+        h.StepFrames(2);
+        Assert.Contains("[ffffff]" + Language.text("mailIncomplete") + "[-]", Notices);
+        Assert.True(form.gameObject.activeSelf);
+        Assert.True(NothingSent());
+    }
+
+    [Theory]
     [InlineData("No such player")]
     [InlineData("Cannot send mail to yourself")]
     public void A_refused_send_keeps_the_form_and_the_coins_and_says_why(string reason)

@@ -20,7 +20,30 @@ public sealed class LeaderboardTests : ProfileTests
         Assert.Equal(("- -", "- -"), (Page().myRank!.text, Page().myScore!.text));
         Assert.Empty(Shown());
         Assert.Equal(100, Page().rows.Length);
-        Assert.Empty(server.calls); // the page never asks for a board itself
+    }
+
+    [Fact]
+    public void The_page_asks_for_the_board_it_shows_and_shows_the_answer()
+    {
+        server.hold = true;
+        Open(ProfileScreens.LeaderboardName);
+        Assert.Equal(["board playerLvl"], server.calls);
+        Assert.Empty(Shown());
+        Board("playerLvl", 4, 1, myScore: 9);
+        server.held.ForEach(a => a());
+        server.held.Clear();
+        Assert.Equal((4, "Lv9"), (Shown().Length, Page().myScore!.text));
+
+        // A key picked by its button (pressed where it is drawn) is asked for too; an answer for a key no longer shown changes nothing
+        LeaderBoardKeyButton kills = screen.Popup(ProfileScreens.LeaderboardName).GetComponentsInChildren<LeaderBoardKeyButton>().First(b => b.key == "dailyKillMonster");
+        System.Numerics.Vector2 at = UIGeometry.LocalToScreen(kills.transform, System.Numerics.Vector2.Zero);
+        h.Click(at.X, h.Host.ScreenHeight - at.Y);
+        Assert.Equal("dailyKillMonster", Page().scoreKey);
+        Assert.Equal("board dailyKillMonster", server.calls[^1]);
+        Assert.Empty(Shown());
+        Board("dailyKillMonster", 3, -1);
+        server.held.ForEach(a => a());
+        Assert.Equal(3, Shown().Length);
     }
 
     [Fact]

@@ -13,12 +13,21 @@ public sealed class GuildActionTests : ProgressGame
     // A guild "Owls" led by M, with officer O, member E and applicant A; X is in no guild.
     void SetUpGuild()
     {
-        foreach (string name in (string[])["M", "O", "E", "A", "X"]) players[name] = NewPlayer(name);
+        foreach (string name in (string[])["M", "O", "E", "A", "X"]) players[name] = Founder(name);
         guild = (long)Act("M", "create", new() { ["guildName"] = "Owls" })["guild"]!["guildID"]!;
         foreach (string name in (string[])["O", "E", "A"]) Assert.Null(ErrorOf(Act(name, "join", new() { ["guildID"] = guild })));
         Assert.Null(ErrorOf(OnMember("M", "approve", "O")));
         Assert.Null(ErrorOf(OnMember("M", "approve", "E")));
         Assert.Null(ErrorOf(OnMember("M", "promote", "O")));
+    }
+
+    // A player who may found a guild: reincarnated once, with the gems it costs.
+    (long Id, string Token) Founder(string name)
+    {
+        (long Id, string Token) p = NewPlayer(name);
+        server.State.Stats.Set(p.Id, "PrestigeCount", GuildActions.FoundingReincarnations);
+        server.State.Stats.Set(p.Id, "gem", GuildActions.FoundingGems);
+        return p;
     }
 
     JsonObject Act(string who, string action, JsonObject? fields = null)
@@ -43,7 +52,7 @@ public sealed class GuildActionTests : ProgressGame
     [InlineData("O", "kick", "E", null, "E", null)]
     [InlineData("O", "kick", "M", "Only members below you can be kicked", "M", Guild.GuildMaster)]
     [InlineData("E", "kick", "O", "Only the guild's leaders may do that", "O", Guild.Officer)]
-    [InlineData("M", "kick", "O", null, "O", null)]
+    [InlineData("M", "kick", "O", "Only members below you can be kicked", "O", Guild.Officer)]
     [InlineData("M", "kick", "X", "Not a member of this guild", "X", null)]
     [InlineData("M", "kick", "M", "Not on yourself", "M", Guild.GuildMaster)]
     [InlineData("O", "promote", "E", "Only the guild master may do that", "E", Guild.Member)]
@@ -52,7 +61,8 @@ public sealed class GuildActionTests : ProgressGame
     [InlineData("M", "demote", "O", null, "O", Guild.Member)]
     [InlineData("M", "demote", "E", "Only officers can be demoted", "E", Guild.Member)]
     [InlineData("M", "transfer", "A", "Not a member of this guild", "M", Guild.GuildMaster)]
-    [InlineData("M", "transfer", "E", null, "M", Guild.Officer)]
+    [InlineData("M", "transfer", "E", "Only officers can lead the guild", "E", Guild.Member)]
+    [InlineData("M", "transfer", "O", null, "M", Guild.Officer)]
     public void Leaders_act_on_the_members_below_them(string who, string action, string member, string? error, string check, int? role)
     {
         SetUpGuild();
@@ -148,13 +158,53 @@ public sealed class GuildActionTests : ProgressGame
         Assert.Equal("The guild is full", ErrorOf(OnMember("M", "approve", "A")));
     }
 
-    [Fact]
-    public void Motto_is_the_leaders_to_set()
+    [Theory]
+    [InlineData("E", "Only the guild master may do that", "")]
+    [InlineData("O", "Only the guild master may do that", "")] // the game offers the motto to the master alone
+    [InlineData("X", "Not your guild", "")]
+    [InlineData("M", null, "Hoot")]
+    public void Motto_is_the_masters_to_set(string who, string? error, string motto)
     {
         SetUpGuild();
-        Assert.Equal("Only the guild's leaders may do that", ErrorOf(Act("E", "motto", new() { ["guildID"] = guild, ["motto"] = "Mine" })));
-        Assert.Null(ErrorOf(Act("O", "motto", new() { ["guildID"] = guild, ["motto"] = "Hoot" })));
-        Assert.Equal("Hoot", server.State.Guilds.Find(guild)!.Motto);
+        Assert.Equal(error, ErrorOf(Act(who, "motto", new() { ["guildID"] = guild, ["motto"] = "Hoot" })));
+        Assert.Equal(motto, server.State.Guilds.Find(guild)!.Motto);
+    }
+
+    [Theory]
+    [InlineData(0, 50, "Reincarnation needed")]
+    [InlineData(1, 49, "Not enough gem")]
+    [InlineData(1, 50, null)]
+    public void Founding_needs_a_reincarnation_and_the_gems_whatever_the_client_checked(int reincarnations, int gems, string? error)
+    {
+        players["Y"] = NewPlayer("Y");
+        server.State.Stats.Set(players["Y"].Id, "PrestigeCount", reincarnations);
+        server.State.Stats.Set(players["Y"].Id, "gem", gems);
+        Assert.Equal(error, ErrorOf(Act("Y", "create", new() { ["guildName"] = "Larks" })));
+        Assert.Equal(error is null ? Guild.GuildMaster : null, RoleOf("Y"));
+    }
+
+    [Theory]
+    [InlineData("E", "leave", "join")]
+    [InlineData("E", "leave", "create")]
+    [InlineData("M", "disband", "join")]
+    [InlineData("M", "disband", "create")]
+    public void A_player_who_left_joins_or_founds_again_only_after_a_day(string who, string action, string next)
+    {
+        SetUpGuild();
+        JsonObject larks = Act("X", "create", new() { ["guildName"] = "Larks" });
+        long other = (long)larks["guild"]!["guildID"]!;
+        Assert.Null(ErrorOf(Act(who, action, new() { ["guildID"] = guild })));
+        JsonObject fields = next == "join" ? new() { ["guildID"] = other } : new() { ["guildName"] = "Wrens" };
+        clock.Advance(TimeSpan.FromHours(23));
+        Assert.Equal("Wait a day after leaving a guild", ErrorOf(Act(who, next, fields)));
+        Assert.Null(RoleOf(who));
+        // the stamp is the server's: a statistics request cannot wind it back
+        JsonObject reset = AskAs(players[who].Token, "statsUpdate", new() { ["action"] = "set", ["field"] = GuildActions.LeftAtStat, ["value"] = 0 });
+        Assert.NotNull(ErrorOf(reset));
+        Assert.Equal("Wait a day after leaving a guild", ErrorOf(Act(who, next, fields)));
+        clock.Advance(TimeSpan.FromHours(2));
+        Assert.Null(ErrorOf(Act(who, next, fields)));
+        Assert.Equal(next == "join" ? Guild.Applicant : Guild.GuildMaster, RoleOf(who));
     }
 
     [Fact]
@@ -173,6 +223,8 @@ public sealed class GuildActionTests : ProgressGame
     {
         GameServer.instance._pinfo = new PlayerInfo { id = (int)accountId, nick = "Tester" };
         server.State.Stats.Set(accountId, "playerLvl", 12);
+        server.State.Stats.Set(accountId, "PrestigeCount", 1);
+        server.State.Stats.Set(accountId, "gem", GuildActions.FoundingGems);
         var other = NewPlayer("Bo");
 
         Assert.Equal((null, null), Call(cb => GameServer.guildQuery(GuildAction.create, "Owls", cb)));

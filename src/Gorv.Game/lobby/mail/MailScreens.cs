@@ -20,6 +20,7 @@ public static class MailScreens
     public static void Build(ScreenLayer screen)
     {
         GameObject send = BuildSendMail(screen);
+        SocialScreens.HookMailForm(screen, send);
         GameObject service = BuildService(screen);
         GameObject mailbox = BuildMailbox(screen, send, service);
         UIButton open = LobbyKit.RoundButton(screen.Root, "MailButton", "IconMail", "mailbox", new Vector3(-240, -250, 0), () => mailbox.SetActive(true), out UISprite badge);

@@ -33,9 +33,13 @@ public sealed class NewMail : Behaviour
         if (m_MailPanel != null && m_MailPanel.activeInHierarchy)
         {
             m_NewMailMask?.gameObject.SetActive(false);
-            // Off and on again: the inbox rebuilds itself when shown.
+            // Off and on again: the inbox rebuilds itself when shown. Showing it again would also bring it
+            // over a window opened on top of it (the mail form being written), so it keeps its place.
+            UIPanel? panel = m_MailPanel.GetComponent<UIPanel>();
+            int depth = panel != null ? panel.depth : 0;
             m_MailPanel.SetActive(false);
             m_MailPanel.SetActive(true);
+            if (panel != null) panel.depth = depth;
             return;
         }
         m_NewMailMask?.gameObject.SetActive(true);

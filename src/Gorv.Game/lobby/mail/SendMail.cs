@@ -105,7 +105,12 @@ public sealed class SendMail : Behaviour
             return;
         }
         string id = receiverID?.value ?? "";
-        if (id.Length != 11 || string.IsNullOrEmpty(subject?.value) || string.IsNullOrEmpty(message?.value)) return;
+        // An incomplete form is not sent; the player is told what it needs rather than left guessing.
+        if (id.Length != 11 || string.IsNullOrWhiteSpace(subject?.value) || string.IsNullOrWhiteSpace(message?.value))
+        {
+            TextEffect.Notice(Language.text("mailIncomplete"));
+            return;
+        }
         coinSent = long.TryParse(coin?.value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long typed) ? typed : 0;
         coinSent = NormalisedCoins(coinSent);
         if (!GorvSave.canAfford(InGameCurrency.coin, coinCost))
@@ -114,7 +119,11 @@ public sealed class SendMail : Behaviour
             return;
         }
         receiver = int.TryParse(id.Replace(".", "", StringComparison.Ordinal), NumberStyles.None, CultureInfo.InvariantCulture, out int r) ? r : 0;
-        if (receiver < MinPlayerId) return;
+        if (receiver < MinPlayerId)
+        {
+            TextEffect.Notice(Language.text("mailIncomplete"));
+            return;
+        }
         if (coinSent != 0) ConfirmationWindow.Create(Language.text("confirmSendCoin"), new ItemCost(InGameCurrency.coin, coinCost), OnConfirmSending);
         else Deliver();
     }

@@ -13,7 +13,9 @@ public enum leaderboardType { friend = 0, me = 1, top = 2 }
 
 /// <summary>
 /// The leaderboard page: the cached boards of the game-server client, one per score key, in three
-/// views. It never asks for a board itself; the heads-up display and the competition screen do.
+/// views. It shows the cached board at once and asks for the board it shows, when opened and when a
+/// key is picked, showing it again when the answer comes: only the heads-up display's level board and
+/// the competition's boards are fetched elsewhere, so the others would stay empty.
 /// </summary>
 public sealed class LeaderBoardController : Behaviour
 {
@@ -40,7 +42,13 @@ public sealed class LeaderBoardController : Behaviour
     {
         if (!rowInited) BuildRows();
         showBoard(scoreKey, boardType);
+        Fetch(scoreKey);
     }
+
+    void Fetch(string key) => Profile.Server.RetrieveBoard(key, error =>
+    {
+        if (error is null && this != null && isActiveAndEnabled && scoreKey == key) showBoard(scoreKey, boardType);
+    });
 
     void BuildRows()
     {
@@ -70,6 +78,7 @@ public sealed class LeaderBoardController : Behaviour
     {
         scoreKey = key;
         showBoard(key, boardType);
+        if (isActiveAndEnabled) Fetch(key);
     }
 
     /// <summary>Shows the cached board of <paramref name="key"/> in the view <paramref name="type"/>.</summary>

@@ -113,10 +113,15 @@ public sealed class FriendButt : Behaviour
         if (go != null) go.SetActive(shown);
     }
 
+    /// <summary>Opens the mail form over the friends, with this row's player as the receiver.</summary>
     public void OnMailButtonClick()
     {
-        ExistFriendPanel.MailReceiver = m_playerID;
-        if (ExistFriendPanel.SendMail != null) ExistFriendPanel.SendMail.SetActive(true);
+        GameObject? form = ExistFriendPanel.SendMail;
+        if (form == null) return;
+        // The form takes its receiver when it opens, and forgets it when it closes.
+        if (form.activeSelf) form.SetActive(false);
+        SendMail.sendID = m_playerID;
+        form.SetActive(true);
     }
 
     public void OnDelButtonClick() => AskDelete();

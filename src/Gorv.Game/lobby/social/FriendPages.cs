@@ -100,9 +100,6 @@ public sealed class ExistFriendPanel : FriendPage
     /// <summary>The mail form a friend row opens; the scene's when it has one.</summary>
     public static GameObject? SendMail;
 
-    /// <summary>Whom the mail form writes to, set by the friend row that opened it.</summary>
-    public static int MailReceiver;
-
     public GameObject? sendMail;
     public ButtonRadioSwitchPanel? m_CahngePageButton;
 

@@ -94,6 +94,8 @@ public sealed class GuildListPanel : Behaviour
     public bool showRank = true;
     public UIInput? search, createName;
     public GameObject? createPanel, createButton, backButton, cxlJoinButton;
+    /// <summary>Says how long a player who left a guild waits before joining or founding one, in the create button's place.</summary>
+    public UILabel? waitNote;
     public GameObject? detailsPanel;
     public UILabel? detailsHeader, level, guildMaster, memberCount, weekly, motto;
 
@@ -160,9 +162,15 @@ public sealed class GuildListPanel : Behaviour
     {
         PlayerInfo p = GameServer.playerInfo;
         bool member = SocialText.IsMember(p), applicant = SocialText.IsApplicant(p);
-        Show(createButton, !member && !applicant && SocialText.GuildWaitOver(p));
+        bool waiting = !member && !applicant && !SocialText.GuildWaitOver(p);
+        Show(createButton, !member && !applicant && !waiting);
         Show(backButton, member);
         Show(cxlJoinButton, applicant);
+        // Join and create are gone for a day after leaving: the player is told why and for how long.
+        bool left = waiting && p.guildRole == Guild.Left;
+        if (waitNote == null) return;
+        waitNote.gameObject.SetActive(left);
+        if (left) waitNote.text = Language.text("guildWaitNote").Replace("{0}", SocialText.GuildWaitHours(p).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     /// <summary>Join buttons may show: in no guild, or gone from one more than 24 hours ago.</summary>
@@ -326,7 +334,12 @@ public sealed class GuildListPanel : Behaviour
         if (GuildControl.Instance != null) GuildControl.Instance.ChoosePage();
     }
 
-    public void OpenCreatePanel() => Show(createPanel, true);
+    /// <summary>Opens the creation panel with an empty name box: a name refused before is not typed onto.</summary>
+    public void OpenCreatePanel()
+    {
+        if (createName != null) createName.value = "";
+        Show(createPanel, true);
+    }
 
     static string WithoutBreaks(string text) => text.Replace("\r", "", StringComparison.Ordinal).Replace("\n", "", StringComparison.Ordinal);
 

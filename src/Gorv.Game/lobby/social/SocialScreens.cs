@@ -28,6 +28,13 @@ public static class SocialScreens
         BuildBar(screen.Root, friends, guild, share);
     }
 
+    /// <summary>Hands the screen's mail form to the friend list, whose rows open it (the form is built after the friends).</summary>
+    public static void HookMailForm(ScreenLayer screen, GameObject form)
+    {
+        ExistFriendPanel.SendMail = form;
+        foreach (ExistFriendPanel list in screen.Root.GetComponentsInChildren<ExistFriendPanel>(includeInactive: true)) list.sendMail = form;
+    }
+
     static void BuildBar(GameObject root, GameObject friends, GameObject guild, GameObject share)
     {
         UISprite bar = UITools.AddSprite(root, "PanelDark", 520, 60, 5);
@@ -202,6 +209,9 @@ public static class SocialScreens
         list.backButton = ScreenKit.Button(page, ScreenKit.CloseButton, new TextKey("guildBack"), 300, 64, new Vector3(0, -440, 0), 44,
             () => GuildControl.Instance?.ChoosePage(), 22).gameObject;
         list.cxlJoinButton = ScreenKit.Button(page, ScreenKit.CloseButton, new TextKey("guildCxlJoin"), 300, 64, new Vector3(0, -440, 0), 44, list.CxlJoin, 22).gameObject;
+        list.waitNote = ScreenKit.Text(page, "", 22, new Vector3(0, -440, 0), 44, ArtPalette.CreamDim, 560);
+        list.waitNote.gameObject.name = "WaitNote";
+        list.waitNote.gameObject.SetActive(false);
 
         GameObject create = Inner(page, "CreatePanel", 560, 400, "guildCreateTitle", out GameObject c);
         list.createPanel = create;

@@ -74,4 +74,7 @@ public static class SocialText
     /// <summary>More than 24 hours of game time have passed since the player's last guild application, leave or disband.</summary>
     public static bool GuildWaitOver(PlayerInfo p) => (GameServer.ServerTime - p.guildTime).TotalHours > 24;
 
+    /// <summary>The whole hours, rounded up, until <see cref="GuildWaitOver"/> holds; at least 1.</summary>
+    public static int GuildWaitHours(PlayerInfo p) => Math.Max(1, (int)Math.Ceiling(24 - (GameServer.ServerTime - p.guildTime).TotalHours));
+
 }
