@@ -310,7 +310,7 @@ public class MjTableScreen : MBehaviour
     /// Where the automatic-play buttons and the bounty tab sit on the screen: beside the right seat's tag, and top
     /// right over the top row, under the heads-up panel even when it is open.
     /// </summary>
-    public static readonly Vector3 AutoPlace = new(110, -205, 0), BountyPlace = new(232, 366, 0);
+    public static readonly Vector3 AutoPlace = new(110, -205, 0), BountyPlace = new(214, 358, 0);
 
     /// <summary>The fixed places of the pass, win and ready buttons in the button layer, in a row under the claims.</summary>
     public static readonly Vector3 PassPlace = new(402.6f, -260f, 0), WinPlace = new(142.6f, -260f, 0), ReadyPlace = new(-117.4f, -260f, 0);
