@@ -29,7 +29,7 @@ public class MjTableScreen : MBehaviour
     /// Where the name tags sit, by local seat, in table units: over the player's hand at the left, over the left
     /// column, over the top row's left end (clear of the heads-up panel when it is open) and under the right column.
     /// </summary>
-    public static readonly Vector3[] tagPlaces = [new(-11.4f, -8.6f, 0), new(-11.4f, 10.4f, 0), new(-9.6f, 14.4f, 0), new(10.9f, -8.7f, 0)];
+    public static readonly Vector3[] tagPlaces = [new(-11.4f, -8.6f, 0), new(-8.2f, 10.0f, 0), new(-9.6f, 14.4f, 0), new(10.9f, -9.0f, 0)];
 
     /// <summary>
     /// The option button layer: where its origin sits on screen and its scale. Its rows, the top row's captions
