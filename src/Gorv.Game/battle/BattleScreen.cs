@@ -111,7 +111,7 @@ public static class BattleScreen
             stand.transform.localPosition = HeroStand;
             for (int hero = 0; hero < GorvTapGameControl.HeroCount; hero++)
             {
-                UISprite figure = UITools.AddSprite(stand, "Avatar" + (hero % 6 + 1), 190, 190, 5);
+                UISprite figure = UITools.AddSprite(stand, HeroBar.Picture(hero), 190, 190, 5);
                 figure.gameObject.name = "Hero" + hero;
                 figure.transform.localPosition = new Vector3(0, GorvTapGameControl.HeroStandY, 0);
                 control.m_AllCharacter[hero] = figure.gameObject.AddComponent<Character>();

@@ -52,10 +52,9 @@ public sealed class BossScreen : Behaviour
             warning.gameObject.name = "Warning";
             warning.color = new Color(1, 1, 1, 0);
             warning.transform.localPosition = new Vector3(0, 40, 0);
-            UISprite line = UITools.AddSprite(warning.gameObject, "White", 36, GorvTapGameControl.WarningLineStart, 6);
+            UISprite line = UITools.AddSprite(warning.gameObject, "StrikeBeam", 36, GorvTapGameControl.WarningLineStart, 6);
             line.gameObject.name = "WarningLine";
             line.pivot = UIWidget.Pivot.Bottom;
-            line.color = ArtPalette.RedLight.WithAlpha(0.35f);
             // The line's full height reaches from the pets to the top of the field.
             line.transform.localScale = new Vector3(1, 0.3f, 1);
             bg.m_WarningLine = line;

@@ -25,8 +25,8 @@ internal static class EquipmentArt
         foreach (string?[] row in EquipmentCatalogueIds())
         {
             string id = row[0]!;
-            int family = id[0] - '1', grade = EquipmentForm.Int(row[3]);
-            ArtLibrary.Register(id, r => Icon(r, family, grade));
+            int family = id[0] - '1', grade = EquipmentForm.Int(row[3]), piece = EquipmentForm.Int(id[1..]);
+            ArtLibrary.Register(id, r => Icon(r, family, grade, piece));
         }
         ArtLibrary.Register(HeroForm.NoItem, Empty);
         Frame("PICCmn53", Silver, SilverDark);
@@ -39,8 +39,8 @@ internal static class EquipmentArt
             int stars = i + 1;
             ArtLibrary.Register(badges[i], r => Badge(r, stars));
         }
-        foreach ((string name, int stars) in new[] { ("Box1", 1), ("Box5", 5), ("Box10", 6) })
-            ArtLibrary.Register(name, r => Badge(r, stars));
+        foreach ((string name, string count, Color band) in new[] { ("Box1", "1", Silver), ("Box5", "5", PurpleLight), ("Box10", "10", GoldLight) })
+            ArtLibrary.Register(name, r => BoxBadge(r, count, band));
         ArtLibrary.Register("icona006", r => Square(r, c => Chest(c)));
         ArtLibrary.RegisterPattern("ShowEF/ef", Preview);
         ArtLibrary.Register(HeroEquipmentStock.SideLeft, r => Sweep(r, left: true));
@@ -61,9 +61,27 @@ internal static class EquipmentArt
         return new ArtImage(c);
     }
 
-    static ArtImage Icon(ArtRequest r, int family, int grade) => Square(r, c =>
+    /// <summary>
+    /// The material each piece number 1 to 30 is named after, the same in every family ("Oak Blade", "Oak Fang"):
+    /// oak, iron, bronze, copper, steel, ash, flint, bone, jade, silver, coral, amber, ivory, obsidian, frost,
+    /// ember, storm, thunder, moon, sun, star, ruby, sapphire, emerald, shadow, spirit, phoenix, dragon, titan, celestial.
+    /// </summary>
+    static readonly Color[] Materials =
+    [
+        Hex("a8743f"), Hex("8d959b"), Hex("c98a3c"), Hex("d0774a"), Hex("b8c4cc"), Hex("b5aa98"), Hex("5f6266"), Hex("eee3c6"),
+        Hex("4fb07a"), Hex("dde3e8"), Hex("ff7f6e"), Hex("f0a424"), Hex("fff6dc"), Hex("3b2f4a"), Hex("a6e6ff"), Hex("ff6a2a"),
+        Hex("5a6f9a"), Hex("ffe04a"), Hex("c8d6f0"), Hex("ffc83a"), Hex("fff2a0"), Hex("d8283c"), Hex("2f5fd8"), Hex("1fae5a"),
+        Hex("4a2f6a"), Hex("7ff0e0"), Hex("ff8a3c"), Hex("3f9a48"), Hex("8a6a3a"), Hex("e8f4ff"),
+    ];
+
+    /// <summary>The material colour of piece number <paramref name="piece"/> (1 to 30); the grade's metal for any other.</summary>
+    public static Color Material(int piece, int grade) =>
+        piece is >= 1 and <= 30 ? Materials[piece - 1] : GradeMetal[Math.Clamp(grade, 0, 4)];
+
+    static ArtImage Icon(ArtRequest r, int family, int grade, int piece) => Square(r, c =>
     {
-        Color metal = GradeMetal[Math.Clamp(grade, 0, 4)];
+        // The piece is of its named material; the grade shows in the frame it is drawn in and the sparkle.
+        Color metal = Material(piece, grade);
         Color glow = FamilyGlow[Math.Clamp(family, 0, 5)];
         c.Fill(ArtShape.Circle(32, 32, 28), ArtPaint.Radial(new Vector2(32, 32), 28, (0f, glow.WithAlpha(0.55f)), (1f, glow.WithAlpha(0f))));
         switch (family)
@@ -167,6 +185,18 @@ internal static class EquipmentArt
         c.Fill(ArtShape.RoundRect(1, 1, 94, 22, 11), ArtPaint.Vertical(1, 23, InkSoft.WithAlpha(0.9f), Ink.WithAlpha(0.9f)));
         float step = 14, x0 = 48 - (stars - 1) * step / 2f;
         for (int i = 0; i < stars; i++) c.Fill(ArtShape.Star(x0 + i * step, 12, 6.5f, 2.8f, 5), stars >= 5 ? GoldLight : Gold);
+        return new ArtImage(c);
+    }
+
+    /// <summary>A box's badge: the box's number on a band of its size's colour, between two stars.</summary>
+    static ArtImage BoxBadge(ArtRequest r, string count, Color band)
+    {
+        ArtCanvas c = r.Canvas(96, 24);
+        c.Fill(ArtShape.RoundRect(1, 1, 94, 22, 11), ArtPaint.Vertical(1, 23, InkSoft.WithAlpha(0.9f), Ink.WithAlpha(0.9f)));
+        c.Fill(ArtShape.RoundRect(30, 3, 36, 18, 9), ArtPaint.Vertical(3, 21, Lighten(band, 0.3f), Darken(band, 0.25f)));
+        StrokeFont.DrawCentered(c, count, 48, 12, 15, Ink, 7f);
+        c.Fill(ArtShape.Star(16, 12, 6.5f, 2.8f, 5), band);
+        c.Fill(ArtShape.Star(80, 12, 6.5f, 2.8f, 5), band);
         return new ArtImage(c);
     }
 

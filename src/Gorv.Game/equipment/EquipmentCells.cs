@@ -99,6 +99,7 @@ public sealed class EquipmentItem : Behaviour
                 Show(m_Equipment, false);
                 Show(m_Item, true);
                 Sprite(m_LevelUI, "PICCmn62");
+                Show(m_LevelUI, false);
                 bool peeling = key == "Peeling";
                 (int w, int h) = peeling ? (i_isShow ? (100, 80) : (130, 104)) : (i_isShow ? (80, 85) : (120, 128));
                 Sprite(m_Item, peeling ? "IT3002" : "IT5002", w, h);
@@ -106,13 +107,17 @@ public sealed class EquipmentItem : Behaviour
             case "SmallBox" or "MiddleBox" or "BigBox":
                 Show(m_Equipment, false);
                 Show(m_Item, true);
-                Sprite(m_Item, "icona006");
+                // The three sizes share the chest: it is drawn larger for a larger box, over a badge with the box's number.
+                int size = key == "SmallBox" ? 58 : key == "MiddleBox" ? 70 : 84;
+                Sprite(m_Item, "icona006", size, size);
                 Sprite(m_LevelUI, key == "SmallBox" ? "Box1" : key == "MiddleBox" ? "Box5" : "Box10");
+                Show(m_LevelUI, true);
                 break;
             default:
                 Show(m_Equipment, true);
                 if (!i_isShow) Show(m_Item, false);
                 Sprite(m_LevelUI, word == "NormalWP" ? "PICCmn62" : word == "RareWP" ? "PICCmn63" : "PICCmn64");
+                Show(m_LevelUI, false);
                 Sprite(m_Equipment, key.Replace("WP", "", StringComparison.Ordinal));
                 break;
         }

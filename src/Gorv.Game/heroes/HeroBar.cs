@@ -12,8 +12,8 @@ namespace Gorv.Game;
 /// </summary>
 public static class HeroBar
 {
-    /// <summary>The picture of hero <paramref name="n"/> (the art has six faces).</summary>
-    public static string Picture(int n) => "Avatar" + ((n < 0 ? 0 : n) % 6 + 1);
+    /// <summary>The picture of hero <paramref name="n"/>: each hero has a figure of its own.</summary>
+    public static string Picture(int n) => HeroArt.Name(Math.Clamp(n, 0, HeroChange.HeroCount - 1));
 
     public const int Size = 64, Gap = 76;
 
@@ -142,6 +142,10 @@ public static class HeroBar
         // The earn cut-in's caption and close button, hidden during a switch cut-in.
         GameObject earn = UITools.AddChild(layer, "Earn");
         ScreenKit.Text(earn, new TextKey("heroEarned"), 44, new Vector3(0, 380, 0), 64, ArtPalette.GoldPale);
+        // Which hero joined, under the caption.
+        cut.m_EarnName = ScreenKit.Text(earn, "", 56, new Vector3(0, 310, 0), 64, ArtPalette.Cream);
+        cut.m_EarnName.effectStyle = UILabel.Effect.Outline;
+        cut.m_EarnName.effectColor = ArtPalette.GoldDeep;
         ScreenKit.Button(earn, ScreenKit.CloseButton, new TextKey("heroCutInClose"), 240, 72, new Vector3(0, -400, 0), 63, cut.OnClickClose);
         cut.m_CloseBtn = [earn];
         layer.SetActive(true);

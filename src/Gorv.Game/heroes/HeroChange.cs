@@ -248,7 +248,7 @@ public sealed partial class HeroChange : Behaviour
         m_HeroInfo?.SetActive(true);
     }
 
-    static string NameKey(int n) => InfoKey(n, 3);
+    internal static string NameKey(int n) => InfoKey(n, 3);
 
     // The panel's keys: "vemrix7" + row + column, the rows 0 to 4 for heroes 0 to 4, then 6, 7, 8.
     static string InfoKey(int n, int column) => "vemrix7" + (n < 5 ? n : n + 1).ToString(CultureInfo.InvariantCulture) + column.ToString(CultureInfo.InvariantCulture);

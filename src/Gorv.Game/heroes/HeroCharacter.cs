@@ -28,6 +28,9 @@ public sealed class HeroCharacter : Behaviour
     public GameObject?[] m_CloseBtn = [];
     public GameObject? m_BlackBG;
 
+    /// <summary>The earn cut-in's line naming the hero who joined.</summary>
+    public UILabel? m_EarnName;
+
     /// <summary>Scale of the slide-in at t from 1 down to 0: eases out as the picture lands.</summary>
     public Func<float, float> m_Curve = t => 1 - (1 - t) * (1 - t) * 0.5f;
 
@@ -93,6 +96,7 @@ public sealed class HeroCharacter : Behaviour
         AudioManager.Play("EranHero");
         m_Close = false;
         m_Number = i;
+        if (m_EarnName != null) m_EarnName.text = TextLocalization.Language.text(HeroChange.NameKey(i));
         GameObject? pic = m_HeroPic[i], shadow = m_HeroShadowPic[i];
         Place(pic, Width);
         Place(shadow, -Width);

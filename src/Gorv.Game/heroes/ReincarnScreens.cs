@@ -35,7 +35,7 @@ public static class ReincarnScreens
         d.m_HeroIcon = new UISprite[GorvTapGameControl.HeroCount];
         for (int hero = 0; hero < d.m_HeroIcon.Length; hero++)
         {
-            UISprite icon = UITools.AddSprite(p, "Avatar" + (hero % 6 + 1), 120, 120, 43);
+            UISprite icon = UITools.AddSprite(p, HeroBar.Picture(hero), 120, 120, 43);
             icon.transform.localPosition = new Vector3(0, 250, 0);
             d.m_HeroIcon[hero] = icon;
         }

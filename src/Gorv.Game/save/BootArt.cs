@@ -20,8 +20,7 @@ public static class BootArt
         ArtLibrary.Register("Logo/NewLoginTw", r => Logo(r, "中", Red));
         ArtLibrary.Register("Logo/NewLoginEn", r => Logo(r, "發", Green));
         ArtLibrary.Register("Logo/NewLoginJp", r => Logo(r, "東", Blue));
-        string[] heroes = ["Avatar1", "Avatar2", "Avatar3", "Avatar4", "Avatar5"];
-        for (int i = 0; i < heroes.Length; i++) ArtLibrary.Alias("HeroTexture00" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), heroes[i]);
+        for (int i = 0; i < 5; i++) ArtLibrary.Alias("HeroTexture00" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), HeroArt.Name(i));
     }
 
     static ArtImage Logo(ArtRequest r, string glyph, Color accent)

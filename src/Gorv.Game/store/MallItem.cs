@@ -113,11 +113,20 @@ public class MallItem : MBehaviour
                 m_CountValue.text = Language.text(e.to ?? "");
                 m_CountIcon.enabled = false;
                 break;
-            case MallItemType.Desk or MallItemType.Flower or MallItemType.Title:
+            case MallItemType.Desk:
+                // A wallpaper is named under its swatch.
+                m_CountIcon.gameObject.SetActive(true);
+                m_CountValue.text = Language.text(e.to ?? "");
+                m_CountIcon.enabled = false;
+                break;
+            case MallItemType.Flower or MallItemType.Title:
                 m_CountIcon.gameObject.SetActive(false);
                 break;
         }
     }
+
+    /// <summary>The cell picture's side, as the cell is built.</summary>
+    public const int IconSize = 180;
 
     void Picture(MallItemType kind, ExchangeRate e)
     {
@@ -138,6 +147,9 @@ public class MallItem : MBehaviour
         {
             m_Icon.gameObject.SetActive(icon.Length > 0);
             if (icon.Length > 0) m_Icon.spriteName = icon;
+            // The small coin packs share one pile: it is drawn larger for the larger pack.
+            int size = kind == MallItemType.Coin && icon == "PICSHC01" ? (e.pay <= 10 ? 120 : e.pay <= 100 ? 150 : IconSize) : IconSize;
+            m_Icon.SetDimensions(size, size);
         }
         if (bg is not null && m_BG != null) m_BG.spriteName = bg;
     }

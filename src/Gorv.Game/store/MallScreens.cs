@@ -113,7 +113,7 @@ public static class MallScreens
         UIEventListener.Get(cell.m_Frame.gameObject).onClick += frame => frame.GetComponentInParent<MallItem>()?.OnClick();
         cell.m_Frame.gameObject.AddComponent<UIButton>().clickSound = "Click";
         cell.m_BG = Sprite(c, "PICSHG00", 206, 206, 45, 0, 80);
-        cell.m_Icon = Sprite(c, "PICSHG01", 180, 180, 46, 0, 80);
+        cell.m_Icon = Sprite(c, "PICSHG01", MallItem.IconSize, MallItem.IconSize, 46, 0, 80);
         cell.m_TitleBack = Sprite(c, "TLECMN02", 180, 40, 47, 0, 200);
         cell.m_TitleWord1 = Sprite(c, "TLEWOR09a", 40, 40, 48, -40, 200);
         cell.m_TitleWord2 = Sprite(c, "TLENUM02", 40, 40, 48, 0, 200);

@@ -153,9 +153,23 @@ public static class StoreArt
     {
         var c = r.Canvas(128, 128);
         c.Fill(ArtShape.RoundRect(0, 0, 128, 128, 14), ArtPaint.Radial(new Vector2(64, 54), 96, Lighten(hue, 0.2f), Darken(hue, 0.45f)));
+        // Each wallpaper has its own pattern as well as its colour: dots, stripes, diamonds, rings or stars.
+        Color mark = Lighten(hue, 0.45f).WithAlpha(0.4f);
+        var outside = ArtShape.Subtract(ArtShape.RoundRect(-20, -20, 168, 168, 0), ArtShape.RoundRect(4, 4, 120, 120, 12));
         for (int i = 0; i < 4; i++)
             for (int j = 0; j < 4; j++)
-                if ((i + j + n) % 2 == 0) c.Fill(ArtShape.Circle(16 + i * 32, 16 + j * 32, 5), Lighten(hue, 0.35f).WithAlpha(0.35f));
+            {
+                float x = 16 + i * 32, y = 16 + j * 32;
+                bool on = (i + j) % 2 == 0;
+                switch ((n - 1) % 5)
+                {
+                    case 0: if (on) c.Fill(ArtShape.Circle(x, y, 5), mark); break;
+                    case 1: if (j == 0) c.Fill(ArtShape.Subtract(ArtShape.Line(-20 + i * 44, 140, 60 + i * 44, -12, 9), outside), mark); break;
+                    case 2: c.Fill(ArtShape.RegularPolygon(x, y, on ? 9 : 5, 4), mark); break;
+                    case 3: if (on) c.Stroke(ArtShape.Circle(x, y, 10), 2.5f, mark); break;
+                    default: if (on) c.Fill(ArtShape.Star(x, y, 9, 4, 5), mark); break;
+                }
+            }
         c.Stroke(ArtShape.RoundRect(3, 3, 122, 122, 12), 3, Gold.WithAlpha(0.8f));
         return new ArtImage(c);
     }

@@ -24,6 +24,7 @@ public static class GameArt
             registered = true;
             UiArt.Register();
             IconArt.Register();
+            HeroArt.Register();
             TileArt.Register();
             MjTableArt.Register();
             EffectArt.Register();

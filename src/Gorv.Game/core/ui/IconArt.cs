@@ -387,10 +387,28 @@ internal static class IconArt
         // Everything inside the ring is cut to it: the shoulders end at the ring, not below it.
         ArtShape inside = ArtShape.Circle(32, 32, 29), outside = ArtShape.Subtract(ArtShape.RoundRect(-4, -4, 72, 72, 0), inside);
         c.Fill(ArtShape.Subtract(ArtShape.RoundRect(14, 44, 36, 26, 13), outside), ArtPalette.Darken(bg, 0.45f));
+        // Each player picture is a person of its own: long hair, glasses, a bun, a cap or a beard.
+        if (n == 2)
+            c.Fill(ArtShape.RoundRect(16, 22, 32, 30, 10), hair);
         c.Fill(ArtShape.Circle(32, 30, 14), skin);
+        if (n == 4)
+            c.Fill(ArtShape.Circle(32, 12, 6), hair);
         c.Fill(ArtShape.Subtract(ArtShape.Circle(32, 27, 15), ArtShape.RoundRect(14, 26 + (n % 3), 36, 30, 10)), hair);
+        if (n == 5)
+        {
+            c.Fill(ArtShape.Subtract(ArtShape.Circle(32, 26, 15.5f), ArtShape.RoundRect(14, 24, 36, 30, 0)), ArtPalette.Darken(bg, 0.5f));
+            c.Fill(ArtShape.RoundRect(30, 21, 22, 4, 2), ArtPalette.Darken(bg, 0.6f));
+        }
+        if (n == 6)
+            c.Fill(ArtShape.Subtract(ArtShape.Ellipse(32, 36, 13, 9), ArtShape.Ellipse(32, 31, 11, 6)), hair);
         c.Fill(ArtShape.Circle(26.5f, 31, 1.9f), Ink);
         c.Fill(ArtShape.Circle(37.5f, 31, 1.9f), Ink);
+        if (n == 3)
+        {
+            c.Stroke(ArtShape.Circle(26.5f, 31, 4.2f), 1.4f, Ink);
+            c.Stroke(ArtShape.Circle(37.5f, 31, 4.2f), 1.4f, Ink);
+            c.Fill(ArtShape.Line(30.5f, 31, 33.5f, 31, 1.2f), Ink);
+        }
         c.Fill(ArtShape.Subtract(ArtShape.Circle(32, 34, 5.5f), ArtShape.RoundRect(24, 28, 16, 7, 0)), RedDark);
         c.Fill(ArtShape.Circle(24, 36, 2.5f), new Color(1f, 0.45f, 0.45f, 0.35f));
         c.Fill(ArtShape.Circle(40, 36, 2.5f), new Color(1f, 0.45f, 0.45f, 0.35f));

@@ -16,11 +16,15 @@ public static class CheatPanels
     public const int Depth = 60;
 
     /// <summary>
-    /// Where the widgets sit: the cheat button, the tile-change bar and the cheat panel under the table, so the
-    /// player's hand and the spied tiles stay in view; the starting-hand panel over the empty table.
+    /// Where the widgets sit: the cheat button under the drawn tile, the tile-change bar and the cheat panel between
+    /// the player's hand and the screen's bottom edge, so the hand and the spied tiles stay in view; the
+    /// starting-hand panel over the empty table.
     /// </summary>
-    public static readonly Vector3 CheatButtonPlace = new(310f, -345f, 0f), TileChangePlace = new(0f, -345f, 0f),
-        CheatPanelPlace = new(0f, -455f, 0f), StartHandPlace = new(0f, 100f, 0f);
+    public static readonly Vector3 CheatButtonPlace = new(310f, -348f, 0f), TileChangePlace = new(0f, -400f, 0f),
+        CheatPanelPlace = new(0f, -470f, 0f), StartHandPlace = new(0f, 100f, 0f);
+
+    /// <summary>The cheat panel's height: it fits under the player's hand.</summary>
+    public const int CheatPanelHeight = 320;
 
     public static void Build(GameObject root, MjGameControl table)
     {
@@ -58,16 +62,16 @@ public static class CheatPanels
 
     private static void BuildCheatPanel(GameObject root, MjGameControl table)
     {
-        var (holder, panel) = NewPanel<CheatControl>(root, "CheatPanel", CheatPanelPlace, 712, 370);
+        var (holder, panel) = NewPanel<CheatControl>(root, "CheatPanel", CheatPanelPlace, 712, CheatPanelHeight);
         panel.table = table;
-        Close(holder, 326, 156, panel.Close);
+        Close(holder, 326, 132, panel.Close);
 
         string[] tabs = ["mjCheatSpy", "mjCheatDraw", "mjCheatSpecial"];
         for (int t = 0; t < tabs.Length; t++)
         {
             var tab = UITools.AddSprite(holder, "Tab", 180, 50, Depth + 2);
             tab.gameObject.name = "Tab" + t;
-            tab.transform.localPosition = new Vector3(-236 + 194 * t, 140, 0);
+            tab.transform.localPosition = new Vector3(-236 + 194 * t, 118, 0);
             tab.AddCollider();
             var label = ScreenKit.Text(tab.gameObject, new TextKey(tabs[t]), 22, Vector3.Zero, Depth + 3, ArtPalette.Cream);
             var sub = tab.gameObject.AddComponent<SubPanelButton>();
@@ -83,12 +87,12 @@ public static class CheatPanels
 
         for (int i = 0; i < CheatControl.Buttons; i++)
         {
-            panel.buttons[i] = ItemButton(holder, new Vector3(-308 + 88 * i, 40, 0), CheatControl.OFF[0], 82, out var count);
+            panel.buttons[i] = ItemButton(holder, new Vector3(-308 + 88 * i, 34, 0), CheatControl.OFF[0], 82, out var count);
             panel.qtyLabels[i] = count;
         }
 
-        BuildDescription(holder, new Vector3(-78, -110, 0), 528, 112, out panel.descrption, out panel.qty);
-        panel.useButton = UseButton(holder, new Vector3(276, -110, 0), 140, panel.Use, out panel.buttonText);
+        BuildDescription(holder, new Vector3(-78, -92, 0), 528, 104, out panel.descrption, out panel.qty);
+        panel.useButton = UseButton(holder, new Vector3(276, -92, 0), 140, panel.Use, out panel.buttonText);
         holder.SetActive(false);
     }
 

@@ -244,6 +244,8 @@ public partial class MjGameControl
     {
         handTitle = direction[round] + "風" + direction[game] + "局";
         screen?.ShowRound(round, game);
+        // The heads-up panel still shows from the hand before: it names the coming hand from its intro on.
+        gameHUD?.SetGameState(screen?.RoundTitle(round, game) ?? handTitle);
         for (int k = 0; k < Seats; k++)
         {
             if (nameTags[k] is { } tag)

@@ -87,6 +87,16 @@ public class MjNameTag : MBehaviour
             otherSprites[0].enabled = showPic;
     }
 
+    /// <summary>Shows face picture <paramref name="face"/> (0 to 5); any other index leaves the picture as it was.</summary>
+    public void ShowFace(int face)
+    {
+        if ((uint)face >= (uint)faceSprites.Length)
+            return;
+        faceImageIndex = face;
+        faceSpriteName = faceSprites[face];
+        faceImage?.spriteName = faceSpriteName;
+    }
+
     private void ShowNameAndWind(string name, int wind)
     {
         if (nameLabel is not null)

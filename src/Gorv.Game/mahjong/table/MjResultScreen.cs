@@ -47,6 +47,15 @@ public class MjResultScreen : MBehaviour
     private Coroutine? sequence;
     private static readonly WaitForSeconds lineWait = new(MjScoring.LineWait);
 
+    /// <summary>Result tag <paramref name="i"/> shows <paramref name="seat"/>: its player's name and the face picture of the seat's tag at the table.</summary>
+    private void SetTag(int i, int seat, string score, int wind, bool marked)
+    {
+        if (nametags[i] is not { } tag)
+            return;
+        tag.Setup(MjGameControl.playerNames[seat] ?? "", score, wind, marked);
+        tag.ShowFace(table?.FaceImageIndex(seat) ?? seat);
+    }
+
     /// <summary>Builds the screen, hidden, over the table's interface layer.</summary>
     public static MjResultScreen Build(GameObject root, MjGameControl table)
     {
@@ -137,7 +146,7 @@ public class MjResultScreen : MBehaviour
         for (int i = 0; i < nametags.Length; i++)
         {
             int seat = (start + i) % MjGameControl.Seats;
-            nametags[i]?.Setup(MjGameControl.playerNames[seat] ?? "", "", (i + start - outcome.east + 4) % 4, false);
+            SetTag(i, seat, "", (i + start - outcome.east + 4) % 4, false);
         }
         panel?.SetActive(true);
         control.chat?.PlaceForResult(true);
@@ -203,7 +212,7 @@ public class MjResultScreen : MBehaviour
         var tags = MjScoring.ResultTags(o.winner, o.loser, o.east, o.chain, scoring.baseScore, scoring.pointScore,
             o.settlement.tai, MjScoring.DrawWin(o.win, plus), o.settlement.coinChange);
         for (int i = 0; i < nametags.Length; i++)
-            nametags[i]?.Setup(MjGameControl.playerNames[tags[i].seat] ?? "", "", tags[i].wind, tags[i].seat == o.winner || tags[i].seat == o.loser);
+            SetTag(i, tags[i].seat, "", tags[i].wind, tags[i].seat == o.winner || tags[i].seat == o.loser);
         hand?.SetActive(true);
 
         foreach (var line in MjScoring.ResultLines(o.winner, o.east, o.chain, o.win, plus))
@@ -219,7 +228,7 @@ public class MjResultScreen : MBehaviour
             MjGameControl.playSoundList([.. voices]);
 
         for (int i = 0; i < nametags.Length; i++)
-            nametags[i]?.Setup(MjGameControl.playerNames[tags[i].seat] ?? "", StringFunction.ChangeString(tags[i].amount), tags[i].wind, tags[i].marked);
+            SetTag(i, tags[i].seat, StringFunction.ChangeString(tags[i].amount), tags[i].wind, tags[i].marked);
 
         while (Loading.isShowing)
             yield return null;

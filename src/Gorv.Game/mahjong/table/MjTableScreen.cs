@@ -25,13 +25,19 @@ public class MjTableScreen : MBehaviour
     /// <summary>Seat 0 plays by the default decisions at every table (the desktop program's --autoplay).</summary>
     public static bool autoplay;
 
-    /// <summary>Where the name tags sit, by local seat, in table units: the corners beside each hand.</summary>
-    public static readonly Vector3[] tagPlaces = [new(-11.4f, -9.5f, 0), new(-11.4f, 9.2f, 0), new(-9.6f, 16.4f, 0), new(11.4f, -6.6f, 0)];
+    /// <summary>
+    /// Where the name tags sit, by local seat, in table units: over the player's hand at the left, over the left
+    /// column, over the top row's left end (clear of the heads-up panel when it is open) and under the right column.
+    /// </summary>
+    public static readonly Vector3[] tagPlaces = [new(-11.4f, -8.6f, 0), new(-8.2f, 10.0f, 0), new(-9.6f, 14.4f, 0), new(10.9f, -9.0f, 0)];
 
-    /// <summary>The option button layer: where its origin sits on screen and its scale.</summary>
-    public static readonly Vector3 ButtonLayerPlace = new(-100f, -410f, 0f);
+    /// <summary>
+    /// The option button layer: where its origin sits on screen and its scale. Its rows, the top row's captions
+    /// included, fit between the player's hand and the screen's bottom edge.
+    /// </summary>
+    public static readonly Vector3 ButtonLayerPlace = new(-88f, -438f, 0f);
 
-    public const float ButtonLayerScale = 0.7f;
+    public const float ButtonLayerScale = 0.615f;
 
     public MjGameControl? table;
     public Camera? tableCamera;
@@ -279,12 +285,15 @@ public class MjTableScreen : MBehaviour
         control.autoOnButton.SetActive(false);
         control.autoOffButton.SetActive(false);
 
-        var tab = ScreenKit.Panel(root, "BountyTab", 170, 110, BountyPlace, 34).transform.parent!.gameObject;
-        ScreenKit.Text(tab, new TextKey("mjBounty"), 20, new Vector3(0, 32, 0), 35, ArtPalette.Cream);
+        // One strip: the caption, then the bounty tiles, low enough to stay clear of the open heads-up panel.
+        var tab = ScreenKit.Panel(root, "BountyTab", 240, 60, BountyPlace, 34).transform.parent!.gameObject;
+        var caption = ScreenKit.Text(tab, new TextKey("mjBounty"), 20, new Vector3(-72, 0, 0), 35, ArtPalette.Cream, 84);
+        caption.overflowMethod = UILabel.Overflow.ShrinkContent;
+        caption.height = 28;
         for (int i = 0; i < control.bountySprites.Length; i++)
         {
-            var face = UITools.AddSprite(tab, TileArt.TileName(0), 42, 56, 36);
-            face.transform.localPosition = new Vector3(-26 + 52 * i, -12, 0);
+            var face = UITools.AddSprite(tab, TileArt.TileName(0), 33, 44, 36);
+            face.transform.localPosition = new Vector3(6 + 38 * i, 0, 0);
             control.bountySprites[i] = face;
         }
         control.bountyTab = tab;
@@ -297,8 +306,11 @@ public class MjTableScreen : MBehaviour
         EmojiControl.Build(root, control);
     }
 
-    /// <summary>Where the automatic-play buttons and the bounty tab sit on the screen: beside the right seat's tag, and top right under the heads-up strip.</summary>
-    public static readonly Vector3 AutoPlace = new(290, -228, 0), BountyPlace = new(262, 418, 0);
+    /// <summary>
+    /// Where the automatic-play buttons and the bounty tab sit on the screen: beside the right seat's tag, and top
+    /// right over the top row, under the heads-up panel even when it is open.
+    /// </summary>
+    public static readonly Vector3 AutoPlace = new(110, -205, 0), BountyPlace = new(214, 358, 0);
 
     /// <summary>The fixed places of the pass, win and ready buttons in the button layer, in a row under the claims.</summary>
     public static readonly Vector3 PassPlace = new(402.6f, -260f, 0), WinPlace = new(142.6f, -260f, 0), ReadyPlace = new(-117.4f, -260f, 0);
