@@ -95,7 +95,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>Virtual pixels covered by the quads since <see cref="ResetFilled"/>, clipped by the scissor and the screen.</summary>
     public double Filled { get; private set; }
 
-    public void ResetFilled() => Filled = 0;
+    public void ResetFilled() => Filled = Hidden = 0;
 
     // The area a quad can cover: the scissor box in virtual pixels, or the whole screen.
     float clipX0, clipY0, clipX1 = float.MaxValue, clipY1 = float.MaxValue;
@@ -109,7 +109,8 @@ internal sealed unsafe class QuadBatch : IDisposable
     }
 
     /// <summary>A textured quad, as raylib's DrawTexturePro would draw it.</summary>
-    public void Texture(RlTexture texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RlColor tint)
+    /// <param name="covers">The quad hides whatever is under it where it draws (opaque pixels drawn plainly, not turned).</param>
+    public void Texture(RlTexture texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RlColor tint, bool covers = false)
     {
         if (texture.Id == 0) return;
         if (vao == 0)
@@ -146,11 +147,11 @@ internal sealed unsafe class QuadBatch : IDisposable
         float left = source.X / width, right = (source.X + source.Width) / width;
         float top = source.Y / height, bottom = (source.Y + source.Height) / height;
         if (flipX) (left, right) = (right, left);
-        Add(texture.Id, topLeft, bottomLeft, bottomRight, topRight, left, right, top, bottom, tint);
+        Add(texture.Id, topLeft, bottomLeft, bottomRight, topRight, left, right, top, bottom, tint, covers);
     }
 
     /// <summary>A filled rectangle, as raylib's DrawRectangleRec would draw it (its plain white texture).</summary>
-    public void Rectangle(Rectangle rec, RlColor color)
+    public void Rectangle(Rectangle rec, RlColor color, bool covers = false)
     {
         if (vao == 0)
         {
@@ -160,17 +161,17 @@ internal sealed unsafe class QuadBatch : IDisposable
         float x = rec.X, y = rec.Y;
         Add(white,
             new Vector2(x, y), new Vector2(x, y + rec.Height), new Vector2(x + rec.Width, y + rec.Height), new Vector2(x + rec.Width, y),
-            0f, 1f, 0f, 1f, color);
+            0f, 1f, 0f, 1f, color, covers);
     }
 
-    void Add(uint texture, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, float left, float right, float top, float bottom, RlColor color)
+    void Add(uint texture, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, float left, float right, float top, float bottom, RlColor color, bool covers)
     {
         if (quads == Capacity) Flush();
         if (commandCount > 0 && commands[commandCount - 1].Kind == Kind.Quads && commands[commandCount - 1].Texture == texture)
             commands[commandCount - 1].Count++;
         else Append(new Command { Kind = Kind.Quads, Texture = texture, First = quads, Count = 1 });
 
-        CountFill(topLeft, bottomLeft, bottomRight, topRight);
+        boxes[quads] = CountFill(topLeft, bottomLeft, bottomRight, topRight, covers);
         // Any depth inside the projection's near and far planes will do: 2D drawing tests no depth.
         const float z = -0.5f;
         int v = quads * 4;
@@ -181,15 +182,39 @@ internal sealed unsafe class QuadBatch : IDisposable
         quads++;
     }
 
+    readonly QuadBox[] boxes = new QuadBox[Capacity];
+    readonly HiddenQuads hiding = new();
+
     // The quad's box, as the rasteriser fills it, within the clip: exact for the unrotated quads
     // that are nearly all of a frame, the bounding box for a turned one.
-    void CountFill(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    QuadBox CountFill(Vector2 a, Vector2 b, Vector2 c, Vector2 d, bool hides)
     {
         float x0 = MathF.Max(MathF.Max(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), clipX0), 0f);
         float x1 = MathF.Min(MathF.Min(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), clipX1), screenWidth);
         float y0 = MathF.Max(MathF.Max(MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), clipY0), 0f);
         float y1 = MathF.Min(MathF.Min(MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)), clipY1), screenHeight);
         if (x1 > x0 && y1 > y0) Filled += (double)(x1 - x0) * (y1 - y0);
+        return QuadBox.Drawn(x0, y0, x1, y1, hides);
+    }
+
+    /// <summary>Virtual pixels left undrawn because a later quad hid them, since <see cref="ResetFilled"/>.</summary>
+    public double Hidden { get; private set; }
+
+    /// <summary>
+    /// Leaves out the collected quads that a later hiding quad covers whole: they would be drawn
+    /// and then drawn over. Their corners are folded into one point, so nothing is rasterised.
+    /// </summary>
+    void DropHidden()
+    {
+        hiding.Begin();
+        for (int q = quads - 1; q >= 0; q--)
+        {
+            if (!hiding.Hidden(boxes[q])) continue;
+            int v = q * 4;
+            vertices[v + 1].X = vertices[v + 2].X = vertices[v + 3].X = vertices[v].X;
+            vertices[v + 1].Y = vertices[v + 2].Y = vertices[v + 3].Y = vertices[v].Y;
+            Hidden += boxes[q].Area;
+        }
     }
 
     /// <summary>Limits what follows to a scissor box, as raylib's BeginScissorMode does; the box is in virtual pixels.</summary>
@@ -240,7 +265,10 @@ internal sealed unsafe class QuadBatch : IDisposable
         // Whatever raylib holds in its own batch was asked for earlier.
         Rlgl.DrawRenderBatchActive();
         if (quads > 0)
+        {
+            DropHidden();
             fixed (Vertex* p = vertices) Rlgl.UpdateVertexBuffer(vbo, p, quads * 4 * sizeof(Vertex), 0);
+        }
         Bind();
         Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         // Vertices are in virtual pixels; the target may have fewer.

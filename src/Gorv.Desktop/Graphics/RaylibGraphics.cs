@@ -48,7 +48,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Virtual pixels filled by the last finished frame, in whole virtual screens.</summary>
+    /// <summary>Virtual pixels filled by the last finished frame (less what was left out under covering quads), in whole virtual screens.</summary>
     public double FilledScreens { get; private set; }
 
     /// <summary>
@@ -89,7 +89,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         SetBlend(BlendMode.Alpha);
         batch.Flush();
         Raylib.EndTextureMode();
-        FilledScreens = batch.Filled / ((double)Width * Height);
+        FilledScreens = (batch.Filled - batch.Hidden) / ((double)Width * Height);
         inFrame = false;
         textures.EndOfFrame();
     }
@@ -99,14 +99,17 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         if (tint.a <= 0f && blendMode != BlendMode.Multiply) return;
         Raylib_cs.Texture2D gpu = textures.Prepare(texture);
         SetBlend(blendMode);
-        batch.Texture(gpu, source.ToRaylib(), dest.ToRaylib(), origin, rotation, tint.ToRaylib());
+        Raylib_cs.Color colour = tint.ToRaylib();
+        batch.Texture(gpu, source.ToRaylib(), dest.ToRaylib(), origin, rotation, colour,
+            covers: blendMode == BlendMode.Alpha && colour.A == 255 && rotation == 0f && TextureCache.IsOpaque(texture));
     }
 
     public void DrawRectangle(Rect dest, Color color)
     {
         if (color.a <= 0f) return;
         SetBlend(BlendMode.Alpha);
-        batch.Rectangle(dest.ToRaylib(), color.ToRaylib());
+        Raylib_cs.Color colour = color.ToRaylib();
+        batch.Rectangle(dest.ToRaylib(), colour, covers: colour.A == 255);
     }
 
     public void DrawText(Font font, string text, Vector2 position, float fontSize, float spacing, Color color)

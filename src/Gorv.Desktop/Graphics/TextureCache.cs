@@ -26,6 +26,18 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
         // Null after an upload, so the texture's modes are applied to the new GPU copy.
         public FilterMode? Filter;
         public TextureWrapMode? Wrap;
+        // Every pixel fully opaque: a quad of it drawn plainly hides what is under it.
+        public bool Opaque;
+    }
+
+    /// <summary>True when every pixel of the texture's GPU copy is opaque (known once it is prepared).</summary>
+    public static bool IsOpaque(Texture2D texture) => texture.BackendHandle is GpuTexture { Opaque: true };
+
+    static bool AllOpaque(ReadOnlySpan<Color32> pixels)
+    {
+        foreach (Color32 c in pixels)
+            if (c.a != 255) return false;
+        return true;
     }
 
     readonly List<(WeakReference<Texture2D> source, GpuTexture gpu)> live = new();
@@ -50,7 +62,9 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
             {
                 // Draws already batched this frame must keep the old pixels.
                 batch.Flush();
-                fixed (Color32* p = texture.GetPixels32()) Raylib.UpdateTexture(gpu.Texture, p);
+                Color32[] pixels = texture.GetPixels32();
+                fixed (Color32* p = pixels) Raylib.UpdateTexture(gpu.Texture, p);
+                gpu.Opaque = AllOpaque(pixels);
             }
             else
             {
@@ -79,7 +93,9 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
 
     static void Upload(GpuTexture gpu, Texture2D texture)
     {
-        fixed (Color32* p = texture.GetPixels32())
+        Color32[] pixels = texture.GetPixels32();
+        gpu.Opaque = AllOpaque(pixels);
+        fixed (Color32* p = pixels)
         {
             var image = new Image { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu.Texture = Raylib.LoadTextureFromImage(image);

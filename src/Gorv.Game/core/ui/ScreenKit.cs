@@ -49,10 +49,9 @@ public static class ScreenKit
     /// <summary>The full-screen felt with its vignette.</summary>
     public static UISprite Backdrop(GameObject parent, int depth = -10)
     {
-        UISprite bg = UITools.AddSprite(parent, "Background", 720, 1280, depth);
+        UISprite bg = UITools.AddSprite(parent, "BackgroundVignette", 720, 1280, depth);
         bg.type = UIBasicSprite.Type.Simple;
         bg.gameObject.name = "BackGround";
-        UITools.AddSprite(parent, "Vignette", 720, 1280, depth + 1);
         return bg;
     }
 

@@ -30,6 +30,13 @@ internal static class UiArt
             return ArtImage.Sliced(c, 40);
         });
         ArtLibrary.Register("Background", Background);
+        // The felt with the vignette drawn in: a screen's backdrop in one full-screen quad instead of two.
+        ArtLibrary.Register("BackgroundVignette", r =>
+        {
+            ArtImage felt = Background(r);
+            felt.Canvas.Fill(ArtShape.RoundRect(-1, -1, 182, 322, 0), new VignettePaint(180, 320));
+            return felt;
+        });
         ArtLibrary.Register("Vignette", r =>
         {
             var c = r.Canvas(128, 128);
@@ -153,6 +160,14 @@ internal static class UiArt
         var c = r.Canvas(8, 8);
         c.Fill(ArtShape.RoundRect(-1, -1, 10, 10, 0), colour);
         return new ArtImage(c);
+    }
+
+    /// <summary>The "Vignette" picture's shade, stretched over a canvas of its own size as the sprite is stretched over the screen.</summary>
+    sealed class VignettePaint(float width, float height) : ArtPaint
+    {
+        static readonly ArtPaint Shade = ArtPaint.Radial(new Vector2(64, 64), 92, (0.55f, new Color(0, 0, 0, 0f)), (1f, new Color(0, 0, 0, 0.55f)));
+
+        public override Color At(float x, float y) => Shade.At(x / width * 128f, y / height * 128f);
     }
 
     static ArtImage Background(ArtRequest r)
