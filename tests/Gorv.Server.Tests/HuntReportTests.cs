@@ -127,6 +127,16 @@ public sealed class HuntReportTests : PlayerTestBase
     }
 
     [Fact]
+    public void A_spoilt_counter_raises_nothing_and_holds_back_nothing_else()
+    {
+        JsonObject record = Progress(1000, 0, kills: 5);
+        record["TotalKillBoss"] = Mission(double.NaN);
+        record["DPSMission"] = Mission(double.PositiveInfinity);
+        Assert.Null(Report(record).error);
+        Assert.Equal((5, 0, 0), (State.Achievements.Value(ann.Id, "TotalKillMonster"), State.Achievements.Value(ann.Id, "TotalKillBoss"), State.Achievements.Value(ann.Id, "DPSMission")));
+    }
+
+    [Fact]
     public void Kill_counters_rise_no_faster_than_play_allows()
     {
         // a made-up count is cut to what the clock allows, and made up again it gets nothing more

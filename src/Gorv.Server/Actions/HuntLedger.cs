@@ -171,11 +171,9 @@ internal static class HuntLedger
         return rise;
     }
 
-    // A mission value: a finite number from 0 on, as its text; anything else is refused.
+    // A mission value as its text; one that does not read as a finite number from 0 on counts as 0
+    // (it raises nothing), so one spoilt counter on the device does not hold back the whole report.
     static double Reported(JsonObject mission, string key)
-    {
-        if (!double.TryParse(mission.ReadString(key), NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value) || value < 0 || value > StatRules.MaxAmount)
-            throw new ActionError("Invalid " + key);
-        return value;
-    }
+        => double.TryParse(mission.ReadString(key), NumberStyles.Float, CultureInfo.InvariantCulture, out double value)
+            && double.IsFinite(value) && value >= 0 && value <= StatRules.MaxAmount ? value : 0;
 }
