@@ -93,6 +93,17 @@ public sealed class HuntReportTests : PlayerTestBase
     }
 
     [Fact]
+    public void A_prestiges_crystals_are_priced_at_the_highest_level_reached()
+    {
+        Assert.Equal("Too much TransCrystal", Stats(StatsAction.earn, "TransCrystal", 100_000).error);
+        State.Stats.Set(ann.Id, HuntLedger.LevelStat, 999);
+        Assert.Null(Report(Progress(1000, 999, kills: 1)).error);
+        Assert.Null(Report(Progress(0, 0, kills: 2)).error); // the prestige took the level back to 1
+        Assert.Null(Stats(StatsAction.earn, "TransCrystal", 100_000).error);
+        Assert.Equal(100_002, Stat(ann, "TransCrystal"));
+    }
+
+    [Fact]
     public void A_reports_coin_is_bounded_by_what_its_kills_could_pay()
     {
         double perKill = HuntLedger.MostPerKill(new ServerSession(0, State), 0);
