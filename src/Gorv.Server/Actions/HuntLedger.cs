@@ -88,7 +88,7 @@ internal static class HuntLedger
             if (request[key] is not JsonObject mission) continue;
             double value = Math.Min(Reported(mission, "dataValueAchieve"), key switch
             {
-                "NowLevelMission" => level,
+                "NowLevelMission" => stats.Get(me, TopLevelStat),
                 "CoinMission" => Math.Max(coin, counters.Value(me, key)),
                 "TransCrystalMission" => Math.Max(stats.Get(me, nameof(InGameCurrency.TransCrystal)), counters.Value(me, key)),
                 "ArtifactMission" => ArtifactActions.Artifacts,
