@@ -22,6 +22,8 @@ namespace Gorv.Desktop;
 /// tap PATH N [EVERY]  click PATH N times, one every EVERY frames (default 6), each only while
 ///                     PATH is shown and a click at its middle reaches it (the monster between
 ///                     kills, a panel over it): the run waits for it then
+/// try-tap PATH N [EVERY] as tap, but ends at the first tap that could not land
+/// ensure PATH KEY     click the button showing the text table's KEY unless PATH is shown (opens a tab once)
 /// clear PATH [FRAMES] tap Escape while something else takes a click at PATH's middle, until a
 ///                     click there has reached PATH for FRAMES frames in a row (default 120): the
 ///                     pages a start puts over the battle, one after another, are closed
@@ -138,7 +140,14 @@ internal sealed class InputScript : IDisposable
                 Click(Middle(Find(arg) ?? throw new ScriptError("nothing shown is called " + arg)));
                 return true;
             case "tap":
-                return TapRepeatedly(arg);
+                return TapRepeatedly(arg, orEnd: false);
+            case "try-tap":
+                return TapRepeatedly(arg, orEnd: true);
+            case "ensure":
+                string[] ek = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (ek.Length != 2) throw new ScriptError("ensure needs PATH and KEY");
+                if (Find(ek[0]) is null) Click(Middle(Labelled(ek[1])));
+                return true;
             case "clear":
                 return Clear(arg);
             case "battle":
@@ -204,7 +213,7 @@ internal sealed class InputScript : IDisposable
     }
 
     /// <summary>One tap of a run of taps a frame it can land; true once all have been sent.</summary>
-    bool TapRepeatedly(string arg)
+    bool TapRepeatedly(string arg, bool orEnd)
     {
         string[] parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length is < 2 or > 3) throw new ScriptError("tap needs PATH, N and maybe EVERY");
@@ -212,7 +221,12 @@ internal sealed class InputScript : IDisposable
         if (every < 2) throw new ScriptError("a tap takes two frames at least");
         if (waited == 0 && taps <= 0) taps = Number(parts[1]);
         if (taps <= 0) return true;
-        if (Reachable(parts[0]) is not { } at) return false;
+        if (Reachable(parts[0]) is not { } at)
+        {
+            if (!orEnd) return false;
+            taps = 0;
+            return true;
+        }
         Click(at);
         linger = every - 2;
         // Each landed tap starts the wait again: only a target out of reach for a whole wait fails.
