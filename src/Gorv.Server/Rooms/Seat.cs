@@ -30,6 +30,9 @@ internal sealed class Seat(int pid, bool bot, int maxPending = 256)
 
     public bool Introduced => Nick is not null;
 
+    /// <summary>The player left the started room of its own accord: the seat plays on as a computer seat and is never offered back.</summary>
+    public bool Left { get; set; }
+
     /// <summary>The connection playing this seat; absent for bots and while the player is away.</summary>
     public RoomPeer? Peer { get; set; }
 

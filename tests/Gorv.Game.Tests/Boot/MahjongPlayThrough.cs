@@ -87,6 +87,125 @@ public sealed class MahjongPlayThrough : IDisposable
         AssertNoErrors();
     }
 
+    /// <summary>
+    /// As a player plays it: one online hand to its end and the lobby, then "Online four", "Online match" and a
+    /// custom room one after another, each left by the table's lobby button. Every table opens on a fresh deal,
+    /// charges its fee once and shows no result of an earlier table; every press is a click where the button is drawn.
+    /// </summary>
+    [Fact]
+    public void After_an_online_hand_every_next_table_is_dealt_fresh_and_charged_once()
+    {
+        b.RegisterToMain();
+        b.Pump(() => false, 1500);
+        GorvSave.instance.coin = 200_000;
+        MjTableScreen.autoplay = true;
+
+        ClickBar(LobbyScreens.ChooserName);
+        Click(ChooserRow(ThibUI_301_InTime.SingleKey), "Online match");
+        PlayHands(1, "the first online match");
+        ClickToLobby();
+        MjTableScreen.autoplay = false;
+
+        for (int round = 0; round < 2; round++)
+        {
+            foreach (string key in (string[])[ThibUI_301_InTime.FourKey, ThibUI_301_InTime.SingleKey])
+            {
+                string what = key + " #" + (round + 1);
+                ClickBar(LobbyScreens.ChooserName);
+                FreshTable(() => Click(ChooserRow(key), what), what);
+            }
+        }
+        ClickBar(LobbyScreens.RoomListName);
+        FreshTable(() =>
+        {
+            Click(EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
+                .FirstOrDefault(o => o.targetPanel?.name == LobbyScreens.CustomName && o.sceneObject.activeInHierarchy)?.sceneObject, "Open a room");
+            Click(ButtonCalled(b.Find<CustomizeMatch>(_ => true).sceneObject, "createRoom"), "the room's confirm");
+        }, "a custom room");
+        AssertNoErrors();
+    }
+
+    GameObject? ChooserRow(string key) => b.Find<ThibUI_301_InTime>(_ => true).m_ItemList.Single(r => r.m_Key == key).sceneObject;
+
+    /// <summary>
+    /// Opens a table by <paramref name="open"/> and checks it is a table of its own: no old result, an empty pile, a deal
+    /// of sixteen tiles a seat from a full wall, the coins moved once at most (the fee) and never up; then leaves it by the
+    /// heads-up panel's lobby button.
+    /// </summary>
+    void FreshTable(Action open, string what)
+    {
+        double before = (double)GorvSave.instance.coin;
+        var coins = new List<double> { before };
+        void Watch()
+        {
+            double now = (double)GorvSave.instance.coin;
+            if (now != coins[^1]) coins.Add(now);
+        }
+        open();
+        MjGameControl table = AtTable(what);
+        bool shownResult = false;
+        Assert.True(Run(() => Array.TrueForAll(table.players, p => p.started), 30 * 60, () =>
+        {
+            Watch();
+            shownResult |= table.screen!.result!.panel!.activeSelf;
+        }), what + ": no hand was dealt; tiles " + string.Join("/", table.players.Select(p => p.tiles.Count(t => t.value != 0))) + Log());
+        Watch();
+        Assert.False(shownResult, what + ": a result was shown before anything was played");
+        Assert.False(table.gameEnded, what + ": the hand is over at its start");
+        for (int s = 0; s < MjGameControl.Seats; s++)
+        {
+            int held = table.players[s].tiles.Count(t => t.value != 0);
+            Assert.True(held is 16 or 17, what + ": seat " + s + " holds " + held);
+            Assert.True(table.players[s].handStart == 0, what + ": seat " + s + " starts with melds");
+        }
+        Assert.True(table.multiTileLeft > MjWall.Tiles - 4 * 17 - 24, what + ": the wall holds " + table.multiTileLeft);
+        Assert.True(coins.Count <= 2 && coins[^1] <= before, what + ": the coins went " + string.Join(" > ", coins));
+        CheckTiles(table, what + " dealt");
+        LeaveByPanel(table, what);
+    }
+
+    /// <summary>The heads-up panel's arrow, its lobby button and the question's yes, each clicked where it is drawn.</summary>
+    void LeaveByPanel(MjGameControl table, string what)
+    {
+        var hud = table.gameHUD!;
+        Assert.True(Run(() => hud.m_State == ThibUI_MA2_PlayerInfo.MoveState.CloseStop, 300), what + ": the heads-up panel does not settle");
+        Click(hud.m_ArrowButton, what + ": the panel's arrow");
+        Assert.True(Run(() => hud.m_State == ThibUI_MA2_PlayerInfo.MoveState.OpenStop, 300), what + ": the heads-up panel does not open");
+        Click(hud.m_LobbyButton, what + ": the panel's lobby button");
+        Assert.True(ConfirmationWindow.isAsking, what + ": the lobby button asks nothing");
+        Click(ConfirmationWindow.instance!.window!.transform.FindDeep("Yes")?.gameObject, what + ": the question's yes");
+        Assert.True(Run(() => b.ActiveScene == "Main", 900), what + ": the lobby was not reached");
+        Run(() => false, 30);
+    }
+
+    void ClickBar(string panel)
+    {
+        GameObject? button = EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
+            .FirstOrDefault(o => o.targetPanel?.name == panel && o.sceneObject.name.StartsWith("Open", StringComparison.Ordinal))?.sceneObject;
+        Click(button, "the bar button of " + panel);
+    }
+
+    void ClickToLobby()
+    {
+        var screen = MjGameControl.instance!.screen!.result!;
+        Assert.True(Run(() => !Loading.isShowing, 300), "the report was not answered");
+        Click(screen.quitButton, "the result's lobby button");
+        Assert.True(Run(() => b.ActiveScene == "Main", 900), "Main was not reached; scene " + b.ActiveScene);
+        Run(() => false, 30);
+    }
+
+    /// <summary>A click at the middle of the button, where the player sees it, through the input; it fails when something else is on top there.</summary>
+    void Click(GameObject? button, string what)
+    {
+        Assert.True(button is { activeInHierarchy: true }, what + " is not shown");
+        System.Numerics.Vector2 at = Gorv.Engine.Widgets.UIGeometry.LocalToScreen(button!.transform, System.Numerics.Vector2.Zero);
+        GameObject? hit = Gorv.Engine.Widgets.UICamera.Raycast(at);
+        Assert.True(hit != null && (hit == button || hit.transform.IsChildOf(button.transform)),
+            what + ": the click lands on " + (hit?.name ?? "nothing") + " instead");
+        b.h.Click(at.X, b.h.Host.ScreenHeight - at.Y);
+        Run(() => false, 3);
+    }
+
     // ---- the lobby ----
 
     void OpenBar(string panel)

@@ -276,6 +276,7 @@ public partial class MjGameControl
         actionTime = DefaultActionTime;
         actionQueue.Clear();
         resumingFromPause = resumed = false;
+        leftRoom = false;
     }
 
     private void Remember(int roomType)
