@@ -358,6 +358,46 @@ public sealed class RoomServerTests : RoomServerTestBase
     }
 
     [Fact]
+    public void A_player_who_leaves_a_started_room_is_not_taken_back_and_its_next_match_is_a_new_room()
+    {
+        RawRoomClient ann = StartedSingleRoom(Ann);
+        int room = server.Hall.Inspect(rooms => rooms.Single().Number);
+        ann.Send($$"""{"evnt":"leave","idx":7,"pid":{{Ann}},"rm":{{room}}}""");
+        Assert.Equal("""{"ack":7}""", ann.NextLine());
+        ann.Dispose();
+        // the last player out of a room it left closes it at once, without the wait kept for players who may resume
+        Assert.True(SpinWait.SpinUntil(() => RoomCount == 0, RawRoomClient.WaitMs));
+
+        RawRoomClient lobby = Lobby();
+        lobby.Send($"@{Ann}@6");
+        Assert.Equal($$"""{"action":3,"port":{{RoomPort}},"roomType":6,"roomID":0}""", lobby.NextLine());
+        RawRoomClient back = Connect(RoomPort);
+        back.Send($"#{Ann}#6#{room}");
+        Assert.NotEqual(room, (int)back.Next()["room"]!);
+    }
+
+    [Fact]
+    public void Of_two_players_the_one_who_leaves_gives_its_seat_up_and_the_other_is_still_taken_back()
+    {
+        (RawRoomClient ann, int room) = QuickSeat(Ann, 8);
+        (RawRoomClient bo, _) = QuickSeat(Bo, 8);
+        ann.Introduce("Ann");
+        bo.Introduce("Bo");
+        Advance(16);
+        Assert.True(SpinWait.SpinUntil(() => server.Hall.Inspect(r => r.Single().Started), RawRoomClient.WaitMs));
+        ann.Send($$"""{"evnt":"leave","idx":3,"pid":{{Ann}},"rm":{{room}}}""");
+        ann.Dispose();
+        bo.Dispose();
+        Assert.True(SpinWait.SpinUntil(() => server.Hall.Inspect(r => r.Single().Seats.All(s => s.Peer is null)), RawRoomClient.WaitMs));
+
+        RawRoomClient lobby = Lobby();
+        lobby.Send($"#{Ann}");
+        Assert.Equal(0, (int)lobby.Next()["action"]!);
+        lobby.Send($"#{Bo}");
+        Assert.Equal(1, (int)lobby.Next()["action"]!);
+    }
+
+    [Fact]
     public void An_abandoned_started_room_is_given_up_after_its_lifetime()
     {
         RawRoomClient ann = StartedSingleRoom(Ann);
