@@ -47,20 +47,20 @@ public sealed class MahjongPlayThrough : IDisposable
 
         // Three hands against the computer, one of them drawn, then back to Main from the result.
         MjGameControl.random = new MjRandom(OfflineSeed);
-        OpenBar(LobbyScreens.HallName);
-        Tap(b.Find<MainHall>(_ => true).m_ItemList[0]);
+        ClickBar(LobbyScreens.HallName);
+        Click(b.Find<MainHall>(_ => true).m_ItemList[0].sceneObject, "the hall's first stage");
         PlayHands(3, "offline");
         Assert.Contains(results, r => r.winner < 0);
-        ToLobby();
+        ClickToLobby();
 
         // Five online matches, a hand each: the room plays the three computer seats.
         results.Clear();
         for (int match = 0; match < 5; match++)
         {
-            OpenBar(LobbyScreens.ChooserName);
-            Tap(b.Find<ThibUI_301_InTime>(_ => true).m_ItemList.Single(r => r.m_Key == ThibUI_301_InTime.SingleKey));
+            ClickBar(LobbyScreens.ChooserName);
+            Click(ChooserRow(ThibUI_301_InTime.SingleKey), "Online match");
             PlayHands(1, "online match " + match);
-            ToLobby();
+            ClickToLobby();
         }
         Assert.Contains(results, r => r.winner < 0);
         Assert.True(remoteClaims > 0, "no computer seat claimed in five online hands");
@@ -68,20 +68,20 @@ public sealed class MahjongPlayThrough : IDisposable
         // A custom room and an item room: each opens on an empty table and deals sixteen tiles a seat.
         foreach (string list in (string[])[LobbyScreens.RoomListName, LobbyScreens.CheatListName])
         {
-            OpenBar(list);
-            Press(EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
+            ClickBar(list);
+            Click(EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
                 .FirstOrDefault(o => o.targetPanel?.name == LobbyScreens.CustomName && o.sceneObject.activeInHierarchy)?.sceneObject, "Open a room");
-            Press(ButtonCalled(b.Find<CustomizeMatch>(_ => true).sceneObject, "createRoom"), "the room's confirm");
+            Click(ButtonCalled(b.Find<CustomizeMatch>(_ => true).sceneObject, "createRoom"), "the room's confirm");
             MjGameControl table = AtTable(list);
             Assert.Null(table.screen!.result!.panel!.activeSelf ? table.screen.result : null);
             AssertEmpty(table, list + " before its deal");
-            Assert.True(Run(() => Array.TrueForAll(table.players, p => p.tiles.Count(t => t.value != 0) == 16) || table.players[0].started, 3000),
+            // the tiles are counted once every seat has laid out its deal: the wall's count runs ahead of the hands meanwhile
+            Assert.True(Run(() => Array.TrueForAll(table.players, p => p.started), 3000),
                 list + ": no hand was dealt");
             for (int s = 0; s < MjGameControl.Seats; s++)
                 Assert.True(table.players[s].tiles.Count(t => t.value != 0) >= 16, list + ": seat " + s + " holds " + table.players[s].tiles.Count(t => t.value != 0));
             CheckTiles(table, list + " dealt");
-            table.gameHUD!.OnConfirmQuit(true);
-            Assert.True(Run(() => b.ActiveScene == "Main", 600), list + ": the lobby was not reached");
+            LeaveByPanel(table, list);
         }
 
         AssertNoErrors();
@@ -208,34 +208,10 @@ public sealed class MahjongPlayThrough : IDisposable
 
     // ---- the lobby ----
 
-    void OpenBar(string panel)
-    {
-        GameObject? button = EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
-            .FirstOrDefault(o => o.targetPanel?.name == panel && o.sceneObject.name.StartsWith("Open", StringComparison.Ordinal))?.sceneObject;
-        Press(button, "the bar button of " + panel);
-    }
-
     /// <summary>The shown button under <paramref name="parent"/> whose label reads the text of <paramref name="key"/>.</summary>
     static GameObject? ButtonCalled(GameObject parent, string key) =>
         parent.GetComponentsInChildren<Gorv.Engine.Widgets.UIButton>().FirstOrDefault(u => u.gameObject.activeInHierarchy
             && u.GetComponentsInChildren<Gorv.Engine.Widgets.UILabel>().Any(l => l.text == TextLocalization.Language.text(key)))?.gameObject;
-
-    void Press(GameObject? button, string what)
-    {
-        Assert.True(button is { activeInHierarchy: true }, what + " is not shown");
-        // what the touch sends a widget: the press, the release over it, the click
-        button!.SendMessage("OnPress", true, SendMessageOptions.DontRequireReceiver);
-        button.SendMessage("OnPress", false, SendMessageOptions.DontRequireReceiver);
-        button.SendMessage("OnClick", SendMessageOptions.DontRequireReceiver);
-        Run(() => false, 3);
-    }
-
-    void Tap(LobbyRow row)
-    {
-        Assert.True(row.active && row.sceneObject.activeInHierarchy, "the lobby row is not offered");
-        row.OnPress(true);
-        row.OnPress(false);
-    }
 
     // ---- the table ----
 
@@ -290,22 +266,16 @@ public sealed class MahjongPlayThrough : IDisposable
                 Array.Clear(melds);
                 // the last result is left by its lobby button; the ones before take the next hand
                 if (seen < hands)
-                    Assert.True(screen.nextButton!.activeSelf, what + ": hand " + seen + " offers no next hand");
+                {
+                    Assert.True(Run(() => screen.nextButton!.activeSelf, 300), what + ": hand " + seen + " offers no next hand");
+                    Click(screen.nextButton, what + ": the next-hand button");
+                }
             }
         });
         Assert.True(finished, what + ": " + seen + " of " + hands + " hands were played; ended " + table.gameEnded + ", result shown "
             + table.screen!.result!.panel!.activeSelf + ", next " + table.screen.result.nextButton!.activeSelf + ", loading " + Loading.isShowing
             + ", tiles " + string.Join("/", table.players.Select(p => p.tiles.Count(t => t.value != 0))) + ", turn " + table.turn + ", melding " + table.melding
             + ", started " + string.Join("/", table.players.Select(p => p.started)) + ", wall " + MjGameControl.drawPool.Count + ", timeScale " + Time.timeScale + ", asking " + ConfirmationWindow.isAsking + ", frame " + Time.frameCount + "; log" + Log());
-    }
-
-    void ToLobby()
-    {
-        var screen = MjGameControl.instance!.screen!.result!;
-        Assert.True(Run(() => !Loading.isShowing, 300), "the report was not answered");
-        Press(screen.quitButton, "the result's lobby button");
-        Assert.True(Run(() => b.ActiveScene == "Main", 900), "Main was not reached; scene " + b.ActiveScene);
-        Run(() => false, 30);
     }
 
     /// <summary>A table just opened shows nothing of an earlier one: no tiles, no melds, no pile, no result.</summary>
@@ -346,8 +316,12 @@ public sealed class MahjongPlayThrough : IDisposable
         long[] each = amounts.Select(a => a.Length == 0 || a == "±0" ? 0 : long.Parse(a, NumberStyles.AllowLeadingSign | NumberStyles.AllowThousands, CultureInfo.InvariantCulture)).ToArray();
         int payers = each.Count(a => a < 0);
         Assert.True(payers > 0, step + ": nobody pays: " + string.Join(" ", amounts));
-        Assert.All(each.Where(a => a < 0), a => Assert.True(a == -total, step + ": a payer shows " + a + " against a total of " + total));
-        Assert.True(each.Max() == total * payers, step + ": the winner shows " + each.Max() + " against " + payers + " x " + total);
+        // the dealer pays the streak's extra on top (and a self-drawn winner other than the dealer takes it)
+        long extra = MjGameControl.instance!.scoring.pointScore * (2 * screen.Outcome.chain + 1);
+        Assert.All(each.Where(a => a < 0), a => Assert.True(a == -total || a == -(total + extra),
+            step + ": a payer shows " + a + " against a total of " + total + " and the dealer's extra " + extra));
+        Assert.True(each.Count(a => a == -(total + extra)) <= 1, step + ": more than the dealer pays the extra: " + string.Join(" ", amounts));
+        Assert.True(each.Max() == -each.Where(a => a < 0).Sum(), step + ": the winner shows " + each.Max() + " against payments of " + string.Join(" ", amounts));
     }
 
     void AssertNoErrors()
