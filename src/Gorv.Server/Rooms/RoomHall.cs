@@ -88,7 +88,8 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
                 }
                 // a custom room short of players fills as a four-player quick match does: otherwise two
                 // friends in a room of four would wait for ever
-                if (room.Kind is RoomKind.Four or RoomKind.Custom && room.HasFreeSeat && now - room.Created >= options.BotFillDelay)
+                TimeSpan wait = room.Kind == RoomKind.Custom ? options.CustomRoomWait : options.BotFillDelay;
+                if (room.Kind is RoomKind.Four or RoomKind.Custom && room.HasFreeSeat && now - room.Created >= wait)
                 {
                     if (room.AddBots(now)) log.LogInformation("Room {Room} started with bots", room.Number);
                 }

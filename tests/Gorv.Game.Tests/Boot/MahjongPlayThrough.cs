@@ -21,6 +21,7 @@ public sealed class MahjongPlayThrough : IDisposable
     readonly BootHost b = new(rooms: new RoomServerOptions
     {
         BotFillDelay = TimeSpan.FromMilliseconds(200),
+        CustomRoomWait = TimeSpan.FromMilliseconds(200),
         TickInterval = TimeSpan.FromMilliseconds(50),
         Referee = new RefereeOptions { Random = room => new MjRandom(RoomSeed + room) },
     });

@@ -258,7 +258,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
             MjGameControl dealt = OpenCustomRoom("filled");
             using ScriptedRoomPlayer bob = BobJoins(MultiplayerNetwork.instance.roomID, "filled");
             Assert.True(RoomRun(() => MjGameControl.pNames.Contains("Bob"), 600), "filled: Ann's table did not hear of Bob");
-            WaitingRooms.Clock.Advance(WaitingRooms.Options.BotFillDelay + TimeSpan.FromSeconds(1));
+            WaitingRooms.Clock.Advance(WaitingRooms.Options.CustomRoomWait + TimeSpan.FromSeconds(1));
             Assert.True(RoomRun(() => Array.TrueForAll(dealt.players, p => p.started), 3000), "the filled room was not dealt; step " + dealt.step
                 + ", tiles " + string.Join("/", dealt.players.Select(p => p.tiles.Count(t => t.value != 0))));
             Assert.False(dealt.leaveRoomButton!.activeSelf);
@@ -300,7 +300,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
             int left = MultiplayerNetwork.instance.roomID;
             using ScriptedRoomPlayer bob = BobJoins(left, "left");
             Assert.True(RoomRun(() => MjGameControl.pNames.Contains("Bob"), 600), "Ann's table did not hear of Bob");
-            WaitingRooms.Clock.Advance(WaitingRooms.Options.BotFillDelay + TimeSpan.FromSeconds(1));
+            WaitingRooms.Clock.Advance(WaitingRooms.Options.CustomRoomWait + TimeSpan.FromSeconds(1));
             Assert.True(RoomRun(() => Array.TrueForAll(table.players, p => p.started), 3000), "the room was not dealt");
 
             // Ann leaves the hand by the heads-up panel's lobby button, through its question

@@ -115,14 +115,14 @@ public sealed class RoomServerTests : RoomServerTestBase
     }
 
     [Fact]
-    public void A_custom_room_of_two_players_takes_bots_after_the_same_wait_and_leaves_the_list()
+    public void A_custom_room_of_two_players_takes_bots_after_a_minute_for_friends_and_leaves_the_list()
     {
         (RawRoomClient ann, RawRoomClient bo, int room, int joined) = CustomRoomOfAnnAndBo();
         Assert.Equal(room, joined);
         Assert.Equal("Bo", (string?)ann.ClearUntil("nick")[^1]["nick"]);
         Assert.Equal("Ann", (string?)bo.ClearUntil("nick")[^1]["nick"]);
 
-        Advance(14.9);
+        Advance(59.9);
         Assert.False(server.Hall.Inspect(rooms => rooms.Single().Started));
         Advance(0.2);
         foreach (RawRoomClient player in new[] { ann, bo })
@@ -149,7 +149,7 @@ public sealed class RoomServerTests : RoomServerTestBase
         bo.Dispose();
         JsonObject drop = ann.ClearUntil("drop")[^1];
         Assert.Equal([Ann], drop["pid"]!.AsArray().Select(n => (int)n!));
-        Advance(15.1);
+        Advance(60.1);
         Assert.Equal([Ann, Bot1, Bot2, Bot3], ann.ClearUntil("order")[^1]["pid"]!.AsArray().Select(n => (int)n!));
     }
 
