@@ -300,6 +300,9 @@ public sealed class TwoPlayerPlayThrough : IDisposable
             int left = MultiplayerNetwork.instance.roomID;
             using ScriptedRoomPlayer bob = BobJoins(left, "left");
             Assert.True(RoomRun(() => MjGameControl.pNames.Contains("Bob"), 600), "Ann's table did not hear of Bob");
+            // nobody is seated yet: the two tags name no wind, where both players used to read East on their own screens
+            for (int k = 0; k < 2; k++)
+                Assert.False(table.nameTags[k]!.windSprite!.enabled, "the waiting room gives tag " + k + " a wind");
             WaitingRooms.Clock.Advance(WaitingRooms.Options.CustomRoomWait + TimeSpan.FromSeconds(1));
             Assert.True(RoomRun(() => Array.TrueForAll(table.players, p => p.started), 3000), "the room was not dealt");
 

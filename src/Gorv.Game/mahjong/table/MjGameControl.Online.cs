@@ -193,7 +193,7 @@ public partial class MjGameControl
         screen?.ShowTileLeft(false);
         yield return null;
 
-        nameTags[0]?.Setup(pNames.Count > 0 ? pNames[0] : PlayerName, (Seats - east) % Seats, pictureID);
+        nameTags[0]?.Setup(pNames.Count > 0 ? pNames[0] : PlayerName, WaitingWind, pictureID);
         ShowNameTag(0, true);
         waitPlayers.Setup(0, null);
         yield return null;
@@ -234,6 +234,9 @@ public partial class MjGameControl
             yield return null;
         StartPump();
     }
+
+    /// <summary>The wind a name tag shows while the room fills: none, since the room seats its players only when it starts.</summary>
+    public const int WaitingWind = -1;
 
     /// <summary>The title of the hand in the room's words, e.g. 南風北局.</summary>
     public string RoundText() => direction[Math.Clamp(round, 0, 3)] + "風" + direction[Math.Clamp(game, 0, 3)] + "局";

@@ -359,7 +359,7 @@ public partial class MjGameControl
             return;
         int t = pNames.Count;
         string name = json.ReadString("nick") ?? "";
-        nameTags[t]?.Setup(name, (t - east + Seats) % Seats, json.ReadInt("pic"));
+        nameTags[t]?.Setup(name, WaitingWind, json.ReadInt("pic"));
         ShowNameTag(t, true);
         pNames.Add(name);
         nicks.TryAdd(json.ReadInt("pid"), name);
@@ -376,7 +376,7 @@ public partial class MjGameControl
             int t = pNames.Count;
             if (other == pid || t >= Seats || !nicks.TryGetValue(other, out string? name))
                 continue;
-            nameTags[t]?.Setup(name, (t - east + Seats) % Seats, nameTags[t]!.faceImageIndex);
+            nameTags[t]?.Setup(name, WaitingWind, nameTags[t]!.faceImageIndex);
             ShowNameTag(t, true);
             pNames.Add(name);
         }
