@@ -223,12 +223,7 @@ public partial class MjGameControl
             hand.Begin();
         SetupHud();
         chat?.Toggle(true);
-        if (MjMatchSettings.MjPlus)
-        {
-            for (int i = 0; i < bountySprites.Length; i++)
-                bountySprites[i]?.spriteName = TileArt.TileName(bountyFace[i]);
-            bountyTab?.SetActive(true);
-        }
+        ShowBounty();
 
         while (Array.Exists(players, p => !p.started))
             yield return null;
@@ -237,6 +232,16 @@ public partial class MjGameControl
 
     /// <summary>The wind a name tag shows while the room fills: none, since the room seats its players only when it starts.</summary>
     public const int WaitingWind = -1;
+
+    /// <summary>The bounty tab with the hand's two faces, under the plus rule.</summary>
+    private void ShowBounty()
+    {
+        if (!MjMatchSettings.MjPlus)
+            return;
+        for (int i = 0; i < bountySprites.Length; i++)
+            bountySprites[i]?.spriteName = TileArt.TileName(bountyFace[i]);
+        bountyTab?.SetActive(true);
+    }
 
     /// <summary>The title of the hand in the room's words, e.g. 南風北局.</summary>
     public string RoundText() => direction[Math.Clamp(round, 0, 3)] + "風" + direction[Math.Clamp(game, 0, 3)] + "局";

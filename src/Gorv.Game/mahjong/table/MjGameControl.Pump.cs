@@ -496,5 +496,8 @@ public partial class MjGameControl
         int[] faces = MjRoomEvents.Ints(json, "faces");
         for (int i = 0; i < bountyFace.Length; i++)
             bountyFace[i] = i < faces.Length ? faces[i] : 0;
+        // during a hand (the room sends them again to a player back in it) they show at once; otherwise the intro shows them
+        if (pumping)
+            ShowBounty();
     }
 }

@@ -120,6 +120,8 @@ internal sealed partial class MjReferee
     /// <summary>A player back in the room is sent again what it still has to answer (or the hand's end, between hands).</summary>
     public void Rejoined(int seat, DateTimeOffset at) => Do(at, () =>
     {
+        // the hand's bounty faces went out before its deal, so the hand so far does not carry them
+        if (setup.Plus && HandUnderWay) outlet.Send(seat, TableEvents.Bounty(bounty[0], bounty[1]));
         if (ask is Ask.Discard or Ask.AfterDraw && askSeat == seat) outlet.Send(seat, AskEvent());
         if (claim is { } c && c.Asked[seat] && c.Answer[seat] is null) outlet.Send(seat, TableEvents.GiveMeld(c.Tile.value, c.Offered[seat]));
         if (ask == Ask.Next && !ready[seat] && lastPoints is not null) outlet.Send(seat, (JsonObject)lastPoints.DeepClone());
