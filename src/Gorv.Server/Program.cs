@@ -35,6 +35,10 @@ public static class Program
             return 1;
         }
         log.LogInformation("Database {Path}", options.DatabasePath);
+        if (server.Rooms.Ports is { } rooms)
+            log.LogInformation("Tables: lobby port {Lobby}, room ports {Rooms}", rooms.LobbyPort, string.Join(", ", rooms.RoomPorts));
+        else
+            log.LogInformation("No tables: the room server is off");
 
         var stopped = new TaskCompletionSource<PosixSignal>(TaskCreationOptions.RunContinuationsAsynchronously);
         void Stop(PosixSignalContext c)

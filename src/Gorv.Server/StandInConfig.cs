@@ -8,7 +8,7 @@ namespace Gorv.Server;
 /// The standalone server's settings: "port" (game-server link, default 1025), "webport" (web
 /// endpoints, default 8025), "bind" (address, default 127.0.0.1), "data" (database file, default in
 /// the user's data folder), "version" (newest version number answered by the version check), "terms"
-/// (the terms notice text), "storekey" (the simulated store's signing key), "mycardkey" (the MyCard facility's hash key), "lobby" (the room server's lobby port; no room server without it),
+/// (the terms notice text), "storekey" (the simulated store's signing key), "mycardkey" (the MyCard facility's hash key), "lobby" (the room server's lobby port, default 440, the game's; "off" runs no room server),
 /// "maxconnections" and "maxperaddress" (link connections open at once, in all and from one address).
 /// They come from the command line (--port 1025), from GORV_SERVER_-prefixed environment variables,
 /// or from the JSON file named by "settings" (default server-settings.json beside the database), in
@@ -17,6 +17,9 @@ namespace Gorv.Server;
 public static class StandInConfig
 {
     public const string SettingsFileName = "server-settings.json";
+
+    /// <summary>The lobby port the game asks by default.</summary>
+    public const int DefaultLobbyPort = 440;
 
     public static IConfiguration Read(string[] args, IDictionary<string, string?>? environment = null)
     {
@@ -54,10 +57,13 @@ public static class StandInConfig
             throw new FormatException("Setting \"bind\" must be an IP address.");
         string data = config["data"] is { Length: > 0 } d ? d : o.DatabasePath;
         Rooms.RoomServerOptions? rooms = o.Rooms;
-        if (config["lobby"] is { } l)
+        // the standalone server serves tables unless told not to: the game looks for its lobby on 440
+        string? l = config["lobby"] ?? (rooms is null ? DefaultLobbyPort.ToString(CultureInfo.InvariantCulture) : null);
+        if (string.Equals(l, "off", StringComparison.OrdinalIgnoreCase)) rooms = null;
+        else if (l is not null)
         {
             if (!int.TryParse(l, NumberStyles.None, CultureInfo.InvariantCulture, out int lobby) || lobby > 65535)
-                throw new FormatException("Setting \"lobby\" must be a port number from 0 to 65535.");
+                throw new FormatException("Setting \"lobby\" must be a port number from 0 to 65535, or \"off\".");
             rooms = (rooms ?? new Rooms.RoomServerOptions()) with { LobbyPort = lobby, BindAddress = bind };
         }
         int maxConnections = Count(config, "maxconnections", o.MaxConnections);

@@ -23,7 +23,7 @@ public sealed partial class ServerProcess : IDisposable
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
-        foreach (string a in new[] { typeof(StandInServer).Assembly.Location, "--port", "0", "--webport", "0", "--data", databasePath })
+        foreach (string a in new[] { typeof(StandInServer).Assembly.Location, "--port", "0", "--webport", "0", "--lobby", "0", "--data", databasePath })
             start.ArgumentList.Add(a);
         process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => Line(e.Data);

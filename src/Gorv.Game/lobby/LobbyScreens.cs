@@ -220,7 +220,10 @@ public static class LobbyScreens
         if (item is MjRoomItem normal) normal.plus = marker;
         else if (item is CheatRoomItem cheat) cheat.swapTimeLabel = marker;
         item.playerCountLabel = Value(r, 190, 0, 22, ArtPalette.Cream, UIWidget.Pivot.Right, 47);
-        UIButton players = ScreenKit.Button(r, "ButtonRound", "", 64, 64, new Vector3(250, 0, 0), 47, item.ShowPlayers);
+        // the rows are copies of this template: the button finds its own row when clicked, not the template's
+        UIButton players = ScreenKit.Button(r, "ButtonRound", "", 64, 64, new Vector3(250, 0, 0), 47, null);
+        players.gameObject.name = "Players";
+        players.gameObject.AddComponent<RoomPlayersButton>();
         Icon(players.gameObject, "IconFriends", 0, 0, 40, 49);
         players.gameObject.AddComponent<UIDragScrollView>();
         UISprite dim = UITools.AddSprite(r, "White", 600, 104, 50);
@@ -231,7 +234,8 @@ public static class LobbyScreens
 
     static MjShowPlayer ShowPlayerPanel(GameObject popup)
     {
-        GameObject holder = UITools.AddChild(popup, "ShowPlayer");
+        // a panel of its own above the list's scroll view, which would otherwise take the clicks meant for its OK
+        GameObject holder = UITools.AddPanel(popup, "ShowPlayer", 60).gameObject;
         ScreenKit.Dimmer(holder, 50);
         UISprite box = ScreenKit.Panel(holder, "Box", 520, 300, Vector3.Zero, 51);
         GameObject b = box.gameObject;

@@ -147,6 +147,12 @@ public class CheatRoomItem : RoomItem
 }
 
 /// <summary>The small panel with a room's host and seated players.</summary>
+/// <summary>The round button of a room row: the row's host and players on the list's panel.</summary>
+public class RoomPlayersButton : MBehaviour
+{
+    public void OnClick() => GetComponentInParent<RoomItem>()?.ShowPlayers();
+}
+
 public class MjShowPlayer : MBehaviour
 {
     public UILabel? host, players;

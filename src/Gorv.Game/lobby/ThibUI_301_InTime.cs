@@ -79,9 +79,11 @@ public class ThibUI_301_InTime : MBehaviour
         int tai = MjConfig.PointValue(estage), de = tai * 3;
         Row(0)?.Setup(stageInfo[4], stageInfo[0], null, tai, de, Language.text("entercondition"),
             LobbyRules.OpenCoins(estage).ToString(CultureInfo.InvariantCulture) + " " + Language.text("coin"), SpecialKey, estage);
-        Row(1)?.Setup("", Language.text("godMode"), null, tai, de, "", Language.text("adsFree"), GodStageKey, affordable);
-        Row(2)?.Setup("", Language.text("singleMatch"), null, tai, de, "", "", SingleKey, affordable);
-        Row(3)?.Setup("", Language.text("fourMatch"), null, tai, de, "", "", FourKey, affordable);
+        // these three play (and charge) the affordable stage, so they show its stake, not the special stage's
+        int own = MjConfig.PointValue(affordable), ownBase = own * 3;
+        Row(1)?.Setup("", Language.text("godMode"), null, own, ownBase, "", Language.text("adsFree"), GodStageKey, affordable);
+        Row(2)?.Setup("", Language.text("singleMatch"), null, own, ownBase, "", "", SingleKey, affordable);
+        Row(3)?.Setup("", Language.text("fourMatch"), null, own, ownBase, "", "", FourKey, affordable);
         for (int i = 0; i < LobbyRules.StakeTables.Length; i++)
         {
             StakeTable t = LobbyRules.StakeTables[i];

@@ -68,9 +68,16 @@ internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimi
 
     public bool HasFreeSeat => !Started && seats.Count < SeatCount;
 
-    public bool HasPlayers => seats.Any(s => !s.Bot);
+    public bool HasPlayers => seats.Any(s => !s.Bot && !s.Left);
 
-    public Seat? SeatOf(int pid) => seats.Find(s => s.Pid == pid);
+    /// <summary>The seat a player still holds; a seat it left is no longer its own.</summary>
+    public Seat? SeatOf(int pid) => seats.Find(s => s.Pid == pid && !s.Left);
+
+    /// <summary>
+    /// Whether a player away from the room may come back to it: only while a hand is under way. Once its
+    /// hand has been scored (or the match is over) a return would only show the old result again.
+    /// </summary>
+    public bool Resumable => Started && (Referee is not { } r || r.HandUnderWay);
 
     public int PositionOf(Seat seat) => seats.IndexOf(seat);
 
@@ -170,6 +177,24 @@ internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimi
         foreach (Seat s in seats) s.Send(new JsonObject { ["evnt"] = "drop", ["pid"] = pids.DeepClone() }, now);
     }
 
+    /// <summary>
+    /// The player left of its own accord ("leave"): before the start its seat is freed; after it the seat plays on
+    /// as a computer seat, the hand is not the player's any more and the room never offers it back.
+    /// </summary>
+    public void Quit(Seat seat, DateTimeOffset now)
+    {
+        if (!Started)
+        {
+            Leave(seat, now);
+            return;
+        }
+        seat.Left = true;
+        seat.Peer = null;
+        seat.Forget();
+        if (seats.All(s => s.Peer is null)) AbandonedSince = now;
+        RunReferee(now, r => r.Quit(PositionOf(seat), now));
+    }
+
     /// <summary>A player back on a new connection; events it had not cleared are dropped, since the "resume" event tells it everything.</summary>
     public void Rejoin(Seat seat, RoomPeer peer, DateTimeOffset now)
     {
@@ -222,7 +247,10 @@ internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimi
         }
     }
 
-    void IRefereeOutlet.Send(int seat, JsonObject ev) => seats[seat].Send(ev, clock);
+    void IRefereeOutlet.Send(int seat, JsonObject ev)
+    {
+        if (!seats[seat].Left) seats[seat].Send(ev, clock);
+    }
 
     bool IRefereeOutlet.Present(int seat) => seats[seat].Peer is not null;
 

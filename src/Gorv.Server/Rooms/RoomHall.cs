@@ -119,6 +119,7 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
             if (room is null) return;
             room.Leave(seat, Now);
             if (!room.HasPlayers) Remove(room, "emptied");
+            else if (Over(room)) Remove(room, "over");
         }
     }
 
@@ -135,9 +136,15 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
                     Remove(room, "abandoned");
                     continue;
                 }
+                if (Over(room))
+                {
+                    Remove(room, "over");
+                    continue;
+                }
                 // a custom room short of players fills as a four-player quick match does: otherwise two
                 // friends in a room of four would wait for ever
-                if (room.Kind is RoomKind.Four or RoomKind.Custom && room.HasFreeSeat && now - room.Created >= options.BotFillDelay)
+                TimeSpan wait = room.Kind == RoomKind.Custom ? options.CustomRoomWait : options.BotFillDelay;
+                if (room.Kind is RoomKind.Four or RoomKind.Custom && room.HasFreeSeat && now - room.Created >= wait)
                 {
                     if (room.AddBots(now)) log.LogInformation("Room {Room} started with bots", room.Number);
                 }
@@ -235,7 +242,7 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
                 else QuickSeat(peer, c.Pid, c.Int(0), now);
                 break;
             case '#':
-                if (FindRoom(c.Int(1), peer.Port) is { Started: true } started && started.SeatOf(c.Pid) is { } away)
+                if (FindRoom(c.Int(1), peer.Port) is { Resumable: true } started && started.SeatOf(c.Pid) is { } away)
                 {
                     if (MayTakeOver(peer, away, c)) Resume(peer, started, away, now);
                     else RefuseTakeOver(peer);
@@ -332,9 +339,19 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
             }
             peer.Send("{\"ack\":" + number.ToString(CultureInfo.InvariantCulture) + "}\n");
             if (peer.IsResend(number, now, options.DuplicateWindow)) return;
-            if (RoomOf(seat) is { } room) ClientEvent(room, seat, message, line.Length, now);
+            if (RoomOf(seat) is not { } room) return;
+            if (Text(message["evnt"]) == "leave") Quit(peer, room, seat, now);
+            else ClientEvent(room, seat, message, line.Length, now);
         }
         else if (message.ContainsKey("clear") && TryInt(message["clear"], out int cleared)) seat.Clear(cleared);
+    }
+
+    // A player leaving of its own accord gives its seat up: the connection's close that follows is nothing more.
+    void Quit(RoomPeer peer, Room room, Seat seat, DateTimeOffset now)
+    {
+        peer.Seat = null;
+        room.Quit(seat, now);
+        if (!room.HasPlayers) Remove(room, "left");
     }
 
     // The seat is the connection's own: the "pid" and "rm" an event carries are not trusted to say who sent it.
@@ -397,12 +414,15 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
         log.LogInformation("Room {Room} closed: {Why}", room.Number, why);
     }
 
+    // A room nobody is connected to whose hand has been scored is done: nobody can be taken back into it.
+    static bool Over(Room room) => room.Started && room.AbandonedSince is not null && !room.Resumable;
+
     Room? FindRoom(int number, int port) => rooms.TryGetValue(number, out Room? r) && r.Port == port ? r : null;
 
     Room? RoomOf(Seat seat) => seat.Home is { } home && rooms.TryGetValue(home.Number, out Room? r) && ReferenceEquals(r, home) && r.Seats.Contains(seat) ? r : null;
 
-    /// <summary>A started room in which the player holds a seat: it may come back to it.</summary>
-    Room? Unfinished(int pid) => rooms.Values.FirstOrDefault(r => r.Started && r.SeatOf(pid) is not null);
+    /// <summary>A started room with a hand under way in which the player holds a seat: it may come back to it.</summary>
+    Room? Unfinished(int pid) => rooms.Values.FirstOrDefault(r => r.Resumable && r.SeatOf(pid) is not null);
 
     Room? WaitingQuickRoom(int pid, int roomType, int? port)
         => rooms.Values.OrderBy(r => r.Number).FirstOrDefault(r => r.Kind != RoomKind.Custom && r.RoomType == roomType

@@ -18,8 +18,11 @@ public sealed record RoomServerOptions
     /// <summary>A server event not cleared by its client is written again after this long.</summary>
     public TimeSpan ResendInterval { get; init; } = TimeSpan.FromSeconds(4.5);
 
-    /// <summary>A four-player quick-match room or a custom room still short of players after this long fills its free seats with bots.</summary>
+    /// <summary>A four-player quick-match room still short of players after this long fills its free seats with bots.</summary>
     public TimeSpan BotFillDelay { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>A custom room still short of players after this long fills its free seats with bots: long enough for a friend to find it in the list and join.</summary>
+    public TimeSpan CustomRoomWait { get; init; } = TimeSpan.FromSeconds(60);
 
     /// <summary>A started room with none of its players connected is given up after this long (they may resume until then).</summary>
     public TimeSpan AbandonedRoomLifetime { get; init; } = TimeSpan.FromMinutes(2);

@@ -33,6 +33,9 @@ internal sealed class Seat(int pid, bool bot, int maxPending = 256)
     /// <summary>The room the seat was made in, so a line finds its room without a walk over all of them.</summary>
     public Room? Home { get; init; }
 
+    /// <summary>The player left the started room of its own accord: the seat plays on as a computer seat and is never offered back.</summary>
+    public bool Left { get; set; }
+
     /// <summary>The connection playing this seat; absent for bots and while the player is away.</summary>
     public RoomPeer? Peer { get; set; }
 

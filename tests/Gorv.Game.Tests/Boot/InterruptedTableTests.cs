@@ -18,6 +18,7 @@ public sealed class InterruptedTableTests : IDisposable
     readonly BootHost b = new(rooms: new RoomServerOptions
     {
         BotFillDelay = TimeSpan.FromMilliseconds(200),
+        CustomRoomWait = TimeSpan.FromMilliseconds(200),
         TickInterval = TimeSpan.FromMilliseconds(50),
         Referee = new RefereeOptions { Random = room => new MjRandom(23 + room) },
     });
@@ -95,6 +96,8 @@ public sealed class InterruptedTableTests : IDisposable
         Assert.True(table.handEvents.Count(e => e.ReadString("evnt") == "throw") >= discards, "the resumed hand is not the hand left");
         Assert.Equal(0, HandsRefereed());
         TableChecks.TilesIntactOnline(table, "the resumed hand");
+        // the plus rule's bounty faces are shown again, as the room sends them to a player back in the hand
+        Assert.True(Run(() => table.bountyTab!.activeSelf, 300), "the resumed hand shows no bounty");
 
         // the hunt's progress is the same when the table is left
         table.gameHUD!.OnConfirmQuit(true);

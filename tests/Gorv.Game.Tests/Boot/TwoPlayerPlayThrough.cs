@@ -304,7 +304,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
             MjGameControl dealt = OpenCustomRoom("filled");
             using ScriptedRoomPlayer bob = BobJoins(MultiplayerNetwork.instance.roomID, "filled");
             Assert.True(RoomRun(() => MjGameControl.pNames.Contains("Bob"), 600), "filled: Ann's table did not hear of Bob");
-            WaitingRooms.Clock.Advance(WaitingRooms.Options.BotFillDelay + TimeSpan.FromSeconds(1));
+            WaitingRooms.Clock.Advance(WaitingRooms.Options.CustomRoomWait + TimeSpan.FromSeconds(1));
             Assert.True(RoomRun(() => Array.TrueForAll(dealt.players, p => p.started), 3000), "the filled room was not dealt; step " + dealt.step
                 + ", tiles " + string.Join("/", dealt.players.Select(p => p.tiles.Count(t => t.value != 0))));
             Assert.False(dealt.leaveRoomButton!.activeSelf);
@@ -331,6 +331,134 @@ public sealed class TwoPlayerPlayThrough : IDisposable
             OpenPanelButton.activePanel = null;
             TableFixture.ResetAll();
         }
+    }
+
+    // ---- a lost hand left by the lobby button, and the room list's players panel ----
+
+    [Fact]
+    public void A_hand_left_by_the_lobby_button_is_not_offered_again_nor_settled_and_the_next_room_is_fresh()
+    {
+        double annCoins = (double)GorvSave.instance.coin, annOnServer = ServerStat(annId, "coin");
+        double hands = ServerStat(annId, "mjHand");
+        try
+        {
+            MjGameControl table = OpenCustomRoom("left");
+            int left = MultiplayerNetwork.instance.roomID;
+            using ScriptedRoomPlayer bob = BobJoins(left, "left");
+            Assert.True(RoomRun(() => MjGameControl.pNames.Contains("Bob"), 600), "Ann's table did not hear of Bob");
+            // nobody is seated yet: the two tags name no wind, where both players used to read East on their own screens
+            for (int k = 0; k < 2; k++)
+                Assert.False(table.nameTags[k]!.windSprite!.enabled, "the waiting room gives tag " + k + " a wind");
+            WaitingRooms.Clock.Advance(WaitingRooms.Options.CustomRoomWait + TimeSpan.FromSeconds(1));
+            Assert.True(RoomRun(() => Array.TrueForAll(table.players, p => p.started), 3000), "the room was not dealt");
+
+            // Ann leaves the hand by the heads-up panel's lobby button, through its question
+            var hud = table.gameHUD!;
+            Assert.True(RoomRun(() => hud.m_State == ThibUI_MA2_PlayerInfo.MoveState.CloseStop, 300), "the heads-up panel does not settle");
+            Click(hud.m_ArrowButton, "the panel's arrow");
+            Assert.True(RoomRun(() => hud.m_State == ThibUI_MA2_PlayerInfo.MoveState.OpenStop, 300), "the heads-up panel does not open");
+            Click(hud.m_LobbyButton, "the panel's lobby button");
+            Assert.Equal(TextLocalization.Language.text("confirmQuit"), ConfirmationWindow.instance!.halfDes!.text);
+            Click(ConfirmationWindow.instance.window!.transform.FindDeep("Yes")?.gameObject, "the question's yes");
+            Assert.True(RoomRun(() => ann.ActiveScene == "Main", 900), "the lobby was not reached from the hand");
+
+            // the room plays Ann's seat on; Bob's decisions run out on the room's clock until the hand is scored
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (!bob.Saw("points") && watch.ElapsedMilliseconds < 60_000)
+            {
+                WaitingRooms.Clock.Advance(TimeSpan.FromSeconds(20));
+                Thread.Sleep(20);
+            }
+            Assert.True(bob.Saw("points"), "the left hand was not played to its end");
+            RoomRun(() => false, 30);
+
+            // the next room Ann opens, an online match, is a room of its own dealt afresh, with no result of the left hand
+            Click(EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
+                .First(o => o.targetPanel?.name == LobbyScreens.ChooserName && o.sceneObject.name.StartsWith("Open", StringComparison.Ordinal)).sceneObject, "the chooser's bar button");
+            Click(ann.Find<ThibUI_301_InTime>(_ => true).m_ItemList.Single(r => r.m_Key == ThibUI_301_InTime.SingleKey).sceneObject, "Online match");
+            Assert.True(RoomRun(() => ann.ActiveScene == MjTableScreen.SceneName && MultiplayerNetwork.instance.roomID != 0, 900), "the online match was not reached");
+            MjGameControl next = MjGameControl.instance!;
+            Assert.NotEqual(left, MultiplayerNetwork.instance.roomID);
+            bool resultShown = false;
+            Assert.True(RoomRun(() =>
+            {
+                resultShown |= next.screen!.result!.panel!.activeSelf;
+                return Array.TrueForAll(next.players, p => p.started);
+            }, 3000), "the online match was not dealt");
+            Assert.False(resultShown, "the left hand's result is shown in the next room");
+            for (int s = 0; s < MjGameControl.Seats; s++)
+                Assert.True(next.players[s].handStart == 0 && next.players[s].tiles.Count(t => t.value != 0) >= 16, "seat " + s + " of the next room is not freshly dealt");
+            next.gameHUD!.OnConfirmQuit(true);
+            Assert.True(RoomRun(() => ann.ActiveScene == "Main", 900), "the lobby was not reached from the next room");
+            RoomRun(() => false, 60);
+
+            // the left hand was reported by nobody and moved no coin: only the match's fee went, alike on both sides
+            Assert.Equal(hands, ServerStat(annId, "mjHand"));
+            double fee = annCoins - (double)GorvSave.instance.coin;
+            Assert.True(fee >= 0, "Ann's coins rose by " + -fee);
+            Assert.Equal(annOnServer - fee, ServerStat(annId, "coin"));
+            NoErrorLogged();
+        }
+        finally
+        {
+            Gorv.Game.Lobby.Reset();
+            OpenPanelButton.activePanel = null;
+            TableFixture.ResetAll();
+        }
+    }
+
+    [Fact]
+    public void The_room_lists_players_panel_names_the_host_and_closes_by_its_ok()
+    {
+        try
+        {
+            using var bobRoom = new ScriptedRoomPlayer(ann.Server.Rooms.Ports!.RoomPorts[0], (int)bobId, bob.Token);
+            int room = bobRoom.Create(roomType: 11, seconds: 8, mode: 0);
+            Assert.True(room > 0, "Bob's room was not opened");
+            bobRoom.Introduce("Bob", room);
+            Assert.True(RoomRun(() => ann.Server.Rooms.Hall.Inspect(rooms => rooms.Any(r => r.Seats.Any(x => x.Pid == bobId && x.Introduced))), 600));
+
+            for (int visit = 0; visit < 2; visit++)
+            {
+                GameObject bar = EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
+                    .First(o => o.targetPanel?.name == LobbyScreens.RoomListName && o.sceneObject.name.StartsWith("Open", StringComparison.Ordinal)).sceneObject;
+                Click(bar, "the room list's bar button");
+                MjRoomList list = ann.Find<MjRoomList>(_ => true);
+                Assert.True(RoomRun(() => list.roomList.Any(r => r.gameObject.activeInHierarchy && r.data.ReadInt("roomID") == room), 600), "Bob's room is not listed");
+                Assert.False(list.showPlayer!.gameObject.activeInHierarchy, "the players panel shows before it is asked for");
+                if (visit == 1) break;
+                RoomItem row = list.roomList.First(r => r.data.ReadInt("roomID") == room);
+                Assert.Equal(TextLocalization.Language.text("need3"), row.playerCountLabel!.text);
+                UIButton info = row.GetComponentsInChildren<UIButton>().Single(u => u.gameObject != row.gameObject);
+                Click(info.gameObject, "the row's players button");
+                Assert.True(list.showPlayer.gameObject.activeInHierarchy, "the players panel did not open");
+                Assert.Equal("Bob", list.showPlayer.host!.text);
+                Assert.Equal(0, MultiplayerNetwork.instance.roomID);
+                Click(list.showPlayer.GetComponentsInChildren<UIButton>().Single(u => u.GetComponentsInChildren<UILabel>()
+                    .Any(l => l.text == TextLocalization.Language.text("ok"))).gameObject, "the players panel's OK");
+                Assert.False(list.showPlayer.gameObject.activeInHierarchy, "the players panel's OK did not close it");
+                Assert.Equal("Main", ann.ActiveScene);
+                Escape();
+                RoomRun(() => false, 10);
+            }
+            NoErrorLogged();
+        }
+        finally
+        {
+            Gorv.Game.Lobby.Reset();
+            OpenPanelButton.activePanel = null;
+        }
+    }
+
+    /// <summary>A click at the middle of the widget, where Ann sees it, through the input; it fails when something else is on top there.</summary>
+    void Click(GameObject? button, string what)
+    {
+        Assert.True(button is { activeInHierarchy: true }, what + " is not shown");
+        System.Numerics.Vector2 at = UIGeometry.LocalToScreen(button!.transform, System.Numerics.Vector2.Zero);
+        GameObject? hit = UICamera.Raycast(at);
+        Assert.True(hit != null && (hit == button || hit.transform.IsChildOf(button.transform)), what + ": the click lands on " + (hit?.name ?? "nothing") + " instead");
+        ann.h.Click(at.X, ann.h.Host.ScreenHeight - at.Y);
+        RoomRun(() => false, 3);
     }
 
     /// <summary>Ann opens a public one-round room of the free tier from the room list through its buttons; returns her waiting table.</summary>
@@ -494,6 +622,22 @@ sealed class ScriptedRoomPlayer : IDisposable
     {
         Send("~" + seatId + "~" + room.ToString(CultureInfo.InvariantCulture));
         return (int)Next(m => m["room"] is not null)["room"]!;
+    }
+
+    /// <summary>Opens a custom room of everyone's; the answer's room number (0 when refused).</summary>
+    public int Create(int roomType, int seconds, int mode)
+    {
+        string at = "@";
+        Send(at + seatId + at + roomType.ToString(CultureInfo.InvariantCulture) + at + seconds.ToString(CultureInfo.InvariantCulture)
+            + at + mode.ToString(CultureInfo.InvariantCulture) + at + "1");
+        return (int)Next(m => m["room"] is not null)["room"]!;
+    }
+
+    /// <summary>Whether an event of the kind has come by now (it stays to be waited for).</summary>
+    public bool Saw(string evnt)
+    {
+        while (lines.TryTake(out JsonObject? message)) seen.Add(message);
+        return seen.Any(m => (string?)m["evnt"] == evnt);
     }
 
     public void Introduce(string nick, int room)

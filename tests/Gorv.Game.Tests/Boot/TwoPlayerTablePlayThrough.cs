@@ -32,6 +32,7 @@ public sealed class TwoPlayerTablePlayThrough : IDisposable
     readonly BootHost ann = new(rooms: new RoomServerOptions
     {
         BotFillDelay = TimeSpan.FromMilliseconds(600),
+        CustomRoomWait = TimeSpan.FromMilliseconds(600),
         TickInterval = TimeSpan.FromMilliseconds(50),
         Referee = new RefereeOptions { Random = room => new MjRandom(RoomSeed + room) },
     });

@@ -104,6 +104,27 @@ public sealed class LobbyPanelTests : LobbyTests
         Assert.Equal(1, c.m_ItemList[2].stage);
     }
 
+    [Theory]
+    [InlineData(100)]
+    [InlineData(1_000)]
+    [InlineData(30_000)]
+    public void The_god_mode_single_and_four_rows_show_the_stake_their_hands_settle_at(double coins)
+    {
+        Wallet(coins);
+        ThibUI_301_InTime c = Chooser();
+        foreach (int row in (int[])[1, 2, 3])
+        {
+            InTimeItem item = c.m_ItemList[row];
+            Click(row);
+            (long baseScore, long point) = MjScoring.TableStakes(MjMatchSettings.godMode, MjMatchSettings.GameMode,
+                MjMatchSettings.levelPointScore, MjMatchSettings.scoringStage, 0);
+            Assert.Equal((point.ToString(System.Globalization.CultureInfo.InvariantCulture), baseScore.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                (item.m_TaiValue!.text, item.m_DeValue!.text));
+            Wallet(coins);
+            Chooser();
+        }
+    }
+
     [Fact]
     public void A_single_match_charges_its_own_stage_three_times_its_value()
     {

@@ -16,6 +16,7 @@ public sealed class OnlineTableEndToEndTests() : RoomServerTestBase(o => o with
 {
     Referee = new RefereeOptions { Random = room => new MjRandom(room * 104729) },
     BotFillDelay = TimeSpan.FromSeconds(3),
+    CustomRoomWait = TimeSpan.FromSeconds(3),
 })
 {
     const int Pid = 123456789, Other = 222222222;

@@ -11,9 +11,10 @@ public sealed class RoomServerStartTests
         => StandInConfig.ToOptions(StandInConfig.Read([.. args, "--settings", "/nonexistent/none.json"], NoEnvironment));
 
     [Fact]
-    public void The_standalone_server_runs_rooms_only_when_a_lobby_port_is_set()
+    public void The_standalone_server_serves_tables_on_the_games_lobby_port_unless_told_otherwise()
     {
-        Assert.Null(Read().Rooms);
+        Assert.Equal(440, Read().Rooms!.LobbyPort);
+        Assert.Null(Read("--lobby", "off").Rooms);
         RoomServerOptions rooms = Read("--lobby", "4400", "--bind", "127.0.0.2").Rooms!;
         Assert.Equal(4400, rooms.LobbyPort);
         Assert.Equal(System.Net.IPAddress.Parse("127.0.0.2"), rooms.BindAddress);

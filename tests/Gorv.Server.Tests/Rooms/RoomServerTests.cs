@@ -115,14 +115,14 @@ public sealed class RoomServerTests : RoomServerTestBase
     }
 
     [Fact]
-    public void A_custom_room_of_two_players_takes_bots_after_the_same_wait_and_leaves_the_list()
+    public void A_custom_room_of_two_players_takes_bots_after_a_minute_for_friends_and_leaves_the_list()
     {
         (RawRoomClient ann, RawRoomClient bo, int room, int joined) = CustomRoomOfAnnAndBo();
         Assert.Equal(room, joined);
         Assert.Equal("Bo", (string?)ann.ClearUntil("nick")[^1]["nick"]);
         Assert.Equal("Ann", (string?)bo.ClearUntil("nick")[^1]["nick"]);
 
-        Advance(14.9);
+        Advance(59.9);
         Assert.False(server.Hall.Inspect(rooms => rooms.Single().Started));
         Advance(0.2);
         foreach (RawRoomClient player in new[] { ann, bo })
@@ -149,7 +149,7 @@ public sealed class RoomServerTests : RoomServerTestBase
         bo.Dispose();
         JsonObject drop = ann.ClearUntil("drop")[^1];
         Assert.Equal([Ann], drop["pid"]!.AsArray().Select(n => (int)n!));
-        Advance(15.1);
+        Advance(60.1);
         Assert.Equal([Ann, Bot1, Bot2, Bot3], ann.ClearUntil("order")[^1]["pid"]!.AsArray().Select(n => (int)n!));
     }
 
@@ -355,6 +355,46 @@ public sealed class RoomServerTests : RoomServerTestBase
         Assert.Empty(resume["queue"]!.AsArray());
         Assert.True(back.Quiet()); // what was not cleared before is not sent again
         Assert.Equal(1, RoomCount);
+    }
+
+    [Fact]
+    public void A_player_who_leaves_a_started_room_is_not_taken_back_and_its_next_match_is_a_new_room()
+    {
+        RawRoomClient ann = StartedSingleRoom(Ann);
+        int room = server.Hall.Inspect(rooms => rooms.Single().Number);
+        ann.Send($$"""{"evnt":"leave","idx":7,"pid":{{Ann}},"rm":{{room}}}""");
+        Assert.Equal("""{"ack":7}""", ann.NextLine());
+        ann.Dispose();
+        // the last player out of a room it left closes it at once, without the wait kept for players who may resume
+        Assert.True(SpinWait.SpinUntil(() => RoomCount == 0, RawRoomClient.WaitMs));
+
+        RawRoomClient lobby = Lobby();
+        lobby.Send($"@{Ann}@6");
+        Assert.Equal($$"""{"action":3,"port":{{RoomPort}},"roomType":6,"roomID":0}""", lobby.NextLine());
+        RawRoomClient back = Connect(RoomPort);
+        back.Send($"#{Ann}#6#{room}");
+        Assert.NotEqual(room, (int)back.Next()["room"]!);
+    }
+
+    [Fact]
+    public void Of_two_players_the_one_who_leaves_gives_its_seat_up_and_the_other_is_still_taken_back()
+    {
+        (RawRoomClient ann, int room) = QuickSeat(Ann, 8);
+        (RawRoomClient bo, _) = QuickSeat(Bo, 8);
+        ann.Introduce("Ann");
+        bo.Introduce("Bo");
+        Advance(16);
+        Assert.True(SpinWait.SpinUntil(() => server.Hall.Inspect(r => r.Single().Started), RawRoomClient.WaitMs));
+        ann.Send($$"""{"evnt":"leave","idx":3,"pid":{{Ann}},"rm":{{room}}}""");
+        ann.Dispose();
+        bo.Dispose();
+        Assert.True(SpinWait.SpinUntil(() => server.Hall.Inspect(r => r.Single().Seats.All(s => s.Peer is null)), RawRoomClient.WaitMs));
+
+        RawRoomClient lobby = Lobby();
+        lobby.Send($"#{Ann}");
+        Assert.Equal(0, (int)lobby.Next()["action"]!);
+        lobby.Send($"#{Bo}");
+        Assert.Equal(1, (int)lobby.Next()["action"]!);
     }
 
     [Fact]

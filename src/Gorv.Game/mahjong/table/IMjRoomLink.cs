@@ -37,6 +37,9 @@ public interface IMjRoomLink
 
     /// <summary>Leaves the room and closes the connection.</summary>
     void Disconnect() { }
+
+    /// <summary>Whether a room has been joined on the link.</summary>
+    bool InRoom => false;
 }
 
 /// <summary>The room link of the game: every call goes to <see cref="MultiplayerNetwork.instance"/>.</summary>
@@ -53,6 +56,8 @@ public sealed class MjRoomLink : IMjRoomLink, IMjCheatLink
     public void SendSwapEnd() => Send(MjRoomEvents.SwapEnd());
 
     public void Send(TcpFormPlain ev) => MultiplayerNetwork.instance.Query(ev);
+
+    public bool InRoom => MultiplayerNetwork.instantiated && MultiplayerNetwork.instance.roomID != 0;
 
     public void JoinQuickMatch(int roomType, GenericCallback<JsonObject> answer) => MultiplayerNetwork.instance.JoinCreateRoom(answer, roomType);
 

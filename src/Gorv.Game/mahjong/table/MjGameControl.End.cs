@@ -100,6 +100,28 @@ public partial class MjGameControl
     }
 
     /// <summary>Leaves the table: everything back to the state before a table was started.</summary>
+    /// <summary>
+    /// The player leaves the table of its own accord (the lobby button, the leave-room button): an online room is
+    /// told first, so it neither offers the table back nor holds the next hand for the player.
+    /// </summary>
+    public void QuitTable()
+    {
+        LeaveRoomForGood();
+        ReturnToMenu();
+    }
+
+    /// <summary>The room of this table has been told the player will not be back.</summary>
+    private bool leftRoom;
+
+    /// <summary>Tells the room the player will not be back; nothing when no room is joined.</summary>
+    public void LeaveRoomForGood()
+    {
+        if (leftRoom || !MjMatchSettings.isOnline || roomLink is not { InRoom: true } link)
+            return;
+        leftRoom = true;
+        link.Send(MjRoomEvents.Leave());
+    }
+
     public void ReturnToMenu()
     {
         roomLink?.Disconnect();

@@ -193,7 +193,7 @@ public partial class MjGameControl
         screen?.ShowTileLeft(false);
         yield return null;
 
-        nameTags[0]?.Setup(pNames.Count > 0 ? pNames[0] : PlayerName, (Seats - east) % Seats, pictureID);
+        nameTags[0]?.Setup(pNames.Count > 0 ? pNames[0] : PlayerName, WaitingWind, pictureID);
         ShowNameTag(0, true);
         waitPlayers.Setup(0, null);
         yield return null;
@@ -223,16 +223,24 @@ public partial class MjGameControl
             hand.Begin();
         SetupHud();
         chat?.Toggle(true);
-        if (MjMatchSettings.MjPlus)
-        {
-            for (int i = 0; i < bountySprites.Length; i++)
-                bountySprites[i]?.spriteName = TileArt.TileName(bountyFace[i]);
-            bountyTab?.SetActive(true);
-        }
+        ShowBounty();
 
         while (Array.Exists(players, p => !p.started))
             yield return null;
         StartPump();
+    }
+
+    /// <summary>The wind a name tag shows while the room fills: none, since the room seats its players only when it starts.</summary>
+    public const int WaitingWind = -1;
+
+    /// <summary>The bounty tab with the hand's two faces, under the plus rule.</summary>
+    private void ShowBounty()
+    {
+        if (!MjMatchSettings.MjPlus)
+            return;
+        for (int i = 0; i < bountySprites.Length; i++)
+            bountySprites[i]?.spriteName = TileArt.TileName(bountyFace[i]);
+        bountyTab?.SetActive(true);
     }
 
     /// <summary>The title of the hand in the room's words, e.g. 南風北局.</summary>
@@ -276,6 +284,7 @@ public partial class MjGameControl
         actionTime = DefaultActionTime;
         actionQueue.Clear();
         resumingFromPause = resumed = false;
+        leftRoom = false;
     }
 
     private void Remember(int roomType)

@@ -359,7 +359,7 @@ public partial class MjGameControl
             return;
         int t = pNames.Count;
         string name = json.ReadString("nick") ?? "";
-        nameTags[t]?.Setup(name, (t - east + Seats) % Seats, json.ReadInt("pic"));
+        nameTags[t]?.Setup(name, WaitingWind, json.ReadInt("pic"));
         ShowNameTag(t, true);
         pNames.Add(name);
         nicks.TryAdd(json.ReadInt("pid"), name);
@@ -376,7 +376,7 @@ public partial class MjGameControl
             int t = pNames.Count;
             if (other == pid || t >= Seats || !nicks.TryGetValue(other, out string? name))
                 continue;
-            nameTags[t]?.Setup(name, (t - east + Seats) % Seats, nameTags[t]!.faceImageIndex);
+            nameTags[t]?.Setup(name, WaitingWind, nameTags[t]!.faceImageIndex);
             ShowNameTag(t, true);
             pNames.Add(name);
         }
@@ -496,5 +496,8 @@ public partial class MjGameControl
         int[] faces = MjRoomEvents.Ints(json, "faces");
         for (int i = 0; i < bountyFace.Length; i++)
             bountyFace[i] = i < faces.Length ? faces[i] : 0;
+        // during a hand (the room sends them again to a player back in it) they show at once; otherwise the intro shows them
+        if (pumping)
+            ShowBounty();
     }
 }

@@ -106,6 +106,8 @@ public class MjNameTag : MBehaviour
             windSpriteName = sprites[wind];
             windSprite?.spriteName = windSpriteName;
         }
+        // no wind (below 0) while the seating is not known: a waiting room would otherwise call everyone East
+        windSprite?.enabled = wind >= 0;
         SetActive(true);
     }
 

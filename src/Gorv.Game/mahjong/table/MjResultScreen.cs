@@ -192,6 +192,8 @@ public class MjResultScreen : MBehaviour
                 yield return null;
             // An online single match offers no next hand after a draw, but the lobby is always a way out.
             nextButton?.SetActive(MjMatchSettings.GameMode != GameMode.SingleMatch);
+            if (MjMatchSettings.GameMode == GameMode.SingleMatch)
+                table.LeaveRoomForGood();
             quitButton?.SetActive(true);
             checkValidWinButton?.SetActive(false);
             done = true;
@@ -293,6 +295,9 @@ public class MjResultScreen : MBehaviour
             MjMatchSettings.GameMode, MjGameControl.game, MjGameControl.round, MjGameControl.circle, o.winner, o.east,
             table!.server.GemBought());
         nextButton?.SetActive(offer == MjScoring.NextHand.Offered);
+        // a player offered no next hand only has the way out: the room must not hold the others' next hand for it
+        if (offer != MjScoring.NextHand.Offered)
+            table.LeaveRoomForGood();
         if (offer == MjScoring.NextHand.NotOfferedWithAdvert)
             table.showInterstitial();
     }
@@ -308,7 +313,7 @@ public class MjResultScreen : MBehaviour
     private void OnQuit()
     {
         Close();
-        table?.ReturnToMenu();
+        table?.QuitTable();
         MjTableScreen.LeaveScene();
     }
 

@@ -68,6 +68,9 @@ public static class MjRoomEvents
 
     public static TcpFormPlain Next() => Event("next");
 
+    /// <summary>The player leaves the room for good: the room plays its seat on and does not take it back.</summary>
+    public static TcpFormPlain Leave() => Event("leave");
+
     public static TcpFormPlain Chat(string msg)
     {
         var form = Event("chat");

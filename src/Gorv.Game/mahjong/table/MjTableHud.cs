@@ -24,7 +24,7 @@ public static class MjTableHud
         hud.m_ClosePos = ClosePos;
         hud.leaveTable = () =>
         {
-            table.ReturnToMenu();
+            table.QuitTable();
             MjTableScreen.LeaveScene();
         };
 

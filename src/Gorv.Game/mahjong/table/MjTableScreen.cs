@@ -89,7 +89,7 @@ public class MjTableScreen : MBehaviour
     /// <summary>The leave-room button: out of a room that has not seated the table yet, back to the lobby.</summary>
     public static void LeaveRoom(MjGameControl? table)
     {
-        table?.ReturnToMenu();
+        table?.QuitTable();
         LeaveScene();
     }
 

@@ -142,7 +142,7 @@ public class ThibUI_MA2_PlayerInfo : MBehaviour
         if (leaveTable is not null)
             leaveTable();
         else
-            MjGameControl.instance?.ReturnToMenu();
+            MjGameControl.instance?.QuitTable();
     }
 
     public void SetPlayName(string i_name) => SetLabel(m_PlayerName, i_name);

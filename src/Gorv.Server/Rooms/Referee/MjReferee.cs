@@ -39,6 +39,7 @@ internal sealed partial class MjReferee
     readonly Queue<Action> steps = new();
     readonly bool[] auto = new bool[Seats];
     readonly bool[] ready = new bool[Seats];
+    readonly bool[] left = new bool[Seats];
     readonly List<JsonObject> handEvents = new();
     readonly MjHand[] hands = new MjHand[Seats];
     readonly RefereeSeatView[] views = new RefereeSeatView[Seats];
@@ -83,7 +84,10 @@ internal sealed partial class MjReferee
 
     TimeSpan Decision => TimeSpan.FromSeconds(Math.Max(0, setup.TimeLimit)) + setup.Grace;
 
-    bool Computer(int seat) => !setup.Players[seat] || auto[seat];
+    bool Computer(int seat) => !setup.Players[seat] || auto[seat] || left[seat];
+
+    /// <summary>A hand is being played: dealt and not yet scored.</summary>
+    public bool HandUnderWay => !Finished && ask != Ask.Next;
 
     /// <summary>A room seat's position counted from the dealer.</summary>
     public int PositionOf(int seat) => (seat - Dealer + Seats) % Seats;
@@ -104,9 +108,20 @@ internal sealed partial class MjReferee
     /// <summary>A player left or came back: the next hand may start without it.</summary>
     public void SeatChanged(DateTimeOffset at) => Do(at, CheckNext);
 
+    /// <summary>A player left for good: the computer plays its seat from its pending decision on, and the next hand does not wait for it.</summary>
+    public void Quit(int seat, DateTimeOffset at) => Do(at, () =>
+    {
+        if (left[seat]) return;
+        left[seat] = true;
+        TakeOver(seat);
+        CheckNext();
+    });
+
     /// <summary>A player back in the room is sent again what it still has to answer (or the hand's end, between hands).</summary>
     public void Rejoined(int seat, DateTimeOffset at) => Do(at, () =>
     {
+        // the hand's bounty faces went out before its deal, so the hand so far does not carry them
+        if (setup.Plus && HandUnderWay) outlet.Send(seat, TableEvents.Bounty(bounty[0], bounty[1]));
         if (ask is Ask.Discard or Ask.AfterDraw && askSeat == seat) outlet.Send(seat, AskEvent());
         if (claim is { } c && c.Asked[seat] && c.Answer[seat] is null) outlet.Send(seat, TableEvents.GiveMeld(c.Tile.value, c.Offered[seat]));
         if (ask == Ask.Next && !ready[seat] && lastPoints is not null) outlet.Send(seat, (JsonObject)lastPoints.DeepClone());
@@ -176,7 +191,7 @@ internal sealed partial class MjReferee
 
     void Answer(int seat, JsonObject message)
     {
-        if (!setup.Players[seat]) return;
+        if (!setup.Players[seat] || left[seat]) return;
         switch (Text(message["evnt"]))
         {
             case "throw":
@@ -307,7 +322,7 @@ internal sealed partial class MjReferee
         bool anyone = false;
         for (int s = 0; s < Seats; s++)
         {
-            if (!setup.Players[s] || !outlet.Present(s)) continue;
+            if (!setup.Players[s] || left[s] || !outlet.Present(s)) continue;
             anyone = true;
             if (!ready[s]) return;
         }

@@ -272,6 +272,11 @@ public sealed class RefereeTests() : RoomServerTestBase(o => o with { Referee = 
         Assert.Contains(queue, e => e.Contains("\"throw\"", StringComparison.Ordinal));
         // the decision it had not answered is asked again, and its answer plays on in the same hand
         back.Clear((int)resume["idx"]!);
+        // the hand's bounty faces, which went out before the deal, come again (the single match plays the plus rule)
+        JsonObject bounty = back.Next();
+        Assert.Equal("bounty", (string?)bounty["evnt"]);
+        Assert.Equal(2, bounty["faces"]!.AsArray().Count);
+        back.Clear((int)bounty["idx"]!);
         JsonObject again = back.Next();
         Assert.Equal(((string?)ask["evnt"], (string?)ask["tile"]?.ToJsonString()), ((string?)again["evnt"], (string?)again["tile"]?.ToJsonString()));
         Assert.Equal(1, RoomCount);
