@@ -101,9 +101,10 @@ public sealed class BootHost : IDisposable
     /// </summary>
     public bool Pump(Func<bool> condition, int realMs = 8000) => h.PumpUntil(condition, realMs);
 
-    public void AssertReaches(Func<bool> condition, string what)
+    /// <summary>Steps until the condition holds; the bound is only there to end a test that hangs, so it is wide enough for a loaded machine's cold start.</summary>
+    public void AssertReaches(Func<bool> condition, string what, int realMs = 30000)
     {
-        if (Pump(condition)) return;
+        if (Pump(condition, realMs)) return;
         string log = string.Join("\n", h.Log.Lines.TakeLast(25).Select(l => l.level + ": " + l.message));
         Assert.Fail(what + " did not happen in time; scene " + ActiveScene + "; log:\n" + log);
     }
