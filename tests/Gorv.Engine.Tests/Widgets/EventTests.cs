@@ -241,4 +241,23 @@ public sealed class EventTests : WidgetTestBase
         Up();
         Assert.Equal(2, a.log.Count(l => l == "OnClick"));
     }
+    [Fact]
+    public void A_button_keeps_the_picture_its_owner_gave_it_after_the_first_through_presses_and_hovers()
+    {
+        UISprite s = Target("skill", 0, 0);
+        s.spriteName = "First";
+        UIButton button = s.gameObject.AddComponent<UIButton>();
+        Tap(0, 0);
+        s.spriteName = "Second";
+        Tap(0, 0);
+        Move(200, 200);
+        Assert.Equal("Second", s.spriteName);
+        // Pictures per state still swap, and the normal one comes back.
+        button.pressedSprite = "Pressed";
+        button.normalSprite = "Second";
+        Down(0, 0);
+        Assert.Equal("Pressed", s.spriteName);
+        Up();
+        Assert.Equal("Second", s.spriteName);
+    }
 }
