@@ -37,7 +37,7 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         p.TapUntil(() => (int)HuntPlayer.S.NowLevel == 1, "level 1's boss beaten");
         output.WriteLine("level 2 reached; hero " + (int)c.m_CharacterLV + ", coins " + (double)HuntPlayer.S.coin);
 
-        // Level 2's boss is let run out: the countdown ends at 0.0 and the boss waits behind its button.
+        // Level 2's boss is let run out: the countdown ends at 0.0 and the boss comes back after one monster.
         p.TapUntil(() => c.m_isPlayBoss, "level 2's boss");
         // Nothing fights on by itself while the boss is let run out (a skill buff from a flying reward would).
         Assert.All(Enumerable.Range(0, HeroSkillForm.SkillCount), i => Assert.NotEqual(HeroSkillForm.Buffed, HeroSkillForm.instance.GetSkillState(i)));
@@ -54,8 +54,10 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         p.Play(() => ui.m_BossBut!.activeSelf && c.m_TouchPanel!.activeSelf && !c.m_NowBakemono!.m_isBoss, "the next monster");
         Assert.Equal("Boss", ui.m_BossButtxt!.text);
         Assert.Equal(1, (int)HuntPlayer.S.NowLevel);
-        p.Click(ui.m_BossBut!);
-        p.Play(() => c.m_isPlayBoss && c.m_TouchPanel!.activeSelf, "the boss again");
+        // The boss comes back after the next kill, by itself.
+        p.TapUntil(() => c.m_isPlayBoss && c.m_TouchPanel!.activeSelf, "the boss after the next kill");
+        Assert.Equal(1, (int)HuntPlayer.S.NowLevel);
+        Assert.Equal("Exit", ui.m_BossButtxt!.text);
         p.OpenTab(0);
         p.LevelUpHero(10);
         p.CloseTabs();
