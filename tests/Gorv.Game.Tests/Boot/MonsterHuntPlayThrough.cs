@@ -262,6 +262,15 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         p.Click(p.LevelStep(1, 999));
         for (int i = 0; i < 40 && PetForm.instance.GetLv(0) < PetMath.EvolveLevel; i++) p.Click(c.m_Clontrol!.m_Item[0].m_Btn!);
         p.Prestige(holy);
+
+        // Quit and start again on the same data: the figures, the worn piece and the crystals are as they were, here and at the stand-in.
+        SortedDictionary<string, string> before = HuntPlayer.Figures();
+        p.Relaunch();
+        SortedDictionary<string, string> after = HuntPlayer.Figures();
+        Assert.Equal(before.Where(f => f.Key != "cf.offlinecoin"), after.Where(f => f.Key != "cf.offlinecoin"));
+        Assert.Equal("105", Worn.Slot(0)[0]);
+        Assert.Equal((double)HuntPlayer.S.TransCrystal, p.Server.Stats.Get(HuntPlayer.Account, "TransCrystal"), 6);
+        Assert.Equal((int)HuntPlayer.S.gem, p.Server.Stats.Get(HuntPlayer.Account, "gem"));
         Assert.Empty(p.Missed);
     }
 }
