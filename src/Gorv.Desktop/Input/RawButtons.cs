@@ -49,7 +49,7 @@ internal sealed unsafe class RawButtons : IDisposable
         }
     }
 
-    /// <summary>Fills in the buttons' state and the presses since the last read.</summary>
+    /// <summary>Fills in the buttons' state and every press and release since the last read, in order, at the frame's pointer.</summary>
     public void Read(Gorv.Engine.RawInput into, bool pointerInside)
     {
         while (display != 0 && X11.XPending(display) > 0)
@@ -65,10 +65,12 @@ internal sealed unsafe class RawButtons : IDisposable
             {
                 down[index] = true;
                 into.ButtonPresses[index]++;
+                into.ButtonEvents.Add(new Gorv.Engine.ButtonEvent(index, true, into.Pointer));
             }
-            else if (type == X11.XIRawButtonRelease)
+            else if (type == X11.XIRawButtonRelease && down[index])
             {
                 down[index] = false;
+                into.ButtonEvents.Add(new Gorv.Engine.ButtonEvent(index, false, into.Pointer));
             }
         }
         for (int i = 0; i < 3; i++) into.Buttons[i] = down[i];

@@ -35,6 +35,8 @@ internal sealed class RaylibInput(Func<Letterbox> letterbox) : IInputBackend, ID
             {
                 into.Buttons[i] = Raylib.IsMouseButtonDown(Mouse[i]);
                 into.ButtonPresses[i] = Raylib.IsMouseButtonPressed(Mouse[i]) ? 1 : 0;
+                if (Raylib.IsMouseButtonPressed(Mouse[i])) into.ButtonEvents.Add(new ButtonEvent(i, true, into.Pointer));
+                if (Raylib.IsMouseButtonReleased(Mouse[i])) into.ButtonEvents.Add(new ButtonEvent(i, false, into.Pointer));
             }
         }
         into.Wheel = Raylib.GetMouseWheelMoveV();

@@ -3,6 +3,13 @@ using System.Reflection;
 
 namespace Gorv.Engine;
 
+/// <summary>A behaviour whose message methods only sometimes do something (a listener with no delegate set).</summary>
+internal interface IMessageFilter
+{
+    /// <summary>Whether the named message does something on this behaviour now.</summary>
+    bool Receives(string methodName);
+}
+
 /// <summary>Dispatch of named messages to the behaviours of an object.</summary>
 internal static class Messages
 {
@@ -17,7 +24,7 @@ internal static class Messages
             if (c is not Behaviour b || b.destroyPending) continue;
             MethodInfo? m = cache.GetOrAdd((c.GetType(), methodName), static key => Lookup(key.Item1, key.Item2));
             if (m is null) continue;
-            any = true;
+            any |= c is not IMessageFilter f || f.Receives(methodName);
             ParameterInfo[] ps = m.GetParameters();
             object?[]? args = ps.Length == 0 ? null : new[] { Coerce(value, ps[0]) };
             try
@@ -30,6 +37,18 @@ internal static class Messages
             }
         }
         return any;
+    }
+
+    /// <summary>Whether any behaviour of the object would act on the named message.</summary>
+    public static bool Receives(GameObject go, string methodName)
+    {
+        foreach (Component c in go.components)
+        {
+            if (c is not Behaviour b || b.destroyPending) continue;
+            if (cache.GetOrAdd((c.GetType(), methodName), static key => Lookup(key.Item1, key.Item2)) is null) continue;
+            if (c is not IMessageFilter f || f.Receives(methodName)) return true;
+        }
+        return false;
     }
 
     static object? Coerce(object? value, ParameterInfo p)

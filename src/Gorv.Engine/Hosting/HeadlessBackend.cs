@@ -79,6 +79,7 @@ public sealed class HeadlessBackend : IGraphicsBackend, IInputBackend
     public void SetButton(int button, bool down)
     {
         if (down && !pending.Buttons[button]) pending.ButtonPresses[button]++;
+        if (down != pending.Buttons[button]) pending.ButtonEvents.Add(new ButtonEvent(button, down, pending.Pointer));
         pending.Buttons[button] = down;
     }
     public void AddWheel(Vector2 delta) => pending.Wheel += delta;
@@ -100,6 +101,7 @@ public sealed class HeadlessBackend : IGraphicsBackend, IInputBackend
         foreach (KeyCode k in pending.KeysDown) into.KeysDown.Add(k);
         for (int i = 0; i < 3; i++) into.ButtonPresses[i] = pending.ButtonPresses[i];
         foreach (KeyCode k in pending.KeysPressed) into.KeysPressed.Add(k);
+        into.ButtonEvents.AddRange(pending.ButtonEvents);
         pending.Clear();
     }
 

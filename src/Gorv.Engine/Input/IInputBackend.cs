@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Gorv.Engine;
 
+/// <summary>A button pressed or let go, and where the pointer was then (backend pixels, origin top-left).</summary>
+public readonly record struct ButtonEvent(int Button, bool Down, Vector2 Pointer);
+
 /// <summary>Raw input of one frame as a backend reports it, in virtual pixels with the origin top-left, y down.</summary>
 public sealed class RawInput
 {
@@ -14,6 +17,8 @@ public sealed class RawInput
     public readonly int[] ButtonPresses = new int[3];
     /// <summary>Keys pressed since the last frame, held or already let go.</summary>
     public readonly HashSet<KeyCode> KeysPressed = new();
+    /// <summary>Every press and release since the last frame, in order; a backend that cannot tell leaves it empty.</summary>
+    public readonly List<ButtonEvent> ButtonEvents = new();
     public string Typed = "";
 
     public void Clear()
@@ -22,6 +27,7 @@ public sealed class RawInput
         Typed = "";
         Array.Clear(ButtonPresses);
         KeysPressed.Clear();
+        ButtonEvents.Clear();
     }
 }
 
@@ -31,7 +37,8 @@ public interface IInputBackend
     /// <summary>
     /// Fills <paramref name="into"/> with the current state; the wheel, typed text, button presses
     /// and pressed keys are what happened since the last call. A press already released again
-    /// (a tap shorter than a frame) shows in the presses while the state says up.
+    /// (a tap shorter than a frame) shows in the presses while the state says up; where the backend
+    /// sees each press and release it lists them in order in the button events.
     /// </summary>
     void Poll(RawInput into);
 }

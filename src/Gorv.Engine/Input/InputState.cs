@@ -19,6 +19,9 @@ public sealed class InputState
     readonly int[] buttonTaps = new int[3];
     readonly bool[] buttonTapShown = new bool[3];
     readonly HashSet<KeyCode> keyTaps = new(), keyTapShown = new();
+    // Each button as the ordered presses and releases leave it, and those of this frame (screen points, y up).
+    readonly bool[] eventHeld = new bool[3];
+    readonly List<ButtonEvent> frameEvents = new();
     Vector2 mouse, prevMouse;
     Touch[] touchList = Array.Empty<Touch>();
     bool touchActive;
@@ -32,6 +35,15 @@ public sealed class InputState
     public int touchCount => touchList.Length;
     public Touch[] touches => touchList;
     public Touch GetTouch(int index) => touchList[index];
+
+    /// <summary>
+    /// Every press and release of this frame in order, each with the pointer where it happened
+    /// (y up): several taps between two frames are all here, where the polled state shows one.
+    /// </summary>
+    public IReadOnlyList<ButtonEvent> buttonEvents => frameEvents;
+
+    /// <summary>Whether the button is down after this frame's presses and releases.</summary>
+    public bool IsButtonHeld(int button) => button is >= 0 and < 3 && eventHeld[button];
 
     public bool GetMouseButton(int button) => button is >= 0 and < 3 && buttonsDown[button];
     public bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && buttonsPressed[button];
@@ -51,6 +63,7 @@ public sealed class InputState
         mouse = new Vector2(raw.Pointer.X, screenHeight - raw.Pointer.Y);
         mouseScrollDelta = raw.Wheel;
         inputString = raw.Typed;
+        QueueEvents();
         for (int i = 0; i < 3; i++)
         {
             bool now = ButtonNow(i);
@@ -66,6 +79,36 @@ public sealed class InputState
         prevKeys.Clear();
         foreach (KeyCode k in down) prevKeys.Add(k);
         UpdateTouches();
+    }
+
+    /// <summary>
+    /// This frame's presses and releases from the backend's, each only where it changes the button
+    /// (a second press without a release between is dropped); a change the backend listed no event
+    /// for (it cannot tell them) is one at the frame's pointer.
+    /// </summary>
+    void QueueEvents()
+    {
+        frameEvents.Clear();
+        foreach (ButtonEvent e in raw.ButtonEvents)
+        {
+            if (e.Button is < 0 or >= 3 || e.Down == eventHeld[e.Button]) continue;
+            eventHeld[e.Button] = e.Down;
+            frameEvents.Add(e with { Pointer = new Vector2(e.Pointer.X, screenHeight - e.Pointer.Y) });
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            bool now = raw.Buttons[i];
+            if (!now && raw.ButtonPresses[i] > 0 && !raw.ButtonEvents.Exists(e => e.Button == i))
+            {
+                // A tap the backend counted but did not list: down and up again here.
+                if (!eventHeld[i]) frameEvents.Add(new ButtonEvent(i, true, mouse));
+                frameEvents.Add(new ButtonEvent(i, false, mouse));
+                eventHeld[i] = false;
+            }
+            if (now == eventHeld[i]) continue;
+            eventHeld[i] = now;
+            frameEvents.Add(new ButtonEvent(i, now, mouse));
+        }
     }
 
     /// <summary>Whether button <paramref name="i"/> counts as down this frame, with each tap shown down one frame and up the next.</summary>

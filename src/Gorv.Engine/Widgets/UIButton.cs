@@ -132,7 +132,8 @@ public class UIButton : Behaviour
         toScale = defaultScale * k;
         blend = instant || duration <= 0f ? 1f : 0f;
         Apply();
-        if (widget is UISprite sprite)
+        // A button with no sprite of its own per state keeps whatever picture its owner gives it.
+        if (widget is UISprite sprite && (hoverSprite ?? pressedSprite ?? disabledSprite) is not null)
         {
             string? name = s switch { State.Hover => hoverSprite, State.Pressed => pressedSprite, State.Disabled => disabledSprite, _ => normalSprite };
             if (!string.IsNullOrEmpty(name)) sprite.spriteName = name;

@@ -85,6 +85,9 @@ public sealed class UICamera : Behaviour
     /// <summary>Sends an interface message to an active object's behaviours (also for simulated taps).</summary>
     public static void Notify(GameObject? go, string funcName, object? obj = null) => UIEventSystem.Notify(go, funcName, obj);
 
+    /// <summary>The object a message sent to <paramref name="go"/> reaches: itself, or the nearest object above it that acts on it.</summary>
+    public static GameObject ReceiverOf(GameObject go, string funcName) => UIEventSystem.ReceiverOf(go, funcName);
+
     /// <summary>Raised when any press begins, with the object that receives it.</summary>
     public static event Action<GameObject?>? onAnyPress
     {

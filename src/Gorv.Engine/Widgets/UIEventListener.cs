@@ -7,7 +7,7 @@ namespace Gorv.Engine.Widgets;
 /// message methods: <c>UIEventListener.Get(go).onClick += g => ...</c>. It receives the same
 /// messages as any behaviour ("OnClick", "OnPress", "OnDrag", ...) and forwards them.
 /// </summary>
-public sealed class UIEventListener : Behaviour
+public sealed class UIEventListener : Behaviour, IMessageFilter
 {
     public delegate void VoidDelegate(GameObject go);
     public delegate void BoolDelegate(GameObject go, bool state);
@@ -43,6 +43,23 @@ public sealed class UIEventListener : Behaviour
     void OnScroll(float delta) => onScroll?.Invoke(gameObject, delta);
     void OnDrag(Vector2 delta) => onDrag?.Invoke(gameObject, delta);
     void OnDrop(GameObject? dropped) => onDrop?.Invoke(gameObject, dropped);
+
+    bool IMessageFilter.Receives(string methodName) => methodName switch
+    {
+        "OnClick" => onClick is not null,
+        "OnDoubleClick" => onDoubleClick is not null,
+        "LongPress" => onLongPress is not null,
+        "OnDragStart" => onDragStart is not null,
+        "OnDragEnd" => onDragEnd is not null,
+        "OnSubmit" => onSubmit is not null,
+        "OnHover" => onHover is not null,
+        "OnPress" => onPress is not null,
+        "OnSelect" => onSelect is not null,
+        "OnScroll" => onScroll is not null,
+        "OnDrag" => onDrag is not null,
+        "OnDrop" => onDrop is not null,
+        _ => false,
+    };
 
     /// <summary>The object's listener, added when it has none.</summary>
     public static UIEventListener Get(GameObject go) => go.GetComponent<UIEventListener>() ?? go.AddComponent<UIEventListener>();

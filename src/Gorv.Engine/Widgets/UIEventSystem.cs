@@ -16,6 +16,8 @@ internal sealed class UIEventSystem
 {
     readonly UISystem ui;
     bool started;
+    // The primary button as this frame's presses and releases leave it.
+    bool held;
     float lastClickTime = -10f;
     GameObject? lastClicked;
 
@@ -43,19 +45,25 @@ internal sealed class UIEventSystem
         InputState input = ui.Host.Input;
         Vector2 pos = input.mousePosition.XY();
         if (!started) { Mouse.pos = pos; started = true; }
-        Mouse.lastPos = Mouse.pos;
-        Mouse.delta = pos - Mouse.pos;
-        Mouse.pos = pos;
-        bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0), held = input.GetMouseButton(0);
-        GameObject? hit = Raycast(pos);
-        Mouse.current = hit ?? Alive(FallThrough);
         Current = Mouse;
         try
         {
-            if (Mouse.pressed is null && !down) SetHover(hit);
-            if (down) Press(hit);
-            if (held && !down && Mouse.pressed is not null) Drag();
-            if (up && Mouse.pressed is not null) Release(hit);
+            // Every press and release of the frame in turn, where it happened: quick taps all count.
+            foreach (ButtonEvent e in input.buttonEvents)
+            {
+                if (e.Button != 0) continue;
+                MoveTo(e.Pointer);
+                GameObject? at = Raycast(e.Pointer);
+                Mouse.current = at ?? Alive(FallThrough);
+                if (e.Down) Press(at);
+                else if (Mouse.pressed is not null) Release(at);
+                else Mouse.pressed = null;
+                held = e.Down;
+            }
+            MoveTo(pos);
+            GameObject? hit = Raycast(pos);
+            Mouse.current = hit ?? Alive(FallThrough);
+            if (Mouse.pressed is null) SetHover(hit);
             if (!held) Mouse.pressed = null;
             if (Mouse.pressed is not null && held && !Mouse.dragStarted && !Mouse.longPressSent
                 && ui.Host.Time.unscaledTime - Mouse.pressTime >= LongPressTime)
@@ -76,6 +84,15 @@ internal sealed class UIEventSystem
         {
             Current = null;
         }
+    }
+
+    // The pointer moves to a point; a held press follows it as a drag.
+    void MoveTo(Vector2 pos)
+    {
+        Mouse.lastPos = Mouse.pos;
+        Mouse.delta = pos - Mouse.pos;
+        Mouse.pos = pos;
+        if (held && Mouse.pressed is not null) Drag();
     }
 
     static GameObject? Alive(GameObject? go) => go is not null && !go.IsDestroyed ? go : null;
@@ -168,11 +185,29 @@ internal sealed class UIEventSystem
         Notify(go, "OnSelect", true);
     }
 
-    /// <summary>Sends an interface message to every behaviour of an active object.</summary>
+    /// <summary>
+    /// Sends an interface message to the behaviours of an active object. When nothing on the object
+    /// acts on it (the collider sits on a cell's background sprite, the listener on the cell), it
+    /// goes to the nearest object above that does, as far as an object with a collider of its own (a
+    /// target of its own). A touch blocker keeps what lands on it.
+    /// </summary>
     public static void Notify(GameObject? go, string message, object? arg)
     {
         if (go is null || go.IsDestroyed || !go.activeInHierarchy) return;
-        go.SendMessage(message, arg);
+        ReceiverOf(go, message).SendMessage(message, arg);
+    }
+
+    /// <summary>The object a message sent to <paramref name="go"/> is delivered to.</summary>
+    public static GameObject ReceiverOf(GameObject go, string message)
+    {
+        if (Messages.Receives(go, message) || go.GetComponent<UITouchBlocker>() is not null) return go;
+        for (Transform? t = go.transform.parent; t is not null; t = t.parent)
+        {
+            GameObject up = t.gameObject;
+            if (up.GetComponent<BoxCollider>() is { enabled: true }) break;
+            if (Messages.Receives(up, message)) return up;
+        }
+        return go;
     }
 
     /// <summary>The scroll view that follows drags on an object: its forwarder's, or the nearest one above it.</summary>

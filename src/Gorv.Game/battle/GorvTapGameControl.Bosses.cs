@@ -200,13 +200,16 @@ public sealed partial class GorvTapGameControl
         if (isPopFTDBPanel)
         {
             yield return FailureToDefeatBossPanel.OpenUI();
-            // Deliberately the boss is left pending after a time-out, as the "Exit" press leaves it: the
-            // button beside the next monster reads "Boss" and brings it back, instead of an "Exit" that
-            // does nothing. The panel's advert (a boss at once, type 2) leaves nothing pending.
-            if (m_isType != 2) GorvSave.instance.IsKillBoss = true;
+            // A timed-out boss comes back after the next kill (the wave stands one short of it); meanwhile
+            // the button beside that monster reads "Boss" and brings it at once. The panel's advert (a
+            // boss at once, type 2) leaves nothing to wait for.
+            BossDue = m_isType != 2;
         }
         StartCoroutine(TimeOverBoss(scenes));
     }
+
+    /// <summary>A timed-out level boss comes back after the next kill; its button brings it sooner.</summary>
+    public bool BossDue { get; private set; }
 
     /// <summary>Walks a boss off (an ordinary monster just goes) and brings the next monster.</summary>
     public IEnumerator TimeOverBoss(int i_scenes)
@@ -216,7 +219,7 @@ public sealed partial class GorvTapGameControl
         if (monster != null) monster.Close();
         StartCoroutine(NextBakemono(m_isType));
         ReturnLabels();
-        if (GorvSave.instance.IsKillBoss) ShowBossButton("Boss");
+        if (GorvSave.instance.IsKillBoss || BossDue) ShowBossButton("Boss");
         else Show(m_Clontrol?.m_BossBut, true);
     }
 
@@ -256,7 +259,7 @@ public sealed partial class GorvTapGameControl
     public void OnBossButClick(GameObject? button)
     {
         GorvSave s = GorvSave.instance;
-        bool leaving = !s.IsKillBoss;
+        bool leaving = !s.IsKillBoss && !BossDue;
         if (leaving && !LevelBossFighting()) return;
         GameServer.AnalyticsLogEvent(LogEventType.click_Btn, "startLevelBoss");
         OpenRushEffects();
@@ -266,6 +269,7 @@ public sealed partial class GorvTapGameControl
         {
             m_isReturnBoss = true;
             s.IsKillBoss = false;
+            BossDue = false;
             m_LevelSceneBG?.SetSpeed(40, 0.5f);
             StartCoroutine(BossGo());
             return;

@@ -177,13 +177,14 @@ public sealed partial class GorvTapGameControl
             AudioManager.Play("BossShow");
             m_isPlayBoss = true;
             ShowBossButton("Exit");
+            BossDue = false;
             m_BossTimeCount = m_BossTim * (b.BossTimeAD / 100f + 1);
             Show(m_Clontrol?.m_BossTimeTxtObj, true);
             if (m_Clontrol?.m_BossTimeBar is UISprite timeBar) timeBar.fillAmount = 1;
             m_BossAttackCount = 0;
             StartCoroutine(BossTime());
         }
-        else if (GorvSave.instance.IsKillBoss) ShowBossButton("Boss");
+        else if (GorvSave.instance.IsKillBoss || BossDue) ShowBossButton("Boss");
         FailureToDefeatBossPanel.CheckIfBuffThisWave();
         Show(m_TouchPanel, true);
         Arrivals++;
@@ -385,7 +386,8 @@ public sealed partial class GorvTapGameControl
         {
             m_FastLevel = true;
             OpenRushEffects();
-            m_isReturnBoss = false;
+            // The boss that timed out is the one that comes back.
+            m_isReturnBoss = BossDue;
             if (s.IsKillBoss) OverBoss(false);
             else OnNextLevel();
         }

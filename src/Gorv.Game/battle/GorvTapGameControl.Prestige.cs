@@ -44,6 +44,7 @@ public sealed partial class GorvTapGameControl
         Show(m_Clontrol?.m_OfflineCoinBtn, false);
         Show(m_Clontrol?.m_BossBut, false);
         s.IsKillBoss = false;
+        BossDue = false;
         m_isReward = false;
         s.NowLevel = 0;
         m_LevelPoint = 0;

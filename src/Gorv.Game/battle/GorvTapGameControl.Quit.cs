@@ -9,14 +9,22 @@ public sealed partial class GorvTapGameControl
     // The last progress report has gone out in this run.
     private bool quitReported;
 
+    // The report as a step of the quit save, for as long as this battle lives.
+    private IDisposable? quitStep;
+
     /// <summary>
     /// The run ends here: the last progress report goes out (the server keeps the counters only it
-    /// holds). The save itself is written by <see cref="QuitSave"/>, which asks for this report first.
+    /// holds). The save itself is written by <see cref="QuitSave"/>, which runs this report first as a registered quit step.
     /// </summary>
     protected override void OnApplicationQuit() => ReportAtQuit();
 
-    /// <summary>Sends the battle's last progress report once, when a battle runs; the quit save calls it before writing.</summary>
-    public static void ReportBeforeQuit() => instance?.ReportAtQuit();
+    private void RegisterQuitStep() => quitStep ??= QuitSteps.Register("battle report", ReportAtQuit);
+
+    private void UnregisterQuitStep()
+    {
+        quitStep?.Dispose();
+        quitStep = null;
+    }
 
     // Also run by the link when it quits first, so the report still has a connection; its answer is
     // waited for a moment, as no frame follows.

@@ -213,6 +213,7 @@ public sealed partial class GorvTapGameControl : Behaviour
         EffectSetting();
         SysSettingBar.LanguageChanged += UIUpdateNOW;
         QuorvelConnection.TcpNetwork.Quitting += ReportAtQuit;
+        RegisterQuitStep();
     }
 
     protected override void Start()
@@ -224,6 +225,7 @@ public sealed partial class GorvTapGameControl : Behaviour
     {
         SysSettingBar.LanguageChanged -= UIUpdateNOW;
         QuorvelConnection.TcpNetwork.Quitting -= ReportAtQuit;
+        UnregisterQuitStep();
         if (instance == this) instance = null;
     }
 

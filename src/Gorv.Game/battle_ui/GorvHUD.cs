@@ -280,10 +280,16 @@ public partial class GorvHUD : Behaviour
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v == 1;
     }
 
-    /// <summary>Shows the newest announcement when due and waits until it is closed; otherwise ends at once.</summary>
+    /// <summary>Whether a pop-up other than <paramref name="page"/> is up.</summary>
+    public static bool PlayerPanelUp(GameObject page)
+        => EngineObject.FindObjectsOfType<PopupOrder>().Any(p => p.gameObject != page && p.gameObject.activeInHierarchy);
+
+    /// <summary>Shows the newest announcement when due, once no panel the player opened is up, and waits until it is closed; otherwise ends at once.</summary>
     public IEnumerator CheckNewestAnno()
     {
         if (!AnnouncementDue() || EventPanels == null) yield break;
+        // A panel the player opened meanwhile (a tap during start-up) is seen first, not buried under the page.
+        while (PlayerPanelUp(EventPanels.gameObject)) yield return null;
         EventPanels.OpenUI();
         while (EventPanels != null && EventPanels.gameObject.activeInHierarchy) yield return null;
     }

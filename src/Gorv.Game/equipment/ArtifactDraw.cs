@@ -90,15 +90,25 @@ public sealed class AFBuyItem : Behaviour
     void Buy()
     {
         int owned = Owned;
-        if (owned >= ArtifactForm.MaxArtifacts || !GorvSave.canAfford(InGameCurrency.TransCrystal, ArtifactPrices.DrawPrice(owned)))
+        if (owned >= ArtifactForm.MaxArtifacts) return;
+        if (!GorvSave.canAfford(InGameCurrency.TransCrystal, ArtifactPrices.DrawPrice(owned)))
         {
             Tint(Grey);
+            TextEffect.Notice(NoCrystalNotice());
             return;
         }
         Loading.WaitShow();
         SetButton(false);
         SendItem(new ItemQuery(ItemAction.buy, DrawItem, 1), Bought);
     }
+
+    /// <summary>
+    /// Why a draw did not start and where crystals come from: the reincarnation of the hero tab,
+    /// open from hero level 600, which sends the run back to level 1 for them.
+    /// </summary>
+    public static string NoCrystalNotice()
+        => Language.text("cannotAfford") + " " + Language.text("TransCrystal") + ": " + Language.text("vemrix023")
+            + " (" + Language.text("unlock") + HeroReincarnItem.UnlockLevel.ToString(CultureInfo.InvariantCulture) + ") - " + Language.text("vemrix024");
 
     void Bought(string? error, string? message)
     {

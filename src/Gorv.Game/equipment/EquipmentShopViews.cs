@@ -33,7 +33,8 @@ public static class EquipmentShopViews
     {
         EquipmentShop? shop = EquipmentShopScreens.Open();
         for (int f = 0; f < 10 && shop is { Ebe: false }; f++) yield return null;
-        if (shop != null && shop.m_Item.Length > 1) shop.OnClickBuyInfo(shop.m_Item[1].gameObject);
+        yield return null;
+        if (shop != null && shop.m_Item.Length > 1) GameViews.TapAt(shop.m_Item[1].gameObject);
     }
 
     static IEnumerator Reveal(GorvTapGameControl battle)

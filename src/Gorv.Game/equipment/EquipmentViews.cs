@@ -72,10 +72,14 @@ public static class EquipmentViews
     {
         (_, HeroEquipmentStock stock) = OpenWardrobe();
         yield return null;
-        stock.TeachSelectShire(1);
-        stock.OnEmClick(stock.m_EqItem[1].gameObject);
-        stock.TeachSelectShire(0);
-        stock.OnEmClick(stock.m_EqItem[1].gameObject);
+        // Tapped where drawn, as a player picks a family and a piece.
+        foreach (int family in new[] { 1, 0 })
+        {
+            GameViews.TapAt(stock.m_EqBtn[family]!);
+            yield return null;
+            GameViews.TapAt(stock.m_EqItem[1].gameObject);
+            yield return null;
+        }
     }
 
     static IEnumerator Summary(GorvTapGameControl battle)
@@ -92,7 +96,7 @@ public static class EquipmentViews
         HeroSoulEquipmentStock? soul = EquipmentScreens.OpenSoul();
         if (soul == null) yield break;
         yield return null;
-        soul.OnSolEmClick(soul.m_SolEmItems[1].gameObject);
+        GameViews.TapAt(soul.m_SolEmItems[1].gameObject);
     }
 
     static IEnumerator Info(GorvTapGameControl battle)

@@ -86,8 +86,11 @@ public class HeroReincarn : Behaviour
         return new ReincarnReward(hero, clearance, pets, peeling);
     }
 
-    /// <summary>The artifacts' TransCrystal bonus percent; neutral until the artifacts hand theirs in.</summary>
-    public static Func<float> HolyBonus = () => 0;
+    /// <summary>The artifacts' TransCrystal bonus percent (the Holy Chalice's, as its level gives it).</summary>
+    public static Func<float> HolyBonus = ArtifactBonus;
+
+    /// <summary>What the artifacts add to the rebirth's crystals, in percent.</summary>
+    public static float ArtifactBonus() => ArtifactForm.instance.m_Holy_AD;
 
     static string Number(double v) => v.ToString(CultureInfo.InvariantCulture);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gorv.Engine;
 using Gorv.Engine.Widgets;
 
@@ -88,6 +89,23 @@ public static class GameViews
         foreach (GameObject go in GameHost.Require().World.AllObjects())
             if (go.name == name && !go.IsDestroyed && go.transform.parent?.gameObject.GetComponent<UIRoot>() != null) return go;
         return null;
+    }
+
+    /// <summary>
+    /// A tap where <paramref name="target"/> is drawn, for a view's set-up: the object a player's
+    /// press at its middle would hit gets the press, the release and the click, delivered the way the
+    /// pointer's are (to the nearest listener above the part hit). A view also runs in the window,
+    /// whose input is the player's own, so the tap does not go through the input. False when nothing
+    /// is there to hit.
+    /// </summary>
+    public static bool TapAt(GameObject target)
+    {
+        Vector2 at = UIGeometry.LocalToScreen(target.transform, Vector2.Zero);
+        if (UICamera.Raycast(at) is not { } hit) return false;
+        UICamera.Notify(hit, "OnPress", true);
+        UICamera.Notify(hit, "OnPress", false);
+        UICamera.Notify(hit, "OnClick");
+        return true;
     }
 
     /// <summary>The object named <paramref name="name"/> among everything loaded, active or not.</summary>

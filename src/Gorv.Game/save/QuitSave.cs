@@ -21,8 +21,8 @@ public sealed class QuitSave : Behaviour
 
     protected override void OnApplicationQuit()
     {
-        // The battle's last report first: its answer is what the save notes as the server's figures.
-        GorvTapGameControl.ReportBeforeQuit();
+        // The registered steps first (the battle's last report: its answer is what the save notes as the server's figures).
+        QuitSteps.RunAll();
         Debug.Log("Leaving the game: saving");
         GorvSave.save(true);
     }

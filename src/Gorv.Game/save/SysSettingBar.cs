@@ -68,8 +68,19 @@ public sealed class SysSettingBar : Behaviour
         GameServer.AnalyticsLogEvent(LogEventType.click_Btn, "settingUI");
     }
 
+    // The volumes the switches show; the more-settings panel over the bar changes them too.
+    float shownMusic = float.NaN, shownSound = float.NaN;
+
+    protected override void Update()
+    {
+        if (m_SystemSettingPanel is { activeInHierarchy: false }) return;
+        if (Settings.musicVolume != shownMusic || Settings.sfxVolume != shownSound) ShowVolumes();
+    }
+
     void ShowVolumes()
     {
+        shownMusic = Settings.musicVolume;
+        shownSound = Settings.sfxVolume;
         SetMusicSwitch(Settings.musicVolume == 0f ? OffText : OnText);
         SetSoundSwitch(Settings.sfxVolume == 0f ? OffText : OnText);
         if (m_musicValue != null) m_musicValue.fillAmount = Settings.musicVolume;

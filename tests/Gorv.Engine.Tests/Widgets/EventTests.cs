@@ -181,4 +181,83 @@ public sealed class EventTests : WidgetTestBase
         Assert.Equal(0.8f, s.color.g, 3);
         Up();
     }
+    [Fact]
+    public void A_click_on_a_child_collider_reaches_the_nearest_listener_above_but_not_another_target()
+    {
+        // A cell: the listener on the cell, the collider on its background sprite.
+        GameObject cell = UITools.AddChild(Root, "cell");
+        Target("back", 0, 0, parent: cell);
+        var clicks = new List<string>();
+        UIEventListener.Get(cell).onClick = go => clicks.Add(go.name);
+        // A child with a receiver of its own keeps its clicks.
+        Recorder own = Rec(Target("own", 200, 0, parent: cell));
+        // A list background with a click of its own is a target of its own: a row with no listener does not click it.
+        UISprite list = Target("list", 0, -300, 300, 200);
+        UIEventListener.Get(list.gameObject).onClick = go => clicks.Add(go.name);
+        Target("row", 0, 0, 200, 50, depth: 1, parent: list.gameObject);
+        // A touch blocker takes what lands on it.
+        GameObject panel = UITools.AddChild(Root, "panel");
+        UIEventListener.Get(panel).onClick = go => clicks.Add(go.name);
+        Target("plate", 0, 300, 200, 100, parent: panel).gameObject.AddComponent<UITouchBlocker>();
+
+        Tap(0, 0);
+        Tap(200, 0);
+        Tap(0, -300);
+        Tap(120, -300);
+        Tap(0, 300);
+        Assert.Equal(["cell", "list"], clicks);
+        Assert.Single(own.log, "OnClick");
+        Assert.Same(cell, UICamera.ReceiverOf(cell.transform.GetChild(0).gameObject, "OnClick"));
+    }
+    [Fact]
+    public void Taps_faster_than_the_frame_rate_each_press_and_click_where_they_land()
+    {
+        Recorder a = Rec(Target("a", 0, 0));
+        Recorder b = Rec(Target("b", 200, 0));
+        // 20 taps 30 ms apart at 24 frames a second, every other one on the second target.
+        const float frame = 1f / 24f;
+        int tap = 0;
+        for (float t = frame; tap < 20; t += frame)
+        {
+            for (; tap < 20 && tap * 0.03f < t; tap++)
+            {
+                h.Backend.PointerPosition = Screen(tap % 2 == 0 ? 0 : 200, 0);
+                h.Backend.SetButton(0, true);
+                h.Backend.SetButton(0, false);
+            }
+            h.Step(frame);
+        }
+        h.Step(frame);
+        Assert.Equal((10, 10), (a.log.Count(l => l == "OnPress:True"), b.log.Count(l => l == "OnPress:True")));
+        Assert.Equal((10, 10), (a.log.Count(l => l == "OnClick"), b.log.Count(l => l == "OnClick")));
+        // A press held over the frame's end stays pressed, and its release later still clicks.
+        a.log.Clear();
+        h.Backend.PointerPosition = Screen(0, 0);
+        h.Backend.SetButton(0, true);
+        h.Backend.SetButton(0, false);
+        h.Backend.SetButton(0, true);
+        h.Step(frame);
+        Assert.True(UICamera.IsPressed(a.gameObject));
+        Up();
+        Assert.Equal(2, a.log.Count(l => l == "OnClick"));
+    }
+    [Fact]
+    public void A_button_keeps_the_picture_its_owner_gave_it_after_the_first_through_presses_and_hovers()
+    {
+        UISprite s = Target("skill", 0, 0);
+        s.spriteName = "First";
+        UIButton button = s.gameObject.AddComponent<UIButton>();
+        Tap(0, 0);
+        s.spriteName = "Second";
+        Tap(0, 0);
+        Move(200, 200);
+        Assert.Equal("Second", s.spriteName);
+        // Pictures per state still swap, and the normal one comes back.
+        button.pressedSprite = "Pressed";
+        button.normalSprite = "Second";
+        Down(0, 0);
+        Assert.Equal("Pressed", s.spriteName);
+        Up();
+        Assert.Equal("Second", s.spriteName);
+    }
 }

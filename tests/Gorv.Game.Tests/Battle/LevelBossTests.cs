@@ -194,7 +194,7 @@ public sealed class LevelBossTests : BossTestBase
     }
 
     [Fact]
-    public void A_time_out_shows_the_failed_boss_panel_with_the_boss_in_place_then_an_ordinary_monster_comes_with_the_boss_pending()
+    public void A_time_out_shows_the_failed_boss_panel_with_the_boss_in_place_then_the_boss_comes_back_after_the_next_kill_or_at_its_button()
     {
         using var b = Running();
         GorvTapGameControl c = b.Control;
@@ -221,18 +221,28 @@ public sealed class LevelBossTests : BossTestBase
         Assert.False(c.m_NowBakemono!.m_isBoss);
         Assert.Equal(0, c.m_isType);
         Assert.False(b.Ui.m_BossTimeTxtObj!.activeSelf);
-        // The boss waits for its button, which says so; kills meanwhile keep the level.
-        Assert.True(BattleHost.S.IsKillBoss);
+        // One monster stands before the boss, and the button says the boss is there to call.
+        Assert.False(BattleHost.S.IsKillBoss);
+        Assert.True(c.BossDue);
+        Assert.Equal(c.m_LevelPointMax - 1, c.m_LevelPoint);
         Assert.True(b.Ui.m_BossBut!.activeSelf);
         Assert.Equal("Boss", b.Ui.m_BossButtxt!.text);
         c.BakemonoisDeath(0);
-        Assert.True(b.H.StepUntil(() => c.Arrivals > arrivals + 1 && c.m_TouchPanel!.activeSelf, 900));
-        Assert.False(c.m_NowBakemono!.m_isBoss);
+        Assert.True(b.H.StepUntil(() => c.m_isPlayBoss && c.m_TouchPanel!.activeSelf, 900));
+        Assert.Same(boss, c.m_NowBakemono);
         Assert.Equal(10, (int)BattleHost.S.NowLevel);
+        Assert.Equal("Exit", b.Ui.m_BossButtxt!.text);
+        Assert.False(c.BossDue);
 
-        // The button brings the same boss back, with a new countdown.
+        // Timed out again: this time its button brings it before the next kill.
+        Assert.True(b.H.StepUntil(() => FailureToDefeatBossPanel.IsOpen, 1200));
+        b.H.StepSeconds(3);
+        arrivals = c.Arrivals;
+        FailureToDefeatBossPanel.Close();
+        Assert.True(b.H.StepUntil(() => c.Arrivals > arrivals && c.m_TouchPanel!.activeSelf, 900));
+        Assert.False(c.m_NowBakemono!.m_isBoss);
+        Assert.Equal("Boss", b.Ui.m_BossButtxt!.text);
         c.OnBossButClick(null);
-        Assert.False(BattleHost.S.IsKillBoss);
         Assert.True(b.H.StepUntil(() => c.m_isPlayBoss && c.m_TouchPanel!.activeSelf, 900));
         Assert.Same(boss, c.m_NowBakemono);
         Assert.Equal("Exit", b.Ui.m_BossButtxt!.text);

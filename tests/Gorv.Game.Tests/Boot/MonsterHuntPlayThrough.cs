@@ -37,7 +37,7 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         p.TapUntil(() => (int)HuntPlayer.S.NowLevel == 1, "level 1's boss beaten");
         output.WriteLine("level 2 reached; hero " + (int)c.m_CharacterLV + ", coins " + (double)HuntPlayer.S.coin);
 
-        // Level 2's boss is let run out: the countdown ends at 0.0 and the boss waits behind its button.
+        // Level 2's boss is let run out: the countdown ends at 0.0 and the boss comes back after one monster.
         p.TapUntil(() => c.m_isPlayBoss, "level 2's boss");
         // Nothing fights on by itself while the boss is let run out (a skill buff from a flying reward would).
         Assert.All(Enumerable.Range(0, HeroSkillForm.SkillCount), i => Assert.NotEqual(HeroSkillForm.Buffed, HeroSkillForm.instance.GetSkillState(i)));
@@ -54,8 +54,10 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         p.Play(() => ui.m_BossBut!.activeSelf && c.m_TouchPanel!.activeSelf && !c.m_NowBakemono!.m_isBoss, "the next monster");
         Assert.Equal("Boss", ui.m_BossButtxt!.text);
         Assert.Equal(1, (int)HuntPlayer.S.NowLevel);
-        p.Click(ui.m_BossBut!);
-        p.Play(() => c.m_isPlayBoss && c.m_TouchPanel!.activeSelf, "the boss again");
+        // The boss comes back after the next kill, by itself.
+        p.TapUntil(() => c.m_isPlayBoss && c.m_TouchPanel!.activeSelf, "the boss after the next kill");
+        Assert.Equal(1, (int)HuntPlayer.S.NowLevel);
+        Assert.Equal("Exit", ui.m_BossButtxt!.text);
         p.OpenTab(0);
         p.LevelUpHero(10);
         p.CloseTabs();
@@ -194,6 +196,81 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         Assert.False(button.activeSelf);
         Assert.Equal(wallet + owed, (double)HuntPlayer.S.coin, owed * 1e-3 + 1);
         // Every press of the walk reached its button where the player sees it.
+        Assert.Empty(p.Missed);
+    }
+
+    [Fact]
+    public void A_player_taps_faster_than_the_frames_buys_every_kind_of_shop_good_wears_a_piece_inspects_a_soul_piece_and_prestiges_with_the_Holy_Chalice()
+    {
+        using var p = HuntPlayer.NewAccount();
+        GorvTapGameControl c = p.Battle;
+
+        // 20 taps in 0.6 s at 24 frames a second: every one hits.
+        Assert.Equal(20, p.FastTaps(20, 0.6f, 24));
+
+        // Gems from the mall, then one good of each kind from the daily shop: a piece, a box (revealed), a Peeling and a pet upgrade.
+        p.BuyEveryGemPack();
+        p.Escape();
+        p.OpenTab(4);
+        EquipmentShop shop = p.OpenGearScreen(f => f.m_EmShopBtn).GetComponentInChildren<EquipmentShop>(true)!;
+        foreach (string goods in new[] { "WP105", "SmallBox", "Peeling", "PetRandomUP" }) p.BuyInShop(shop, goods);
+        p.Escape();
+
+        // The bought piece worn from the wardrobe's cell.
+        HeroEquipmentStock stock = p.OpenGearScreen(f => f.m_EmStockBtn).GetComponentInChildren<HeroEquipmentStock>(true)!;
+        p.Click(stock.m_EqBtn[0]!);
+        p.Wait(0.5f);
+        EquipmentItem cell = stock.m_EqItem.First(x => x.gameObject.activeInHierarchy && x.m_Equipment?.spriteName == "105");
+        p.Click(cell.gameObject);
+        Assert.Equal("105", Worn.Slot(0)[0]);
+        Assert.True(cell.m_Select!.activeSelf, "the worn mark");
+        p.Escape();
+        p.CloseTabs();
+
+        // A soul piece and the Holy Chalice at level 40 come from the server (the weekly boss and the
+        // artifact draws are played elsewhere); the next start brings them.
+        const int chaliceLevel = 40;
+        Assert.True(p.Server.Items.TryAdd(HuntPlayer.Account, "SOL011", 1, out _));
+        Assert.True(p.Server.Items.TryAdd(HuntPlayer.Account, ArtifactForm.Key(24), chaliceLevel, out _));
+        p.Relaunch();
+        c = p.Battle;
+        Assert.Equal("105", Worn.Slot(0)[0]);
+
+        // The soul piece inspected from its cell in the grid.
+        p.OpenTab(4);
+        HeroSoulEquipmentStock soul = p.OpenGearScreen(f => f.m_EmSoulBtn).GetComponentInChildren<HeroSoulEquipmentStock>(true)!;
+        SoulEquipmentItem piece = soul.m_SolEmItems.First(x => x.gameObject.activeInHierarchy && x.Name == "SOL011");
+        p.Click(piece.gameObject);
+        Assert.Equal(TextLocalization.Language.text("SOL011"), soul.m_SolEmNameTxt!.text);
+        Assert.Equal("Lv.1", soul.m_SolEmLvTxt!.text);
+        p.Escape();
+        p.CloseTabs();
+
+        // Prestige with the chalice: the crystals are the formula's with h = (chalice effect + 100) / 100.
+        ArtifactForm af = ArtifactForm.instance;
+        float c4 = SoulEquipmentForm.Number(af.GetAFData(24, 4)), c6 = SoulEquipmentForm.Number(af.GetAFData(24, 6));
+        float holy = c4 + (chaliceLevel - 1) * c6;
+        Assert.True(holy > 0, "the chalice gives nothing");
+        HuntPlayer.S.coin = 1e45;
+        c.NowUpdateUI(null, null);
+        p.OpenTab(0);
+        p.Click(p.LevelStep(0, 100));
+        p.LevelUpHero(HeroReincarnItem.UnlockLevel - (int)c.m_CharacterLV);
+        p.OpenTab(1);
+        p.Play(() => c.m_Clontrol!.m_Item[0].gameObject.activeInHierarchy, "the pet rows");
+        p.Click(c.m_Clontrol!.m_Item[0].m_Btn!);
+        p.Click(p.LevelStep(1, 999));
+        for (int i = 0; i < 40 && PetForm.instance.GetLv(0) < PetMath.EvolveLevel; i++) p.Click(c.m_Clontrol!.m_Item[0].m_Btn!);
+        p.Prestige(holy);
+
+        // Quit and start again on the same data: the figures, the worn piece and the crystals are as they were, here and at the stand-in.
+        SortedDictionary<string, string> before = HuntPlayer.Figures();
+        p.Relaunch();
+        SortedDictionary<string, string> after = HuntPlayer.Figures();
+        Assert.Equal(before.Where(f => f.Key != "cf.offlinecoin"), after.Where(f => f.Key != "cf.offlinecoin"));
+        Assert.Equal("105", Worn.Slot(0)[0]);
+        Assert.Equal((double)HuntPlayer.S.TransCrystal, p.Server.Stats.Get(HuntPlayer.Account, "TransCrystal"), 6);
+        Assert.Equal((int)HuntPlayer.S.gem, p.Server.Stats.Get(HuntPlayer.Account, "gem"));
         Assert.Empty(p.Missed);
     }
 }
@@ -341,7 +418,7 @@ public sealed class HuntPlayer : IDisposable
     /// The reincarnation row of the hero tab at hero level 600: its dialog closes with Cancel and with
     /// Escape, and its confirmation resets the run for the crystals it offered, here and at the stand-in.
     /// </summary>
-    public void Prestige()
+    public void Prestige(float holy = 0)
     {
         GorvTapGameControl c = Battle;
         OpenTab(0);
@@ -358,9 +435,10 @@ public sealed class HuntPlayer : IDisposable
         Assert.False(dialog.gameObject.activeSelf, "the dialog after Escape");
         Click(row.m_ReBtn.gameObject);
 
-        // A crystal for every thousand pet levels, as many again while no pet is dead; no stage bonus before stage 76.
+        // A crystal for every thousand pet levels times the chalice's h, as many again while no pet is dead; no stage bonus before stage 76.
         int petLevels = Enumerable.Range(0, PetForm.PetCount).Sum(PetForm.instance.GetLv);
-        double reward = 2 * Math.Floor(petLevels / 1000.0), crystals = S.TransCrystal;
+        float h = (holy + 100f) / 100f;
+        double reward = 2 * (double)(h * (float)Math.Floor(petLevels / 1000.0)), crystals = S.TransCrystal;
         Assert.True(reward > 0, "no crystals for " + petLevels + " pet levels");
         Assert.Equal(reward, dialog.m_AF);
         Click(dialog.m_Confirm!);
@@ -512,6 +590,94 @@ public sealed class HuntPlayer : IDisposable
                 Assert.Equal(type, Find<EquipmentLevelUP>().m_Type);
             });
         CloseTabs();
+    }
+
+    /// <summary>
+    /// <paramref name="taps"/> taps spread evenly over <paramref name="seconds"/> on the monster, at
+    /// <paramref name="fps"/> frames a second (several between two frames); the hits they dealt. The
+    /// monster is given hit points enough not to fall meanwhile, so every tap finds it.
+    /// </summary>
+    public int FastTaps(int taps, float seconds, int fps)
+    {
+        Play(() => Battle.m_TouchPanel!.activeSelf && Battle.m_NowBakemono is { gameObject.activeInHierarchy: true } && !Battle.m_isPlayBoss, "a monster to tap");
+        Bakemono monster = Battle.m_NowBakemono!;
+        monster.HP = 1e12;
+        Vector2 at = UIGeometry.LocalToScreen(monster.transform, Vector2.Zero);
+        Assert.Equal("Touch_Panel", UICamera.Raycast(at)?.name);
+        double before = S.TouchCount;
+        float frame = 1f / fps, gap = seconds / taps;
+        int done = 0;
+        for (float t = 0; done < taps; t += frame)
+        {
+            for (; done < taps && done * gap < t + frame; done++)
+            {
+                H.Backend.PointerPosition = new Vector2(at.X, H.Host.ScreenHeight - at.Y);
+                H.Backend.SetButton(0, true);
+                H.Backend.SetButton(0, false);
+            }
+            H.Step(frame);
+        }
+        H.Step(frame);
+        return (int)((double)S.TouchCount - before);
+    }
+
+    /// <summary>Copies of an equipment piece the wardrobe holds (its level).</summary>
+    static int OwnedCopies(string key)
+    {
+        for (int f = 0; f < EquipmentForm.Families; f++)
+            for (int r = 0; r < EquipmentForm.GetEMQuantity(f); r++)
+                if (EquipmentForm.GetEMHave(f, r, 1) == key) return EquipmentForm.Int(EquipmentForm.GetEMHave(f, r, 4));
+        return 0;
+    }
+
+    /// <summary>Opens a screen of the equipment tab's gear menu with its button; the screen's root.</summary>
+    public GameObject OpenGearScreen(Func<EquipmentField, GameObject?> button)
+    {
+        EquipmentField field = Battle.m_Clontrol!.m_EquipmentField!;
+        Click(field.m_EmListBtn!);
+        Wait(1);
+        Assert.True(field.m_EmListUI!.activeSelf, "the gear menu did not open");
+        Click(button(field)!);
+        Wait(1);
+        GameObject screen = OpenPopups().Select(GameViews.FindAnywhere).Single(x => x != null)!;
+        return screen;
+    }
+
+    /// <summary>The daily shop's good <paramref name="goods"/> chosen by a tap on its cell and bought with the buy button, for its gems here and at the stand-in.</summary>
+    public void BuyInShop(EquipmentShop shop, string goods)
+    {
+        ExchangeRate[] rows = GameServer.ExchangeRate!;
+        EquipmentItem cell = shop.m_Item.First(x => x.gameObject.activeInHierarchy && x.m_EMNumber < rows.Length && rows[x.m_EMNumber].to == goods);
+        int gems = S.gem, peelings = S.Peeling, price = rows[cell.m_EMNumber].pay;
+        Click(cell.gameObject);
+        Assert.True(shop.BuyEnabled, "buy for " + goods + " after a tap on its cell");
+        Click(shop.m_Btn!.gameObject);
+        Play(() => (int)S.gem == gems - price && !Loading.isShowing, goods + " bought", seconds: 10);
+        Assert.Equal((int)S.gem, Server.Stats.Get(Account, "gem"));
+        Assert.False(shop.BuyEnabled, goods + " bought twice");
+        switch (goods)
+        {
+            case "Peeling":
+                Assert.Equal(peelings + 1, (int)S.Peeling);
+                break;
+            case "PetRandomUP":
+                Wait(1);
+                if (OpenPopups().Count > 1) Escape();
+                break;
+            case "SmallBox":
+                // The reveal: the piece it held tapped for its pop-up, then the reveal put away.
+                EarnEquipment reveal = shop.m_BoxEM!;
+                Assert.True(reveal.gameObject.activeInHierarchy, "the box's reveal");
+                Play(() => reveal.m_PlayState == EarnEquipment.AnimationState.theEnd, "the reveal's end", seconds: 10);
+                Click(reveal.m_Item[0].gameObject);
+                Assert.True(reveal.m_EmInfo!.gameObject.activeSelf, "the revealed piece's pop-up");
+                Escape();
+                Assert.False(reveal.gameObject.activeInHierarchy, "the reveal after Escape");
+                break;
+            default:
+                Assert.Equal(Server.Items.Count(Account, goods), OwnedCopies(goods));
+                break;
+        }
     }
 
     /// <summary>Taps the monster until the condition holds.</summary>

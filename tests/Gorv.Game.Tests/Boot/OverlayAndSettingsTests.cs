@@ -88,6 +88,12 @@ public sealed class OverlayAndSettingsTests : IDisposable
         Assert.Equal("OFF", bar.m_musicSwitch.text);
         bar.OnMusicClick();
         Assert.Equal(1f, SettingData.instance.musicVolume);
+        // The more-settings panel over the bar turns the volumes down to 0: the bar under it says so.
+        bar.m_musicValue = UITools.AddSprite(bar.gameObject, "White", 10, 10, 0);
+        SettingData.instance.musicVolume = 0f;
+        SettingData.instance.sfxVolume = 0f;
+        h.Step();
+        Assert.Equal(("OFF", "OFF", 0f), (bar.m_musicSwitch.text, bar.m_soundSwitch!.text, bar.m_musicValue.fillAmount));
     }
 
     [Fact]

@@ -70,6 +70,36 @@ public sealed class StartPagesTests : IDisposable
         Assert.True(ended);
     }
 
+    [Fact]
+    public void The_announcement_waits_for_a_panel_the_player_opened_during_start_up()
+    {
+        Language.appendLanguage("{\"notbulletin\":\"1\"}");
+        PlayerPrefs.SetInt(EventPanel.ShowKey, 0);
+        Assert.True(GorvHUD.AnnouncementDue());
+        var root = Gorv.Engine.Widgets.UITools.CreateRoot().gameObject;
+        GameObject Popup(string name)
+        {
+            GameObject go = Gorv.Engine.Widgets.UITools.AddChild(root, name);
+            go.AddComponent<Gorv.Engine.Widgets.UIPanel>();
+            go.AddComponent<PopupOrder>();
+            return go;
+        }
+        GameObject daily = Popup("DailyMissions");
+        GameObject page = Popup("Announcement");
+        page.SetActive(false);
+        hud.EventPanels = page.AddComponent<EventPanel>();
+        bool ended = false;
+        hud.StartCoroutine(Then(hud.CheckNewestAnno(), () => ended = true));
+        h.StepFrames(5);
+        Assert.False(page.activeSelf, "the announcement over the player's panel");
+        daily.SetActive(false);
+        h.StepFrames(2);
+        Assert.True(page.activeSelf);
+        page.SetActive(false);
+        h.StepFrames(2);
+        Assert.True(ended);
+    }
+
     static System.Collections.IEnumerator Then(System.Collections.IEnumerator routine, Action after)
     {
         while (routine.MoveNext()) yield return routine.Current;

@@ -45,6 +45,24 @@ public sealed class ActiveSkillTests : SkillHost
     }
 
     [Fact]
+    public void Each_slot_keeps_its_own_icon_after_being_tapped_and_through_its_cast()
+    {
+        Learn(0);
+        Learn(1);
+        b.H.Step();
+        foreach (int slot in new[] { 0, 1 })
+        {
+            GameObject icon = Button(slot).transform.Find("Icon")!.gameObject;
+            System.Numerics.Vector2 at = Gorv.Engine.Widgets.UIGeometry.LocalToScreen(icon.transform, System.Numerics.Vector2.Zero);
+            b.H.Click(at.X, b.H.Host.ScreenHeight - at.Y);
+            Assert.Equal(HeroSkillForm.Running, Form.m_SkillState[slot]);
+        }
+        b.H.StepSeconds(2);
+        for (int slot = 0; slot < 2; slot++)
+            Assert.Equal(Form.GetSkillIconName(0, slot), Button(slot).m_SkillIconUI!.spriteName);
+    }
+
+    [Fact]
     public void A_cast_runs_cools_from_the_tap_and_becomes_ready()
     {
         Learn(1);

@@ -101,7 +101,24 @@ public sealed class ReincarnTests
             b.H.StepSeconds(3);
             Assert.Equal(17.0, (double)BattleHost.S.TransCrystal);   // the flying crystals only show it
         }
-        finally { HeroReincarn.HolyBonus = () => 0; }
+        finally { HeroReincarn.HolyBonus = HeroReincarn.ArtifactBonus; }
+    }
+
+    [Fact]
+    public void The_Holy_Chalice_at_its_level_raises_the_crystals_of_the_dialog()
+    {
+        (BattleHost b, HeroReincarn d) = Dialog();
+        using BattleHost host = b;
+        BattleHost.S.NowLevel = 104;
+        ArtifactForm af = ArtifactForm.instance;
+        af.m_AFHave[0] = ["24", "AF024", "40"];
+        af.m_AFHaveCount = 1;
+        af.SetAllAbility();
+        float holy = af.Effect(0);
+        Assert.Equal(holy, af.m_Holy_AD);
+        d.OpenUI(0);
+        Assert.Equal(HeroReincarn.Compute(0, false, 104, holy, false).Total, d.m_AF);
+        Assert.True(d.m_AF > HeroReincarn.Compute(0, false, 104, 0, false).Total, "the chalice added nothing: " + d.m_AF);
     }
 
     [Theory]

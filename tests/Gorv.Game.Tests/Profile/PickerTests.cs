@@ -75,21 +75,26 @@ public sealed class CosmeticsTests : ProfileTests
     }
 
     [Fact]
-    public void Arrows_stop_at_the_ends()
+    public void Arrows_step_the_way_they_point_and_stop_at_the_ends()
     {
         Owns(("PICITD03", 1));
         Open(ProfileScreens.CosmeticsName);
         ThibUI_DeskTab desk = Picker<ThibUI_DeskTab>();
         h.StepFrames(30);
-        UIEventListenerClick(desk.m_RightButton!); // the previous row: none before the first
+        // The left arrow goes to the row on the left (none before the first), the right one to the row on the right.
+        UIEventListenerClick(desk.m_LeftButton!);
         h.StepFrames(60);
         Assert.Equal(0, desk.m_NowSelectIndex);
-        UIEventListenerClick(desk.m_LeftButton!);
+        UIEventListenerClick(desk.m_RightButton!);
+        h.StepFrames(60);
+        Assert.Equal(1, desk.m_NowSelectIndex);
+        Assert.True(desk.m_ItemList[1]!.transform.localPosition.X > desk.m_ItemList[0]!.transform.localPosition.X, "the rows lie left to right");
+        UIEventListenerClick(desk.m_RightButton!);
         h.StepFrames(60);
         Assert.Equal(1, desk.m_NowSelectIndex);
         UIEventListenerClick(desk.m_LeftButton!);
         h.StepFrames(60);
-        Assert.Equal(1, desk.m_NowSelectIndex);
+        Assert.Equal(0, desk.m_NowSelectIndex);
     }
 
     internal static void UIEventListenerClick(GameObject go) => Gorv.Engine.Widgets.UIEventListener.Get(go).onClick!(go);

@@ -44,14 +44,15 @@ public abstract class CosmeticPicker<TRow> : CentringPicker<TRow> where TRow : P
         StartCoroutine(CenterLater(0.3f));
     }
 
+    // The left arrow goes back towards the first entry, the right one on towards the last, as the rows lie.
     protected override void Left()
     {
-        if (m_NowCenterIndex + 1 < m_ItemList.Length) CenterOn(m_NowCenterIndex + 1);
+        if (m_NowCenterIndex > 0) CenterOn(m_NowCenterIndex - 1);
     }
 
     protected override void Right()
     {
-        if (m_NowCenterIndex > 0) CenterOn(m_NowCenterIndex - 1);
+        if (m_NowCenterIndex + 1 < m_ItemList.Length) CenterOn(m_NowCenterIndex + 1);
     }
 
     protected override void Apply() => GorvSave.save(false);
