@@ -223,7 +223,8 @@ public abstract class UIBasicSprite : UIWidget
         float tw = TextMeasure.Width(Font.Default, o.Text, size, 0f);
         if (tw > w * 0.92f && tw > 0f) { size *= w * 0.92f / tw; tw = w * 0.92f; }
         if (size < 4f) return;
-        var col = new Color(o.Color.r, o.Color.g, o.Color.b, o.Color.a * c.a);
+        // The text takes the widget's tint as the picture under it does, so a dimmed picture dims its words too.
+        var col = new Color(o.Color.r * c.r, o.Color.g * c.g, o.Color.b * c.b, o.Color.a * c.a);
         ctx.DrawText(Font.Default, o.Text, (d.X + d.Z) / 2f - tw / 2f, (d.Y + d.W) / 2f + size / 2f, size, 0f, col);
     }
 

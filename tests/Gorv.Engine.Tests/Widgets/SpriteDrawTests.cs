@@ -36,6 +36,17 @@ public sealed class SpriteDrawTests : WidgetTestBase
     }
 
     [Fact]
+    public void The_words_over_a_picture_take_its_tint()
+    {
+        ArtLibrary.Register("TestWordPlate", r => new ArtImage(r.Canvas(120, 60), default, new ArtOverlay("STAGE", new Color(1f, 0.8f, 0.6f, 1f), 24f)));
+        UISprite s = UITools.AddSprite(Root, "TestWordPlate", 120, 60);
+        s.color = new Color(0.5f, 0.5f, 0.5f, 1f);
+        h.Step();
+        DrawCommand text = h.Backend.LastFrame.Single(c => c.Kind == DrawKind.Text && c.Text == "STAGE");
+        Assert.Equal(new Color(0.5f, 0.4f, 0.3f, 1f), text.Color);
+    }
+
+    [Fact]
     public void Flips_and_mirrored_scales_reverse_the_source()
     {
         UISprite s = UITools.AddSprite(Root, "ArrowRight", 48, 48);
