@@ -91,12 +91,12 @@ public static class MallScreens
             UISprite back = UITools.AddSprite(plate, "BarBack", 200, 46, 44);
             back.transform.localPosition = new Vector3(shown[i].x, 300, 0);
             UITools.AddSprite(back.gameObject, shown[i].icon, 44, 44, 45).transform.localPosition = new Vector3(-82, 0, 0);
-            labels[i] = ScreenKit.Text(back.gameObject, ThibUI_210_Mall.Amount(shown[i].value()), 22, new Vector3(14, 0, 0), 46, ArtPalette.GoldPale);
+            labels[i] = ScreenKit.Text(back.gameObject, NumberText.Balance(shown[i].value()), 22, new Vector3(14, 0, 0), 46, ArtPalette.GoldPale);
         }
         (mall.m_gem_, mall.m_coin_, mall.m_cread_) = (labels[0], labels[1], labels[2]);
         void Refresh()
         {
-            for (int i = 0; i < shown.Length; i++) labels[i].text = ThibUI_210_Mall.Amount(shown[i].value());
+            for (int i = 0; i < shown.Length; i++) labels[i].text = NumberText.Balance(shown[i].value());
         }
         plate.AddComponent<BalanceFollower>().Refresh = Refresh;
     }
