@@ -119,6 +119,30 @@ public sealed class MallTests : StoreTestBase
     }
 
     [Fact]
+    public void An_item_name_sits_centred_in_its_cell_at_a_readable_size_and_a_coin_count_beside_its_icon_again()
+    {
+        Rows(("gem", "SPY002", 40, 1), ("gem", "coin", 10, 5_000_000));
+        mall.gameObject.SetActive(true);
+        Tab("cheatItem");
+        h.Step();
+        MallItem cell = mall.m_ItemList[0];
+        UILabel name = cell.m_CountValue!;
+        string shown = TextLocalization.Language.text("SPY002");
+        Assert.Equal(shown, name.text);
+        Vector2 centre = UIGeometry.LocalToScreen(name.transform, Vector2.Zero), frame = UIGeometry.LocalToScreen(cell.m_Frame!.transform, Vector2.Zero);
+        Assert.Equal(frame.X, centre.X, 1);
+        DrawCommand drawn = h.Backend.LastFrame.First(c => c.Kind == DrawKind.Text && shown.StartsWith(c.Text.Trim(), StringComparison.Ordinal) && c.Text.Trim().Length > 0);
+        Assert.True(drawn.FontSize >= 10f, $"the name is drawn {drawn.FontSize} px tall");
+
+        Tab("21004");
+        h.Step();
+        MallItem coins = mall.m_ItemList[0];
+        Assert.True(coins.m_CountIcon!.enabled);
+        Assert.Equal(UIWidget.Pivot.Left, coins.m_CountValue!.pivot);
+        Assert.Equal("5,000,000", coins.m_CountValue.text);
+    }
+
+    [Fact]
     public void A_cheat_item_shows_no_notice_and_its_raised_count()
     {
         Rows(("gem", "SPY002", 40, 1));
