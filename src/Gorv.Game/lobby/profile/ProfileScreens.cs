@@ -335,8 +335,8 @@ public static class ProfileScreens
         grid.disableDragIfFits = true;
         GameObject cells = UITools.AddChild(grid.gameObject, "Cells");
         cells.transform.localPosition = new Vector3(0, 90, 0);
-        // The four columns stand 192 apart; scaled down, the grid fits the window.
-        cells.transform.localScale = new Vector3(0.84f, 0.84f, 1);
+        // The four columns stand 192 apart; scaled down, the grid and the ribbon badges' tails keep a margin inside the frame.
+        cells.transform.localScale = new Vector3(0.78f, 0.78f, 1);
         UISprite cell = UITools.AddSprite(cells, TitleArt.DefaultFrame, 180, 56, 46);
         cell.AddCollider();
         cell.gameObject.AddComponent<UIDragScrollView>();
