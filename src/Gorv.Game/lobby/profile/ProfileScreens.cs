@@ -162,17 +162,20 @@ public static class ProfileScreens
         popup.SetActive(false);
         ThibUI_220_Rank rank = popup.AddComponent<ThibUI_220_Rank>();
         string[] tabs = ["rankAroundMe", "rankWorld", "rankFriends", "rankCompetition"];
+        rank.m_ViewTabs = new UIButton?[tabs.Length];
         for (int i = 0; i < tabs.Length; i++)
         {
             int idx = i - 1;
-            ScreenKit.Button(p, "ButtonTeal", new TextKey(tabs[i]), 150, 56, new Vector3(-240 + i * 160, 430, 0), 44, () => rank.SetPanel(idx), 18);
+            rank.m_ViewTabs[i] = ScreenKit.Button(p, "ButtonTeal", new TextKey(tabs[i]), 150, 56, new Vector3(-240 + i * 160, 430, 0), 44, () => rank.SetPanel(idx), 18);
         }
         string[] boards = ["Rank001", "Rank002", "Rank003", "Rank004", "rankCompetition"];
+        rank.m_BoardTabs = new UIButton?[boards.Length];
         for (int i = 0; i < boards.Length; i++)
         {
             int idx = i + 3;
-            ScreenKit.Button(p, "ButtonGold", new TextKey(boards[i]), 122, 52, new Vector3(-256 + i * 128, 366, 0), 44, () => rank.SetPanel(idx), 16);
+            rank.m_BoardTabs[i] = ScreenKit.Button(p, "ButtonGold", new TextKey(boards[i]), 122, 52, new Vector3(-256 + i * 128, 366, 0), 44, () => rank.SetPanel(idx), 16);
         }
+        rank.MarkTabs();
         rank.m_CompareTitle = Value(p, -290, 300, 22, ArtPalette.CreamDim, UIWidget.Pivot.Left);
         rank.m_CompareValue = Value(p, -40, 300, 24, ArtPalette.GoldLight, UIWidget.Pivot.Left);
         Caption(p, "rankPlace", 110, 300, 22, ArtPalette.CreamDim, UIWidget.Pivot.Left);
