@@ -59,6 +59,8 @@ internal static class UiArt
         // The plate of the close role: a deep slate, apart from every other role's colour.
         ArtLibrary.Register(ScreenKit.CloseButton, r => Button(r, ArtPalette.Darken(Teal, 0.5f)));
         ArtLibrary.Register("ButtonRound", r => { var c = r.Canvas(72, 72); ArtDraw.GlossyBox(c, 4, 3, 64, 64, 32, Gold, 3f); return new ArtImage(c); });
+        // The round button in the close role's slate, for a round button that leaves something.
+        ArtLibrary.Register(ScreenKit.CloseButtonRound, r => { var c = r.Canvas(72, 72); ArtDraw.GlossyBox(c, 4, 3, 64, 64, 32, ArtPalette.Darken(Teal, 0.5f), 3f); return new ArtImage(c); });
         ArtLibrary.Register("Close", Close);
         ArtLibrary.Register("Tab", r => Tab(r, FeltDark, Teal.WithAlpha(0.6f)));
         ArtLibrary.Register("TabActive", r => Tab(r, Gold, GoldLight));
