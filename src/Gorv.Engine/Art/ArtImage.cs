@@ -20,6 +20,8 @@ public sealed class ArtImage
 {
     public ArtImage(ArtCanvas canvas, Vector4 border = default, ArtOverlay? overlay = null)
     {
+        ArgumentNullException.ThrowIfNull(canvas);
+        CheckBorder(canvas, border);
         Canvas = canvas; Border = border; Overlay = overlay;
     }
 
@@ -28,6 +30,19 @@ public sealed class ArtImage
     public ArtOverlay? Overlay { get; }
 
     public static ArtImage Sliced(ArtCanvas canvas, float border) => new(canvas, new Vector4(border, border, border, border));
+
+    /// <summary>
+    /// A stretchable picture needs a middle to stretch: borders meeting across the canvas leave a
+    /// zero-sized centre that is never drawn, and the frame shows the screen through its middle.
+    /// </summary>
+    static void CheckBorder(ArtCanvas canvas, Vector4 border)
+    {
+        if (border == Vector4.Zero) return;
+        if (border.X < 0f || border.Y < 0f || border.Z < 0f || border.W < 0f)
+            throw new ArgumentException($"Nine-slice borders must not be negative: {border}", nameof(border));
+        if (border.X + border.Z >= canvas.Width || border.Y + border.W >= canvas.Height)
+            throw new ArgumentException($"Nine-slice borders {border} leave no centre on a {canvas.Width}x{canvas.Height} canvas", nameof(border));
+    }
 }
 
 /// <summary>

@@ -66,7 +66,7 @@ public abstract class UIBasicSprite : UIWidget
         Color c = color;
         switch (mType)
         {
-            case Type.Sliced when hasBorder: DrawSliced(ctx, tex, d, c); break;
+            case Type.Sliced when hasBorder: DrawSliced(ctx, tex, d, c, d); break;
             case Type.Tiled: DrawTiled(ctx, tex, d, c); break;
             case Type.Filled: DrawFilled(ctx, tex, d, c); break;
             default: Quad(ctx, tex, outerRect, d.X, d.Y, d.Z, d.W, d, c); break;
@@ -83,7 +83,8 @@ public abstract class UIBasicSprite : UIWidget
         ctx.DrawTexture(tex, src, x0, y0, x1, y1, c);
     }
 
-    void DrawSliced(UIDrawContext ctx, Texture2D tex, in Vector4 d, Color c)
+    /// <summary>Nine slices over <paramref name="d"/>; flips mirror about <paramref name="whole"/>, the widget's own rectangle.</summary>
+    void DrawSliced(UIDrawContext ctx, Texture2D tex, in Vector4 d, Color c, in Vector4 whole)
     {
         Rect o = outerRect;
         Vector4 tb = textureBorder;
@@ -102,7 +103,7 @@ public abstract class UIBasicSprite : UIWidget
             {
                 if (row == 1 && col == 1 && !fillCenter) continue;
                 var src = Rect.MinMax(sx[col], sy[row + 1], sx[col + 1], sy[row]);
-                Quad(ctx, tex, src, xs[col], ys[row], xs[col + 1], ys[row + 1], d, c);
+                Quad(ctx, tex, src, xs[col], ys[row], xs[col + 1], ys[row + 1], whole, c);
             }
     }
 
@@ -131,6 +132,21 @@ public abstract class UIBasicSprite : UIWidget
         Rect o = outerRect;
         switch (mFillDirection)
         {
+            case FillDirection.Horizontal when hasBorder:
+            {
+                // A sliced bar fills as a shorter bar: both round caps kept, only the middle shortened.
+                float w = (d.Z - d.X) * f;
+                var part = mInvert ? new Vector4(d.Z - w, d.Y, d.Z, d.W) : new Vector4(d.X, d.Y, d.X + w, d.W);
+                DrawSliced(ctx, tex, part, c, d);
+                break;
+            }
+            case FillDirection.Vertical when hasBorder:
+            {
+                float h = (d.W - d.Y) * f;
+                var part = mInvert ? new Vector4(d.X, d.W - h, d.Z, d.W) : new Vector4(d.X, d.Y, d.Z, d.Y + h);
+                DrawSliced(ctx, tex, part, c, d);
+                break;
+            }
             case FillDirection.Horizontal:
             {
                 float w = (d.Z - d.X) * f;
@@ -207,7 +223,8 @@ public abstract class UIBasicSprite : UIWidget
         float tw = TextMeasure.Width(Font.Default, o.Text, size, 0f);
         if (tw > w * 0.92f && tw > 0f) { size *= w * 0.92f / tw; tw = w * 0.92f; }
         if (size < 4f) return;
-        var col = new Color(o.Color.r, o.Color.g, o.Color.b, o.Color.a * c.a);
+        // The text takes the widget's tint as the picture under it does, so a dimmed picture dims its words too.
+        var col = new Color(o.Color.r * c.r, o.Color.g * c.g, o.Color.b * c.b, o.Color.a * c.a);
         ctx.DrawText(Font.Default, o.Text, (d.X + d.Z) / 2f - tw / 2f, (d.Y + d.W) / 2f + size / 2f, size, 0f, col);
     }
 

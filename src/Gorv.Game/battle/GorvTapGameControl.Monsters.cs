@@ -201,6 +201,9 @@ public sealed partial class GorvTapGameControl
     private void ShowBossButton(string caption)
     {
         Show(m_Clontrol?.m_BossBut, true);
+        // Leaving a fight looks the same in every fight: the close role's slate, not the gold of calling the boss.
+        if (m_Clontrol?.m_BossBut?.GetComponent<UISprite>() is { } plate)
+            plate.spriteName = caption == "Exit" ? ScreenKit.CloseButtonRound : "ButtonRound";
         // The caption is a text key ("Boss" or "Exit"), shown in the current language and following a change.
         if (m_Clontrol?.m_BossButtxt is not UILabel label) return;
         if (label.GetComponent<LocalizedLabel>() is { } keyed) keyed.changeText(caption);

@@ -135,7 +135,13 @@ public sealed class CashItem : Behaviour
         {
             m_SpendGem = CooldownPrice(CooldownMinutes(GameServer.ServerTime));
             Mode(stock >= 1, stock);
-            if (m_Btn != null && m_Btn.GetComponent<Collider>() is { } collider) collider.enabled = m_SpendGem > 0;
+            bool live = m_SpendGem > 0;
+            // With nothing cooling the button is off, and looks it: greyed, its price faded.
+            if (m_Btn != null && m_Btn.GetComponent<UIButton>() is { } button) button.isEnabled = live;
+            else if (m_Btn != null && m_Btn.GetComponent<Collider>() is { } collider) collider.enabled = live;
+            foreach (GameObject? part in new[] { m_GemValue, m_FreeValue })
+                if (part != null)
+                    foreach (UIWidget w in part.GetComponentsInChildren<UIWidget>(true)) w.color = new Color(w.color.r, w.color.g, w.color.b, live ? 1f : 0.45f);
             return;
         }
         m_SpendGem = GemPrice(n, m_SpendGem);

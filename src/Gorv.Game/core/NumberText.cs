@@ -8,6 +8,7 @@ namespace Gorv.Game;
 /// <list type="bullet">
 /// <item><see cref="Amount(double)"/>: an exact amount with thousands separators ("1,500", "1,284,500").</item>
 /// <item><see cref="Short"/>: the battle layer's huge numbers, four places and a suffix ("1K", "1.00K", "2.67K").</item>
+/// <item><see cref="Balance"/>: a balance in a small box: exact while it fits, else the short form ("12,345,678", "2.45E+29").</item>
 /// <item><see cref="Plain(double)"/>: a bare number for texts that are read back or put inside a sentence
 /// ("3 levels", "Lv 1050", a version or an id).</item>
 /// <item><see cref="TwoDigits"/>: the cheat panel's item counts ("00", "07").</item>
@@ -29,6 +30,16 @@ public static class NumberText
 
     /// <summary>An exact amount with thousands separators.</summary>
     public static string Amount(long value) => value.ToString("N0", Invariant);
+
+    /// <summary>The most digits a balance box shows exactly; a bigger balance takes the short form, which never outgrows the box.</summary>
+    public const int BalanceDigits = 8;
+
+    /// <summary>A balance in a box of its own: <see cref="Amount(double)"/> up to <see cref="BalanceDigits"/> digits, else <see cref="Short"/>.</summary>
+    public static string Balance(double value)
+    {
+        if (double.IsNaN(value) || double.IsInfinity(value)) return "0";
+        return Math.Abs(Math.Truncate(value)) < Math.Pow(10, BalanceDigits) ? Amount(value) : Short(value);
+    }
 
     /// <summary>The short large-number text of the battle layer (K, M, B, T, AA ... ZZ, E+).</summary>
     public static string Short(double value) => ACValue.SetString(value);

@@ -342,11 +342,14 @@ internal static class ArtifactArt
 
     static void Sword(Box d)
     {
-        d.Solid(d.Poly(0.86f, 0.06f, 0.92f, 0.14f, 0.36f, 0.7f, 0.3f, 0.62f), d.Down(0.06f, 0.7f, Ivory, d.Tone), SilverDark);
-        d.C.Fill(d.Line(0.2f, 0.54f, 0.44f, 0.84f, 0.09f), GoldDark);
-        d.C.Fill(d.Line(0.3f, 0.72f, 0.12f, 0.92f, 0.07f), Hex("5a3318"));
-        d.C.Fill(d.Round(0.1f, 0.94f, 0.06f), Gold);
-        d.Spark(0.8f, 0.26f, 0.1f);
+        // Drawn corner to corner it poked out of the round icon: pulled in towards the middle, tip and pommel inside the circle.
+        const float k = 0.74f;
+        static float P(float v) => 0.5f + (v - 0.5f) * k;
+        d.Solid(d.Poly(P(0.86f), P(0.06f), P(0.92f), P(0.14f), P(0.36f), P(0.7f), P(0.3f), P(0.62f)), d.Down(P(0.06f), P(0.7f), Ivory, d.Tone), SilverDark);
+        d.C.Fill(d.Line(P(0.2f), P(0.54f), P(0.44f), P(0.84f), 0.09f * k), GoldDark);
+        d.C.Fill(d.Line(P(0.3f), P(0.72f), P(0.12f), P(0.92f), 0.07f * k), Hex("5a3318"));
+        d.C.Fill(d.Round(P(0.1f), P(0.94f), 0.06f * k), Gold);
+        d.Spark(P(0.8f), P(0.26f), 0.1f * k);
     }
 
     static Color Hex(string h) => Color.FromHex(h);

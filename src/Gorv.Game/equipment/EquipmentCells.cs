@@ -102,6 +102,7 @@ public sealed class EquipmentItem : Behaviour
                 Show(m_LevelUI, false);
                 bool peeling = key == "Peeling";
                 (int w, int h) = peeling ? (i_isShow ? (100, 80) : (130, 104)) : (i_isShow ? (80, 85) : (120, 128));
+                (w, h) = InFrame(w, h);
                 Sprite(m_Item, peeling ? "IT3002" : "IT5002", w, h);
                 break;
             case "SmallBox" or "MiddleBox" or "BigBox":
@@ -127,6 +128,19 @@ public sealed class EquipmentItem : Behaviour
     public void OpenUI() => gameObject.SetActive(true);
 
     public void CloseUI() => gameObject.SetActive(false);
+
+    /// <summary>The largest picture the cell's 96-unit frame holds inside its rim.</summary>
+    public const int FrameInside = 80;
+
+    /// <summary>
+    /// A size scaled down, keeping its shape, to lie inside the frame: the larger sizes were meant for
+    /// pictures with wide empty margins, and the game's own item pictures fill their canvas.
+    /// </summary>
+    public static (int w, int h) InFrame(int w, int h)
+    {
+        float k = MathF.Min(1f, MathF.Min((float)FrameInside / w, (float)FrameInside / h));
+        return ((int)MathF.Round(w * k), (int)MathF.Round(h * k));
+    }
 
     static void Sprite(UISprite? s, string name, int width = 0, int height = 0)
     {

@@ -16,6 +16,9 @@ public sealed partial class HeroChange
         cooldownRoutine = StartCoroutine(ChangeSkillCoolDown());
     }
 
+    /// <summary>The cast sound of hero <paramref name="n"/>'s buff, one per hero.</summary>
+    public static string BuffCastSound(int n) => "Buff" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Cast";
+
     IEnumerator ChangeSkillBuff(int n)
     {
         m_BuffObj?.SetActive(true);
@@ -26,7 +29,7 @@ public sealed partial class HeroChange
         HeroBuffs.Begin(n);
         m_color = HeroBuffs.Tint[n is >= 0 and < HeroCount ? n : 4];
         if (m_BuffBackground != null) m_BuffBackground.color = new Color(m_color.r, m_color.g, m_color.b, 0.45f);
-        AudioManager.Play("Buff" + n + "Cast");
+        AudioManager.Play(BuffCastSound(n));
         ShowRemaining();
         yield return new WaitForSeconds(1f);
         while (BuffEnd - Now > TimeSpan.Zero)

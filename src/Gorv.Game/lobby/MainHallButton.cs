@@ -53,6 +53,33 @@ public class MainHallButton : LobbyRow
         }
         SetStageWord(i_Stage + 1);
         foreach (UISprite w in m_word) Tint(w, open);
+        DimContent(open);
+    }
+
+    // Each widget's own colour, kept the first time the card is dimmed.
+    readonly Dictionary<UIWidget, Color> ownColours = new();
+
+    /// <summary>
+    /// The card is drawn from separate pieces, so a closed stage dims its title and stakes too, as the
+    /// whole picture would be; what a closed stage asks for (wins, coins) stays bright to be read.
+    /// </summary>
+    void DimContent(bool open)
+    {
+        if (buttonTexture == null) return;
+        foreach (UIWidget w in buttonTexture.GetComponentsInChildren<UIWidget>(true))
+        {
+            if (ReferenceEquals(w, buttonTexture) || Under(w, m_Condition) || Under(w, m_needCoin) || m_word.Contains(w)) continue;
+            if (!ownColours.TryGetValue(w, out Color own)) ownColours[w] = own = w.color;
+            w.color = open ? own : new Color(own.r * 0.5f, own.g * 0.5f, own.b * 0.5f, own.a);
+        }
+    }
+
+    static bool Under(UIWidget w, UIWidget? holder)
+    {
+        if (holder == null) return false;
+        for (Transform? t = w.transform; t != null; t = t.parent)
+            if (ReferenceEquals(t, holder.transform)) return true;
+        return false;
     }
 
     /// <summary>Takes the title set and the atlas of the interface language.</summary>

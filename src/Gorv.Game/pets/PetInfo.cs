@@ -11,7 +11,8 @@ namespace Gorv.Game;
 /// </summary>
 public sealed class PetInfo : Behaviour
 {
-    public const int ModelSize = 300;
+    /// <summary>The model's square: inside the 250-unit stage's rim, wings and all.</summary>
+    public const int ModelSize = 230;
 
     public UILabel? m_NameTxt, m_LvTxt, m_DPSTxt;
 

@@ -14,7 +14,8 @@ namespace Gorv.Game;
 /// <param name="NeedsLogin">The view is reached through the login screen, logging in by itself, before <paramref name="Scene"/> opens.</param>
 /// <param name="SettleFrames">Frames to run after opening before the view counts as shown (tweens, fades, answers).</param>
 /// <param name="Crop">The part of the screen a screenshot of the view keeps, in pixels from the top left; null keeps the whole screen.</param>
-public sealed record GameView(string Name, string Scene, Action? Open = null, bool NeedsLogin = false, int SettleFrames = 45, Rect? Crop = null);
+/// <param name="Ready">True once what the view is for is on the screen (a scene that shows its content after an answer); null: ready once settled.</param>
+public sealed record GameView(string Name, string Scene, Action? Open = null, bool NeedsLogin = false, int SettleFrames = 45, Rect? Crop = null, Func<bool>? Ready = null);
 
 /// <summary>
 /// Every view of the game, by name. Each subsystem lists its own views in a class of its own

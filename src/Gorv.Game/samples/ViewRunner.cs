@@ -180,7 +180,7 @@ public sealed class ViewRunner
         else if (stage == Stage.Settling)
         {
             settled++;
-            string? busy = Busy();
+            string? busy = Busy(View);
             quiet = busy is null ? quiet + 1 : 0;
             if (settled <= View.SettleFrames) settledAt = Now;
             if (settled >= View.SettleFrames && quiet >= QuietFrames)
@@ -209,9 +209,10 @@ public sealed class ViewRunner
     static bool SceneReady(string scene) => scene != MainScene.Name || GorvTapGameControl.instance is { BattleRunning: true };
 
     // What still keeps the view from being ready, or null when it is ready.
-    static string? Busy()
+    static string? Busy(GameView view)
     {
         if (Loading.isShowing) return LoadingScreen + " up";
+        if (view.Ready is { } ready && !ready()) return "its content not shown yet";
         if (scripts > 0 && !setUp) return "its set-up still running";
         foreach (UITweener tween in EngineObject.FindObjectsOfType<UITweener>())
             if (tween.enabled && tween.style == UITweener.Style.Once && tween.gameObject.activeInHierarchy) return $"a transition still playing on '{tween.gameObject.name}'";

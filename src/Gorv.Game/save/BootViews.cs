@@ -12,7 +12,7 @@ public static class BootViews
     {
         views.Add(new GameView("Launch", StartupScreens.LaunchName, SettleFrames: 8));
         views.Add(new GameView("Loading", StartupScreens.LoadingName, SettleFrames: 2));
-        views.Add(new GameView("Login", LoginScene.Name, SettleFrames: 60));
+        views.Add(new GameView("Login", LoginScene.Name, SettleFrames: 60, Ready: LoginOffered));
         views.Add(new GameView("LoginRecover", LoginScene.Name, () => GameViews.Show("RecoverPanel"), SettleFrames: 60));
         views.Add(new GameView("LoginPassword", LoginScene.Name, ShowPasswordPage, SettleFrames: 60));
         views.Add(new GameView("LoginOffline", LoginScene.Name, () => GameViews.Show("OfflineAlert"), SettleFrames: 60));
@@ -26,6 +26,10 @@ public static class BootViews
         views.Add(new GameView("SceneSwitch", BootPieceScenes.SwitcherName, SettleFrames: 10));
         views.Add(new GameView("NameTag", BootPieceScenes.NameTagName, SettleFrames: 30));
     }
+
+    /// <summary>The login is pictured once it offers a way in: the returning player's or the new account's panel.</summary>
+    static bool LoginOffered()
+        => GameViews.FindAnywhere("NormalLogin") is { activeInHierarchy: true } || GameViews.FindAnywhere("NewAccount") is { activeInHierarchy: true };
 
     /// <summary>The settings bar as the player bar's gear opens it, its switches showing the settings.</summary>
     static void OpenSettingBar()

@@ -105,6 +105,8 @@ public class MallItem : MBehaviour
         {
             case MallItemType.Coin or MallItemType.Credit or MallItemType.Stone:
                 m_CountIcon.gameObject.SetActive(true);
+                m_CountIcon.enabled = true;
+                PlaceCount(name: false);
                 m_CountValue.text = ThibUI_210_Mall.Amount(e.receive);
                 WidgetUtil.SetSprite(m_CountIcon, currencySpriteInfo[kind == MallItemType.Stone ? "gem" : e.to!]);
                 break;
@@ -112,12 +114,14 @@ public class MallItem : MBehaviour
                 m_CountIcon.gameObject.SetActive(true);
                 m_CountValue.text = Language.text(e.to ?? "");
                 m_CountIcon.enabled = false;
+                PlaceCount(name: true);
                 break;
             case MallItemType.Desk:
                 // A wallpaper is named under its swatch.
                 m_CountIcon.gameObject.SetActive(true);
                 m_CountValue.text = Language.text(e.to ?? "");
                 m_CountIcon.enabled = false;
+                PlaceCount(name: true);
                 break;
             case MallItemType.Flower or MallItemType.Title:
                 m_CountIcon.gameObject.SetActive(false);
@@ -127,6 +131,21 @@ public class MallItem : MBehaviour
 
     /// <summary>The cell picture's side, as the cell is built.</summary>
     public const int IconSize = 180;
+
+    /// <summary>
+    /// The count label holds an amount beside its icon, or, with the icon hidden, the item's name: that
+    /// one is centred across the cell under the picture, in up to two lines, so it keeps a readable size.
+    /// </summary>
+    void PlaceCount(bool name)
+    {
+        UILabel l = m_CountValue!;
+        l.pivot = name ? UIWidget.Pivot.Center : UIWidget.Pivot.Left;
+        l.transform.localPosition = name ? new System.Numerics.Vector3(84, 24, 0) : new System.Numerics.Vector3(32, 0, 0);
+        l.width = name ? 212 : 160;
+        l.height = name ? 80 : 48;
+        l.maxLineCount = name ? 2 : 1;
+        l.fontSize = name ? 34 : 40;
+    }
 
     void Picture(MallItemType kind, ExchangeRate e)
     {

@@ -40,21 +40,23 @@ public static class MallScreens
         GameObject strip = UITools.AddChild(plate, "Strip");
         strip.transform.localPosition = new Vector3(0, -20, 0);
         strip.transform.localScale = new Vector3(StripScale, StripScale, 1);
-        UIScrollView view = UITools.AddScrollView(strip, "Cells", 43, 1500, 470, UIScrollView.Movement.Horizontal);
+        // Five cells in view: narrower than the eight cells by more than the paging distance, so scrolling reaches
+        // the point where the window moves on a row, and the arrows have room beside the strip.
+        UIScrollView view = UITools.AddScrollView(strip, "Cells", 43, 1250, 470, UIScrollView.Movement.Horizontal);
         view.transform.localPosition = ThibUI_210_Mall.StripHome;
         UIPanel panel = view.GetComponent<UIPanel>()!;
         panel.clipOffset = ThibUI_210_Mall.ClipHome;
         mall.m_ScrollView = view;
         mall.m_ScrollPanel = panel;
         MallItem template = Cell(view.gameObject);
-        template.transform.localPosition = new Vector3(-215, 0, 0);
+        template.transform.localPosition = new Vector3(-90, 0, 0);
         mall.buttonTemplate = template;
 
-        // The paging arrows lie over the strip's first and last cells: a panel of their own over the strip's.
+        // The paging arrows sit beside the strip's two ends, clear of its cells; each shows only while there is more that way.
         GameObject arrows = UITools.AddChild(plate, "Arrows");
         arrows.AddComponent<UIPanel>().depth = panel.depth + 1;
-        mall.m_LeftArrowButton = ScreenKit.Button(arrows, "ArrowLeft", "", 56, 56, new Vector3(-320, -20, 0), 47, null);
-        mall.m_RightArrowButton = ScreenKit.Button(arrows, "ArrowRight", "", 56, 56, new Vector3(320, -20, 0), 47, null);
+        mall.m_LeftArrowButton = ScreenKit.Button(arrows, "ArrowLeft", "", 56, 56, new Vector3(-316, -20, 0), 47, null);
+        mall.m_RightArrowButton = ScreenKit.Button(arrows, "ArrowRight", "", 56, 56, new Vector3(316, -20, 0), 47, null);
         ScreenKit.Text(plate, new TextKey("mallHint"), 20, new Vector3(0, -300, 0), 45, ArtPalette.CreamDim, 600);
         mall.m_GoGemBuy = GemPrompt(popup, mall);
 
@@ -91,12 +93,12 @@ public static class MallScreens
             UISprite back = UITools.AddSprite(plate, "BarBack", 200, 46, 44);
             back.transform.localPosition = new Vector3(shown[i].x, 300, 0);
             UITools.AddSprite(back.gameObject, shown[i].icon, 44, 44, 45).transform.localPosition = new Vector3(-82, 0, 0);
-            labels[i] = ScreenKit.Text(back.gameObject, ThibUI_210_Mall.Amount(shown[i].value()), 22, new Vector3(14, 0, 0), 46, ArtPalette.GoldPale);
+            labels[i] = ScreenKit.Text(back.gameObject, NumberText.Balance(shown[i].value()), 22, new Vector3(14, 0, 0), 46, ArtPalette.GoldPale);
         }
         (mall.m_gem_, mall.m_coin_, mall.m_cread_) = (labels[0], labels[1], labels[2]);
         void Refresh()
         {
-            for (int i = 0; i < shown.Length; i++) labels[i].text = ThibUI_210_Mall.Amount(shown[i].value());
+            for (int i = 0; i < shown.Length; i++) labels[i].text = NumberText.Balance(shown[i].value());
         }
         plate.AddComponent<BalanceFollower>().Refresh = Refresh;
     }

@@ -261,6 +261,21 @@ public partial class ThibUI_210_Mall : Behaviour
         float x = m_ScrollPanel.transform.localPosition.X;
         if (x < -1000) flipRight();
         else if (x > -700 && m_Start > 0) flipLeft();
+        ShowArrows();
+    }
+
+    /// <summary>An arrow shows only while there is more of the strip to see its way: rows not in the cells, or cells outside the view.</summary>
+    void ShowArrows()
+    {
+        if (m_ScrollView == null || m_ScrollPanel == null) return;
+        Bounds b = m_ScrollView.bounds;
+        Vector4 clip = m_ScrollPanel.finalClipRegion;
+        float left = clip.X - clip.Z / 2f, right = clip.X + clip.Z / 2f;
+        bool any = m_DataList.Count > 0 && b.size.X > 0f;
+        bool moreLeft = any && (m_Start > 0 || b.min.X < left - 2f);
+        bool moreRight = any && (m_Start + m_ItemList.Length < m_DataList.Count || b.max.X > right + 2f);
+        if (m_LeftArrowButton != null && m_LeftArrowButton.gameObject.activeSelf != moreLeft) m_LeftArrowButton.gameObject.SetActive(moreLeft);
+        if (m_RightArrowButton != null && m_RightArrowButton.gameObject.activeSelf != moreRight) m_RightArrowButton.gameObject.SetActive(moreRight);
     }
 
     /// <summary>Shows one row further on, unless the last row is in the last cell already; the view stays where it was.</summary>

@@ -36,6 +36,17 @@ public sealed class SpriteDrawTests : WidgetTestBase
     }
 
     [Fact]
+    public void The_words_over_a_picture_take_its_tint()
+    {
+        ArtLibrary.Register("TestWordPlate", r => new ArtImage(r.Canvas(120, 60), default, new ArtOverlay("STAGE", new Color(1f, 0.8f, 0.6f, 1f), 24f)));
+        UISprite s = UITools.AddSprite(Root, "TestWordPlate", 120, 60);
+        s.color = new Color(0.5f, 0.5f, 0.5f, 1f);
+        h.Step();
+        DrawCommand text = h.Backend.LastFrame.Single(c => c.Kind == DrawKind.Text && c.Text == "STAGE");
+        Assert.Equal(new Color(0.5f, 0.4f, 0.3f, 1f), text.Color);
+    }
+
+    [Fact]
     public void Flips_and_mirrored_scales_reverse_the_source()
     {
         UISprite s = UITools.AddSprite(Root, "ArrowRight", 48, 48);
@@ -69,6 +80,39 @@ public sealed class SpriteDrawTests : WidgetTestBase
         h.Step();
         Assert.NotEmpty(Textures());
     }
+
+    [Theory]
+    [InlineData(UIBasicSprite.FillDirection.Horizontal, false)]
+    [InlineData(UIBasicSprite.FillDirection.Horizontal, true)]
+    [InlineData(UIBasicSprite.FillDirection.Vertical, false)]
+    [InlineData(UIBasicSprite.FillDirection.Vertical, true)]
+    public void A_filled_bar_keeps_both_caps_and_shortens_only_its_middle(UIBasicSprite.FillDirection direction, bool invert)
+    {
+        bool across = direction == UIBasicSprite.FillDirection.Horizontal;
+        UISprite s = UITools.AddSprite(Root, "BarFill", across ? 400 : 40, across ? 40 : 400);
+        s.type = UIBasicSprite.Type.Filled;
+        s.fillDirection = direction;
+        s.invert = invert;
+        s.fillAmount = 0.5f;
+        h.Step();
+        DrawCommand[] parts = Textures();
+        Assert.Equal(9, parts.Length);
+        float Along(Rect r) => across ? r.width : r.height;
+        float Start(Rect r) => across ? r.x : r.y;
+        float SourceAlong(Rect r) => MathF.Abs(across ? r.width : r.height);
+        // The caps are the picture's 11-pixel ends, drawn unstretched; the pieces add up to half the bar.
+        var ends = parts.Where(p => MathF.Abs(SourceAlong(p.Source) - 11f * SourceScale(p)) < 0.5f).ToArray();
+        Assert.True(ends.Length >= 6, $"{ends.Length} pieces are the picture's caps");
+        Assert.All(ends, p => Assert.Equal(11f, Along(p.Dest), 1));
+        float from = parts.Min(p => Start(p.Dest)), to = parts.Max(p => Start(p.Dest) + Along(p.Dest));
+        Assert.Equal(200f, to - from, 1);
+        // Filling from the far end puts the shortened bar at that end.
+        float far = across ? 360 + 200 : 640 + 200, near = across ? 360 - 200 : 640 - 200;
+        bool atFar = across ? invert : !invert;
+        Assert.Equal(atFar ? far : near, atFar ? to : from, 1);
+    }
+
+    static float SourceScale(DrawCommand c) => 1f / ArtLibrary.Get("BarFill").PixelSize;
 
     [Fact]
     public void Radial_sweep_keeps_the_first_quarter_clockwise_from_the_top()

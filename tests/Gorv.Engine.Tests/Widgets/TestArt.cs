@@ -21,7 +21,7 @@ public sealed class TestArt
         ArtLibrary.Register("ArrowRight", r => Shape(r, 48, 48, ArtShape.Polygon(new(38, 24), new(10, 6), new(10, 42))));
         ArtLibrary.Register(Card, r => Shape(r, 60, 80, ArtShape.RoundRect(1, 1, 58, 78, 9)));
         ArtLibrary.Register("ButtonGold", r => Box(r, 120, 60, 18, new Vector4(26, 26, 26, 26)));
-        foreach (var (name, w, h, border) in new[] { ("Row", 64, 48, 16), ("BarBack", 48, 24, 12), ("BarFill", 48, 24, 11), ("Popup", 64, 64, 20), ("Highlight", 32, 32, 10), ("Tooltip", 64, 48, 18) })
+        foreach (var (name, w, h, border) in new[] { ("Row", 64, 48, 16), ("BarBack", 48, 32, 12), ("BarFill", 48, 24, 11), ("Popup", 64, 64, 20), ("Highlight", 32, 32, 10), ("Tooltip", 64, 48, 18) })
             ArtLibrary.Register(name, r => Box(r, w, h, 6, new Vector4(border, border, border, border)));
         ArtLibrary.RegisterFrames("FxBurst", 12, (r, frame) => Shape(r, 96, 96, ArtShape.Circle(48, 48, 10 + frame * 3)));
         ArtLibrary.RegisterFrames("FxHit", 6, (r, frame) => Shape(r, 96, 96, ArtShape.Star(48, 48, 20 + frame * 4, 8, 6, 0f)));

@@ -181,6 +181,7 @@ public sealed class LevelBossTests : BossTestBase
             Assert.False(c.m_NowBakemono!.m_isBoss);
             Assert.Equal(c.m_LevelPointMax - 1, c.m_LevelPoint);
             Assert.Equal("Boss", b.Ui.m_BossButtxt!.text);
+            Assert.Equal("ButtonRound", b.Ui.m_BossBut!.GetComponent<Gorv.Engine.Widgets.UISprite>()!.spriteName);
             c.BakemonoisDeath(0);
         }
         Assert.True(b.H.StepUntil(() => c.m_TouchPanel!.activeSelf, 900));
@@ -191,6 +192,8 @@ public sealed class LevelBossTests : BossTestBase
         Assert.Equal(full, boss.HP, 6);
         Assert.InRange(c.m_BossTimeCount, 29.8f, 30f);
         Assert.Equal("Exit", b.Ui.m_BossButtxt!.text);
+        // Leaving the fight wears the close role's slate, as every fight's way out does.
+        Assert.Equal(ScreenKit.CloseButtonRound, b.Ui.m_BossBut!.GetComponent<Gorv.Engine.Widgets.UISprite>()!.spriteName);
     }
 
     [Fact]

@@ -43,6 +43,21 @@ public sealed class CashAndPanelTests
         Assert.Equal(["[ffffff]" + Language.text("og") + "[-]"], notices);
     }
 
+    [Fact]
+    public void Refresh_with_nothing_cooling_is_off_and_looks_off()
+    {
+        using var b = new BattleHost();
+        b.Screen.Root.AddComponent<GorvHUD>();
+        BattleHudScreen.Build(b.Screen);
+        CashItem item = b.Ui.m_CashItem[4];
+        item.m_CashNumber = 4;
+        item.SetCashItem();
+        UIButton button = item.m_Btn!.GetComponent<UIButton>()!;
+        Assert.Equal(0, item.m_SpendGem);
+        Assert.False(button.isEnabled);
+        Assert.True(item.m_GemTxt!.color.a < 0.5f, "the price reads as live");
+    }
+
     [Theory]
     [InlineData("Invalid result length0", "vemrix800")]
     [InlineData("other", "EMtxt013")]

@@ -1,4 +1,5 @@
 using Gorv.Engine;
+using Gorv.Engine.Art;
 using Xunit;
 
 namespace Gorv.Game.Tests.Boot;
@@ -57,6 +58,20 @@ public sealed class LobbyToTableTests : IDisposable
         Assert.Equal(GameMode.SinglePlayer, MjGameControl.GameMode);
         Assert.Equal(first.stage, MjMatchSettings.activeStage);
         Assert.True(b.h.StepUntil(() => table.players[0].tiles.Count(t => t.value != 0) >= 16, 3000, 1f / 30f), "no hand was dealt");
+    }
+
+    [Fact]
+    public void A_closed_stage_is_dimmed_by_half_while_what_it_asks_for_stays_bright()
+    {
+        MainHall hall = InMain<MainHall>(300);
+        MainHallButton open = hall.m_ItemList.First(b => b.active), closed = hall.m_ItemList.First(b => !b.active);
+        Assert.Equal(Color.white, open.buttonTexture!.color);
+        Assert.Equal(ButtonFeel.Grey, closed.buttonTexture!.color);
+        Assert.Equal(open.m_TaiValue!.color.r * 0.5f, closed.m_TaiValue!.color.r, 3);
+        Assert.Equal(open.m_TaiValue.color.g * 0.5f, closed.m_TaiValue.color.g, 3);
+        Assert.All(closed.m_word.Where(w => w.gameObject.activeSelf), w => Assert.Equal(ButtonFeel.Grey, w.color));
+        Assert.Equal(ArtPalette.Cream, closed.m_Condition!.color);
+        Assert.True(closed.m_Condition.gameObject.activeSelf);
     }
 
     [Fact]

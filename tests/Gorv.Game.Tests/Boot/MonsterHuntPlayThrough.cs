@@ -480,6 +480,7 @@ public sealed class HuntPlayer : IDisposable
         foreach ((MallItem cell, (string sku, int gems)) in cells.Zip(GemPacks))
         {
             int before = S.gem;
+            BringIntoView(mall, cell);
             Click(cell.m_Frame!.gameObject);
             Play(() => StoreDialog.Current?.window?.activeSelf == true, "the store's dialog for " + sku, seconds: 5);
             Click(Labelled(StoreDialog.Current!.window!, "storeBuy"));
@@ -492,6 +493,25 @@ public sealed class HuntPlayer : IDisposable
         }
     }
 
+    /// <summary>Presses the mall's arrows until the whole of <paramref name="cell"/> is inside the strip's view.</summary>
+    void BringIntoView(ThibUI_210_Mall mall, MallItem cell)
+    {
+        for (int i = 0; i < 30 && Offside(mall, cell) is int side and not 0; i++)
+        {
+            Click((side > 0 ? mall.m_RightArrowButton! : mall.m_LeftArrowButton!).gameObject);
+            Wait(0.3f);
+        }
+        Assert.True(Offside(mall, cell) == 0, cell.data.exchange.to + " was not brought into the mall's view");
+    }
+
+    /// <summary>+1 when the cell reaches past the right of the strip's view, -1 past its left, 0 when it is all in view.</summary>
+    static int Offside(ThibUI_210_Mall mall, MallItem cell)
+    {
+        System.Numerics.Vector3[] view = mall.m_ScrollPanel!.worldCorners, c = cell.m_Frame!.worldCorners;
+        // World units: the whole screen is about one unit wide, so a thousandth is under a pixel.
+        return c[2].X > view[2].X + 1e-3f ? 1 : c[0].X < view[0].X - 1e-3f ? -1 : 0;
+    }
+
     /// <summary>The coin pack of <paramref name="coins"/> bought with gems from the mall, answered yes; then the mall closed.</summary>
     public void BuyCoins(int coins)
     {
@@ -499,6 +519,7 @@ public sealed class HuntPlayer : IDisposable
         MallItem cell = mall.m_ItemList.First(x => x.gameObject.activeSelf && x.data.exchange.receive == coins);
         int gems = S.gem, pay = cell.data.exchange.pay;
         double wallet = S.coin;
+        BringIntoView(mall, cell);
         Click(cell.m_Frame!.gameObject);
         Play(() => ConfirmationWindow.isAsking, "the question before buying coins", seconds: 5);
         Click(ConfirmationWindow.instance!.window!.transform.FindDeep("Yes")!.gameObject);

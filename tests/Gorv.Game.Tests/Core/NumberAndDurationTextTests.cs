@@ -30,6 +30,20 @@ public class NumberAndDurationTextTests
         => Assert.Equal(expected, NumberText.Short(value));
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(99999999)]
+    [InlineData(100000000)]
+    [InlineData(2.45e29)]
+    [InlineData(1e15)]
+    public void A_balance_is_exact_while_it_fits_its_box_and_short_beyond(double value)
+    {
+        string text = NumberText.Balance(value);
+        bool fits = Math.Abs(value) < 1e8;
+        Assert.Equal(fits ? NumberText.Amount(value) : NumberText.Short(value), text);
+        Assert.True(text.Length <= 10, $"{value} is written as {text.Length} characters: {text}");
+    }
+
+    [Theory]
     [InlineData(0, "00", "±0")]
     [InlineData(7, "07", "+7")]
     [InlineData(120, "120", "+120")]

@@ -101,9 +101,11 @@ public sealed class EquipmentScreenTests : IDisposable
     [Theory]
     [InlineData("WP105", "NormalWP", false, "105", "PICCmn62", null, 0)]
     [InlineData("WP512", "LegendWP", false, "512", "PICCmn64", null, 0)]
-    [InlineData("Peeling", "Peeling", false, null, "PICCmn62", "IT3002", 130)]
-    [InlineData("Peeling", "Peeling", true, null, "PICCmn62", "IT3002", 100)]
-    [InlineData("PetRandomUP", "PetRandomUP", true, null, "PICCmn62", "IT5002", 80)]
+    // The item sizes (130 x 104, 100 x 80, 80 x 85) are scaled down, keeping their shape, to lie inside the 96-unit frame.
+    [InlineData("Peeling", "Peeling", false, null, "PICCmn62", "IT3002", 80)]
+    [InlineData("Peeling", "Peeling", true, null, "PICCmn62", "IT3002", 80)]
+    [InlineData("PetRandomUP", "PetRandomUP", true, null, "PICCmn62", "IT5002", 75)]
+    [InlineData("PetRandomUP", "PetRandomUP", false, null, "PICCmn62", "IT5002", 75)]
     [InlineData("BigBox", "BigBox", false, null, "Box10", "icona006", 0)]
     public void Shop_cells_show_pieces_boxes_and_items(string key, string word, bool reveal, string? icon, string badge, string? item, int width)
     {
@@ -115,6 +117,7 @@ public sealed class EquipmentScreenTests : IDisposable
         if (icon != null) Assert.Equal(icon, cell.m_Equipment.spriteName);
         if (item != null) Assert.Equal(item, cell.m_Item!.spriteName);
         if (width > 0) Assert.Equal(width, cell.m_Item!.width);
+        if (item != null) Assert.True(cell.m_Item!.width <= EquipmentItem.FrameInside && cell.m_Item.height <= EquipmentItem.FrameInside, $"{cell.m_Item.width}x{cell.m_Item.height} is out of the frame");
     }
 
     [Fact]

@@ -197,6 +197,28 @@ public sealed class CompetitionTests : ProfileTests
     }
 
     [Fact]
+    public void The_view_and_the_board_shown_are_the_bright_tabs()
+    {
+        Board("dailyKillMonster", 5, -1);
+        Board("weeklyDailyTotal", 5, -1);
+        Open(ProfileScreens.CompetitionName);
+        ThibUI_220_Rank rank = In<ThibUI_220_Rank>(ProfileScreens.CompetitionName);
+        h.Step();
+        int[] Bright(UIButton?[] tabs) => tabs.Select((t, i) => (t, i)).Where(x => x.t!.GetComponent<UISprite>()!.color == Color.white).Select(x => x.i).ToArray();
+        Assert.Equal([1], Bright(rank.m_ViewTabs));
+        Assert.Equal([0], Bright(rank.m_BoardTabs));
+        // Pressed as a player: the friends view and the week's board.
+        foreach (UIButton tab in new[] { rank.m_ViewTabs[2]!, rank.m_BoardTabs[2]! })
+        {
+            System.Numerics.Vector2 at = UIGeometry.LocalToScreen(tab.transform, System.Numerics.Vector2.Zero);
+            h.Click(at.X, 1280f - at.Y);
+            for (int i = 0; i < 20; i++) h.Step();
+        }
+        Assert.Equal([2], Bright(rank.m_ViewTabs));
+        Assert.Equal([2], Bright(rank.m_BoardTabs));
+    }
+
+    [Fact]
     public void Information_line_names_the_competition_and_the_reward_or_the_disqualification()
     {
         Language.appendLanguage("""{"RankInfo001":"[AX]|[RX]|[DX]"}""");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Gorv.Engine;
 using Gorv.Engine.Widgets;
@@ -115,6 +116,30 @@ public sealed class MallTests : StoreTestBase
         Assert.Equal((950, 4950.0), (Gems, ServerGems));
         Assert.Equal(["You got: XP boost II"], notices);
         Assert.Equal("ITE01", GorvSave.instance.xpUp);
+    }
+
+    [Fact]
+    public void An_item_name_sits_centred_in_its_cell_at_a_readable_size_and_a_coin_count_beside_its_icon_again()
+    {
+        Rows(("gem", "SPY002", 40, 1), ("gem", "coin", 10, 5_000_000));
+        mall.gameObject.SetActive(true);
+        Tab("cheatItem");
+        h.Step();
+        MallItem cell = mall.m_ItemList[0];
+        UILabel name = cell.m_CountValue!;
+        string shown = TextLocalization.Language.text("SPY002");
+        Assert.Equal(shown, name.text);
+        Vector2 centre = UIGeometry.LocalToScreen(name.transform, Vector2.Zero), frame = UIGeometry.LocalToScreen(cell.m_Frame!.transform, Vector2.Zero);
+        Assert.Equal(frame.X, centre.X, 1);
+        DrawCommand drawn = h.Backend.LastFrame.First(c => c.Kind == DrawKind.Text && shown.StartsWith(c.Text.Trim(), StringComparison.Ordinal) && c.Text.Trim().Length > 0);
+        Assert.True(drawn.FontSize >= 10f, $"the name is drawn {drawn.FontSize} px tall");
+
+        Tab("21004");
+        h.Step();
+        MallItem coins = mall.m_ItemList[0];
+        Assert.True(coins.m_CountIcon!.enabled);
+        Assert.Equal(UIWidget.Pivot.Left, coins.m_CountValue!.pivot);
+        Assert.Equal("5,000,000", coins.m_CountValue.text);
     }
 
     [Fact]
@@ -258,11 +283,50 @@ public sealed class MallTests : StoreTestBase
         Tap(cancel);
         Assert.False(prompt.activeSelf);
         Assert.Empty(cashier.asked);
-        // The MyCard button beside the mall's plate takes its clicks, and so do the paging arrows over the first and last cells.
+        // The MyCard button beside the mall's plate takes its clicks, and so does every paging arrow shown.
         GameObject myCard = GameViews.FindAnywhere(MyCardScreens.OpenButtonName)!;
         Assert.Equal(myCard, UICamera.Raycast(UIGeometry.LocalToScreen(myCard.transform, System.Numerics.Vector2.Zero)));
-        foreach (UIButton arrow in new[] { mall.m_LeftArrowButton!, mall.m_RightArrowButton! })
+        foreach (UIButton arrow in new[] { mall.m_LeftArrowButton!, mall.m_RightArrowButton! }.Where(a => a.gameObject.activeInHierarchy))
             Assert.Equal(arrow.gameObject, UICamera.Raycast(UIGeometry.LocalToScreen(arrow.transform, System.Numerics.Vector2.Zero)));
+    }
+
+    [Fact]
+    public void The_paging_arrows_show_only_toward_more_rows_and_lie_clear_of_the_cells()
+    {
+        Rows(Enumerable.Range(1, 11).Select(n => ("gem", "PICITP" + n.ToString("00"), 5, 1)).ToArray());
+        mall.gameObject.SetActive(true);
+        Tab("21006");
+        h.Step();
+        GameObject left = mall.m_LeftArrowButton!.gameObject, right = mall.m_RightArrowButton!.gameObject;
+        Assert.Equal((false, true), (left.activeSelf, right.activeSelf));
+        // What of each cell the strip's clip lets through must stay clear of the arrows.
+        Vector3[] view = mall.m_ScrollPanel!.worldCorners;
+        foreach (MallItem cell in Visible)
+        {
+            Vector3[] c = cell.m_Frame!.worldCorners;
+            c = [Vector3.Max(c[0], view[0]), c[1], Vector3.Min(c[2], view[2]), c[3]];
+            if (c[0].X >= c[2].X) continue;
+            foreach (GameObject arrow in new[] { left, right })
+            {
+                Vector3[] a = arrow.GetComponent<UIWidget>()!.worldCorners;
+                bool apart = a[2].X < c[0].X || a[0].X > c[2].X || a[2].Y < c[0].Y || a[0].Y > c[2].Y;
+                Assert.True(apart, $"{arrow.name} lies over {cell.data.exchange.to}");
+            }
+        }
+        // Pressed as a player until the strip ends: then only the way back is offered.
+        for (int i = 0; i < 60 && right.activeSelf; i++)
+        {
+            Tap(right);
+            for (int k = 0; k < 10; k++) h.Step();
+        }
+        Assert.True(!right.activeSelf, $"start {mall.m_Start} x {mall.m_ScrollPanel!.transform.localPosition.X} bounds {mall.m_ScrollView!.bounds.min.X}..{mall.m_ScrollView.bounds.max.X} clip {mall.m_ScrollPanel.finalClipRegion}");
+        Assert.Equal((true, false), (left.activeSelf, right.activeSelf));
+        Assert.Contains(Visible, c => c.data.exchange.to == "PICITP11");
+
+        Rows(("gem", "ITE00", 10, 1), ("gem", "ITE01", 50, 1));
+        Tab("21008");
+        h.Step();
+        Assert.Equal((false, false), (left.activeSelf, right.activeSelf));
     }
 
     [Fact]
@@ -299,6 +363,13 @@ public sealed class MallTests : StoreTestBase
         h.Step();
         MallItem clicked = mall.m_ItemList[cell];
         Assert.Equal(gems, clicked.data.exchange.receive);
+        // A pack past the strip's view is brought in with the right arrow first.
+        GameObject right = mall.m_RightArrowButton!.gameObject;
+        for (int i = 0; i < 30 && right.activeSelf && UICamera.Raycast(UIGeometry.LocalToScreen(clicked.m_Frame!.transform, System.Numerics.Vector2.Zero)) != clicked.m_Frame.gameObject; i++)
+        {
+            Tap(right);
+            for (int k = 0; k < 10; k++) h.Step();
+        }
         cashier.answers.Enqueue(QuorvelIAP.CashierAnswer.Buy);
         Tap(clicked.m_Frame!.gameObject);
         Assert.True(Pump(() => Gems == 1000 + gems && !QuorvelIAP.IapController.instance.isBuying), "gems " + Gems);

@@ -99,6 +99,14 @@ internal static class SoundRecipes
             Note(b, R, 0f, 0.1f, Midi(76), Bell, 0.35f);
             Note(b, R, 0.1f, 0.18f, Midi(83), Bell, 0.35f);
         });
+        // A new mail or badge: a paper flick and a rising two-bell chime.
+        Sfx("NewMail", 0.5f, b =>
+        {
+            Noise(b, R, 0f, 0.06f, 0.25f, 5000f, 2500f, 61, 0.005f);
+            Note(b, R, 0.04f, 0.14f, Midi(81), Bell, 0.35f);
+            Note(b, R, 0.16f, 0.25f, Midi(88), Bell, 0.32f);
+            Note(b, R, 0.16f, 0.25f, Midi(93), Bell, 0.1f);
+        });
         Sfx("Warning", 0.45f, b =>
         {
             Note(b, R, 0f, 0.12f, 880f, Buzz with { Harmonics = new[] { 1f, 0.3f, 0.15f } }, 0.3f);
@@ -195,6 +203,99 @@ internal static class SoundRecipes
             int[] n = { 69, 65, 62 };
             for (int i = 0; i < n.Length; i++) Note(b, R, i * 0.14f, 0.4f, Midi(n[i]), Bell with { Vibrato = 0.004f }, 0.3f);
             Note(b, R, 0f, 0.8f, Midi(50), Pad, 0.15f);
+        });
+        // Each hero's switch buff: the same rising shimmer, on the hero's own chord and pace, so the eight stay apart.
+        int[][] chords = { new[] { 79, 83, 86 }, new[] { 84, 88, 91, 96 }, new[] { 77, 81, 84 }, new[] { 74, 78, 81, 86 }, new[] { 81, 84, 88 }, new[] { 72, 75, 79, 84 }, new[] { 76, 80, 83, 88 }, new[] { 70, 74, 77, 82 } };
+        for (int hero = 0; hero < chords.Length; hero++)
+        {
+            if (hero == 1) continue;
+            int[] chord = chords[hero];
+            float step = 0.06f + hero * 0.012f;
+            uint seed = (uint)(40 + hero);
+            Sfx(HeroChange.BuffCastSound(hero), 0.85f, b =>
+            {
+                Noise(b, R, 0f, 0.35f, 0.16f, 900f + seed * 20f, 7000f, seed, 0.12f);
+                Note(b, R, 0f, 0.3f, Midi(chord[0] - 12), Soft with { Vibrato = 0.006f }, 0.22f, Midi(chord[0]));
+                for (int i = 0; i < chord.Length; i++) Note(b, R, 0.3f + i * step, 0.34f, Midi(chord[i]), Bell, 0.2f);
+            });
+        }
+        // The first hero's strike on the boss: a heavy double thump ...
+        Sfx("Buff0Hit", 0.4f, b =>
+        {
+            Note(b, R, 0f, 0.2f, 110f, Pluck with { Decay = 0.18f }, 0.8f, 45f);
+            Note(b, R, 0.09f, 0.2f, 90f, Pluck with { Decay = 0.16f }, 0.6f, 40f);
+            Noise(b, R, 0f, 0.14f, 0.5f, 3000f, 300f, 50, 0.001f);
+        });
+        // ... and the flash that shows it: a bright falling sparkle.
+        Sfx("Buff0Show", 0.55f, b =>
+        {
+            for (int i = 0; i < 5; i++) Note(b, R, i * 0.045f, 0.16f, Midi(100 - i * 3), Bell with { Decay = 0.14f }, 0.26f);
+            Noise(b, R, 0f, 0.3f, 0.12f, 8000f, 4000f, 51, 0.02f);
+        });
+        // The special attack lands: a short roaring blast.
+        Sfx("NasBoom", 0.9f, b =>
+        {
+            Noise(b, R, 0f, 0.05f, 0.8f, 6000f, 2500f, 52, 0.001f);
+            Note(b, R, 0f, 0.5f, 120f, Pluck with { Decay = 0.35f }, 0.8f, 40f);
+            Noise(b, R, 0.03f, 0.7f, 0.45f, 1400f, 200f, 53, 0.01f);
+        });
+        // The special attack's energy is full: a charging whoosh up to a bell.
+        Sfx("NasE", 0.7f, b =>
+        {
+            Noise(b, R, 0f, 0.4f, 0.25f, 500f, 6000f, 54, 0.2f);
+            Note(b, R, 0f, 0.4f, Midi(60), Soft with { Vibrato = 0.01f }, 0.22f, Midi(84));
+            Note(b, R, 0.4f, 0.28f, Midi(91), Bell, 0.3f);
+        });
+        // Coins earned while away pour in: a quick run of clinks.
+        Sfx("OffCoin", 0.7f, b =>
+        {
+            for (int i = 0; i < 6; i++) Note(b, R, i * 0.07f, 0.12f, Midi(88 + (i % 3) * 2), Bell with { Decay = 0.1f }, 0.3f - i * 0.02f);
+        });
+        // A prestige: a deep swell opening onto a bright chord.
+        Sfx("Re", 1.4f, b =>
+        {
+            Note(b, R, 0f, 0.8f, Midi(48), Pad, 0.3f, Midi(55));
+            Noise(b, R, 0f, 0.8f, 0.15f, 300f, 5000f, 55, 0.3f);
+            foreach (int n in new[] { 67, 72, 76, 79 }) Note(b, R, 0.7f, 0.6f, Midi(n), Bell with { Vibrato = 0.004f }, 0.2f);
+        });
+        // A pet put away at the prestige: a soft falling puff.
+        Sfx("RePetC", 0.35f, b =>
+        {
+            Note(b, R, 0f, 0.22f, Midi(79), Soft, 0.28f, Midi(67));
+            Noise(b, R, 0.02f, 0.25f, 0.2f, 2500f, 600f, 56, 0.02f);
+        });
+        // The first active skill: a sharp rising zap.
+        Sfx("Skill1", 0.5f, b =>
+        {
+            Note(b, R, 0f, 0.25f, 400f, Buzz with { Harmonics = new[] { 1f, 0.4f, 0.2f } }, 0.25f, 1600f);
+            Noise(b, R, 0f, 0.2f, 0.3f, 2000f, 8000f, 57, 0.005f);
+            Note(b, R, 0.22f, 0.2f, Midi(93), Bell, 0.22f);
+        });
+        // The second active skill runs while it lasts (it is stopped at its end): a humming aura.
+        Sfx("Skill2", 1.6f, b =>
+        {
+            Note(b, R, 0f, 1.5f, Midi(57), Pad with { Vibrato = 0.015f }, 0.3f);
+            Note(b, R, 0f, 1.5f, Midi(64), Pad with { Vibrato = 0.01f }, 0.18f);
+            Noise(b, R, 0f, 1.5f, 0.08f, 1200f, 2400f, 58, 0.2f);
+        });
+        // The game is saved: a quick two-note confirmation.
+        Sfx("Tapsave", 0.3f, b =>
+        {
+            Note(b, R, 0f, 0.08f, Midi(84), Pluck, 0.35f);
+            Note(b, R, 0.08f, 0.14f, Midi(91), Pluck, 0.35f);
+        });
+        // A tap on the treasure creature: a hollow wooden knock with a jingle.
+        Sfx("TouchTonTon", 0.3f, b =>
+        {
+            Note(b, R, 0f, 0.08f, 330f, Pluck with { Decay = 0.06f }, 0.55f, 250f);
+            Noise(b, R, 0f, 0.03f, 0.35f, 2500f, 900f, 59);
+            Note(b, R, 0.05f, 0.12f, Midi(98), Bell with { Decay = 0.1f }, 0.2f);
+        });
+        // The flying reward creature is caught: a purse shaken, coins spilling.
+        Sfx("Touchmoney", 0.55f, b =>
+        {
+            Noise(b, R, 0f, 0.12f, 0.3f, 6000f, 3000f, 60, 0.01f);
+            for (int i = 0; i < 4; i++) Note(b, R, 0.05f + i * 0.06f, 0.15f, Midi(91 - i * 2), Bell with { Decay = 0.12f }, 0.28f);
         });
     }
 

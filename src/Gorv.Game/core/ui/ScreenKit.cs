@@ -29,6 +29,9 @@ public static class ScreenKit
     /// <summary>The plate of a button that leaves without doing anything.</summary>
     public const string CloseButton = "ButtonClose";
 
+    /// <summary>The close role's plate for a round button.</summary>
+    public const string CloseButtonRound = "ButtonRoundClose";
+
     /// <summary>The plate of an action that loses something.</summary>
     public const string DangerButton = "ButtonRed";
 

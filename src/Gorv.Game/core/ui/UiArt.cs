@@ -11,6 +11,9 @@ namespace Gorv.Game;
 /// </summary>
 internal static class UiArt
 {
+    // The round ends are 6 tall; 5 at the sides leaves a 2-unit column to stretch when a bar is drawn wider.
+    static readonly Vector4 ScrollBarBorder = new(5, 6, 5, 6);
+
     public static void Register()
     {
         ArtLibrary.Register("White", r => Solid(r, Color.white));
@@ -63,16 +66,19 @@ internal static class UiArt
         // The plate of the close role: a deep slate, apart from every other role's colour.
         ArtLibrary.Register(ScreenKit.CloseButton, r => Button(r, ArtPalette.Darken(Teal, 0.5f)));
         ArtLibrary.Register("ButtonRound", r => { var c = r.Canvas(72, 72); ArtDraw.GlossyBox(c, 4, 3, 64, 64, 32, Gold, 3f); return new ArtImage(c); });
+        // The round button in the close role's slate, for a round button that leaves something.
+        ArtLibrary.Register(ScreenKit.CloseButtonRound, r => { var c = r.Canvas(72, 72); ArtDraw.GlossyBox(c, 4, 3, 64, 64, 32, ArtPalette.Darken(Teal, 0.5f), 3f); return new ArtImage(c); });
         ArtLibrary.Register("Close", Close);
         ArtLibrary.Register("Tab", r => Tab(r, FeltDark, Teal.WithAlpha(0.6f)));
         ArtLibrary.Register("TabActive", r => Tab(r, Gold, GoldLight));
 
         ArtLibrary.Register("BarBack", r =>
         {
-            var c = r.Canvas(48, 24);
-            c.Fill(ArtShape.RoundRect(0, 0, 48, 24, 12), new Color(0, 0, 0, 0.55f));
-            c.Fill(ArtShape.RoundRect(1.5f, 1.5f, 45, 21, 10.5f), ArtPaint.Vertical(0, 24, new Color(0.02f, 0.06f, 0.06f, 0.95f), FeltDark));
-            c.Stroke(ArtShape.RoundRect(0.75f, 0.75f, 46.5f, 22.5f, 11.25f), 1.5f, GoldDark.WithAlpha(0.8f));
+            // Taller than its two 12-unit caps, so the stretched middle row exists and the plate is whole.
+            var c = r.Canvas(48, 32);
+            c.Fill(ArtShape.RoundRect(0, 0, 48, 32, 12), new Color(0, 0, 0, 0.55f));
+            c.Fill(ArtShape.RoundRect(1.5f, 1.5f, 45, 29, 10.5f), ArtPaint.Vertical(0, 32, new Color(0.02f, 0.06f, 0.06f, 0.95f), FeltDark));
+            c.Stroke(ArtShape.RoundRect(0.75f, 0.75f, 46.5f, 30.5f, 11.25f), 1.5f, GoldDark.WithAlpha(0.8f));
             return ArtImage.Sliced(c, 12);
         });
         foreach (var (name, colour) in new[] { ("BarFill", Gold), ("BarFillGreen", GreenLight), ("BarFillRed", Red), ("BarFillBlue", BlueLight), ("BarFillTeal", Teal) })
@@ -81,13 +87,13 @@ internal static class UiArt
         {
             var c = r.Canvas(12, 40);
             c.Fill(ArtShape.RoundRect(0, 0, 12, 40, 6), new Color(0, 0, 0, 0.35f));
-            return ArtImage.Sliced(c, 6);
+            return new ArtImage(c, ScrollBarBorder);
         });
         ArtLibrary.Register("ScrollBarThumb", r =>
         {
             var c = r.Canvas(12, 40);
             c.Fill(ArtShape.RoundRect(1, 1, 10, 38, 5), ArtPaint.Linear(new Vector2(0, 0), new Vector2(12, 0), GoldLight, GoldDark));
-            return ArtImage.Sliced(c, 6);
+            return new ArtImage(c, ScrollBarBorder);
         });
         ArtLibrary.Register("SliderThumb", r =>
         {

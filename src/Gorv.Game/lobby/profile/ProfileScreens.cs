@@ -162,17 +162,20 @@ public static class ProfileScreens
         popup.SetActive(false);
         ThibUI_220_Rank rank = popup.AddComponent<ThibUI_220_Rank>();
         string[] tabs = ["rankAroundMe", "rankWorld", "rankFriends", "rankCompetition"];
+        rank.m_ViewTabs = new UIButton?[tabs.Length];
         for (int i = 0; i < tabs.Length; i++)
         {
             int idx = i - 1;
-            ScreenKit.Button(p, "ButtonTeal", new TextKey(tabs[i]), 150, 56, new Vector3(-240 + i * 160, 430, 0), 44, () => rank.SetPanel(idx), 18);
+            rank.m_ViewTabs[i] = ScreenKit.Button(p, "ButtonTeal", new TextKey(tabs[i]), 150, 56, new Vector3(-240 + i * 160, 430, 0), 44, () => rank.SetPanel(idx), 18);
         }
         string[] boards = ["Rank001", "Rank002", "Rank003", "Rank004", "rankCompetition"];
+        rank.m_BoardTabs = new UIButton?[boards.Length];
         for (int i = 0; i < boards.Length; i++)
         {
             int idx = i + 3;
-            ScreenKit.Button(p, "ButtonGold", new TextKey(boards[i]), 122, 52, new Vector3(-256 + i * 128, 366, 0), 44, () => rank.SetPanel(idx), 16);
+            rank.m_BoardTabs[i] = ScreenKit.Button(p, "ButtonGold", new TextKey(boards[i]), 122, 52, new Vector3(-256 + i * 128, 366, 0), 44, () => rank.SetPanel(idx), 16);
         }
+        rank.MarkTabs();
         rank.m_CompareTitle = Value(p, -290, 300, 22, ArtPalette.CreamDim, UIWidget.Pivot.Left);
         rank.m_CompareValue = Value(p, -40, 300, 24, ArtPalette.GoldLight, UIWidget.Pivot.Left);
         Caption(p, "rankPlace", 110, 300, 22, ArtPalette.CreamDim, UIWidget.Pivot.Left);
@@ -335,8 +338,8 @@ public static class ProfileScreens
         grid.disableDragIfFits = true;
         GameObject cells = UITools.AddChild(grid.gameObject, "Cells");
         cells.transform.localPosition = new Vector3(0, 90, 0);
-        // The four columns stand 192 apart; scaled down, the grid fits the window.
-        cells.transform.localScale = new Vector3(0.84f, 0.84f, 1);
+        // The four columns stand 192 apart; scaled down, the grid and the ribbon badges' tails keep a margin inside the frame.
+        cells.transform.localScale = new Vector3(0.78f, 0.78f, 1);
         UISprite cell = UITools.AddSprite(cells, TitleArt.DefaultFrame, 180, 56, 46);
         cell.AddCollider();
         cell.gameObject.AddComponent<UIDragScrollView>();

@@ -103,6 +103,7 @@ public sealed class ThibUI_220_Rank : Behaviour
     /// <summary>Reads the current board and view from the cache and shows it from the top.</summary>
     public void Rebuild()
     {
+        MarkTabs();
         DateTime now = Clock;
         string key = KeyOf(m_NowRankType2, now);
         board = key;
@@ -221,7 +222,25 @@ public sealed class ThibUI_220_Rank : Behaviour
         m_NowRankType1 = view;
         m_NowRankType2 = type;
         board = KeyOf(type, Clock);
+        MarkTabs();
         Request();
+    }
+
+    /// <summary>The tab buttons of the four views (around me, world, friends, contest) and of the five boards, in their order on the screen.</summary>
+    public UIButton?[] m_ViewTabs = [], m_BoardTabs = [];
+
+    static readonly RankType1[] ViewOrder = [RankType1.MyRank, RankType1.World, RankType1.Friend, RankType1.Rank];
+
+    /// <summary>The view and the board shown are the bright tabs; the others are dimmed, so the active one reads as chosen.</summary>
+    public void MarkTabs()
+    {
+        for (int i = 0; i < m_ViewTabs.Length; i++) Mark(m_ViewTabs[i], ViewOrder[i] == m_NowRankType1);
+        for (int i = 0; i < m_BoardTabs.Length; i++) Mark(m_BoardTabs[i], i == (int)m_NowRankType2);
+    }
+
+    static void Mark(UIButton? tab, bool active)
+    {
+        if (tab != null) tab.defaultColorValue = active ? Color.white : new Color(0.55f, 0.55f, 0.55f, 1f);
     }
 }
 

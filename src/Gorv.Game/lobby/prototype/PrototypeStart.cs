@@ -46,14 +46,27 @@ public static class PrototypeInput
 
 /// <summary>
 /// The prototype scenes' initialiser: loads the fixed text table "Text/tw" when it is made, whatever
-/// the language setting. The game carries no such table, so the load keeps the texts already in
-/// place and writes a log line.
+/// the language setting. The game carries no such table, so the texts already in place are kept and
+/// one developer line per game says so (each prototype screen has an initialiser of its own).
 /// </summary>
 public sealed class ThibDemoInit : Behaviour
 {
     public const string TableResource = "Text/tw";
 
-    protected override void Awake() => Language.loadFromResources(TableResource);
+    static readonly WeakReference<GameHost?> warned = new(null);
+
+    protected override void Awake()
+    {
+        GameHost? host = GameHost.Current;
+        if (host is null || host.Resources.Exists(TableResource))
+        {
+            Language.loadFromResources(TableResource);
+            return;
+        }
+        if (warned.TryGetTarget(out GameHost? before) && ReferenceEquals(before, host)) return;
+        warned.SetTarget(host);
+        Debug.Log("Prototype screens: text table " + TableResource + " is not shipped; the current texts are kept");
+    }
 }
 
 /// <summary>Prototype start screen: login, Google, Facebook and start buttons that only log.</summary>

@@ -5,7 +5,7 @@ namespace Gorv.Game;
 
 /// <summary>
 /// The pictures the reward tables, the mail attachments and the trophy rows name, drawn with the
-/// game's own icons, and the "NewMail" sound of the badges.
+/// game's own icons.
 /// </summary>
 public static class RewardArt
 {
@@ -24,11 +24,5 @@ public static class RewardArt
     public static void Register()
     {
         foreach ((string name, string icon) in Aliases) ArtLibrary.Alias(name, icon);
-        // The badges' chime is the notice sound under its own name, so it is heard (and counted) as "NewMail".
-        SoundBank.Register("NewMail", n =>
-        {
-            AudioClip notice = SoundBank.Get("Notice");
-            return new AudioClip(n, notice.samples, notice.frequency, notice.channels);
-        });
     }
 }

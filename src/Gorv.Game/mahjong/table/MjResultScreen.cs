@@ -103,7 +103,7 @@ public class MjResultScreen : MBehaviour
         }
 
         screen.nextButton = ScreenKit.Button(holder, "ButtonGold", new TextKey("mjNextHand"), 200, 76, new Vector3(-215, -330, 0), 48, screen.OnNext).gameObject;
-        screen.quitButton = ScreenKit.Button(holder, ScreenKit.SecondaryButton, new TextKey("mjLobby"), 200, 76, new Vector3(0, -330, 0), 48, screen.OnQuit).gameObject;
+        screen.quitButton = ScreenKit.Button(holder, ScreenKit.CloseButton, new TextKey("mjLobby"), 200, 76, new Vector3(0, -330, 0), 48, screen.OnQuit).gameObject;
         screen.checkValidWinButton = ScreenKit.Button(holder, "ButtonTeal", new TextKey("mjCheckWin"), 200, 76, new Vector3(215, -330, 0), 48, screen.OnCheck).gameObject;
         screen.waitingLabel = ScreenKit.Text(holder, new TextKey("mjWaitPlayers"), 34, new Vector3(0, -330, 0), 48, ArtPalette.GoldPale, 600);
         screen.waitingLabel.gameObject.SetActive(false);

@@ -37,10 +37,13 @@ public static class MjTableHud
 
         // The lower part shows the functions, the strip at the bottom stays on screen when shut.
         hud.m_functionGroup = UITools.AddChild(move, "Functions");
-        var lobby = ScreenKit.Button(hud.m_functionGroup, "ButtonGold", new TextKey("mjLobby"), 220, 70, new Vector3(-170, 36, 0), 44, () => hud.OnLobbyClick(null), 24);
+        var lobby = ScreenKit.Button(hud.m_functionGroup, ScreenKit.CloseButton, new TextKey("mjLobby"), 220, 70, new Vector3(-170, 36, 0), 44, () => hud.OnLobbyClick(null), 24);
         hud.m_LobbyButton = lobby.gameObject;
         hud.m_Credit_ = ScreenKit.Text(hud.m_functionGroup, new TextKey("mjCoins"), 22, new Vector3(80, 36, 0), 43, ArtPalette.CreamDim).gameObject;
-        hud.m_CoinValue = ScreenKit.Text(hud.m_functionGroup, "0", 26, new Vector3(210, 36, 0), 43, ArtPalette.GoldPale);
+        hud.m_CoinValue = ScreenKit.Text(hud.m_functionGroup, "0", 26, new Vector3(210, 36, 0), 43, ArtPalette.GoldPale, 170);
+        // The balance is written in full digits; a huge one shrinks into its place instead of running off the panel.
+        hud.m_CoinValue.overflowMethod = UILabel.Overflow.ShrinkContent;
+        hud.m_CoinValue.height = 34;
 
         hud.m_PlayerName = ScreenKit.Text(move, "", 24, new Vector3(-190, -56, 0), 43, ArtPalette.Cream, 260);
         hud.m_PlayerName.overflowMethod = UILabel.Overflow.ShrinkContent;
