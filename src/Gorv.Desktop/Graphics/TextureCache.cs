@@ -1,4 +1,3 @@
-using System.Runtime;
 using Gorv.Engine;
 using Gorv.Engine.Art;
 using Raylib_cs;
@@ -149,10 +148,10 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
         // The pixels let go are large objects, which only a full collection gives back; with no
         // other large allocation coming none would run for the rest of the play. The space they
         // leave lies between pictures still in use and stays committed unless the large objects are
-        // moved together, which only a blocking collection does: one pause while the pages go,
-        // against tens of MiB held for the rest of the play.
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // moved together and the emptied memory handed back, which only a blocking, aggressive
+        // collection does at once: one pause (tens of ms) while the pages go, against tens of MiB
+        // held for the rest of the play.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     public void Dispose()
