@@ -59,6 +59,7 @@ public static class Program
             return 2;
         }
         KeepStartupCompiledBetweenRuns();
+        NativeHeap.LimitArenas();
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.Missing);

@@ -162,9 +162,12 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
         if (released == 0) return;
         released = 0;
         // The pixels let go are large objects, which only a full collection gives back; with no
-        // other large allocation coming none would run for the rest of the play. One in the
-        // background, so the frame does not wait for it.
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        // other large allocation coming none would run for the rest of the play. The space they
+        // leave lies between pictures still in use and stays committed unless the large objects are
+        // moved together and the emptied memory handed back, which only a blocking, aggressive
+        // collection does at once: one pause (tens of ms) while the pages go, against tens of MiB
+        // held for the rest of the play.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     public void Dispose()

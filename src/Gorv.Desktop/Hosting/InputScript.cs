@@ -266,19 +266,25 @@ internal sealed class InputScript : IDisposable
     /// <summary>The active object whose path ends in <paramref name="path"/>, the last made when there are several.</summary>
     static GameObject? Find(string path)
     {
-        string[] parts = path.Split('/');
+        // Looked for every frame of a long tapping run: walked in place, so the run's own figures
+        // (bytes a frame in --timings) are the game's.
+        if (path != lastPath) (lastPath, lastParts) = (path, path.Split('/'));
+        string[] parts = lastParts;
         GameObject? found = null;
-        foreach (Transform t in EngineObject.FindObjectsOfType<Transform>())
+        foreach (GameObject go in GameHost.Require().World.AllObjects())
         {
-            if (!t.gameObject.activeInHierarchy || t.gameObject.name != parts[^1]) continue;
+            if (!go.activeInHierarchy || go.name != parts[^1]) continue;
             // The earlier parts name ancestors, in order, with any others between them.
             int i = parts.Length - 2;
-            for (Transform? up = t.parent; up is not null && i >= 0; up = up.parent)
+            for (Transform? up = go.transform.parent; up is not null && i >= 0; up = up.parent)
                 if (up.gameObject.name == parts[i]) i--;
-            if (i < 0) found = t.gameObject;
+            if (i < 0) found = go;
         }
         return found;
     }
+
+    static string? lastPath;
+    static string[] lastParts = [];
 
     /// <summary>The widget under the active label that shows the text table's <paramref name="key"/>.</summary>
     static GameObject Labelled(string key)

@@ -33,6 +33,9 @@ internal sealed class StartupTimings
     const double SampleSeconds = 60;
     readonly Stopwatch sinceSample = Stopwatch.StartNew();
     int samples;
+    // The bytes allocated and frames at the last minute's line, for the bytes a frame between lines.
+    long allocatedAtSample;
+    int framesAtSample;
     // Frames over the goal are written as they happen (the first few), so a long one can be placed.
     const double LongFrameMs = 100;
     const int LongFramesShown = 30;
@@ -118,8 +121,11 @@ internal sealed class StartupTimings
         GCMemoryInfo blocking = GC.GetGCMemoryInfo(GCKind.FullBlocking), background = GC.GetGCMemoryInfo(GCKind.Background);
         GCMemoryInfo full = blocking.Index >= background.Index ? blocking : background;
         const double MiB = 1024.0 * 1024.0;
+        long allocated = GC.GetTotalAllocatedBytes();
+        double perFrame = frames > framesAtSample ? (allocated - allocatedAtSample) / (double)(frames - framesAtSample) : 0;
+        (allocatedAtSample, framesAtSample) = (allocated, frames);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"timing: minute {samples}, frame {frames}, resident {self.WorkingSet64 / MiB:0} MiB (peak {self.PeakWorkingSet64 / MiB:0}), managed heap {last.HeapSizeBytes / MiB:0.0} MiB after the last collection, {(full.Index > 0 ? (full.HeapSizeBytes / MiB).ToString("0.0", CultureInfo.InvariantCulture) + " MiB" : "none")} after the last full one, {GC.GetTotalAllocatedBytes() / MiB:0} MiB allocated in all ({GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections of generations 0/1/2), longest frame so far {longest:0} ms ({(longestScene.Length > 0 ? longestScene : "-")}), {Mean(fills, fillCount):0.00} screens filled a frame over the last {Math.Min(fillCount, StepWindow)}"));
+            $"timing: minute {samples}, frame {frames}, resident {self.WorkingSet64 / MiB:0} MiB (peak {self.PeakWorkingSet64 / MiB:0}), managed heap {last.HeapSizeBytes / MiB:0.0} MiB after the last collection ({last.FragmentedBytes / MiB:0.0} of it free, {last.TotalCommittedBytes / MiB:0.0} committed), {(full.Index > 0 ? (full.HeapSizeBytes / MiB).ToString("0.0", CultureInfo.InvariantCulture) + " MiB" : "none")} after the last full one, {allocated / MiB:0} MiB allocated in all ({perFrame:0} bytes a frame since the last line; {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections of generations 0/1/2), longest frame so far {longest:0} ms ({(longestScene.Length > 0 ? longestScene : "-")}), {Mean(fills, fillCount):0.00} screens filled a frame over the last {Math.Min(fillCount, StepWindow)}"));
     }
 
     static string Line(string what, long ms) => string.Create(CultureInfo.InvariantCulture, $"timing: {what} {ms} ms");

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Gorv.Engine.Widgets;
@@ -200,8 +201,21 @@ public abstract class UIWidget : UIRect
         if (visibleFlag == visible) return;
         visibleFlag = visible;
         onVisibilityChange?.Invoke(this, visible);
-        foreach (Component c in gameObject.components.ToArray())
-            if (c is Behaviour b && b.isActiveAndEnabled && !ReferenceEquals(b, this)) b.CallVisible(visible);
+        // A copy, as a handler may add or remove components; pooled, as tap numbers show and hide all the time.
+        List<Component> list = gameObject.components;
+        int count = list.Count;
+        Component[] components = ArrayPool<Component>.Shared.Rent(count);
+        list.CopyTo(components);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (components[i] is Behaviour b && b.isActiveAndEnabled && !ReferenceEquals(b, this)) b.CallVisible(visible);
+        }
+        finally
+        {
+            Array.Clear(components, 0, count);
+            ArrayPool<Component>.Shared.Return(components);
+        }
     }
 
     /// <summary>Draws the widget; the context already holds its placement and the opacity of its parents.</summary>

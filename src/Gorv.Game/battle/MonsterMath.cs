@@ -5,11 +5,14 @@ namespace Gorv.Game;
 /// <summary>
 /// The bonuses the monster formulas read from the artifacts, pets, equipment and support skills,
 /// all neutral by default. Percentages are applied as 1 + value / 100; <see cref="FriendCoin"/> is a
-/// multiplier and <see cref="PetCrit"/> a fraction, as their owners give them.
+/// multiplier and <see cref="PetCrit"/> a fraction, as their owners give them. A value, not an
+/// object: every tap gathers a fresh set, which would otherwise be garbage three times over.
 /// </summary>
-public sealed record MonsterBonuses
+public readonly record struct MonsterBonuses
 {
     public static readonly MonsterBonuses None = new();
+
+    public MonsterBonuses() { }
 
     // Artifacts.
     public float LevelSD { get; init; }

@@ -138,9 +138,23 @@ public sealed class SceneObjectPool
         t.localScale = localScale;
     }
 
+    // Kept between spawns (every tap's numbers and effects come through here); a reset that spawns
+    // in turn takes a list of its own.
+    [ThreadStatic] private static List<IResetable>? spareResetables;
+
     private static void ResetComponents(GameObject go)
     {
-        foreach (IResetable r in go.GetComponents<IResetable>())
-            r.OnReset();
+        List<IResetable> found = spareResetables ?? [];
+        spareResetables = null;
+        go.GetComponents(found);
+        try
+        {
+            foreach (IResetable r in found) r.OnReset();
+        }
+        finally
+        {
+            found.Clear();
+            spareResetables = found;
+        }
     }
 }

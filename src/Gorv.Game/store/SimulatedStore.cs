@@ -197,12 +197,19 @@ public sealed class SimulatedStore : IStorePlatform, IStoreController
         later.Add((Math.Max(0, frames), run));
     }
 
+    // Runs every frame of the play: allocates nothing while nothing is waiting.
     void Tick()
     {
-        for (int i = 0; i < later.Count; i++) later[i] = (later[i].frames - 1, later[i].run);
-        var due = later.Where(l => l.frames < 0).ToList();
-        later.RemoveAll(l => l.frames < 0);
-        foreach (var (_, run) in due) run();
+        if (later.Count == 0) return;
+        List<Action>? due = null;
+        for (int i = 0; i < later.Count; i++)
+        {
+            later[i] = (later[i].frames - 1, later[i].run);
+            if (later[i].frames < 0) (due ??= []).Add(later[i].run);
+        }
+        if (due is null) return;
+        later.RemoveAll(static l => l.frames < 0);
+        foreach (Action run in due) run();
     }
 
     sealed class NoExtensions : IExtensionProvider;

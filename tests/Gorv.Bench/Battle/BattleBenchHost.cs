@@ -12,10 +12,17 @@ internal static class BattleBenchHost
         public void Write(LogLevel level, string message) { }
     }
 
-    /// <summary>Builds the battle screen, starts the battle and steps until <paramref name="running"/> holds; saving stays off.</summary>
-    public static (HeadlessHost host, GorvTapGameControl control) Start(Func<GorvTapGameControl, bool> running, int frames)
+    /// <summary>
+    /// Builds the battle screen, starts the battle and steps until <paramref name="running"/> holds; saving stays off.
+    /// With <paramref name="drawNothing"/> the frames are drawn into a backend that records nothing, so what a frame allocates is the game's alone.
+    /// </summary>
+    public static (HeadlessHost host, GorvTapGameControl control) Start(Func<GorvTapGameControl, bool> running, int frames, bool drawNothing = false)
     {
-        var host = new HeadlessHost(o => o.Log = new QuietLog());
+        var host = new HeadlessHost(o =>
+        {
+            o.Log = new QuietLog();
+            if (drawNothing) o.Graphics = new NullGraphics();
+        });
         host.Host.RegisterResources(typeof(GorvSave).Assembly);
         SaveSections.Register();
         Language.loadFromResources("Text/en");
