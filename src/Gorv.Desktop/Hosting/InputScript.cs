@@ -111,10 +111,11 @@ internal sealed class InputScript : IDisposable
             }
             if (!finished)
             {
-                if (++waited > WaitFrames) Error = $"input script line {line + 1} ({text}): not so within {WaitFrames} frames";
+                if (++waited > WaitFrames) Error = $"input script line {line + 1} ({text}): not so within {WaitFrames} frames{(blocked is null ? "" : " (" + blocked + ")")}";
                 return;
             }
             waited = 0;
+            blocked = null;
             line++;
             if (pause > 0) return;
         }
@@ -251,13 +252,33 @@ internal sealed class InputScript : IDisposable
         return false;
     }
 
+    // Why the last look found its target out of reach, for the message of a wait that runs out.
+    string? blocked;
+
     /// <summary>The middle of PATH when it is shown and a click there would reach it (or a child of it).</summary>
-    static Vector2? Reachable(string path)
+    Vector2? Reachable(string path)
     {
-        if (Find(path) is not { } go) return null;
+        if (Find(path) is not { } go)
+        {
+            blocked = path + " is not shown";
+            return null;
+        }
         Vector2 at = Middle(go);
         GameObject? hit = UICamera.Raycast(new Vector2(at.X, Screen.height - at.Y));
-        return hit is not null && hit.transform.IsChildOf(go.transform) ? at : null;
+        if (hit is not null && hit.transform.IsChildOf(go.transform))
+        {
+            blocked = null;
+            return at;
+        }
+        blocked = "a click there reaches " + (hit is null ? "nothing" : PathOf(hit));
+        return null;
+    }
+
+    static string PathOf(GameObject go)
+    {
+        string path = go.name;
+        for (Transform? up = go.transform.parent; up is not null && path.Length < 120; up = up.parent) path = up.gameObject.name + "/" + path;
+        return path;
     }
 
     static int Number(string text) =>

@@ -43,7 +43,8 @@ internal sealed record LaunchOptions
           --autoplay          the player's seat plays by the default decisions at every mahjong table
           --timings           print the milliseconds from process start to the first frame, to
                               "Login" and to "Main", the longest frame after the first, the
-                              mean step of the last frames, the peak memory and the managed heap
+                              mean step of the last frames, the area they fill, the peak memory
+                              and the managed heap
           --input-script FILE play the commands of FILE in the window (see InputScript), then stop
           --check-image FILE  exit 0 when FILE is a PNG that is not one flat colour, else 1
         Ctrl+C, SIGTERM and closing the window all end the game the same way: it saves and stops.

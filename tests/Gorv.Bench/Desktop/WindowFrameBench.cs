@@ -9,7 +9,9 @@ namespace Gorv.Bench.Desktop;
 /// The widget sample screen's frame drawn for real: raylib's window, the game's font and the batched
 /// drawing into the virtual screen, then shown in the window (unthrottled). Beside
 /// <c>WidgetFrameBench.Frame</c>, which draws the same screen into a backend that records nothing,
-/// the difference is the cost of the draw path. Needs a display; run it under xvfb-run.
+/// the difference is the cost of the draw path. <see cref="Shown"/> is the size the window shows the
+/// screen at, as a share of the virtual screen's width: the frame is drawn at that size. Setup writes
+/// the area a frame fills. Needs a display; run it under xvfb-run.
 /// </summary>
 [MemoryDiagnoser]
 public class WindowFrameBench
@@ -19,6 +21,9 @@ public class WindowFrameBench
     RaylibGraphics graphics = null!;
     GameHost host = null!;
     FakeClock clock = null!;
+
+    [Params(1f, 0.75f)]
+    public float Shown { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -35,7 +40,9 @@ public class WindowFrameBench
         GameArt.Register();
         WidgetShowcase.Build();
         // The first frames upload the pictures and fill the font atlas.
+        graphics.FitTarget((int)(options.ScreenWidth * Shown), (int)(options.ScreenHeight * Shown));
         for (int i = 0; i < 30; i++) Frame();
+        Console.WriteLine($"// drawn at {Shown:0.00} of the virtual size, {graphics.FilledScreens:0.00} virtual screens filled a frame");
     }
 
     [GlobalCleanup]
