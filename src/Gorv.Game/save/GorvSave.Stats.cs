@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Gorv.Engine;
@@ -73,6 +74,22 @@ public sealed partial class GorvSave
         s.topCoin = json.ReadDouble("topCoin");
         s.win = json.ReadInt("win");
         s.checkVail = json.ReadInt("checkVail");
+    }
+
+    /// <summary>
+    /// Fetches the server's statistics, item list and achievement counters afresh, for the import at the
+    /// start of the main scene: back from a table, the cache holds the figures of the login and of the
+    /// answers since, which need not be all the server did. Ends when every answer (or failure) is in;
+    /// a failure leaves the cached figures as they are.
+    /// </summary>
+    public static IEnumerator FetchServerFigures()
+    {
+        if (GameServer.playerInfo.id <= 0) yield break;
+        int waiting = 3;
+        GameServer.walletQuery((_, _) => waiting--);
+        GameServer.itemQuery(new ItemQuery(ItemAction.list, "", 0), (_, _) => waiting--);
+        GameServer.achieveQuery((_, _) => waiting--);
+        while (waiting > 0) yield return null;
     }
 
     /// <summary>Picks the first coin booster and the first experience booster the item list holds.</summary>
