@@ -9,7 +9,7 @@ namespace Gorv.Game;
 public partial class MjGameControl
 {
     /// <summary>The member of a hand report naming the hand, the same in every send of it.</summary>
-    public const string HandIdKey = "handID";
+    public const string HandIdKey = "hand";
 
     /// <summary>The report of the last finished hand, kept for a resend.</summary>
     public JsonObject? result;
