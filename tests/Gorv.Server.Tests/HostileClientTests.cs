@@ -323,8 +323,14 @@ public sealed class HostileClientTests : StandInTestBase
         Assert.Contains(log.Lines, l => l.Contains($"{Sent / 2 - 3} more warnings like \"Line dropped: it does not decipher", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_line_sent_again_after_its_acknowledgement_is_refused_until_the_numbers_come_round()
+    // Before, a line captured and replayed once its kept answer was swept (2 min), or once the owner
+    // had gone round the request numbers, ran again; the numbers now only go up under a key.
+    [Theory]
+    [InlineData(0, 0)] // at once, after the acknowledgement
+    [InlineData(3, 0)] // three minutes on, the kept answer long swept
+    [InlineData(0, 600)] // 600 further requests on
+    [InlineData(3, 1200)] // both, past the game's old round of 999 numbers
+    public void A_line_sent_again_after_its_acknowledgement_is_refused_however_late(int minutes, int further)
     {
         RawLinkClient c = Connect();
         open.Add(c);
@@ -336,6 +342,14 @@ public sealed class HostileClientTests : StandInTestBase
         c.Send(c.Line("""{"clear":7}"""));
         Assert.True(SpinWait.SpinUntil(() => server.KeptAnswers == 0, 5000));
 
+        for (int n = 8; n < 8 + further; n++)
+        {
+            c.Ask($$"""{"url":"echo","idx":{{n}}}""");
+            if (n % 100 == 0) server.Housekeeping();
+        }
+        time.Advance(TimeSpan.FromMinutes(minutes));
+        server.Housekeeping();
+
         for (int replay = 0; replay < 3; replay++)
         {
             c.Send(earn);
@@ -343,10 +357,49 @@ public sealed class HostileClientTests : StandInTestBase
             Assert.Equal((Link.RequestDispatcher.AlreadyAnswered, 7), (refused.ReadString("error"), (int)refused["idx"]!));
         }
         Assert.Equal(1, counted);
+        Assert.Equal(8 + further, (int)c.Ask($$"""{"url":"count","idx":{{8 + further}}}""")["idx"]!); // the owner goes on
+        Assert.Equal(2, counted);
+    }
 
-        // the game's numbers go round from 999 to 1: number 7 comes again as a new request and runs
-        for (int n = 8; n != 7; n = n >= 999 ? 1 : n + 1) c.Ask($$"""{"url":"echo","idx":{{n}}}""");
-        c.Send(earn);
+    [Fact]
+    public void A_request_overtaken_by_a_later_one_still_runs_once_and_a_resend_gets_its_kept_answer()
+    {
+        RawLinkClient c = Connect();
+        open.Add(c);
+        string late = c.Line("""{"url":"count","idx":4}""");
+        Assert.Equal(1, (int)c.Ask("""{"url":"count","idx":5}""")["n"]!);
+        c.Send(late);
         Assert.Equal(2, (int)c.ReadAnswer()["n"]!);
+        time.Advance(TimeSpan.FromSeconds(90));
+        c.Send(late); // not acknowledged: its answer is still kept
+        Assert.Equal(2, (int)c.ReadAnswer()["n"]!);
+        // a number that never ran, but further behind than any request can fall, is not run
+        for (int n = 6; n < 6 + Link.AnswerStore.OvertakenWindow; n++) c.Ask($$"""{"url":"echo","idx":{{n}}}""");
+        c.Send(c.Line("""{"url":"count","idx":3}"""));
+        Assert.Equal(Link.RequestDispatcher.AlreadyAnswered, c.ReadAnswer().ReadString("error"));
+        Assert.Equal(2, counted);
+    }
+
+    [Fact]
+    public async Task The_newest_number_of_a_key_is_kept_across_a_restart()
+    {
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "replay.db");
+        StandInServer first = Another(database: path);
+        RawLinkClient c = Client(first.Ports!.GamePort, first.PublicKeyModulus);
+        string line = c.Line("""{"url":"serverTime","idx":40}""");
+        c.Send(line);
+        c.ReadAnswer();
+        c.Ask("""{"url":"serverTime","idx":41}""");
+        others.Remove(first);
+        await first.DisposeAsync();
+        time.Advance(TimeSpan.FromMinutes(5));
+
+        StandInServer second = Another(database: path);
+        RawLinkClient again = c.Resume(second.Ports!.GamePort);
+        open.Add(again);
+        again.Send(line);
+        Assert.Equal(Link.RequestDispatcher.AlreadyAnswered, again.ReadAnswer().ReadString("error"));
+        Assert.Equal(42, (int)again.Ask("""{"url":"serverTime","idx":42}""")["idx"]!);
     }
 }

@@ -53,11 +53,13 @@ public sealed class StandInLinkTests : StandInTestBase
     }
 
     [Fact]
-    public void A_different_request_under_a_used_number_runs()
+    public void A_different_request_under_a_used_number_is_refused()
     {
+        // the game never uses a number twice under one key: a second line under it is not the game's
         using RawLinkClient c = Connect();
         Assert.Equal(1, (int)c.Ask("""{"url":"count","idx":7}""")["n"]!);
-        Assert.Equal(2, (int)c.Ask("""{"game":"x","url":"count","idx":7}""")["n"]!);
+        Assert.Equal(Link.RequestDispatcher.AlreadyAnswered, c.Ask("""{"game":"x","url":"count","idx":7}""").ReadString("error"));
+        Assert.Equal(1, counted);
     }
 
     [Fact]
@@ -73,16 +75,20 @@ public sealed class StandInLinkTests : StandInTestBase
     }
 
     [Fact]
-    public void Kept_answer_expires_after_its_lifetime()
+    public void Kept_answer_expires_after_its_lifetime_and_the_line_stays_spent()
     {
+        // this used to run the line again: a line captured and replayed late was a second request
         using RawLinkClient c = Connect();
         string line = c.Line("""{"url":"count","idx":9}""");
         c.Send(line);
         c.ReadLine();
+        Assert.Equal(1, server.KeptAnswers);
         time.Advance(TimeSpan.FromMinutes(3));
+        server.Housekeeping();
+        Assert.Equal(0, server.KeptAnswers);
         c.Send(line);
-        c.ReadLine();
-        Assert.Equal(2, counted);
+        Assert.Equal(Link.RequestDispatcher.AlreadyAnswered, c.ReadAnswer().ReadString("error"));
+        Assert.Equal(1, counted);
     }
 
     [Fact]

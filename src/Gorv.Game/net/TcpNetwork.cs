@@ -169,7 +169,8 @@ public sealed class TcpNetwork : Behaviour
 
     static float Now => Time.unscaledTime;
 
-    void advance() => idx = idx >= 999 ? 1 : idx + 1;
+    // The numbers only go up under a key, so the server can tell a replayed line from a new request.
+    void advance() => idx = idx == int.MaxValue ? 1 : idx + 1;
 
     IEnumerator keySetting(TcpQuery query, TcpForm form)
     {

@@ -440,6 +440,16 @@ public static class Schema
         );
         CREATE INDEX IF NOT EXISTS equip_shop_buys_day ON equip_shop_buys (account_id, day);
         """,
+        // 11: the newest request number run under each link key, and the table hands credited by their id
+        """
+        ALTER TABLE link_keys ADD COLUMN newest INTEGER;
+        CREATE TABLE IF NOT EXISTS credited_hands (
+            account_id INTEGER NOT NULL,
+            hand TEXT NOT NULL,
+            credited TEXT NOT NULL,
+            PRIMARY KEY (account_id, hand)
+        ) WITHOUT ROWID;
+        """,
     ];
 
     /// <summary>The step a fully migrated database is at.</summary>

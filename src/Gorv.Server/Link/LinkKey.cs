@@ -29,9 +29,6 @@ internal sealed class LinkKey : IDisposable
     /// <summary>A request came under this key; until one does, the key is dropped after a few minutes.</summary>
     public bool Used { get; set; }
 
-    /// <summary>The number of the request last run under the key (kept in memory only); absent since the start.</summary>
-    public int? Newest { get; set; }
-
     /// <summary>When the server last looked the key up (kept in memory only).</summary>
     public DateTimeOffset Seen { get; set; }
 

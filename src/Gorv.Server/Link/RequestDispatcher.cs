@@ -50,23 +50,18 @@ internal sealed class RequestDispatcher(ActionRegistry actions, ServerState stat
 
     async Task<string> Handle(LinkKey key, int idx, byte[] digest, JsonObject request, System.Net.IPAddress? from)
     {
-        if (answers.Find(key.Index, idx, digest) is { } again)
+        switch (answers.Find(key.Index, idx, digest))
         {
-            if (again.Length > 0)
-            {
+            case { Length: > 0 } again:
                 log.LogDebug("Request {Idx} of key index {Key} came again; sent the same answer", idx, key.Index);
                 return again;
-            }
-            // The very line answered and acknowledged: a replay, unless the numbers have come round to it again since.
-            if (key.Newest is not int newest || Behind(idx, newest))
-            {
-                log.LogWarning("Request refused: a line already answered and acknowledged came again under key index {Key}", key.Index);
-                JsonObject refused = Error(AlreadyAnswered);
-                refused["idx"] = idx;
-                return key.Encrypt(refused.ToJsonString());
-            }
+            case not null:
+                return Refuse(key, idx, "a line already answered and acknowledged came again");
         }
-        key.Newest = idx;
+        // The game numbers the requests of a key upward: a number at or below the newest run is a replay,
+        // unless it is a recent one that never ran (overtaken by a later request).
+        if (answers.Newest(key.Index) is long newest && idx <= newest && (idx <= newest - AnswerStore.OvertakenWindow || answers.Ran(key.Index, idx)))
+            return Refuse(key, idx, "a request number already used came again");
         var session = new ServerSession(key.Index, state) { Address = from };
         string? action = request.ReadString("url");
         if (!string.IsNullOrEmpty(action) && actions.TryGetBefore(action, out var before))
@@ -124,13 +119,16 @@ internal sealed class RequestDispatcher(ActionRegistry actions, ServerState stat
         }
     }
 
+    string Refuse(LinkKey key, int idx, string why)
+    {
+        log.LogWarning("Request refused: {Why} under key index {Key}", why, key.Index);
+        JsonObject refused = Error(AlreadyAnswered);
+        refused["idx"] = idx;
+        return key.Encrypt(refused.ToJsonString());
+    }
+
     static JsonObject Error(string text) => new() { ["error"] = text };
 
     /// <summary>The answer to a replayed line: it does not run again.</summary>
     public const string AlreadyAnswered = "Request already answered";
-
-    // The game numbers its requests 1 to 999 and then from 1 again: a number up to half the round behind the newest is an old one.
-    const int NumberRound = 999;
-
-    static bool Behind(int idx, int newest) => ((newest - idx) % NumberRound + NumberRound) % NumberRound < NumberRound / 2;
 }

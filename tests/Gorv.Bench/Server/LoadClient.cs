@@ -35,7 +35,7 @@ sealed class LoadClient : IAsyncDisposable
     /// <summary>Sends one request (its "idx" added), reads its answer, acknowledges it; returns the answer and the time it took.</summary>
     public async Task<(JsonObject answer, TimeSpan took)> AskAsync(JsonObject request, CancellationToken stop)
     {
-        idx = idx % 999 + 1;
+        idx++;
         request["idx"] = idx;
         long start = Stopwatch.GetTimestamp();
         await WriteAsync(Line(request.ToJsonString()), stop);

@@ -33,16 +33,17 @@ public sealed class TcpNetworkTests : LinkTestBase
     }
 
     [Fact]
-    public void Request_numbers_run_to_999_and_wrap_to_1()
+    public void Request_numbers_only_go_up_past_999()
     {
+        // a number coming round again would look like a replayed line to the server
         ExchangeKeys();
         link.idx = 999;
         link.Query("a", new TcpForm(), Collect);
         link.Query("b", new TcpForm(), Collect);
 
         Assert.Equal(999, (int)server.NextRequest()["idx"]!);
-        Assert.Equal(1, (int)server.NextRequest()["idx"]!);
-        Assert.Equal(2, link.idx);
+        Assert.Equal(1000, (int)server.NextRequest()["idx"]!);
+        Assert.Equal(1001, link.idx);
     }
 
     [Fact]
