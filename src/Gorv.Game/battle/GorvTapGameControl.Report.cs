@@ -55,6 +55,11 @@ public sealed partial class GorvTapGameControl
             }
             return;
         }
+        SendProgress();
+    }
+
+    private void SendProgress()
+    {
         JsonObject sent = ProgressRecord();
         result = sent;
         GameServer.reportBattle(sent, (error, answer) =>
@@ -67,13 +72,17 @@ public sealed partial class GorvTapGameControl
     // A report waiting for the link's outstanding answers.
     private bool reportHeld;
 
-    private static bool LinkBusy() => TcpNetwork.instantiated && TcpNetwork.instance.WaitingCount > 0;
+    private static bool LinkBusy() => TcpNetwork.Waiting > 0;
+
+    /// <summary>How long a report waits for the outstanding answers at most (unscaled seconds); a link that never answers holds it no longer.</summary>
+    public const float ReportHoldLimit = 5f;
 
     private IEnumerator ReportWhenIdle()
     {
-        while (LinkBusy()) yield return null;
+        float until = Time.unscaledTime + ReportHoldLimit;
+        while (LinkBusy() && Time.unscaledTime < until) yield return null;
         reportHeld = false;
-        BeforeReportBattle();
+        if (m_isBeforeReportBattle) SendProgress();
     }
 
     /// <summary>
