@@ -113,8 +113,8 @@ public sealed class EquipmentShopRequestTests : PlayerTestBase
         Assert.Null(Claim(1).error);
         Assert.Equal("The purchase went through", EarnGem(Row(1).Pay).error);
         Assert.Equal((5000 - Row(6).Pay - Row(1).Pay, 1), (Stat(ann, "gem"), State.Items.Count(ann.Id, "WP105")));
-        // An earn of another amount is an ordinary one.
-        Assert.Null(EarnGem(7).error);
-        Assert.Equal(5000 - Row(6).Pay - Row(1).Pay + 7, Stat(ann, "gem"));
+        // An earn of another amount is no refund, and gems are not earned by asking (this once passed).
+        Assert.Equal("Statistic gem is credited by the server", EarnGem(7).error);
+        Assert.Equal(5000 - Row(6).Pay - Row(1).Pay, Stat(ann, "gem"));
     }
 }

@@ -22,6 +22,8 @@ public sealed class PrestigeRequestTests : PlayerTestBase
     [Fact]
     public void Coins_and_crystals_are_earned_in_full_and_the_coins_set_back_to_0()
     {
+        // a coin rain of this size is what the hunt pays from level 251 on
+        State.Stats.Set(ann.Id, Gorv.Server.Actions.HuntLedger.LevelStat, 250);
         Assert.Null(Stats(StatsAction.earn, "coin", 2.5e40).error);
         Assert.Null(Stats(StatsAction.earn, "TransCrystal", 0.75).error);
         Assert.Equal((2.5e40 + 1000, 2.75), (Stat(ann, "coin"), Stat(ann, "TransCrystal")));

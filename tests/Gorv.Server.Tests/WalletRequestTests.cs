@@ -127,12 +127,12 @@ public sealed class WalletRequestTests : PlayerTestBase
     public void Short_statistics_request_reports_the_currency_and_the_whole_value()
     {
         (string? error, string? message, InGameCurrency currency, int value)? heard = null;
-        GameServer.statsEasyQuery(new StatsQuery(StatsAction.earn, "gem", 7.9), (e, m, c, v) => heard = (e, m, c, v));
+        GameServer.statsEasyQuery(new StatsQuery(StatsAction.spend, "gem", 7.9), (e, m, c, v) => heard = (e, m, c, v));
         Assert.True(Pump(() => heard is not null));
 
         Assert.Equal((null, null, InGameCurrency.gem, 7), heard);
-        Assert.Equal(57, Cached("gem"));
-        Assert.Equal(57.9, Stat(ann, "gem"), 6);
+        Assert.Equal(43, Cached("gem"));
+        Assert.Equal(43, Stat(ann, "gem")); // whole gems are spent
     }
 
     [Fact]

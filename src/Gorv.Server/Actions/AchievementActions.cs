@@ -14,9 +14,9 @@ public static class AchievementActions
 {
     public static void Register(ActionRegistry actions) => actions
         .Register(GameProtocol.AchieveAction, (request, session) =>
-            new JsonObject { ["achieve"] = Counters(session.Achievements.All(session.RequireAccount(request).Id)) })
+            new JsonObject { ["achieve"] = Counters(session.Achievements.Values(session.RequireAccount(request).Id)) })
         .Register(GameProtocol.DailyDoneAction, (request, session) =>
-            new JsonObject { ["dailyDone"] = Counters(session.Achievements.Daily(session.RequireAccount(request).Id)) })
+            new JsonObject { ["dailyDone"] = Counters(session.Achievements.DailyValues(session.RequireAccount(request).Id)) })
         .Register(GameProtocol.TrophyAction, (request, session) => Collect(request, session, Book.Trophies))
         .Register(GameProtocol.DailyAction, (request, session) => Collect(request, session, Book.Daily));
 
@@ -24,9 +24,9 @@ public static class AchievementActions
     public static void LoginMembers(JsonObject answer, ServerSession session, Account account)
     {
         answer["trophy"] = Goals(session, account.Id, Book.Trophies);
-        answer["achieve"] = Counters(session.Achievements.All(account.Id));
+        answer["achieve"] = Counters(session.Achievements.Values(account.Id));
         answer["daily"] = Goals(session, account.Id, Book.Daily);
-        answer["dailyDone"] = Counters(session.Achievements.Daily(account.Id));
+        answer["dailyDone"] = Counters(session.Achievements.DailyValues(account.Id));
     }
 
     static JsonObject Collect(JsonObject request, ServerSession session, Book book)
@@ -51,8 +51,8 @@ public static class AchievementActions
         => goal.Category switch
         {
             0 => session.Stats.Get(account, goal.Field),
-            1 when book == Book.Daily => session.Achievements.GetDaily(account, goal.Field),
-            _ => session.Achievements.Get(account, goal.Field),
+            1 when book == Book.Daily => session.Achievements.DailyValue(account, goal.Field),
+            _ => session.Achievements.Value(account, goal.Field),
         };
 
     static JsonArray Goals(ServerSession session, long account, Book book)
@@ -69,10 +69,11 @@ public static class AchievementActions
         }).ToArray());
     }
 
-    static JsonObject Counters(Dictionary<string, long> counters)
+    // Whole counts go out as integers, as before; the hunt's large counters as doubles.
+    static JsonObject Counters(Dictionary<string, double> counters)
     {
         var o = new JsonObject();
-        foreach ((string field, long count) in counters) o[field] = count;
+        foreach ((string field, double count) in counters) o[field] = JsonRead.Number(count);
         return o;
     }
 }

@@ -86,12 +86,30 @@ public static class BattleActions
     {
         long battleId = BattleId(request);
         if (battleId > 0 && session.Battles.Find(me.Id, battleId) is null) throw new ActionError("Invalid battle ID");
-        long xp = request.Has("winner") ? Hand(request, session, me) : Hunt(request, session, me);
-        Keep(request, session, me, "reportQ8", battleId);
+        bool hand = request.Has("winner");
+        // A hand comes again when its answer was lost: it is answered, but credited once.
+        bool repeat = hand && !FirstReportOfHand(request, session, me);
+        long xp = repeat ? 0 : hand ? Hand(request, session, me) : Hunt(request, session, me);
+        if (!repeat) Keep(request, session, me, "reportQ8", battleId);
         JsonObject answer = LevelAnswer(session, me, xp);
         answer["pstop"] = LeaderboardStore.ScoreOf(session.Stats.Get(me.Id, "pstop"));
         answer["pstate"] = LeaderboardStore.ScoreOf(session.Stats.Get(me.Id, "pstate"));
+        answer["coin"] = JsonRead.Number(session.Stats.Get(me.Id, "coin"));
+        if (hand) answer["repeat"] = repeat ? 1 : 0;
         return answer;
+    }
+
+    /// <summary>The longest hand id a report may carry.</summary>
+    public const int MaxHandId = 64;
+
+    // A hand with an id is credited on its first report only; one without (an older game's) on each.
+    static bool FirstReportOfHand(JsonObject request, ServerSession session, Account me)
+    {
+        if (!request.Has("hand")) return true;
+        string id = request.ReadString("hand") ?? "";
+        if (id.Length is 0 or > MaxHandId || !id.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_')) throw new ActionError("Invalid hand");
+        return session.Database.Execute("INSERT OR IGNORE INTO credited_hands (account_id, hand, credited) VALUES ($a, $h, $t)",
+            ("$a", me.Id), ("$h", id), ("$t", session.Now.ToString("o", CultureInfo.InvariantCulture))) == 1;
     }
 
     /// <summary>The achievement and daily counters of reported hands, and of the hands the player won.</summary>
@@ -156,9 +174,11 @@ public static class BattleActions
         return (Math.Max(3 * point, 3_000), Math.Max(point, 1_000));
     }
 
-    // The hunt's progress: its counters are kept; the experience it reports is granted.
+    // The hunt's progress: its counters and coin are kept within what play allows (the gems, crystals and
+    // credit it carries are not taken); the experience it reports is granted.
     static long Hunt(JsonObject request, ServerSession session, Account me)
     {
+        HuntLedger.Report(request, session, me.Id);
         foreach (string counter in ProgressCounters)
         {
             if (!request.Has(counter)) continue;

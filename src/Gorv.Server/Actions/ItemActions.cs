@@ -6,7 +6,8 @@ namespace Gorv.Server.Actions;
 /// <summary>
 /// "item" (buy, sell, use, draw, itemCheck; without an action the item list and the price list;
 /// a used item "8" is owed one free cash item "101s" to "161s", which "buy" then hands out),
-/// "statsUpdate" (spend, set, earn a statistic), "hero" (a hero's stat or skill point bought with
+/// "statsUpdate" (spend a statistic, set it lower, earn one that is not a currency, or coin and
+/// TransCrystal within what the hunt allows), "hero" (a hero's stat or skill point bought with
 /// coins; the artifacts' items go through <see cref="ArtifactActions"/>), "exchange" (a mall row at its own rate) and "sheepXp" (experience). Every amount is
 /// checked: whole where it counts units, never negative, never more than the balance.
 /// </summary>
@@ -149,7 +150,15 @@ public static class ItemActions
             // The game's wallet pays whole gems, credits, tickets and Peeling items, whatever fraction a price has (a return's gem price).
             case "spend": Wallet.Spend(session, me.Id, field, WholeCurrencies.Contains(field) ? Math.Truncate(value) : value); break;
             case "earn" when EquipmentShopActions.Refund(session, me.Id, field, value): break;
-            case "earn": StatRules.Earn(session.Stats, me.Id, field, value); break;
+            case "earn":
+                // Coins and crystals the hunt earns outside a report come from what play allows; the other
+                // currencies only from the server's own purchases and rewards.
+                if (field is nameof(InGameCurrency.coin) or nameof(InGameCurrency.TransCrystal)) HuntLedger.Earn(session, me.Id, field, value);
+                else if (Wallet.IsCurrency(field)) throw new ActionError("Statistic " + field + " is credited by the server");
+                StatRules.Earn(session.Stats, me.Id, field, value);
+                break;
+            // A statistic is set only down (the prestige's coins to 0): raising one would be earning it.
+            case "set" when value > session.Stats.Get(me.Id, field): throw new ActionError("Statistic " + field + " cannot be raised");
             case "set": session.Stats.Set(me.Id, field, value); break;
             default: throw new ActionError("Invalid action");
         }

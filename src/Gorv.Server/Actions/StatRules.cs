@@ -11,10 +11,10 @@ internal static class StatRules
     public const double MaxAmount = 1e300;
 
     /// <summary>
-    /// Experience and level the server works out, and the competition's "cheating" mark it sets: a
-    /// request cannot write them.
+    /// Experience and level the server works out, the competition's "cheating" mark it sets and its
+    /// book-keeping of the hunt: a request cannot write them.
     /// </summary>
-    static readonly HashSet<string> ServerKept = new(StringComparer.Ordinal) { "xp", "playerLvl", "xplow", "xphi", "cheating" };
+    static readonly HashSet<string> ServerKept = new(["xp", "playerLvl", "xplow", "xphi", "cheating", .. HuntLedger.Bookkeeping], StringComparer.Ordinal);
 
     public static bool IsServerKept(string name) => ServerKept.Contains(name);
 
