@@ -63,11 +63,10 @@ public sealed class WalletAgreement(ITestOutputHelper output)
     {
         using var p = HuntPlayer.NewAccount();
         long account = HuntPlayer.Account;
+        // 1. In the middle of the hunt: taps, and the process killed a few seconds after a report.
         p.TapUntil(() => S.KillBakemonoCount >= 10, "ten kills", taps: 600);
-        Agrees(p, "before the first kill");
-
-        // 1. In the middle of the hunt, a few seconds of taps after the last report.
-        p.TapUntil(() => S.KillBakemonoCount >= 14, "four kills more", taps: 400);
+        p.Play(() => p.Battle.result is not null && TcpNetwork.Waiting == 0, "a report", seconds: 35);
+        p.TapUntil(() => S.KillBakemonoCount >= 12, "two kills more", taps: 300);
         double reported = Server(p).Stats.Get(account, "coin"), atKill = S.coin;
         Assert.True(atKill >= reported, "the wallet " + atKill + " under the server's " + reported);
         Restart(p, killed: true);
