@@ -92,6 +92,64 @@ public sealed class WalletAgreement(ITestOutputHelper output)
         Assert.Empty(p.Missed);
     }
 
+    [Fact]
+    public void A_skill_bought_with_coins_and_a_prestige_with_a_Leaves_item_agree_with_the_server_and_stay_spent_after_a_restart()
+    {
+        using var p = HuntPlayer.NewAccount();
+        long account = HuntPlayer.Account;
+        p.TapUntil(() => S.KillBakemonoCount >= 5, "five kills", taps: 400);
+
+        // A long session's coins and three Leaves items, credited by the server while the game is closed.
+        Restart(p, killed: false, whileClosed: () =>
+        {
+            Server(p).Stats.Add(account, "coin", 1e45);
+            Server(p).Stats.Set(account, "Peeling", 3);
+        });
+        Assert.True(S.coin >= 1e45, "the server's coins after the start: " + (double)S.coin);
+        Assert.Equal(3, (int)S.Peeling);
+        GorvTapGameControl c = p.Battle;
+        UI_Control ui = c.m_Clontrol!;
+
+        // The first skill learned for coins.
+        p.OpenTab(0);
+        p.LevelUpHero(HeroSkillForm.instance.GetUnlockLevel(0) - (int)c.m_CharacterLV);
+        p.LearnAndUseFirstSkill();
+        Agrees(p, "after the skill");
+
+        // Hero level 600 and a pet at level 1000 from the tabs' buttons, then the prestige with a Leaves item.
+        p.OpenTab(0);
+        p.Click(p.LevelStep(0, 100));
+        p.LevelUpHero(HeroReincarnItem.UnlockLevel - (int)c.m_CharacterLV);
+        p.OpenTab(1);
+        p.Play(() => ui.m_Item[0].gameObject.activeInHierarchy, "the pet rows");
+        p.Click(p.LevelStep(1, 999));
+        for (int i = 0; i < 40 && PetForm.instance.GetLv(0) < PetMath.EvolveLevel; i++) p.Click(ui.m_Item[0].m_Btn!);
+        Assert.True(PetForm.instance.GetLv(0) >= PetMath.EvolveLevel, "pet level " + PetForm.instance.GetLv(0));
+        p.OpenTab(0);
+        HeroReincarnItem row = EngineObject.FindObjectsOfType<HeroReincarnItem>(includeInactive: true).Single();
+        p.Play(() => row.Open && row.gameObject.activeInHierarchy, "the reincarnation row open");
+        HeroReincarn dialog = EngineObject.FindObjectsOfType<HeroReincarn>(includeInactive: true).Single();
+        p.Click(row.m_ReBtn!.gameObject);
+        Assert.True(dialog.gameObject.activeSelf, "the reincarnation dialog");
+        double plain = dialog.m_AF, crystals = S.TransCrystal;
+        p.Click(dialog.m_IsToggle!.gameObject);
+        Assert.True(dialog.m_AF > plain, "the Leaves item adds nothing: " + plain + " -> " + dialog.m_AF);
+        double reward = dialog.m_AF;
+        p.Click(dialog.m_Confirm!);
+        p.Play(() => !dialog.gameObject.activeSelf && !c.ReincarnRunning && c.m_TouchPanel!.activeSelf, "the reincarnation");
+        Assert.Equal(crystals + reward, (double)S.TransCrystal, 6);
+        Assert.Equal(2, (int)S.Peeling);
+        if (ui.m_FeaturesPanelUI!.activeSelf) p.CloseTabs();
+        Agrees(p, "after the prestige");
+
+        // The Leaves item stays spent after a restart.
+        Restart(p, killed: false);
+        Assert.Equal(2, (int)S.Peeling);
+        Assert.Equal(crystals + reward, (double)S.TransCrystal, 6);
+        Agrees(p, "after the restart");
+        Assert.Empty(p.Missed);
+    }
+
     static Gorv.Server.Actions.ServerState Server(HuntPlayer p) => p.Boot.Server.State;
 
     /// <summary>What 15 significant digits leave of a figure, and a hundredth of a coin.</summary>
