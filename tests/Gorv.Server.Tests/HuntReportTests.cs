@@ -93,6 +93,17 @@ public sealed class HuntReportTests : PlayerTestBase
     }
 
     [Fact]
+    public void A_prestiges_crystals_are_priced_at_the_highest_level_reached()
+    {
+        Assert.Equal("Too much TransCrystal", Stats(StatsAction.earn, "TransCrystal", 100_000).error);
+        State.Stats.Set(ann.Id, HuntLedger.LevelStat, 999);
+        Assert.Null(Report(Progress(1000, 999, kills: 1)).error);
+        Assert.Null(Report(Progress(0, 0, kills: 2)).error); // the prestige took the level back to 1
+        Assert.Null(Stats(StatsAction.earn, "TransCrystal", 100_000).error);
+        Assert.Equal(100_002, Stat(ann, "TransCrystal"));
+    }
+
+    [Fact]
     public void A_reports_coin_is_bounded_by_what_its_kills_could_pay()
     {
         double perKill = HuntLedger.MostPerKill(new ServerSession(0, State), 0);
@@ -124,6 +135,16 @@ public sealed class HuntReportTests : PlayerTestBase
         Assert.Equal((50, 2, 0), (Stat(ann, "gem"), Stat(ann, "TransCrystal"), Stat(ann, "credit")));
         Assert.Null(Report(Progress(1000, 0, kills: 2, gem: 0)).error);
         Assert.Equal(50, Stat(ann, "gem"));
+    }
+
+    [Fact]
+    public void A_spoilt_counter_raises_nothing_and_holds_back_nothing_else()
+    {
+        JsonObject record = Progress(1000, 0, kills: 5);
+        record["TotalKillBoss"] = Mission(double.NaN);
+        record["DPSMission"] = Mission(double.PositiveInfinity);
+        Assert.Null(Report(record).error);
+        Assert.Equal((5, 0, 0), (State.Achievements.Value(ann.Id, "TotalKillMonster"), State.Achievements.Value(ann.Id, "TotalKillBoss"), State.Achievements.Value(ann.Id, "DPSMission")));
     }
 
     [Fact]

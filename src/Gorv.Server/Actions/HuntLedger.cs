@@ -32,10 +32,10 @@ internal static class HuntLedger
     public static readonly TimeSpan EarnKept = TimeSpan.FromDays(1), EarnAhead = TimeSpan.FromMinutes(10);
 
     /// <summary>Statistics the server keeps for this book-keeping (no request writes them).</summary>
-    public const string LevelStat = "huntLevel", KillClock = "huntKillClock", TapClock = "huntTapClock", EventClock = "huntEventClock",
+    public const string LevelStat = "huntLevel", TopLevelStat = "huntTopLevel", KillClock = "huntKillClock", TapClock = "huntTapClock", EventClock = "huntEventClock",
         CoinClock = "huntCoinClock", CrystalClock = "huntCrystalClock";
 
-    public static readonly string[] Bookkeeping = [LevelStat, KillClock, TapClock, EventClock, CoinClock, CrystalClock];
+    public static readonly string[] Bookkeeping = [LevelStat, TopLevelStat, KillClock, TapClock, EventClock, CoinClock, CrystalClock];
 
     /// <summary>The report's highest-so-far figures, kept as they only rise.</summary>
     static readonly string[] Highest = ["NowLevelMission", "CoinMission", "TransCrystalMission", "ArtifactMission", "DPSMission", "AllPetLevelMission"];
@@ -69,6 +69,7 @@ internal static class HuntLedger
         int reportedLevel = request.Has("NowLevel") ? (int)Math.Clamp(request.ReadDouble("NowLevel"), 0, LastLevel) : (int)stats.Get(me, LevelStat);
         int level = (int)Math.Min(reportedLevel, stats.Get(me, LevelStat) + bosses + 1);
         stats.Set(me, LevelStat, level);
+        if (level > stats.Get(me, TopLevelStat)) stats.Set(me, TopLevelStat, level);
 
         double coin = stats.Get(me, "coin");
         if (request.Has("coin"))
@@ -106,7 +107,8 @@ internal static class HuntLedger
     {
         double perSecond = currency == nameof(InGameCurrency.coin)
             ? KillsPerSecond * MostPerKill(session, (int)session.Stats.Get(me, LevelStat))
-            : MostPrestigeCrystals((int)session.Stats.Get(me, LevelStat), session.Stats.Get(me, "AllPetLevel")) / EarnAhead.TotalSeconds;
+            // a prestige's crystals come as the level falls back: priced at the highest level reached
+            : MostPrestigeCrystals((int)session.Stats.Get(me, TopLevelStat), session.Stats.Get(me, "AllPetLevel")) / EarnAhead.TotalSeconds;
         string clock = currency == nameof(InGameCurrency.coin) ? CoinClock : CrystalClock;
         double wanted = amount / perSecond;
         double granted = Take(session.Stats, me, clock, Seconds(session), wanted, EarnKept, EarnAhead);
@@ -171,11 +173,9 @@ internal static class HuntLedger
         return rise;
     }
 
-    // A mission value: a finite number from 0 on, as its text; anything else is refused.
+    // A mission value as its text; one that does not read as a finite number from 0 on counts as 0
+    // (it raises nothing), so one spoilt counter on the device does not hold back the whole report.
     static double Reported(JsonObject mission, string key)
-    {
-        if (!double.TryParse(mission.ReadString(key), NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value) || value < 0 || value > StatRules.MaxAmount)
-            throw new ActionError("Invalid " + key);
-        return value;
-    }
+        => double.TryParse(mission.ReadString(key), NumberStyles.Float, CultureInfo.InvariantCulture, out double value)
+            && double.IsFinite(value) && value >= 0 && value <= StatRules.MaxAmount ? value : 0;
 }
