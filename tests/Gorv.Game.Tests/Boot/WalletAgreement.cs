@@ -150,6 +150,50 @@ public sealed class WalletAgreement(ITestOutputHelper output)
         Assert.Empty(p.Missed);
     }
 
+    [Fact]
+    public void A_tables_entry_fee_and_its_hand_reach_Mains_figure_as_the_server_holds_it()
+    {
+        using var p = HuntPlayer.NewAccount();
+        long account = HuntPlayer.Account;
+        Restart(p, killed: false, whileClosed: () => Server(p).Stats.Add(account, "coin", 200_000));
+        Agrees(p, "before the table");
+        try
+        {
+            MjTableScreen.autoplay = true;
+            MjGameControl.random = new MjRandom(3);
+            GameObject? bar = EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
+                .FirstOrDefault(o => o.targetPanel?.name == LobbyScreens.HallName && o.sceneObject.name.StartsWith("Open", StringComparison.Ordinal))?.sceneObject;
+            Assert.True(bar is { activeInHierarchy: true }, "the stage hall's bar button");
+            p.Click(bar!);
+            p.Wait(0.5f);
+            LobbyRow first = EngineObject.FindObjectsOfType<MainHall>(includeInactive: true).Single().m_ItemList[0];
+            double before = S.coin;
+            p.Click(first.sceneObject);
+            p.Play(() => p.Boot.ActiveScene == MjTableScreen.SceneName && MjGameControl.instance is { sceneObject.activeSelf: true }, "the table", seconds: 30);
+            MjGameControl table = MjGameControl.instance!;
+            // One hand played by the seat's default answers (against the computer such hands end drawn):
+            // the fee has gone at both ends, and the hand's report has been answered.
+            p.Play(() => table.screen?.result is { done: true, Outcome: not null }, "a hand's result", seconds: 600);
+            p.Play(() => !Loading.isShowing && TcpNetwork.Waiting == 0, "the hand's report answered", seconds: 30);
+            output.WriteLine($"hand: winner {table.screen!.result!.Outcome!.winner}, wallet {(double)S.coin}, server {Server(p).Stats.Get(account, "coin")}, before {before}");
+            Assert.True(S.coin < before, "no fee was paid");
+            Assert.True(Math.Abs(S.coin - Server(p).Stats.Get(account, "coin")) <= Close(S.coin), "the wallet at the table is not the server's");
+            p.Click(table.screen.result.quitButton!);
+            p.Play(() => p.Boot.ActiveScene == "Main", "Main again", seconds: 60);
+            p.AwaitField();
+        }
+        finally
+        {
+            MjTableScreen.autoplay = false;
+            Gorv.Game.Lobby.Reset();
+            OpenPanelButton.activePanel = null;
+        }
+        Agrees(p, "back from the table");
+        Restart(p, killed: false);
+        Agrees(p, "after the restart");
+        Assert.Empty(p.Missed);
+    }
+
     static Gorv.Server.Actions.ServerState Server(HuntPlayer p) => p.Boot.Server.State;
 
     /// <summary>What 15 significant digits leave of a figure, and a hundredth of a coin.</summary>
