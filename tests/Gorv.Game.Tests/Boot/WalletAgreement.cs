@@ -194,6 +194,60 @@ public sealed class WalletAgreement(ITestOutputHelper output)
         Assert.Empty(p.Missed);
     }
 
+    [Fact]
+    public void Mail_with_coins_to_a_second_account_leaves_the_wallet_as_it_leaves_the_server()
+    {
+        using var p = HuntPlayer.NewAccount();
+        long account = HuntPlayer.Account;
+        const long friend = 987_654_321;
+        Restart(p, killed: false, whileClosed: () =>
+        {
+            Server(p).Accounts.Create("Bo", "bo-device", friend);
+            Server(p).Stats.Add(account, "coin", 10_000);
+        });
+        Agrees(p, "before the mail");
+        double before = S.coin;
+
+        // The mailbox, its write button, the receiver's id and the coins typed, sent and confirmed.
+        GameObject mailbox = EngineObject.FindObjectsOfType<UIButton>(includeInactive: true).First(b => b.gameObject.name == "MailButton" && b.gameObject.activeInHierarchy).gameObject;
+        p.Click(mailbox);
+        p.Wait(0.3f);
+        p.Click(Labelled("writeMail"));
+        p.Wait(0.3f);
+        SendMail form = EngineObject.FindObjectsOfType<SendMail>(includeInactive: true).Single(f => f.gameObject.activeInHierarchy);
+        Type(p, form.receiverID!, "987654321");
+        Type(p, form.subject!, "Coins");
+        Type(p, form.message!, "For the table");
+        Type(p, form.coin!, "1000");
+        Assert.Equal("1000", form.coin!.value);
+        p.Click(Labelled("send", form.gameObject));
+        p.Play(() => ConfirmationWindow.isAsking, "the question before sending coins", seconds: 5);
+        p.Click(ConfirmationWindow.instance!.window!.transform.FindDeep("Yes")!.gameObject);
+        p.Play(() => !form.gameObject.activeInHierarchy && !Loading.isShowing, "the mail sent", seconds: 10);
+        Assert.Equal(before - GameServer.MailCharge(1000), (double)S.coin, Close(before));
+        Assert.Contains(Server(p).Mail.Box(friend), m => m.SenderId == account && m.Reward.Contains("1000", StringComparison.Ordinal));
+        Agrees(p, "after the mail");
+        Restart(p, killed: false);
+        Agrees(p, "after the restart");
+        Assert.Empty(p.Missed);
+    }
+
+    /// <summary>A text typed into a field the player clicked first.</summary>
+    static void Type(HuntPlayer p, UIInput field, string text)
+    {
+        p.Click(field.gameObject);
+        p.H.Backend.Type(text);
+        p.Wait(0.2f);
+    }
+
+    /// <summary>The shown button (under <paramref name="root"/>, or anywhere) whose label reads the text of <paramref name="key"/>.</summary>
+    static GameObject Labelled(string key, GameObject? root = null)
+    {
+        IEnumerable<UIButton> buttons = root != null ? root.GetComponentsInChildren<UIButton>() : EngineObject.FindObjectsOfType<UIButton>();
+        return buttons.First(b => b.gameObject.activeInHierarchy
+            && b.GetComponentsInChildren<UILabel>().Any(l => l.text == TextLocalization.Language.text(key))).gameObject;
+    }
+
     static Gorv.Server.Actions.ServerState Server(HuntPlayer p) => p.Boot.Server.State;
 
     /// <summary>What 15 significant digits leave of a figure, and a hundredth of a coin.</summary>
