@@ -171,6 +171,7 @@ public sealed class HuntReportTests : PlayerTestBase
         record["TotalKillWing"] = Mission(4, 4);
         record["CoinMission"] = Mission(1000);
         record["DPSMission"] = Mission(3.5e21);
+        record["NowLevelMission"] = Mission(900); // the highest level: no more than the bosses reach
         Assert.Null(Report(record).error);
         // an older device's lower counters take nothing back
         Assert.Null(Report(Progress(1000, 2, kills: 10, bosses: 1, taps: 50)).error);
@@ -179,7 +180,7 @@ public sealed class HuntReportTests : PlayerTestBase
         var achieve = (JsonObject)login["achieve"]!;
         var daily = (JsonObject)login["dailyDone"]!;
         Assert.Equal((63, 6, 4, 2000), (achieve.ReadDouble("TotalKillMonster"), achieve.ReadDouble("TotalKillBoss"), achieve.ReadDouble("TotalKillWing"), achieve.ReadDouble("TouchCountMission")));
-        Assert.Equal((1000, 3.5e21), (achieve.ReadDouble("CoinMission"), achieve.ReadDouble("DPSMission")));
+        Assert.Equal((1000, 3.5e21, 6), (achieve.ReadDouble("CoinMission"), achieve.ReadDouble("DPSMission"), achieve.ReadDouble("NowLevelMission")));
         Assert.Equal((63, 6, 4), (daily.ReadDouble("TotalKillMonster"), daily.ReadDouble("TotalKillBoss"), daily.ReadDouble("TotalKillWing")));
 
         // the next day starts its daily counts from the kills made that day

@@ -62,7 +62,7 @@ internal static class HuntLedger
         double skills = Rise(request, counters, me, "TouchSkillNo1"), catches = Rise(request, counters, me, "TouchSmallEye");
         double events = Take(stats, me, EventClock, now, (skills + catches) / EventsPerSecond, Kept, Ahead) * EventsPerSecond;
         double eventShare = skills + catches > 0 ? events / (skills + catches) : 0;
-        Keep(request, counters, me, "TouchSkillNo1", Math.Floor(skills * eventShare));
+        skills = Keep(request, counters, me, "TouchSkillNo1", Math.Floor(skills * eventShare));
         catches = Keep(request, counters, me, "TouchSmallEye", Math.Floor(catches * eventShare));
 
         // The level a kill is priced at: the reported one, but no more than one level past each boss killed.
@@ -75,7 +75,9 @@ internal static class HuntLedger
         if (request.Has("coin"))
         {
             double reported = StatRules.Amount(request, "coin");
-            double most = (monsters + bosses + taps + catches + (request.Has(TrophyStore.DailyBossCounter) ? 1 : 0)) * MostPerKill(session, level);
+            // every kill, tap (the touch-coin skill), skill use, catch and the day's boss paid at most a kill's
+            // most; a hero switch's half a monster's coins is well within that margin
+            double most = (monsters + bosses + taps + skills + catches + (request.Has(TrophyStore.DailyBossCounter) ? 1 : 0)) * MostPerKill(session, level);
             // Lower is what the device spent itself; higher is what the hunt paid, up to what it could pay.
             coin = reported <= coin ? reported : Math.Min(reported, coin + most);
             stats.Set(me, "coin", coin);
@@ -86,7 +88,7 @@ internal static class HuntLedger
             if (request[key] is not JsonObject mission) continue;
             double value = Math.Min(Reported(mission, "dataValueAchieve"), key switch
             {
-                "NowLevelMission" => level,
+                "NowLevelMission" => stats.Get(me, TopLevelStat),
                 "CoinMission" => Math.Max(coin, counters.Value(me, key)),
                 "TransCrystalMission" => Math.Max(stats.Get(me, nameof(InGameCurrency.TransCrystal)), counters.Value(me, key)),
                 "ArtifactMission" => ArtifactActions.Artifacts,
