@@ -39,9 +39,12 @@ public sealed class WalletAgreement(ITestOutputHelper output)
         Assert.Equal(gems + 500, (int)S.gem);
         Agrees(p, "after the start with the server's credit");
 
-        // A wallpaper for coins, a gem pack from the store, a table booster for gems.
+        // A wallpaper for coins (after a coin buy the mall collects the coin trophies reached: their gems
+        // come to the wallet as to the server), a gem pack from the store, a table booster for gems.
+        gems = S.gem;
         BuyItem(p, "21005", "PICITD02");
         Agrees(p, "after the wallpaper");
+        Assert.True(S.gem > gems, "no trophy's gems were collected");
         BuyGemPack(p, "plox.gem.10", 100);
         Agrees(p, "after the gem pack");
         BuyItem(p, "21009", "ITC00");
