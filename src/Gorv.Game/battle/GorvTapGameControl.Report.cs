@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Gorv.Engine;
+using QuorvelConnection;
 using QuorvelLogin;
 
 namespace Gorv.Game;
@@ -42,8 +44,62 @@ public sealed partial class GorvTapGameControl
     public void BeforeReportBattle()
     {
         if (!m_isBeforeReportBattle) return;
-        result = ProgressRecord();
-        GameServer.reportBattle(result, OnBattleReport);
+        // Held while answers are outstanding (not at the quit): one may move coins the record would not
+        // show yet, and the server takes a figure lower than its own as coins spent here.
+        if (!quitReported && LinkBusy())
+        {
+            if (!reportHeld)
+            {
+                reportHeld = true;
+                StartCoroutine(ReportWhenIdle());
+            }
+            return;
+        }
+        SendProgress();
+    }
+
+    private void SendProgress()
+    {
+        JsonObject sent = ProgressRecord();
+        result = sent;
+        GameServer.reportBattle(sent, (error, answer) =>
+        {
+            if (error is null) TakeServerCoin(sent, answer);
+            OnBattleReport(error, answer);
+        });
+    }
+
+    // A report waiting for the link's outstanding answers.
+    private bool reportHeld;
+
+    private static bool LinkBusy() => TcpNetwork.Waiting > 0;
+
+    /// <summary>How long a report waits for the outstanding answers at most (unscaled seconds); a link that never answers holds it no longer.</summary>
+    public const float ReportHoldLimit = 5f;
+
+    private IEnumerator ReportWhenIdle()
+    {
+        float until = Time.unscaledTime + ReportHoldLimit;
+        while (LinkBusy() && Time.unscaledTime < until) yield return null;
+        reportHeld = false;
+        if (m_isBeforeReportBattle) SendProgress();
+    }
+
+    /// <summary>
+    /// The server's coin after a progress report: what it did not take of the reported figure (more than the
+    /// reported kills could pay) leaves the wallet too, and the coins earned since the report stay.
+    /// </summary>
+    private static void TakeServerCoin(JsonObject sent, JsonObject? answer)
+    {
+        if (answer?["coin"] is not JsonValue) return;
+        double reported = sent.ReadDouble("coin"), held = answer.ReadDouble("coin");
+        double cut = reported - held;
+        // The figure travels to 15 significant digits: a difference within that is no difference.
+        if (!double.IsFinite(cut) || Math.Abs(cut) <= Math.Abs(reported) * 1e-13) return;
+        GorvSave s = GorvSave.instance;
+        Debug.Log("Battle: the server holds " + held + " coins of the " + reported + " reported");
+        s.coin = Math.Max(0, s.coin - cut);
+        GorvHUD.instance?.AllUpdateHUD();
     }
 
     /// <summary>The progress record, counting the owned heroes and moving the offline base to now first.</summary>

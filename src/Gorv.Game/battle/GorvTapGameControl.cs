@@ -297,6 +297,7 @@ public sealed partial class GorvTapGameControl : Behaviour
         // A later start of the main scene in the run (back from a table) has a save applied already; it
         // waits for this load too, or the battle would start, and save, a hero read from no save at all.
         while ((GorvSave.instance.LoadCheck == 0 || GorvSave.cloudLoading) && !MjLogin.newAccount) yield return null;
+        yield return GorvSave.FetchServerFigures();
         GorvSave.UpdateStats(GameServer.playerStats);
         if (HUD == null) HUD = GorvHUD.instance;
         if (HUD != null) HUD.Init();

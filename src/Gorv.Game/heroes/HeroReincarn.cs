@@ -138,8 +138,20 @@ public class HeroReincarn : Behaviour
         pending = true;
         Loading.WaitShow();
         if (GorvTapGameControl.instance is { } battle) battle.m_isBeforeReportBattle = false;
-        statsRequest(new StatsQuery(StatsAction.earn, "TransCrystal", m_AF), OnServerCallBack);
+        if (!peelUsed)
+        {
+            EarnCrystals();
+            return;
+        }
+        // The Leaves item is the server's to take first: a bonus it did not pay for is not asked for.
+        statsRequest(new StatsQuery(StatsAction.spend, "Peeling", 1), (err, message) =>
+        {
+            if (err is null) EarnCrystals();
+            else OnServerCallBack(err, message);
+        });
     }
+
+    void EarnCrystals() => statsRequest(new StatsQuery(StatsAction.earn, "TransCrystal", m_AF), OnServerCallBack);
 
     public void OnServerCallBack(string? err, string? message)
     {

@@ -67,19 +67,25 @@ public static class Lobby
     public static void LeaveForTable()
     {
         if (GorvSave.Keeper is not null) GorvSave.save(true);
+        // The hunt's last coins go to the server before the table moves any: back in Main its figures are the wallet.
+        if (GorvTapGameControl.instance is { BattleStarted: true } battle) battle.BeforeReportBattle();
         OpenPanelButton.Open(null);
         if (GorvHUD.instance is { } hud) hud.gameObject.SetActive(false);
     }
 
     /// <summary>
-    /// Takes a table's entry fee from the wallet and from the player's coins on the server, as the stage hall
-    /// does: a fee taken only here would be given back by the server's figure at the next start.
+    /// Takes a table's entry fee from the player's coins on the server, and from the wallet once the server
+    /// has taken it: the wallet follows the server's figure, which is the wallet at the next start.
     /// </summary>
     public static void PayTableFee(double fee)
     {
         if (fee <= 0) return;
-        GorvSave.pay(InGameCurrency.coin, fee);
-        Server.Spend("coin", Math.Floor(fee), _ => { });
+        double paid = Math.Floor(fee);
+        Server.Spend("coin", paid, error =>
+        {
+            if (error is null) GorvSave.pay(InGameCurrency.coin, paid);
+            else Debug.LogWarning("Lobby: the server refused the table's fee: " + error);
+        });
     }
 
     /// <summary>The player's coins and mahjong wins as the lobby counts them.</summary>

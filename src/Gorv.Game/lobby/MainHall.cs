@@ -52,10 +52,8 @@ public class MainHall : MBehaviour
         MjMatchSettings.GameMode = GameMode.SinglePlayer;
         Lobby.LeaveForTable();
         Lobby.Table.StartGame();
-        double fee = LobbyRules.Fee(stage);
-        GorvSave.pay(InGameCurrency.coin, fee);
         // The best-coin record is the player's own: a table start neither earns nor sets it.
-        Lobby.Server.Spend("coin", Math.Floor(fee), _ => { });
+        Lobby.PayTableFee(LobbyRules.Fee(stage));
         Lobby.Server.AddXP(HallXp, OnXP);
     }
 

@@ -92,6 +92,7 @@ public sealed partial class GameServer
             gs._pStats["pstate"] = answer.ReadLong("pstate");
             // The server has kept the hunt's reported level: the cache shows it as the server holds it.
             if (result["NowLevel"] is JsonValue) gs._pStats["NowLevel"] = JsonRead.Number(result.ReadDouble("NowLevel"));
+            gs.MirrorReportedCoin(result, answer);
             gs.CheckTrophy(StatsCategory, "playerLvl");
         });
 
@@ -123,6 +124,30 @@ public sealed partial class GameServer
     }
 
     // Both report answers: the level, the experience gained and the bounds of the level.
+    /// <summary>
+    /// The coin a report moved at the server, into the cache: the answer's balance when it names one;
+    /// else a hunt report's figure, which the server keeps, or a hand's change, in coin or (at the
+    /// credit-settled tables) in credit.
+    /// </summary>
+    void MirrorReportedCoin(JsonObject result, JsonObject answer)
+    {
+        bool hand = result.Has("winner");
+        string currency = hand && result.ReadString("gameMode") is "cheatExpert" or "cheatAdv" ? "credit" : "coin";
+        if (answer[currency] is JsonValue) _pStats[currency] = JsonRead.Number(answer.ReadDouble(currency));
+        else if (result["coin"] is not JsonValue) return;
+        else if (hand) _pStats[currency] = JsonRead.Number(Math.Max(0, _pStats.ReadDouble(currency) + result.ReadDouble("coin")));
+        else _pStats["coin"] = JsonRead.Number(result.ReadDouble("coin"));
+    }
+
+    /// <summary>
+    /// The hunt's coins reach the server only with its progress report: one goes ahead of a spend of
+    /// coins, on the same line, so that the server holds the coins the wallet shows when the spend comes.
+    /// </summary>
+    internal static void ReportHuntFirst()
+    {
+        if (GorvTapGameControl.instance is { BattleStarted: true } battle) battle.BeforeReportBattle();
+    }
+
     void MirrorLevel(JsonObject answer)
     {
         _pStats["playerLvl"] = answer.ReadLong("level");

@@ -25,7 +25,9 @@ public sealed partial class GameServer
     /// check and the lists the whole answer as JSON text.
     /// </summary>
     public static void itemQuery(ItemQuery query, QuorvelProfileCallback callback)
-        => Request(nameof(itemQuery), "item", e => callback?.Invoke(e, null),
+    {
+        if (query.action == ItemAction.buy) ReportHuntFirst();
+        Request(nameof(itemQuery), "item", e => callback?.Invoke(e, null),
             fields: form =>
             {
                 switch (query.action)
@@ -78,14 +80,18 @@ public sealed partial class GameServer
                 }
                 CallerCode(() => callback?.Invoke(null, message));
             });
+    }
 
     /// <summary>Spends, sets or earns a statistic; on success the cached statistic follows (earn and set then run the trophy check).</summary>
     public static void statsQuery(StatsQuery query, QuorvelProfileCallback callback)
-        => Request(nameof(statsQuery), StatsUpdateAction, callback, form => AddStatsFields(form, query), apply: _ =>
+    {
+        if (query is { action: StatsAction.spend, field: "coin" }) ReportHuntFirst();
+        Request(nameof(statsQuery), StatsUpdateAction, callback, form => AddStatsFields(form, query), apply: _ =>
         {
             instance.ApplyStat(query, whole: false);
             return null;
         });
+    }
 
     /// <summary>
     /// The same request, applied to the cached statistic in whole numbers of the value truncated to an
@@ -114,6 +120,7 @@ public sealed partial class GameServer
             return;
         }
         bool skill = stats >= HeroStatCount;
+        ReportHuntFirst();
         Request(nameof(buyHeroStats), "hero", callback,
             fields: form =>
             {

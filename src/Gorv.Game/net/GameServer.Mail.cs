@@ -36,7 +36,9 @@ public sealed partial class GameServer
     /// coins and the 5 % fee, and the message is the answer's "receiver" (the receiver's nick).
     /// </summary>
     public static void sendMail(int receiver, string subject, string message, long coin, QuorvelProfileCallback callback)
-        => Request(nameof(sendMail), "sendMail", callback,
+    {
+        if (coin > 0) ReportHuntFirst();
+        Request(nameof(sendMail), "sendMail", callback,
             fields: form =>
             {
                 form.AddField("receiver", receiver);
@@ -50,6 +52,7 @@ public sealed partial class GameServer
                 stats["coin"] = JsonRead.Number(stats.ReadDouble("coin") - MailCharge(coin));
                 return answer.ReadString("receiver");
             });
+    }
 
     /// <summary>The same with a 32-bit coin amount.</summary>
     public static void sendMail(int receiver, string subject, string message, int coin, QuorvelProfileCallback callback)

@@ -21,14 +21,10 @@ public sealed partial class GorvSave
     public const string PidKey = "pid";
 
     /// <summary>
-    /// Preference holding the server's figures (<see cref="SeenStats"/>) as this device knew them when it
-    /// wrote "data": at the next start a figure the server still holds unchanged has not moved since
-    /// that save, so the save's own figure is the newer one.
+    /// Preference in which older builds noted the server's figures at each save, to let the save's own
+    /// wallet win at the next start; the server's figures are the wallet now, so a save clears it.
     /// </summary>
     public const string StatsSeenKey = "statsSeen";
-
-    /// <summary>The statistics that the save carries too and that the battle moves without the server.</summary>
-    public static readonly string[] SeenStats = ["coin", "gem", "TransCrystal", "NowLevel"];
 
     public const int SaveVersion = 1;
 
@@ -72,18 +68,9 @@ public sealed partial class GorvSave
         if (json is null) return;
 
         PlayerPrefs.SetString(DataKey, SaveText.Write(json));
-        PlayerPrefs.SetString(StatsSeenKey, SaveText.Write(StatsNow()));
+        PlayerPrefs.DeleteKey(StatsSeenKey);
         keeper.KeepLocal(json, saveMustBe);
         cloudDataSave(saveMustBe);
-    }
-
-    // The cached statistics of the figures the save carries, as the server holds them now.
-    private static JsonObject StatsNow()
-    {
-        JsonObject stats = GameServer.playerStats, seen = new JsonObject();
-        seen.Put("pid", PlayerPrefs.GetString(PidKey, ""));
-        foreach (string key in SeenStats) seen.Put(key, stats.ReadDouble(key));
-        return seen;
     }
 
     /// <summary>Builds the cloud copy (the save, its "hash" and the package dates) and uploads it.</summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Gorv.Engine;
@@ -21,19 +22,20 @@ public sealed partial class GorvSave
         List<ISaveSection> parts = Sections(keeper);
         if (keeper is null) Debug.LogWarning("GorvSave.UpdateStats: no battle controller; item counts and rank state are not imported");
 
-        s.playerID = PlayerPrefs.GetString(PidKey, "");
+        // The logged-in account's id: a new account has no "pid" until its first save, which must carry it.
+        long account = GameServer.playerInfo.id;
+        s.playerID = account > 0 ? account.ToString(CultureInfo.InvariantCulture) : PlayerPrefs.GetString(PidKey, "");
         s.playerName = GameServer.playerInfo.nick;
 
-        JsonObject? seen = SeenAtLastSave();
         s.xp = json.ReadInt("xp");
-        s.coin = Newer(json, seen, "coin", s.coin);
-        s.gem = (int)Newer(json, seen, "gem", (int)s.gem);
-        s.TransCrystal = Newer(json, seen, "TransCrystal", s.TransCrystal);
+        s.coin = json.ReadDouble("coin");
+        s.gem = json.ReadInt("gem");
+        s.TransCrystal = json.ReadDouble("TransCrystal");
         s.NowHeros = json.ReadInt("HeroCount");
         s.Peeling = json.ReadInt("Peeling");
         s.ReincarnCount = json.ReadDouble("PrestigeCount");
         s.AllPetDeathCount = json.ReadDouble("AllPetDeathCount");
-        s.NowLevel = (int)Newer(json, seen, "NowLevel", (int)s.NowLevel);
+        s.NowLevel = json.ReadInt("NowLevel");
         s.TouchCount = json.ReadDouble("TouchCount");
         s.CritCount = json.ReadDouble("TouchPowCount");
         s.TcCount = json.ReadDouble("TopTransCrystal");
@@ -74,33 +76,20 @@ public sealed partial class GorvSave
         s.checkVail = json.ReadInt("checkVail");
     }
 
-    // Deliberately not a plain import of coin, gem, crystals and level: the battle moves them without the
-    // server, and the server keeps a report's level but never its wallet, so its figures are older than a
-    // save written after them. A figure the server still holds as it did when the last local save was
-    // written has not moved since, and the applied save (at least that new) keeps its own; a figure the
-    // server has moved since (a purchase, a reward, another device) is the server's.
-    private static double Newer(JsonObject stats, JsonObject? seen, string key, double saved)
+    /// <summary>
+    /// Fetches the server's statistics, item list and achievement counters afresh, for the import at the
+    /// start of the main scene: back from a table, the cache holds the figures of the login and of the
+    /// answers since, which need not be all the server did. Ends when every answer (or failure) is in;
+    /// a failure leaves the cached figures as they are.
+    /// </summary>
+    public static IEnumerator FetchServerFigures()
     {
-        double server = stats.ReadDouble(key);
-        return seen is not null && seen.IsPresent(key) && seen.ReadDouble(key) == AsWritten(server) ? saved : server;
-    }
-
-    // The noted figures are written as the save writes numbers, to 15 significant digits: a server figure
-    // with more (coins with a fraction) is compared as it would have been noted, or it always looks moved.
-    private static double AsWritten(double value)
-    {
-        var o = new JsonObject();
-        o.Put("v", value);
-        return o.ReadDouble("v");
-    }
-
-    // The server's figures when the local save was written; none when they do not read, belong to another
-    // account or no save has been applied (a fresh record has nothing of its own to keep).
-    private static JsonObject? SeenAtLastSave()
-    {
-        if (!instance.saveJSON.Has("lang") || !PlayerPrefs.HasKey(StatsSeenKey)) return null;
-        if (!SaveText.TryParseObject(PlayerPrefs.GetString(StatsSeenKey), out JsonObject seen)) return null;
-        return seen.ReadString("pid") == PlayerPrefs.GetString(PidKey, "") ? seen : null;
+        if (GameServer.playerInfo.id <= 0) yield break;
+        int waiting = 3;
+        GameServer.walletQuery((_, _) => waiting--);
+        GameServer.itemQuery(new ItemQuery(ItemAction.list, "", 0), (_, _) => waiting--);
+        GameServer.achieveQuery((_, _) => waiting--);
+        while (waiting > 0) yield return null;
     }
 
     /// <summary>Picks the first coin booster and the first experience booster the item list holds.</summary>

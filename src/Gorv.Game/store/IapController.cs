@@ -205,7 +205,14 @@ public sealed class IapController : IStoreListener
             return;
         }
         string transaction = answer.ReadString("transactionId") ?? product.transactionID ?? "";
-        if (!CreditedHere(transaction))
+        // The server credited nothing now ("repeat"): the transaction's gems are in its figures already,
+        // which the wallet takes at the next start; crediting them here would show them twice till then.
+        if (answer.ReadInt("repeat") == 1 && !CreditedHere(transaction))
+        {
+            Debug.Log("Store: the server credited " + transaction + " before; nothing is credited now");
+            MarkCredited(transaction);
+        }
+        else if (!CreditedHere(transaction))
         {
             MarkCredited(transaction);
             OnTransactionCompleted?.Invoke(null, id);

@@ -440,10 +440,16 @@ public partial class ThibUI_210_Mall : Behaviour
     public void OnAchieveUpdated(string? error, string? message)
     {
         foreach (Trophy t in GameServer.Trophy ?? [])
-            if (t.achieved && !t.collected) GameServer.trophyQuery(t.TrophyName, OnTrophyCollected);
+        {
+            if (!t.achieved || t.collected) continue;
+            Reward reward = t.reward;
+            // What the server credits for it goes into the wallet too, or the next start would show it only then.
+            GameServer.trophyQuery(t.TrophyName, (e, _) =>
+            {
+                if (e is null) RowKit.Credit(reward);
+            });
+        }
     }
-
-    public void OnTrophyCollected(string? error, string? message) { }
 
     /// <summary>
     /// The store's completion handler: a completed product (its full id, or its key alone) is credited,

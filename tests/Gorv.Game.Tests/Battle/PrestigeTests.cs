@@ -128,6 +128,8 @@ public sealed class PrestigeTests
         using BattleHost b = Running();
         b.Control.m_isRank = 1;
         b.Control.HeroReincarnGO(true);
+        // The report waits for the answer of the coins' reset, which went first.
+        Assert.True(b.H.StepUntil(() => b.Control.result is not null, 900));
         Assert.Equal("1", GameServer.ReportText(b.Control.result!["pstate"]));
         Assert.Equal(1, GameServer.playerStats.ReadInt("pstate"));
         Played(b);

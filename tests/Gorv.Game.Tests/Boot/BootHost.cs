@@ -90,6 +90,25 @@ public sealed class BootHost : IDisposable
         h = Launch();
     }
 
+    /// <summary>
+    /// Ends the run as a killed process ends: no quit step runs and nothing is written after the last
+    /// frame (the preferences are written at every frame's end); then the game starts again on the same
+    /// device. <paramref name="whileClosed"/> runs in between.
+    /// </summary>
+    public void Abandon(Action? whileClosed = null)
+    {
+        // The old host is dropped, not disposed: disposing it would run the quit step.
+        ResetStatics();
+        GorvSave.ResetForTests();
+        MjGameControl.ResetShared();
+        MjHand.ResetShared();
+        MjMatchSettings.Reset();
+        ServerSettings.Current = settings;
+        whileClosed?.Invoke();
+        scenes.Clear();
+        h = Launch();
+    }
+
     /// <summary>The stand-in the game talks to (a second player's scripted client talks to it too).</summary>
     public StandInServer Server => server;
 

@@ -23,6 +23,8 @@ public sealed class LobbyToTableTests : IDisposable
         b.RegisterToMain();
         // the new account's save settles in the first frames of the main scene
         b.Pump(() => false, 1500);
+        // The server holds the coins too: the fee is the server's to take, and the wallet follows it.
+        b.Server.State.Stats.Set(QuorvelLogin.GameServer.playerInfo.id, "coin", coins);
         GorvSave.instance.coin = coins;
         T panel = b.Find<T>(_ => true);
         OpenPanelButton.Open(panel.gameObject);
@@ -52,9 +54,11 @@ public sealed class LobbyToTableTests : IDisposable
         MainHall hall = InMain<MainHall>(300);
         MainHallButton first = hall.m_ItemList[0];
         Tap(first);
-        Assert.Equal(300 - LobbyRules.Fee(first.stage), (double)GorvSave.instance.coin);
 
         MjGameControl table = AtTable();
+        Assert.True(b.Pump(() => QuorvelConnection.TcpNetwork.Waiting == 0), "the fee was not answered");
+        Assert.Equal(300 - LobbyRules.Fee(first.stage), (double)GorvSave.instance.coin);
+        Assert.Equal(300 - LobbyRules.Fee(first.stage), b.Server.State.Stats.Get(QuorvelLogin.GameServer.playerInfo.id, "coin"));
         Assert.Equal(GameMode.SinglePlayer, MjGameControl.GameMode);
         Assert.Equal(first.stage, MjMatchSettings.activeStage);
         Assert.True(b.h.StepUntil(() => table.players[0].tiles.Count(t => t.value != 0) >= 16, 3000, 1f / 30f), "no hand was dealt");
@@ -103,6 +107,7 @@ public sealed class LobbyToTableTests : IDisposable
         Assert.Equal(GameMode.FourMatch_50_150, MjGameControl.GameMode);
         Assert.True(MjMatchSettings.isOnline);
         Assert.Equal(1, MjMatchSettings.levelPointScore);
+        Assert.True(b.Pump(() => QuorvelConnection.TcpNetwork.Waiting == 0), "the fee was not answered");
         Assert.Equal(2500 - LobbyRules.TierFee(1), (double)GorvSave.instance.coin);
     }
 }

@@ -91,8 +91,11 @@ public sealed class ReincarnTests
             QuorvelProfileCallback? answer = null;
             d.statsRequest = (q, cb) => { sent.Add((q.action, q.field, q.value)); answer = cb; };
             d.OnConfirmClick(null);
-            Assert.Equal([(StatsAction.earn, "TransCrystal", 16.0)], sent);
+            // The Leaves item is spent at the server first, then the crystals are earned.
+            Assert.Equal([(StatsAction.spend, "Peeling", 1.0)], sent);
             Assert.False(b.Control.m_isBeforeReportBattle);
+            answer!(null, null);
+            Assert.Equal([(StatsAction.spend, "Peeling", 1.0), (StatsAction.earn, "TransCrystal", 16.0)], sent);
             answer!(null, null);
             Assert.Equal(17.0, (double)BattleHost.S.TransCrystal);
             Assert.Equal(0, (int)BattleHost.S.Peeling);

@@ -73,6 +73,25 @@ public sealed class MailboxTests : LobbyScreenTestBase
         Assert.Equal("Collected", view.collectLabel!.text);
     }
 
+    [Fact]
+    public void A_refused_collection_says_so_and_the_button_takes_another_press()
+    {
+        Box(MailWith(7, new Reward(0, 2, 50), read: true));
+        MailPanel view = Open<MailPanel>(MailScreens.MailboxName);
+        view.setup(0);
+
+        view.collectReward();
+        Respond(Request(), """{"error":"Mail not found"}""");
+        Assert.Contains(Notices, n => TextMarkup.Strip(n) == Language.text("collectFailed"));
+        Assert.Equal(0, (double)GorvSave.instance.gem);
+        Assert.Equal("Collect", view.collectLabel!.text);
+
+        view.collectReward();
+        Respond(Request());
+        Assert.Equal(50, (double)GorvSave.instance.gem);
+        Assert.Equal("Collected", view.collectLabel!.text);
+    }
+
     public static TheoryData<string, int, Func<GorvTapGameControl, int>> Effects => new()
     {
         { "11", 2, b => b.m_ItemPetUPWeapon },

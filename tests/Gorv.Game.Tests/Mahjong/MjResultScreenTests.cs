@@ -151,8 +151,12 @@ public sealed class MjResultScreenTests
         // an online single match offers no next hand after a draw, but never leaves the player without a way out
         Assert.True(table.Shown(screen.quitButton));
         Assert.False(table.Shown(screen.checkValidWinButton));
+        // The report names the hand, so a resend of it is not credited again.
+        var report = (JsonObject)table.server.reports.Single().DeepClone();
+        Assert.Matches("^[0-9a-f]{32}$", report.ReadString(MjGameControl.HandIdKey));
+        report.Remove(MjGameControl.HandIdKey);
         Assert.Equal("{\"point\":0,\"winner\":0,\"coin\":0,\"map\":6,\"gameMode\":\"" + (buttons ? "normal" : "quick") + "\",\"rule\":\"standard\"}",
-            table.server.reports.Single().ToJsonString());
+            report.ToJsonString());
     }
 
     [Fact]
@@ -234,6 +238,7 @@ public sealed class MjResultScreenTests
         ConfirmationWindow.Confirm(true);
         Assert.Equal(2, table.server.reports.Count);
         Assert.Same(table.server.reports[0], table.server.reports[1]);
+        Assert.Matches("^[0-9a-f]{32}$", table.server.reports[1].ReadString(MjGameControl.HandIdKey));
         Assert.Single(table.wallet.changes);
         Assert.Equal(1, table.wallet.plays);
     }

@@ -14,7 +14,7 @@ public sealed class StatsImportTests : IDisposable
     private static GorvSave S => SaveHost.S;
 
     private static void Server(string stats = "{}", string items = "{}", string achieve = "{}", string daily = "{}", string nick = "Mei|7")
-        => GameServer.SetCachedState(new PlayerInfo { id = 9, nick = nick },
+        => GameServer.SetCachedState(new PlayerInfo { id = 123456789, nick = nick },
             SaveHost.Parse(stats), SaveHost.Parse(items), SaveHost.Parse(achieve), SaveHost.Parse(daily));
 
     [Fact]
@@ -56,55 +56,33 @@ public sealed class StatsImportTests : IDisposable
         Assert.Equal(6, (int)S.level);
     }
 
-    // The save applied holds 5000 coins, 40 gems, 3 crystals and level 7; the server's figures are given.
+    // The save applied holds 5000 coins, 40 gems, 3 crystals and level 7; the server holds 900, 12, 1 and 5.
+    // Whatever an older build noted beside the save, the server's figures are the wallet.
     [Theory]
-    // The server still holds what it held when the save was written: the save's figures are newer.
-    [InlineData("123456789", true, 5000, 40, 3, 7)]
-    // Another account's figures, or no save applied: the server's.
-    [InlineData("555", true, 900, 12, 1, 5)]
-    [InlineData("123456789", false, 900, 12, 1, 5)]
-    public void A_figure_the_server_has_not_moved_since_the_last_save_keeps_the_saves_value(string seenBy, bool saveApplied, double coin, int gem, double crystals, int level)
+    [InlineData("{\"pid\":\"123456789\",\"coin\":\"900\",\"gem\":\"12\",\"TransCrystal\":\"1\",\"NowLevel\":\"5\"}")]
+    [InlineData("{\"pid\":\"123456789\",\"coin\":\"800\",\"gem\":\"12\",\"TransCrystal\":\"0\",\"NowLevel\":\"5\"}")]
+    [InlineData(null)]
+    public void The_servers_wallet_replaces_the_saves_whatever_was_noted_at_the_last_save(string? noted)
     {
         PlayerPrefs.SetString(GorvSave.PidKey, "123456789");
-        if (saveApplied) S.saveJSON = new JsonObject { ["lang"] = "en" };
+        S.saveJSON = new JsonObject { ["lang"] = "en" };
         S.coin = 5000d;
         S.gem = 40;
         S.TransCrystal = 3d;
         S.NowLevel = 7;
-        PlayerPrefs.SetString(GorvSave.StatsSeenKey, "{\"pid\":\"" + seenBy + "\",\"coin\":\"900\",\"gem\":\"12\",\"TransCrystal\":\"1\",\"NowLevel\":\"5\"}");
+        if (noted is not null) PlayerPrefs.SetString(GorvSave.StatsSeenKey, noted);
         Server(stats: "{\"coin\":900, \"gem\":12, \"TransCrystal\":1, \"NowLevel\":5}");
         GorvSave.UpdateStats(GameServer.playerStats);
-        Assert.Equal((coin, gem, crystals, level), ((double)S.coin, (int)S.gem, (double)S.TransCrystal, (int)S.NowLevel));
+        Assert.Equal((900d, 12, 1d, 5), ((double)S.coin, (int)S.gem, (double)S.TransCrystal, (int)S.NowLevel));
     }
 
     [Fact]
-    public void A_server_figure_with_more_digits_than_the_noted_one_keeps_is_not_taken_for_a_move()
+    public void A_new_account_without_a_stored_id_takes_the_logged_in_accounts()
     {
-        PlayerPrefs.SetString(GorvSave.PidKey, "123456789");
-        S.saveJSON = new JsonObject { ["lang"] = "en" };
-        S.coin = 4479922.75d;
-        // The figures are noted as the save writes numbers, to 15 significant digits.
-        var noted = new JsonObject { ["pid"] = "123456789" };
-        noted.Put("coin", 4997210.769047599);
-        PlayerPrefs.SetString(GorvSave.StatsSeenKey, SaveText.Write(noted));
-        Server(stats: "{\"coin\":4997210.769047599}");
+        PlayerPrefs.DeleteKey(GorvSave.PidKey);
+        Server();
         GorvSave.UpdateStats(GameServer.playerStats);
-        Assert.Equal(4479922.75d, (double)S.coin);
-    }
-
-    [Fact]
-    public void A_figure_the_server_moved_since_the_last_save_is_the_servers()
-    {
-        PlayerPrefs.SetString(GorvSave.PidKey, "123456789");
-        S.saveJSON = new JsonObject { ["lang"] = "en" };
-        S.coin = 5000d;
-        S.gem = 40;
-        S.NowLevel = 7;
-        PlayerPrefs.SetString(GorvSave.StatsSeenKey, "{\"pid\":\"123456789\",\"coin\":\"900\",\"gem\":\"12\",\"TransCrystal\":\"0\",\"NowLevel\":\"5\"}");
-        // A purchase credited 100 gems since; the coins and the level did not move.
-        Server(stats: "{\"coin\":900, \"gem\":112, \"NowLevel\":5}");
-        GorvSave.UpdateStats(GameServer.playerStats);
-        Assert.Equal((5000d, 112, 7), ((double)S.coin, (int)S.gem, (int)S.NowLevel));
+        Assert.Equal("123456789", S.playerID);
     }
 
     [Fact]

@@ -143,7 +143,10 @@ public sealed class MailPanel : Behaviour
     {
         if (error != null)
         {
+            // Refused (or not answered): the button takes another press, and the player is told.
             Loading.Hide();
+            collecting = false;
+            TextEffect.Notice(Language.text("collectFailed"));
             return;
         }
         SetCollected(true);

@@ -39,7 +39,13 @@ internal static class RowKit
             TextEffect.Notice(Language.text("earn") + " [0000D4]" + Language.text(r.item ?? ""));
             return;
         }
-        GorvSave.earnCurrency((InGameCurrency)r.rewardEnum, r.amount);
+        Credit(r);
         TextEffect.Notice(CheckinTab.EarnedText(r.rewardEnum, r.amount));
+    }
+
+    /// <summary>A reward the server credited: a currency goes into the wallet as well; an item is the server's list's.</summary>
+    public static void Credit(Reward r)
+    {
+        if (r.rewardType == 0) GorvSave.earnCurrency((InGameCurrency)r.rewardEnum, r.amount);
     }
 }

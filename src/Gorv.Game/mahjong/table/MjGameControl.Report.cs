@@ -8,6 +8,9 @@ namespace Gorv.Game;
 // screen shows it meanwhile, and only an accepted report pays the player and counts the hand.
 public partial class MjGameControl
 {
+    /// <summary>The member of a hand report naming the hand, the same in every send of it.</summary>
+    public const string HandIdKey = "hand";
+
     /// <summary>The report of the last finished hand, kept for a resend.</summary>
     public JsonObject? result;
 
@@ -23,6 +26,8 @@ public partial class MjGameControl
         var settlement = scoring.Settle(winner, loser, east, chain, win, coinUp);
         result = MjScoring.Report(settlement, winner, win, MjMatchSettings.MjPlus, MjMatchSettings.activeStage,
             MjMatchSettings.godMode, MjMatchSettings.GameMode, host, MjScoring.KnownBooster(xpUp));
+        // The hand's own id: a report sent again after a lost answer is the same hand, credited once.
+        result[HandIdKey] = Guid.NewGuid().ToString("N");
         var hand = new MjHandOutcome(winner, loser, east, chain, round, game, win, settlement, false);
         lastOutcome = hand;
         Loading.WaitShow();

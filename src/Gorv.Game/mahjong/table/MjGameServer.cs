@@ -45,9 +45,12 @@ public sealed class MjGameServer : IMjTableServer
     {
         foreach (string name in TitleTrophiesToCollect(GameServer.Trophy, MjConfig.Instance.titleBack))
         {
+            Reward reward = Array.Find(GameServer.Trophy, t => t.TrophyName == name).reward;
             GameServer.trophyQuery(name, (error, message) =>
             {
-                if (error is null && message is string collected)
+                if (error is not null) return;
+                RowKit.Credit(reward);
+                if (message is string collected)
                     TextEffect.Notice(Language.text("getItem") + Language.text(collected));
             });
         }
