@@ -26,7 +26,8 @@ namespace Gorv.Desktop;
 /// ensure PATH KEY     click the button showing the text table's KEY unless PATH is shown (opens a tab once)
 /// clear PATH [FRAMES] tap Escape while something else takes a click at PATH's middle, until a
 ///                     click there has reached PATH for FRAMES frames in a row (default 120): the
-///                     pages a start puts over the battle, one after another, are closed
+///                     pages a start puts over the battle, one after another, are closed (with
+///                     PATH gone for two seconds, Escape is tapped every second)
 /// battle              write "battle: stage S, kills K, coins C" of the save
 /// expect-kills N      stop the run with exit code 1 unless N monsters fell since the first "battle"
 /// click-key KEY       click the button whose label shows the text table's KEY
@@ -248,7 +249,9 @@ internal sealed class InputScript : IDisposable
         }
         reached = 0;
         // Something covers it: the back key closes the top page; a few frames let the next one come.
-        if (waited % 10 == 0 && Find(parts[0]) is not null) Tap(0xff1b);
+        // Gone for long (a page that hides the battle), the back key is tried now and then too.
+        bool shown = Find(parts[0]) is not null;
+        if (shown ? waited % 10 == 0 : waited >= 120 && waited % 60 == 0) Tap(0xff1b);
         return false;
     }
 
