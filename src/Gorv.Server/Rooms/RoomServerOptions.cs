@@ -68,6 +68,9 @@ public sealed record RoomServerOptions
 
     public TimeSpan ChatInterval { get; init; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>Rooms one address, and one player, may open per minute (each a room row and log lines); beyond them the asker is refused.</summary>
+    public int RoomsPerMinute { get; init; } = 30;
+
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
     /// <summary>Whether two players (host, joiner) are friends; a friends-only custom room admits only its host's friends. None admits nobody but the host.</summary>
