@@ -10,7 +10,7 @@ namespace Gorv.Server;
 /// the user's data folder), "version" (newest version number answered by the version check), "terms"
 /// (the terms notice text), "storekey" (the simulated store's signing key), "mycardkey" (the MyCard facility's hash key), "lobby" (the room server's lobby port; no room server without it),
 /// "maxconnections", "maxperaddress" and "maxperkey" (link connections open at once, in all, from one address and under
-/// one key index), "keyoffersperminute" (per address), "maxunusedkeys", "idleseconds", "makeroomseconds",
+/// one key index), "keyoffersperminute" (per address), "maxunusedkeys", "idleseconds",
 /// "keyexchangeseconds", "linebudget" (bytes of unfinished lines of all connections), "warningsperminute", and the
 /// recovery limits "recoverytriesperid", "recoverytriesfromstrangers", "recoverytriesperaddress",
 /// "recoveryperiodseconds" and "recoverydelayseconds"; "roomsperminute" (rooms one address or account may open) with "lobby".
@@ -83,7 +83,6 @@ public static class StandInConfig
             KeyOffersPerMinute = Count(config, "keyoffersperminute", o.KeyOffersPerMinute),
             MaxUnusedKeys = Count(config, "maxunusedkeys", o.MaxUnusedKeys),
             IdleTime = Seconds(config, "idleseconds", o.IdleTime),
-            MakeRoomAfter = Seconds(config, "makeroomseconds", o.MakeRoomAfter),
             KeyExchangeTime = Seconds(config, "keyexchangeseconds", o.KeyExchangeTime),
             MaxUnfinishedLineBytes = Count(config, "linebudget", o.MaxUnfinishedLineBytes),
             WarningsShownPerMinute = Count(config, "warningsperminute", o.WarningsShownPerMinute),

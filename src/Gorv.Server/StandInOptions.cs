@@ -52,9 +52,6 @@ public sealed record StandInOptions
     /// <summary>How long a connection with a key may send nothing before it is closed (the game reconnects under its key index).</summary>
     public TimeSpan IdleTime { get; init; } = TimeSpan.FromMinutes(10);
 
-    /// <summary>When a cap on connections is reached, the one quiet the longest is closed for a new one once it has sent nothing for this long.</summary>
-    public TimeSpan MakeRoomAfter { get; init; } = TimeSpan.FromSeconds(5);
-
     /// <summary>Bytes of lines not yet ended that all link connections together may hold; the connection whose line finds them spent is closed.</summary>
     public long MaxUnfinishedLineBytes { get; init; } = 64L << 20;
 
@@ -70,7 +67,7 @@ public sealed record StandInOptions
     /// <summary>Key rows no request came under that are kept at most; the oldest go first beyond it.</summary>
     public int MaxUnusedKeys { get; init; } = 10_000;
 
-    /// <summary>Link connections open at once; more are closed as they come.</summary>
+    /// <summary>Link connections open at once; past it a connection of the address holding most is closed for a new one.</summary>
     public int MaxConnections { get; init; } = 512;
 
     /// <summary>Link connections open at once from one address.</summary>

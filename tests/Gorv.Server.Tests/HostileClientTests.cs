@@ -41,11 +41,17 @@ public sealed class HostileClientTests : StandInTestBase
         return c.Ask(request.ToJsonString());
     }
 
-    RawLinkClient Client(int port, string? modulus = null)
+    RawLinkClient Client(int port, string? modulus = null, string? from = null)
     {
-        var c = new RawLinkClient(port);
+        var c = new RawLinkClient(port, from);
         open.Add(c);
         if (modulus is not null) c.ExchangeKeys(modulus);
+        return c;
+    }
+
+    T Kept<T>(T c) where T : IDisposable
+    {
+        open.Add(c);
         return c;
     }
 
@@ -57,18 +63,18 @@ public sealed class HostileClientTests : StandInTestBase
     }
 
     /// <summary>A second stand-in with limits of its own, for the tests that fill them.</summary>
-    StandInServer Another(RoomServerOptions? rooms = null, int perAddress = 256, TimeSpan? idle = null, TimeSpan? makeRoom = null,
-        long lineBytes = 64L << 20, int maxLine = 512 * 1024, string database = GameDatabase.InMemory)
+    StandInServer Another(RoomServerOptions? rooms = null, int perAddress = 256, TimeSpan? idle = null,
+        long lineBytes = 64L << 20, int maxLine = 512 * 1024, string database = GameDatabase.InMemory, Func<StandInOptions, StandInOptions>? with = null)
     {
         var s = new StandInServer();
         others.Add(s);
-        s.Start(new StandInOptions
+        var options = new StandInOptions
         {
             GamePort = 0, WebPort = 0, DatabasePath = database, Time = time, Logging = log, ServerKey = SharedKey.Value,
-            PasswordHashIterations = 1000, MaxConnectionsPerAddress = perAddress,
-            IdleTime = idle ?? TimeSpan.FromMinutes(10), MakeRoomAfter = makeRoom ?? TimeSpan.FromSeconds(5),
-            MaxUnfinishedLineBytes = lineBytes, MaxLineLength = maxLine, Rooms = rooms,
-        });
+            PasswordHashIterations = 1000, MaxConnectionsPerAddress = perAddress, IdleTime = idle ?? TimeSpan.FromMinutes(10),
+            MaxUnfinishedLineBytes = lineBytes, MaxLineLength = maxLine, Rooms = rooms, RecoveryRefusalDelay = TimeSpan.Zero,
+        };
+        s.Start(with?.Invoke(options) ?? options);
         return s;
     }
 
@@ -192,38 +198,152 @@ public sealed class HostileClientTests : StandInTestBase
         Assert.Equal((room, 1), ((int)resumed["room"]!, (int)resumed["resume"]!));
     }
 
+    /// <summary>Long enough for anything a loaded machine does, short against a test run: what is waited for is the event.</summary>
+    const int EventMs = 30_000;
+
     [Fact]
     public void Idle_connections_time_out_and_cannot_fill_the_caps()
     {
-        TimeSpan idle = TimeSpan.FromSeconds(1.5), makeRoom = TimeSpan.FromMilliseconds(600);
-        StandInServer s = Another(perAddress: 3, idle: idle, makeRoom: makeRoom, rooms: new RoomServerOptions
+        TimeSpan idle = TimeSpan.FromSeconds(1.5);
+        StandInServer s = Another(perAddress: 3, idle: idle, rooms: new RoomServerOptions
         {
             LobbyPort = 0, TickInterval = TimeSpan.Zero, Time = time, Referee = null, Logging = log,
-            MaxConnectionsPerAddress = 3, IdleTime = idle, MakeRoomAfter = makeRoom,
+            MaxConnectionsPerAddress = 3, IdleTime = idle,
         });
         int gamePort = s.Ports!.GamePort, roomPort = s.Rooms.Ports!.RoomPorts[0];
 
-        // link connections that offered a key and went quiet: a newcomer gets in once they have been quiet a while
+        // link connections that offered a key and went quiet, room connections without a seat: a newcomer gets in at once
         for (int i = 0; i < 3; i++) Client(gamePort, s.PublicKeyModulus);
         RawRoomClient[] quiet = [RoomClient(roomPort), RoomClient(roomPort), RoomClient(roomPort)];
-        Assert.True(SpinWait.SpinUntil(() => s.Rooms.OpenConnections == 3, RawRoomClient.WaitMs));
-        RawRoomClient early = RoomClient(roomPort);
-        Assert.True(early.WaitEnded()); // the room port has a cap, and quiet connections are not closed at once
-        Thread.Sleep(makeRoom + TimeSpan.FromMilliseconds(100));
+        Assert.True(SpinWait.SpinUntil(() => s.Rooms.OpenConnections == 3, EventMs));
 
         RawLinkClient newcomer = Client(gamePort, s.PublicKeyModulus);
         Assert.Equal(1, (int)newcomer.Ask("""{"url":"serverTime","idx":1}""")["idx"]!);
-        Assert.True(SpinWait.SpinUntil(() => s.OpenConnections == 3, 5000));
         (long id, string token) = Account(s, "Player");
         RawRoomClient player = RoomClient(roomPort);
-        player.Send($"@{id}:{Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)))}@6");
-        Assert.NotEqual(0, (int)player.Next()["room"]!);
-        Assert.Contains(quiet, q => q.Ended);
+        Assert.NotEqual(0, Seat(player, id, token, 6));
+        Assert.True(SpinWait.SpinUntil(() => quiet.Any(q => q.Ended), EventMs));
 
         // and every connection that stays quiet is closed, but a seated player's
-        Assert.True(SpinWait.SpinUntil(() => s.OpenConnections == 0, 5000));
-        Assert.True(SpinWait.SpinUntil(() => s.Rooms.OpenConnections == 1, 5000));
+        Assert.True(SpinWait.SpinUntil(() => s.OpenConnections == 0, EventMs));
+        Assert.True(SpinWait.SpinUntil(() => s.Rooms.OpenConnections == 1, EventMs));
         Assert.False(player.Ended);
+    }
+
+    [Fact]
+    public void Busy_connections_of_two_addresses_make_way_for_newcomers_of_any_address()
+    {
+        const int PerKey = 8;
+        StandInServer s = Another(with: o => o with { MaxConnectionsPerKey = PerKey });
+        int port = s.Ports!.GamePort;
+        var options = new StandInOptions();
+        Assert.Equal((512, 256), (options.MaxConnections, options.MaxConnectionsPerAddress));
+        RawLinkClient earlier = Client(port, s.PublicKeyModulus, from: "127.0.0.4");
+        RawLinkClient sharer = Client(port, s.PublicKeyModulus, from: "127.0.0.2");
+        earlier.Dispose();
+        sharer.Dispose();
+        Assert.True(SpinWait.SpinUntil(() => s.OpenConnections == 0, EventMs));
+
+        // two addresses fill the caps with connections that each ask something: none is quiet
+        var busy = new List<RawLinkClient>();
+        foreach (string from in new[] { "127.0.0.2", "127.0.0.3" })
+            for (int k = 0; k < options.MaxConnectionsPerAddress / PerKey; k++)
+            {
+                RawLinkClient first = Client(port, s.PublicKeyModulus, from);
+                busy.Add(first);
+                for (int i = 1; i < PerKey; i++) busy.Add(Kept(first.Resume(port, from)));
+            }
+        foreach (RawLinkClient c in busy) c.Send(c.Line("""{"url":"serverTime","idx":1}"""));
+        foreach (RawLinkClient c in busy) Assert.Equal(1, (int)c.ReadAnswer()["idx"]!);
+        Assert.Equal(512, s.OpenConnections);
+
+        // a player of another address, back under its key, is served at once
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        RawLinkClient back = Kept(earlier.Resume(port, "127.0.0.4"));
+        Assert.Equal(2, (int)back.Ask("""{"url":"serverTime","idx":2}""")["idx"]!);
+        Assert.InRange(watch.ElapsedMilliseconds, 0, 100);
+
+        // and so is one of a flooding address with a key of its own: the address's biggest key group makes way
+        RawLinkClient own = Kept(sharer.Resume(port, "127.0.0.2"));
+        Assert.Equal(3, (int)own.Ask("""{"url":"serverTime","idx":3}""")["idx"]!);
+        Assert.True(SpinWait.SpinUntil(() => s.OpenConnections <= 512, EventMs));
+
+        // one key holds so many connections: one more under it closes the quietest other
+        var more = new List<RawLinkClient>();
+        for (int i = 0; i < PerKey; i++) more.Add(Kept(back.Resume(port, "127.0.0.4")));
+        foreach (RawLinkClient c in more) Assert.Equal(4, (int)c.Ask("""{"url":"serverTime","idx":4}""")["idx"]!);
+        Assert.True(back.IsClosedByServer());
+    }
+
+    [Fact]
+    public void A_minute_of_key_offers_and_room_openings_writes_little_log_and_keeps_few_rows()
+    {
+        StandInServer s = Another(rooms: new RoomServerOptions { LobbyPort = 0, TickInterval = TimeSpan.Zero, Time = time, Referee = null, Logging = log });
+        int gamePort = s.Ports!.GamePort, roomPort = s.Rooms.Ports!.RoomPorts[0];
+        var defaults = new StandInOptions();
+        (long id, string token) = Account(s, "Opener");
+        int logged = log.Lines.Sum(l => l.Length + 1);
+
+        int issued = 0, seated = 0;
+        for (int second = 0; second < 60; second++)
+        {
+            // connections that each offer keys until they are closed for it
+            for (int c = 0; c < 4; c++)
+            {
+                var raw = new RawLinkClient(gamePort);
+                raw.SendRaw(string.Concat(Enumerable.Range(0, 10).Select(_ => "#" + Offer(s.PublicKeyModulus) + "\n")));
+                while (!raw.IsClosedByServer()) issued++;
+                raw.Dispose();
+            }
+            // rooms opened and left at once, over and over
+            for (int r = 0; r < 10; r++)
+            {
+                using RawRoomClient opener = new(roomPort);
+                if (Seat(opener, id, token, 21, "@3@1@1") != 0) seated++;
+            }
+            time.Advance(TimeSpan.FromSeconds(1));
+        }
+        s.Housekeeping();
+
+        int written = log.Lines.Sum(l => l.Length + 1) - logged;
+        Assert.InRange(written, 0, 100_000);
+        Assert.InRange(issued, 1, 2 * defaults.KeyOffersPerMinute);
+        Assert.InRange(s.Database.Scalar<long>("SELECT COUNT(*) FROM link_keys"), 1, 2 * defaults.KeyOffersPerMinute);
+        Assert.InRange(seated, 1, 2 * new RoomServerOptions().RoomsPerMinute);
+        Assert.Contains(log.Lines, l => l.Contains("more lines like \"Key exchange: key index {Key} issued\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Key_rows_no_request_came_under_are_bounded()
+    {
+        const int Max = 50;
+        StandInServer s = Another(with: o => o with { KeyOffersPerMinute = 100_000, MaxUnusedKeys = Max });
+        RawLinkClient used = Client(s.Ports!.GamePort, s.PublicKeyModulus);
+        Assert.Equal(1, (int)used.Ask("""{"url":"serverTime","idx":1}""")["idx"]!);
+        for (int c = 0; c < 60; c++)
+        {
+            using RawLinkClient raw = new(s.Ports!.GamePort);
+            for (int i = 0; i < 4; i++) raw.ExchangeKeys(s.PublicKeyModulus);
+        }
+        Assert.InRange(s.Database.Scalar<long>("SELECT COUNT(*) FROM link_keys WHERE used = 0"), 1, 2 * Max);
+        // a key in use is never one of those dropped
+        Assert.Equal(2, (int)used.Ask("""{"url":"serverTime","idx":2}""")["idx"]!);
+    }
+
+    /// <summary>A key offer as the game writes it, of a fresh key.</summary>
+    static string Offer(string modulus)
+    {
+        using var rsa = RSA.Create();
+        rsa.ImportParameters(new RSAParameters { Modulus = Convert.FromBase64String(modulus), Exponent = [1, 0, 1] });
+        string offer = Convert.ToBase64String(RandomNumberGenerator.GetBytes(16)) + "@" + Convert.ToBase64String(RandomNumberGenerator.GetBytes(16));
+        return Convert.ToBase64String(rsa.Encrypt(Encoding.UTF8.GetBytes(offer), RSAEncryptionPadding.Pkcs1));
+    }
+
+    /// <summary>Takes a seat on a room port as the game does for the player of the session; the room number, 0 when refused.</summary>
+    static int Seat(RawRoomClient c, long id, string token, int roomType, string more = "")
+    {
+        c.Send($"@{id}:{Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)))}@{roomType}{more}");
+        return (int)c.Next()["room"]!;
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public sealed class StandInConfigTests
     {
         var template = new StandInOptions
         {
-            IdleTime = TimeSpan.FromSeconds(42), MakeRoomAfter = TimeSpan.FromSeconds(7), MaxUnfinishedLineBytes = 12345,
+            IdleTime = TimeSpan.FromSeconds(42), MaxUnfinishedLineBytes = 12345,
             WarningsShownPerMinute = 9, RecoveryTriesPerAccount = 2, RecoveryTriesFromStrangers = 11, RecoveryTriesPerAddress = 13,
             RecoveryTryPeriod = TimeSpan.FromMinutes(3), RecoveryRefusalDelay = TimeSpan.Zero, MaxConnectionsPerKey = 3,
             KeyOffersPerMinute = 17, MaxUnusedKeys = 99, MaxSaveLength = 1000, PasswordHashIterations = 1001,
@@ -63,11 +63,11 @@ public sealed class StandInConfigTests
             File.WriteAllText(settings, """{ "idleseconds": "30", "recoverytriesperid": "4", "linebudget": "1000000", "lobby": "0", "roomsperminute": "6" }""");
             StandInOptions set = StandInConfig.ToOptions(StandInConfig.Read(["--settings", settings, "--warningsperminute", "5",
                 "--recoveryperiodseconds", "90", "--recoverydelayseconds", "0.5", "--recoverytriesfromstrangers", "8", "--recoverytriesperaddress", "12",
-                "--makeroomseconds", "2", "--maxperkey", "4", "--keyoffersperminute", "20", "--maxunusedkeys", "500"], NoEnvironment), template);
+                "--maxperkey", "4", "--keyoffersperminute", "20", "--maxunusedkeys", "500"], NoEnvironment), template);
             Assert.Equal(
-                (TimeSpan.FromSeconds(30), 4, 1_000_000L, 5, TimeSpan.FromSeconds(90), TimeSpan.FromSeconds(0.5), 8, 12, TimeSpan.FromSeconds(2), 4, 20, 500, 6),
+                (TimeSpan.FromSeconds(30), 4, 1_000_000L, 5, TimeSpan.FromSeconds(90), TimeSpan.FromSeconds(0.5), 8, 12, 4, 20, 500, 6),
                 (set.IdleTime, set.RecoveryTriesPerAccount, set.MaxUnfinishedLineBytes, set.WarningsShownPerMinute, set.RecoveryTryPeriod,
-                    set.RecoveryRefusalDelay, set.RecoveryTriesFromStrangers, set.RecoveryTriesPerAddress, set.MakeRoomAfter, set.MaxConnectionsPerKey,
+                    set.RecoveryRefusalDelay, set.RecoveryTriesFromStrangers, set.RecoveryTriesPerAddress, set.MaxConnectionsPerKey,
                     set.KeyOffersPerMinute, set.MaxUnusedKeys, set.Rooms!.RoomsPerMinute));
             Assert.Equal((1000, 1001), (set.MaxSaveLength, set.PasswordHashIterations));
         }

@@ -21,6 +21,8 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
 
     readonly object gate = new();
     readonly Dictionary<int, Room> rooms = new();
+    // each room opened is a room held and log lines: an address and a player have so many a minute
+    readonly Lines.RateLimit openings = new(options.Time, options.RoomsPerMinute);
     int lastRoomNumber = 100;
     IReadOnlyList<int> roomPorts = [];
 
@@ -215,6 +217,7 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
     {
         int roomType = c.Int(0), timeLimit = c.Int(1), mode = c.Int(2), owner = c.Int(3, 1);
         if (timeLimit <= 0) timeLimit = options.DecisionSeconds;
+        if (!MayOpen(peer, c.Pid)) return;
         // bit 1 of a custom room's number tells the client whether the plus rule is played
         Room room = NewRoom(roomType, RoomKind.Custom, timeLimit, mode, owner == c.Pid ? owner : 1, peer.Port, plusBit: mode & 2, now);
         TakeSeat(peer, room, c.Pid, now);
@@ -222,9 +225,21 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
 
     void QuickSeat(RoomPeer peer, int pid, int roomType, DateTimeOffset now)
     {
-        Room room = WaitingQuickRoom(pid, roomType, peer.Port)
-            ?? NewRoom(roomType, RoomKinds.ForQuickMatch(roomType), options.DecisionSeconds, 0, 1, peer.Port, plusBit: null, now);
+        Room? room = WaitingQuickRoom(pid, roomType, peer.Port);
+        if (room is null)
+        {
+            if (!MayOpen(peer, pid)) return;
+            room = NewRoom(roomType, RoomKinds.ForQuickMatch(roomType), options.DecisionSeconds, 0, 1, peer.Port, plusBit: null, now);
+        }
         TakeSeat(peer, room, pid, now);
+    }
+
+    bool MayOpen(RoomPeer peer, int pid)
+    {
+        if (openings.Take("at:" + peer.Address, "id:" + pid.ToString(CultureInfo.InvariantCulture))) return true;
+        log.LogWarning("Room not opened on port {Port}: more than {Max} a minute from one address or player", peer.Port, options.RoomsPerMinute);
+        peer.Send(Json(Room.Refused()));
+        return false;
     }
 
     void TakeSeat(RoomPeer peer, Room room, int pid, DateTimeOffset now)
@@ -326,7 +341,7 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
             RefereeFailed = e => log.LogError(e, "Room {Room}: its hands are no longer refereed", number),
         };
         rooms[number] = room;
-        log.LogInformation("Room {Room} of type {Type} opened on port {Port}", number, roomType, port);
+        log.LogInformation(Lines.RepeatedWarnings.Counted, "Room {Room} of type {Type} opened on port {Port}", number, roomType, port);
         return room;
     }
 
@@ -339,7 +354,7 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
             p.Seat = null;
             p.Close();
         }
-        log.LogInformation("Room {Room} closed: {Why}", room.Number, why);
+        log.LogInformation(Lines.RepeatedWarnings.Counted, "Room {Room} closed: {Why}", room.Number, why);
     }
 
     Room? FindRoom(int number, int port) => rooms.TryGetValue(number, out Room? r) && r.Port == port ? r : null;

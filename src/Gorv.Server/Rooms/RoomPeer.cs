@@ -26,6 +26,9 @@ internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLi
     /// <summary>Client event numbers handled lately, with when; guarded by the hall's lock.</summary>
     readonly Dictionary<int, DateTimeOffset> seenEvents = new();
 
+    /// <summary>The address the client connected from.</summary>
+    public System.Net.IPAddress Address { get; } = (client.Client.RemoteEndPoint as System.Net.IPEndPoint)?.Address ?? System.Net.IPAddress.None;
+
     /// <summary>The port the client connected to.</summary>
     public int Port => port;
 

@@ -42,7 +42,7 @@ public sealed record RoomServerOptions
     /// <summary>Server events a seat keeps uncleared; a player's connection that falls further behind is closed, as if it dropped.</summary>
     public int MaxPendingEvents { get; init; } = 256;
 
-    /// <summary>Connections open at once on the lobby or on one room port; when full, one without a seat quiet for <see cref="MakeRoomAfter"/> is closed for the new one.</summary>
+    /// <summary>Connections open at once on the lobby or on one room port; when full, one without a seat of the address holding most is closed for the new one.</summary>
     public int MaxConnections { get; init; } = 1024;
 
     /// <summary>Connections open at once from one address on the lobby or on one room port.</summary>
@@ -50,9 +50,6 @@ public sealed record RoomServerOptions
 
     /// <summary>How long a connection without a seat may send nothing before it is closed.</summary>
     public TimeSpan IdleTime { get; init; } = TimeSpan.FromMinutes(10);
-
-    /// <summary>How long a connection without a seat must have been quiet to be closed when a cap is reached.</summary>
-    public TimeSpan MakeRoomAfter { get; init; } = TimeSpan.FromSeconds(5);
 
     /// <summary>Bytes of lines not yet ended that all the room server's connections together may hold.</summary>
     public long MaxUnfinishedLineBytes { get; init; } = 16L << 20;
