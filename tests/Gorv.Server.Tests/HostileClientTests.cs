@@ -139,6 +139,37 @@ public sealed class HostileClientTests : StandInTestBase
     }
 
     [Fact]
+    public void A_strangers_wrong_codes_do_not_lock_the_owner_out()
+    {
+        var limits = new StandInOptions();
+        StandInServer s = Another();
+        int port = s.Ports!.GamePort;
+        RawLinkClient home = Client(port, s.PublicKeyModulus, from: "127.0.0.20");
+        long victim = Ask(home, "qlogin", ("device", "victim-phone"), ("nick", "Victim")).ReadLong("pid");
+        Assert.Equal(victim, Ask(home, "qlogin", ("device", "victim-phone"), ("id", victim)).ReadLong("pid"));
+        string code = s.State.RecoveryCodes.CodeFor(victim);
+        Assert.True(s.State.RecoveryCodes.WaitForDigests(TimeSpan.FromSeconds(5)));
+        string Recover(RawLinkClient c, string device, string pass)
+            => Ask(c, "qlogin", ("device", device), ("id", victim.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("pass", pass)) is var a
+                && a.ReadLong("pid") == victim ? "in" : Error(a);
+
+        // fifty wrong codes from one address spend that address's tries for the id, nobody else's
+        RawLinkClient thief = Client(port, s.PublicKeyModulus, from: "127.0.0.2");
+        for (int i = 0; i < 50; i++)
+            Assert.Equal(i < limits.RecoveryTriesPerAccount ? GameProtocol.IncorrectIdOrPassword : RecoveryCodeStore.TooManyTries,
+                Recover(thief, "thief", "wrong" + i));
+        Assert.Equal(RecoveryCodeStore.TooManyTries, Recover(thief, "thief", code));
+        Assert.Equal("in", Recover(Client(port, s.PublicKeyModulus, from: "127.0.0.3"), "new-phone", code));
+
+        // fifty from ten addresses spend what strangers may try together; the owner's device and home keep their own
+        for (int i = 0; i < 50; i++)
+            Recover(Client(port, s.PublicKeyModulus, from: $"127.0.0.{30 + i % 10}"), "thief", "wrong" + i);
+        Assert.Equal(RecoveryCodeStore.TooManyTries, Recover(Client(port, s.PublicKeyModulus, from: "127.0.0.50"), "other-phone", code));
+        Assert.Equal("in", Recover(Client(port, s.PublicKeyModulus, from: "127.0.0.20"), "other-phone", code));
+        Assert.Equal("in", Recover(Client(port, s.PublicKeyModulus, from: "127.0.0.51"), "other-phone", code)); // the device it went on last
+    }
+
+    [Fact]
     public async Task A_typed_code_that_finds_the_checking_pool_full_is_turned_away_unmade()
     {
         (long id, _) = NewAccount("Victim");
