@@ -361,6 +361,43 @@ public sealed class HostileClientTests : StandInTestBase
         Assert.Equal(2, (int)used.Ask("""{"url":"serverTime","idx":2}""")["idx"]!);
     }
 
+    [Fact]
+    public async Task A_forged_paid_report_credits_nothing_and_the_trade_page_tells_no_ids()
+    {
+        (long id, string token) = NewAccount("Buyer");
+        using var http = new HttpClient { BaseAddress = new Uri(ports.WebUrl) };
+        async Task<JsonObject> Post(string path, params (string, string)[] fields)
+        {
+            using HttpResponseMessage r = await http.PostAsync(path, new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Item1, f.Item2))),
+                TestContext.Current.CancellationToken);
+            return (JsonObject)JsonNode.Parse(await r.Content.ReadAsStringAsync(TestContext.Current.CancellationToken))!;
+        }
+        Task<JsonObject> Trade(string customer) => Post(QuorvelIAP.MyCardPoints.AuthPath, ("TradeType", "1"), ("ServerId", "1"), ("CustomerId", customer),
+            ("PaymentType", ""), ("ItemCode", ""), ("ProductName", "x"), ("Amount", "400"), ("Currency", "TWD"), ("SandBoxMode", "true"));
+
+        // a known id and one no account has are answered alike
+        JsonObject known = await Trade(id.ToString(System.Globalization.CultureInfo.InvariantCulture)), unknown = await Trade("999999998");
+        Assert.Equal(known.Select(p => p.Key).Order(), unknown.Select(p => p.Key).Order());
+        Assert.Equal((known.ReadString("ReturnCode"), known.ReadString("ReturnMsg")), (unknown.ReadString("ReturnCode"), unknown.ReadString("ReturnMsg")));
+
+        // the code alone, or with a made-up secret or another trade's, does not mark the trade paid
+        string code = known.ReadString("AuthCode")!;
+        foreach ((string, string)[] forged in new[]
+                 {
+                     new[] { ("AuthCode", code) }, [("AuthCode", code), ("PaySecret", new string('0', 64))],
+                     [("AuthCode", code), ("PaySecret", unknown.ReadString("PaySecret")!)], [("AuthCode", code.ToLowerInvariant()), ("PaySecret", known.ReadString("PaySecret")!.ToUpperInvariant())],
+                 })
+            Assert.Equal("0", (await Post(QuorvelIAP.MyCardPoints.PaidPath, forged)).ReadString("ReturnCode"));
+        RawLinkClient c = Connect();
+        open.Add(c);
+        Assert.Equal("Trade not paid", Error(Ask(c, QuorvelIAP.MyCardPoints.CreditAction, ("accessToken", token), ("authCode", code))));
+        Assert.Equal(0, server.State.Stats.Get(id, "gem"));
+
+        // what the game's own payment page sends pays it
+        Assert.Equal("1", (await Post(QuorvelIAP.MyCardPoints.PaidPath, ("AuthCode", code), ("PaySecret", known.ReadString("PaySecret")!))).ReadString("ReturnCode"));
+        Assert.Equal(1280, Ask(c, QuorvelIAP.MyCardPoints.CreditAction, ("accessToken", token), ("authCode", code)).ReadInt("gems"));
+    }
+
     /// <summary>A key offer as the game writes it, of a fresh key.</summary>
     static string Offer(string modulus)
     {
