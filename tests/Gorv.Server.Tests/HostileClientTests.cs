@@ -188,33 +188,45 @@ public sealed class HostileClientTests : StandInTestBase
         StandInServer s = Another(rooms: new RoomServerOptions { LobbyPort = 0, TickInterval = TimeSpan.Zero, Time = time, Referee = null, Logging = log });
         int port = s.Rooms.Ports!.RoomPorts[0];
         (long id, string token) = Account(s, "Victim");
-        string proof = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
 
         RawRoomClient victim = RoomClient(port);
-        victim.Send($"@{id}:{proof}@6");
+        string seen = victim.Seated(id, token); // what a watcher of the victim's line sees
+        victim.Send($"@{seen}@6");
         int room = (int)victim.Next()["room"]!;
         victim.Introduce("Victim");
         victim.NextLine();
         victim.ClearUntil("order");
 
-        // the player's id alone, a made-up proof, the proof of a session since replaced: none takes the seat,
-        // nor a new seat as the player, nor a seat in a room for the player's friends as one of them
-        string old = proof;
-        string fresh = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(s.State.Accounts.IssueAccessToken(id))));
+        // the proof seen on the victim's line, replayed on a new connection while the session is still the victim's
+        foreach (string replay in new[] { $"#{seen}#6#{room}", $"@{seen}@6", $"${seen}$6${room}" })
+        {
+            RawRoomClient watcher = RoomClient(port);
+            watcher.Send(replay);
+            Assert.Equal(0, (int)watcher.Next()["room"]!);
+        }
+
+        // the player's id alone, a made-up proof, the proof of a session since replaced, the old session's digest,
+        // the proof seen on the victim's line: none takes the seat, nor a new seat as the player, nor a seat in a
+        // room for the player's friends as one of them
+        string digest = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+        string fresh = s.State.Accounts.IssueAccessToken(id);
+        string oldProof = seen[(seen.IndexOf(':') + 1)..];
         (long host, string hostToken) = Account(s, "Host");
         s.State.Friends.Befriend(host, id);
         RawRoomClient owner = RoomClient(port);
-        owner.Send($"@{host}:{Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(hostToken)))}@21@3@1@{host}");
+        owner.Send($"@{owner.Seated(host, hostToken)}@21@3@1@{host}");
         int friendsOnly = (int)owner.Next()["room"]!;
         Assert.NotEqual(0, friendsOnly);
-        foreach (string line in new[]
+        foreach (Func<RawRoomClient, string> line in new Func<RawRoomClient, string>[]
                  {
-                     $"@{id}@6", $"#{id}#6#{room}", $"${id}$6${room}", $"@{id}:{new string('0', 64)}@6", $"#{id}:{old}#6#{room}",
-                     $"@{id}@21", $"~{id}~{friendsOnly}", $"~{id}:{old}~{friendsOnly}",
+                     _ => $"@{id}@6", _ => $"#{id}#6#{room}", _ => $"${id}$6${room}", _ => $"@{id}:{new string('0', 64)}@6",
+                     _ => $"#{seen}#6#{room}", _ => $"@{seen}@6", _ => $"~{seen}~{friendsOnly}", _ => $"#{id}:{digest}#6#{room}",
+                     t => $"#{t.Seated(id, token)}#6#{room}", _ => $"#{id}:{oldProof.ToUpperInvariant()}#6#{room}",
+                     _ => $"@{id}@21", _ => $"~{id}~{friendsOnly}",
                  })
         {
             RawRoomClient thief = RoomClient(port);
-            thief.Send(line);
+            thief.Send(line(thief));
             Assert.Equal(0, (int)thief.Next()["room"]!);
         }
         Assert.False(victim.Ended);
@@ -222,9 +234,9 @@ public sealed class HostileClientTests : StandInTestBase
 
         // the player, back on a new connection with its current session, takes its seat back
         victim.Dispose();
-        Assert.True(SpinWait.SpinUntil(() => s.Rooms.Hall.Inspect(rooms => rooms.Single(r => r.Number == room).Seats.Single(seat => seat.Pid == id).Peer is null), RawRoomClient.WaitMs));
+        Assert.True(SpinWait.SpinUntil(() => s.Rooms.Hall.Inspect(rooms => rooms.Single(r => r.Number == room).Seats.Single(seat => seat.Pid == id).Peer is null), EventMs));
         RawRoomClient back = RoomClient(port);
-        back.Send($"@{id}:{fresh}@6");
+        back.Send($"@{back.Seated(id, fresh)}@6");
         JsonObject resumed = back.Next();
         Assert.Equal((room, 1), ((int)resumed["room"]!, (int)resumed["resume"]!));
     }
@@ -410,7 +422,7 @@ public sealed class HostileClientTests : StandInTestBase
     /// <summary>Takes a seat on a room port as the game does for the player of the session; the room number, 0 when refused.</summary>
     static int Seat(RawRoomClient c, long id, string token, int roomType, string more = "")
     {
-        c.Send($"@{id}:{Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)))}@{roomType}{more}");
+        c.Send($"@{c.Seated(id, token)}@{roomType}{more}");
         return (int)c.Next()["room"]!;
     }
 

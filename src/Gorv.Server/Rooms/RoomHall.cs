@@ -153,7 +153,7 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
         }
         // with a game server beside it, a player is seated only with the proof of its current session:
         // the id alone would let anyone sit as anyone, take a seat over or join a friends-only room as a friend
-        if (options.ProvesSession is { } proves && !(c.Proof is { } proof && proves(c.Pid, proof)))
+        if (options.ProvesSession is { } proves && !(c.Proof is { } proof && proves(c.Pid, peer.Nonce, proof)))
         {
             log.LogWarning("Seat refused on port {Port}: no proof of the player's session", peer.Port);
             peer.Send(Json(Room.Refused()));
@@ -202,7 +202,7 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
     // link, or anyone sending the player's id) takes it over only with the proof of the player's current
     // game-server session. A room server without a game server beside it has nothing to check a proof with.
     bool MayTakeOver(RoomPeer peer, Seat seat, RoomCommand c)
-        => seat.Peer == peer || options.ProvesSession is not { } proves || (c.Proof is { } proof && proves(c.Pid, proof));
+        => seat.Peer == peer || options.ProvesSession is not { } proves || (c.Proof is { } proof && proves(c.Pid, peer.Nonce, proof));
 
     void RefuseTakeOver(RoomPeer peer)
     {

@@ -74,10 +74,11 @@ public sealed record RoomServerOptions
     public Func<int, int, bool>? AreFriends { get; init; }
 
     /// <summary>
-    /// Whether a proof (the SHA-256, hex, of an access token) is of the player's current game-server session;
-    /// a room port seats a player only with one. None (a room server alone) lets the player id do.
+    /// Whether a proof (player id, the nonce the connection was greeted with, the proof: see <c>RoomSeatProof</c>) is
+    /// of the player's current game-server session; a room port seats a player only with one. None (a room server
+    /// alone) lets the player id do.
     /// </summary>
-    public Func<int, string, bool>? ProvesSession { get; init; }
+    public Func<int, string, string, bool>? ProvesSession { get; init; }
 
     /// <summary>Where the server logs; nothing when absent. It never logs a player id.</summary>
     public ILoggerFactory? Logging { get; init; }
