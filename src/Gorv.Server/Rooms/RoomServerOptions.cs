@@ -66,7 +66,7 @@ public sealed record RoomServerOptions
     public TimeSpan ChatInterval { get; init; } = TimeSpan.FromSeconds(1);
 
     /// <summary>Rooms one address, and one player, may open per minute (each a room row and log lines); beyond them the asker is refused.</summary>
-    public int RoomsPerMinute { get; init; } = 30;
+    public int RoomsPerMinute { get; init; } = 120;
 
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
