@@ -9,7 +9,11 @@ namespace Gorv.Server;
 /// endpoints, default 8025), "bind" (address, default 127.0.0.1), "data" (database file, default in
 /// the user's data folder), "version" (newest version number answered by the version check), "terms"
 /// (the terms notice text), "storekey" (the simulated store's signing key), "mycardkey" (the MyCard facility's hash key), "lobby" (the room server's lobby port, default 440, the game's; "off" runs no room server),
-/// "maxconnections" and "maxperaddress" (link connections open at once, in all and from one address).
+/// "maxconnections", "maxperaddress" and "maxperkey" (link connections open at once, in all, from one address and under
+/// one key index), "keyoffersperminute" (per address), "maxunusedkeys", "idleseconds",
+/// "keyexchangeseconds", "linebudget" (bytes of unfinished lines of all connections), "warningsperminute", and the
+/// recovery limits "recoverytriesperid", "recoverytriesfromstrangers", "recoverytriesperaddress",
+/// "recoveryperiodseconds" and "recoverydelayseconds"; "roomsperminute" (rooms one address or account may open) with the room server.
 /// They come from the command line (--port 1025), from GORV_SERVER_-prefixed environment variables,
 /// or from the JSON file named by "settings" (default server-settings.json beside the database), in
 /// that precedence.
@@ -66,26 +70,53 @@ public static class StandInConfig
                 throw new FormatException("Setting \"lobby\" must be a port number from 0 to 65535, or \"off\".");
             rooms = (rooms ?? new Rooms.RoomServerOptions()) with { LobbyPort = lobby, BindAddress = bind };
         }
-        int maxConnections = Count(config, "maxconnections", o.MaxConnections);
-        int maxPerAddress = Count(config, "maxperaddress", o.MaxConnectionsPerAddress);
-        return new StandInOptions
+        if (rooms is not null) rooms = rooms with { RoomsPerMinute = Count(config, "roomsperminute", rooms.RoomsPerMinute) };
+        // a copy of the template: every setting not read here is the template's own
+        return o with
         {
-            BindAddress = bind, GamePort = port, DatabasePath = data,
-            WebPort = webPort, VersionCode = version, TermsText = config["terms"] ?? o.TermsText, MaxSaveLength = o.MaxSaveLength,
-            AnswerLifetime = o.AnswerLifetime, LinkKeyLifetime = o.LinkKeyLifetime, MaxLineLength = o.MaxLineLength,
-            UnusedKeyLifetime = o.UnusedKeyLifetime, MaxLineBeforeKey = o.MaxLineBeforeKey, KeyExchangeTime = o.KeyExchangeTime,
-            MaxKeyOffers = o.MaxKeyOffers, MaxConnections = maxConnections, MaxConnectionsPerAddress = maxPerAddress, KeyFile = o.KeyFile,
-            PasswordHashIterations = o.PasswordHashIterations,
-            Time = o.Time, Logging = o.Logging, ServerKey = o.ServerKey, StoreKey = config["storekey"] is { Length: > 0 } sk ? sk : o.StoreKey, MyCardKey = config["mycardkey"] is { Length: > 0 } mk ? mk : o.MyCardKey, ConfigureActions = o.ConfigureActions, Rooms = rooms,
+            BindAddress = bind,
+            GamePort = port,
+            DatabasePath = data,
+            WebPort = webPort,
+            VersionCode = version,
+            TermsText = config["terms"] ?? o.TermsText,
+            StoreKey = config["storekey"] is { Length: > 0 } sk ? sk : o.StoreKey,
+            MyCardKey = config["mycardkey"] is { Length: > 0 } mk ? mk : o.MyCardKey,
+            Rooms = rooms,
+            MaxConnections = Count(config, "maxconnections", o.MaxConnections),
+            MaxConnectionsPerAddress = Count(config, "maxperaddress", o.MaxConnectionsPerAddress),
+            MaxConnectionsPerKey = Count(config, "maxperkey", o.MaxConnectionsPerKey),
+            KeyOffersPerMinute = Count(config, "keyoffersperminute", o.KeyOffersPerMinute),
+            MaxUnusedKeys = Count(config, "maxunusedkeys", o.MaxUnusedKeys),
+            IdleTime = Seconds(config, "idleseconds", o.IdleTime),
+            KeyExchangeTime = Seconds(config, "keyexchangeseconds", o.KeyExchangeTime),
+            MaxUnfinishedLineBytes = Count(config, "linebudget", o.MaxUnfinishedLineBytes),
+            WarningsShownPerMinute = Count(config, "warningsperminute", o.WarningsShownPerMinute),
+            RecoveryTriesPerAccount = Count(config, "recoverytriesperid", o.RecoveryTriesPerAccount),
+            RecoveryTriesFromStrangers = Count(config, "recoverytriesfromstrangers", o.RecoveryTriesFromStrangers),
+            RecoveryTriesPerAddress = Count(config, "recoverytriesperaddress", o.RecoveryTriesPerAddress),
+            RecoveryTryPeriod = Seconds(config, "recoveryperiodseconds", o.RecoveryTryPeriod),
+            RecoveryRefusalDelay = Seconds(config, "recoverydelayseconds", o.RecoveryRefusalDelay, zero: true),
         };
     }
 
-    static int Count(IConfiguration config, string name, int fallback)
+    static int Count(IConfiguration config, string name, int fallback) => (int)Count(config, name, (long)fallback, int.MaxValue);
+
+    static long Count(IConfiguration config, string name, long fallback, long max = long.MaxValue)
     {
         if (config[name] is not { } text) return fallback;
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1)
+        if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long count) || count < 1 || count > max)
             throw new FormatException($"Setting \"{name}\" must be a whole number of at least 1.");
         return count;
+    }
+
+    static TimeSpan Seconds(IConfiguration config, string name, TimeSpan fallback, bool zero = false)
+    {
+        if (config[name] is not { } text) return fallback;
+        if (!double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds)
+            || !double.IsFinite(seconds) || seconds > TimeSpan.FromDays(365).TotalSeconds || (seconds <= 0 && !zero))
+            throw new FormatException($"Setting \"{name}\" must be a number of seconds{(zero ? "" : " above 0")}.");
+        return TimeSpan.FromSeconds(seconds);
     }
 
     static int Port(IConfiguration config, string name, int fallback)

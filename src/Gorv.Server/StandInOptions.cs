@@ -4,8 +4,8 @@ using Microsoft.Extensions.Logging;
 
 namespace Gorv.Server;
 
-/// <summary>How a stand-in server is started.</summary>
-public sealed class StandInOptions
+/// <summary>How a stand-in server is started. A record, so a copy with some settings changed keeps every other one.</summary>
+public sealed record StandInOptions
 {
     /// <summary>Address to listen on; loopback unless told otherwise.</summary>
     public IPAddress BindAddress { get; init; } = IPAddress.Loopback;
@@ -52,16 +52,22 @@ public sealed class StandInOptions
     /// <summary>How long a connection with a key may send nothing before it is closed (the game reconnects under its key index).</summary>
     public TimeSpan IdleTime { get; init; } = TimeSpan.FromMinutes(10);
 
-    /// <summary>When a cap on connections is reached, the one quiet the longest is closed for a new one once it has sent nothing for this long.</summary>
-    public TimeSpan MakeRoomAfter { get; init; } = TimeSpan.FromSeconds(5);
-
     /// <summary>Bytes of lines not yet ended that all link connections together may hold; the connection whose line finds them spent is closed.</summary>
     public long MaxUnfinishedLineBytes { get; init; } = 64L << 20;
 
     /// <summary>Warnings of one kind (dropped lines, refused connections) logged per minute; the rest are counted in a summary line.</summary>
     public int WarningsShownPerMinute { get; init; } = 3;
 
-    /// <summary>Link connections open at once; more are closed as they come.</summary>
+    /// <summary>Link connections open at once under one key index; past it the quietest other one under the key is closed.</summary>
+    public int MaxConnectionsPerKey { get; init; } = 8;
+
+    /// <summary>Key offers one address may make per minute (each costs the server an RSA private-key operation and a key row); beyond them offers go unanswered.</summary>
+    public int KeyOffersPerMinute { get; init; } = 60;
+
+    /// <summary>Key rows no request came under that are kept at most; the oldest go first beyond it.</summary>
+    public int MaxUnusedKeys { get; init; } = 10_000;
+
+    /// <summary>Link connections open at once; past it a connection of the address holding most is closed for a new one.</summary>
     public int MaxConnections { get; init; } = 512;
 
     /// <summary>Link connections open at once from one address.</summary>
@@ -75,8 +81,14 @@ public sealed class StandInOptions
     /// <summary>PBKDF2 rounds of new password digests; tests take few to stay fast.</summary>
     public int PasswordHashIterations { get; init; } = Data.RecoveryCodeStore.DefaultIterations;
 
-    /// <summary>Recovery tries (an id and a code) allowed per typed id in each <see cref="RecoveryTryPeriod"/>.</summary>
+    /// <summary>
+    /// Recovery tries (an id and a code) allowed per typed id from one address in each <see cref="RecoveryTryPeriod"/>;
+    /// the account's own device and the addresses it logged in from have this many of their own, which strangers cannot use up.
+    /// </summary>
     public int RecoveryTriesPerAccount { get; init; } = 5;
+
+    /// <summary>Recovery tries for one id allowed from all addresses it never logged in from together, in each <see cref="RecoveryTryPeriod"/>.</summary>
+    public int RecoveryTriesFromStrangers { get; init; } = 20;
 
     /// <summary>Recovery tries allowed from one address in each <see cref="RecoveryTryPeriod"/> (on loopback every local player shares one).</summary>
     public int RecoveryTriesPerAddress { get; init; } = 30;
@@ -103,6 +115,9 @@ public sealed class StandInOptions
 
     /// <summary>Adds actions beyond the standard ones (tests register their probes here).</summary>
     public Action<ActionRegistry>? ConfigureActions { get; init; }
+
+    // Keys are no text to print: a record's printed form shows no setting.
+    private bool PrintMembers(System.Text.StringBuilder builder) => false;
 
     /// <summary>The file in the user's data folder that the game and the standalone server use.</summary>
     public static string DefaultDatabasePath => Path.Combine(DataHome.Folder("gorv"), "server.db");

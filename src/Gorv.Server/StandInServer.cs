@@ -65,18 +65,19 @@ public sealed class StandInServer : IAsyncDisposable
             string? keyFile = options.KeyFile ?? (options.DatabasePath == GameDatabase.InMemory ? null : ServerSecrets.FileFor(options.DatabasePath));
             ServerSecrets secrets = ServerSecrets.Load(database, keyFile, options.ServerKey, log);
             keys = new KeyRing(database, options.Time, options.LinkKeyLifetime, options.UnusedKeyLifetime, options.ServerKey ?? secrets.PrivateKey,
-                System.Security.Cryptography.HMACSHA256.HashData(secrets.CodeSecret, "gorv link key seal"u8));
+                System.Security.Cryptography.HMACSHA256.HashData(secrets.CodeSecret, "gorv link key seal"u8), options.MaxUnusedKeys);
             answers = new AnswerStore(database, options.Time, options.AnswerLifetime, log);
             answers.Sweep();
             state = new ServerState(database, options.Time, secrets.CodeSecret, options.PasswordHashIterations, options.StoreKey, options.MyCardKey,
-                new TryLimits(options.Time, options.RecoveryTriesPerAccount, options.RecoveryTriesPerAddress, options.RecoveryTryPeriod),
+                new TryLimits(options.Time, options.RecoveryTriesPerAccount, options.RecoveryTriesPerAddress, options.RecoveryTryPeriod, options.RecoveryTriesFromStrangers),
                 options.RecoveryRefusalDelay);
             // what clients can make the server say again and again is counted, not written each time
             warnings = new RepeatedWarnings(log, options.Time, TimeSpan.FromMinutes(1), options.WarningsShownPerMinute);
             var dispatcher = new RequestDispatcher(Actions, state, answers, warnings);
             var limits = new LinkLimits(options.MaxLineLength, options.MaxLineBeforeKey, options.KeyExchangeTime, options.MaxKeyOffers, options.IdleTime);
             link = new GameLinkListener(new IPEndPoint(options.BindAddress, options.GamePort), keys, dispatcher, limits,
-                options.MaxConnections, options.MaxConnectionsPerAddress, warnings, options.MakeRoomAfter, lineBudget = new LineBudget(options.MaxUnfinishedLineBytes));
+                options.MaxConnections, options.MaxConnectionsPerAddress, warnings, lineBudget = new LineBudget(options.MaxUnfinishedLineBytes),
+                options.MaxConnectionsPerKey, new RateLimit(options.Time, options.KeyOffersPerMinute));
             IPEndPoint at = link.Start();
             listening = true;
             web = StandInWebHost.Start(new IPEndPoint(options.BindAddress, options.WebPort), state, keys, options, log);

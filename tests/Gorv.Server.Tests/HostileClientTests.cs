@@ -41,11 +41,17 @@ public sealed class HostileClientTests : StandInTestBase
         return c.Ask(request.ToJsonString());
     }
 
-    RawLinkClient Client(int port, string? modulus = null)
+    RawLinkClient Client(int port, string? modulus = null, string? from = null)
     {
-        var c = new RawLinkClient(port);
+        var c = new RawLinkClient(port, from);
         open.Add(c);
         if (modulus is not null) c.ExchangeKeys(modulus);
+        return c;
+    }
+
+    T Kept<T>(T c) where T : IDisposable
+    {
+        open.Add(c);
         return c;
     }
 
@@ -57,18 +63,18 @@ public sealed class HostileClientTests : StandInTestBase
     }
 
     /// <summary>A second stand-in with limits of its own, for the tests that fill them.</summary>
-    StandInServer Another(RoomServerOptions? rooms = null, int perAddress = 256, TimeSpan? idle = null, TimeSpan? makeRoom = null,
-        long lineBytes = 64L << 20, int maxLine = 512 * 1024, string database = GameDatabase.InMemory)
+    StandInServer Another(RoomServerOptions? rooms = null, int perAddress = 256, TimeSpan? idle = null,
+        long lineBytes = 64L << 20, int maxLine = 512 * 1024, string database = GameDatabase.InMemory, Func<StandInOptions, StandInOptions>? with = null)
     {
         var s = new StandInServer();
         others.Add(s);
-        s.Start(new StandInOptions
+        var options = new StandInOptions
         {
             GamePort = 0, WebPort = 0, DatabasePath = database, Time = time, Logging = log, ServerKey = SharedKey.Value,
-            PasswordHashIterations = 1000, MaxConnectionsPerAddress = perAddress,
-            IdleTime = idle ?? TimeSpan.FromMinutes(10), MakeRoomAfter = makeRoom ?? TimeSpan.FromSeconds(5),
-            MaxUnfinishedLineBytes = lineBytes, MaxLineLength = maxLine, Rooms = rooms,
-        });
+            PasswordHashIterations = 1000, MaxConnectionsPerAddress = perAddress, IdleTime = idle ?? TimeSpan.FromMinutes(10),
+            MaxUnfinishedLineBytes = lineBytes, MaxLineLength = maxLine, Rooms = rooms, RecoveryRefusalDelay = TimeSpan.Zero,
+        };
+        s.Start(with?.Invoke(options) ?? options);
         return s;
     }
 
@@ -133,6 +139,37 @@ public sealed class HostileClientTests : StandInTestBase
     }
 
     [Fact]
+    public void A_strangers_wrong_codes_do_not_lock_the_owner_out()
+    {
+        var limits = new StandInOptions();
+        StandInServer s = Another();
+        int port = s.Ports!.GamePort;
+        RawLinkClient home = Client(port, s.PublicKeyModulus, from: "127.0.0.20");
+        long victim = Ask(home, "qlogin", ("device", "victim-phone"), ("nick", "Victim")).ReadLong("pid");
+        Assert.Equal(victim, Ask(home, "qlogin", ("device", "victim-phone"), ("id", victim)).ReadLong("pid"));
+        string code = s.State.RecoveryCodes.CodeFor(victim);
+        Assert.True(s.State.RecoveryCodes.WaitForDigests(TimeSpan.FromSeconds(5)));
+        string Recover(RawLinkClient c, string device, string pass)
+            => Ask(c, "qlogin", ("device", device), ("id", victim.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("pass", pass)) is var a
+                && a.ReadLong("pid") == victim ? "in" : Error(a);
+
+        // fifty wrong codes from one address spend that address's tries for the id, nobody else's
+        RawLinkClient thief = Client(port, s.PublicKeyModulus, from: "127.0.0.2");
+        for (int i = 0; i < 50; i++)
+            Assert.Equal(i < limits.RecoveryTriesPerAccount ? GameProtocol.IncorrectIdOrPassword : RecoveryCodeStore.TooManyTries,
+                Recover(thief, "thief", "wrong" + i));
+        Assert.Equal(RecoveryCodeStore.TooManyTries, Recover(thief, "thief", code));
+        Assert.Equal("in", Recover(Client(port, s.PublicKeyModulus, from: "127.0.0.3"), "new-phone", code));
+
+        // fifty from ten addresses spend what strangers may try together; the owner's device and home keep their own
+        for (int i = 0; i < 50; i++)
+            Recover(Client(port, s.PublicKeyModulus, from: $"127.0.0.{30 + i % 10}"), "thief", "wrong" + i);
+        Assert.Equal(RecoveryCodeStore.TooManyTries, Recover(Client(port, s.PublicKeyModulus, from: "127.0.0.50"), "other-phone", code));
+        Assert.Equal("in", Recover(Client(port, s.PublicKeyModulus, from: "127.0.0.20"), "other-phone", code));
+        Assert.Equal("in", Recover(Client(port, s.PublicKeyModulus, from: "127.0.0.51"), "other-phone", code)); // the device it went on last
+    }
+
+    [Fact]
     public async Task A_typed_code_that_finds_the_checking_pool_full_is_turned_away_unmade()
     {
         (long id, _) = NewAccount("Victim");
@@ -151,33 +188,45 @@ public sealed class HostileClientTests : StandInTestBase
         StandInServer s = Another(rooms: new RoomServerOptions { LobbyPort = 0, TickInterval = TimeSpan.Zero, Time = time, Referee = null, Logging = log });
         int port = s.Rooms.Ports!.RoomPorts[0];
         (long id, string token) = Account(s, "Victim");
-        string proof = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
 
         RawRoomClient victim = RoomClient(port);
-        victim.Send($"@{id}:{proof}@6");
+        string seen = victim.Seated(id, token); // what a watcher of the victim's line sees
+        victim.Send($"@{seen}@6");
         int room = (int)victim.Next()["room"]!;
         victim.Introduce("Victim");
         victim.NextLine();
         victim.ClearUntil("order");
 
-        // the player's id alone, a made-up proof, the proof of a session since replaced: none takes the seat,
-        // nor a new seat as the player, nor a seat in a room for the player's friends as one of them
-        string old = proof;
-        string fresh = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(s.State.Accounts.IssueAccessToken(id))));
+        // the proof seen on the victim's line, replayed on a new connection while the session is still the victim's
+        foreach (string replay in new[] { $"#{seen}#6#{room}", $"@{seen}@6", $"${seen}$6${room}" })
+        {
+            RawRoomClient watcher = RoomClient(port);
+            watcher.Send(replay);
+            Assert.Equal(0, (int)watcher.Next()["room"]!);
+        }
+
+        // the player's id alone, a made-up proof, the proof of a session since replaced, the old session's digest,
+        // the proof seen on the victim's line: none takes the seat, nor a new seat as the player, nor a seat in a
+        // room for the player's friends as one of them
+        string digest = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+        string fresh = s.State.Accounts.IssueAccessToken(id);
+        string oldProof = seen[(seen.IndexOf(':') + 1)..];
         (long host, string hostToken) = Account(s, "Host");
         s.State.Friends.Befriend(host, id);
         RawRoomClient owner = RoomClient(port);
-        owner.Send($"@{host}:{Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(hostToken)))}@21@3@1@{host}");
+        owner.Send($"@{owner.Seated(host, hostToken)}@21@3@1@{host}");
         int friendsOnly = (int)owner.Next()["room"]!;
         Assert.NotEqual(0, friendsOnly);
-        foreach (string line in new[]
+        foreach (Func<RawRoomClient, string> line in new Func<RawRoomClient, string>[]
                  {
-                     $"@{id}@6", $"#{id}#6#{room}", $"${id}$6${room}", $"@{id}:{new string('0', 64)}@6", $"#{id}:{old}#6#{room}",
-                     $"@{id}@21", $"~{id}~{friendsOnly}", $"~{id}:{old}~{friendsOnly}",
+                     _ => $"@{id}@6", _ => $"#{id}#6#{room}", _ => $"${id}$6${room}", _ => $"@{id}:{new string('0', 64)}@6",
+                     _ => $"#{seen}#6#{room}", _ => $"@{seen}@6", _ => $"~{seen}~{friendsOnly}", _ => $"#{id}:{digest}#6#{room}",
+                     t => $"#{t.Seated(id, token)}#6#{room}", _ => $"#{id}:{oldProof.ToUpperInvariant()}#6#{room}",
+                     _ => $"@{id}@21", _ => $"~{id}~{friendsOnly}",
                  })
         {
             RawRoomClient thief = RoomClient(port);
-            thief.Send(line);
+            thief.Send(line(thief));
             Assert.Equal(0, (int)thief.Next()["room"]!);
         }
         Assert.False(victim.Ended);
@@ -185,45 +234,196 @@ public sealed class HostileClientTests : StandInTestBase
 
         // the player, back on a new connection with its current session, takes its seat back
         victim.Dispose();
-        Assert.True(SpinWait.SpinUntil(() => s.Rooms.Hall.Inspect(rooms => rooms.Single(r => r.Number == room).Seats.Single(seat => seat.Pid == id).Peer is null), RawRoomClient.WaitMs));
+        Assert.True(SpinWait.SpinUntil(() => s.Rooms.Hall.Inspect(rooms => rooms.Single(r => r.Number == room).Seats.Single(seat => seat.Pid == id).Peer is null), EventMs));
         RawRoomClient back = RoomClient(port);
-        back.Send($"@{id}:{fresh}@6");
+        back.Send($"@{back.Seated(id, fresh)}@6");
         JsonObject resumed = back.Next();
         Assert.Equal((room, 1), ((int)resumed["room"]!, (int)resumed["resume"]!));
     }
 
+    /// <summary>Long enough for anything a loaded machine does, short against a test run: what is waited for is the event.</summary>
+    const int EventMs = 30_000;
+
     [Fact]
     public void Idle_connections_time_out_and_cannot_fill_the_caps()
     {
-        TimeSpan idle = TimeSpan.FromSeconds(1.5), makeRoom = TimeSpan.FromMilliseconds(600);
-        StandInServer s = Another(perAddress: 3, idle: idle, makeRoom: makeRoom, rooms: new RoomServerOptions
+        TimeSpan idle = TimeSpan.FromSeconds(1.5);
+        StandInServer s = Another(perAddress: 3, idle: idle, rooms: new RoomServerOptions
         {
             LobbyPort = 0, TickInterval = TimeSpan.Zero, Time = time, Referee = null, Logging = log,
-            MaxConnectionsPerAddress = 3, IdleTime = idle, MakeRoomAfter = makeRoom,
+            MaxConnectionsPerAddress = 3, IdleTime = idle,
         });
         int gamePort = s.Ports!.GamePort, roomPort = s.Rooms.Ports!.RoomPorts[0];
 
-        // link connections that offered a key and went quiet: a newcomer gets in once they have been quiet a while
+        // link connections that offered a key and went quiet, room connections without a seat: a newcomer gets in at once
         for (int i = 0; i < 3; i++) Client(gamePort, s.PublicKeyModulus);
         RawRoomClient[] quiet = [RoomClient(roomPort), RoomClient(roomPort), RoomClient(roomPort)];
-        Assert.True(SpinWait.SpinUntil(() => s.Rooms.OpenConnections == 3, RawRoomClient.WaitMs));
-        RawRoomClient early = RoomClient(roomPort);
-        Assert.True(early.WaitEnded()); // the room port has a cap, and quiet connections are not closed at once
-        Thread.Sleep(makeRoom + TimeSpan.FromMilliseconds(100));
+        Assert.True(SpinWait.SpinUntil(() => s.Rooms.OpenConnections == 3, EventMs));
 
         RawLinkClient newcomer = Client(gamePort, s.PublicKeyModulus);
         Assert.Equal(1, (int)newcomer.Ask("""{"url":"serverTime","idx":1}""")["idx"]!);
-        Assert.True(SpinWait.SpinUntil(() => s.OpenConnections == 3, 5000));
         (long id, string token) = Account(s, "Player");
         RawRoomClient player = RoomClient(roomPort);
-        player.Send($"@{id}:{Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)))}@6");
-        Assert.NotEqual(0, (int)player.Next()["room"]!);
-        Assert.Contains(quiet, q => q.Ended);
+        Assert.NotEqual(0, Seat(player, id, token, 6));
+        Assert.True(SpinWait.SpinUntil(() => quiet.Any(q => q.Ended), EventMs));
 
         // and every connection that stays quiet is closed, but a seated player's
-        Assert.True(SpinWait.SpinUntil(() => s.OpenConnections == 0, 5000));
-        Assert.True(SpinWait.SpinUntil(() => s.Rooms.OpenConnections == 1, 5000));
+        Assert.True(SpinWait.SpinUntil(() => s.OpenConnections == 0, EventMs));
+        Assert.True(SpinWait.SpinUntil(() => s.Rooms.OpenConnections == 1, EventMs));
         Assert.False(player.Ended);
+    }
+
+    [Fact]
+    public void Busy_connections_of_two_addresses_make_way_for_newcomers_of_any_address()
+    {
+        const int PerKey = 8;
+        StandInServer s = Another(with: o => o with { MaxConnectionsPerKey = PerKey });
+        int port = s.Ports!.GamePort;
+        var options = new StandInOptions();
+        Assert.Equal((512, 256), (options.MaxConnections, options.MaxConnectionsPerAddress));
+        RawLinkClient earlier = Client(port, s.PublicKeyModulus, from: "127.0.0.4");
+        RawLinkClient sharer = Client(port, s.PublicKeyModulus, from: "127.0.0.2");
+        earlier.Dispose();
+        sharer.Dispose();
+        Assert.True(SpinWait.SpinUntil(() => s.OpenConnections == 0, EventMs));
+
+        // two addresses fill the caps with connections that each ask something: none is quiet
+        var busy = new List<RawLinkClient>();
+        foreach (string from in new[] { "127.0.0.2", "127.0.0.3" })
+            for (int k = 0; k < options.MaxConnectionsPerAddress / PerKey; k++)
+            {
+                RawLinkClient first = Client(port, s.PublicKeyModulus, from);
+                busy.Add(first);
+                for (int i = 1; i < PerKey; i++) busy.Add(Kept(first.Resume(port, from)));
+            }
+        foreach (RawLinkClient c in busy) c.Send(c.Line("""{"url":"serverTime","idx":1}"""));
+        foreach (RawLinkClient c in busy) Assert.Equal(1, (int)c.ReadAnswer()["idx"]!);
+        Assert.Equal(512, s.OpenConnections);
+
+        // a player of another address, back under its key, is served at once
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        RawLinkClient back = Kept(earlier.Resume(port, "127.0.0.4"));
+        Assert.Equal(2, (int)back.Ask("""{"url":"serverTime","idx":2}""")["idx"]!);
+        Assert.InRange(watch.ElapsedMilliseconds, 0, 100);
+
+        // and so is one of a flooding address with a key of its own: the address's biggest key group makes way
+        RawLinkClient own = Kept(sharer.Resume(port, "127.0.0.2"));
+        Assert.Equal(3, (int)own.Ask("""{"url":"serverTime","idx":3}""")["idx"]!);
+        Assert.True(SpinWait.SpinUntil(() => s.OpenConnections <= 512, EventMs));
+
+        // one key holds so many connections: one more under it closes the quietest other
+        var more = new List<RawLinkClient>();
+        for (int i = 0; i < PerKey; i++) more.Add(Kept(back.Resume(port, "127.0.0.4")));
+        foreach (RawLinkClient c in more) Assert.Equal(4, (int)c.Ask("""{"url":"serverTime","idx":4}""")["idx"]!);
+        Assert.True(back.IsClosedByServer());
+    }
+
+    [Fact]
+    public void A_minute_of_key_offers_and_room_openings_writes_little_log_and_keeps_few_rows()
+    {
+        StandInServer s = Another(rooms: new RoomServerOptions { LobbyPort = 0, TickInterval = TimeSpan.Zero, Time = time, Referee = null, Logging = log });
+        int gamePort = s.Ports!.GamePort, roomPort = s.Rooms.Ports!.RoomPorts[0];
+        var defaults = new StandInOptions();
+        (long id, string token) = Account(s, "Opener");
+        int logged = log.Lines.Sum(l => l.Length + 1);
+
+        int issued = 0, seated = 0;
+        for (int second = 0; second < 60; second++)
+        {
+            // connections that each offer keys until they are closed for it
+            for (int c = 0; c < 4; c++)
+            {
+                var raw = new RawLinkClient(gamePort);
+                raw.SendRaw(string.Concat(Enumerable.Range(0, 10).Select(_ => "#" + Offer(s.PublicKeyModulus) + "\n")));
+                while (!raw.IsClosedByServer()) issued++;
+                raw.Dispose();
+            }
+            // rooms opened and left at once, over and over
+            for (int r = 0; r < 10; r++)
+            {
+                using RawRoomClient opener = new(roomPort);
+                if (Seat(opener, id, token, 21, "@3@1@1") != 0) seated++;
+            }
+            time.Advance(TimeSpan.FromSeconds(1));
+        }
+        s.Housekeeping();
+
+        int written = log.Lines.Sum(l => l.Length + 1) - logged;
+        Assert.InRange(written, 0, 100_000);
+        Assert.InRange(issued, 1, 2 * defaults.KeyOffersPerMinute);
+        Assert.InRange(s.Database.Scalar<long>("SELECT COUNT(*) FROM link_keys"), 1, 2 * defaults.KeyOffersPerMinute);
+        Assert.InRange(seated, 1, 2 * new RoomServerOptions().RoomsPerMinute);
+        Assert.Contains(log.Lines, l => l.Contains("more lines like \"Key exchange: key index {Key} issued\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Key_rows_no_request_came_under_are_bounded()
+    {
+        const int Max = 50;
+        StandInServer s = Another(with: o => o with { KeyOffersPerMinute = 100_000, MaxUnusedKeys = Max });
+        RawLinkClient used = Client(s.Ports!.GamePort, s.PublicKeyModulus);
+        Assert.Equal(1, (int)used.Ask("""{"url":"serverTime","idx":1}""")["idx"]!);
+        for (int c = 0; c < 60; c++)
+        {
+            using RawLinkClient raw = new(s.Ports!.GamePort);
+            for (int i = 0; i < 4; i++) raw.ExchangeKeys(s.PublicKeyModulus);
+        }
+        Assert.InRange(s.Database.Scalar<long>("SELECT COUNT(*) FROM link_keys WHERE used = 0"), 1, 2 * Max);
+        // a key in use is never one of those dropped
+        Assert.Equal(2, (int)used.Ask("""{"url":"serverTime","idx":2}""")["idx"]!);
+    }
+
+    [Fact]
+    public async Task A_forged_paid_report_credits_nothing_and_the_trade_page_tells_no_ids()
+    {
+        (long id, string token) = NewAccount("Buyer");
+        using var http = new HttpClient { BaseAddress = new Uri(ports.WebUrl) };
+        async Task<JsonObject> Post(string path, params (string, string)[] fields)
+        {
+            using HttpResponseMessage r = await http.PostAsync(path, new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Item1, f.Item2))),
+                TestContext.Current.CancellationToken);
+            return (JsonObject)JsonNode.Parse(await r.Content.ReadAsStringAsync(TestContext.Current.CancellationToken))!;
+        }
+        Task<JsonObject> Trade(string customer) => Post(QuorvelIAP.MyCardPoints.AuthPath, ("TradeType", "1"), ("ServerId", "1"), ("CustomerId", customer),
+            ("PaymentType", ""), ("ItemCode", ""), ("ProductName", "x"), ("Amount", "400"), ("Currency", "TWD"), ("SandBoxMode", "true"));
+
+        // a known id and one no account has are answered alike
+        JsonObject known = await Trade(id.ToString(System.Globalization.CultureInfo.InvariantCulture)), unknown = await Trade("999999998");
+        Assert.Equal(known.Select(p => p.Key).Order(), unknown.Select(p => p.Key).Order());
+        Assert.Equal((known.ReadString("ReturnCode"), known.ReadString("ReturnMsg")), (unknown.ReadString("ReturnCode"), unknown.ReadString("ReturnMsg")));
+
+        // the code alone, or with a made-up secret or another trade's, does not mark the trade paid
+        string code = known.ReadString("AuthCode")!;
+        foreach ((string, string)[] forged in new[]
+                 {
+                     new[] { ("AuthCode", code) }, [("AuthCode", code), ("PaySecret", new string('0', 64))],
+                     [("AuthCode", code), ("PaySecret", unknown.ReadString("PaySecret")!)], [("AuthCode", code.ToLowerInvariant()), ("PaySecret", known.ReadString("PaySecret")!.ToUpperInvariant())],
+                 })
+            Assert.Equal("0", (await Post(QuorvelIAP.MyCardPoints.PaidPath, forged)).ReadString("ReturnCode"));
+        RawLinkClient c = Connect();
+        open.Add(c);
+        Assert.Equal("Trade not paid", Error(Ask(c, QuorvelIAP.MyCardPoints.CreditAction, ("accessToken", token), ("authCode", code))));
+        Assert.Equal(0, server.State.Stats.Get(id, "gem"));
+
+        // what the game's own payment page sends pays it
+        Assert.Equal("1", (await Post(QuorvelIAP.MyCardPoints.PaidPath, ("AuthCode", code), ("PaySecret", known.ReadString("PaySecret")!))).ReadString("ReturnCode"));
+        Assert.Equal(1280, Ask(c, QuorvelIAP.MyCardPoints.CreditAction, ("accessToken", token), ("authCode", code)).ReadInt("gems"));
+    }
+
+    /// <summary>A key offer as the game writes it, of a fresh key.</summary>
+    static string Offer(string modulus)
+    {
+        using var rsa = RSA.Create();
+        rsa.ImportParameters(new RSAParameters { Modulus = Convert.FromBase64String(modulus), Exponent = [1, 0, 1] });
+        string offer = Convert.ToBase64String(RandomNumberGenerator.GetBytes(16)) + "@" + Convert.ToBase64String(RandomNumberGenerator.GetBytes(16));
+        return Convert.ToBase64String(rsa.Encrypt(Encoding.UTF8.GetBytes(offer), RSAEncryptionPadding.Pkcs1));
+    }
+
+    /// <summary>Takes a seat on a room port as the game does for the player of the session; the room number, 0 when refused.</summary>
+    static int Seat(RawRoomClient c, long id, string token, int roomType, string more = "")
+    {
+        c.Send($"@{c.Seated(id, token)}@{roomType}{more}");
+        return (int)c.Next()["room"]!;
     }
 
     [Fact]

@@ -8,14 +8,17 @@ namespace Gorv.Server.Tests;
 /// <summary>Speaks the link byte for byte, so tests can resend lines and send what the game never would.</summary>
 public sealed class RawLinkClient : IDisposable
 {
-    readonly TcpClient client = new() { NoDelay = true };
+    readonly TcpClient client;
     readonly NetworkStream stream;
     readonly StreamReader reader;
     Aes aes = Aes.Create();
-    byte[] iv = [];
+    byte[] iv = [], key = [];
 
-    public RawLinkClient(int port)
+    /// <param name="from">The loopback address to connect from (127.0.0.x); the usual one when absent.</param>
+    public RawLinkClient(int port, string? from = null)
     {
+        client = from is null ? new TcpClient() : new TcpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Parse(from), 0));
+        client.NoDelay = true;
         client.Connect("127.0.0.1", port);
         stream = client.GetStream();
         stream.ReadTimeout = 5000;
@@ -36,7 +39,7 @@ public sealed class RawLinkClient : IDisposable
         rsa.ImportParameters(new RSAParameters { Modulus = Convert.FromBase64String(modulus), Exponent = [1, 0, 1] });
         aes.Dispose();
         aes = Aes.Create();
-        aes.Key = RandomNumberGenerator.GetBytes(16);
+        aes.Key = key = RandomNumberGenerator.GetBytes(16);
         iv = RandomNumberGenerator.GetBytes(16);
         string offer = Convert.ToBase64String(aes.Key) + "@" + Convert.ToBase64String(iv);
         Send("#" + Convert.ToBase64String(rsa.Encrypt(Encoding.UTF8.GetBytes(offer), RSAEncryptionPadding.Pkcs1)));
@@ -45,10 +48,10 @@ public sealed class RawLinkClient : IDisposable
     }
 
     /// <summary>A new connection going on under this client's key and key index, as the game does after a reconnect.</summary>
-    public RawLinkClient Resume(int port)
+    public RawLinkClient Resume(int port, string? from = null)
     {
-        var c = new RawLinkClient(port) { KeyIndex = KeyIndex, iv = iv };
-        c.aes.Key = aes.Key;
+        var c = new RawLinkClient(port, from) { KeyIndex = KeyIndex, iv = iv, key = key };
+        c.aes.Key = key; // also once this client is disposed
         return c;
     }
 

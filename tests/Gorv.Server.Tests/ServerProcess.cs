@@ -9,7 +9,8 @@ namespace Gorv.Server.Tests;
 /// <summary>The standalone server (Program) run as a child process on a data folder, on free loopback ports.</summary>
 public sealed partial class ServerProcess : IDisposable
 {
-    const int WaitMs = 15000;
+    // Bounds on waits for events (started, exited), long enough for a loaded machine: each wait ends with its event.
+    const int WaitMs = 120_000;
 
     readonly Process process;
     readonly List<string> output = new();
@@ -65,7 +66,7 @@ public sealed partial class ServerProcess : IDisposable
     }
 
     /// <summary>Sends a signal (SIGTERM 15, SIGINT 2); returns the exit code, or absent when the process did not end in time.</summary>
-    public int? Signal(int signal, int waitMs = 5000)
+    public int? Signal(int signal, int waitMs = WaitMs)
     {
         Assert.Equal(0, Kill(process.Id, signal));
         if (!process.WaitForExit(waitMs)) return null;

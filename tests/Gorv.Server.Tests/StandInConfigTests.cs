@@ -43,7 +43,45 @@ public sealed class StandInConfigTests
         }
     }
 
+    [Fact]
+    public void Every_setting_of_the_template_arrives_and_the_limits_can_be_set()
+    {
+        var template = new StandInOptions
+        {
+            IdleTime = TimeSpan.FromSeconds(42), MaxUnfinishedLineBytes = 12345,
+            WarningsShownPerMinute = 9, RecoveryTriesPerAccount = 2, RecoveryTriesFromStrangers = 11, RecoveryTriesPerAddress = 13,
+            RecoveryTryPeriod = TimeSpan.FromMinutes(3), RecoveryRefusalDelay = TimeSpan.Zero, MaxConnectionsPerKey = 3,
+            KeyOffersPerMinute = 17, MaxUnusedKeys = 99, MaxSaveLength = 1000, PasswordHashIterations = 1001,
+        };
+        StandInOptions copied = StandInConfig.ToOptions(StandInConfig.Read(["--settings", "/nonexistent/none.json"], NoEnvironment), template);
+        Assert.Equal(template, copied);
+
+        string folder = Directory.CreateTempSubdirectory("gorv-config-").FullName;
+        try
+        {
+            string settings = Path.Combine(folder, StandInConfig.SettingsFileName);
+            File.WriteAllText(settings, """{ "idleseconds": "30", "recoverytriesperid": "4", "linebudget": "1000000", "lobby": "0", "roomsperminute": "6" }""");
+            StandInOptions set = StandInConfig.ToOptions(StandInConfig.Read(["--settings", settings, "--warningsperminute", "5",
+                "--recoveryperiodseconds", "90", "--recoverydelayseconds", "0.5", "--recoverytriesfromstrangers", "8", "--recoverytriesperaddress", "12",
+                "--maxperkey", "4", "--keyoffersperminute", "20", "--maxunusedkeys", "500"], NoEnvironment), template);
+            Assert.Equal(
+                (TimeSpan.FromSeconds(30), 4, 1_000_000L, 5, TimeSpan.FromSeconds(90), TimeSpan.FromSeconds(0.5), 8, 12, 4, 20, 500, 6),
+                (set.IdleTime, set.RecoveryTriesPerAccount, set.MaxUnfinishedLineBytes, set.WarningsShownPerMinute, set.RecoveryTryPeriod,
+                    set.RecoveryRefusalDelay, set.RecoveryTriesFromStrangers, set.RecoveryTriesPerAddress, set.MaxConnectionsPerKey,
+                    set.KeyOffersPerMinute, set.MaxUnusedKeys, set.Rooms!.RoomsPerMinute));
+            Assert.Equal((1000, 1001), (set.MaxSaveLength, set.PasswordHashIterations));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
+    [InlineData("--idleseconds", "0", "idleseconds")]
+    [InlineData("--recoverytriesperid", "0", "recoverytriesperid")]
+    [InlineData("--linebudget", "lots", "linebudget")]
+    [InlineData("--recoverydelayseconds", "-1", "recoverydelayseconds")]
     [InlineData("--port", "70000", "port")]
     [InlineData("--port", "-1", "port")]
     [InlineData("--port", "ten", "port")]

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using GameSecurity;
 using Gorv;
 using Gorv.Engine;
 using Gorv.Game;
@@ -82,7 +81,7 @@ public sealed partial class GameServer
             Deliver(callback, refusal, null);
             return;
         }
-        instance.StartCoroutine(instance.DownloadRoutine(CloudForm(), callback));
+        instance.StartCoroutine(instance.DownloadRoutine(CloudForm(WebPaths.CloudSave, null), callback));
     }
 
     /// <summary>Downloads the save from the older store, through the request pool; answers like <see cref="downloadSave"/>.</summary>
@@ -93,7 +92,7 @@ public sealed partial class GameServer
             Deliver(callback, refusal, null);
             return;
         }
-        instance.StartCoroutine(instance.OldSaveRoutine(CloudForm(), callback));
+        instance.StartCoroutine(instance.OldSaveRoutine(CloudForm(WebPaths.OldCloudSave, null), callback));
     }
 
     void StartUpload(string text, QuorvelProfileCallback? callback)
@@ -103,7 +102,7 @@ public sealed partial class GameServer
     {
         m_isReturn = true;
         uploadsHoldingLock++;
-        WWWForm form = CloudForm().AddField("save", text + SaveEndMarker);
+        WWWForm form = CloudForm(WebPaths.CloudSave, text + SaveEndMarker);
         var www = new WWW(ServerSettings.Current.GameWeb(WebPaths.CloudSave), form);
         yield return WaitFor(www);
         (string? error, string? message) = www.isDone ? Outcome(www, ReadUploadAnswer) : (WebTimeout, null);
@@ -183,11 +182,24 @@ public sealed partial class GameServer
         }
     }
 
-    /// <summary>"game", "accessToken" and "hash" (keyed MD5 of the game id followed by the token), in this order.</summary>
-    static WWWForm CloudForm() => new WWWForm()
-        .AddField("game", gameID)
-        .AddField("accessToken", _accessToken)
-        .AddField("hash", EncryptionHash.Md5Sum(gameID + _accessToken));
+    // The posts go over plain HTTP: they carry a proof made with the session's key, never the access token itself.
+    static long cloudSeq;
+    static string? cloudSeqToken;
+
+    /// <summary>"game", "account", "seq", "proof" (see <see cref="CloudSaveProof"/>) and the save when one is uploaded, in this order.</summary>
+    static WWWForm CloudForm(string path, string? save)
+    {
+        string token = _accessToken ?? "", game = gameID ?? "", account = exists ? playerInfo.pid ?? "" : "";
+        // numbers go up for the whole session, also over a restart of the game under the same session
+        if (cloudSeqToken != token) (cloudSeqToken, cloudSeq) = (token, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        long seq = ++cloudSeq;
+        WWWForm form = new WWWForm()
+            .AddField("game", game)
+            .AddField(CloudSaveProof.AccountField, account)
+            .AddField(CloudSaveProof.SeqField, seq.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .AddField(CloudSaveProof.ProofField, CloudSaveProof.Make(RoomSeatProof.SessionKey(token), path, game, account, seq, save));
+        return save is null ? form : form.AddField("save", save);
+    }
 
     static void NoteUpload(string text, int serial, string? error)
     {

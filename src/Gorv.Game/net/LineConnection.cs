@@ -57,8 +57,12 @@ internal class LineConnection
     {
         try
         {
-            writer.Write(text);
-            writer.Flush();
+            // the room link's reader writes the seat command when the greeting comes; everything else writes on the main thread
+            lock (writer)
+            {
+                writer.Write(text);
+                writer.Flush();
+            }
             return true;
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException)

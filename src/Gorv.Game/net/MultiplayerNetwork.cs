@@ -178,7 +178,7 @@ public sealed class MultiplayerNetwork : Behaviour
         BeginCommand(callback);
         ToRoomServer(serverPort);
         roomID = 0;
-        writeSocket(Line('@', Seated(), Text(roomType), Text(timeLimit), Text(mode), Text(friendOnly ? pid : 1))); // the owner: friends of the player only, or anyone
+        SeatWhenGreeted(id => Line('@', id, Text(roomType), Text(timeLimit), Text(mode), Text(friendOnly ? pid : 1))); // the owner: friends of the player only, or anyone
     }
 
     /// <summary>Asks the lobby which room server to use; its answer sets the room server's port and reaches <paramref name="callback"/>.</summary>
@@ -198,7 +198,7 @@ public sealed class MultiplayerNetwork : Behaviour
         ToRoomServer(port);
         roomID = 0;
         Debug.Log("JoinCustomRoom ~room " + room.ToString(CultureInfo.InvariantCulture) + " on port " + port.ToString(CultureInfo.InvariantCulture));
-        writeSocket(Line('~', Seated(), Text(room)));
+        SeatWhenGreeted(id => Line('~', id, Text(room)));
     }
 
     /// <summary>The lobby's list of waiting rooms; {"rooms":[]} when it does not answer within 5 s.</summary>
@@ -229,9 +229,9 @@ public sealed class MultiplayerNetwork : Behaviour
         string room = serverData.ReadString("roomID") ?? "";
         switch (serverData.ReadInt("action"))
         {
-            case 3: writeSocket(Line('@', Seated(), roomType)); break;
-            case 2: writeSocket(Line('$', Seated(), roomType, room)); break;
-            case 1: writeSocket(Line('#', Seated(), roomType, room)); break;
+            case 3: SeatWhenGreeted(id => Line('@', id, roomType)); break;
+            case 2: SeatWhenGreeted(id => Line('$', id, roomType, room)); break;
+            case 1: SeatWhenGreeted(id => Line('#', id, roomType, room)); break;
         }
     }
 
@@ -325,12 +325,16 @@ public sealed class MultiplayerNetwork : Behaviour
 
     static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The player's id for a room port's line, with the proof of its session when there is one.</summary>
-    string Seated()
+    /// <summary>
+    /// Writes a room port's seat command once the port has greeted the connection with its nonce: the
+    /// command's player id carries the proof of the player's session for this connection (none without a session).
+    /// </summary>
+    void SeatWhenGreeted(Func<string, string> line)
     {
         string? token = SessionTokenSource();
-        if (string.IsNullOrEmpty(token)) return Text(pid);
-        return Text(pid) + ":" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+        int player = pid;
+        byte[]? key = string.IsNullOrEmpty(token) ? null : RoomSeatProof.SessionKey(token);
+        connection?.SeatOnGreeting(nonce => line(key is null ? Text(player) : Text(player) + ":" + RoomSeatProof.Make(key, nonce, player)));
     }
 
     protected override void Update()
@@ -497,12 +501,40 @@ public sealed class MultiplayerNetwork : Behaviour
         /// <summary>The failure came before the disconnect trigger in force was registered.</summary>
         public bool failureForgotten;
 
-        /// <summary>One complete line: a JSON object is queued; anything else is skipped alone.</summary>
+        readonly object greeting = new();
+        string? nonce;
+        Func<string, string>? seat;
+
+        /// <summary>Writes the seat command made for the nonce as soon as the port's greeting has come (on the reader's thread if it comes later).</summary>
+        public void SeatOnGreeting(Func<string, string> line)
+        {
+            string? greeted;
+            lock (greeting)
+            {
+                greeted = nonce;
+                if (greeted is null) seat = line;
+            }
+            if (greeted is not null) TryWrite(line(greeted));
+        }
+
+        /// <summary>One complete line: the first greeting is kept for the seat command, a JSON object is queued; anything else is skipped alone.</summary>
         public void Receive(string line)
         {
             if (string.IsNullOrWhiteSpace(line)) return;
-            if (Gorv.JsonRead.TryParseObject(line, out JsonObject message)) resBuffer.Enqueue(message);
-            else Debug.Log("msg parse error");
+            if (!Gorv.JsonRead.TryParseObject(line, out JsonObject message))
+            {
+                Debug.Log("msg parse error");
+                return;
+            }
+            Func<string, string>? waiting = null;
+            string? greeted = RoomSeatProof.NonceOf(message);
+            lock (greeting)
+            {
+                if (greeted is null || nonce is not null) greeted = null;
+                else (nonce, waiting, seat) = (greeted, seat, null);
+            }
+            if (greeted is null) resBuffer.Enqueue(message);
+            else if (waiting is not null) TryWrite(waiting(greeted));
         }
     }
 }

@@ -83,7 +83,10 @@ public sealed class MyCardPages : Behaviour
 
     IEnumerator Paying()
     {
-        using var www = new WWW(ServerSettings.Current.WebHost(MyCardPoints.PaidPath), new WWWForm().AddField("AuthCode", authCode));
+        // the trade's secret came with its code to the screen that started it: the code alone pays nothing
+        string secret = MyCardTrade.Named(objectName)?.authcodeOBJ?.PaySecret ?? "";
+        using var www = new WWW(ServerSettings.Current.WebHost(MyCardPoints.PaidPath),
+            new WWWForm().AddField("AuthCode", authCode).AddField("PaySecret", secret));
         while (!www.isDone) yield return null;
         bool paid = www.error is null && Gorv.JsonRead.TryParseObject(www.text, out JsonObject o) && o["ReturnCode"]?.ToString() == "1";
         Finish(t => t.PayCompleted(Result(paid ? "3" : "0")));

@@ -11,6 +11,8 @@ public sealed class GetAuthCodeResult
     public string? AuthCode { get; set; }
     public string? TradeSeq { get; set; }
     public string? FacTradeSeq { get; set; }
+    /// <summary>The trade's secret, which only this answer carries; the payment page sends it back with the code.</summary>
+    public string? PaySecret { get; set; }
 }
 
 /// <summary>What the payment service hands back when a payment ends; success is <see cref="ReturnCode"/> "1" with <see cref="PayResult"/> "3".</summary>
@@ -41,6 +43,7 @@ public static class MyCardJson
         AuthCode = _jsonClass.ReadString("AuthCode"),
         TradeSeq = _jsonClass.ReadString("TradeSeq"),
         FacTradeSeq = _jsonClass.ReadString("FacTradeSeq"),
+        PaySecret = _jsonClass.ReadString("PaySecret"),
     };
 
     public static SDKResult JSONTransSDKR(JsonObject _jsonClass) => new()

@@ -48,6 +48,8 @@ public static class LoginActions
         string device = request.ReadString("device")?.Trim() ?? "";
         if (device.Length == 0 || device.Length > MaxDeviceLength) throw new ActionError(NoDevice);
         long account = session.Database.InTransaction(() => FindOrCreate(request, session, device));
+        // a recovery typed from here later is the owner's, whoever else types codes for the id
+        session.RecoveryCodes.Tries?.LoggedIn(account, session.Address);
         return LoginAnswer.Build(session, account, request.ReadString("lang"));
     }
 
@@ -55,7 +57,12 @@ public static class LoginActions
     static async ValueTask DigestTypedCode(JsonObject request, ServerSession session)
     {
         if (request.Has("pass") && AccountId(request.ReadString("id")) is long id)
-            session.TypedCode = await session.RecoveryCodes.PrepareCheckAsync(id, request.ReadString("pass"), session.Address).ConfigureAwait(false);
+        {
+            string device = request.ReadString("device")?.Trim() ?? "";
+            bool ownDevice = device.Length > 0 && session.Accounts.Find(id)?.Device == device;
+            session.TypedCode = await session.RecoveryCodes.PrepareCheckAsync(id, request.ReadString("pass"), session.Address, known: ownDevice)
+                .ConfigureAwait(false);
+        }
     }
 
     static long FindOrCreate(JsonObject request, ServerSession session, string device)

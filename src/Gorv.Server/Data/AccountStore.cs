@@ -37,11 +37,17 @@ public sealed class AccountStore(GameDatabase db, TimeProvider time)
             ? null
             : db.Query("SELECT id, nick, device FROM accounts WHERE token_hash = $hash", Read, ("$hash", Digest(token))).FirstOrDefault();
 
-    /// <summary>The proof is the digest of the account's current access token (what the room link carries in its place).</summary>
-    public bool HoldsSession(long id, string proof)
+    /// <summary>The key of the account's current session (the digest of its access token), which proofs of its posts are made with; absent before a login.</summary>
+    public byte[]? SessionKey(long id)
+        => db.Scalar<string>("SELECT token_hash FROM accounts WHERE id = $id", ("$id", id)) is { Length: 64 } stored ? Convert.FromHexString(stored) : null;
+
+    /// <summary>The proof is the room proof for the nonce under the account's current session (the digest of its access token is the key).</summary>
+    public bool ProvesSeat(long id, string nonce, string proof)
     {
         string? stored = db.Scalar<string>("SELECT token_hash FROM accounts WHERE id = $id", ("$id", id));
-        return stored is not null && CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(stored), Encoding.ASCII.GetBytes(proof.ToLowerInvariant()));
+        if (stored is not { Length: 64 }) return false;
+        string expected = QuorvelConnection.RoomSeatProof.Make(Convert.FromHexString(stored), nonce, id);
+        return CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(expected), Encoding.ASCII.GetBytes(proof));
     }
 
     static Account Read(Microsoft.Data.Sqlite.SqliteDataReader r) => new(r.GetInt64(0), r.GetString(1), r.GetString(2));

@@ -34,9 +34,22 @@ public sealed class MyCardTradeStore(GameDatabase db, TimeProvider time, string?
             r => new Trade(r.GetString(0), r.GetString(1), r.GetInt64(2), r.GetString(3), r.IsDBNull(4) ? null : r.GetString(4), r.IsDBNull(5) ? null : r.GetString(5)),
             ("$c", authCode)).FirstOrDefault();
 
+    /// <summary>
+    /// The trade's secret, which only the answer to its authorisation request carries and its payment page
+    /// sends back: the code alone (in results and on screens) does not mark a trade paid. Made from the
+    /// hash key, so it is stored nowhere.
+    /// </summary>
+    public string PaySecret(string authCode)
+        => Convert.ToHexStringLower(HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes("paid:" + authCode)));
+
     /// <summary>The payment service reports the trade paid; false for a code it never issued.</summary>
     public bool MarkPaid(string authCode)
         => db.Execute("UPDATE mycard_trades SET paid = COALESCE(paid, $p) WHERE auth_code = $c", ("$p", Stamp()), ("$c", authCode)) == 1;
+
+    /// <summary>The payment page reports its trade paid; false for a code never issued or without the trade's secret.</summary>
+    public bool MarkPaid(string authCode, string? secret)
+        => secret is not null && CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(PaySecret(authCode)), Encoding.ASCII.GetBytes(secret))
+            && MarkPaid(authCode);
 
     /// <summary>Marks a paid trade of the account credited; false when it is not the account's, not paid or credited before.</summary>
     public bool TryCredit(string authCode, long account)

@@ -88,10 +88,12 @@ public sealed class RecoveryCodeStore : IDisposable
     /// Makes the digest of a typed code ahead of the check that needs it, outside any transaction, on the
     /// checking pool; a try beyond the limits, or with the pool's queue full, is turned away unmade.
     /// </summary>
-    public async ValueTask<TypedCode?> PrepareCheckAsync(long account, string? typed, System.Net.IPAddress? from, CancellationToken cancel = default)
+    /// <param name="known">The try comes from the account's own device or an address it logged in from: it counts against the account's own allowance.</param>
+    public async ValueTask<TypedCode?> PrepareCheckAsync(long account, string? typed, System.Net.IPAddress? from, CancellationToken cancel = default,
+        bool known = false)
     {
         if (Normal(typed) is not { } code) return null;
-        if (Tries is not null && !Tries.TryOne(account, from)) return await Refused(account, code, cancel).ConfigureAwait(false);
+        if (Tries is not null && !Tries.TryOne(account, from, known)) return await Refused(account, code, cancel).ConfigureAwait(false);
         if (StoredDigest(account) is not { } row) return new TypedCode(account, code, null, null, null);
         if (Interlocked.Increment(ref waiting) > maxWaiting)
         {
@@ -211,31 +213,65 @@ public sealed class RecoveryCodeStore : IDisposable
 }
 
 /// <summary>
-/// The recovery tries allowed per account and per address in each period; a try is counted when it
-/// is made (before its code is checked), so tries sent at once are limited as well as tries in a row.
-/// The count per account is kept for the id typed, known or not, so that the answer tells nothing of it.
+/// Recovery tries allowed per period. Ids are public (search, leaderboards, mail), so tries for an id
+/// are counted per id and address: a stranger's wrong codes spend that stranger's tries, not the
+/// owner's. The tries for an id from all addresses it never logged in from are limited together too
+/// (<paramref name="fromStrangers"/>), and the account's own device and the addresses it logged in
+/// from keep an allowance of their own that strangers cannot use up. Each address has its tries for
+/// all ids together.
 /// </summary>
-public sealed class TryLimits(TimeProvider time, int perAccount, int perAddress, TimeSpan period)
+public sealed class TryLimits(TimeProvider time, int perAccount, int perAddress, TimeSpan period, int fromStrangers = int.MaxValue)
 {
-    const int MaxTracked = 100_000;
+    const int MaxTracked = 100_000, KnownPerAccount = 8;
 
     readonly Dictionary<string, (DateTimeOffset start, int count)> counts = new(StringComparer.Ordinal);
+    readonly Dictionary<long, List<System.Net.IPAddress>> logins = new();
 
     public int PerAccount => perAccount;
 
     public int PerAddress => perAddress;
 
-    /// <summary>Counts one try; false, and nothing counted, when the account or the address has had its tries this period.</summary>
-    public bool TryOne(long account, System.Net.IPAddress? from)
+    /// <summary>The account logged in from the address: tries from there are the owner's.</summary>
+    public void LoggedIn(long account, System.Net.IPAddress? from)
+    {
+        if (from is null) return;
+        lock (logins)
+        {
+            if (logins.Count > MaxTracked) logins.Clear();
+            if (!logins.TryGetValue(account, out List<System.Net.IPAddress>? known)) logins[account] = known = new();
+            known.Remove(from);
+            known.Add(from);
+            if (known.Count > KnownPerAccount) known.RemoveAt(0);
+        }
+    }
+
+    /// <summary>Whether the account logged in from the address lately.</summary>
+    public bool LoggedInFrom(long account, System.Net.IPAddress? from)
+    {
+        if (from is null) return false;
+        lock (logins) return logins.TryGetValue(account, out List<System.Net.IPAddress>? known) && known.Contains(from);
+    }
+
+    /// <summary>
+    /// Counts one try; false, and nothing counted, when the id (from this address, from strangers or from its
+    /// owner, as <paramref name="known"/> says) or the address has had its tries this period.
+    /// </summary>
+    public bool TryOne(long account, System.Net.IPAddress? from, bool known = false)
     {
         DateTimeOffset now = time.GetUtcNow();
-        string id = "id:" + account.ToString(CultureInfo.InvariantCulture);
+        string id = account.ToString(CultureInfo.InvariantCulture);
+        known |= LoggedInFrom(account, from);
         string? at = from is null ? null : "at:" + from;
+        (string key, int max)[] buckets = known
+            ? [("own:" + id, perAccount)]
+            : [("id:" + id + "@" + from, perAccount), ("strangers:" + id, fromStrangers)];
         lock (counts)
         {
             if (counts.Count > MaxTracked) Prune(now);
-            if (Count(id, now) >= perAccount || (at is not null && Count(at, now) >= perAddress)) return false;
-            Add(id, now);
+            foreach ((string key, int max) in buckets)
+                if (Count(key, now) >= max) return false;
+            if (at is not null && Count(at, now) >= perAddress) return false;
+            foreach ((string key, _) in buckets) Add(key, now);
             if (at is not null) Add(at, now);
             return true;
         }

@@ -13,19 +13,23 @@ internal interface ILineConnection
     /// <summary>When the connection last sent a line, or opened (<see cref="Environment.TickCount64"/>).</summary>
     long LastHeard { get; }
 
-    /// <summary>The connection may be closed to make room for a new one once it has been quiet for a while (a seated player may not).</summary>
+    /// <summary>The connection may be closed to make room for a new one (a seated player's may not).</summary>
     bool MayMakeRoom => true;
+
+    /// <summary>Whose connection it is once known (a key index, an account); the connections of one address without one count as one group.</summary>
+    object? Group => null;
 }
 
 /// <summary>
 /// Accepts connections on one port and runs each until it ends or the server stops; the link's
 /// port and the room server's ports share it and differ only in the connection they make.
-/// When a cap is reached, the connection (of the same address, for the cap per address) quiet the
-/// longest is closed to let the new one in, if it has been quiet for <paramref name="makeRoomAfter"/>;
-/// so connections left idle cannot keep the players out.
+/// When a cap is reached, a connection of the address holding most connections (of the newcomer's
+/// address, for the cap per address) is closed to let the new one in: within the address, one of the
+/// group (key, account) holding most, and of those the one quiet the longest. So neither idle nor busy
+/// connections from a few addresses can keep the players of other addresses out, and a group of many
+/// connections makes way before a player's single one.
 /// </summary>
-internal abstract class LineListener<TConnection>(IPEndPoint at, int maxConnections = int.MaxValue, int maxPerAddress = int.MaxValue, ILogger? log = null,
-    TimeSpan? makeRoomAfter = null)
+internal abstract class LineListener<TConnection>(IPEndPoint at, int maxConnections = int.MaxValue, int maxPerAddress = int.MaxValue, ILogger? log = null)
     where TConnection : class, ILineConnection
 {
     readonly TcpListener listener = new(at);
@@ -35,7 +39,6 @@ internal abstract class LineListener<TConnection>(IPEndPoint at, int maxConnecti
     readonly ConcurrentDictionary<TConnection, IPAddress> addresses = new();
     // closed to make room but not yet ended: not picked again
     readonly ConcurrentDictionary<TConnection, byte> closing = new();
-    readonly long makeRoomAfterMs = (long)(makeRoomAfter ?? Timeout.InfiniteTimeSpan).TotalMilliseconds;
     Task acceptLoop = Task.CompletedTask;
 
     /// <summary>Where the listener and its connections log.</summary>
@@ -74,18 +77,17 @@ internal abstract class LineListener<TConnection>(IPEndPoint at, int maxConnecti
             }
             client.NoDelay = true;
             IPAddress from = (client.Client.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
-            bool full = connections.Count >= maxConnections;
-            bool tooMany = !full && perAddress.AddOrUpdate(from, 1, (_, n) => n + 1) > maxPerAddress;
-            if ((full || tooMany) && Quietest(full ? null : from) is { } quiet)
+            bool full = connections.Count - closing.Count >= maxConnections;
+            bool tooMany = perAddress.AddOrUpdate(from, 1, (_, n) => n + 1) > maxPerAddress;
+            if ((full || tooMany) && MakeWay(tooMany ? from : null) is { } way)
             {
-                closing[quiet] = 0;
-                quiet.Close();
-                if (full) perAddress.AddOrUpdate(from, 1, (_, n) => n + 1);
-                Log.LogWarning("Connection closed to make room for a new one: quiet for over {Seconds} s", makeRoomAfterMs / 1000.0);
+                closing[way] = 0;
+                way.Close();
+                Log.LogWarning("Connection closed to make room for a new one: its address held the most connections");
             }
             else if (full || tooMany)
             {
-                if (tooMany) Release(from);
+                Release(from);
                 Log.LogWarning("Connection refused: {Count} connections open, at most {Max} in all and {PerAddress} from one address",
                     connections.Count, maxConnections, maxPerAddress);
                 client.Dispose();
@@ -107,19 +109,54 @@ internal abstract class LineListener<TConnection>(IPEndPoint at, int maxConnecti
         }
     }
 
-    /// <summary>The open connection (from the address, when given) quiet the longest, if long enough to be closed for a new one.</summary>
-    TConnection? Quietest(IPAddress? from)
+    static readonly object Ungrouped = new();
+
+    /// <summary>
+    /// The connection to close for a new one: of the address holding most connections (or of the one given),
+    /// of its group holding most, the one quiet the longest; absent when none may be closed.
+    /// </summary>
+    TConnection? MakeWay(IPAddress? from)
     {
-        if (makeRoomAfterMs < 0) return null;
-        long now = Environment.TickCount64;
-        TConnection? quietest = null;
+        var perAt = new Dictionary<IPAddress, int>();
+        var perGroup = new Dictionary<(IPAddress, object), int>();
+        foreach ((TConnection c, IPAddress at) in addresses)
+        {
+            if (closing.ContainsKey(c)) continue;
+            perAt[at] = perAt.GetValueOrDefault(at) + 1;
+            (IPAddress, object) group = (at, c.Group ?? Ungrouped);
+            perGroup[group] = perGroup.GetValueOrDefault(group) + 1;
+        }
+        TConnection? way = null;
+        (int, int, long) best = default;
         foreach ((TConnection c, IPAddress at) in addresses)
         {
             if (from is not null && !at.Equals(from)) continue;
-            if (closing.ContainsKey(c) || !c.MayMakeRoom || now - c.LastHeard < makeRoomAfterMs) continue;
-            if (quietest is null || c.LastHeard < quietest.LastHeard) quietest = c;
+            if (closing.ContainsKey(c) || !c.MayMakeRoom) continue;
+            (int, int, long) score = (from is null ? perAt[at] : 0, perGroup[(at, c.Group ?? Ungrouped)], -c.LastHeard);
+            if (way is null || score.CompareTo(best) > 0) (way, best) = (c, score);
         }
-        return quietest;
+        return way;
+    }
+
+    /// <summary>
+    /// Called when a connection's group became known: past <paramref name="max"/> connections in the
+    /// group, the quietest other one is closed (a client back on a new connection leaves its old one behind).
+    /// </summary>
+    protected void Grouped(TConnection connection, int max)
+    {
+        if (connection.Group is not { } group) return;
+        int count = 0;
+        TConnection? quietest = null;
+        foreach (TConnection c in addresses.Keys)
+        {
+            if (closing.ContainsKey(c) || !Equals(c.Group, group)) continue;
+            count++;
+            if (c != connection && c.MayMakeRoom && (quietest is null || c.LastHeard < quietest.LastHeard)) quietest = c;
+        }
+        if (count <= max || quietest is null) return;
+        closing[quietest] = 0;
+        quietest.Close();
+        Log.LogWarning("Connection closed: more than {Max} open under one key", max);
     }
 
     void Release(IPAddress from)

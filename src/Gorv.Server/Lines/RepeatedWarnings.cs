@@ -7,7 +7,8 @@ namespace Gorv.Server.Lines;
 /// A logger that lets through the first few warnings of each kind (its message template) per period
 /// and counts the rest; the count goes out as one summary line when the period is over and the same
 /// kind comes again, or when <see cref="Summarise"/> runs. A client sending bad lines by the hundred
-/// thousand then writes a few log lines, not one for each. Below warnings everything passes.
+/// thousand then writes a few log lines, not one for each. Below warnings everything passes but the
+/// lines logged with <see cref="Counted"/> (what any client can make happen at will, such as a key issued).
 /// </summary>
 internal sealed class RepeatedWarnings(ILogger inner, TimeProvider time, TimeSpan period, int shownPerPeriod = 3) : ILogger
 {
@@ -15,9 +16,13 @@ internal sealed class RepeatedWarnings(ILogger inner, TimeProvider time, TimeSpa
     {
         public DateTimeOffset Start;
         public int Seen, Held;
+        public LogLevel Level;
     }
 
     const string FormatKey = "{OriginalFormat}";
+
+    /// <summary>The event of lines below warnings that are counted like warnings.</summary>
+    public static readonly EventId Counted = new(1069, "Counted");
 
     readonly ConcurrentDictionary<string, Tally> tallies = new(StringComparer.Ordinal);
 
@@ -27,7 +32,7 @@ internal sealed class RepeatedWarnings(ILogger inner, TimeProvider time, TimeSpa
 
     public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
     {
-        if (logLevel < LogLevel.Warning || Template(state) is not string template)
+        if ((logLevel < LogLevel.Warning && eventId.Id != Counted.Id) || Template(state) is not string template)
         {
             inner.Log(logLevel, eventId, state, exception, formatter);
             return;
@@ -45,10 +50,11 @@ internal sealed class RepeatedWarnings(ILogger inner, TimeProvider time, TimeSpa
                 tally.Start = now;
                 tally.Seen = tally.Held = 0;
             }
+            tally.Level = logLevel;
             show = ++tally.Seen <= shownPerPeriod;
             if (!show) tally.Held++;
         }
-        if (held > 0) Summary(template, held, over);
+        if (held > 0) Summary(template, held, over, logLevel);
         if (show) inner.Log(logLevel, eventId, state, exception, formatter);
     }
 
@@ -60,19 +66,23 @@ internal sealed class RepeatedWarnings(ILogger inner, TimeProvider time, TimeSpa
         {
             int held;
             TimeSpan over;
+            LogLevel level;
             lock (tally)
             {
-                (held, over) = (tally.Held, now - tally.Start);
+                (held, over, level) = (tally.Held, now - tally.Start, tally.Level);
                 tally.Held = 0;
             }
-            if (held > 0) Summary(template, held, over);
+            if (held > 0) Summary(template, held, over, level);
         }
     }
 
     // The template is the program's own text (the client's words only ever fill its holes), so it may be logged.
-    void Summary(string template, int held, TimeSpan over)
-        => inner.LogWarning("{Count} more warnings like \"{Template}\" in the last {Seconds} s were not logged",
-            held, template, Math.Round(over.TotalSeconds));
+    void Summary(string template, int held, TimeSpan over, LogLevel level)
+    {
+        if (level >= LogLevel.Warning)
+            inner.LogWarning("{Count} more warnings like \"{Template}\" in the last {Seconds} s were not logged", held, template, Math.Round(over.TotalSeconds));
+        else inner.Log(level, "{Count} more lines like \"{Template}\" in the last {Seconds} s were not logged", held, template, Math.Round(over.TotalSeconds));
+    }
 
     static string? Template<TState>(TState state)
     {

@@ -28,10 +28,14 @@ internal sealed class KeyRing : IDisposable
     const int NonceBytes = 12, TagBytes = 16, SealedBytes = NonceBytes + 32 + TagBytes;
 
     readonly byte[] sealKey;
+    readonly int maxUnused;
+    int offersSinceBound;
 
     /// <param name="sealKey">The 32-byte key the link keys are sealed with in the database (made from the key file's secret).</param>
-    public KeyRing(GameDatabase db, TimeProvider time, TimeSpan lifetime, TimeSpan unusedLifetime, byte[] privateKey, byte[] sealKey)
+    /// <param name="maxUnused">Key rows no request came under kept at most; the oldest are dropped beyond it.</param>
+    public KeyRing(GameDatabase db, TimeProvider time, TimeSpan lifetime, TimeSpan unusedLifetime, byte[] privateKey, byte[] sealKey, int maxUnused = int.MaxValue)
     {
+        this.maxUnused = maxUnused;
         this.db = db;
         this.sealKey = sealKey;
         this.time = time;
@@ -81,6 +85,7 @@ internal sealed class KeyRing : IDisposable
             ("$k", Seal(key, iv)), ("$t", Stamp(now)));
         var link = new LinkKey(index, key, iv, now, used: false);
         lock (gate) keys[index] = link;
+        if (Interlocked.Increment(ref offersSinceBound) >= Math.Min(64, maxUnused)) BoundUnused();
         return link;
     }
 
@@ -131,6 +136,19 @@ internal sealed class KeyRing : IDisposable
                 if ((!k.Used && now - k.LastUsed >= unusedLifetime) || now - k.Seen >= KeptInMemory) keys.Remove(k.Index);
         }
         return dropped;
+    }
+
+    // Offers from many addresses, each under its own limit, must not grow the table without end either.
+    void BoundUnused()
+    {
+        Interlocked.Exchange(ref offersSinceBound, 0);
+        long? oldestKept = db.Query("SELECT key_index FROM link_keys WHERE used = 0 ORDER BY key_index DESC LIMIT 1 OFFSET $max",
+            r => r.GetInt64(0), ("$max", maxUnused)).Cast<long?>().FirstOrDefault();
+        if (oldestKept is not long last) return;
+        db.Execute("DELETE FROM link_keys WHERE used = 0 AND key_index <= $last", ("$last", last));
+        lock (gate)
+            foreach (LinkKey k in keys.Values.ToArray())
+                if (!k.Used && k.Index <= last) keys.Remove(k.Index);
     }
 
     byte[] Seal(byte[] key, byte[] iv)

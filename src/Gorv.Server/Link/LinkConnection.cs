@@ -18,7 +18,7 @@ namespace Gorv.Server.Link;
 /// client reconnects under its key index when it next asks something).
 /// </summary>
 internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDispatcher dispatcher, LinkLimits limits, ILogger log,
-    LineBudget? budget = null) : ILineConnection
+    LineBudget? budget = null, RateLimit? keyOffers = null, Action<LinkConnection>? grouped = null) : ILineConnection
 {
     readonly NetworkStream stream = client.GetStream();
     readonly System.Net.IPAddress? from = (client.Client.RemoteEndPoint as System.Net.IPEndPoint)?.Address;
@@ -28,6 +28,11 @@ internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDisp
     CancellationTokenSource? deadline;
 
     public long LastHeard => Interlocked.Read(ref lastHeard);
+
+    object? group;
+
+    /// <summary>The key index the connection goes on under, once it has one.</summary>
+    public object? Group => Volatile.Read(ref group);
 
     public async Task RunAsync(CancellationToken stop)
     {
@@ -81,8 +86,13 @@ internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDisp
     /// <summary>Closes the connection from the server's side.</summary>
     public void Close() => client.Dispose();
 
-    void Keyed()
+    void Keyed(LinkKey key)
     {
+        if (!Equals(Group, key.Index))
+        {
+            Volatile.Write(ref group, key.Index);
+            grouped?.Invoke(this);
+        }
         if (keyed) return;
         keyed = true;
         Heard();
@@ -116,14 +126,20 @@ internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDisp
             Close();
             return null;
         }
+        // each offer costs an RSA private-key operation and a key row: an address has so many a minute
+        if (keyOffers is not null && !keyOffers.Take("at:" + from))
+        {
+            log.LogWarning("Key offer refused: more than {Max} a minute from one address", keyOffers.PerMinute);
+            return null;
+        }
         LinkKey? key = keys.AcceptOffer(offer);
         if (key is null)
         {
             log.LogWarning("Key offer refused: it does not decipher");
             return null;
         }
-        Keyed();
-        log.LogInformation("Key exchange: key index {Key} issued", key.Index);
+        Keyed(key);
+        log.LogInformation(RepeatedWarnings.Counted, "Key exchange: key index {Key} issued", key.Index);
         return key.Index.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -156,7 +172,7 @@ internal sealed class LinkConnection(TcpClient client, KeyRing keys, RequestDisp
             log.LogWarning("Line dropped: it does not decipher to a JSON object under key index {Key}", index);
             return null;
         }
-        Keyed();
+        Keyed(key);
         return await dispatcher.HandleAsync(key, payload, request, stop, from).ConfigureAwait(false);
     }
 }

@@ -12,6 +12,6 @@ internal static class RoomFriends
         => options with
         {
             AreFriends = options.AreFriends ?? ((host, pid) => state.Friends.AreFriends(host, pid)),
-            ProvesSession = options.ProvesSession ?? ((pid, proof) => state.Accounts.HoldsSession(pid, proof)),
+            ProvesSession = options.ProvesSession ?? ((pid, nonce, proof) => state.Accounts.ProvesSeat(pid, nonce, proof)),
         };
 }

@@ -22,6 +22,8 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
 
     readonly object gate = new();
     readonly Dictionary<int, Room> rooms = new();
+    // each room opened is a room held and log lines: an address and a player have so many a minute
+    readonly Lines.RateLimit openings = new(options.Time, options.RoomsPerMinute);
     int lastRoomNumber = 100;
     IReadOnlyList<int> roomPorts = [];
 
@@ -213,7 +215,7 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
         }
         // with a game server beside it, a player is seated only with the proof of its current session:
         // the id alone would let anyone sit as anyone, take a seat over or join a friends-only room as a friend
-        if (options.ProvesSession is { } proves && !(c.Proof is { } proof && proves(c.Pid, proof)))
+        if (options.ProvesSession is { } proves && !(c.Proof is { } proof && proves(c.Pid, peer.Nonce, proof)))
         {
             log.LogWarning("Seat refused on port {Port}: no proof of the player's session", peer.Port);
             peer.Send(Json(Room.Refused()));
@@ -262,7 +264,7 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
     // link, or anyone sending the player's id) takes it over only with the proof of the player's current
     // game-server session. A room server without a game server beside it has nothing to check a proof with.
     bool MayTakeOver(RoomPeer peer, Seat seat, RoomCommand c)
-        => seat.Peer == peer || options.ProvesSession is not { } proves || (c.Proof is { } proof && proves(c.Pid, proof));
+        => seat.Peer == peer || options.ProvesSession is not { } proves || (c.Proof is { } proof && proves(c.Pid, peer.Nonce, proof));
 
     void RefuseTakeOver(RoomPeer peer)
     {
@@ -277,6 +279,7 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
     {
         int roomType = c.Int(0), timeLimit = c.Int(1), mode = c.Int(2), owner = c.Int(3, 1);
         if (timeLimit <= 0) timeLimit = options.DecisionSeconds;
+        if (!MayOpen(peer, c.Pid)) return;
         // bit 1 of a custom room's number tells the client whether the plus rule is played
         Room room = NewRoom(roomType, RoomKind.Custom, timeLimit, mode, owner == c.Pid ? owner : 1, peer.Port, plusBit: mode & 2, now);
         TakeSeat(peer, room, c.Pid, now);
@@ -284,9 +287,21 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
 
     void QuickSeat(RoomPeer peer, int pid, int roomType, DateTimeOffset now)
     {
-        Room room = WaitingQuickRoom(pid, roomType, peer.Port)
-            ?? NewRoom(roomType, RoomKinds.ForQuickMatch(roomType), options.DecisionSeconds, 0, 1, peer.Port, plusBit: null, now);
+        Room? room = WaitingQuickRoom(pid, roomType, peer.Port);
+        if (room is null)
+        {
+            if (!MayOpen(peer, pid)) return;
+            room = NewRoom(roomType, RoomKinds.ForQuickMatch(roomType), options.DecisionSeconds, 0, 1, peer.Port, plusBit: null, now);
+        }
         TakeSeat(peer, room, pid, now);
+    }
+
+    bool MayOpen(RoomPeer peer, int pid)
+    {
+        if (openings.Take("at:" + peer.Address, "id:" + pid.ToString(CultureInfo.InvariantCulture))) return true;
+        log.LogWarning("Room not opened on port {Port}: more than {Max} a minute from one address or player", peer.Port, options.RoomsPerMinute);
+        peer.Send(Json(Room.Refused()));
+        return false;
     }
 
     void TakeSeat(RoomPeer peer, Room room, int pid, DateTimeOffset now)
@@ -398,7 +413,7 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
             RefereeFailed = e => log.LogError(e, "Room {Room}: its hands are no longer refereed", number),
         };
         rooms[number] = room;
-        log.LogInformation("Room {Room} of type {Type} opened on port {Port}", number, roomType, port);
+        log.LogInformation(Lines.RepeatedWarnings.Counted, "Room {Room} of type {Type} opened on port {Port}", number, roomType, port);
         return room;
     }
 
@@ -411,7 +426,7 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
             p.Seat = null;
             p.Close();
         }
-        log.LogInformation("Room {Room} closed: {Why}", room.Number, why);
+        log.LogInformation(Lines.RepeatedWarnings.Counted, "Room {Room} closed: {Why}", room.Number, why);
     }
 
     // A room nobody is connected to whose hand has been scored is done: nobody can be taken back into it.

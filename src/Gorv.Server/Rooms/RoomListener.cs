@@ -7,7 +7,7 @@ namespace Gorv.Server.Rooms;
 
 /// <summary>Accepts connections on one port of the room server (the lobby or a room port) and runs each until it ends or the server stops.</summary>
 internal sealed class RoomListener(IPEndPoint at, bool lobby, RoomHall hall, RoomServerOptions options, ILogger log, LineBudget budget)
-    : LineListener<RoomPeer>(at, options.MaxConnections, options.MaxConnectionsPerAddress, log, options.MakeRoomAfter)
+    : LineListener<RoomPeer>(at, options.MaxConnections, options.MaxConnectionsPerAddress, log)
 {
     public int Port => LocalEndPoint?.Port ?? 0;
 

@@ -26,6 +26,9 @@ internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLi
     /// <summary>Client event numbers handled lately, with when; guarded by the hall's lock.</summary>
     readonly Dictionary<int, DateTimeOffset> seenEvents = new();
 
+    /// <summary>The address the client connected from.</summary>
+    public System.Net.IPAddress Address { get; } = (client.Client.RemoteEndPoint as System.Net.IPEndPoint)?.Address ?? System.Net.IPAddress.None;
+
     /// <summary>The port the client connected to.</summary>
     public int Port => port;
 
@@ -40,9 +43,16 @@ internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLi
 
     public bool MayMakeRoom => Seat is null;
 
+    readonly (string line, string nonce) greeting = QuorvelConnection.RoomSeatProof.Greeting();
+
+    /// <summary>The nonce this connection was greeted with (room ports): its seat command's proof is made for it.</summary>
+    public string Nonce => greeting.nonce;
+
     /// <summary>Reads lines until the client or the server ends the connection.</summary>
     public async Task RunAsync(Func<RoomPeer, string, Task> line, CancellationToken stop)
     {
+        // a room port's first line is the nonce seat proofs on this connection are made for
+        if (!lobby) Send(greeting.line);
         Task writing = WriteAsync(stop);
         TimeSpan idle = idleTime ?? Timeout.InfiniteTimeSpan;
         using var quiet = CancellationTokenSource.CreateLinkedTokenSource(stop);

@@ -45,7 +45,7 @@ public sealed record RoomServerOptions
     /// <summary>Server events a seat keeps uncleared; a player's connection that falls further behind is closed, as if it dropped.</summary>
     public int MaxPendingEvents { get; init; } = 256;
 
-    /// <summary>Connections open at once on the lobby or on one room port; when full, one without a seat quiet for <see cref="MakeRoomAfter"/> is closed for the new one.</summary>
+    /// <summary>Connections open at once on the lobby or on one room port; when full, one without a seat of the address holding most is closed for the new one.</summary>
     public int MaxConnections { get; init; } = 1024;
 
     /// <summary>Connections open at once from one address on the lobby or on one room port.</summary>
@@ -53,9 +53,6 @@ public sealed record RoomServerOptions
 
     /// <summary>How long a connection without a seat may send nothing before it is closed.</summary>
     public TimeSpan IdleTime { get; init; } = TimeSpan.FromMinutes(10);
-
-    /// <summary>How long a connection without a seat must have been quiet to be closed when a cap is reached.</summary>
-    public TimeSpan MakeRoomAfter { get; init; } = TimeSpan.FromSeconds(5);
 
     /// <summary>Bytes of lines not yet ended that all the room server's connections together may hold.</summary>
     public long MaxUnfinishedLineBytes { get; init; } = 16L << 20;
@@ -71,16 +68,20 @@ public sealed record RoomServerOptions
 
     public TimeSpan ChatInterval { get; init; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>Rooms one address, and one player, may open per minute (each a room row and log lines); beyond them the asker is refused.</summary>
+    public int RoomsPerMinute { get; init; } = 120;
+
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
     /// <summary>Whether two players (host, joiner) are friends; a friends-only custom room admits only its host's friends. None admits nobody but the host.</summary>
     public Func<int, int, bool>? AreFriends { get; init; }
 
     /// <summary>
-    /// Whether a proof (the SHA-256, hex, of an access token) is of the player's current game-server session;
-    /// a room port seats a player only with one. None (a room server alone) lets the player id do.
+    /// Whether a proof (player id, the nonce the connection was greeted with, the proof: see <c>RoomSeatProof</c>) is
+    /// of the player's current game-server session; a room port seats a player only with one. None (a room server
+    /// alone) lets the player id do.
     /// </summary>
-    public Func<int, string, bool>? ProvesSession { get; init; }
+    public Func<int, string, string, bool>? ProvesSession { get; init; }
 
     /// <summary>Where the server logs; nothing when absent. It never logs a player id.</summary>
     public ILoggerFactory? Logging { get; init; }

@@ -38,6 +38,7 @@ public class RefereeBench
         client.Connect("127.0.0.1", ports.RoomPorts[0]);
         stream = client.GetStream();
         reader = new StreamReader(stream, new UTF8Encoding(false));
+        reader.ReadLine(); // the room port's greeting; a room server alone seats by the id
         Write($"@{Pid}@6");
         reader.ReadLine();
         Send("\"nick\":\"Bench\",\"pic\":0");

@@ -556,13 +556,21 @@ sealed class ScriptedRoomPlayer : IDisposable
     readonly BlockingCollection<JsonObject> lines = new();
     readonly List<JsonObject> seen = new();
     readonly Thread reader;
-    readonly string seatId;
+    readonly byte[] sessionKey;
+    readonly TaskCompletionSource<string> nonce = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>The player's id with the proof of its session for this connection.</summary>
+    string SeatId()
+    {
+        Xunit.Assert.True(nonce.Task.Wait(5000), "the room port sent no greeting");
+        return Pid.ToString(CultureInfo.InvariantCulture) + ":" + QuorvelConnection.RoomSeatProof.Make(sessionKey, nonce.Task.Result, Pid);
+    }
     int idx;
 
     public ScriptedRoomPlayer(int port, int pid, string accessToken)
     {
         Pid = pid;
-        seatId = pid.ToString(CultureInfo.InvariantCulture) + ":" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(accessToken)));
+        sessionKey = QuorvelConnection.RoomSeatProof.SessionKey(accessToken);
         client.Connect("127.0.0.1", port);
         stream = client.GetStream();
         reader = new Thread(Read) { IsBackground = true };
@@ -579,6 +587,8 @@ sealed class ScriptedRoomPlayer : IDisposable
             while (text.ReadLine() is { } line)
             {
                 if (JsonNode.Parse(line) is not JsonObject message) continue;
+                // the room port's greeting: the nonce the seat proof is made for
+                if (QuorvelConnection.RoomSeatProof.NonceOf(message) is { } n && nonce.TrySetResult(n)) continue;
                 if (message["evnt"] is not null && message["idx"] is { } number) Send("{\"clear\":" + number.ToJsonString() + "}");
                 lines.Add(message);
             }
@@ -620,7 +630,7 @@ sealed class ScriptedRoomPlayer : IDisposable
     /// <summary>Asks for a seat in a custom room; the answer's room number (0 when refused).</summary>
     public int Join(int room)
     {
-        Send("~" + seatId + "~" + room.ToString(CultureInfo.InvariantCulture));
+        Send("~" + SeatId() + "~" + room.ToString(CultureInfo.InvariantCulture));
         return (int)Next(m => m["room"] is not null)["room"]!;
     }
 

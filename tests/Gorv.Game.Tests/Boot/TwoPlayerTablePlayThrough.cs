@@ -314,11 +314,18 @@ public sealed class TwoPlayerTablePlayThrough : IDisposable
                 try
                 {
                     using var reader = new StreamReader(stream, new UTF8Encoding(false));
-                    while (await reader.ReadLineAsync() is { } line) lines.Add(line);
+                    while (await reader.ReadLineAsync() is { } line)
+                    {
+                        // the room port's greeting: the nonce Bob's seat proof is made for
+                        if (nonce.Task.IsCompleted || JsonNode.Parse(line) is not JsonObject o || QuorvelConnection.RoomSeatProof.NonceOf(o) is not { } n) lines.Add(line);
+                        else nonce.TrySetResult(n);
+                    }
                 }
                 catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException) { }
             });
         }
+
+        readonly TaskCompletionSource<string> nonce = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         /// <summary>The room's events in the order they came.</summary>
         public IReadOnlyList<JsonObject> Events => events;
@@ -329,11 +336,12 @@ public sealed class TwoPlayerTablePlayThrough : IDisposable
             stream.Flush();
         }
 
-        /// <summary>Asks for a quick match of the type with the digest of the player's access token, and waits for the room's answer.</summary>
+        /// <summary>Asks for a quick match of the type with the proof of the player's session for this connection, and waits for the room's answer.</summary>
         public void Seat(int player, string accessToken, int roomType)
         {
             pid = player;
-            string proof = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(accessToken)));
+            Assert.True(nonce.Task.Wait(5000), "the room port sent no greeting");
+            string proof = QuorvelConnection.RoomSeatProof.Make(QuorvelConnection.RoomSeatProof.SessionKey(accessToken), nonce.Task.Result, player);
             Write("@" + player.ToString(CultureInfo.InvariantCulture) + ":" + proof + "@" + roomType.ToString(CultureInfo.InvariantCulture));
             Assert.True(lines.TryTake(out string? answer, 5000), "the room did not answer Bob's quick match");
             JsonObject joined = (JsonObject)JsonNode.Parse(answer!)!;

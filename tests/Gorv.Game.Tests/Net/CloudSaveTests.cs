@@ -15,6 +15,7 @@ public sealed class CloudSaveTests : GameServerTestBase
     {
         ServerSettings.Current = new ServerSettings { GameWebUrl = web.Url };
         LogIn("key", "token");
+        GameServer.instance._pinfo.pid = "123456789";
     }
 
     void Record(string? error, string? message) => calls.Add((error, message));
@@ -22,14 +23,16 @@ public sealed class CloudSaveTests : GameServerTestBase
     void AwaitCalls(int count) => Assert.True(Pump(() => calls.Count >= count), "no callback in time");
 
     [Fact]
-    public void Upload_posts_game_token_hash_and_the_save_with_its_end_marker()
+    public void Upload_posts_a_proof_of_the_session_for_this_save_never_the_token_and_the_save_with_its_end_marker()
     {
         GameServer.uploadSave("{\"saveVersion\":\"1\"}", Record, mustSave: false);
 
         ScriptedWebServer.Request r = web.Next();
         Assert.Equal(("POST", "/cloudSave2.php"), (r.Method, r.Path));
-        Assert.Equal(["game", "accessToken", "hash", "save"], r.Form.Select(f => f.Key));
-        Assert.Equal(EncryptionHash.Md5Sum("key" + "token"), r.Field("hash"));
+        Assert.Equal(["game", "account", "seq", "proof", "save"], r.Form.Select(f => f.Key));
+        Assert.DoesNotContain(r.Form, f => f.Value.Contains("token", StringComparison.Ordinal));
+        long seq = long.Parse(r.Field("seq"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(CloudSaveProof.Make(RoomSeatProof.SessionKey("token"), "/cloudSave2.php", "key", "123456789", seq, "{\"saveVersion\":\"1\"}%&"), r.Field("proof"));
         Assert.Equal("{\"saveVersion\":\"1\"}%&", r.Field("save"));
         AwaitCalls(1);
         Assert.Equal([(null, """{"result":"ok"}""")], calls);
@@ -170,7 +173,7 @@ public sealed class CloudSaveTests : GameServerTestBase
         h.Step(0f); // the download starts one frame later
 
         ScriptedWebServer.Request r = web.Next();
-        Assert.Equal(["game", "accessToken", "hash"], r.Form.Select(f => f.Key));
+        Assert.Equal(["game", "account", "seq", "proof"], r.Form.Select(f => f.Key));
         AwaitCalls(1);
         Assert.Equal([(null, """{"lv":"3"}""")], calls);
     }

@@ -17,7 +17,7 @@ public sealed class ScriptedRoomServer : IDisposable
     public ScriptedRoomServer()
     {
         lobby = new Port();
-        room = new Port();
+        room = new Port(greet: true);
     }
 
     public Port Lobby => lobby;
@@ -29,15 +29,22 @@ public sealed class ScriptedRoomServer : IDisposable
         room.Dispose();
     }
 
-    /// <summary>A port that records lines; one that does not read leaves what the client writes unread, so closing it resets the connection.</summary>
-    public sealed class Port(bool read = true) : ScriptedServer<string>
+    /// <summary>
+    /// A port that records lines; one that does not read leaves what the client writes unread, so closing it resets the connection.
+    /// A room port greets each connection with a nonce, as the room server does.
+    /// </summary>
+    public sealed class Port(bool read = true, bool greet = false) : ScriptedServer<string>
     {
         public int Number => ListenPort;
+
+        /// <summary>The nonce every connection is greeted with (on a greeting port).</summary>
+        public const string Nonce = "0123456789abcdef0123456789abcdef";
 
         protected override string NothingCame => "the client wrote no line in time";
 
         protected override void Serve(TcpClient client, int number)
         {
+            if (greet) client.GetStream().Write(Encoding.UTF8.GetBytes("{\"nonce\":\"" + Nonce + "\"}\n"));
             if (read) _ = ReadLines(client, Encoding.UTF8, line => line);
         }
 

@@ -20,8 +20,12 @@ sealed class CloudLoadGame : IDisposable
 
     readonly SaveHost save;
 
-    public CloudLoadGame(string webUrl, string token, int serverLevel = 0, int gamePort = 1, string? modulus = null)
+    readonly long account;
+
+    /// <param name="account">The account of the token on the server; its cloud-save posts name it.</param>
+    public CloudLoadGame(string webUrl, string token, int serverLevel = 0, int gamePort = 1, string? modulus = null, long account = AccountNumber)
     {
+        this.account = account;
         ServerSettings.Current = new ServerSettings { GameHost = "127.0.0.1", GamePort = gamePort, GameWebUrl = webUrl };
         GameServer.ResetForTests();
         save = new SaveHost();
@@ -43,7 +47,7 @@ sealed class CloudLoadGame : IDisposable
     /// <summary>As the login leaves things: the account's statistics (with the hero level the server knows), id and name, and a notice queue.</summary>
     public void LogIn(int serverLevel)
     {
-        GameServer.SetCachedState(new PlayerInfo { id = AccountNumber }, new JsonObject { ["myLv"] = serverLevel }, null, null, null);
+        GameServer.SetCachedState(new PlayerInfo { id = AccountNumber, pid = account.ToString(CultureInfo.InvariantCulture) }, new JsonObject { ["myLv"] = serverLevel }, null, null, null);
         PlayerPrefs.SetString(GorvSave.PidKey, AccountNumber.ToString(CultureInfo.InvariantCulture));
         S.playerID = PlayerId;
         S.playerName = PlayerName;

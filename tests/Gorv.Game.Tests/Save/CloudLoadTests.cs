@@ -23,7 +23,7 @@ public sealed class CloudLoadTests : IClassFixture<CloudLoadServer>, IDisposable
         server.Messages.Clear();
         server.RefuseWith = null;
         (account, string token) = server.NewAccount();
-        game = new CloudLoadGame(server.Ports.WebUrl, token, serverLevel: 0, server.Ports.GamePort, server.PublicKeyModulus);
+        game = new CloudLoadGame(server.Ports.WebUrl, token, serverLevel: 0, server.Ports.GamePort, server.PublicKeyModulus, account);
     }
 
     public void Dispose() => game.Dispose();

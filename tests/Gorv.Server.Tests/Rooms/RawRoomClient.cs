@@ -24,6 +24,23 @@ public sealed class RawRoomClient : IDisposable
         _ = Task.Run(ReadLoop);
     }
 
+    volatile string? nonce;
+
+    /// <summary>The nonce the room port greeted this connection with (waits for the greeting).</summary>
+    public string Nonce
+    {
+        get
+        {
+            Assert.True(SpinWait.SpinUntil(() => nonce is not null, WaitMs), "the room port sent no greeting");
+            return nonce!;
+        }
+    }
+
+    /// <summary>The player's id with the proof of its session for this connection, as a seat command carries it.</summary>
+    public string Seated(long pid, string accessToken)
+        => pid.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":"
+            + QuorvelConnection.RoomSeatProof.Make(QuorvelConnection.RoomSeatProof.SessionKey(accessToken), Nonce, pid);
+
     /// <summary>The server closed the connection.</summary>
     public bool Ended => ended;
 
@@ -32,7 +49,14 @@ public sealed class RawRoomClient : IDisposable
         try
         {
             using var reader = new StreamReader(stream, new UTF8Encoding(false));
-            while (await reader.ReadLineAsync() is { } line) lines.Add(line);
+            while (await reader.ReadLineAsync() is { } line)
+            {
+                // a room port's greeting is kept apart: the lines the tests read are the answers and events
+                if (nonce is null && line.StartsWith("{\"nonce\":", StringComparison.Ordinal)
+                    && QuorvelConnection.RoomSeatProof.NonceOf((JsonObject)JsonNode.Parse(line)!) is { } greeted)
+                    nonce = greeted;
+                else lines.Add(line);
+            }
         }
         catch (Exception) { }
         ended = true;

@@ -27,8 +27,21 @@ public sealed class RoomFloodTests : RoomServerTestBase
         Assert.Equal(8, Logged("chat dropped, not a phrase or emote key"));
     }
 
-    /// <summary>The chat keys passed on to the client since it last read.</summary>
-    static List<string> Relayed(RawRoomClient c) => c.Drain().Where(e => (string?)e["evnt"] == "chat").Select(e => (string)e["msg"]!).ToList();
+    /// <summary>
+    /// The chat keys passed on to the client since it last read: up to the acknowledgement of one more event,
+    /// which comes after whatever the server did with the events before it.
+    /// </summary>
+    static List<string> Relayed(RawRoomClient c)
+    {
+        int probe = c.SendEvent("\"evnt\":\"probe\"");
+        var keys = new List<string>();
+        for (JsonObject e = c.Next(); (int?)e["ack"] != probe; e = c.Next())
+            if ((string?)e["evnt"] == "chat") keys.Add((string)e["msg"]!);
+        return keys;
+    }
+
+    /// <summary>Long enough for anything a loaded machine does: what is waited for is the event.</summary>
+    const int EventMs = 60_000;
 
     int Logged(string text) => log.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 
@@ -52,12 +65,13 @@ public sealed class RoomFloodTests : RoomServerTestBase
         {
             time.Advance(TimeSpan.FromSeconds(1));
             int number = ann.SendEvent("\"evnt\":\"chat\",\"msg\":\"T02\"");
-            // the chat is handled at this time: wait for its acknowledgement
+            // the chat is handled at this time: wait for its acknowledgement, or for the end of the connection
             string? line;
-            do line = ann.TryNextLine(1000);
-            while (line is not null && line != $"{{\"ack\":{number}}}");
+            var wait = System.Diagnostics.Stopwatch.StartNew();
+            do line = ann.TryNextLine(50);
+            while (line != $"{{\"ack\":{number}}}" && !(line is null && ann.Ended) && wait.ElapsedMilliseconds < EventMs);
         }
-        Assert.True(ann.WaitEnded());
+        Assert.True(SpinWait.SpinUntil(() => ann.Ended, EventMs));
         Assert.True(server.Hall.Inspect(rooms => rooms.All(r => r.Seats.All(s => s.Unacknowledged <= 256))));
     }
 
@@ -85,7 +99,7 @@ public sealed class RoomFloodTests : RoomServerTestBase
                 batch.Clear();
             }
         }
-        Assert.True(SpinWait.SpinUntil(() => server.Hall.Inspect(rooms => rooms.Any(r => r.Received.Any(e => (int?)e.Event["last"] == 1))), 10000),
+        Assert.True(SpinWait.SpinUntil(() => server.Hall.Inspect(rooms => rooms.Any(r => r.Received.Any(e => (int?)e.Event["last"] == 1))), EventMs),
             "the server did not read the flood");
         long after = GC.GetTotalMemory(forceFullCollection: true);
 

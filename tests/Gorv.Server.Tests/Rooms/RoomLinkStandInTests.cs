@@ -22,7 +22,7 @@ public sealed class RoomLinkStandInTests : IAsyncDisposable
     readonly List<RawRoomClient> others = new();
     int disconnects;
     // the other player's id with the proof of its session, as its room port lines carry it
-    readonly string boSeated;
+    readonly string boToken;
 
     public RoomLinkStandInTests()
     {
@@ -37,7 +37,7 @@ public sealed class RoomLinkStandInTests : IAsyncDisposable
         string token = standIn.State.Accounts.IssueAccessToken(Pid);
         MultiplayerNetwork.SessionTokenSource = () => token;
         standIn.State.Accounts.Create("Bo", "dev", 222222222);
-        boSeated = "222222222:" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(standIn.State.Accounts.IssueAccessToken(222222222))));
+        boToken = standIn.State.Accounts.IssueAccessToken(222222222);
         link = MultiplayerNetwork.instance;
         link.Host = "127.0.0.1";
         link.lobbyPort = Ports.LobbyPort;
@@ -82,7 +82,7 @@ public sealed class RoomLinkStandInTests : IAsyncDisposable
         Assert.Equal("安", (string?)row["n1"]);
 
         RawRoomClient joiner = Other((int)row["port"]!);
-        joiner.Send("~" + boSeated + "~" + room);
+        joiner.Send("~" + joiner.Seated(222222222, boToken) + "~" + room);
         Assert.Equal(room, (int)joiner.Next()["room"]!);
         joiner.Introduce("Bo");
 
@@ -95,7 +95,7 @@ public sealed class RoomLinkStandInTests : IAsyncDisposable
     public void The_link_lists_the_waiting_rooms_and_joins_one()
     {
         RawRoomClient host = Other(Ports.RoomPorts[0]);
-        host.Send("@" + boSeated + "@21@3@1@1");
+        host.Send("@" + host.Seated(222222222, boToken) + "@21@3@1@1");
         int room = (int)host.Next()["room"]!;
 
         link.ListRoom("21,22,23", "3,5,8", "1,3", Joined);

@@ -105,6 +105,21 @@ public sealed class MyCardTests : StoreTestBase
         Assert.Equal(5000 + 1280, ServerGems);
     }
 
+    [Fact]
+    public void The_games_own_payment_page_pays_its_own_trade()
+    {
+        MyCardTrade.Sdk = new GameMyCardSdk();
+        int gems = Gems;
+        MyCardTrade trade = Button("MyCard_150");
+        trade.OnClick();
+        Assert.True(RunUntil(() => GameViews.FindAnywhere(GameMyCardSdk.DialogName) is not null), "no payment page");
+        GameViews.FindAnywhere(GameMyCardSdk.DialogName)!.GetComponent<MyCardPages>()!.Pay();
+        Assert.True(RunUntil(() => PurchaseReports().Count == 1), "no purchase report");
+        Assert.NotNull(State.MyCardTrades.Find(trade.AuthCode)!.Credited);
+        Assert.Equal(Gems - gems, (int)(ServerGems - 5000));
+        Assert.True(Gems > gems);
+    }
+
     [Theory]
     [InlineData("""{"returnCode":"1","payResult":"3"}""", false, false)] // a result the payment service never confirmed
     [InlineData("""{"returnCode":"1","payResult":"0"}""", true, false)]

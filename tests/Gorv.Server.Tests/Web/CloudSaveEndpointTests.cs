@@ -69,26 +69,63 @@ public sealed class CloudSaveEndpointTests : StandInGame
         Assert.Equal((null, "{\"lv\":\"first\"}"), calls[2]);
     }
 
-    [Theory]
-    [InlineData(true, true, "{}", "Incomplete save")]
-    [InlineData(true, true, "%&", "Incomplete save")]
-    [InlineData(false, true, "{}%&", "Invalid hash")]
-    [InlineData(true, false, "{}%&", "Invalid access token")]
-    public void Refused_upload_answers_its_error_and_keeps_the_stored_save(bool goodHash, bool goodToken, string save, string error)
+    long seq = 1000;
+
+    /// <summary>A cloud-save post as the game makes it, with what the test changes.</summary>
+    WWWForm Post(string? save, string? account = null, string? proofToken = null, long? number = null, string? proofSave = null, string path = WebPaths.CloudSave)
+    {
+        string a = account ?? accountId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        long n = number ?? ++seq;
+        var form = new WWWForm()
+            .AddField("game", GameKey).AddField("account", a).AddField("seq", n.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .AddField("proof", CloudSaveProof.Make(RoomSeatProof.SessionKey(proofToken ?? token), path, GameKey, a, n, proofSave ?? save));
+        return save is null ? form : form.AddField("save", save);
+    }
+
+    string Answer(WWWForm form, string path = WebPaths.CloudSave)
+    {
+        WWW www = Finish(new WWW(ports.WebUrl + path, form));
+        Assert.Null(www.error);
+        return www.text;
+    }
+
+    [Fact]
+    public void Refused_uploads_answer_their_error_and_keep_the_stored_save()
     {
         server.State.CloudSaves.Store(accountId, "kept%&");
-        string t = goodToken ? token : "not-a-token";
-        var form = new WWWForm()
-            .AddField("game", GameKey)
-            .AddField("accessToken", t)
-            .AddField("hash", goodHash ? EncryptionHash.Md5Sum(GameKey + t) : "0123")
-            .AddField("save", save);
+        string other = server.State.Accounts.IssueAccessToken(server.State.Accounts.Create("Other", "device2"));
+        var cases = new (WWWForm form, string error)[]
+        {
+            (Post("{}"), "Incomplete save"),
+            (Post("%&"), "Incomplete save"),
+            (Post("{}%&", account: "someone"), "Invalid hash"),
+            (Post("{}%&", proofToken: "not-a-token"), "Invalid access token"),
+            (Post("{}%&", proofToken: other), "Invalid access token"),
+            (Post("{}%&", proofSave: "{\"lv\":\"1\"}%&"), "Invalid access token"), // a proof seen for another save
+            (Post("{}%&", path: WebPaths.OldCloudSave), "Invalid access token"), // or for another endpoint
+            // the access token itself, as it once travelled here, is no proof
+            (new WWWForm().AddField("game", GameKey).AddField("accessToken", token).AddField("hash", EncryptionHash.Md5Sum(GameKey + token)).AddField("save", "{}%&"), "Invalid hash"),
+        };
+        foreach ((WWWForm form, string error) in cases)
+        {
+            Assert.Equal("{\"error\":\"" + error + "\"}", Answer(form));
+            Assert.Equal("kept%&", server.State.CloudSaves.Current(accountId));
+        }
+    }
 
-        WWW www = Finish(new WWW(ports.WebUrl + WebPaths.CloudSave, form));
+    [Fact]
+    public void A_post_seen_on_the_way_and_sent_again_is_refused()
+    {
+        WWWForm upload = Post("{\"lv\":\"old\"}%&");
+        Assert.Equal("""{"result":"saved"}""", Answer(upload));
+        Assert.Equal("""{"result":"saved"}""", Answer(Post("{\"lv\":\"new\"}%&")));
 
-        Assert.Null(www.error);
-        Assert.Equal("{\"error\":\"" + error + "\"}", www.text);
-        Assert.Equal("kept%&", server.State.CloudSaves.Current(accountId));
+        // the old upload sent again does not put the old save back, nor does one numbered far back
+        Assert.Equal("""{"error":"Request already answered"}""", Answer(upload));
+        Assert.Equal("""{"error":"Request already answered"}""", Answer(Post("{\"lv\":\"x\"}%&", number: seq - 1000)));
+        Assert.Equal("{\"lv\":\"new\"}%&", server.State.CloudSaves.Current(accountId));
+        // posts still on the way may come out of order
+        Assert.Equal("""{"result":"saved"}""", Answer(Post("{\"lv\":\"late\"}%&", number: seq - 10)));
     }
 
     [Fact]

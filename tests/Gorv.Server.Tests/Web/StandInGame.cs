@@ -57,6 +57,7 @@ public class StandInGame : IAsyncLifetime
         RSAEncrypt.init(server.PublicKeyModulus);
         GameServer.setGame(GameKey, "1.0");
         GameServer._accessToken = token;
+        GameServer.instance._pinfo.pid = accountId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return ValueTask.CompletedTask;
     }
 
