@@ -638,7 +638,7 @@ sealed class ScriptedRoomPlayer : IDisposable
     public int Create(int roomType, int seconds, int mode)
     {
         string at = "@";
-        Send(at + seatId + at + roomType.ToString(CultureInfo.InvariantCulture) + at + seconds.ToString(CultureInfo.InvariantCulture)
+        Send(at + SeatId() + at + roomType.ToString(CultureInfo.InvariantCulture) + at + seconds.ToString(CultureInfo.InvariantCulture)
             + at + mode.ToString(CultureInfo.InvariantCulture) + at + "1");
         return (int)Next(m => m["room"] is not null)["room"]!;
     }
