@@ -42,6 +42,8 @@ static class RoomScale
             RoomPorts = [0],
             MaxConnections = tables + 64,
             MaxConnectionsPerAddress = tables + 64,
+            // All the players come from one address, as no real crowd does.
+            RoomsPerMinute = tables + 64,
         });
         int port = ports.RoomPorts[0];
         using Process self = Process.GetCurrentProcess();
@@ -119,6 +121,8 @@ static class RoomScale
                 await client.ConnectAsync(IPAddress.Loopback, port, token);
                 stream = client.GetStream();
                 reader = new StreamReader(stream, new UTF8Encoding(false));
+                // The room port's greeting; a room server alone (no game server beside it) seats by the id.
+                _ = await reader.ReadLineAsync(token);
                 await SendAsync($"@{pid}@{OneplayerRoom}", token);
                 JsonObject join = await NextAsync(token);
                 if ((int?)join["room"] is not > 0) throw new InvalidOperationException("no room: " + join.ToJsonString());
