@@ -139,8 +139,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
         using var cat = new ScriptedLinkPlayer(ServerSettings.Current.GamePort, ann.Server.PublicKeyModulus, state.Accounts.IssueAccessToken(catId));
         MjFriend friends = ann.Find<MjFriend>(_ => true);
         ExistFriendPanel list = ann.Find<ExistFriendPanel>(_ => true);
-        friends.gameObject.SetActive(true);
-        ann.h.Step();
+        ClickWhereDrawn(ann.Find<UIButton>(b => b.gameObject.name == "socialFriends").gameObject, "the bar's Friends button");
         Assert.True(list.gameObject.activeInHierarchy);
         Assert.DoesNotContain(list.buttons, r => r.gameObject.activeSelf);
 
@@ -149,7 +148,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
         FriendButt request = SeenAfterPoll(() => list.buttons.FirstOrDefault(r => r.gameObject.activeSelf && r.m_playerID == bobId), "Bob's request on Ann's open list");
         Assert.Equal(0, request.m_friendship);
         Assert.Equal("1", friends.myFriends!.text);
-        request.OnAcceptButtonClick();
+        ClickWhereDrawn(request.m_acceptButton, "Accept on Bob's row");
         ann.AssertReaches(() => state.Friends.AreFriends(annId, bobId), "Ann's acceptance on the server");
         ann.AssertReaches(() => request.m_friendship == GameServer.Befriended, "Bob befriended on Ann's list");
         // Bob's own lists say so without a new login
@@ -157,14 +156,14 @@ public sealed class TwoPlayerPlayThrough : IDisposable
         Assert.Contains(bobs["friend"]!.AsArray(), r => (long)r!["pid"]! == annId && (int)r["friendship"]! == GameServer.Befriended);
 
         // Ann asks Cat from the search page and waits on the sent page; Cat accepts: the sent page empties and the count follows
-        ann.Find<ButtonRadioSwitchPanel>(t => t.sceneObject.name == "friendTabSearch").OnPress(true);
+        ClickWhereDrawn(ann.Find<ButtonRadioSwitchPanel>(t => t.sceneObject.name == "friendTabSearch").sceneObject, "the search tab");
         SearchFriendPanel search = ann.Find<SearchFriendPanel>(_ => true);
-        search.m_SearchInput!.value = "Cat";
-        search.OnSearchButtonClick();
+        TypeInto(search.m_SearchInput!, "Cat", "the search box");
+        ClickWhereDrawn(search.gameObject.GetComponentsInChildren<UIButton>().FirstOrDefault(b => b.GetComponentsInChildren<TextLocalization.LocalizedLabel>().Any(l => l.Text == "friendSearch"))?.gameObject, "Search");
         ann.AssertReaches(() => search.buttons.Any(r => r.gameObject.activeSelf && r.m_playerID == catId), "Cat found");
-        search.buttons.First(r => r.gameObject.activeSelf && r.m_playerID == catId).OnInviteButtonClick();
+        ClickWhereDrawn(search.buttons.First(r => r.gameObject.activeSelf && r.m_playerID == catId).m_inviteButton, "Add on Cat's row");
         ann.AssertReaches(() => state.Friends.HasRequest(annId, catId) && GameServer.InviteList.Any(f => f.id == catId), "Ann's request answered");
-        ann.Find<ButtonRadioSwitchPanel>(t => t.sceneObject.name == "friendTabSent").OnPress(true);
+        ClickWhereDrawn(ann.Find<ButtonRadioSwitchPanel>(t => t.sceneObject.name == "friendTabSent").sceneObject, "the sent tab");
         InviteFriendPanel sent = ann.Find<InviteFriendPanel>(_ => true);
         ann.AssertReaches(() => sent.buttons.Any(r => r.gameObject.activeSelf && r.m_playerID == catId), "Cat on Ann's sent page");
         Assert.Null(GameServer.ErrorOf(cat.Ask(GameServer.FriendAction, new() { ["action"] = "confirm", ["param"] = annId.ToString(CultureInfo.InvariantCulture) })));
@@ -244,11 +243,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
     /// <summary>A click through the input system where the player sees the object; fails when something else would take it.</summary>
     void ClickWhereDrawn(GameObject? target, string what)
     {
-        Assert.True(target is { activeInHierarchy: true }, what + " is not shown");
-        System.Numerics.Vector2 at = UIGeometry.LocalToScreen(target!.transform, System.Numerics.Vector2.Zero);
-        GameObject? hit = UICamera.Raycast(at);
-        Assert.True(hit != null && (hit == target || hit.transform.IsChildOf(target.transform)), what + " is under " + (hit?.name ?? "nothing"));
-        ann.h.Click(at.X, ann.h.Host.ScreenHeight - at.Y);
+        PlayerPress.Click(ann.h, target, what);
         ann.h.StepFrames(2);
     }
 
@@ -291,7 +286,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
                 Assert.True(table.leaveRoomButton!.activeInHierarchy, how + ": the leave-room button went with the first event");
                 Assert.True(table.waitPlayers.gameObject.activeInHierarchy, how + ": the wait is not shown");
                 if (byEscape) Escape();
-                else PressWidget(table.leaveRoomButton, "the leave-room button");
+                else Click(table.leaveRoomButton, "the leave-room button");
                 Assert.True(RoomRun(() => ann.ActiveScene == "Main", 900), how + ": the lobby was not reached; scene " + ann.ActiveScene);
                 // the room frees Ann's seat and tells Bob, who still waits in it
                 JsonObject drop = seat.WaitFor("drop");
@@ -453,24 +448,20 @@ public sealed class TwoPlayerPlayThrough : IDisposable
     /// <summary>A click at the middle of the widget, where Ann sees it, through the input; it fails when something else is on top there.</summary>
     void Click(GameObject? button, string what)
     {
-        Assert.True(button is { activeInHierarchy: true }, what + " is not shown");
-        System.Numerics.Vector2 at = UIGeometry.LocalToScreen(button!.transform, System.Numerics.Vector2.Zero);
-        GameObject? hit = UICamera.Raycast(at);
-        Assert.True(hit != null && (hit == button || hit.transform.IsChildOf(button.transform)), what + ": the click lands on " + (hit?.name ?? "nothing") + " instead");
-        ann.h.Click(at.X, ann.h.Host.ScreenHeight - at.Y);
+        PlayerPress.Click(ann.h, button, what);
         RoomRun(() => false, 3);
     }
 
     /// <summary>Ann opens a public one-round room of the free tier from the room list through its buttons; returns her waiting table.</summary>
     MjGameControl OpenCustomRoom(string how)
     {
-        PressWidget(EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
+        Click(EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
             .FirstOrDefault(o => o.targetPanel?.name == LobbyScreens.RoomListName && o.sceneObject.name.StartsWith("Open", StringComparison.Ordinal))?.sceneObject, "the room list's bar button");
-        PressWidget(EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
+        Click(EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
             .FirstOrDefault(o => o.targetPanel?.name == LobbyScreens.CustomName && o.sceneObject.activeInHierarchy)?.sceneObject, "Open a room");
         CustomizeMatch setup = ann.Find<CustomizeMatch>(_ => true);
-        setup.SetTaiDei(0);
-        PressWidget(setup.sceneObject.GetComponentsInChildren<UIButton>().FirstOrDefault(u => u.gameObject.activeInHierarchy
+        Click(setup.m_setTaiDeiButtons[0]?.gameObject, "the free tier");
+        Click(setup.sceneObject.GetComponentsInChildren<UIButton>().FirstOrDefault(u => u.gameObject.activeInHierarchy
             && u.GetComponentsInChildren<UILabel>().Any(l => l.text == TextLocalization.Language.text("createRoom")))?.gameObject, "the room's confirm");
         Assert.True(RoomRun(() => ann.ActiveScene == MjTableScreen.SceneName && MjGameControl.instance is { sceneObject.activeSelf: true }
             && MultiplayerNetwork.instance.roomID != 0, 900), how + ": no room was granted; scene " + ann.ActiveScene);
@@ -502,15 +493,6 @@ public sealed class TwoPlayerPlayThrough : IDisposable
         return until();
     }
 
-    /// <summary>What a touch sends a widget: the press, the release over it and the click.</summary>
-    void PressWidget(GameObject? button, string what)
-    {
-        Assert.True(button is { activeInHierarchy: true }, what + " is not shown");
-        button!.SendMessage("OnPress", true, SendMessageOptions.DontRequireReceiver);
-        button.SendMessage("OnPress", false, SendMessageOptions.DontRequireReceiver);
-        button.SendMessage("OnClick", SendMessageOptions.DontRequireReceiver);
-        RoomRun(() => false, 3);
-    }
 
     void Escape()
     {
