@@ -320,7 +320,7 @@ public sealed class HuntPlayer : IDisposable
                 if (page != null && page.activeSelf) page.SetActive(false);
             // The new account's hero cut-in takes the taps until its close button is pressed.
             HeroCharacter? cut = HeroCharacter.instance;
-            if (cut is { m_State: HeroCharacter.ChangeState.Play, m_Close: false } && cut.m_CloseBtn.FirstOrDefault(b => b != null && b.activeInHierarchy) is { } close) Click(close);
+            if (cut is { m_State: HeroCharacter.ChangeState.Play, m_Close: false } && cut.m_CloseBtn.FirstOrDefault(b => b != null && b.activeInHierarchy) is { } close) Click(close.GetComponentInChildren<UIButton>()!.gameObject);
             return !hud.ChainRunning && Battle.m_TouchPanel!.activeSelf && Battle.m_NowBakemono != null && cut is not { m_State: HeroCharacter.ChangeState.Play };
         }, "the field after the start pages");
     }
@@ -790,7 +790,6 @@ public sealed class HuntPlayer : IDisposable
     public void Click(GameObject target)
     {
         PlayerPress.Click(H, target, target.name);
-        H.Step();
     }
 
     /// <summary>One tap on the monster on the field.</summary>

@@ -17,8 +17,16 @@ public static class PlayerPress
         System.Numerics.Vector2 at = UIGeometry.LocalToScreen(target!.transform, System.Numerics.Vector2.Zero);
         GameObject? hit = UICamera.Raycast(at);
         Assert.True(hit != null && (hit == target || hit.transform.IsChildOf(target.transform)),
-            what + ": the click lands on " + (hit?.name ?? "nothing") + " instead");
+            what + ": the click lands on " + PathOf(hit) + " instead");
         h.Click(at.X, h.Host.ScreenHeight - at.Y);
+    }
+
+    static string PathOf(GameObject? hit)
+    {
+        if (hit == null) return "nothing";
+        string path = hit.name;
+        for (Transform? t = hit.transform.parent; t != null; t = t.parent) path = t.gameObject.name + "/" + path;
+        return path;
     }
 
     /// <summary>The shown button under <paramref name="parent"/> whose label shows the text of <paramref name="key"/>.</summary>

@@ -139,6 +139,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
         using var cat = new ScriptedLinkPlayer(ServerSettings.Current.GamePort, ann.Server.PublicKeyModulus, state.Accounts.IssueAccessToken(catId));
         MjFriend friends = ann.Find<MjFriend>(_ => true);
         ExistFriendPanel list = ann.Find<ExistFriendPanel>(_ => true);
+        ThroughStartPages();
         ClickWhereDrawn(ann.Find<UIButton>(b => b.gameObject.name == "socialFriends").gameObject, "the bar's Friends button");
         Assert.True(list.gameObject.activeInHierarchy);
         Assert.DoesNotContain(list.buttons, r => r.gameObject.activeSelf);
@@ -148,6 +149,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
         FriendButt request = SeenAfterPoll(() => list.buttons.FirstOrDefault(r => r.gameObject.activeSelf && r.m_playerID == bobId), "Bob's request on Ann's open list");
         Assert.Equal(0, request.m_friendship);
         Assert.Equal("1", friends.myFriends!.text);
+        ClosePagesOver();
         ClickWhereDrawn(request.m_acceptButton, "Accept on Bob's row");
         ann.AssertReaches(() => state.Friends.AreFriends(annId, bobId), "Ann's acceptance on the server");
         ann.AssertReaches(() => request.m_friendship == GameServer.Befriended, "Bob befriended on Ann's list");
@@ -245,6 +247,30 @@ public sealed class TwoPlayerPlayThrough : IDisposable
     {
         PlayerPress.Click(ann.h, target, what);
         ann.h.StepFrames(2);
+    }
+
+    /// <summary>Ann closes the session's start pages (check-in, offer, mailbox) with the back key as they come, so none stays over a screen she opens.</summary>
+    void ThroughStartPages()
+    {
+        GorvHUD hud = GorvHUD.instance!;
+        ann.AssertReaches(() =>
+        {
+            ClosePagesOver();
+            return !hud.ChainRunning;
+        }, "the start pages closed");
+    }
+
+    /// <summary>A check-in, offer, mailbox or hero cut-in that came over the open screen (the progress report opens the check-in of a new day) is closed by the back key, as Ann would.</summary>
+    void ClosePagesOver()
+    {
+        GorvHUD hud = GorvHUD.instance!;
+        bool Over() => new[] { hud.CheckinPanel, hud.TimeLimShopPanel, hud.MailPanel, hud.EventPanels?.gameObject }.Any(p => p is { activeInHierarchy: true })
+            || HeroCharacter.instance is { m_BlackBG.activeInHierarchy: true };
+        ann.AssertReaches(() =>
+        {
+            if (Over()) Escape();
+            return !Over();
+        }, "the pages over the open screen closed");
     }
 
     void TypeInto(UIInput input, string text, string what)
@@ -460,7 +486,9 @@ public sealed class TwoPlayerPlayThrough : IDisposable
         Click(EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
             .FirstOrDefault(o => o.targetPanel?.name == LobbyScreens.CustomName && o.sceneObject.activeInHierarchy)?.sceneObject, "Open a room");
         CustomizeMatch setup = ann.Find<CustomizeMatch>(_ => true);
-        Click(setup.m_setTaiDeiButtons[0]?.gameObject, "the free tier");
+        // the free tier is chosen on opening; with no coins its shortage word shows first, and its OK lets the choice stand
+        Assert.Equal(0, setup.m_setTaiDei);
+        if (setup.gotoshop is { activeSelf: true }) Click(PlayerPress.Labelled(setup.gotoshop, "ok"), "the shortage word's OK");
         Click(setup.sceneObject.GetComponentsInChildren<UIButton>().FirstOrDefault(u => u.gameObject.activeInHierarchy
             && u.GetComponentsInChildren<UILabel>().Any(l => l.text == TextLocalization.Language.text("createRoom")))?.gameObject, "the room's confirm");
         Assert.True(RoomRun(() => ann.ActiveScene == MjTableScreen.SceneName && MjGameControl.instance is { sceneObject.activeSelf: true }
