@@ -92,7 +92,12 @@ public sealed class InterruptedTableTests : IDisposable
         Assert.True(Run(() => table.bountyTab!.activeSelf, 300), "the resumed hand shows no bounty");
 
         // the hunt's progress is the same when the table is left
-        table.gameHUD!.OnConfirmQuit(true);
+        var hud = table.gameHUD!;
+        Assert.True(Run(() => hud.m_State == ThibUI_MA2_PlayerInfo.MoveState.CloseStop, 300), "the heads-up panel does not settle");
+        PlayerPress.Click(b.h, hud.m_ArrowButton, "the panel's arrow");
+        Assert.True(Run(() => hud.m_State == ThibUI_MA2_PlayerInfo.MoveState.OpenStop, 300), "the heads-up panel does not open");
+        PlayerPress.Click(b.h, hud.m_LobbyButton, "the panel's lobby button");
+        PlayerPress.Click(b.h, ConfirmationWindow.instance!.window!.transform.FindDeep("Yes")?.gameObject, "the question's yes");
         b.AssertReaches(() => b.ActiveScene == "Main", "Main after the table");
         b.AssertReaches(() => GorvTapGameControl.instance?.BattleStarted == true, "the battle start after the table");
         Assert.True(HeroLevel == (int)GorvTapGameControl.instance!.m_CharacterLV, "level at the restart " + levelAtStart + ", after the table " + GorvTapGameControl.instance!.m_CharacterLV + Log());

@@ -336,7 +336,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
             for (int s = 0; s < MjGameControl.Seats; s++)
                 Assert.True(dealt.players[s].tiles.Count(t => t.value != 0) >= 16, "seat " + s + " holds " + dealt.players[s].tiles.Count(t => t.value != 0));
             TableChecks.TilesIntactOnline(dealt, "the filled room dealt");
-            dealt.gameHUD!.OnConfirmQuit(true);
+            LeaveByLobbyButton(dealt, "the filled room");
             Assert.True(RoomRun(() => ann.ActiveScene == "Main", 900), "the lobby was not reached from the dealt table");
             RoomRun(() => false, 30);
 
@@ -374,13 +374,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
             Assert.True(RoomRun(() => Array.TrueForAll(table.players, p => p.started), 3000), "the room was not dealt");
 
             // Ann leaves the hand by the heads-up panel's lobby button, through its question
-            var hud = table.gameHUD!;
-            Assert.True(RoomRun(() => hud.m_State == ThibUI_MA2_PlayerInfo.MoveState.CloseStop, 300), "the heads-up panel does not settle");
-            Click(hud.m_ArrowButton, "the panel's arrow");
-            Assert.True(RoomRun(() => hud.m_State == ThibUI_MA2_PlayerInfo.MoveState.OpenStop, 300), "the heads-up panel does not open");
-            Click(hud.m_LobbyButton, "the panel's lobby button");
-            Assert.Equal(TextLocalization.Language.text("confirmQuit"), ConfirmationWindow.instance!.halfDes!.text);
-            Click(ConfirmationWindow.instance.window!.transform.FindDeep("Yes")?.gameObject, "the question's yes");
+            LeaveByLobbyButton(table, "the left hand");
             Assert.True(RoomRun(() => ann.ActiveScene == "Main", 900), "the lobby was not reached from the hand");
 
             // the room plays Ann's seat on; Bob's decisions run out on the room's clock until the hand is scored
@@ -409,7 +403,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
             Assert.False(resultShown, "the left hand's result is shown in the next room");
             for (int s = 0; s < MjGameControl.Seats; s++)
                 Assert.True(next.players[s].handStart == 0 && next.players[s].tiles.Count(t => t.value != 0) >= 16, "seat " + s + " of the next room is not freshly dealt");
-            next.gameHUD!.OnConfirmQuit(true);
+            LeaveByLobbyButton(next, "the next room");
             Assert.True(RoomRun(() => ann.ActiveScene == "Main", 900), "the lobby was not reached from the next room");
             RoomRun(() => false, 60);
 
@@ -476,6 +470,18 @@ public sealed class TwoPlayerPlayThrough : IDisposable
     {
         PlayerPress.Click(ann.h, button, what);
         RoomRun(() => false, 3);
+    }
+
+    /// <summary>Ann leaves the hand by the heads-up panel's lobby button, through its question.</summary>
+    void LeaveByLobbyButton(MjGameControl table, string what)
+    {
+        var hud = table.gameHUD!;
+        Assert.True(RoomRun(() => hud.m_State == ThibUI_MA2_PlayerInfo.MoveState.CloseStop, 300), what + ": the heads-up panel does not settle");
+        Click(hud.m_ArrowButton, what + ": the panel's arrow");
+        Assert.True(RoomRun(() => hud.m_State == ThibUI_MA2_PlayerInfo.MoveState.OpenStop, 300), what + ": the heads-up panel does not open");
+        Click(hud.m_LobbyButton, what + ": the panel's lobby button");
+        Assert.Equal(TextLocalization.Language.text("confirmQuit"), ConfirmationWindow.instance!.halfDes!.text);
+        Click(ConfirmationWindow.instance.window!.transform.FindDeep("Yes")?.gameObject, what + ": the question's yes");
     }
 
     /// <summary>Ann opens a public one-round room of the free tier from the room list through its buttons; returns her waiting table.</summary>
