@@ -50,7 +50,7 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         }, "the boss's time-out", seconds: 60);
         Assert.Contains("0.0", countdown);
         Assert.DoesNotContain(countdown, t => t.StartsWith('-'));
-        FailureToDefeatBossPanel.Close();
+        p.Click(PlayerPress.Labelled(FailureToDefeatBossPanel.Panel, "bossClose")!);
         p.Play(() => ui.m_BossBut!.activeSelf && c.m_TouchPanel!.activeSelf && !c.m_NowBakemono!.m_isBoss, "the next monster");
         Assert.Equal("Boss", ui.m_BossButtxt!.text);
         Assert.Equal(1, (int)HuntPlayer.S.NowLevel);
@@ -785,7 +785,6 @@ public sealed class HuntPlayer : IDisposable
         H.Step();
     }
 
-    /// <summary>Clicks that went to the pressed widget's own handler because the click landed on something else.</summary>
     /// <summary>A click on the middle of a widget, where the player sees it, through the input; it fails when something else takes the click.</summary>
     public void Click(GameObject target)
     {
