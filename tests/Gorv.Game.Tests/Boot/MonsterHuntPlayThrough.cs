@@ -315,9 +315,10 @@ public sealed class HuntPlayer : IDisposable
         GorvHUD hud = GorvHUD.instance!;
         Play(() =>
         {
-            if (LimitedPackagePanel.IsOpening()) LimitedPackagePanel.instance!.CloseUI();
-            foreach (GameObject? page in new[] { hud.CheckinPanel, hud.TimeLimShopPanel, hud.MailPanel, hud.EventPanels?.gameObject, hud.TutorialUI })
-                if (page != null && page.activeSelf) page.SetActive(false);
+            // Each start page is closed by the back key, as a player does.
+            if (LimitedPackagePanel.IsOpening()
+                || new[] { hud.CheckinPanel, hud.TimeLimShopPanel, hud.MailPanel, hud.EventPanels?.gameObject, hud.TutorialUI }.Any(page => page is { activeInHierarchy: true }))
+                Escape();
             // The new account's hero cut-in takes the taps until its close button is pressed.
             HeroCharacter? cut = HeroCharacter.instance;
             if (cut is { m_State: HeroCharacter.ChangeState.Play, m_Close: false } && cut.m_CloseBtn.FirstOrDefault(b => b != null && b.activeInHierarchy) is { } close) Click(close.GetComponentInChildren<UIButton>()!.gameObject);
