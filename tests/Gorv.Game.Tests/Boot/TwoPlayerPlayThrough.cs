@@ -64,8 +64,9 @@ public sealed class TwoPlayerPlayThrough : IDisposable
     public void Mail_with_coins_reaches_the_open_mailbox_and_the_coins_agree_everywhere()
     {
         GameObject mailbox = NewMail.instance!.m_MailPanel!;
-        mailbox.SetActive(true);
-        ann.h.Step();
+        ThroughStartPages();
+        ClickWhereDrawn(NewMail.instance.gameObject, "the mail button");
+        Assert.True(mailbox.activeInHierarchy, "the mailbox did not open");
         MailController inbox = mailbox.GetComponentInChildren<MailController>(true)!;
         Assert.DoesNotContain(GameServer.Mail, m => m.subject == "Table coins");
 
@@ -81,9 +82,8 @@ public sealed class TwoPlayerPlayThrough : IDisposable
 
         double before = (double)GorvSave.instance.coin, onServer = ServerStat(annId, "coin");
         MailPanel view = mailbox.GetComponent<MailPanel>()!;
-        int row = Array.FindIndex(GameServer.Mail, m => m.subject == "Table coins");
-        view.setup(row);
-        view.collectReward();
+        ClickWhereDrawn(inbox.buttons.First(b => b.gameObject.activeSelf && b.subjectLabel!.text == "Table coins").gameObject, "Bob's mail in the inbox");
+        ClickWhereDrawn(view.collectButton?.gameObject, "Collect");
         ann.AssertReaches(() => (double)GorvSave.instance.coin == before + 1000, "the attached coins in Ann's wallet");
         Assert.Equal(onServer + 1000, ServerStat(annId, "coin"));
         Assert.Equal(5000 - 1050, ServerStat(bobId, "coin"));
