@@ -140,13 +140,30 @@ public sealed class BootHost : IDisposable
 
     public MjLogin Button(MjLogin.LoginType type) => Find<MjLogin>(b => b.type == type);
 
+    /// <summary>Clicks where the widget is drawn, as a player does, and lets a frame pass.</summary>
+    public void Press(GameObject? target, string what)
+    {
+        PlayerPress.Click(h, target, what);
+        h.StepFrames(2);
+    }
+
     /// <summary>Registers a new account from the login scene and waits for Main; returns the new player id.</summary>
     public string RegisterToMain()
     {
         AtLogin();
-        Button(MjLogin.LoginType.Register).Login();
+        Press(Button(MjLogin.LoginType.Register).gameObject, "the new-account button");
         AssertReaches(() => ActiveScene == "Main", "Main");
         return GorvSave.instance.playerID!;
+    }
+
+    /// <summary>A returning player's start: the login button, then OK on the password page, to Main.</summary>
+    public void LogInToMain()
+    {
+        GorvInit init = AtLogin();
+        Press(Button(MjLogin.LoginType.Normal).gameObject, "the login button");
+        AssertReaches(() => init.passPanel!.activeSelf, "the password page");
+        Press(PlayerPress.Labelled(init.passPanel, "ok"), "the password page's OK");
+        AssertReaches(() => ActiveScene == "Main", "Main");
     }
 
     static void ResetStatics()

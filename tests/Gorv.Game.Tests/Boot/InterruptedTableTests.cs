@@ -60,24 +60,16 @@ public sealed class InterruptedTableTests : IDisposable
 
         GameObject? bar = EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
             .FirstOrDefault(o => o.targetPanel?.name == LobbyScreens.ChooserName && o.sceneObject.name.StartsWith("Open", StringComparison.Ordinal))?.sceneObject;
-        Assert.True(bar is { activeInHierarchy: true }, "the match chooser's bar button is not shown");
-        bar!.SendMessage("OnPress", true, SendMessageOptions.DontRequireReceiver);
-        bar.SendMessage("OnPress", false, SendMessageOptions.DontRequireReceiver);
-        bar.SendMessage("OnClick", SendMessageOptions.DontRequireReceiver);
+        PlayerPress.Click(b.h, bar, "the match chooser's bar button");
         Run(() => false, 3);
         LobbyRow four = b.Find<ThibUI_301_InTime>(_ => true).m_ItemList.Single(r => r.m_Key == ThibUI_301_InTime.FourKey);
-        four.OnPress(true);
-        four.OnPress(false);
+        PlayerPress.Click(b.h, four.sceneObject, "Online four");
         Assert.True(Run(() => MjGameControl.instance is { pumping: true } && MjDiscard.instance!.discardPile.Count >= 4, 6000), "the online hand did not get going" + Log());
         int discards = MjDiscard.instance!.discardPile.Count;
 
         // the game is gone without leaving the table; the room keeps the seat
         b.NewRun();
-        GorvInit init = b.AtLogin();
-        b.Button(MjLogin.LoginType.Normal).Login();
-        b.AssertReaches(() => init.passPanel!.activeSelf, "the password page");
-        init.passPanel!.GetComponent<PassPanel>()!.Close();
-        b.AssertReaches(() => b.ActiveScene == "Main", "Main");
+        b.LogInToMain();
 
         // straight back into the same hand, without pressing "Online four" again
         int levelAtStart = -1;
@@ -100,7 +92,12 @@ public sealed class InterruptedTableTests : IDisposable
         Assert.True(Run(() => table.bountyTab!.activeSelf, 300), "the resumed hand shows no bounty");
 
         // the hunt's progress is the same when the table is left
-        table.gameHUD!.OnConfirmQuit(true);
+        var hud = table.gameHUD!;
+        Assert.True(Run(() => hud.m_State == ThibUI_MA2_PlayerInfo.MoveState.CloseStop, 300), "the heads-up panel does not settle");
+        PlayerPress.Click(b.h, hud.m_ArrowButton, "the panel's arrow");
+        Assert.True(Run(() => hud.m_State == ThibUI_MA2_PlayerInfo.MoveState.OpenStop, 300), "the heads-up panel does not open");
+        PlayerPress.Click(b.h, hud.m_LobbyButton, "the panel's lobby button");
+        PlayerPress.Click(b.h, ConfirmationWindow.instance!.window!.transform.FindDeep("Yes")?.gameObject, "the question's yes");
         b.AssertReaches(() => b.ActiveScene == "Main", "Main after the table");
         b.AssertReaches(() => GorvTapGameControl.instance?.BattleStarted == true, "the battle start after the table");
         Assert.True(HeroLevel == (int)GorvTapGameControl.instance!.m_CharacterLV, "level at the restart " + levelAtStart + ", after the table " + GorvTapGameControl.instance!.m_CharacterLV + Log());

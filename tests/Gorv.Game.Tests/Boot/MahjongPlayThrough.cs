@@ -198,12 +198,7 @@ public sealed class MahjongPlayThrough : IDisposable
     /// <summary>A click at the middle of the button, where the player sees it, through the input; it fails when something else is on top there.</summary>
     void Click(GameObject? button, string what)
     {
-        Assert.True(button is { activeInHierarchy: true }, what + " is not shown");
-        System.Numerics.Vector2 at = Gorv.Engine.Widgets.UIGeometry.LocalToScreen(button!.transform, System.Numerics.Vector2.Zero);
-        GameObject? hit = Gorv.Engine.Widgets.UICamera.Raycast(at);
-        Assert.True(hit != null && (hit == button || hit.transform.IsChildOf(button.transform)),
-            what + ": the click lands on " + (hit?.name ?? "nothing") + " instead");
-        b.h.Click(at.X, b.h.Host.ScreenHeight - at.Y);
+        PlayerPress.Click(b.h, button, what);
         Run(() => false, 3);
     }
 

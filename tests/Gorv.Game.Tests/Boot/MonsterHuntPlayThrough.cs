@@ -50,7 +50,7 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         }, "the boss's time-out", seconds: 60);
         Assert.Contains("0.0", countdown);
         Assert.DoesNotContain(countdown, t => t.StartsWith('-'));
-        FailureToDefeatBossPanel.Close();
+        p.Click(PlayerPress.Labelled(FailureToDefeatBossPanel.Panel, "bossClose")!);
         p.Play(() => ui.m_BossBut!.activeSelf && c.m_TouchPanel!.activeSelf && !c.m_NowBakemono!.m_isBoss, "the next monster");
         Assert.Equal("Boss", ui.m_BossButtxt!.text);
         Assert.Equal(1, (int)HuntPlayer.S.NowLevel);
@@ -196,7 +196,6 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         Assert.False(button.activeSelf);
         Assert.Equal(wallet + owed, (double)HuntPlayer.S.coin, owed * 1e-3 + 1);
         // Every press of the walk reached its button where the player sees it.
-        Assert.Empty(p.Missed);
     }
 
     [Fact]
@@ -271,7 +270,6 @@ public sealed class MonsterHuntPlayThrough(ITestOutputHelper output)
         Assert.Equal("105", Worn.Slot(0)[0]);
         Assert.Equal((double)HuntPlayer.S.TransCrystal, p.Server.Stats.Get(HuntPlayer.Account, "TransCrystal"), 6);
         Assert.Equal((int)HuntPlayer.S.gem, p.Server.Stats.Get(HuntPlayer.Account, "gem"));
-        Assert.Empty(p.Missed);
     }
 }
 
@@ -317,12 +315,13 @@ public sealed class HuntPlayer : IDisposable
         GorvHUD hud = GorvHUD.instance!;
         Play(() =>
         {
-            if (LimitedPackagePanel.IsOpening()) LimitedPackagePanel.instance!.CloseUI();
-            foreach (GameObject? page in new[] { hud.CheckinPanel, hud.TimeLimShopPanel, hud.MailPanel, hud.EventPanels?.gameObject, hud.TutorialUI })
-                if (page != null && page.activeSelf) page.SetActive(false);
+            // Each start page is closed by the back key, as a player does.
+            if (LimitedPackagePanel.IsOpening()
+                || new[] { hud.CheckinPanel, hud.TimeLimShopPanel, hud.MailPanel, hud.EventPanels?.gameObject, hud.TutorialUI }.Any(page => page is { activeInHierarchy: true }))
+                Escape();
             // The new account's hero cut-in takes the taps until its close button is pressed.
             HeroCharacter? cut = HeroCharacter.instance;
-            if (cut is { m_State: HeroCharacter.ChangeState.Play, m_Close: false } && cut.m_CloseBtn.Any(b => b != null && b.activeInHierarchy)) cut.OnClickClose();
+            if (cut is { m_State: HeroCharacter.ChangeState.Play, m_Close: false } && cut.m_CloseBtn.FirstOrDefault(b => b != null && b.activeInHierarchy) is { } close) Click(close.GetComponentInChildren<UIButton>()!.gameObject);
             return !hud.ChainRunning && Battle.m_TouchPanel!.activeSelf && Battle.m_NowBakemono != null && cut is not { m_State: HeroCharacter.ChangeState.Play };
         }, "the field after the start pages");
     }
@@ -331,11 +330,7 @@ public sealed class HuntPlayer : IDisposable
     public void Relaunch()
     {
         Boot.NewRun();
-        GorvInit init = Boot.AtLogin();
-        Boot.Button(MjLogin.LoginType.Normal).Login();
-        Boot.AssertReaches(() => init.passPanel!.activeSelf, "the password page");
-        init.passPanel!.GetComponent<PassPanel>()!.Close();
-        Boot.AssertReaches(() => Boot.ActiveScene == "Main", "Main");
+        Boot.LogInToMain();
         AwaitField();
     }
 
@@ -812,26 +807,10 @@ public sealed class HuntPlayer : IDisposable
         H.Step();
     }
 
-    /// <summary>Clicks that went to the pressed widget's own handler because the click landed on something else.</summary>
-    public List<string> Missed { get; } = new();
-
-    /// <summary>
-    /// A click on the middle of a widget, where the player sees it. When something else is the topmost
-    /// target there (a panel that lets clicks through to the screen under it, which is mended apart
-    /// from these steps), the widget gets the click itself and the miss is noted in <see cref="Missed"/>.
-    /// </summary>
+    /// <summary>A click on the middle of a widget, where the player sees it, through the input; it fails when something else takes the click.</summary>
     public void Click(GameObject target)
     {
-        Vector2 at = UIGeometry.LocalToScreen(target.transform, Vector2.Zero);
-        GameObject? hit = UICamera.Raycast(at);
-        if (hit != null && (hit == target || hit.transform.IsChildOf(target.transform)))
-        {
-            H.Click(at.X, H.Host.ScreenHeight - at.Y);
-            return;
-        }
-        Missed.Add(target.name + " (under " + (hit?.name ?? "nothing") + ")");
-        target.SendMessage("OnClick");
-        H.Step();
+        PlayerPress.Click(H, target, target.name);
     }
 
     /// <summary>One tap on the monster on the field.</summary>

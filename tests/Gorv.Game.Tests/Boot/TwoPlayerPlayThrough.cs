@@ -64,8 +64,9 @@ public sealed class TwoPlayerPlayThrough : IDisposable
     public void Mail_with_coins_reaches_the_open_mailbox_and_the_coins_agree_everywhere()
     {
         GameObject mailbox = NewMail.instance!.m_MailPanel!;
-        mailbox.SetActive(true);
-        ann.h.Step();
+        ThroughStartPages();
+        ClickWhereDrawn(NewMail.instance.gameObject, "the mail button");
+        Assert.True(mailbox.activeInHierarchy, "the mailbox did not open");
         MailController inbox = mailbox.GetComponentInChildren<MailController>(true)!;
         Assert.DoesNotContain(GameServer.Mail, m => m.subject == "Table coins");
 
@@ -81,9 +82,8 @@ public sealed class TwoPlayerPlayThrough : IDisposable
 
         double before = (double)GorvSave.instance.coin, onServer = ServerStat(annId, "coin");
         MailPanel view = mailbox.GetComponent<MailPanel>()!;
-        int row = Array.FindIndex(GameServer.Mail, m => m.subject == "Table coins");
-        view.setup(row);
-        view.collectReward();
+        ClickWhereDrawn(inbox.buttons.First(b => b.gameObject.activeSelf && b.subjectLabel!.text == "Table coins").gameObject, "Bob's mail in the inbox");
+        ClickWhereDrawn(view.collectButton?.gameObject, "Collect");
         ann.AssertReaches(() => (double)GorvSave.instance.coin == before + 1000, "the attached coins in Ann's wallet");
         Assert.Equal(onServer + 1000, ServerStat(annId, "coin"));
         Assert.Equal(5000 - 1050, ServerStat(bobId, "coin"));
@@ -139,8 +139,8 @@ public sealed class TwoPlayerPlayThrough : IDisposable
         using var cat = new ScriptedLinkPlayer(ServerSettings.Current.GamePort, ann.Server.PublicKeyModulus, state.Accounts.IssueAccessToken(catId));
         MjFriend friends = ann.Find<MjFriend>(_ => true);
         ExistFriendPanel list = ann.Find<ExistFriendPanel>(_ => true);
-        friends.gameObject.SetActive(true);
-        ann.h.Step();
+        ThroughStartPages();
+        ClickWhereDrawn(ann.Find<UIButton>(b => b.gameObject.name == "socialFriends").gameObject, "the bar's Friends button");
         Assert.True(list.gameObject.activeInHierarchy);
         Assert.DoesNotContain(list.buttons, r => r.gameObject.activeSelf);
 
@@ -149,7 +149,8 @@ public sealed class TwoPlayerPlayThrough : IDisposable
         FriendButt request = SeenAfterPoll(() => list.buttons.FirstOrDefault(r => r.gameObject.activeSelf && r.m_playerID == bobId), "Bob's request on Ann's open list");
         Assert.Equal(0, request.m_friendship);
         Assert.Equal("1", friends.myFriends!.text);
-        request.OnAcceptButtonClick();
+        ClosePagesOver();
+        ClickWhereDrawn(request.m_acceptButton, "Accept on Bob's row");
         ann.AssertReaches(() => state.Friends.AreFriends(annId, bobId), "Ann's acceptance on the server");
         ann.AssertReaches(() => request.m_friendship == GameServer.Befriended, "Bob befriended on Ann's list");
         // Bob's own lists say so without a new login
@@ -157,14 +158,14 @@ public sealed class TwoPlayerPlayThrough : IDisposable
         Assert.Contains(bobs["friend"]!.AsArray(), r => (long)r!["pid"]! == annId && (int)r["friendship"]! == GameServer.Befriended);
 
         // Ann asks Cat from the search page and waits on the sent page; Cat accepts: the sent page empties and the count follows
-        ann.Find<ButtonRadioSwitchPanel>(t => t.sceneObject.name == "friendTabSearch").OnPress(true);
+        ClickWhereDrawn(ann.Find<ButtonRadioSwitchPanel>(t => t.sceneObject.name == "friendTabSearch").sceneObject, "the search tab");
         SearchFriendPanel search = ann.Find<SearchFriendPanel>(_ => true);
-        search.m_SearchInput!.value = "Cat";
-        search.OnSearchButtonClick();
+        TypeInto(search.m_SearchInput!, "Cat", "the search box");
+        ClickWhereDrawn(search.gameObject.GetComponentsInChildren<UIButton>().FirstOrDefault(b => b.GetComponentsInChildren<TextLocalization.LocalizedLabel>().Any(l => l.Text == "friendSearch"))?.gameObject, "Search");
         ann.AssertReaches(() => search.buttons.Any(r => r.gameObject.activeSelf && r.m_playerID == catId), "Cat found");
-        search.buttons.First(r => r.gameObject.activeSelf && r.m_playerID == catId).OnInviteButtonClick();
+        ClickWhereDrawn(search.buttons.First(r => r.gameObject.activeSelf && r.m_playerID == catId).m_inviteButton, "Add on Cat's row");
         ann.AssertReaches(() => state.Friends.HasRequest(annId, catId) && GameServer.InviteList.Any(f => f.id == catId), "Ann's request answered");
-        ann.Find<ButtonRadioSwitchPanel>(t => t.sceneObject.name == "friendTabSent").OnPress(true);
+        ClickWhereDrawn(ann.Find<ButtonRadioSwitchPanel>(t => t.sceneObject.name == "friendTabSent").sceneObject, "the sent tab");
         InviteFriendPanel sent = ann.Find<InviteFriendPanel>(_ => true);
         ann.AssertReaches(() => sent.buttons.Any(r => r.gameObject.activeSelf && r.m_playerID == catId), "Cat on Ann's sent page");
         Assert.Null(GameServer.ErrorOf(cat.Ask(GameServer.FriendAction, new() { ["action"] = "confirm", ["param"] = annId.ToString(CultureInfo.InvariantCulture) })));
@@ -244,12 +245,32 @@ public sealed class TwoPlayerPlayThrough : IDisposable
     /// <summary>A click through the input system where the player sees the object; fails when something else would take it.</summary>
     void ClickWhereDrawn(GameObject? target, string what)
     {
-        Assert.True(target is { activeInHierarchy: true }, what + " is not shown");
-        System.Numerics.Vector2 at = UIGeometry.LocalToScreen(target!.transform, System.Numerics.Vector2.Zero);
-        GameObject? hit = UICamera.Raycast(at);
-        Assert.True(hit != null && (hit == target || hit.transform.IsChildOf(target.transform)), what + " is under " + (hit?.name ?? "nothing"));
-        ann.h.Click(at.X, ann.h.Host.ScreenHeight - at.Y);
+        PlayerPress.Click(ann.h, target, what);
         ann.h.StepFrames(2);
+    }
+
+    /// <summary>Ann closes the session's start pages (check-in, offer, mailbox) with the back key as they come, so none stays over a screen she opens.</summary>
+    void ThroughStartPages()
+    {
+        GorvHUD hud = GorvHUD.instance!;
+        ann.AssertReaches(() =>
+        {
+            ClosePagesOver();
+            return !hud.ChainRunning;
+        }, "the start pages closed");
+    }
+
+    /// <summary>A check-in, offer, mailbox or hero cut-in that came over the open screen (the progress report opens the check-in of a new day) is closed by the back key, as Ann would.</summary>
+    void ClosePagesOver()
+    {
+        GorvHUD hud = GorvHUD.instance!;
+        bool Over() => new[] { hud.CheckinPanel, hud.TimeLimShopPanel, hud.MailPanel, hud.EventPanels?.gameObject }.Any(p => p is { activeInHierarchy: true })
+            || HeroCharacter.instance is { m_BlackBG.activeInHierarchy: true };
+        ann.AssertReaches(() =>
+        {
+            if (Over()) Escape();
+            return !Over();
+        }, "the pages over the open screen closed");
     }
 
     void TypeInto(UIInput input, string text, string what)
@@ -291,7 +312,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
                 Assert.True(table.leaveRoomButton!.activeInHierarchy, how + ": the leave-room button went with the first event");
                 Assert.True(table.waitPlayers.gameObject.activeInHierarchy, how + ": the wait is not shown");
                 if (byEscape) Escape();
-                else PressWidget(table.leaveRoomButton, "the leave-room button");
+                else Click(table.leaveRoomButton, "the leave-room button");
                 Assert.True(RoomRun(() => ann.ActiveScene == "Main", 900), how + ": the lobby was not reached; scene " + ann.ActiveScene);
                 // the room frees Ann's seat and tells Bob, who still waits in it
                 JsonObject drop = seat.WaitFor("drop");
@@ -315,7 +336,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
             for (int s = 0; s < MjGameControl.Seats; s++)
                 Assert.True(dealt.players[s].tiles.Count(t => t.value != 0) >= 16, "seat " + s + " holds " + dealt.players[s].tiles.Count(t => t.value != 0));
             TableChecks.TilesIntactOnline(dealt, "the filled room dealt");
-            dealt.gameHUD!.OnConfirmQuit(true);
+            LeaveByLobbyButton(dealt, "the filled room");
             Assert.True(RoomRun(() => ann.ActiveScene == "Main", 900), "the lobby was not reached from the dealt table");
             RoomRun(() => false, 30);
 
@@ -353,13 +374,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
             Assert.True(RoomRun(() => Array.TrueForAll(table.players, p => p.started), 3000), "the room was not dealt");
 
             // Ann leaves the hand by the heads-up panel's lobby button, through its question
-            var hud = table.gameHUD!;
-            Assert.True(RoomRun(() => hud.m_State == ThibUI_MA2_PlayerInfo.MoveState.CloseStop, 300), "the heads-up panel does not settle");
-            Click(hud.m_ArrowButton, "the panel's arrow");
-            Assert.True(RoomRun(() => hud.m_State == ThibUI_MA2_PlayerInfo.MoveState.OpenStop, 300), "the heads-up panel does not open");
-            Click(hud.m_LobbyButton, "the panel's lobby button");
-            Assert.Equal(TextLocalization.Language.text("confirmQuit"), ConfirmationWindow.instance!.halfDes!.text);
-            Click(ConfirmationWindow.instance.window!.transform.FindDeep("Yes")?.gameObject, "the question's yes");
+            LeaveByLobbyButton(table, "the left hand");
             Assert.True(RoomRun(() => ann.ActiveScene == "Main", 900), "the lobby was not reached from the hand");
 
             // the room plays Ann's seat on; Bob's decisions run out on the room's clock until the hand is scored
@@ -388,7 +403,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
             Assert.False(resultShown, "the left hand's result is shown in the next room");
             for (int s = 0; s < MjGameControl.Seats; s++)
                 Assert.True(next.players[s].handStart == 0 && next.players[s].tiles.Count(t => t.value != 0) >= 16, "seat " + s + " of the next room is not freshly dealt");
-            next.gameHUD!.OnConfirmQuit(true);
+            LeaveByLobbyButton(next, "the next room");
             Assert.True(RoomRun(() => ann.ActiveScene == "Main", 900), "the lobby was not reached from the next room");
             RoomRun(() => false, 60);
 
@@ -453,24 +468,34 @@ public sealed class TwoPlayerPlayThrough : IDisposable
     /// <summary>A click at the middle of the widget, where Ann sees it, through the input; it fails when something else is on top there.</summary>
     void Click(GameObject? button, string what)
     {
-        Assert.True(button is { activeInHierarchy: true }, what + " is not shown");
-        System.Numerics.Vector2 at = UIGeometry.LocalToScreen(button!.transform, System.Numerics.Vector2.Zero);
-        GameObject? hit = UICamera.Raycast(at);
-        Assert.True(hit != null && (hit == button || hit.transform.IsChildOf(button.transform)), what + ": the click lands on " + (hit?.name ?? "nothing") + " instead");
-        ann.h.Click(at.X, ann.h.Host.ScreenHeight - at.Y);
+        PlayerPress.Click(ann.h, button, what);
         RoomRun(() => false, 3);
+    }
+
+    /// <summary>Ann leaves the hand by the heads-up panel's lobby button, through its question.</summary>
+    void LeaveByLobbyButton(MjGameControl table, string what)
+    {
+        var hud = table.gameHUD!;
+        Assert.True(RoomRun(() => hud.m_State == ThibUI_MA2_PlayerInfo.MoveState.CloseStop, 300), what + ": the heads-up panel does not settle");
+        Click(hud.m_ArrowButton, what + ": the panel's arrow");
+        Assert.True(RoomRun(() => hud.m_State == ThibUI_MA2_PlayerInfo.MoveState.OpenStop, 300), what + ": the heads-up panel does not open");
+        Click(hud.m_LobbyButton, what + ": the panel's lobby button");
+        Assert.Equal(TextLocalization.Language.text("confirmQuit"), ConfirmationWindow.instance!.halfDes!.text);
+        Click(ConfirmationWindow.instance.window!.transform.FindDeep("Yes")?.gameObject, what + ": the question's yes");
     }
 
     /// <summary>Ann opens a public one-round room of the free tier from the room list through its buttons; returns her waiting table.</summary>
     MjGameControl OpenCustomRoom(string how)
     {
-        PressWidget(EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
+        Click(EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
             .FirstOrDefault(o => o.targetPanel?.name == LobbyScreens.RoomListName && o.sceneObject.name.StartsWith("Open", StringComparison.Ordinal))?.sceneObject, "the room list's bar button");
-        PressWidget(EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
+        Click(EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
             .FirstOrDefault(o => o.targetPanel?.name == LobbyScreens.CustomName && o.sceneObject.activeInHierarchy)?.sceneObject, "Open a room");
         CustomizeMatch setup = ann.Find<CustomizeMatch>(_ => true);
-        setup.SetTaiDei(0);
-        PressWidget(setup.sceneObject.GetComponentsInChildren<UIButton>().FirstOrDefault(u => u.gameObject.activeInHierarchy
+        // the free tier is chosen on opening; with no coins its shortage word shows first, and its OK lets the choice stand
+        Assert.Equal(0, setup.m_setTaiDei);
+        if (setup.gotoshop is { activeSelf: true }) Click(PlayerPress.Labelled(setup.gotoshop, "ok"), "the shortage word's OK");
+        Click(setup.sceneObject.GetComponentsInChildren<UIButton>().FirstOrDefault(u => u.gameObject.activeInHierarchy
             && u.GetComponentsInChildren<UILabel>().Any(l => l.text == TextLocalization.Language.text("createRoom")))?.gameObject, "the room's confirm");
         Assert.True(RoomRun(() => ann.ActiveScene == MjTableScreen.SceneName && MjGameControl.instance is { sceneObject.activeSelf: true }
             && MultiplayerNetwork.instance.roomID != 0, 900), how + ": no room was granted; scene " + ann.ActiveScene);
@@ -502,15 +527,6 @@ public sealed class TwoPlayerPlayThrough : IDisposable
         return until();
     }
 
-    /// <summary>What a touch sends a widget: the press, the release over it and the click.</summary>
-    void PressWidget(GameObject? button, string what)
-    {
-        Assert.True(button is { activeInHierarchy: true }, what + " is not shown");
-        button!.SendMessage("OnPress", true, SendMessageOptions.DontRequireReceiver);
-        button.SendMessage("OnPress", false, SendMessageOptions.DontRequireReceiver);
-        button.SendMessage("OnClick", SendMessageOptions.DontRequireReceiver);
-        RoomRun(() => false, 3);
-    }
 
     void Escape()
     {

@@ -181,15 +181,11 @@ public sealed class TwoPlayerTablePlayThrough : IDisposable
     {
         GameObject? button = EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
             .FirstOrDefault(o => o.targetPanel?.name == LobbyScreens.ChooserName && o.sceneObject.name.StartsWith("Open", StringComparison.Ordinal))?.sceneObject;
-        Assert.True(button is { activeInHierarchy: true }, "the match chooser's bar button is not shown");
-        button!.SendMessage("OnPress", true, SendMessageOptions.DontRequireReceiver);
-        button.SendMessage("OnPress", false, SendMessageOptions.DontRequireReceiver);
-        button.SendMessage("OnClick", SendMessageOptions.DontRequireReceiver);
+        PlayerPress.Click(ann.h, button, "the match chooser's bar button");
         Run(() => false, 3);
         LobbyRow row = ann.Find<ThibUI_301_InTime>(_ => true).m_ItemList.Single(r => r.m_Key == ThibUI_301_InTime.FourKey);
         Assert.True(row.active && row.sceneObject.activeInHierarchy, "\"Online four\" is not offered");
-        row.OnPress(true);
-        row.OnPress(false);
+        PlayerPress.Click(ann.h, row.sceneObject, "Online four");
     }
 
     /// <summary>Steps Ann's game a frame at a time with a breath of real time, Bob's lines read and cleared as they come.</summary>
