@@ -109,7 +109,7 @@ public sealed class EquipmentItem : Behaviour
                 Show(m_Equipment, false);
                 Show(m_Item, true);
                 // The three sizes share the chest: it is drawn larger for a larger box, over a badge with the box's number.
-                int size = key == "SmallBox" ? 58 : key == "MiddleBox" ? 70 : 84;
+                int size = key == "SmallBox" ? 56 : key == "MiddleBox" ? 68 : FrameInside;
                 Sprite(m_Item, "icona006", size, size);
                 Sprite(m_LevelUI, key == "SmallBox" ? "Box1" : key == "MiddleBox" ? "Box5" : "Box10");
                 Show(m_LevelUI, true);

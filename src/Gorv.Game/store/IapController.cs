@@ -205,15 +205,12 @@ public sealed class IapController : IStoreListener
             return;
         }
         string transaction = answer.ReadString("transactionId") ?? product.transactionID ?? "";
-        // The server credited nothing now ("repeat"): the transaction's gems are in its figures already,
-        // which the wallet takes at the next start; crediting them here would show them twice till then.
-        if (answer.ReadInt("repeat") == 1 && !CreditedHere(transaction))
+        // A "repeat" is a transaction the server credited before: the device credits it once too if
+        // this run never heard of it (a purchase finished while the game was down), so the bought gems
+        // show now rather than only at the next start, which takes the server's figures whatever came before.
+        if (!CreditedHere(transaction))
         {
-            Debug.Log("Store: the server credited " + transaction + " before; nothing is credited now");
-            MarkCredited(transaction);
-        }
-        else if (!CreditedHere(transaction))
-        {
+            if (answer.ReadInt("repeat") == 1) Debug.Log("Store: the server credited " + transaction + " before; crediting it here once");
             MarkCredited(transaction);
             OnTransactionCompleted?.Invoke(null, id);
         }

@@ -43,6 +43,8 @@ public sealed class MahjongPlayThrough : IDisposable
     {
         b.RegisterToMain();
         b.Pump(() => false, 1500);
+        // The server holds the coins too: the wallet follows the server's figure.
+        b.Server.State.Stats.Set(QuorvelLogin.GameServer.playerInfo.id, "coin", 200_000);
         GorvSave.instance.coin = 200_000;
         MjTableScreen.autoplay = true;
 
@@ -98,6 +100,8 @@ public sealed class MahjongPlayThrough : IDisposable
     {
         b.RegisterToMain();
         b.Pump(() => false, 1500);
+        // The server holds the coins too: the wallet follows the server's figure.
+        b.Server.State.Stats.Set(QuorvelLogin.GameServer.playerInfo.id, "coin", 200_000);
         GorvSave.instance.coin = 200_000;
         MjTableScreen.autoplay = true;
 

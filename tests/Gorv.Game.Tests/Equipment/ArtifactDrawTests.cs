@@ -159,7 +159,7 @@ public sealed class ArtifactDrawTests : IDisposable
         Assert.Empty(items);
         Assert.Equal(0.5f, buy.m_SetColor[0].color.r);
         // The press says why, and names the way to crystals.
-        Assert.Contains("Can't afford yet. Crystals: Reincarnation (Hero level 600) - Back to level 1 for TransCrystals", notices.noticeString[^1], StringComparison.Ordinal);
+        Assert.Contains("Can't afford yet. Crystals: Reincarnation (Hero level 600) - Back to level 1 for crystals", notices.noticeString[^1], StringComparison.Ordinal);
 
         GorvSave.instance.TransCrystal = 3;
         buy.OnAFBuy(null);

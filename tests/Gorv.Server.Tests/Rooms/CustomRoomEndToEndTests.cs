@@ -124,7 +124,8 @@ public sealed class CustomRoomEndToEndTests() : RoomServerTestBase(o => o with
         int room = MultiplayerNetwork.instance.roomID;
         Assert.Equal(2, room & 2);
         Assert.True(MjMatchSettings.MjPlus);
-        Assert.Equal(5000 - LobbyRules.TierFee(1), (double)GorvSave.instance.coin);
+        // No game server answers here: the fee leaves the wallet only once a server has taken it.
+        Assert.Equal(5000, (double)GorvSave.instance.coin);
         Assert.True(table.sceneObject.activeSelf);
         Assert.True(Run(() => server.Hall.Inspect(rooms => rooms.Single().Seats[0].Introduced)), "the first client did not introduce itself");
 
