@@ -31,6 +31,8 @@ public sealed partial class GorvSave
         s.coin = json.ReadDouble("coin");
         s.gem = json.ReadInt("gem");
         s.TransCrystal = json.ReadDouble("TransCrystal");
+        // Credit moves only by server actions too (store packs, table settlements): the server's figure is the wallet's.
+        s.credit = Math.Max(0, json.ReadInt("credit"));
         s.NowHeros = json.ReadInt("HeroCount");
         s.Peeling = json.ReadInt("Peeling");
         s.ReincarnCount = json.ReadDouble("PrestigeCount");

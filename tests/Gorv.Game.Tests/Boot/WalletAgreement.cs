@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gorv.Engine;
 using Gorv.Engine.Widgets;
 using QuorvelConnection;
@@ -191,6 +192,116 @@ public sealed class WalletAgreement(ITestOutputHelper output)
         Agrees(p, "back from the table");
         Restart(p, killed: false);
         Agrees(p, "after the restart");
+    }
+
+    [Fact]
+    public void A_cheat_item_bought_for_gems_used_at_a_god_mode_table_and_a_paid_tile_change_agree_with_the_server_and_after_a_restart()
+    {
+        using var p = HuntPlayer.NewAccount();
+        long account = HuntPlayer.Account;
+        Restart(p, killed: false, whileClosed: () =>
+        {
+            Server(p).Stats.Add(account, "coin", 200_000);
+            Server(p).Stats.Add(account, "gem", 500);
+            Server(p).Stats.Add(account, "credit", 100);
+        });
+        Agrees(p, "before the table");
+        BuyItem(p, "cheatItem", "SPY001");
+        Agrees(p, "after the cheat item");
+        try
+        {
+            MjGameControl.random = new MjRandom(3);
+            GameObject? bar = EngineObject.FindObjectsOfType<OpenPanelButton>(includeInactive: true)
+                .FirstOrDefault(o => o.targetPanel?.name == LobbyScreens.ChooserName && o.sceneObject.activeInHierarchy)?.sceneObject;
+            Assert.True(bar is not null, "the match chooser's button");
+            p.Click(bar!);
+            p.Wait(0.5f);
+            // God mode against the computer, paid in credit; the starting-hand offer is closed unused.
+            Assert.Equal(100, (int)S.credit);
+            p.Click(Labelled("godModeCredit", ThibUI_301_InTime.instance!.gameObject));
+            p.Play(() => p.Boot.ActiveScene == MjTableScreen.SceneName && StartHandControl.Instance is { isOpen: true }, "the starting-hand offer", seconds: 60);
+            Assert.Equal(40, (int)Server(p).Stats.Get(account, "credit"));
+            p.Click(StartHandControl.Instance!.sceneObject.transform.FindDeep("Close")!.gameObject);
+            p.Play(() => MjGameControl.instance is { tileChangeOpen: true }, "the tile change after the deal", seconds: 60);
+            MjGameControl table = MjGameControl.instance!;
+            MjTableScreen screen = table.screen!;
+
+            // Two tiles of the hand picked where they are drawn, their price asked and paid.
+            int gems = S.gem;
+            MjSeat seat = (MjSeat)table.players[0].view;
+            foreach (int slot in (int[])[3, 4])
+                ClickTile(p, screen, seat.sprites[slot]!);
+            Assert.Equal("2", table.gemPriceText);
+            p.Click(Labelled("mjChangeTiles", table.godModePanel));
+            p.Play(() => ConfirmationWindow.isAsking, "the price question of the tile change", seconds: 5);
+            p.Click(ConfirmationWindow.instance!.window!.transform.FindDeep("Yes")!.gameObject);
+            p.Play(() => !Loading.isShowing && TcpNetwork.Waiting == 0 && table.godModeStartButton!.activeInHierarchy, "the tile change paid", seconds: 10);
+            Assert.Equal(gems - 2, (int)S.gem);
+            GemsAndItemsAgree(p, "after the tile change");
+
+            // The hand begins; at the player's turn the cheat button opens the panel and the spy item is used.
+            p.Click(table.godModeStartButton!);
+            p.Play(() => table.cheatButton is { activeInHierarchy: true }, "the cheat button at the player's turn", seconds: 120);
+            p.Click(table.cheatButton!);
+            CheatControl panel = CheatControl.Instance!;
+            p.Play(() => panel.gameObject.activeInHierarchy, "the cheat panel", seconds: 5);
+            CheatButton spy = panel.buttons.First(b => b is { key: "SPY001" } && b.gameObject.activeInHierarchy)!;
+            p.Click(spy.gameObject);
+            Assert.True(panel.canUse, "the spy item cannot be used");
+            p.Click(panel.useButton!.gameObject);
+            p.Play(() => GameServer.ItemList.ReadInt("SPY001") == 0 && !Loading.isShowing && TcpNetwork.Waiting == 0, "the spy item used", seconds: 10);
+            GemsAndItemsAgree(p, "after the cheat item's use");
+
+            // The drawn tile discarded by taps, and the rest of the hand plays itself; back to Main.
+            MjTableScreen.autoplay = true;
+            MjHand hand = table.players[0];
+            for (int i = 0; i < 3 && hand.discardTurn; i++)
+            {
+                ClickTile(p, screen, seat.sprites[MjHand.DrawSlot]!);
+                p.Wait(0.6f);
+            }
+            Assert.False(hand.discardTurn, "the drawn tile was not discarded");
+            p.Play(() => table.screen?.result is { done: true, Outcome: not null }, "a hand's result", seconds: 600);
+            p.Play(() => !Loading.isShowing && TcpNetwork.Waiting == 0, "the hand's report answered", seconds: 30);
+            GemsAndItemsAgree(p, "after the hand");
+            p.Click(table.screen!.result!.quitButton!);
+            p.Play(() => p.Boot.ActiveScene == "Main", "Main again", seconds: 60);
+            p.AwaitField();
+        }
+        finally
+        {
+            MjTableScreen.autoplay = false;
+            Gorv.Game.Lobby.Reset();
+            OpenPanelButton.activePanel = null;
+        }
+        Agrees(p, "back from the table");
+        GemsAndItemsAgree(p, "back from the table");
+        Restart(p, killed: false);
+        Agrees(p, "after the restart");
+        GemsAndItemsAgree(p, "after the restart");
+        Assert.Equal(0, GameServer.ItemList.ReadInt("SPY001"));
+        Assert.Empty(p.Missed);
+    }
+
+    /// <summary>A press on a tile of the table where the table's camera draws it.</summary>
+    static void ClickTile(HuntPlayer p, MjTableScreen screen, SpriteSet tile)
+    {
+        Vector3 s = screen.tableCamera!.WorldToScreenPoint(tile.transform.position);
+        var touch = EngineObject.FindObjectsOfType<MjTableTouch>().Single();
+        Assert.Same(tile, touch.TileAt(new Vector2(s.X, s.Y)));
+        p.H.Click(s.X, p.H.Host.ScreenHeight - s.Y);
+    }
+
+    /// <summary>At the table (no hunt reports there): the gems, the credit and the item counts are the server's.</summary>
+    static void GemsAndItemsAgree(HuntPlayer p, string step)
+    {
+        Gorv.Server.Actions.ServerState server = Server(p);
+        long account = HuntPlayer.Account;
+        Assert.True(server.Stats.Get(account, "credit") == S.credit, $"{step}: the wallet shows {(double)S.credit} credit, the server holds {server.Stats.Get(account, "credit")}");
+        Assert.True(server.Stats.Get(account, "gem") == S.gem, $"{step}: the wallet shows {(int)S.gem} gems, the server holds {server.Stats.Get(account, "gem")}");
+        var held = server.Items.All(account).Where(i => i.Value > 0).ToDictionary(i => i.Key, i => i.Value);
+        var shown = GameServer.ItemList.Where(i => GameServer.ItemList.ReadInt(i.Key) > 0).ToDictionary(i => i.Key, i => GameServer.ItemList.ReadInt(i.Key));
+        Assert.Equal(held.OrderBy(i => i.Key, StringComparer.Ordinal), shown.OrderBy(i => i.Key, StringComparer.Ordinal));
     }
 
     [Fact]

@@ -51,8 +51,8 @@ public sealed class StatsImportTests : IDisposable
         Assert.Equal(new DateTime(2024, 3, 5, 14, 7, 9), S.LastTransTime);
         Assert.Equal([0, 6, 5, 700, 11, 1], new int[] { S.ticketC, S.ticketG, S.tutorialStage, S.topPoint, S.win, S.checkVail });
         Assert.Equal(8000.5, (double)S.topCoin);
-        // Credit and the player level keep what the save gave them.
-        Assert.Equal(44, (int)S.credit);
+        // Credit is a balance the server holds like gems; the player level keeps what the save gave it.
+        Assert.Equal(1, (int)S.credit);
         Assert.Equal(6, (int)S.level);
     }
 
