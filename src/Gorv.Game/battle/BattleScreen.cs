@@ -21,6 +21,12 @@ public static class BattleScreen
     static readonly string[] TabIcons = ["IconSword", "IconHeart", "IconCrown", "IconBolt", "IconShield"];
     static readonly string[] PanelTitles = ["battleSkills", "battlePets", "battleArtifacts", "battleCash", "battleEquipment"];
 
+    /// <summary>
+    /// The battle's layers among the screen's panels: the floating numbers over the field, the upgrade panel
+    /// over them, the screen's pop-ups (from <see cref="PopupOrder.Lowest"/>) over both.
+    /// </summary>
+    public const int NumbersDepth = 1, FeaturesPanelDepth = PopupOrder.Lowest - 1;
+
     public static void Build(ScreenLayer screen)
     {
         GameObject r = screen.Root;
@@ -131,6 +137,8 @@ public static class BattleScreen
     static void BuildPanel(ScreenLayer screen, GameObject battle, UI_Control ui)
     {
         GameObject holder = UITools.AddChild(battle, "FeaturesPanel");
+        // A panel of its own over the field, so what the fight spawns while it is open stays under it.
+        holder.AddComponent<UIPanel>().depth = FeaturesPanelDepth;
         holder.transform.localPosition = new Vector3(0, -330, 0);
         ui.m_FeaturesPanelUI = holder;
         UISprite plate = ScreenKit.Panel(holder, "Plate", 700, 400, Vector3.Zero, 10);

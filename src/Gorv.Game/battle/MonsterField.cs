@@ -11,13 +11,16 @@ namespace Gorv.Game;
 /// </summary>
 public static class MonsterField
 {
+    /// <summary>Where the map message stands on the field.</summary>
+    public static readonly Vector3 MapMessageAt = new(0, 178, 0);
+
     /// <summary>The background's message widgets and the boss-entrance effect.</summary>
     public static void Build(GameObject field, LevelSceneBG bg)
     {
-        // Over the damage-per-second bar while it shows.
-        UISprite banner = UITools.AddSprite(field, "PanelLight", 420, 64, 12);
+        // Under the monster's hit points and name, clear of the damage-per-second bar and the stat chips.
+        UISprite banner = UITools.AddSprite(field, "PanelLight", 420, 56, 12);
         banner.gameObject.name = "MapMessage";
-        banner.transform.localPosition = new Vector3(0, 342, 0);
+        banner.transform.localPosition = MapMessageAt;
         banner.color = new Color(1, 1, 1, 0);
         bg.m_LevelMassageFrom = banner;
         // White, so the message's own colours (the map name in red) show as they are.
@@ -50,7 +53,8 @@ public static class MonsterField
         // Numbers are sized for a smaller field; the panel scales them up and keeps them over the monster.
         numbers.transform.localScale = new Vector3(NumbersScale, NumbersScale, 1);
         numbers.transform.localPosition = NumbersAt;
-        SceneOverlays.AddFloatTextPanel(numbers, new Vector3(0, -70, 0));
+        // Under the upgrade panel and every pop-up: a number never covers what the player is reading.
+        SceneOverlays.AddFloatTextPanel(numbers, new Vector3(0, -70, 0), BattleScreen.NumbersDepth);
         // The coin tokens are the HUD's; a screen built without the HUD gets pools of its own.
         if (control.m_Clontrol is UI_Control ui)
         {

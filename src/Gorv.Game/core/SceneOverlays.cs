@@ -122,10 +122,13 @@ public static class SceneOverlays
         bg.gameObject.AddComponent<ConfirmationButton>().confirm = confirm;
     }
 
-    /// <summary>A floating-text panel; <paramref name="startOffset"/> is where each text starts from, off the point it flies to.</summary>
-    public static FloatTextPanel AddFloatTextPanel(GameObject root, Vector3 startOffset)
+    /// <summary>
+    /// A floating-text panel; <paramref name="startOffset"/> is where each text starts from, off the point it flies to.
+    /// By default it draws over the screen's pop-ups; a screen whose pop-ups must cover the texts gives a lower depth.
+    /// </summary>
+    public static FloatTextPanel AddFloatTextPanel(GameObject root, Vector3 startOffset, int depth = FloatTextDepth)
     {
-        UIPanel panel = UITools.AddPanel(root, "FloatTexts", FloatTextDepth);
+        UIPanel panel = UITools.AddPanel(root, "FloatTexts", depth);
         GameObject go = panel.gameObject;
         go.SetActive(false);
 
