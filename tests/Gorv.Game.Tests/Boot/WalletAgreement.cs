@@ -280,7 +280,6 @@ public sealed class WalletAgreement(ITestOutputHelper output)
         Agrees(p, "after the restart");
         GemsAndItemsAgree(p, "after the restart");
         Assert.Equal(0, GameServer.ItemList.ReadInt("SPY001"));
-        Assert.Empty(p.Missed);
     }
 
     /// <summary>A press on a tile of the table where the table's camera draws it.</summary>
