@@ -178,12 +178,18 @@ public sealed class BattleHudLayoutTests : IClassFixture<BattleFieldFixture>
         }
         Assert.True(clashes.Count == 0, string.Join("\n", clashes));
 
-        // While the laser skill runs they wander in the pet area, still off the monster and its hit points.
-        UIWidget area = battle.m_Clontrol!.m_PetASUI!;
-        Box reach = BoxOf(area);
-        reach = new Box(reach.X0 - size / 2, reach.Y0 - size / 2, reach.X1 + size / 2, reach.Y1 + size / 2);
-        string[] crossed = obstacles.Where(o => o.name.StartsWith("monster", StringComparison.Ordinal) || o.name.StartsWith("Battle/Field/MonsterHP", StringComparison.Ordinal) || o.name == "special attack area")
-            .Where(o => reach.Overlaps(o.box)).Select(o => o.name).ToArray();
+        // While the laser skill runs they wander around the hero, still off his face, the monster and its hit points.
+        var crossed = new SortedSet<string>();
+        double[] steps = [0, 0.25, 0.5, 0.75, 0.999];
+        foreach (double pick in steps.Concat([0.1, 0.3, 0.6, 0.9]))
+            foreach (double u in steps)
+                foreach (double v in steps)
+                {
+                    Box at = Box.Around(layer.TransformPoint(PetActors.WanderPoint(pick, u, v)) / Unit, size);
+                    foreach (var (name, box) in obstacles)
+                        if (!name.StartsWith("Battle/BuffBar", StringComparison.Ordinal) && !name.StartsWith("Battle/Heroes/BuffStrip", StringComparison.Ordinal) && at.Overlaps(box))
+                            crossed.Add(name + " at " + at);
+                }
         Assert.Empty(crossed);
     }
 }
