@@ -106,7 +106,9 @@ public sealed class Bakemono : Actor
         if (source == 0 && m_isRepel)
         {
             Vector3 p = transform.localPosition;
-            transform.localPosition = new Vector3(p.X, p.Y + m_RepelValue, 0);
+            // The push stops where the monster's top would reach its name under the hit-point bar.
+            float highest = Math.Max(p.Y, MonsterData.TopClear - MonsterData.PictureSize / 2f * transform.localScale.Y);
+            transform.localPosition = new Vector3(p.X, Math.Min(p.Y + m_RepelValue, highest), 0);
             m_RepelValue += 2;
         }
         m_isDamage = true;

@@ -57,6 +57,9 @@ public static class MonsterData
 
     /// <summary>The hit-point bar over the resting monster, and where its floating numbers end.</summary>
     public static readonly Vector3 HealthBarPoint = new(172, 248, 0);
+
+    /// <summary>The highest a monster's top may rise: the foot of its name under the hit-point bar.</summary>
+    public static float TopClear => HealthBarPoint.Y - 36;
     public static readonly Vector3 NumbersEnd = new(172, 196, 0);
 
     /// <summary>Size of a monster picture in field units.</summary>

@@ -73,7 +73,7 @@ public sealed class PetAbility : Behaviour
     }
 
     void NewWanderTarget()
-        => m_NewPosition = new Vector3(Draw(m_xRange[0], m_xRange[1]), Draw(m_yRange[0], m_yRange[1]), 0);
+        => m_NewPosition = PetActors.WanderPoint(random.NextDouble(), random.NextDouble(), random.NextDouble());
 
     static float Draw(float from, float to) => from + (float)random.NextDouble() * (to - from);
 

@@ -42,6 +42,26 @@ public static class PetActors
         return homes[(pet < 0 ? 0 : pet) % homes.Length];
     }
 
+    // Where a wandering pet may stand, in the pet layer: the column on the hero's left and the band over
+    // his head, so none covers his face, the monster at his right, its name or the HUD chips above.
+    static readonly (float x0, float x1, float y0, float y1)[] WanderZones = [(-178, -127, -18, 230), (-60, 50, 154, 230)];
+
+    /// <summary>A wander target from three draws in [0, 1): which zone (by its area), then where in it.</summary>
+    public static Vector3 WanderPoint(double pick, double u, double v)
+    {
+        float total = 0;
+        foreach (var z in WanderZones) total += (z.x1 - z.x0) * (z.y1 - z.y0);
+        float at = (float)pick * total;
+        var zone = WanderZones[^1];
+        foreach (var z in WanderZones)
+        {
+            float area = (z.x1 - z.x0) * (z.y1 - z.y0);
+            if (at < area) { zone = z; break; }
+            at -= area;
+        }
+        return new Vector3(zone.x0 + (float)u * (zone.x1 - zone.x0), zone.y0 + (float)v * (zone.y1 - zone.y0), 0);
+    }
+
     static readonly Vector3[] Homes = MakeHomes();
 
     static Vector3[] MakeHomes()

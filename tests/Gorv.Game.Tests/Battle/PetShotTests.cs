@@ -122,8 +122,11 @@ public sealed class PetShotTests : BossTestBase
             Assert.Equal(monster.HP, b.Control.m_BossHP);
             Assert.False(pet.m_Bullets[1]!.gameObject.activeSelf);
             Assert.NotEqual(target, pet.m_NewPosition);
-            Assert.InRange(pet.m_NewPosition.X, -PetActors.AreaWidth / 2f, PetActors.AreaWidth / 2f);
-            Assert.InRange(pet.m_NewPosition.Y, 80 - PetActors.AreaHeight / 2f, 80 + PetActors.AreaHeight / 2f);
+            // Around the hero (beside him or over his head), never on his face.
+            Vector3 next = pet.m_NewPosition;
+            Assert.InRange(next.X, -178, 50);
+            Assert.InRange(next.Y, -18, 230);
+            Assert.False(next.X > -127 && next.Y < 154, "the target " + next + " is on the hero");
             Assert.Equal(0, pet.m_NewPosition.Z);
 
             // Between lasers the pet glides toward the target.

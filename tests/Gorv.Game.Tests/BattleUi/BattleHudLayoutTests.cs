@@ -178,12 +178,86 @@ public sealed class BattleHudLayoutTests : IClassFixture<BattleFieldFixture>
         }
         Assert.True(clashes.Count == 0, string.Join("\n", clashes));
 
-        // While the laser skill runs they wander in the pet area, still off the monster and its hit points.
-        UIWidget area = battle.m_Clontrol!.m_PetASUI!;
-        Box reach = BoxOf(area);
-        reach = new Box(reach.X0 - size / 2, reach.Y0 - size / 2, reach.X1 + size / 2, reach.Y1 + size / 2);
-        string[] crossed = obstacles.Where(o => o.name.StartsWith("monster", StringComparison.Ordinal) || o.name.StartsWith("Battle/Field/MonsterHP", StringComparison.Ordinal) || o.name == "special attack area")
-            .Where(o => reach.Overlaps(o.box)).Select(o => o.name).ToArray();
+        // While the laser skill runs they wander around the hero, still off his face, the monster and its hit points.
+        var crossed = new SortedSet<string>();
+        double[] steps = [0, 0.25, 0.5, 0.75, 0.999];
+        foreach (double pick in steps.Concat([0.1, 0.3, 0.6, 0.9]))
+            foreach (double u in steps)
+                foreach (double v in steps)
+                {
+                    Box at = Box.Around(layer.TransformPoint(PetActors.WanderPoint(pick, u, v)) / Unit, size);
+                    foreach (var (name, box) in obstacles)
+                        if (!name.StartsWith("Battle/BuffBar", StringComparison.Ordinal) && !name.StartsWith("Battle/Heroes/BuffStrip", StringComparison.Ordinal) && at.Overlaps(box))
+                            crossed.Add(name + " at " + at);
+                }
         Assert.Empty(crossed);
+    }
+}
+
+/// <summary>A monster pushed back by taps rises toward the HUD: it must stop short of its name and the stat bars.</summary>
+public sealed class MonsterKnockBackLayoutTests : IClassFixture<BattleFieldFixture>
+{
+    readonly BootHost b;
+    readonly Transform root;
+
+    public MonsterKnockBackLayoutTests(BattleFieldFixture field)
+    {
+        b = field.Boot;
+        root = b.Find<UI_Control>(_ => true).transform;
+    }
+
+    record struct Box(float X0, float Y0, float X1, float Y1)
+    {
+        public bool Overlaps(Box o) => X0 < o.X1 - 0.5f && o.X0 < X1 - 0.5f && Y0 < o.Y1 - 0.5f && o.Y0 < Y1 - 0.5f;
+    }
+
+    float Unit => root.localToWorldMatrix.M11;
+
+    Box BoxOf(UIWidget w)
+    {
+        Vector3[] c = w.worldCorners;
+        return new Box(c[0].X / Unit, c[0].Y / Unit, c[2].X / Unit, c[2].Y / Unit);
+    }
+
+    UIWidget Part(string path)
+    {
+        Transform? t = root.Find(path);
+        Assert.True(t != null, path + " is missing");
+        return t!.GetComponent<UIWidget>() ?? throw new Xunit.Sdk.XunitException(path + " draws nothing");
+    }
+
+    [Fact]
+    public void A_monster_knocked_back_by_weak_point_taps_stays_under_its_name_and_the_stat_bars()
+    {
+        GorvTapGameControl battle = GorvTapGameControl.instance!;
+        battle.m_CashSkillBakemonoTonTonOverTime = QuorvelLogin.GameServer.ServerTime.AddHours(1);
+        UIWidget hp = Part("Battle/Field/MonsterHP");
+        List<(string name, UIWidget w)> bars = hp.GetComponentsInChildren<UILabel>(true).Select(l => ("monster label " + l.text, (UIWidget)l))
+            .Append(("monster hit points", hp))
+            .Concat(new[] { "Battle/BarBack", "Battle/TapChip", "Battle/PetChip", "Battle/RelicChip" }.Select(p => (p, Part(p))))
+            .ToList();
+        Part("Battle/Field/MonsterHP/Label").GetComponent<UILabel>()!.text = "Storm Ghoul";
+        var clashes = new SortedSet<string>();
+        float highest = float.MinValue;
+        bool arrived = false;
+        // Taps as fast as a player's, long enough for several knock-back rounds.
+        for (int frame = 0; frame < 600; frame++)
+        {
+            if (battle.m_NowBakemono is Bakemono m)
+            {
+                m.HP = Math.Max(m.HP, 1e9);
+                if (frame % 4 == 0) battle.TouchDamage("TonTon", false);
+                // A monster walking in passes the bars on its way down; the pushes count once it stood at rest.
+                arrived |= m.transform.localPosition.Y <= m.m_FixedPos.Y + 1;
+                Box box = BoxOf(m.GetComponentsInChildren<UISprite>(true).First(s => s.gameObject.name == "Body"));
+                if (arrived) highest = Math.Max(highest, box.Y1);
+                foreach (var (name, w) in bars)
+                    if (arrived && w.gameObject.activeInHierarchy && box.Overlaps(BoxOf(w))) clashes.Add(name);
+            }
+            b.h.StepFrames(1);
+        }
+        Assert.True(highest > float.MinValue, "a monster was on the field");
+        Assert.True(clashes.Count == 0, "the monster's top reached " + highest + " under " + string.Join(", ", clashes)
+            );
     }
 }
