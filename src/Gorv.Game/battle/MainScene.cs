@@ -77,6 +77,18 @@ public static class MainScene
         BackKey back = screen.Root.AddComponent<BackKey>();
         back.popups.AddRange(screen.Popups);
         if (screen.Root.GetComponentInChildren<HeroCharacter>(true) is { m_BlackBG: { } cutIn } cut) back.answers[cutIn] = cut.OnBackKey;
+        // The fights' own pop-ups go on the way their buttons do: the failed-boss panel closes and lets
+        // the waves go on, the weekly results go back to the waves. Only hiding them would leave the
+        // battle waiting behind a closed panel.
+        if (screen.Root.GetComponentInChildren<BossScreen>(true) is { } bosses)
+        {
+            if (bosses.m_FailurePanel is { } failure)
+            {
+                back.popups.Add(failure);
+                back.answers[failure] = FailureToDefeatBossPanel.Close;
+            }
+            if (bosses.m_Results is { } results) back.answers[results.gameObject] = () => GorvTapGameControl.instance?.OnExitWeekClick(null);
+        }
         // The bottom tabs' panel closes on the back key too, once no pop-up is over it.
         if (screen.Root.GetComponent<UI_Control>()?.m_FeaturesPanelUI is { } tabs)
             back.panels.Add((tabs, () => GorvTapGameControl.instance?.OffUI(null)));
