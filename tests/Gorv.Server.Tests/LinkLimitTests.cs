@@ -36,17 +36,19 @@ public sealed class LinkLimitTests : IAsyncDisposable
     [Theory]
     [InlineData(2, 100)]
     [InlineData(100, 2)]
-    public void Connections_beyond_the_caps_are_closed(int maxConnections, int maxPerAddress)
+    public void A_newcomer_past_a_cap_takes_the_place_of_the_quietest_connection(int maxConnections, int maxPerAddress)
     {
         StandInPorts ports = Start(maxConnections, maxPerAddress);
         RawLinkClient a = Client(ports), b = Client(ports);
         a.ExchangeKeys(server.PublicKeyModulus);
+        Thread.Sleep(50);
         b.ExchangeKeys(server.PublicKeyModulus);
-        Assert.True(Client(ports).IsClosedByServer());
 
-        a.Dispose();
-        Assert.True(SpinWait.SpinUntil(() => server.OpenConnections == 1, 5000));
-        Assert.True(Client(ports).ExchangeKeys(server.PublicKeyModulus) > 0); // a place came free
+        // the cap is full: the one heard from longest ago makes way
+        Assert.True(Client(ports).ExchangeKeys(server.PublicKeyModulus) > 0);
+        Assert.True(a.IsClosedByServer());
+        Assert.True(SpinWait.SpinUntil(() => server.OpenConnections == 2, 5000));
+        Assert.Equal(2, server.OpenConnections);
     }
 
     [Fact]

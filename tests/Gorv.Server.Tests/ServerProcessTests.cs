@@ -70,11 +70,20 @@ public sealed class ServerProcessTests : IDisposable
         answered[a.ReadInt("idx")] = a.ReadDouble("value");
     }
 
+    /// <summary>Whether this process ignores the signal, which a child it starts inherits.</summary>
+    static bool SignalIgnored(int signal)
+    {
+        string? line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+    }
+
     [Theory]
     [InlineData(15)] // SIGTERM
     [InlineData(2)] // SIGINT
     public void Signal_stops_the_server_cleanly(int signal)
     {
+        // started in a shell's background without job control, this process and the server it starts ignore SIGINT
+        if (signal == 2 && SignalIgnored(signal)) Assert.Skip("SIGINT is ignored in this process, so the server inherits that");
         using var server = new ServerProcess(DatabasePath);
         using var c = new RawLinkClient(server.GamePort);
         c.ExchangeKeys(server.PublicKeyModulus);

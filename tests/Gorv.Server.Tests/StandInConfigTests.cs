@@ -52,6 +52,7 @@ public sealed class StandInConfigTests
             WarningsShownPerMinute = 9, RecoveryTriesPerAccount = 2, RecoveryTriesFromStrangers = 11, RecoveryTriesPerAddress = 13,
             RecoveryTryPeriod = TimeSpan.FromMinutes(3), RecoveryRefusalDelay = TimeSpan.Zero, MaxConnectionsPerKey = 3,
             KeyOffersPerMinute = 17, MaxUnusedKeys = 99, MaxSaveLength = 1000, PasswordHashIterations = 1001,
+            Rooms = new Gorv.Server.Rooms.RoomServerOptions { LobbyPort = 4400, RoomsPerMinute = 7 },
         };
         StandInOptions copied = StandInConfig.ToOptions(StandInConfig.Read(["--settings", "/nonexistent/none.json"], NoEnvironment), template);
         Assert.Equal(template, copied);

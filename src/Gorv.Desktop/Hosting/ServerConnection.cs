@@ -85,6 +85,9 @@ internal sealed class ServerConnection : IDisposable
                 WebPort = 0,
                 DatabasePath = Path.Combine(dataFolder, "server.db"),
                 Rooms = new RoomServerOptions { LobbyPort = 0, RoomPorts = [0] },
+                // Only this game reaches it, over loopback; a batch of views logs in anew for each view,
+                // far more often than the limit meant for strangers' floods allows one address.
+                KeyOffersPerMinute = 100_000,
             });
             int lobby = server.Rooms.Ports?.LobbyPort ?? 0;
             // the desktop's social sign-in signs its proofs with the key this stand-in checks them with

@@ -321,6 +321,13 @@ public sealed class WindowTests : IDisposable
     [DllImport("libc", SetLastError = true)]
     static extern int kill(int pid, int signal);
 
+    /// <summary>Whether this process ignores the signal, which a child it starts inherits.</summary>
+    static bool SignalIgnored(int signal)
+    {
+        string? line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+    }
+
     /// <summary>
     /// A stop signal to a running game, as Ctrl+C or a service manager sends it: the game reaches
     /// "Main" with a new account, then the signal ends it like closing the window does, with the
@@ -335,6 +342,9 @@ public sealed class WindowTests : IDisposable
     {
         if (!HasDisplay) Assert.Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run the tests under xvfb-run to open the window");
         if (!OperatingSystem.IsLinux()) Assert.Skip("POSIX signals");
+        // A program started in the background of a shell without job control inherits SIGINT ignored,
+        // and keeps ignoring it as such programs do: there is nothing to test then.
+        if (signal == 2 && SignalIgnored(signal)) Assert.Skip("SIGINT is ignored in this process (started in a shell's background), so the game inherits that");
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
         var psi = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir };
         psi.ArgumentList.Add(typeof(Program).Assembly.Location);

@@ -32,8 +32,10 @@ public class HudPanelTests
         Reach(b, () => LimitedPackagePanel.IsOpening() || hud.MailPanel.activeSelf || anno.gameObject.activeSelf || !hud.ChainRunning, "the shop page");
         if (LimitedPackagePanel.IsOpening())
         {
+            // the page opens once the offer's picture and the server's answer are in
+            Reach(b, () => hud.TimeLimShopPanel.activeSelf, "the shop page shown");
             b.h.StepSeconds(1);
-            Assert.True(hud.TimeLimShopPanel.activeSelf);
+            Assert.True(hud.TimeLimShopPanel.activeSelf, "the shop page stays");
             LimitedPackagePanel.instance!.CloseUI();
         }
         Reach(b, () => !hud.TimeLimShopPanel.activeSelf, "the shop page's end");
