@@ -52,7 +52,7 @@ public abstract class RoomItem : LobbyRow
         active = !full;
         if (playerCountLabel != null)
             playerCountLabel.text = Language.text(full ? "fullRoom" : !row.Has("n2") ? "need3" : !row.Has("n3") ? "need2" : "need1");
-        // The marker tells the plus rule: bit 1 of the room's mode.
+        // The marker tells the rule the room server plays: bit 1 of the room's mode, as the server reads it.
         if (Marker != null) Marker.enabled = (row.ReadInt("mode") & 2) != 0;
         SetActive(true);
     }

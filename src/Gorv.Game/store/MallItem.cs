@@ -27,6 +27,9 @@ public class MallItem : MBehaviour
     public GameObject? m_CostRoot;
     public UISprite? m_Frame, m_LimitState, m_SaleState;
     public UILabel? m_LastMessage, qtyLabel;
+
+    /// <summary>A table trick's own medallion on its pouch; hidden on every other row.</summary>
+    public UISprite? itemBadge;
     public MallItemData data;
 
     /// <summary>Whether the cell takes clicks.</summary>
@@ -171,6 +174,12 @@ public class MallItem : MBehaviour
             m_Icon.SetDimensions(size, size);
         }
         if (bg is not null && m_BG != null) m_BG.spriteName = bg;
+        if (itemBadge != null)
+        {
+            bool trick = kind == MallItemType.CheatItem && !string.IsNullOrEmpty(e.to);
+            itemBadge.gameObject.SetActive(trick);
+            if (trick) itemBadge.spriteName = e.to!;
+        }
     }
 
     /// <summary>Dark: grey and not clickable; otherwise white and clickable.</summary>

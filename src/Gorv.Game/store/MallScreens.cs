@@ -116,6 +116,8 @@ public static class MallScreens
         cell.m_Frame.gameObject.AddComponent<UIButton>().clickSound = "Click";
         cell.m_BG = Sprite(c, "PICSHG00", 206, 206, 45, 0, 80);
         cell.m_Icon = Sprite(c, "PICSHG01", MallItem.IconSize, MallItem.IconSize, 46, 0, 80);
+        cell.itemBadge = Sprite(c, "SPY001", 104, 104, 47, 60, 44);
+        cell.itemBadge.gameObject.SetActive(false);
         cell.m_TitleBack = Sprite(c, "TLECMN02", 180, 40, 47, 0, 200);
         cell.m_TitleWord1 = Sprite(c, "TLEWOR09a", 40, 40, 48, -40, 200);
         cell.m_TitleWord2 = Sprite(c, "TLENUM02", 40, 40, 48, 0, 200);

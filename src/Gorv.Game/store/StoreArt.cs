@@ -56,12 +56,40 @@ public static class StoreArt
         ArtLibrary.Alias("GC", "IconCredit");
         ArtLibrary.Alias("PICITE01", "IconStar");
         ArtLibrary.Alias("PICITC01", "IconChest");
-        ArtLibrary.Alias("IntBag_B", "IconKey");
-        ArtLibrary.Alias("IntBag_C", "IconPotion");
+        ArtLibrary.Register("IntBag_B", r => TrickBag(r, peek: true));
+        ArtLibrary.Register("IntBag_C", r => TrickBag(r, peek: false));
         for (int n = 1; n <= 6; n++) ArtLibrary.Alias("FaceImage0" + n.ToString(CultureInfo.InvariantCulture), "Avatar" + n.ToString(CultureInfo.InvariantCulture));
         foreach (string title in new[] { "TLECMN02", "TLEWOR09a", "TLENUM02", "TLECMN03a" }) ArtLibrary.Alias(title, "Ribbon");
         ArtLibrary.Register("AdvertPoster", Poster);
         ArtLibrary.Register("PackageIcon", PackageIcon);
+    }
+
+    // The table tricks' pouch: an eye on the peeking items' one, a tile on the other tricks'. Each cell
+    // also wears its own item's medallion, so two tricks of one pouch still look apart.
+    static ArtImage TrickBag(ArtRequest r, bool peek)
+    {
+        var c = r.Canvas(128, 128);
+        Color cloth = peek ? Purple : RedDark;
+        var bag = ArtShape.Union(ArtShape.Ellipse(64, 80, 42, 36), ArtShape.Polygon([new Vector2(40, 52), new Vector2(88, 52), new Vector2(76, 34), new Vector2(52, 34)]));
+        c.Shadow(bag, Shadow, 6f, new Vector2(0, 4));
+        c.Fill(bag, ArtPaint.Vertical(30, 116, Lighten(cloth, 0.25f), Darken(cloth, 0.3f)));
+        c.Fill(ArtShape.Polygon([new Vector2(46, 30), new Vector2(82, 30), new Vector2(92, 16), new Vector2(36, 16)]), ArtPaint.Vertical(16, 30, Lighten(cloth, 0.3f), cloth));
+        c.Fill(ArtShape.RoundRect(44, 30, 40, 8, 4), ArtPaint.Vertical(30, 38, GoldPale, GoldDark));
+        if (peek)
+        {
+            c.Fill(ArtShape.Ellipse(64, 80, 24, 13), Ivory);
+            c.Fill(ArtShape.Circle(64, 80, 9.5f), FeltDeep);
+            c.Fill(ArtShape.Circle(64, 80, 4f), Ink);
+            c.Stroke(ArtShape.Ellipse(64, 80, 24, 13), 2.4f, GoldDeep);
+        }
+        else
+        {
+            var tile = ArtShape.RoundRect(50, 58, 28, 40, 5);
+            c.Fill(tile, ArtPaint.Vertical(58, 98, Ivory, IvoryShade));
+            c.Stroke(tile, 1.6f, GoldDeep);
+            c.Fill(ArtShape.Circle(64, 78, 8), Red);
+        }
+        return new ArtImage(c);
     }
 
     // The drawn advert's picture: the game's own promotion, a table of tiles under a burst of light.

@@ -81,15 +81,19 @@ public sealed class RoomListTests : LobbyTests
         Assert.Equal(GameMode.CustomMatch, MjMatchSettings.GameMode);
     }
 
+    // The room server plays the plus rule in a custom room exactly when bit 1 of its mode is set, and the
+    // table reads the marker as that rule, so a standard room must not wear it on either list.
     [Theory]
-    [InlineData(0, false)]
-    [InlineData(2, true)]
-    public void The_plus_marker_and_the_joined_rooms_rule_follow_bit_1_of_the_mode(int mode, bool plus)
+    [InlineData(false, 0, false)]
+    [InlineData(false, 2, true)]
+    [InlineData(true, 1, false)]
+    [InlineData(true, 3, true)]
+    public void The_plus_marker_and_the_joined_rooms_rule_follow_bit_1_of_the_mode(bool cheatList, int mode, bool plus)
     {
         MjMatchSettings.MjTitleUIPlus = !plus;
-        ListRooms(Room(1, 11, mode, "A"));
-        Open(LobbyScreens.RoomListName);
-        RoomItem row = Shown()[0];
+        ListRooms(Room(1, cheatList ? 21 : 11, mode, "A"));
+        Open(cheatList ? LobbyScreens.CheatListName : LobbyScreens.RoomListName);
+        RoomItem row = cheatList ? In<CheatRoomList>(LobbyScreens.CheatListName).roomList[0] : Shown()[0];
         Assert.Equal(plus, row.Marker!.enabled);
         row.OnPress(true);
         row.OnPress(false);

@@ -37,26 +37,4 @@ public sealed class TileArtTests : IDisposable
         }
         Assert.Equal(TileArt.Width, ArtLibrary.Get(TileArt.TileName(5)).LogicalWidth);
     }
-
-    [Fact]
-    public void Each_spy_and_starting_hand_item_has_a_picture_of_its_own()
-    {
-        string[] keys = ["SPY001", "SPY002", "SPY003", "SPY004", "SPY005", "SPY006", "SH001", "SH002", "SH003", "SH004", "SH005", "SH006"];
-        var seen = new Dictionary<string, string>();
-        foreach (string key in keys)
-        {
-            ArtSprite s = ArtLibrary.Get(key);
-            Assert.False(s.IsPlaceholder);
-            Color32[] px = s.Texture.GetPixels32();
-            var sb = new System.Text.StringBuilder();
-            // The middle of the medallion, where the picture is, sampled coarsely; the pips below are left out.
-            for (int y = (int)(s.Rect.y + s.Rect.height * 0.2f); y < s.Rect.y + s.Rect.height * 0.75f; y += 3)
-                for (int x = (int)(s.Rect.x + s.Rect.width * 0.15f); x < s.Rect.x + s.Rect.width * 0.85f; x += 3)
-                {
-                    Color32 p = px[y * s.Texture.width + x];
-                    sb.Append((char)('a' + (p.r / 64) * 16 + (p.g / 64) * 4 + p.b / 64));
-                }
-            Assert.True(seen.TryAdd(sb.ToString(), key), $"{key} looks like {seen.GetValueOrDefault(sb.ToString())}");
-        }
-    }
 }

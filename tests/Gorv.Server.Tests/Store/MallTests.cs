@@ -387,14 +387,17 @@ public sealed class MallTests : StoreTestBase
     [InlineData(MallItemType.Coin, "gem", 500, 1, "PICSHC01", "PICSHC00", false)]
     [InlineData(MallItemType.Coin, "gem", 501, 1, "PICSHC02", "PICSHC00", false)]
     [InlineData(MallItemType.Coin, "gem", 3501, 1, "PICSHC03", "PICSHC00", false)]
-    [InlineData(MallItemType.CheatItem, "gem", 30, 1, "IntBag_B", "SellItemGround", false)]
+    [InlineData(MallItemType.CheatItem, "gem", 30, 1, "IntBag_B", "SellItemGround", false, "SPY001")]
+    [InlineData(MallItemType.CheatItem, "gem", 30, 1, "IntBag_C", "SellItemGround", false, "SP004")]
     [InlineData(MallItemType.Flower, "gem", 30, 1, "PICITP04", "PICITP00", false)]
-    public void A_cell_shows_the_picture_background_and_badge_of_its_row(MallItemType kind, string from, int pay, int receive, string icon, string bg, bool badge)
+    public void A_cell_shows_the_picture_background_and_badge_of_its_row(MallItemType kind, string from, int pay, int receive, string icon, string bg, bool badge, string? trick = null)
     {
-        string to = kind switch { MallItemType.Stone => "plox.gem.10", MallItemType.Coin => "coin", MallItemType.CheatItem => "SPY001", _ => "PICITP04" };
+        string to = kind switch { MallItemType.Stone => "plox.gem.10", MallItemType.Coin => "coin", MallItemType.CheatItem => trick!, _ => "PICITP04" };
         MallItem cell = mall.m_ItemList[0];
         cell.Setup(new MallItemData(kind, new ExchangeRate { from = from, to = to, pay = pay, receive = receive, remarks = "", readme = "" }));
         Assert.Equal((icon, bg, badge), (cell.m_Icon!.spriteName, cell.m_BG!.spriteName, cell.m_LimitState!.gameObject.activeSelf));
+        // A table trick's pouch is shared by its kind; the trick's own medallion tells them apart.
+        Assert.Equal(trick, cell.itemBadge!.gameObject.activeSelf ? cell.itemBadge.spriteName : null);
         if (kind != MallItemType.Stone) Assert.Equal(ThibUI_210_Mall.Amount(pay), cell.m_VirtualMoney!.text);
     }
 

@@ -6,9 +6,9 @@ using static Gorv.Engine.Art.ArtPalette;
 namespace Gorv.Game;
 
 /// <summary>
-/// The paid items' pictures: one medallion per item key (spy items eyes over the tiles they turn up,
-/// draw items a tile of their suit, special items a star, starting-hand items the tiles they deal),
-/// with pips for the item's number, and the table's cheat button ("MjCheatButton").
+/// The paid items' pictures: one medallion per item key, each saying what the item does (spy items
+/// eyes over the count of tiles they turn up, draw items a tile of their suit, special items a sign of
+/// their effect, starting-hand items the tiles they deal), and the table's cheat button ("MjCheatButton").
 /// </summary>
 public static class CheatArt
 {
@@ -60,12 +60,7 @@ public static class CheatArt
             case "SPY": Spy(c, number); break;
             case "DR": SuitTile(c, number); break;
             case "SH": StartHand(c, number); break;
-            default: c.Fill(ArtShape.Star(40, 42, 18, 8, 5), ArtPaint.Vertical(24, 60, Ivory, GoldDeep)); break;
-        }
-        for (int p = 0; p < number; p++)
-        {
-            float x = 40 + (p - (number - 1) / 2f) * 8f;
-            c.Fill(ArtShape.Circle(x, 70, 2.6f), GoldPale);
+            default: Special(c, number); break;
         }
         return new ArtImage(c);
     }
@@ -78,22 +73,65 @@ public static class CheatArt
         c.Stroke(ArtShape.Ellipse(cx, cy, 20 * s, 11 * s), 2f * s, GoldDeep);
     }
 
-    static void SuitTile(ArtCanvas c, int number)
+    // A downward arrow: the tile comes to the player's hand.
+    static void DownArrow(ArtCanvas c, float cx, float top, float bottom, Color colour)
     {
-        // Characters red, circles blue, bamboos green, honours gold, flowers pink: the draw items' order.
-        Color mark = number switch
-        {
-            1 => Red,
-            2 => new Color(0.2f, 0.4f, 0.85f, 1f),
-            3 => Green,
-            4 => GoldDeep,
-            _ => new Color(0.9f, 0.45f, 0.65f, 1f),
-        };
-        c.Fill(ArtShape.RoundRect(27, 22, 26, 36, 4), ArtPaint.Vertical(22, 58, Ivory, IvoryShade));
-        c.Fill(ArtShape.Circle(40, 40, 8), mark);
+        c.Fill(ArtShape.Line(cx, top, cx, bottom - 8, 5f), colour);
+        c.Fill(ArtShape.Polygon([new Vector2(cx - 8, bottom - 11), new Vector2(cx + 8, bottom - 11), new Vector2(cx, bottom)]), colour);
     }
 
-    // A tile the size of a fingertip: ivory face, gold edge, and what is printed on it.
+    // A straight arrow from one point to another, its head at the end.
+    static void Arrow(ArtCanvas c, Vector2 from, Vector2 to, float width, Color colour)
+    {
+        Vector2 d = Vector2.Normalize(to - from), n = new(-d.Y, d.X);
+        Vector2 neck = to - d * width * 2.2f;
+        c.Fill(ArtShape.Line(from.X, from.Y, neck.X, neck.Y, width), colour);
+        c.Fill(ArtShape.Polygon([to, neck + n * width * 1.6f, neck - n * width * 1.6f]), colour);
+    }
+
+    // Each draw item is a tile of its own suit with an arrow into the hand, both in the suit's colour:
+    // a red 萬, a blue circle, green bamboo sticks, the 東 of the honours, a pink flower.
+    static void SuitTile(ArtCanvas c, int number)
+    {
+        Color blue = new(0.2f, 0.4f, 0.85f, 1f), pink = new(0.9f, 0.45f, 0.65f, 1f);
+        Color suit = number switch { 1 => Red, 2 => blue, 3 => Green, 4 => Ink, _ => pink };
+        var face = ArtShape.RoundRect(20, 20, 30, 42, 5);
+        c.Fill(face, ArtPaint.Vertical(20, 62, Ivory, IvoryShade));
+        c.Stroke(face, 2.4f, suit);
+        const float cx = 35, cy = 41;
+        switch (number)
+        {
+            case 1:
+                StrokeFont.DrawCentered(c, "萬", cx, cy, 24, Red, 9f);
+                break;
+            case 2:
+                c.Fill(ArtShape.Ring(cx, cy, 10, 3.4f), blue);
+                c.Fill(ArtShape.Circle(cx, cy, 4), Red);
+                break;
+            case 3:
+                for (int i = -1; i <= 1; i += 2)
+                {
+                    float x = cx + i * 6;
+                    c.Fill(ArtShape.Line(x, cy - 12, x, cy + 12, 4.4f), Green);
+                    c.Fill(ArtShape.Line(x - 3, cy, x + 3, cy, 1.6f), GreenDark);
+                }
+                break;
+            case 4:
+                StrokeFont.DrawCentered(c, "東", cx, cy, 24, Ink, 9f);
+                break;
+            default:
+                for (int p = 0; p < 5; p++)
+                {
+                    float a = MathF.PI * 2 * p / 5 - MathF.PI / 2;
+                    c.Fill(ArtShape.Circle(cx + MathF.Cos(a) * 6.5f, cy + MathF.Sin(a) * 6.5f, 5f), pink);
+                }
+                c.Fill(ArtShape.Circle(cx, cy, 3.6f), GoldLight);
+                break;
+        }
+        DownArrow(c, 60, 22, 60, suit);
+    }
+
+    // A tile the size of a fingertip    // A tile the size of a fingertip: ivory face, gold edge, and what is printed on it.
     static void Mini(ArtCanvas c, float x, float y, float w, float h, Color? dot = null, bool faceDown = false)
     {
         var face = ArtShape.RoundRect(x, y, w, h, Math.Min(w, h) * 0.22f);
@@ -102,17 +140,75 @@ public static class CheatArt
         if (dot is { } d) c.Fill(ArtShape.Circle(x + w / 2, y + h / 2, Math.Min(w, h) * 0.26f), d);
     }
 
-    // Peeking: three small eyes look at all three opponents, one large eye at one of them; the row
-    // under them shows how much of a hand turns face up (the rest stays face down).
+    // Peeking: three small eyes look at all three opponents, one large eye at one of them; the band
+    // under them says how many tiles of each looked-at hand turn face up (an open hand for all of them).
     static void Spy(ArtCanvas c, int number)
     {
         if (number <= 3)
-            for (int i = 0; i < 3; i++) Eye(c, 24 + i * 16, 30, 0.38f);
+            for (int i = 0; i < 3; i++) Eye(c, 22 + i * 18, 28, 0.42f);
         else
-            Eye(c, 40, 29, 0.72f);
-        int faceUp = number switch { 1 => 3, 2 => 2, 3 => 1, 4 => 6, 5 => 5, _ => 3 };
-        for (int i = 0; i < 6; i++)
-            Mini(c, 16.5f + i * 8f, 42, 7f, 11f, i < faceUp ? Red : null, faceDown: i >= faceUp);
+            Eye(c, 40, 28, 0.8f);
+        Color band = number switch { 1 or 5 => Red, 2 or 6 => Blue, 3 => Green, _ => Purple };
+        var ribbon = ArtShape.RoundRect(17, 44, 46, 22, 6);
+        c.Fill(ribbon, ArtPaint.Vertical(44, 66, Lighten(band, 0.15f), Darken(band, 0.25f)));
+        c.Stroke(ribbon, 1.4f, GoldPale);
+        string count = number switch { 1 => "8", 2 => "4", 3 => "2", 5 => "12", 6 => "6", _ => "" };
+        if (count.Length > 0)
+            StrokeFont.DrawCentered(c, count, 40, 55, 16, Ivory, 11f);
+        else
+            for (int i = 0; i < 5; i++) Mini(c, 20.5f + i * 8f, 48, 7f, 14f, Red);
+    }
+
+    // The special items: a warning sign for the danger tiles, a shield against losing, a crown for
+    // the sure win, crossed arrows for the exchanged draw, three tiles of a run gathered from every side.
+    static void Special(ArtCanvas c, int number)
+    {
+        switch (number)
+        {
+            case 1:
+            {
+                var sign = ArtShape.Polygon([new Vector2(40, 18), new Vector2(63, 60), new Vector2(17, 60)]);
+                c.Fill(sign, ArtPaint.Vertical(18, 60, RedLight, RedDark));
+                c.Stroke(sign, 2f, GoldPale);
+                StrokeFont.DrawCentered(c, "!", 40, 44, 24, Ivory, 12f);
+                break;
+            }
+            case 2:
+            {
+                var shield = ArtShape.Polygon([new Vector2(22, 20), new Vector2(58, 20), new Vector2(58, 40), new Vector2(40, 64), new Vector2(22, 40)]);
+                c.Fill(shield, ArtPaint.Vertical(20, 64, BlueLight, BlueDark));
+                c.Stroke(shield, 2f, GoldPale);
+                c.Fill(ArtShape.Line(30, 40, 38, 48, 4f), Ivory);
+                c.Fill(ArtShape.Line(38, 48, 51, 31, 4f), Ivory);
+                break;
+            }
+            case 3:
+            {
+                var crown = ArtShape.Polygon([new Vector2(18, 56), new Vector2(18, 26), new Vector2(29, 40), new Vector2(40, 20), new Vector2(51, 40), new Vector2(62, 26), new Vector2(62, 56)]);
+                c.Fill(crown, ArtPaint.Vertical(20, 56, GoldPale, GoldDark));
+                c.Stroke(crown, 1.6f, GoldDeep);
+                c.Fill(ArtShape.Circle(40, 48, 4), Red);
+                c.Fill(ArtShape.Circle(28, 50, 2.6f), Green);
+                c.Fill(ArtShape.Circle(52, 50, 2.6f), Blue);
+                break;
+            }
+            case 4:
+                Mini(c, 31, 28, 18, 26, Green);
+                Arrow(c, new Vector2(14, 22), new Vector2(62, 22), 3.6f, Red);
+                Arrow(c, new Vector2(66, 60), new Vector2(18, 60), 3.6f, Blue);
+                break;
+            default:
+                for (int i = 0; i < 3; i++)
+                {
+                    float x = 21 + i * 13.5f;
+                    Mini(c, x, 36, 12, 20);
+                    for (int d = 0; d <= i; d++) c.Fill(ArtShape.Circle(x + 6, 40 + d * 5.5f, 1.8f), Green);
+                }
+                Arrow(c, new Vector2(10, 22), new Vector2(22, 32), 2.6f, Ink);
+                Arrow(c, new Vector2(40, 14), new Vector2(40, 30), 2.6f, Ink);
+                Arrow(c, new Vector2(70, 22), new Vector2(58, 32), 2.6f, Ink);
+                break;
+        }
     }
 
     // Each starting hand shows what it deals: one suit, two quads, the dragons, the winds,
