@@ -131,13 +131,14 @@ public static class ScreenKit
         return Text(ribbon.gameObject, text, 30, new Vector3(0, 3, 0), depth + 1, ArtPalette.GoldPale);
     }
 
-    /// <summary>A button that plays "Click" on release and takes the disabled plate while it is off.</summary>
+    /// <summary>A button that plays "Click" on release; a role's plate turns into the disabled plate while it is off.</summary>
     public static UIButton Button(GameObject parent, string sprite, string text, int width, int height, Vector3 at, int depth, Action? onClick, int fontSize = 26)
     {
         UIButton b = UITools.AddButton(parent, sprite, text, width, height, depth, onClick, fontSize);
         b.transform.localPosition = at;
         b.clickSound = "Click";
-        b.disabledSprite = DisabledButton;
+        // A plate of a role greys as a whole; a round or pictured button keeps its picture, dimmed.
+        if (ButtonRoles.Contains(sprite)) b.disabledSprite = DisabledButton;
         return b;
     }
 
