@@ -138,6 +138,16 @@ public static class ArtLibrary
         foreach (var key in engineSprites.Keys.Where(k => k.Item1 == name).ToList()) engineSprites.Remove(key);
     }
 
+    /// <summary>The name whose picture <paramref name="name"/> draws, its aliases followed.</summary>
+    public static string Resolved(string name)
+    {
+        lock (gate)
+        {
+            Resolve(name, out string resolved);
+            return resolved;
+        }
+    }
+
     /// <summary>True when a recipe, alias or prefix answers the name.</summary>
     public static bool Has(string name)
     {

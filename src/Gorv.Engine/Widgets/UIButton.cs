@@ -4,7 +4,8 @@ namespace Gorv.Engine.Widgets;
 
 /// <summary>
 /// A clickable widget: darkens and shrinks a little while pressed, grows a little under the
-/// mouse, greys out when disabled (its collider off), can swap sprites per state, and runs its
+/// mouse, greys out when disabled (its collider off) or shows its own disabled picture as drawn,
+/// can swap sprites per state, and runs its
 /// <see cref="onClick"/> list on a click (a drag cancels the click, and the look, at once).
 /// </summary>
 public class UIButton : Behaviour
@@ -36,6 +37,8 @@ public class UIButton : Behaviour
     float blend = 1f;
     Color fromColor, toColor;
     Vector3 fromScale, toScale;
+    // The picture the button had when it was turned off, put back when it is turned on.
+    string? pictureBeforeOff;
 
     public State state
     {
@@ -122,7 +125,8 @@ public class UIButton : Behaviour
         {
             State.Hover => Mul(defaultColor, hover),
             State.Pressed => Mul(defaultColor, pressed),
-            State.Disabled => Mul(defaultColor, disabledColor),
+            // A disabled picture of its own is the whole off look: it is not darkened as well.
+            State.Disabled => string.IsNullOrEmpty(disabledSprite) || widget is not UISprite ? Mul(defaultColor, disabledColor) : defaultColor,
             _ => defaultColor,
         };
         float k = s switch { State.Hover => hoverScale, State.Pressed => pressedScale, _ => 1f };
@@ -132,10 +136,19 @@ public class UIButton : Behaviour
         toScale = defaultScale * k;
         blend = instant || duration <= 0f ? 1f : 0f;
         Apply();
-        // A button with no sprite of its own per state keeps whatever picture its owner gives it.
-        if (widget is UISprite sprite && (hoverSprite ?? pressedSprite ?? disabledSprite) is not null)
+        if (widget is not UISprite sprite) return;
+        if (s == State.Disabled && !string.IsNullOrEmpty(disabledSprite))
         {
-            string? name = s switch { State.Hover => hoverSprite, State.Pressed => pressedSprite, State.Disabled => disabledSprite, _ => normalSprite };
+            if (sprite.spriteName != disabledSprite) pictureBeforeOff = sprite.spriteName;
+            sprite.spriteName = disabledSprite;
+            return;
+        }
+        if (pictureBeforeOff is not null && sprite.spriteName == disabledSprite) sprite.spriteName = pictureBeforeOff;
+        pictureBeforeOff = null;
+        // A button with no hover or pressed sprite keeps whatever picture its owner gives it.
+        if ((hoverSprite ?? pressedSprite) is not null)
+        {
+            string? name = s switch { State.Hover => hoverSprite, State.Pressed => pressedSprite, _ => normalSprite };
             if (!string.IsNullOrEmpty(name)) sprite.spriteName = name;
             else if (!string.IsNullOrEmpty(normalSprite)) sprite.spriteName = normalSprite;
         }

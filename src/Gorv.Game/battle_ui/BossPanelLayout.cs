@@ -257,7 +257,7 @@ public static class BossPanelLayout
         task.BtnLabel = fight.GetComponentInChildren<UILabel>();
 
         ScreenKit.Button(plate, ScreenKit.SecondaryButton, new TextKey("weekBossTitle"), 250, 70, new Vector3(-140, -380, 0), Depth + 1, () => Open(root, weekly));
-        ScreenKit.Button(plate, "ButtonGold", new TextKey("activityBossTitle"), 250, 70, new Vector3(140, -380, 0), Depth + 1, () => Open(root, activity));
+        ScreenKit.Button(plate, ScreenKit.SecondaryButton, new TextKey("activityBossTitle"), 250, 70, new Vector3(140, -380, 0), Depth + 1, () => Open(root, activity));
 
         if (ui.m_DailyBossBtn != null) UIEventListener.Get(ui.m_DailyBossBtn).onClick += _ => root.SetActive(true);
         return task;

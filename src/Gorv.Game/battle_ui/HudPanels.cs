@@ -86,7 +86,7 @@ public static class HudPanels
         UITools.AddSprite(body, "IconGem", 34, 34, 44).transform.localPosition = new Vector3(30, 0, 0);
         row.Value = ScreenKit.Text(body, "0", 22, new Vector3(52, 0, 0), 45, ArtPalette.Cream, 60);
         row.Value.pivot = UIWidget.Pivot.Left;
-        // A plain sprite with a collider: the row itself tints it.
+        // A plain sprite with a collider: the row itself switches its plate.
         UISprite claim = UITools.AddSprite(body, ScreenKit.MainButton, 170, 54, 45);
         claim.gameObject.name = "Claim";
         claim.transform.localPosition = new Vector3(200, 0, 0);

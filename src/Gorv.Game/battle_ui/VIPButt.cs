@@ -8,7 +8,7 @@ namespace Gorv.Game;
 
 /// <summary>
 /// The VIP daily reward row: the reward of the VIP daily mission, its progress and the claim button,
-/// white while the reward can be claimed and dimmed otherwise. Without a VIP mission the row's
+/// gold while the reward can be claimed and the disabled plate otherwise. Without a VIP mission the row's
 /// <see cref="Body"/> is hidden (there is nothing to show or claim).
 /// </summary>
 public sealed class VIPButt : Behaviour
@@ -54,7 +54,7 @@ public sealed class VIPButt : Behaviour
         Color tint = open ? Color.white : Dim;
         if (Btn != null)
         {
-            if (Btn.GetComponent<UISprite>() is { } sprite) sprite.color = tint;
+            ScreenKit.ShowPlate(Btn.GetComponent<UISprite>(), open);
             if (Btn.GetComponent<BoxCollider>() is { } box) box.enabled = open;
         }
         if (ButtonTxt != null) ButtonTxt.color = tint;

@@ -180,17 +180,11 @@ public static class MallScreens
 
     static void BuildDialog(ScreenLayer screen)
     {
-        GameObject popup = screen.AddPopup(DialogName, 540, 520, new TextKey("storeTitle"), out UISprite plateSprite);
-        GameObject p = plateSprite.gameObject;
+        GameObject popup = screen.AddPopup(DialogName);
         StoreDialog dialog = popup.AddComponent<StoreDialog>();
         dialog.window = popup;
-        UITools.AddSprite(p, "PICSHG02", 150, 150, 44).transform.localPosition = new Vector3(0, 110, 0);
-        dialog.goodsLabel = ScreenKit.Text(p, "", 30, new Vector3(0, 10, 0), 45, ArtPalette.GoldPale);
-        dialog.productLabel = ScreenKit.Text(p, "", 20, new Vector3(0, -30, 0), 45, ArtPalette.CreamDim);
-        dialog.priceLabel = ScreenKit.Text(p, "", 34, new Vector3(0, -80, 0), 45, ArtPalette.Cream);
-        ScreenKit.Button(p, "ButtonGold", new TextKey("storeBuy"), 150, 64, new Vector3(-170, -180, 0), 45, dialog.Buy, 24);
-        ScreenKit.Button(p, ScreenKit.CloseButton, new TextKey("storeCancel"), 150, 64, new Vector3(0, -180, 0), 45, dialog.Cancel, 24);
-        ScreenKit.Button(p, ScreenKit.DangerButton, new TextKey("storeDecline"), 150, 64, new Vector3(170, -180, 0), 45, dialog.Decline, 24);
+        PurchaseForm form = PurchaseForm.Build(popup, new TextKey("storeTitle"), "PICSHG02", 41, dialog.Buy, dialog.Cancel);
+        (dialog.goodsLabel, dialog.productLabel, dialog.priceLabel) = (form.Goods, form.Product, form.Price);
         popup.SetActive(false);
     }
 }

@@ -23,9 +23,9 @@ public interface IMyCardSdk
 }
 
 /// <summary>
-/// The desktop's payment service: its payment pages are a dialog the game draws (pay, refuse, cancel).
+/// The desktop's payment service: its payment page is the game's purchase form (pay or cancel).
 /// Paying reports the trade paid to the payment service's side on the web host, as its server would,
-/// and then answers with the result JSON.
+/// and then answers with the result JSON; the web host's refusal answers as a payment not made.
 /// </summary>
 public sealed class GameMyCardSdk : IMyCardSdk
 {
@@ -42,28 +42,25 @@ public sealed class GameMyCardSdk : IMyCardSdk
         GameObject r = root.gameObject;
         r.AddComponent<UIPanel>().depth = 60;
         ScreenKit.Dimmer(r, 0);
-        UISprite plate = ScreenKit.Panel(r, "Window", 560, 520, Vector3.Zero, 1);
-        GameObject p = plate.gameObject;
-        ScreenKit.Title(p, new TextKey("myCardTitle"), new Vector3(0, 250, 0), 4);
-        UITools.AddSprite(p, "PICSHG03", 130, 130, 3).transform.localPosition = new Vector3(0, 140, 0);
-        // The page states what is bought and what it costs before anything is paid.
-        if (MyCardTrade.Named(objectName) is { } trade)
-        {
-            UILabel what = ScreenKit.Text(p, "", 30, new Vector3(0, 50, 0), 4, ArtPalette.GoldPale, 480);
-            what.gameObject.name = "Goods";
-            ScreenKit.Follow(what, () => PriceLine(MyCardTrade.mapExcGem[trade.mySale], MyCardTrade.mapExcPoint[trade.mySale]));
-        }
-        ScreenKit.Text(p, new TextKey("myCardHint"), 22, new Vector3(0, -40, 0), 4, ArtPalette.Cream, 480);
         var pages = r.AddComponent<MyCardPages>();
         (pages.objectName, pages.authCode) = (objectName, authCode);
-        ScreenKit.Button(p, ScreenKit.MainButton, new TextKey("myCardPay"), 150, 64, new Vector3(-170, -170, 0), 4, pages.Pay, 24).gameObject.name = "Pay";
-        ScreenKit.Button(p, ScreenKit.DangerButton, new TextKey("myCardRefuse"), 150, 64, new Vector3(0, -170, 0), 4, pages.Refuse, 24).gameObject.name = "Refuse";
-        ScreenKit.Button(p, ScreenKit.CloseButton, new TextKey("myCardCancel"), 150, 64, new Vector3(170, -170, 0), 4, pages.Cancel, 24).gameObject.name = "Cancel";
+        PurchaseForm form = PurchaseForm.Build(r, new TextKey("myCardTitle"), "PICSHG03", 1, pages.Pay, pages.Cancel);
+        // The page states what is bought and what it costs before anything is paid.
+        if (Sale(objectName) is { } sale)
+        {
+            string gems = MyCardTrade.mapExcGem[sale], price = MyCardTrade.mapExcPoint[sale];
+            ScreenKit.Follow(form.Goods, () => NumberText.Amount(Num(gems)));
+            ScreenKit.Follow(form.Product, () => Language.text("gem"));
+            form.Price.text = "NT$" + NumberText.Amount(Num(price));
+        }
     }
 
-    /// <summary>"1,200 Gems · NT$400": the gems of a price point and what it costs.</summary>
-    public static string PriceLine(string gems, string price)
-        => NumberText.Amount(Num(gems)) + " " + Language.text("gem") + "  ·  NT$" + NumberText.Amount(Num(price));
+    // The price point of the trade that asks: its own, or the one its object is named after.
+    static MyCardTrade.SaleType? Sale(string objectName)
+    {
+        if (MyCardTrade.Named(objectName) is { } trade) return trade.mySale;
+        return Enum.TryParse(objectName, out MyCardTrade.SaleType sale) && MyCardTrade.mapExcGem.ContainsKey(sale) ? sale : null;
+    }
 
     static double Num(string text) => double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double v) ? v : 0;
 }
@@ -90,13 +87,6 @@ public sealed class MyCardPages : Behaviour
         while (!www.isDone) yield return null;
         bool paid = www.error is null && Gorv.JsonRead.TryParseObject(www.text, out JsonObject o) && o["ReturnCode"]?.ToString() == "1";
         Finish(t => t.PayCompleted(Result(paid ? "3" : "0")));
-    }
-
-    public void Refuse()
-    {
-        if (answered) return;
-        answered = true;
-        Finish(t => t.PayCompleted(Result("0")));
     }
 
     public void Cancel()

@@ -6,9 +6,8 @@ using TextLocalization;
 namespace Gorv.Game;
 
 /// <summary>
-/// The simulated store's purchase dialog on the desktop: the product, its store price and Buy,
-/// Cancel and Decline (a payment the bank turns down). One question at a time; closing the window
-/// any other way cancels.
+/// The simulated store's purchase dialog on the desktop, in the purchase form: the product, its store
+/// price, Buy and Cancel. One question at a time; closing the window any other way cancels.
 /// </summary>
 public sealed class StoreDialog : Behaviour
 {
@@ -59,8 +58,6 @@ public sealed class StoreDialog : Behaviour
     public void Buy() => Close(CashierAnswer.Buy);
 
     public void Cancel() => Close(CashierAnswer.Cancel);
-
-    public void Decline() => Close(CashierAnswer.Decline);
 
     void Close(CashierAnswer answer)
     {

@@ -260,4 +260,21 @@ public sealed class EventTests : WidgetTestBase
         Up();
         Assert.Equal("Second", s.spriteName);
     }
+
+    [Fact]
+    public void A_button_with_a_disabled_picture_shows_it_undarkened_while_off_and_its_own_when_back_on()
+    {
+        UISprite s = Target("claim", 0, 0);
+        s.spriteName = "Gold";
+        UIButton button = s.gameObject.AddComponent<UIButton>();
+        button.disabledSprite = "Grey";
+        s.spriteName = "Teal";
+        button.isEnabled = false;
+        Assert.Equal(("Grey", Color.white), (s.spriteName, s.color));
+        button.isEnabled = true;
+        Assert.Equal("Teal", s.spriteName);
+        button.disabledSprite = null;
+        button.SetState(UIButton.State.Disabled, true);
+        Assert.Equal(("Teal", new Color(0.5f, 0.5f, 0.5f, 1f)), (s.spriteName, s.color));
+    }
 }

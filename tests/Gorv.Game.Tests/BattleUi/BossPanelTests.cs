@@ -341,17 +341,21 @@ public sealed class BossPanelTests : BossTestBase, IDisposable
         DailyBossTask task = b.Control.m_DailyBossUI!;
         Gorv.Engine.Widgets.UIEventListener.Get(b.Ui.m_DailyBossBtn!).onClick!(b.Ui.m_DailyBossBtn!);
         Assert.True(task.gameObject.activeSelf);
+        var plates = new List<string>();
         foreach ((string key, WeekBossPanel panel) in new[] { ("weekBossTitle", b.Control.m_WeekBossUI!), ("activityBossTitle", (WeekBossPanel)b.Control.m_ActivityBossUI!) })
         {
             task.gameObject.SetActive(true);
             Gorv.Engine.Widgets.UIButton button = task.GetComponentsInChildren<Gorv.Engine.Widgets.UIButton>()
                 .First(x => x.GetComponentInChildren<LocalizedLabel>()?.Text == key);
+            plates.Add(button.GetComponent<Gorv.Engine.Widgets.UISprite>()!.spriteName);
             button.onClick.ForEach(d => d.Execute());
             Assert.False(task.gameObject.activeSelf);
             Assert.True(panel.m_Panel!.activeSelf);
             panel.m_Window!.SetActive(false);
         }
         Assert.Equal(2, server.Checks.Count());
+        // Both open a special boss fight's panel, so both wear one plate.
+        Assert.Single(plates.Distinct());
     }
 
     public new void Dispose()

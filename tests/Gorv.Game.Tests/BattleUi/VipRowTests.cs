@@ -22,8 +22,8 @@ public sealed class VipRowTests : LobbyScreenTestBase
         return row;
     }
 
-    static (bool open, Color tint) Button(VIPButt row)
-        => (row.Btn!.GetComponent<BoxCollider>()!.enabled, row.Btn.GetComponent<UISprite>()!.color);
+    static (bool open, string plate) Button(VIPButt row)
+        => (row.Btn!.GetComponent<BoxCollider>()!.enabled, row.Btn.GetComponent<UISprite>()!.spriteName);
 
     [Theory]
     [InlineData(false, 3, true, "3/30")]
@@ -37,7 +37,7 @@ public sealed class VipRowTests : LobbyScreenTestBase
         Assert.True(row.Body!.activeSelf);
         Assert.Equal("20", row.Value!.text);
         Assert.Equal(progress ?? Language.text("collected"), row.Progress!.text);
-        Assert.Equal((open, open ? Color.white : Dim), Button(row));
+        Assert.Equal((open, open ? ScreenKit.MainButton : ScreenKit.DisabledButton), Button(row));
         Assert.Equal(open ? Color.white : Dim, row.ButtonTxt!.color);
     }
 

@@ -105,6 +105,26 @@ public sealed class RewardScreenTests : LobbyScreenTestBase
         Assert.Equal(1, (double)GorvSave.instance.coin);
     }
 
+    [Fact]
+    public void A_button_whose_action_is_not_yet_open_looks_the_same_in_every_list()
+    {
+        GameServer gs = GameServer.instance;
+        gs._daily = [Daily("D1003", 5, new Reward(0, 0, 1)), Daily("D1004", 5, new Reward(0, 0, 1)),
+            new() { TrophyName = "DV001", category = 2, field = "vip", count = 30, reward = new Reward(0, 2, 20) }];
+        gs._trophy = [.. Enumerable.Range(1, 5).Select(t => Tier(7, t, 100, collected: false))];
+        gs._achieve = new JsonObject { ["t7"] = 4, ["vip"] = 2 };
+        NewAtvice.BuildLists();
+        UISprite daily = Open<DailyPanel>(RewardScreens.DailyName).buttons[0].collectButton!;
+        UISprite trophy = Open<TrophyPanel>(RewardScreens.TrophyName).buttons[0].collectButton!;
+        VIPButt vip = HudPanels.VipRow(UITools.AddChild(screen.Root, "Plate"));
+        h.Step();
+        UIButton off = ScreenKit.Button(screen.Root, ScreenKit.MainButton, new TextKey("collect"), 200, 60, System.Numerics.Vector3.Zero, 5, null);
+        off.isEnabled = false;
+        h.Step();
+        UISprite[] plates = [daily, trophy, vip.Btn!.GetComponent<UISprite>()!, off.GetComponent<UISprite>()!];
+        Assert.All(plates, p => Assert.Equal((ScreenKit.DisabledButton, Color.white), (Gorv.Engine.Art.ArtLibrary.Resolved(p.spriteName), p.color)));
+    }
+
     static Trophy Tier(int number, int tier, double count, bool collected, int amount = 10)
         => new() { TrophyName = "M1" + number.ToString("00") + tier, category = 1, field = "t" + number, count = count, reward = new Reward(0, 2, amount), collected = collected };
 

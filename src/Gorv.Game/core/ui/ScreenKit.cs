@@ -131,13 +131,27 @@ public static class ScreenKit
         return Text(ribbon.gameObject, text, 30, new Vector3(0, 3, 0), depth + 1, ArtPalette.GoldPale);
     }
 
-    /// <summary>A button that plays "Click" on release.</summary>
+    /// <summary>A button that plays "Click" on release; a role's plate turns into the disabled plate while it is off.</summary>
     public static UIButton Button(GameObject parent, string sprite, string text, int width, int height, Vector3 at, int depth, Action? onClick, int fontSize = 26)
     {
         UIButton b = UITools.AddButton(parent, sprite, text, width, height, depth, onClick, fontSize);
         b.transform.localPosition = at;
         b.clickSound = "Click";
+        // A plate of a role greys as a whole; a round or pictured button keeps its picture, dimmed.
+        if (ButtonRoles.Contains(sprite)) b.disabledSprite = DisabledButton;
         return b;
+    }
+
+    /// <summary>
+    /// The look of a button that is a bare plate with a collider (the list rows' collect buttons):
+    /// on, the plate of its role; off (under way, not yet claimable or done), the disabled plate as
+    /// drawn, as every other button shows while it is off.
+    /// </summary>
+    public static void ShowPlate(UISprite? plate, bool on, string onPlate = MainButton)
+    {
+        if (plate == null) return;
+        plate.spriteName = on ? onPlate : DisabledButton;
+        plate.color = Color.white;
     }
 
     /// <summary>A button whose label shows the text of a table key in the loaded language.</summary>

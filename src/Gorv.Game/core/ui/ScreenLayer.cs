@@ -36,14 +36,24 @@ public sealed class ScreenLayer
     /// </summary>
     public GameObject AddPopup(string name, int width, int height, TextKey title, out UISprite plate)
     {
-        GameObject popup = UITools.AddChild(Root, name);
-        popup.AddComponent<UIPanel>().depth = PopupOrder.Lowest;
-        popup.AddComponent<PopupOrder>();
-        ScreenKit.Dimmer(popup, 40);
+        GameObject popup = AddPopup(name);
         plate = ScreenKit.Panel(popup, "Window", width, height, Vector3.Zero, 41);
         ScreenKit.Title(plate.gameObject, title, new Vector3(0, height / 2 - 10, 0), 44);
         UIButton close = ScreenKit.Button(plate.gameObject, "Close", "", 56, 56, new Vector3(width / 2 - 20, height / 2 - 20, 0), 46, () => popup.SetActive(false));
         close.gameObject.name = "Close";
+        return popup;
+    }
+
+    /// <summary>
+    /// A pop-up with its dimmer (depth 40) and nothing on it, for a window that lays out its own plate
+    /// from depth 41; drawn and registered as every other pop-up.
+    /// </summary>
+    public GameObject AddPopup(string name)
+    {
+        GameObject popup = UITools.AddChild(Root, name);
+        popup.AddComponent<UIPanel>().depth = PopupOrder.Lowest;
+        popup.AddComponent<PopupOrder>();
+        ScreenKit.Dimmer(popup, 40);
         Popups.Add(popup);
         return popup;
     }

@@ -58,7 +58,6 @@ public static class MailScreens
         }
         panel.attachmentLabel = LobbyKit.Left(att, "", 22, new Vector3(-190, 0, 0), 45, ArtPalette.Cream, 250);
         panel.collectButton = ScreenKit.Button(att, ScreenKit.MainButton, new TextKey("collect"), 170, 64, new Vector3(190, 0, 0), 45, panel.collectReward, 22);
-        panel.collectButton.disabledSprite = ScreenKit.DisabledButton;
         panel.collectLabel = panel.collectButton.GetComponentInChildren<UILabel>(true);
         panel.attachment = att;
 

@@ -12,9 +12,9 @@ namespace Gorv.Game;
 /// </summary>
 public sealed class DailyButt : Behaviour
 {
+    // The caption's colours while the button is on and off; the plate is the screen kit's.
     public static readonly Color ON = new(1f, 1f, 1f, 1f);
     public static readonly Color OFF = new(0.5f, 0.5f, 0.5f, 1f);
-    static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
 
     public CheckinButt? rewardSprite;
     public UILabel[] desLabel = [];
@@ -56,12 +56,9 @@ public sealed class DailyButt : Behaviour
         else if (m.achieved)
         {
             SetState(Language.text("collect"));
-            if (ButtonTxt != null) ButtonTxt.color = Color.white;
-            if (collectButton != null)
-            {
-                collectButton.color = ON;
-                Collider(true);
-            }
+            if (ButtonTxt != null) ButtonTxt.color = ON;
+            ScreenKit.ShowPlate(collectButton, true);
+            Collider(true);
         }
         else
         {
@@ -112,8 +109,8 @@ public sealed class DailyButt : Behaviour
 
     void Disable()
     {
-        if (ButtonTxt != null) ButtonTxt.color = Grey;
-        if (collectButton != null) collectButton.color = OFF;
+        if (ButtonTxt != null) ButtonTxt.color = OFF;
+        ScreenKit.ShowPlate(collectButton, false);
         Collider(false);
     }
 
