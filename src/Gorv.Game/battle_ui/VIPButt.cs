@@ -13,7 +13,7 @@ namespace Gorv.Game;
 /// </summary>
 public sealed class VIPButt : Behaviour
 {
-    static readonly Color Dim = new(0.5f, 0.5f, 0.5f, 1f);
+    static readonly Color Dim = ScreenKit.OffCaption;
 
     public UILabel? Value, Progress, ButtonTxt;
     /// <summary>The claim button: a sprite with a box collider.</summary>

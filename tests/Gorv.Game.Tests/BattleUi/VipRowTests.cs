@@ -11,7 +11,7 @@ namespace Gorv.Game.Tests.BattleUi;
 /// <summary>The VIP daily reward row at the foot of the daily missions, against a scripted server.</summary>
 public sealed class VipRowTests : LobbyScreenTestBase
 {
-    static readonly Color Dim = new(0.5f, 0.5f, 0.5f, 1f);
+    static readonly Color Dim = ScreenKit.OffCaption;
 
     static DailyMission Vip(bool collected = false) => new() { TrophyName = "DV001", category = 2, field = "vip", count = 1, reward = new Reward(0, 2, 20), collected = collected };
 

@@ -38,6 +38,9 @@ public static class ScreenKit
     /// <summary>The plate of an action that cannot be taken now.</summary>
     public const string DisabledButton = "ButtonGrey";
 
+    /// <summary>The caption of a button on the disabled plate: dark enough to read on its light grey.</summary>
+    public static readonly Color OffCaption = new(0.3f, 0.3f, 0.3f, 1f);
+
     /// <summary>The five button plates, one per role.</summary>
     public static IReadOnlyList<string> ButtonRoles { get; } = [MainButton, SecondaryButton, CloseButton, DangerButton, DisabledButton];
 

@@ -14,7 +14,7 @@ public sealed class DailyButt : Behaviour
 {
     // The caption's colours while the button is on and off; the plate is the screen kit's.
     public static readonly Color ON = new(1f, 1f, 1f, 1f);
-    public static readonly Color OFF = new(0.5f, 0.5f, 0.5f, 1f);
+    public static readonly Color OFF = ScreenKit.OffCaption;
 
     public CheckinButt? rewardSprite;
     public UILabel[] desLabel = [];

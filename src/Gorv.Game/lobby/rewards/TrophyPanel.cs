@@ -13,7 +13,7 @@ public sealed class TrophyButt : Behaviour
     public const string OFF = "BTNCmn12A";
     public const string PipLit = "H010";
     public const string PipUnlit = "H011";
-    static readonly Color Grey = new(0.69f, 0.69f, 0.69f, 1f);
+    static readonly Color Grey = ScreenKit.OffCaption;
 
     /// <summary>Icons by trophy number; numbers above 13 keep the row's icon.</summary>
     static readonly string[] Icons =
