@@ -38,8 +38,16 @@ public class MjTableLayoutTests
     /// <summary>The player's tiles as the screen shows them, slot by slot.</summary>
     private static List<(int slot, RectangleF rect)> HandTiles(TableScreenFixture t)
     {
+        var tiles = SeatTiles(t, 0);
+        Assert.True(tiles.Count >= 16, "the player's hand is not on the table: " + tiles.Count + " tiles");
+        return tiles;
+    }
+
+    /// <summary>A seat's tiles as the screen shows them, slot by slot.</summary>
+    private static List<(int slot, RectangleF rect)> SeatTiles(TableScreenFixture t, int s)
+    {
         var tiles = new List<(int, RectangleF)>();
-        var seat = t.table.seats[0]!;
+        var seat = t.table.seats[s]!;
         for (int slot = 0; slot < seat.sprites.Length; slot++)
         {
             if (seat.sprites[slot] is not { isVisible: true } set || set.sprite[SpriteSet.Body] is not { } body)
@@ -49,7 +57,6 @@ public class MjTableLayoutTests
             var hi = t.screen.ToScreen(b.max);
             tiles.Add((slot, Span(new Vector2(lo.X, lo.Y), new Vector2(hi.X, hi.Y))));
         }
-        Assert.True(tiles.Count >= 16, "the player's hand is not on the table: " + tiles.Count + " tiles");
         return tiles;
     }
 
@@ -118,5 +125,31 @@ public class MjTableLayoutTests
             over.AddRange(Drawn(t.table.nameTags[seat]!.sceneObject).Where(w => w.rect.IntersectsWith(plate)).Select(w => "tag " + seat + " " + w.name));
         }
         Assert.True(over.Count == 0, "under the open heads-up panel: " + string.Join(", ", over));
+    }
+    [Fact]
+    public void The_other_seats_chat_leaves_every_seats_tiles_the_bounty_tab_and_the_tags_in_view()
+    {
+        using var t = new TableScreenFixture();
+        t.Reach(MjViewMoment.Play);
+        var chat = t.table.chat!;
+        chat.PlaceForResult(false);
+        t.table.bountyTab!.SetActive(true);
+        var needed = new List<(string name, RectangleF rect)>();
+        for (int s = 0; s < MjGameControl.Seats; s++)
+        {
+            needed.AddRange(SeatTiles(t, s).Select(x => ("seat " + s + " slot " + x.slot, x.rect)));
+            t.table.nameTags[s]!.SetActive(true);
+            needed.AddRange(Drawn(t.table.nameTags[s]!.sceneObject).Select(w => ("tag " + s + " " + w.name, w.rect)));
+        }
+        needed.AddRange(Drawn(t.table.bountyTab).Where(w => w.name != "Shadow").Select(w => ("bounty " + w.name, w.rect)));
+        var over = new List<string>();
+        for (int s = 1; s < MjGameControl.Seats; s++)
+        {
+            chat.bubbles[s]!.gameObject.SetActive(true);
+            chat.chatEmo[s]!.gameObject.SetActive(true);
+            foreach (var (name, rect) in Drawn(chat.bubbles[s]!.gameObject).Concat(Drawn(chat.chatEmo[s]!.gameObject)))
+                over.AddRange(needed.Where(n => n.rect.IntersectsWith(rect)).Select(n => $"seat {s}'s {name} over {n.name}"));
+        }
+        Assert.True(over.Count == 0, string.Join("; ", over));
     }
 }

@@ -159,9 +159,13 @@ public class EmojiControl : MBehaviour
         emo.gameObject.SetActive(false);
     }
 
-    /// <summary>Where each seat's bubble and emote sit on the table's screen, by local seat: the player's beside the countdown, the others' in a row over the table, left to right.</summary>
-    public static readonly Vector3[] bubblePlaces = [new(160f, -150f, 0), new(-240f, 310f, 0), new(0f, 310f, 0), new(240f, 310f, 0)],
-        emotePlaces = [new(-70f, -60f, 0), new(-240f, 400f, 0), new(0f, 400f, 0), new(240f, 400f, 0)];
+    /// <summary>
+    /// Where each seat's bubble and emote sit on the table's screen, by local seat: the player's beside the
+    /// countdown, each other seat's in the open felt between its own tiles and the pile (the top seat's under
+    /// its discards, the side seats' inside their columns), clear of every hand, the bounty tab and the tags.
+    /// </summary>
+    public static readonly Vector3[] bubblePlaces = [new(160f, -150f, 0), new(-145f, 160f, 0), new(0f, 230f, 0), new(145f, 160f, 0)],
+        emotePlaces = [new(-70f, -60f, 0), new(-145f, 160f, 0), new(0f, 230f, 0), new(145f, 160f, 0)];
 
     /// <summary>
     /// Over a hand's result the board takes the middle of the screen: the other seats' bubbles and emotes
