@@ -13,16 +13,6 @@ public sealed class HeroArtTests : IDisposable
     readonly HeadlessHost h = new();
     public void Dispose() => h.Dispose();
 
-    static Color32[] Pixels(ArtSprite s)
-    {
-        Color32[] px = s.Texture.GetPixels32();
-        var region = new Color32[(int)s.Rect.width * (int)s.Rect.height];
-        int i = 0;
-        for (int y = (int)s.Rect.y; y < s.Rect.yMax; y++)
-            for (int x = (int)s.Rect.x; x < s.Rect.xMax; x++) region[i++] = px[y * s.Texture.width + x];
-        return region;
-    }
-
     /// <summary>The share of pixels that differ between two pictures of one size: in colour, or only in coverage.</summary>
     static (double colour, double outline) Difference(Color32[] a, Color32[] b)
     {
@@ -47,7 +37,7 @@ public sealed class HeroArtTests : IDisposable
         {
             ArtSprite s = ArtLibrary.Get(n);
             Assert.False(s.IsPlaceholder, n);
-            return Pixels(s);
+            return ArtPixels.Of(s);
         }).ToArray();
         var alike = new List<string>();
         for (int a = 0; a < heroes; a++)

@@ -13,16 +13,6 @@ public sealed class CheatArtTests : IDisposable
     readonly HeadlessHost h = new();
     public void Dispose() => h.Dispose();
 
-    static Color32[] Pixels(ArtSprite s)
-    {
-        Color32[] px = s.Texture.GetPixels32();
-        var region = new Color32[(int)s.Rect.width * (int)s.Rect.height];
-        int i = 0;
-        for (int y = (int)s.Rect.y; y < s.Rect.yMax; y++)
-            for (int x = (int)s.Rect.x; x < s.Rect.xMax; x++) region[i++] = px[y * s.Texture.width + x];
-        return region;
-    }
-
     static double Difference(Color32[] a, Color32[] b)
     {
         int differ = 0;
@@ -43,7 +33,7 @@ public sealed class CheatArtTests : IDisposable
         {
             ArtSprite s = ArtLibrary.Get(k);
             Assert.False(s.IsPlaceholder, k);
-            return Pixels(s);
+            return ArtPixels.Of(s);
         }).ToArray();
         var alike = new List<string>();
         for (int a = 0; a < keys.Length; a++)
