@@ -18,6 +18,14 @@ public sealed class BattleFieldFixture : IDisposable
         Boot = new BootHost();
         Boot.RegisterToMain();
         Boot.AssertReaches(() => GorvTapGameControl.instance?.BattleStarted == true, "the battle start");
+        // The loading picture stays over the field until the hero is on it, a few seconds of game time.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!(GorvTapGameControl.instance!.BattleRunning && !Loading.isShowing) && clock.ElapsedMilliseconds < 30000)
+        {
+            Boot.h.StepSeconds(0.1f);
+            Boot.Pump(() => true);
+        }
+        Assert.True(GorvTapGameControl.instance!.BattleRunning && !Loading.isShowing, "the loading picture is still over the field");
         Boot.h.StepSeconds(1);
     }
 
@@ -126,7 +134,8 @@ public sealed class BattleHudLayoutTests : IClassFixture<BattleFieldFixture>
         HeroChange bar = b.Find<HeroChange>(_ => true);
         bar.SetUI();
         Assert.Equal(8, bar.m_ChangeHeroBtn.Count(h => h != null && h.activeSelf));
-        UILabel multiplier = b.Find<UILabel>(l => l.text == "X1.1");
+        UILabel multiplier = FailureToDefeatBossPanel.MultiplierLabel!;
+        multiplier.text = "X1.1";
         Show(multiplier.transform);
         parts.Add(("Multiplier", multiplier));
         Part("Battle/Field/MonsterHP/Label").GetComponent<UILabel>()!.text = "Storm Ghoul";
