@@ -32,10 +32,10 @@ public class HudPanelTests
         Reach(b, () => LimitedPackagePanel.IsOpening() || hud.MailPanel.activeSelf || anno.gameObject.activeSelf || !hud.ChainRunning, "the shop page");
         if (LimitedPackagePanel.IsOpening())
         {
-            // the page opens once the offer's picture and the server's answer are in
-            Reach(b, () => hud.TimeLimShopPanel.activeSelf, "the shop page shown");
+            // The offer is the chain's shop page, or a new player's own start-up page (under a minute
+            // played) when the battle got there first; either way it stays until it is closed.
             b.h.StepSeconds(1);
-            Assert.True(hud.TimeLimShopPanel.activeSelf, "the shop page stays");
+            Assert.True(LimitedPackagePanel.IsOpening(), "the offer stays");
             LimitedPackagePanel.instance!.CloseUI();
         }
         Reach(b, () => !hud.TimeLimShopPanel.activeSelf, "the shop page's end");

@@ -221,6 +221,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
     {
         var state = ann.Server.State;
         state.Friends.Befriend(annId, bobId);
+        ThroughStartPages();
         ClickWhereDrawn(ann.Find<UIButton>(b => b.gameObject.name == "socialFriends").gameObject, "the bar's Friends button");
         ExistFriendPanel list = ann.Find<ExistFriendPanel>(_ => true);
         FriendButt row = SeenAfterPoll(() => list.buttons.FirstOrDefault(r => r.gameObject.activeInHierarchy && r.m_playerID == bobId), "Bob on Ann's friend list");
