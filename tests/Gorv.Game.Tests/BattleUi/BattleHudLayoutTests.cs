@@ -256,8 +256,9 @@ public sealed class MonsterKnockBackLayoutTests : IClassFixture<BattleFieldFixtu
             {
                 m.HP = Math.Max(m.HP, 1e9);
                 if (frame % 4 == 0) battle.TouchDamage("TonTon", false);
-                // A monster walking in passes the bars on its way down; the pushes count once it stood at rest.
-                arrived |= m.transform.localPosition.Y <= m.m_FixedPos.Y + 1;
+                // A monster walking in passes the bars on its way down; the pushes count once it has come to
+                // rest, which the tap surface shows (it comes up at the end of the walk-in).
+                arrived |= battle.m_TouchPanel!.activeSelf;
                 Box box = BoxOf(m.GetComponentsInChildren<UISprite>(true).First(s => s.gameObject.name == "Body"));
                 if (arrived) highest = Math.Max(highest, box.Y1);
                 foreach (var (name, w) in bars)
