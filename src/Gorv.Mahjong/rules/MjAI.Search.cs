@@ -303,17 +303,28 @@ public sealed partial class MjAI
     /// <summary>Takes the group of <paramref name="bits"/> on a copy of the breakdown and searches on.</summary>
     private void Take(uint bits, uint remaining, Marks marks, int mark, bool deadEnd)
     {
+        ulong codes = suitCodes;
+        int fewest = suitFewest, least = leastGroups;
+        uint rest = remaining & ~bits;
+        if (exactBound)
+        {
+            Lower(bits, remaining);
+            // The bound both searches test first when tiles are left: the group is not even taken.
+            if (rest != 0 && depth + 1 + leastGroups > Math.Max(minGroup, targetSet + 1))
+            {
+                suitCodes = codes;
+                suitFewest = fewest;
+                leastGroups = least;
+                return;
+            }
+        }
         var group = GroupOf(bits);
         stack[depth++] = group;
         var next = marks.With(mark, group.isQuad);
-        ulong codes = suitCodes;
-        int fewest = suitFewest, least = leastGroups;
-        if (exactBound)
-            Lower(bits, remaining);
         if (deadEnd)
-            ExpandDeadEnd(remaining & ~bits, next);
+            ExpandDeadEnd(rest, next);
         else
-            Expand(remaining & ~bits, next);
+            Expand(rest, next);
         suitCodes = codes;
         suitFewest = fewest;
         leastGroups = least;
