@@ -242,12 +242,6 @@ public sealed partial class MjAI
         /// <summary>Chow melds plus concealed chow-like runs.</summary>
         public int straights { get; init; }
 
-        /// <summary>Suited faces that have a face one up in their suit (not the nines), one bit each.</summary>
-        private const uint HasNextFace = 0b011111111_011111111_011111111;
-
-        /// <summary>Suited faces that have a face two up in their suit (not the eights and nines), one bit each.</summary>
-        private const uint HasFaceAfterNext = 0b001111111_001111111_001111111;
-
         public static HandCounts Of(IReadOnlyList<MjTile> slots, int handStart, ReadOnlySpan<uint> faceMask)
         {
             Span<int> bySuit = stackalloc int[4];
