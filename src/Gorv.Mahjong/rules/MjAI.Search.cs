@@ -37,7 +37,6 @@ public sealed partial class MjAI
 
     /// <summary>Per position: the suit of a suited tile, else a value of its own face, so only tiles of one band can group.</summary>
     private int[] bands = [];
-    private bool hasFourOfAFace;
     private uint[] faceMask = [];
     private MjGroup[] stack = [];
     private int depth;
@@ -69,6 +68,9 @@ public sealed partial class MjAI
     /// <summary>Per position: what the tile adds to <see cref="suitCodes"/>, 0 outside the suits.</summary>
     private ulong[] codeOf = [];
 
+    /// <summary>Per position: the tile's id.</summary>
+    private uint[] idOf = [];
+
     /// <summary>Bits per suit in <see cref="suitCodes"/>: 5 to the 9th fits in 21.</summary>
     private const int SuitBits = 21;
 
@@ -77,7 +79,9 @@ public sealed partial class MjAI
     {
         public readonly int[] faces = new int[MaxTiles], bands = new int[MaxTiles];
         public readonly MjGroup[] stack = new MjGroup[MaxTiles + 1];
-        public readonly ulong[] codeOf = new ulong[MaxTiles];
+        // One entry past the last position stays 0: the position of no tile (the trailing zeros of an empty mask) reads it.
+        public readonly ulong[] codeOf = new ulong[MaxTiles + 1];
+        public readonly uint[] idOf = new uint[MaxTiles + 1];
         public readonly uint[] faceMask = new uint[MjTile.AllFaces];
 
         /// <summary>The groups of the recorded breakdowns, copied out to one array of their exact size when the search ends.</summary>
@@ -135,6 +139,7 @@ public sealed partial class MjAI
             faces = scratch.faces;
             bands = scratch.bands;
             codeOf = scratch.codeOf;
+            idOf = scratch.idOf;
             faceMask = scratch.faceMask;
             StartBound();
             storeUsed = 0;
@@ -151,6 +156,7 @@ public sealed partial class MjAI
             stack = [];
             faces = bands = [];
             codeOf = [];
+            idOf = [];
             faceMask = [];
             work = null;
             scratch.busy = false;
@@ -247,7 +253,19 @@ public sealed partial class MjAI
 
     private MjGroup GroupOf(uint bits)
     {
-        // The analysed ids are 0 to 144 (any other fails the face lookup before the search), so they go in as they are.
+        // The analysed ids are 0 to 144 (any other fails the face lookup before the search), so they go in as
+        // they are; a group's tiles are its lowest four positions at most, each past the last reading a 0.
+        int length = BitOperations.PopCount(bits);
+        if (length > 4)
+            return LongGroupOf(bits);
+        uint second = DropLow(bits), third = DropLow(second);
+        uint ids = idOf[Low(bits)] | idOf[Low(second)] << 8 | idOf[Low(third)] << 16 | idOf[Low(DropLow(third))] << 24;
+        return new MjGroup(ids, length);
+    }
+
+    /// <summary>A face held more than four times (repeated ids) as one group: its ids packed in turn, the later ones folding onto the first.</summary>
+    private MjGroup LongGroupOf(uint bits)
+    {
         uint ids = 0;
         int length = 0;
         for (; bits != 0; bits = DropLow(bits))
@@ -265,8 +283,9 @@ public sealed partial class MjAI
             return depth + leastGroups > Math.Max(minGroup, targetSet + 1);
 
         // Tiles more than two faces apart, of different suits or of different honours never share a
-        // group, so each such cluster needs its own groups of at most three (four with a quad).
-        int perGroup = hasFourOfAFace ? 4 : 3;
+        // group, so each such cluster needs its own groups of at most four (this bound is only used
+        // when some face is held more than four times, so a quad is always possible).
+        const int perGroup = 4;
         int fewest = 0, clusterSize = 0, previousBand = -1, previousFace = 0;
         for (uint rest = remaining; rest != 0; rest = DropLow(rest))
         {
@@ -346,6 +365,7 @@ public sealed partial class MjAI
             faces[p] = f;
             ulong code = f < 27 ? SuitGroups.FaceCode[f] : 0;
             codeOf[p] = code;
+            idOf[p] = (uint)id;
             suitCodes += code;
             if (f < MjTile.AllFaces)
                 faceMask[f] |= 1u << p;
@@ -360,10 +380,7 @@ public sealed partial class MjAI
                 exactBound = false;
         }
         for (int f = 27; f < MjTile.AllFaces; f++)
-        {
-            if (faceMask[f] != 0)
-                outside++;
-        }
+            outside += faceMask[f] != 0 ? 1 : 0;
 
         ulong live = 0;
         for (int f = 0; f < MjTile.PlayFaces; f++)
@@ -403,10 +420,9 @@ public sealed partial class MjAI
         int f = faces[Low(bits)];
         if (f < 27)
         {
-            ulong codes = suitCodes;
-            for (; bits != 0; bits = DropLow(bits))
-                codes -= codeOf[Low(bits)];
-            suitCodes = codes;
+            // With exact counts a group holds four tiles at most.
+            uint second = DropLow(bits), third = DropLow(second);
+            suitCodes -= codeOf[Low(bits)] + codeOf[Low(second)] + codeOf[Low(third)] + codeOf[Low(DropLow(third))];
             // Only this suit's count changed.
             int suit = f / 9, shift = 8 * suit;
             int change = SuitGroups.Fewest(SuitCode(suit)) - (suitFewest >> shift & 0xFF);

@@ -62,10 +62,12 @@ public sealed partial class MjAI
         for (int f = 0; f < avail.Length; f++)
             avail[f] = (f < tileLeft.Length ? tileLeft[f] : 0) - BitOperations.PopCount(masks[f]);
 
-        foreach (uint mask in masks)
+        // The plain style alone needs no counts.
+        if ((aimode & (FlushLike | MixLike | PongLike | StraightLike)) == 0 && (aimode & Common) != 0)
         {
-            if (BitOperations.PopCount(mask) >= 4)
-                hasFourOfAFace = true;
+            HandCounts.CheckMelds(_hand, handStart);
+            _doai = Common;
+            return;
         }
         var counts = HandCounts.Of(_hand, handStart, masks);
         _doai = ChooseStyle(aimode, counts);
@@ -242,6 +244,13 @@ public sealed partial class MjAI
         /// <summary>Chow melds plus concealed chow-like runs.</summary>
         public int straights { get; init; }
 
+        /// <summary>Reads the faces of the melds as <see cref="Of"/> does, so a slot holding no tile fails the same way.</summary>
+        public static void CheckMelds(IReadOnlyList<MjTile> slots, int handStart)
+        {
+            for (int m = 0; m + 2 < handStart; m += 3)
+                _ = slots[m].face == slots[m + 1].face;
+        }
+
         public static HandCounts Of(IReadOnlyList<MjTile> slots, int handStart, ReadOnlySpan<uint> faceMask)
         {
             Span<int> bySuit = stackalloc int[4];
@@ -279,22 +288,22 @@ public sealed partial class MjAI
             // The concealed tiles are read from the positions of each face: the sorted tiles keep a face
             // together, so a run of one face counts once, except one starting at the first two positions.
             uint held = 0, heldTwice = 0;
-            for (int f = 0; f < MjTile.AllFaces; f++)
+            for (int suit = 0; suit < 3; suit++)
             {
-                uint positions = faceMask[f];
-                int copies = BitOperations.PopCount(positions);
-                if (copies >= 2 && BitOperations.TrailingZeroCount(positions) >= 2)
-                    sameFace++;
-                if (f < 27)
+                for (int f = 9 * suit; f < 9 * suit + 9; f++)
                 {
-                    bySuit[f < 9 ? 0 : f < 18 ? 1 : 2] += copies;
+                    uint positions = faceMask[f];
+                    bySuit[suit] += BitOperations.PopCount(positions);
+                    sameFace += RunCounts(positions);
                     held |= (positions != 0 ? 1u : 0) << f;
-                    heldTwice |= (copies >= 2 ? 1u : 0) << f;
+                    heldTwice |= (DropLow(positions) != 0 ? 1u : 0) << f;
                 }
-                else if (f < MjTile.PlayFaces)
-                {
-                    bySuit[3] += copies;
-                }
+            }
+            for (int f = 27; f < MjTile.AllFaces; f++)
+            {
+                if (f < MjTile.PlayFaces)
+                    bySuit[3] += BitOperations.PopCount(faceMask[f]);
+                sameFace += RunCounts(faceMask[f]);
             }
 
             // Chow-like runs, face by face upwards: a face opens one when a face one or two up is held whose
@@ -304,17 +313,16 @@ public sealed partial class MjAI
             for (uint rest = held; rest != 0; rest &= rest - 1)
             {
                 int f = BitOperations.TrailingZeroCount(rest);
-                if ((inRun >> f & 1) != 0 && (heldTwice >> f & 1) == 0)
-                    continue;
                 uint up = (held >> 1 & HasNextFace) >> f & 1, twoUp = (held >> 2 & HasFaceAfterNext) >> f & 1;
                 uint takes = (up << 1 | twoUp << 2) << f;
-                if ((takes & ~inRun) != 0)
-                {
-                    inRun |= takes;
-                    straights++;
-                }
+                bool opens = ((inRun >> f & 1) == 0 | (heldTwice >> f & 1) != 0) & (takes & ~inRun) != 0;
+                inRun |= opens ? takes : 0;
+                straights += opens ? 1 : 0;
             }
             int characters = bySuit[0], bamboos = bySuit[1], circles = bySuit[2], honours = bySuit[3];
+
+            // Two tiles or more of a face, the first of them past the first two positions.
+            static int RunCounts(uint positions) => (positions & 3) == 0 & DropLow(positions) != 0 ? 1 : 0;
 
             return new HandCounts
             {
