@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Gorv.Game;
@@ -146,7 +147,9 @@ public sealed partial class MjAI
             scratch.combo.Clear();
             scratch.complete.Clear();
             uint all = hand.Length == 32 ? uint.MaxValue : (1u << hand.Length) - 1;
-            Expand(all, default);
+            // With exact counts the bound is tested where each group is taken, so the first is tested here.
+            if (all == 0 || !CannotFinish(all))
+                Expand(all, default);
             KeepFindings(scratch);
         }
         finally
@@ -251,6 +254,7 @@ public sealed partial class MjAI
     /// <summary>The lowest three set bits of <paramref name="mask"/>, which has at least three.</summary>
     private static uint LowThree(uint mask) => mask ^ DropLow(DropLow(DropLow(mask)));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private MjGroup GroupOf(uint bits)
     {
         // The analysed ids are 0 to 144 (any other fails the face lookup before the search), so they go in as
@@ -414,6 +418,7 @@ public sealed partial class MjAI
     private int SuitCode(int suit) => (int)(suitCodes >> (SuitBits * suit) & ((1ul << SuitBits) - 1));
 
     /// <summary>Takes the tiles of the group <paramref name="bits"/> out of the bound's counts.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Lower(uint bits, uint remaining)
     {
         // A group is of one suit, or of one honour face, or a lone empty slot.
@@ -451,7 +456,7 @@ public sealed partial class MjAI
         }
         if (depth >= minGroup && depth >= targetSet + 1)
             return;
-        if (CannotFinish(remaining))
+        if (!exactBound && CannotFinish(remaining))
             return;
 
         int p0 = Low(remaining);
@@ -542,6 +547,7 @@ public sealed partial class MjAI
         Take(first, remaining, marks.With(-1), deadEnd: false);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void TakePair(uint bits, uint remaining, Marks marks, int f)
     {
         if (PairLive(f))
@@ -561,7 +567,7 @@ public sealed partial class MjAI
             Record(marks, dead: true);
             return;
         }
-        if (CannotFinish(remaining))
+        if (!exactBound && CannotFinish(remaining))
             return;
 
         int p0 = Low(remaining);
