@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Gorv.Game;
@@ -37,7 +38,6 @@ public sealed partial class MjAI
 
     /// <summary>Per position: the suit of a suited tile, else a value of its own face, so only tiles of one band can group.</summary>
     private int[] bands = [];
-    private bool hasFourOfAFace;
     private uint[] faceMask = [];
     private MjGroup[] stack = [];
     private int depth;
@@ -53,8 +53,24 @@ public sealed partial class MjAI
     private int suitFewest, leastGroups;
     private bool exactBound;
 
+    /// <summary>The faces with unseen copies left, one bit each, and the suited faces whose partial with the next face is live.</summary>
+    private ulong liveFaces;
+    private uint adjacentLive;
+
+    /// <summary>Suited faces with a face one up in their suit (not the nines), one bit each.</summary>
+    private const uint HasNextFace = 0b011111111_011111111_011111111;
+
+    /// <summary>Suited faces with a face two up in their suit (not the eights and nines).</summary>
+    private const uint HasFaceAfterNext = 0b001111111_001111111_001111111;
+
+    /// <summary>Suited faces with a face one down in their suit (not the ones).</summary>
+    private const uint HasFaceBefore = 0b111111110_111111110_111111110;
+
     /// <summary>Per position: what the tile adds to <see cref="suitCodes"/>, 0 outside the suits.</summary>
     private ulong[] codeOf = [];
+
+    /// <summary>Per position: the tile's id.</summary>
+    private uint[] idOf = [];
 
     /// <summary>Bits per suit in <see cref="suitCodes"/>: 5 to the 9th fits in 21.</summary>
     private const int SuitBits = 21;
@@ -64,7 +80,9 @@ public sealed partial class MjAI
     {
         public readonly int[] faces = new int[MaxTiles], bands = new int[MaxTiles];
         public readonly MjGroup[] stack = new MjGroup[MaxTiles + 1];
-        public readonly ulong[] codeOf = new ulong[MaxTiles];
+        // One entry past the last position stays 0: the position of no tile (the trailing zeros of an empty mask) reads it.
+        public readonly ulong[] codeOf = new ulong[MaxTiles + 1];
+        public readonly uint[] idOf = new uint[MaxTiles + 1];
         public readonly uint[] faceMask = new uint[MjTile.AllFaces];
 
         /// <summary>The groups of the recorded breakdowns, copied out to one array of their exact size when the search ends.</summary>
@@ -90,17 +108,15 @@ public sealed partial class MjAI
         public int single => bits >> 8 & 0xFF;
         public int quads => bits >> 16;
 
-        public Marks With(int mark, bool quad = false)
+        public Marks With(int mark) => mark switch
         {
-            int next = mark switch
-            {
-                1 => bits | HasPair,
-                2 => bits | HasPair | DeadPair,
-                -1 => bits + OneSingle,
-                _ => bits,
-            };
-            return new Marks(quad ? next + OneQuad : next);
-        }
+            1 => new Marks(bits | HasPair),
+            2 => new Marks(bits | HasPair | DeadPair),
+            -1 => new Marks(bits + OneSingle),
+            _ => this,
+        };
+
+        public Marks WithQuad() => new(bits + OneQuad);
     }
 
     /// <summary>Runs the search over all analysed tiles; afterwards the result lists hold the findings.</summary>
@@ -123,21 +139,17 @@ public sealed partial class MjAI
             stack = scratch.stack;
             faces = scratch.faces;
             bands = scratch.bands;
-            for (int p = 0; p < hand.Length; p++)
-            {
-                int f = hand[p].value == 0 ? MjTile.EmptyFace : hand[p].face;
-                faces[p] = f;
-                bands[p] = f < 27 ? f / 9 : 3 + f;
-            }
             codeOf = scratch.codeOf;
+            idOf = scratch.idOf;
             faceMask = scratch.faceMask;
-            FaceMasks(faceMask);
             StartBound();
             storeUsed = 0;
             scratch.combo.Clear();
             scratch.complete.Clear();
             uint all = hand.Length == 32 ? uint.MaxValue : (1u << hand.Length) - 1;
-            Expand(all, default);
+            // With exact counts the bound is tested where each group is taken, so the first is tested here.
+            if (all == 0 || !CannotFinish(all))
+                Expand(all, default);
             KeepFindings(scratch);
         }
         finally
@@ -147,6 +159,7 @@ public sealed partial class MjAI
             stack = [];
             faces = bands = [];
             codeOf = [];
+            idOf = [];
             faceMask = [];
             work = null;
             scratch.busy = false;
@@ -233,31 +246,30 @@ public sealed partial class MjAI
 
     private static int Low(uint mask) => BitOperations.TrailingZeroCount(mask);
 
-    /// <summary>Position of the first remaining tile of <paramref name="face"/>; -1 if none is left.</summary>
-    private int FirstOfFace(uint remaining, int face)
-    {
-        uint positions = remaining & faceMask[face];
-        return positions == 0 ? -1 : Low(positions);
-    }
-
     private static uint DropLow(uint mask) => mask & (mask - 1);
 
-    /// <summary>Mask of the lowest <paramref name="count"/> set bits of <paramref name="mask"/>.</summary>
-    private static uint LowBits(uint mask, int count)
-    {
-        uint taken = 0;
-        for (int i = 0; i < count; i++)
-        {
-            uint bit = mask & (0u - mask);
-            taken |= bit;
-            mask ^= bit;
-        }
-        return taken;
-    }
+    /// <summary>The lowest two set bits of <paramref name="mask"/>, which has at least two.</summary>
+    private static uint LowTwo(uint mask) => mask ^ DropLow(DropLow(mask));
 
+    /// <summary>The lowest three set bits of <paramref name="mask"/>, which has at least three.</summary>
+    private static uint LowThree(uint mask) => mask ^ DropLow(DropLow(DropLow(mask)));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private MjGroup GroupOf(uint bits)
     {
-        // The analysed ids are 0 to 144 (any other fails the face lookup before the search), so they go in as they are.
+        // The analysed ids are 0 to 144 (any other fails the face lookup before the search), so they go in as
+        // they are; a group's tiles are its lowest four positions at most, each past the last reading a 0.
+        int length = BitOperations.PopCount(bits);
+        if (length > 4)
+            return LongGroupOf(bits);
+        uint second = DropLow(bits), third = DropLow(second);
+        uint ids = idOf[Low(bits)] | idOf[Low(second)] << 8 | idOf[Low(third)] << 16 | idOf[Low(DropLow(third))] << 24;
+        return new MjGroup(ids, length);
+    }
+
+    /// <summary>A face held more than four times (repeated ids) as one group: its ids packed in turn, the later ones folding onto the first.</summary>
+    private MjGroup LongGroupOf(uint bits)
+    {
         uint ids = 0;
         int length = 0;
         for (; bits != 0; bits = DropLow(bits))
@@ -275,8 +287,9 @@ public sealed partial class MjAI
             return depth + leastGroups > Math.Max(minGroup, targetSet + 1);
 
         // Tiles more than two faces apart, of different suits or of different honours never share a
-        // group, so each such cluster needs its own groups of at most three (four with a quad).
-        int perGroup = hasFourOfAFace ? 4 : 3;
+        // group, so each such cluster needs its own groups of at most four (this bound is only used
+        // when some face is held more than four times, so a quad is always possible).
+        const int perGroup = 4;
         int fewest = 0, clusterSize = 0, previousBand = -1, previousFace = 0;
         for (uint rest = remaining; rest != 0; rest = DropLow(rest))
         {
@@ -294,60 +307,106 @@ public sealed partial class MjAI
         return depth + fewest > Math.Max(minGroup, targetSet + 1);
     }
 
-    private bool PairLive(int f) => Unseen(f) > 0;
+    private bool PairLive(int f) => (liveFaces >> f & 1) != 0;
 
-    private bool AdjacentLive(int f) => (f % 9 >= 1 && Unseen(f - 1) > 0) || (f % 9 <= 6 && Unseen(f + 2) >= 1);
+    private bool AdjacentLive(int f) => (adjacentLive >> f & 1) != 0;
 
-    private bool GapLive(int f) => Unseen(f + 1) >= 1;
+    private bool GapLive(int f) => (liveFaces >> (f + 1) & 1) != 0;
 
-    /// <summary>Takes the group of <paramref name="bits"/> on a copy of the breakdown and searches on.</summary>
-    private void Take(uint bits, uint remaining, Marks marks, int mark, bool deadEnd)
+    /// <summary>The lowest remaining tile of the face one (<paramref name="up"/> 1) or two up from suited face <paramref name="f"/> in its suit, as a bit; 0 if none.</summary>
+    private uint Above(uint remaining, int f, int up, uint hasFace)
     {
-        var group = GroupOf(bits);
-        stack[depth++] = group;
-        var next = marks.With(mark, group.isQuad);
+        uint positions = (hasFace >> f & 1) != 0 ? remaining & faceMask[f + up] : 0;
+        return positions & (0u - positions);
+    }
+
+    /// <summary>Takes the group of <paramref name="bits"/> on a copy of the breakdown, with <paramref name="next"/> its flags, and searches on.</summary>
+    private void Take(uint bits, uint remaining, Marks next, bool deadEnd)
+    {
         ulong codes = suitCodes;
         int fewest = suitFewest, least = leastGroups;
+        uint rest = remaining & ~bits;
         if (exactBound)
+        {
             Lower(bits, remaining);
+            // The bound both searches test first when tiles are left: the group is not even taken.
+            if (rest != 0 && depth + 1 + leastGroups > Math.Max(minGroup, targetSet + 1))
+            {
+                suitCodes = codes;
+                suitFewest = fewest;
+                leastGroups = least;
+                return;
+            }
+        }
+        var group = GroupOf(bits);
+        stack[depth++] = group;
+        if (group.isQuad)
+            next = next.WithQuad();
         if (deadEnd)
-            ExpandDeadEnd(remaining & ~bits, next);
+            ExpandDeadEnd(rest, next);
         else
-            Expand(remaining & ~bits, next);
+            Expand(rest, next);
         suitCodes = codes;
         suitFewest = fewest;
         leastGroups = least;
         depth--;
     }
 
-    /// <summary>Sets the bound's counts to every analysed tile; without them (a face held more than four times) the cluster bound is used.</summary>
+    /// <summary>
+    /// Fills the per-position faces, the per-face positions and the bound's counts from the analysed tiles,
+    /// and the faces still live; without exact counts (a suited face held more than four times) the cluster
+    /// bound is used.
+    /// </summary>
     private void StartBound()
     {
+        Array.Clear(faceMask);
         suitCodes = 0;
         int outside = 0;
+        for (int p = 0; p < hand.Length; p++)
+        {
+            int id = hand[p].value;
+            int f = id == 0 ? MjTile.EmptyFace : MjTile.FaceOf(id);
+            faces[p] = f;
+            ulong code = f < 27 ? SuitGroups.FaceCode[f] : 0;
+            codeOf[p] = code;
+            idOf[p] = (uint)id;
+            suitCodes += code;
+            if (f < MjTile.AllFaces)
+                faceMask[f] |= 1u << p;
+            else
+                outside++;
+        }
+
         exactBound = true;
         for (int f = 0; f < 27; f++)
         {
             if (BitOperations.PopCount(faceMask[f]) > 4)
                 exactBound = false;
         }
-        for (int p = 0; p < hand.Length; p++)
-        {
-            int f = faces[p];
-            codeOf[p] = f < 27 ? (ulong)SuitGroups.Power[f % 9] << (SuitBits * (f / 9)) : 0;
-            if (f >= MjTile.AllFaces)
-                outside++;
-            suitCodes += codeOf[p];
-        }
         for (int f = 27; f < MjTile.AllFaces; f++)
+            outside += faceMask[f] != 0 ? 1 : 0;
+
+        ulong live = 0;
+        for (int f = 0; f < MjTile.PlayFaces; f++)
         {
-            if (faceMask[f] != 0)
-                outside++;
+            if (avail[f] > 0)
+                live |= 1ul << f;
         }
+        liveFaces = live;
+        // A partial f, f + 1 is live when f - 1 or f + 2 still has unseen copies in the suit.
+        adjacentLive = (uint)(live << 1) & HasFaceBefore | (uint)(live >> 2) & HasFaceAfterNext;
+
         suitFewest = 0;
         leastGroups = outside;
         if (!exactBound)
+        {
+            for (int p = 0; p < hand.Length; p++)
+            {
+                int f = faces[p];
+                bands[p] = f < 27 ? f / 9 : 3 + f;
+            }
             return;
+        }
         for (int suit = 0; suit < 3; suit++)
         {
             int fewest = SuitGroups.Fewest(SuitCode(suit));
@@ -359,14 +418,16 @@ public sealed partial class MjAI
     private int SuitCode(int suit) => (int)(suitCodes >> (SuitBits * suit) & ((1ul << SuitBits) - 1));
 
     /// <summary>Takes the tiles of the group <paramref name="bits"/> out of the bound's counts.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Lower(uint bits, uint remaining)
     {
         // A group is of one suit, or of one honour face, or a lone empty slot.
         int f = faces[Low(bits)];
         if (f < 27)
         {
-            for (; bits != 0; bits = DropLow(bits))
-                suitCodes -= codeOf[Low(bits)];
+            // With exact counts a group holds four tiles at most.
+            uint second = DropLow(bits), third = DropLow(second);
+            suitCodes -= codeOf[Low(bits)] + codeOf[Low(second)] + codeOf[Low(third)] + codeOf[Low(DropLow(third))];
             // Only this suit's count changed.
             int suit = f / 9, shift = 8 * suit;
             int change = SuitGroups.Fewest(SuitCode(suit)) - (suitFewest >> shift & 0xFF);
@@ -395,7 +456,7 @@ public sealed partial class MjAI
         }
         if (depth >= minGroup && depth >= targetSet + 1)
             return;
-        if (CannotFinish(remaining))
+        if (!exactBound && CannotFinish(remaining))
             return;
 
         int p0 = Low(remaining);
@@ -409,20 +470,20 @@ public sealed partial class MjAI
             return;
         }
 
-        MjTile t0 = hand[p0];
+        // Only an empty slot has a face past the flowers.
         int f = faces[p0];
-        if (t0.value == 0 || f >= MjTile.AllFaces)
+        if (f >= MjTile.AllFaces)
         {
-            Take(first, remaining, marks, -1, deadEnd: false);
+            Take(first, remaining, marks.With(-1), deadEnd: false);
             return;
         }
 
         bool chowsAllowed = true, setsAllowed = true, pairsAllowed = true;
         switch (_doai)
         {
-            case FlushLike when t0.isWind || !CheckFlushType(t0):
-            case MixLike when !CheckFlushType(t0):
-                Take(first, remaining, marks, -1, deadEnd: false);
+            case FlushLike when hand[p0].isWind || !CheckFlushType(hand[p0]):
+            case MixLike when !CheckFlushType(hand[p0]):
+                Take(first, remaining, marks.With(-1), deadEnd: false);
                 return;
             case PongLike:
                 chowsAllowed = false;
@@ -436,63 +497,65 @@ public sealed partial class MjAI
         uint same = remaining & faceMask[f];
         int copies = BitOperations.PopCount(same);
 
-        if (t0.value >= 109)
+        // Honours and flowers.
+        if (f >= 27)
         {
             if (copies >= 4)
-                Take(same, remaining, marks, -1, deadEnd: false);
+                Take(same, remaining, marks.With(-1), deadEnd: false);
             if (copies >= 3)
-                Take(LowBits(same, 3), remaining, marks, 0, deadEnd: false);
+                Take(LowThree(same), remaining, marks, deadEnd: false);
             if (copies >= 2)
-                TakePair(LowBits(same, 2), remaining, marks, f);
-            Take(first, remaining, marks, -1, deadEnd: false);
+                TakePair(LowTwo(same), remaining, marks, f);
+            Take(first, remaining, marks.With(-1), deadEnd: false);
             return;
         }
 
-        int i1 = chowsAllowed && f % 9 != 8 ? FirstOfFace(remaining, f + 1) : -1;
-        int i2 = chowsAllowed && f % 9 <= 6 ? FirstOfFace(remaining, f + 2) : -1;
+        uint up1 = chowsAllowed ? Above(remaining, f, 1, HasNextFace) : 0;
+        uint up2 = chowsAllowed ? Above(remaining, f, 2, HasFaceAfterNext) : 0;
 
         int m = 0;
         if (setsAllowed)
         {
             if (copies >= 4)
             {
-                Take(same, remaining, marks, -1, deadEnd: false);
+                Take(same, remaining, marks.With(-1), deadEnd: false);
                 m = 1;
             }
             if (copies >= 3)
             {
-                Take(LowBits(same, 3), remaining, marks, 0, deadEnd: false);
+                Take(LowThree(same), remaining, marks, deadEnd: false);
                 if (m == 0)
                     m = -1;
             }
         }
-        if (i1 >= 0 && i2 >= 0)
-            Take(first | (1u << i1) | (1u << i2), remaining, marks, 0, deadEnd: false);
+        if (up1 != 0 && up2 != 0)
+            Take(first | up1 | up2, remaining, marks, deadEnd: false);
         if (pairsAllowed && copies >= 2)
         {
             if (m == 0)
                 m = 1;
-            TakePair(LowBits(same, 2), remaining, marks, f);
+            TakePair(LowTwo(same), remaining, marks, f);
         }
-        if (i1 >= 0)
-            Take(first | (1u << i1), remaining, marks, 0, deadEnd: !AdjacentLive(f));
-        if (i2 >= 0)
-            Take(first | (1u << i2), remaining, marks, 0, deadEnd: !GapLive(f));
+        if (up1 != 0)
+            Take(first | up1, remaining, marks, deadEnd: !AdjacentLive(f));
+        if (up2 != 0)
+            Take(first | up2, remaining, marks, deadEnd: !GapLive(f));
 
         // A tile that pairs up and still has a neighbour is never worth keeping as a single.
-        if (m == 1 && (i1 >= 0 || i2 >= 0))
+        if (m == 1 && (up1 | up2) != 0)
             return;
-        Take(first, remaining, marks, -1, deadEnd: false);
+        Take(first, remaining, marks.With(-1), deadEnd: false);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void TakePair(uint bits, uint remaining, Marks marks, int f)
     {
         if (PairLive(f))
-            Take(bits, remaining, marks, 1, deadEnd: false);
+            Take(bits, remaining, marks.With(1), deadEnd: false);
         else if (marks.deadPair)
-            Take(bits, remaining, marks, 0, deadEnd: true);
+            Take(bits, remaining, marks, deadEnd: true);
         else
-            Take(bits, remaining, marks, 2, deadEnd: false);
+            Take(bits, remaining, marks.With(2), deadEnd: false);
     }
 
     private void ExpandDeadEnd(uint remaining, Marks marks)
@@ -504,7 +567,7 @@ public sealed partial class MjAI
             Record(marks, dead: true);
             return;
         }
-        if (CannotFinish(remaining))
+        if (!exactBound && CannotFinish(remaining))
             return;
 
         int p0 = Low(remaining);
@@ -519,48 +582,47 @@ public sealed partial class MjAI
             return;
         }
 
-        MjTile t0 = hand[p0];
         int f = faces[p0];
-        if (t0.value == 0 || f >= MjTile.AllFaces)
+        if (f >= MjTile.AllFaces)
         {
-            Take(first, remaining, marks, -1, deadEnd: true);
+            Take(first, remaining, marks.With(-1), deadEnd: true);
             return;
         }
 
         uint same = remaining & faceMask[f];
         int copies = BitOperations.PopCount(same);
 
-        if (t0.value >= 109)
+        if (f >= 27)
         {
             if (copies >= 4)
-                Take(same, remaining, marks, -1, deadEnd: true);
+                Take(same, remaining, marks.With(-1), deadEnd: true);
             if (copies >= 3)
-                Take(LowBits(same, 3), remaining, marks, 0, deadEnd: true);
+                Take(LowThree(same), remaining, marks, deadEnd: true);
             if (copies >= 2)
-                Take(LowBits(same, 2), remaining, marks, 1, deadEnd: true);
+                Take(LowTwo(same), remaining, marks.With(1), deadEnd: true);
             else
-                Take(first, remaining, marks, -1, deadEnd: true);
+                Take(first, remaining, marks.With(-1), deadEnd: true);
             return;
         }
 
-        Take(first, remaining, marks, -1, deadEnd: false);
+        Take(first, remaining, marks.With(-1), deadEnd: false);
         if (copies >= 4)
-            Take(same, remaining, marks, -1, deadEnd: true);
+            Take(same, remaining, marks.With(-1), deadEnd: true);
         if (copies >= 3)
-            Take(LowBits(same, 3), remaining, marks, 0, deadEnd: true);
+            Take(LowThree(same), remaining, marks, deadEnd: true);
         if (copies >= 2)
-            Take(LowBits(same, 2), remaining, marks, 1, deadEnd: true);
+            Take(LowTwo(same), remaining, marks.With(1), deadEnd: true);
 
-        int i1 = f % 9 != 8 ? FirstOfFace(remaining, f + 1) : -1;
-        int i2 = f % 9 < 7 ? FirstOfFace(remaining, f + 2) : -1;
-        if (i1 >= 0)
-            Take(first | (1u << i1), remaining, marks, 0, deadEnd: true);
-        if (i2 < 0)
+        uint up1 = Above(remaining, f, 1, HasNextFace);
+        uint up2 = Above(remaining, f, 2, HasFaceAfterNext);
+        if (up1 != 0)
+            Take(first | up1, remaining, marks, deadEnd: true);
+        if (up2 == 0)
             return;
-        Take(first | (1u << i2), remaining, marks, 0, deadEnd: true);
-        if (i1 < 0)
+        Take(first | up2, remaining, marks, deadEnd: true);
+        if (up1 == 0)
             return;
-        Take(first | (1u << i1) | (1u << i2), remaining, marks, 0, deadEnd: true);
+        Take(first | up1 | up2, remaining, marks, deadEnd: true);
     }
 
     /// <summary>Records the breakdown on the stack: as a live one, as complete, or as a source of ready discards.</summary>

@@ -11,7 +11,18 @@ public sealed partial class MjAI
     {
         public static readonly int[] Power = [1, 5, 25, 125, 625, 3125, 15625, 78125, 390625];
 
+        /// <summary>Per suited face: what one tile of it adds to the three suits' codes side by side.</summary>
+        public static readonly ulong[] FaceCode = BuildFaceCodes();
+
         private const int Codes = 1953125;
+
+        private static ulong[] BuildFaceCodes()
+        {
+            var codes = new ulong[27];
+            for (int f = 0; f < codes.Length; f++)
+                codes[f] = (ulong)Power[f % 9] << (SuitBits * (f / 9));
+            return codes;
+        }
 
         /// <summary>The fewest groups plus one; 0 for not yet worked out.</summary>
         private static readonly byte[] known = new byte[Codes];

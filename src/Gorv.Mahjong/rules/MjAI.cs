@@ -54,24 +54,22 @@ public sealed partial class MjAI
         SortTiles(hand);
         targetSet = 6 - handStart / 3;
 
-        var tileLeft = context.TileLeft;
-        for (int f = 0; f < avail.Length; f++)
-            avail[f] = f < tileLeft.Length ? tileLeft[f] : 0;
-        foreach (var tile in hand)
-        {
-            int f = tile.value == 0 ? MjTile.EmptyFace : tile.face;
-            if (MjTile.IsPlayFace(f))
-                avail[f]--;
-        }
-
         Span<uint> masks = stackalloc uint[MjTile.AllFaces];
         FaceMasks(masks);
-        foreach (uint mask in masks)
+
+        // The unseen counts less the analysed tiles of each face.
+        var tileLeft = context.TileLeft;
+        for (int f = 0; f < avail.Length; f++)
+            avail[f] = (f < tileLeft.Length ? tileLeft[f] : 0) - BitOperations.PopCount(masks[f]);
+
+        // The plain style alone needs no counts.
+        if ((aimode & (FlushLike | MixLike | PongLike | StraightLike)) == 0 && (aimode & Common) != 0)
         {
-            if (BitOperations.PopCount(mask) >= 4)
-                hasFourOfAFace = true;
+            HandCounts.CheckMelds(_hand, handStart);
+            _doai = Common;
+            return;
         }
-        var counts = HandCounts.Of(_hand, handStart, hand, masks);
+        var counts = HandCounts.Of(_hand, handStart, masks);
         _doai = ChooseStyle(aimode, counts);
         if (_doai is FlushLike or MixLike)
             flushType = ChooseFlushSuit(counts, context, out tookChance);
@@ -89,7 +87,7 @@ public sealed partial class MjAI
     /// </summary>
     private static void SortTiles(MjTile[] tiles)
     {
-        ulong low = 0, middle = 0, high = 0;
+        Span<ulong> words = stackalloc ulong[3];
         int empties = 0;
         foreach (var tile in tiles)
         {
@@ -105,7 +103,7 @@ public sealed partial class MjAI
                 return;
             }
             ulong bit = 1ul << (id & 63);
-            ref ulong word = ref id < 64 ? ref low : ref id < 128 ? ref middle : ref high;
+            ref ulong word = ref words[id >> 6];
             if ((word & bit) != 0)
             {
                 InsertionSort(tiles);
@@ -114,12 +112,11 @@ public sealed partial class MjAI
             word |= bit;
         }
         int next = 0;
-        for (ulong bits = low; bits != 0; bits &= bits - 1)
-            tiles[next++] = BitOperations.TrailingZeroCount(bits);
-        for (ulong bits = middle; bits != 0; bits &= bits - 1)
-            tiles[next++] = 64 + BitOperations.TrailingZeroCount(bits);
-        for (ulong bits = high; bits != 0; bits &= bits - 1)
-            tiles[next++] = 128 + BitOperations.TrailingZeroCount(bits);
+        for (int w = 0; w < words.Length; w++)
+        {
+            for (ulong bits = words[w]; bits != 0; bits &= bits - 1)
+                tiles[next++] = 64 * w + BitOperations.TrailingZeroCount(bits);
+        }
         tiles.AsSpan(next, empties).Clear();
     }
 
@@ -247,9 +244,16 @@ public sealed partial class MjAI
         /// <summary>Chow melds plus concealed chow-like runs.</summary>
         public int straights { get; init; }
 
-        public static HandCounts Of(IReadOnlyList<MjTile> slots, int handStart, MjTile[] concealed, ReadOnlySpan<uint> faceMask)
+        /// <summary>Reads the faces of the melds as <see cref="Of"/> does, so a slot holding no tile fails the same way.</summary>
+        public static void CheckMelds(IReadOnlyList<MjTile> slots, int handStart)
         {
-            int characters = 0, bamboos = 0, circles = 0, honours = 0;
+            for (int m = 0; m + 2 < handStart; m += 3)
+                _ = slots[m].face == slots[m + 1].face;
+        }
+
+        public static HandCounts Of(IReadOnlyList<MjTile> slots, int handStart, ReadOnlySpan<uint> faceMask)
+        {
+            Span<int> bySuit = stackalloc int[4];
             bool pungMeld = false, honourPungMeld = false, chowMeld = false;
             bool characterMeld = false, bambooMeld = false, circleMeld = false;
             int sameFace = 0, straights = 0;
@@ -257,7 +261,10 @@ public sealed partial class MjAI
             for (int m = 0; m + 2 < handStart; m += 3)
             {
                 MjTile first = slots[m];
-                AddSuit(first, 3);
+                // Flowers are counted in no suit; an empty slot in none either.
+                int suit = first.suit;
+                if ((uint)suit < 4)
+                    bySuit[suit] += 3;
                 if (first.face == slots[m + 1].face)
                 {
                     pungMeld = true;
@@ -270,7 +277,7 @@ public sealed partial class MjAI
                     chowMeld = true;
                     straights++;
                 }
-                switch (first.suit)
+                switch (suit)
                 {
                     case 0: characterMeld = true; break;
                     case 1: bambooMeld = true; break;
@@ -278,53 +285,44 @@ public sealed partial class MjAI
                 }
             }
 
-            foreach (var tile in concealed)
-                AddSuit(tile, 1);
-
-            // A run of one face counts once, at its first tile; the first two positions never count.
-            for (int p = 2; p + 1 < concealed.Length; p++)
+            // The concealed tiles are read from the positions of each face: the sorted tiles keep a face
+            // together, so a run of one face counts once, except one starting at the first two positions.
+            uint held = 0, heldTwice = 0;
+            for (int suit = 0; suit < 3; suit++)
             {
-                if (concealed[p].value == 0)
-                    break;
-                int f = concealed[p].face;
-                if (concealed[p + 1].value != 0 && concealed[p + 1].face == f && concealed[p - 1].face != f)
-                    sameFace++;
-            }
-
-            // The positions already counted in a run, one bit each (at most 32 tiles are analysed).
-            uint taken = 0;
-            for (int p = 0; p < concealed.Length; p++)
-            {
-                MjTile tile = concealed[p];
-                if ((taken >> p & 1) != 0 || tile.value == 0 || tile.value > 108)
-                    continue;
-                int f = tile.face;
-                int i2 = f % 9 <= 6 ? First(faceMask[f + 2]) : -1;
-                int i1 = f % 9 != 8 ? First(faceMask[f + 1]) : -1;
-                if ((i1 >= 0 && (taken >> i1 & 1) == 0) || (i2 >= 0 && (taken >> i2 & 1) == 0))
+                for (int f = 9 * suit; f < 9 * suit + 9; f++)
                 {
-                    taken |= 1u << p;
-                    if (i1 >= 0)
-                        taken |= 1u << i1;
-                    if (i2 >= 0)
-                        taken |= 1u << i2;
-                    straights++;
+                    uint positions = faceMask[f];
+                    bySuit[suit] += BitOperations.PopCount(positions);
+                    sameFace += RunCounts(positions);
+                    held |= (positions != 0 ? 1u : 0) << f;
+                    heldTwice |= (DropLow(positions) != 0 ? 1u : 0) << f;
                 }
             }
-
-            // Flowers are counted in no suit; an empty slot in none either.
-            void AddSuit(MjTile tile, int count)
+            for (int f = 27; f < MjTile.AllFaces; f++)
             {
-                switch (tile.suit)
-                {
-                    case 0: characters += count; break;
-                    case 1: bamboos += count; break;
-                    case 2: circles += count; break;
-                    case 3: honours += count; break;
-                }
+                if (f < MjTile.PlayFaces)
+                    bySuit[3] += BitOperations.PopCount(faceMask[f]);
+                sameFace += RunCounts(faceMask[f]);
             }
 
-            static int First(uint positions) => positions == 0 ? -1 : System.Numerics.BitOperations.TrailingZeroCount(positions);
+            // Chow-like runs, face by face upwards: a face opens one when a face one or two up is held whose
+            // first tile is not in a run yet, and the run takes those first tiles. A face whose own first tile
+            // is already in a run opens one only from a second tile.
+            uint inRun = 0;
+            for (uint rest = held; rest != 0; rest &= rest - 1)
+            {
+                int f = BitOperations.TrailingZeroCount(rest);
+                uint up = (held >> 1 & HasNextFace) >> f & 1, twoUp = (held >> 2 & HasFaceAfterNext) >> f & 1;
+                uint takes = (up << 1 | twoUp << 2) << f;
+                bool opens = ((inRun >> f & 1) == 0 | (heldTwice >> f & 1) != 0) & (takes & ~inRun) != 0;
+                inRun |= opens ? takes : 0;
+                straights += opens ? 1 : 0;
+            }
+            int characters = bySuit[0], bamboos = bySuit[1], circles = bySuit[2], honours = bySuit[3];
+
+            // Two tiles or more of a face, the first of them past the first two positions.
+            static int RunCounts(uint positions) => (positions & 3) == 0 & DropLow(positions) != 0 ? 1 : 0;
 
             return new HandCounts
             {
