@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Security.Cryptography;
 using Gorv.Engine;
 using Gorv.Engine.Widgets;
 using Gorv.Server;
@@ -18,23 +17,7 @@ namespace Gorv.Game.Tests.Samples;
 /// </summary>
 public sealed class ClickReachTests : IDisposable
 {
-    static readonly byte[] ServerKey = MakeKey();
-
-    readonly string folder = Path.Combine(Path.GetTempPath(), "gorv-reach-" + Guid.NewGuid().ToString("N"));
-    readonly StandInServer server = new();
-    readonly ServerSettings settings;
-
-    public ClickReachTests()
-    {
-        StandInPorts ports = server.Start(new StandInOptions { GamePort = 0, WebPort = 0, DatabasePath = Path.Combine(folder, "server.db"), ServerKey = ServerKey });
-        settings = new ServerSettings { GameHost = "127.0.0.1", GamePort = ports.GamePort, GameWebUrl = ports.WebUrl, WebHostUrl = ports.WebUrl };
-    }
-
-    static byte[] MakeKey()
-    {
-        using var rsa = RSA.Create(2048);
-        return rsa.ExportPkcs8PrivateKey();
-    }
+    readonly ViewStandIn standIn = new("reach");
 
     /// <summary>Every view but the copies of one in another language (the same objects with other texts).</summary>
     public static TheoryData<string> Views()
@@ -145,7 +128,7 @@ public sealed class ClickReachTests : IDisposable
     {
         GameView view = GameViews.Find(name) ?? throw new Xunit.Sdk.XunitException("no view " + name);
         ViewState.Reset();
-        string data = System.IO.Path.Combine(folder, name);
+        string data = System.IO.Path.Combine(standIn.Folder, name);
         Directory.CreateDirectory(data);
         var h = new HeadlessHost(o =>
         {
@@ -154,7 +137,7 @@ public sealed class ClickReachTests : IDisposable
         });
         h.Platform.PersistentDataPath = data;
         h.Host.RegisterResources(typeof(GameEntry).Assembly);
-        ServerSettings.Current = settings;
+        ServerSettings.Current = standIn.Settings;
         GameEntry.Boot(h.Host, ViewRunner.FirstScene(view));
         ViewRunner runner = ViewRunner.AfterBoot(h.Host, view);
         var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -179,11 +162,6 @@ public sealed class ClickReachTests : IDisposable
     public void Dispose()
     {
         ViewState.Reset();
-        server.Stop();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException) { }
+        standIn.Dispose();
     }
 }

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Gorv.Engine;
 using Gorv.Server;
 using QuorvelConnection;
@@ -13,26 +12,10 @@ namespace Gorv.Game.Tests.Samples;
 /// </summary>
 public sealed class ViewBatchTests : IDisposable
 {
-    static readonly byte[] ServerKey = MakeKey();
-
-    readonly string folder = Path.Combine(Path.GetTempPath(), "gorv-views-" + Guid.NewGuid().ToString("N"));
-    readonly StandInServer server = new();
-    readonly ServerSettings settings;
+    readonly ViewStandIn standIn = new("views");
     HeadlessHost? last;
     HashSet<string>? monsterNames;
     int runs;
-
-    public ViewBatchTests()
-    {
-        StandInPorts ports = server.Start(new StandInOptions { GamePort = 0, WebPort = 0, DatabasePath = Path.Combine(folder, "server.db"), ServerKey = ServerKey });
-        settings = new ServerSettings { GameHost = "127.0.0.1", GamePort = ports.GamePort, GameWebUrl = ports.WebUrl, WebHostUrl = ports.WebUrl };
-    }
-
-    static byte[] MakeKey()
-    {
-        using var rsa = RSA.Create(2048);
-        return rsa.ExportPkcs8PrivateKey();
-    }
 
     /// <summary>
     /// The monsters' names. The battle behind a panel draws its monster by chance as often as the
@@ -54,7 +37,7 @@ public sealed class ViewBatchTests : IDisposable
         GameView view = GameViews.Find(name) ?? throw new Xunit.Sdk.XunitException("no view " + name);
         if (last is not null) ViewState.EndRun(last.Host);
         else ViewState.Reset();
-        string data = Path.Combine(folder, "v" + runs++);
+        string data = Path.Combine(standIn.Folder, "v" + runs++);
         Directory.CreateDirectory(data);
         var h = new HeadlessHost(o =>
         {
@@ -65,7 +48,7 @@ public sealed class ViewBatchTests : IDisposable
         h.Platform.PersistentDataPath = data;
         h.Host.RegisterResources(typeof(GameEntry).Assembly);
         monsterNames ??= MonsterNames();
-        ServerSettings.Current = settings;
+        ServerSettings.Current = standIn.Settings;
         GameEntry.Boot(h.Host, ViewRunner.FirstScene(view));
         ViewRunner runner = ViewRunner.AfterBoot(h.Host, view);
         var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -118,11 +101,6 @@ public sealed class ViewBatchTests : IDisposable
     {
         if (last is not null) ViewState.EndRun(last.Host);
         ViewState.Reset();
-        server.Stop();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException) { }
+        standIn.Dispose();
     }
 }
