@@ -299,6 +299,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
     [Fact]
     public void A_custom_room_joined_by_a_second_player_is_left_while_waiting_and_fills_with_bots_after_the_wait()
     {
+        ThroughStartPages();
         double annCoins = (double)GorvSave.instance.coin, annOnServer = ServerStat(annId, "coin"), bobOnServer = ServerStat(bobId, "coin");
         try
         {
@@ -360,6 +361,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
     [Fact]
     public void A_hand_left_by_the_lobby_button_is_not_offered_again_nor_settled_and_the_next_room_is_fresh()
     {
+        ThroughStartPages();
         double annCoins = (double)GorvSave.instance.coin, annOnServer = ServerStat(annId, "coin");
         double hands = ServerStat(annId, "mjHand");
         try
@@ -426,6 +428,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
     [Fact]
     public void The_room_lists_players_panel_names_the_host_and_closes_by_its_ok()
     {
+        ThroughStartPages();
         try
         {
             using var bobRoom = new ScriptedRoomPlayer(ann.Server.Rooms.Ports!.RoomPorts[0], (int)bobId, bob.Token);
@@ -469,6 +472,13 @@ public sealed class TwoPlayerPlayThrough : IDisposable
     /// <summary>A click at the middle of the widget, where Ann sees it, through the input; it fails when something else is on top there.</summary>
     void Click(GameObject? button, string what)
     {
+        // a player waits for the waiting picture of an answer (the room list's, a room's grant) to go first
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Loading.isShowing && watch.ElapsedMilliseconds < 15000)
+        {
+            ann.h.Step();
+            Thread.Sleep(2);
+        }
         PlayerPress.Click(ann.h, button, what);
         RoomRun(() => false, 3);
     }
