@@ -36,6 +36,37 @@ public sealed class BattleFieldFixture : IDisposable
     }
 }
 
+/// <summary>A widget's place on the battle screen, in screen units (the same at every window size).</summary>
+internal record struct Box(float X0, float Y0, float X1, float Y1)
+{
+    // Edges that meet (to a rounding) do not overlap.
+    public bool Overlaps(Box o) => X0 < o.X1 - Touch && o.X0 < X1 - Touch && Y0 < o.Y1 - Touch && o.Y0 < Y1 - Touch;
+
+    const float Touch = 0.5f;
+
+    public static Box Around(Vector3 c, float size) => new(c.X - size / 2, c.Y - size / 2, c.X + size / 2, c.Y + size / 2);
+}
+
+/// <summary>The battle screen's parts by path and their boxes, for the layout tests.</summary>
+internal static class FieldGeometry
+{
+    public static float Unit(Transform root) => root.localToWorldMatrix.M11;
+
+    public static Box BoxOf(Transform root, UIWidget w)
+    {
+        Vector3[] c = w.worldCorners;
+        float unit = Unit(root);
+        return new Box(c[0].X / unit, c[0].Y / unit, c[2].X / unit, c[2].Y / unit);
+    }
+
+    public static UIWidget Part(Transform root, string path)
+    {
+        Transform? t = root.Find(path);
+        Assert.True(t != null, path + " is missing");
+        return t!.GetComponent<UIWidget>() ?? throw new Xunit.Sdk.XunitException(path + " draws nothing");
+    }
+}
+
 /// <summary>
 /// Where the battle field's parts stand: every button, badge and timer of the HUD in a place of its
 /// own (all of them shown together, with the longest texts they take), and the pets' homes clear of the
@@ -52,30 +83,11 @@ public sealed class BattleHudLayoutTests : IClassFixture<BattleFieldFixture>
         root = b.Find<UI_Control>(_ => true).transform;
     }
 
-    record struct Box(float X0, float Y0, float X1, float Y1)
-    {
-        // Edges that meet (to a rounding) do not overlap.
-        public bool Overlaps(Box o) => X0 < o.X1 - Touch && o.X0 < X1 - Touch && Y0 < o.Y1 - Touch && o.Y0 < Y1 - Touch;
+    float Unit => FieldGeometry.Unit(root);
 
-        const float Touch = 0.5f;
+    Box BoxOf(UIWidget w) => FieldGeometry.BoxOf(root, w);
 
-        public static Box Around(Vector3 c, float size) => new(c.X - size / 2, c.Y - size / 2, c.X + size / 2, c.Y + size / 2);
-    }
-
-    float Unit => root.localToWorldMatrix.M11;
-
-    Box BoxOf(UIWidget w)
-    {
-        Vector3[] c = w.worldCorners;
-        return new Box(c[0].X / Unit, c[0].Y / Unit, c[2].X / Unit, c[2].Y / Unit);
-    }
-
-    UIWidget Part(string path)
-    {
-        Transform? t = root.Find(path);
-        Assert.True(t != null, path + " is missing");
-        return t!.GetComponent<UIWidget>() ?? throw new Xunit.Sdk.XunitException(path + " draws nothing");
-    }
+    UIWidget Part(string path) => FieldGeometry.Part(root, path);
 
     // Shows a part and its hidden parents up to the screen.
     static void Show(Transform t)
@@ -215,25 +227,9 @@ public sealed class MonsterKnockBackLayoutTests : IClassFixture<BattleFieldFixtu
         root = b.Find<UI_Control>(_ => true).transform;
     }
 
-    record struct Box(float X0, float Y0, float X1, float Y1)
-    {
-        public bool Overlaps(Box o) => X0 < o.X1 - 0.5f && o.X0 < X1 - 0.5f && Y0 < o.Y1 - 0.5f && o.Y0 < Y1 - 0.5f;
-    }
+    Box BoxOf(UIWidget w) => FieldGeometry.BoxOf(root, w);
 
-    float Unit => root.localToWorldMatrix.M11;
-
-    Box BoxOf(UIWidget w)
-    {
-        Vector3[] c = w.worldCorners;
-        return new Box(c[0].X / Unit, c[0].Y / Unit, c[2].X / Unit, c[2].Y / Unit);
-    }
-
-    UIWidget Part(string path)
-    {
-        Transform? t = root.Find(path);
-        Assert.True(t != null, path + " is missing");
-        return t!.GetComponent<UIWidget>() ?? throw new Xunit.Sdk.XunitException(path + " draws nothing");
-    }
+    UIWidget Part(string path) => FieldGeometry.Part(root, path);
 
     [Fact]
     public void A_monster_knocked_back_by_weak_point_taps_stays_under_its_name_and_the_stat_bars()

@@ -16,10 +16,21 @@ public static class PlayerPress
         Assert.True(target is { activeInHierarchy: true }, what + " is not shown");
         System.Numerics.Vector2 at = UIGeometry.LocalToScreen(target!.transform, System.Numerics.Vector2.Zero);
         GameObject? hit = UICamera.Raycast(at);
+        // A player waits for the waiting picture of an answer (the room list's, a room's grant) to go first.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (UnderWaitingPicture(hit) && watch.ElapsedMilliseconds < 15000)
+        {
+            h.Step();
+            Thread.Sleep(2);
+            hit = UICamera.Raycast(at);
+        }
         Assert.True(hit != null && (hit == target || hit.transform.IsChildOf(target.transform)),
             what + ": the click lands on " + PathOf(hit) + " instead");
         h.Click(at.X, h.Host.ScreenHeight - at.Y);
     }
+
+    static bool UnderWaitingPicture(GameObject? hit) =>
+        hit != null && Loading.isShowing && Loading.instance?.waitloadingpanel is { } waiting && hit.transform.IsChildOf(waiting.transform);
 
     static string PathOf(GameObject? hit)
     {

@@ -472,13 +472,6 @@ public sealed class TwoPlayerPlayThrough : IDisposable
     /// <summary>A click at the middle of the widget, where Ann sees it, through the input; it fails when something else is on top there.</summary>
     void Click(GameObject? button, string what)
     {
-        // a player waits for the waiting picture of an answer (the room list's, a room's grant) to go first
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (Loading.isShowing && watch.ElapsedMilliseconds < 15000)
-        {
-            ann.h.Step();
-            Thread.Sleep(2);
-        }
         PlayerPress.Click(ann.h, button, what);
         RoomRun(() => false, 3);
     }
