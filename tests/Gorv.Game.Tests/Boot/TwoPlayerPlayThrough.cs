@@ -225,6 +225,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
         ClickWhereDrawn(ann.Find<UIButton>(b => b.gameObject.name == "socialFriends").gameObject, "the bar's Friends button");
         ExistFriendPanel list = ann.Find<ExistFriendPanel>(_ => true);
         FriendButt row = SeenAfterPoll(() => list.buttons.FirstOrDefault(r => r.gameObject.activeInHierarchy && r.m_playerID == bobId), "Bob on Ann's friend list");
+        ClosePagesOver();
         ClickWhereDrawn(row.mailButton, "Mail on Bob's row");
 
         SendMail form = ann.Find<SendMail>(_ => true);
@@ -232,6 +233,7 @@ public sealed class TwoPlayerPlayThrough : IDisposable
         Assert.Equal(SendMail.GroupedId((int)bobId), form.receiverID!.value);
         TypeInto(form.subject!, "Tonight", "the subject");
         TypeInto(form.message!, "A table at nine?", "the message");
+        ClosePagesOver();
         ClickWhereDrawn(form.GetComponentsInChildren<UIButton>().FirstOrDefault(b => b.GetComponentsInChildren<TextLocalization.LocalizedLabel>().Any(l => l.Text == "send"))?.gameObject, "Send");
         ann.AssertReaches(() => !form.gameObject.activeSelf, "the form closing on the answer");
         Gorv.Server.Data.MailStore.Entry mail = Assert.Single(state.Mail.Box(bobId));
