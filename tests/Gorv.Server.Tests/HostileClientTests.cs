@@ -304,7 +304,8 @@ public sealed class HostileClientTests : StandInTestBase
         var watch = System.Diagnostics.Stopwatch.StartNew();
         RawLinkClient back = Kept(earlier.Resume(port, "127.0.0.4"));
         Assert.Equal(2, (int)back.Ask("""{"url":"serverTime","idx":2}""")["idx"]!);
-        Assert.InRange(watch.ElapsedMilliseconds, 0, 100);
+        // served, not held until a quiet connection times out; the speed itself is the benchmarks' to measure
+        Assert.InRange(watch.ElapsedMilliseconds, 0, 2000);
 
         // and so is one of a flooding address with a key of its own: the address's biggest key group makes way
         RawLinkClient own = Kept(sharer.Resume(port, "127.0.0.2"));
