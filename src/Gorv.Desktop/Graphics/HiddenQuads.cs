@@ -15,6 +15,9 @@ internal readonly record struct QuadBox(float X0, float Y0, float X1, float Y1, 
 
     public double Area => Empty ? 0 : (double)(X1 - X0) * (Y1 - Y0);
 
+    /// <summary>The part of this box inside <paramref name="o"/>; a covering box covers there too.</summary>
+    public QuadBox Intersect(in QuadBox o) => new(MathF.Max(X0, o.X0), MathF.Max(Y0, o.Y0), MathF.Min(X1, o.X1), MathF.Min(Y1, o.Y1), Covers);
+
     public bool Inside(in QuadBox o) => X0 >= o.X0 && Y0 >= o.Y0 && X1 <= o.X1 && Y1 <= o.Y1;
 }
 

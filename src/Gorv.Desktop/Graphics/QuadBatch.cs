@@ -38,7 +38,12 @@ internal sealed unsafe class QuadBatch : IDisposable
         public uint Texture;
         public int First, Count;
         public int X, Y, Width, Height;
+        // A run's quads' pixels, joined.
+        public PixelBox Box;
     }
+
+    /// <summary>The scissor box and blend mode a quad is drawn with.</summary>
+    readonly record struct QuadState(int X, int Y, int Width, int Height, bool Scissor, BlendMode Blend);
 
     readonly Vertex[] vertices = new Vertex[Capacity * 4];
     Command[] commands = new Command[64];
@@ -49,6 +54,9 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     public QuadBatch()
     {
+        same = Same;
+        boxBefore = q => lastPixels[q];
+        boxNow = q => pixels[q];
         shader = Rlgl.GetShaderIdDefault();
         white = Rlgl.GetTextureIdDefault();
         int* locs = Rlgl.GetShaderLocsDefault();
@@ -167,11 +175,19 @@ internal sealed unsafe class QuadBatch : IDisposable
     void Add(uint texture, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, float left, float right, float top, float bottom, RlColor color, bool covers)
     {
         if (quads == Capacity) Flush();
+        PixelBox touched = Touched(topLeft, bottomLeft, bottomRight, topRight);
         if (commandCount > 0 && commands[commandCount - 1].Kind == Kind.Quads && commands[commandCount - 1].Texture == texture)
-            commands[commandCount - 1].Count++;
-        else Append(new Command { Kind = Kind.Quads, Texture = texture, First = quads, Count = 1 });
+        {
+            ref Command run = ref commands[commandCount - 1];
+            run.Count++;
+            run.Box = run.Box.Empty ? touched : touched.Empty ? run.Box : run.Box.Union(touched);
+        }
+        else Append(new Command { Kind = Kind.Quads, Texture = texture, First = quads, Count = 1, Box = touched });
 
         boxes[quads] = CountFill(topLeft, bottomLeft, bottomRight, topRight, covers);
+        pixels[quads] = touched;
+        textureOf[quads] = texture;
+        stateOf[quads] = state;
         // Any depth inside the projection's near and far planes will do: 2D drawing tests no depth.
         const float z = -0.5f;
         int v = quads * 4;
@@ -183,7 +199,75 @@ internal sealed unsafe class QuadBatch : IDisposable
     }
 
     readonly QuadBox[] boxes = new QuadBox[Capacity];
+    readonly bool[] hidden = new bool[Capacity], hiddenHere = new bool[Capacity];
     readonly HiddenQuads hiding = new();
+    // Per quad: the target pixels it can touch, its texture and the state it is drawn with.
+    readonly PixelBox[] pixels = new PixelBox[Capacity];
+    readonly uint[] textureOf = new uint[Capacity];
+    readonly QuadState[] stateOf = new QuadState[Capacity];
+    QuadState state = new(0, 0, 0, 0, false, BlendMode.Alpha);
+
+    // The last frame drawn, as it was collected, for drawing only where this one differs.
+    readonly Vertex[] lastVertices = new Vertex[Capacity * 4];
+    readonly PixelBox[] lastPixels = new PixelBox[Capacity];
+    readonly uint[] lastTextureOf = new uint[Capacity];
+    readonly QuadState[] lastStateOf = new QuadState[Capacity];
+    int lastQuads;
+    bool lastKept;
+    readonly ChangedAreas changed = new();
+    readonly Func<int, int, bool> same;
+    readonly Func<int, PixelBox> boxBefore, boxNow;
+
+    // The frame under way: its clear colour, whether any of it was handed to the GL yet, and
+    // whether a texture changed since the last frame was kept.
+    RlColor clearColour;
+    bool inFrame, frameStarted;
+    int textureChanges, lastTextureChanges;
+    int targetWidth, targetHeight;
+
+    /// <summary>Draws every frame whole, never only where it changed (to compare the two).</summary>
+    public bool RedrawWhole { get; set; }
+
+    /// <summary>Frames drawn since <see cref="ResetCounts"/>: whole, only where they changed, or not at all (nothing changed).</summary>
+    public int WholeFrames { get; private set; }
+    public int PartFrames { get; private set; }
+    public int SameFrames { get; private set; }
+
+    public void ResetCounts() => WholeFrames = PartFrames = SameFrames = 0;
+
+    /// <summary>
+    /// The target's size in pixels. A new target holds none of the last frame, so the next frame is
+    /// drawn whole.
+    /// </summary>
+    public void SetTarget(int width, int height)
+    {
+        (targetWidth, targetHeight) = (width, height);
+        lastKept = false;
+    }
+
+    /// <summary>A texture's pixels or modes changed, or one was made or freed: the next frames' quads cannot be compared with the last one's.</summary>
+    public void TexturesChanged() => textureChanges++;
+
+    // The target pixels a quad can touch: those of its corners' box in target pixels (a pixel is
+    // filled when its centre is inside, so never one outside the box's whole pixels), within the
+    // scissor box it is drawn with and the target.
+    PixelBox Touched(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) * Scale, x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) * Scale;
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) * Scale, y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) * Scale;
+        if (!(x1 > x0 && y1 > y0)) return default;
+        var box = new PixelBox(
+            (int)Math.Clamp(MathF.Floor(x0), 0, targetWidth), (int)Math.Clamp(MathF.Floor(y0), 0, targetHeight),
+            (int)Math.Clamp(MathF.Ceiling(x1), 0, targetWidth), (int)Math.Clamp(MathF.Ceiling(y1), 0, targetHeight));
+        if (state.Scissor) box = box.Intersect(new PixelBox(state.X, state.Y, state.X + state.Width, state.Y + state.Height));
+        return box.Empty ? default : box;
+    }
+
+    bool Same(int before, int now)
+    {
+        if (lastTextureOf[before] != textureOf[now] || lastStateOf[before] != stateOf[now] || lastPixels[before] != pixels[now]) return false;
+        return MemoryMarshal.AsBytes(lastVertices.AsSpan(before * 4, 4)).SequenceEqual(MemoryMarshal.AsBytes(vertices.AsSpan(now * 4, 4)));
+    }
 
     // The quad's box, as the rasteriser fills it, within the clip: exact for the unrotated quads
     // that are nearly all of a frame, the bounding box for a turned one.
@@ -209,7 +293,8 @@ internal sealed unsafe class QuadBatch : IDisposable
         hiding.Begin();
         for (int q = quads - 1; q >= 0; q--)
         {
-            if (!hiding.Hidden(boxes[q])) continue;
+            hidden[q] = hiding.Hidden(boxes[q]);
+            if (!hidden[q]) continue;
             int v = q * 4;
             vertices[v + 1].X = vertices[v + 2].X = vertices[v + 3].X = vertices[v].X;
             vertices[v + 1].Y = vertices[v + 2].Y = vertices[v + 3].Y = vertices[v].Y;
@@ -224,6 +309,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         // The box in the target's pixels, covering every pixel it touches.
         int tx = (int)MathF.Floor(x * Scale), ty = (int)MathF.Floor(y * Scale);
         int tw = (int)MathF.Ceiling((x + width) * Scale) - tx, th = (int)MathF.Ceiling((y + height) * Scale) - ty;
+        state = state with { X = tx, Y = ty, Width = tw, Height = th, Scissor = true };
         if (vao == 0) { Raylib.BeginScissorMode(tx, ty, tw, th); return; }
         Append(new Command { Kind = Kind.Scissor, X = tx, Y = ty, Width = tw, Height = th });
     }
@@ -231,12 +317,14 @@ internal sealed unsafe class QuadBatch : IDisposable
     public void NoScissor()
     {
         (clipX0, clipY0, clipX1, clipY1) = (0f, 0f, float.MaxValue, float.MaxValue);
+        state = state with { X = 0, Y = 0, Width = 0, Height = 0, Scissor = false };
         if (vao == 0) { Raylib.EndScissorMode(); return; }
         Append(new Command { Kind = Kind.NoScissor });
     }
 
     public void Blend(BlendMode mode)
     {
+        state = state with { Blend = mode };
         if (vao == 0) { ApplyBlend(mode); return; }
         Append(new Command { Kind = Kind.Blend, Blend = mode });
     }
@@ -255,29 +343,100 @@ internal sealed unsafe class QuadBatch : IDisposable
     }
 
     /// <summary>
+    /// Starts a frame cleared to <paramref name="clear"/> in the current target. The clearing waits
+    /// for the frame's end, when it is known where the frame differs from the last one.
+    /// </summary>
+    public void BeginFrame(RlColor clear)
+    {
+        clearColour = clear;
+        inFrame = true;
+        frameStarted = false;
+        state = new QuadState(0, 0, 0, 0, false, BlendMode.Alpha);
+        if (vao == 0) StartWhole();
+    }
+
+    // Hands the frame to the GL whole from here on: the target cleared, every quad drawn.
+    void StartWhole()
+    {
+        if (frameStarted) return;
+        frameStarted = true;
+        Raylib.ClearBackground(clearColour);
+    }
+
+    /// <summary>
     /// Draws everything collected so far into the current target and empties the batch. Call before
     /// anything that changes what a collected quad refers to (a texture's pixels or modes) and before
-    /// the target is read or left.
+    /// the target is read or left. A frame handed over in parts is drawn whole.
     /// </summary>
     public void Flush()
     {
         if (commandCount == 0) return;
+        if (inFrame)
+        {
+            StartWhole();
+            lastKept = false;
+        }
+        DrawAll();
+    }
+
+    /// <summary>
+    /// Ends the frame. When it was collected in one piece and the last frame is still in the target,
+    /// only the boxes where the two differ are cleared and drawn again; elsewhere the target keeps
+    /// the last frame's pixels, which are what this frame's quads would draw there.
+    /// </summary>
+    public void EndFrame()
+    {
+        DrewInPart = false;
+        if (!inFrame) return;
+        inFrame = false;
+        bool comparable = !frameStarted && lastKept && !RedrawWhole && textureChanges == lastTextureChanges;
+        bool keep = !frameStarted;
+        lastTextureChanges = textureChanges;
+        if (comparable)
+        {
+            changed.Compare(lastQuads, quads, same, boxBefore, boxNow);
+            if (changed.Boxes.Count == 0)
+            {
+                // Nothing moved: the target already holds this frame.
+                SameFrames++;
+                Filled = Hidden = 0;
+                quads = commandCount = 0;
+                return;
+            }
+            if (changed.Area <= (long)targetWidth * targetHeight * 6 / 10)
+            {
+                PartFrames++;
+                Keep();
+                DrawChanged();
+                DrewInPart = true;
+                if (!KeepForCheck) End();
+                return;
+            }
+        }
+        WholeFrames++;
+        if (keep) Keep();
+        else lastKept = false;
+        StartWhole();
+        DrawAll();
+    }
+
+    // Keeps the frame as collected (before hidden quads are folded away) to compare the next with.
+    void Keep()
+    {
+        Array.Copy(vertices, lastVertices, quads * 4);
+        Array.Copy(pixels, lastPixels, quads);
+        Array.Copy(textureOf, lastTextureOf, quads);
+        Array.Copy(stateOf, lastStateOf, quads);
+        lastQuads = quads;
+        lastKept = true;
+    }
+
+    void DrawAll()
+    {
         // Whatever raylib holds in its own batch was asked for earlier.
         Rlgl.DrawRenderBatchActive();
-        if (quads > 0)
-        {
-            DropHidden();
-            fixed (Vertex* p = vertices) Rlgl.UpdateVertexBuffer(vbo, p, quads * 4 * sizeof(Vertex), 0);
-        }
-        Bind();
-        Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        // Vertices are in virtual pixels; the target may have fewer.
-        if (Scale != 1f) mvp = Raymath.MatrixMultiply(Raymath.MatrixScale(Scale, Scale, 1f), mvp);
-        Rlgl.SetUniformMatrix(mvpLoc, mvp);
-        Vector4 one = Vector4.One;
-        Rlgl.SetUniform(diffuseLoc, &one, (int)ShaderUniformDataType.Vec4, 1);
-        int slot = 0;
-        Rlgl.SetUniform(samplerLoc, &slot, (int)ShaderUniformDataType.Int, 1);
+        Upload();
+        Begin();
         for (int i = 0; i < commandCount; i++)
         {
             ref Command c = ref commands[i];
@@ -301,6 +460,167 @@ internal sealed unsafe class QuadBatch : IDisposable
                     break;
             }
         }
+        End();
+    }
+
+    // Clears each changed box and draws the frame's runs that reach it, within it, leaving out the
+    // quads hidden there by a later covering quad (the backdrop under the battle's map, say).
+    void DrawChanged()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Upload();
+        double filled = 0;
+        passes.Clear();
+        foreach (PixelBox box in changed.Boxes) SplitAtCover(box);
+        foreach (PixelBox box in passes)
+        {
+            QuadBox within = WithinVirtual(box);
+            hiding.Begin();
+            for (int q = quads - 1; q >= 0; q--)
+            {
+                QuadBox part = boxes[q].Intersect(within);
+                hiddenHere[q] = hidden[q] || part.Empty || hiding.Hidden(part);
+                if (!hiddenHere[q]) filled += part.Area;
+            }
+            Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
+            Raylib.ClearBackground(clearColour);
+            ApplyBlend(BlendMode.Alpha);
+            Begin();
+            PixelBox clip = box;
+            for (int i = 0; i < commandCount; i++)
+            {
+                ref Command c = ref commands[i];
+                switch (c.Kind)
+                {
+                    case Kind.Quads:
+                        if (clip.Empty || !c.Box.Touches(clip)) break;
+                        Rlgl.EnableTexture(c.Texture);
+                        DrawShown(c.First, c.Count);
+                        break;
+                    case Kind.Scissor:
+                        clip = box.Intersect(new PixelBox(c.X, c.Y, c.X + c.Width, c.Y + c.Height));
+                        if (!clip.Empty) Raylib.BeginScissorMode(clip.X0, clip.Y0, clip.Width, clip.Height);
+                        Bind();
+                        break;
+                    case Kind.NoScissor:
+                        clip = box;
+                        Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
+                        Bind();
+                        break;
+                    case Kind.Blend:
+                        ApplyBlend(c.Blend);
+                        Bind();
+                        break;
+                }
+            }
+            Raylib.EndScissorMode();
+        }
+        ApplyBlend(BlendMode.Alpha);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Filled = filled;
+        Hidden = 0;
+    }
+
+    /// <summary>The last frame was drawn only where it changed (and, with <see cref="KeepForCheck"/>, is kept for <see cref="DrawWholeAgain"/>).</summary>
+    public bool DrewInPart { get; private set; }
+
+    /// <summary>Keeps a frame drawn in part to be drawn whole again, into another target, to compare.</summary>
+    public bool KeepForCheck { get; set; }
+
+    /// <summary>Draws the frame just drawn in part again, whole, into the current target.</summary>
+    public void DrawWholeAgain()
+    {
+        if (!DrewInPart) return;
+        DrewInPart = false;
+        Raylib.ClearBackground(clearColour);
+        DrawAll();
+    }
+
+    readonly List<PixelBox> passes = new();
+
+    // A changed box mostly under one covering quad is drawn as the part that quad surely fills
+    // and the strips around it: in the part, what lies under the cover is left out (a pixel on
+    // the cover's very edge may or may not be the cover's, so the strips draw everything).
+    void SplitAtCover(PixelBox box)
+    {
+        PixelBox best = default;
+        for (int q = 0; q < quads; q++)
+        {
+            if (!boxes[q].Covers || hidden[q]) continue;
+            PixelBox sure = SurelyFilled(boxes[q]).Intersect(box);
+            if (!sure.Empty && sure.Area > best.Area) best = sure;
+        }
+        if (best.Area * 2 < box.Area)
+        {
+            passes.Add(box);
+            return;
+        }
+        passes.Add(best);
+        AddIfAny(new PixelBox(box.X0, box.Y0, box.X1, best.Y0));
+        AddIfAny(new PixelBox(box.X0, best.Y1, box.X1, box.Y1));
+        AddIfAny(new PixelBox(box.X0, best.Y0, best.X0, best.Y1));
+        AddIfAny(new PixelBox(best.X1, best.Y0, box.X1, best.Y1));
+    }
+
+    void AddIfAny(PixelBox box)
+    {
+        if (!box.Empty) passes.Add(box);
+    }
+
+    // The target pixels whose centres lie inside a box of virtual pixels by more than rounding.
+    PixelBox SurelyFilled(in QuadBox b)
+    {
+        const float margin = 1f / 64;
+        int x0 = (int)MathF.Ceiling(b.X0 * Scale - 0.5f + margin), x1 = (int)MathF.Floor(b.X1 * Scale - 0.5f - margin) + 1;
+        int y0 = (int)MathF.Ceiling(b.Y0 * Scale - 0.5f + margin), y1 = (int)MathF.Floor(b.Y1 * Scale - 0.5f - margin) + 1;
+        return new PixelBox(x0, y0, x1, y1);
+    }
+
+    // Draws a run's quads but those hidden in the box being drawn, in as few calls as the gaps allow.
+    void DrawShown(int first, int count)
+    {
+        int end = first + count, from = first;
+        while (from < end)
+        {
+            while (from < end && hiddenHere[from]) from++;
+            int to = from;
+            while (to < end && !hiddenHere[to]) to++;
+            if (to > from) Rlgl.DrawVertexArrayElements(from * 6, (to - from) * 6, null);
+            from = to;
+        }
+    }
+
+    // A box of target pixels in virtual pixels.
+    QuadBox WithinVirtual(PixelBox box)
+    {
+        float inv = 1f / Scale;
+        return new QuadBox(box.X0 * inv, box.Y0 * inv, box.X1 * inv, box.Y1 * inv, false);
+    }
+
+    void Upload()
+    {
+        if (quads == 0) return;
+        DropHidden();
+        fixed (Vertex* p = vertices) Rlgl.UpdateVertexBuffer(vbo, p, quads * 4 * sizeof(Vertex), 0);
+    }
+
+    void Begin()
+    {
+        Bind();
+        Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        // Vertices are in virtual pixels; the target may have fewer.
+        if (Scale != 1f) mvp = Raymath.MatrixMultiply(Raymath.MatrixScale(Scale, Scale, 1f), mvp);
+        Rlgl.SetUniformMatrix(mvpLoc, mvp);
+        Vector4 one = Vector4.One;
+        Rlgl.SetUniform(diffuseLoc, &one, (int)ShaderUniformDataType.Vec4, 1);
+        int slot = 0;
+        Rlgl.SetUniform(samplerLoc, &slot, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    void End()
+    {
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();

@@ -34,7 +34,15 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         textures = new TextureCache(batch);
         batch.SetScreen(width, height);
         target = MakeTarget(width, height);
+        batch.SetTarget(width, height);
+        // Set to draw every frame whole, as before frames were drawn only where they changed; or to
+        // draw each frame drawn in part whole again beside it and compare the two.
+        batch.RedrawWhole = Environment.GetEnvironmentVariable("GORV_REDRAW_WHOLE") is "1";
+        batch.KeepForCheck = Environment.GetEnvironmentVariable("GORV_REDRAW_CHECK") is "1";
     }
+
+    RenderTexture2D check;
+    int checkedFrames, differingFrames;
 
     static RenderTexture2D MakeTarget(int width, int height)
     {
@@ -64,6 +72,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = made;
         batch.Scale = (float)w / Width;
+        batch.SetTarget(w, h);
     }
     /// <summary>The finished virtual screen; note that render textures are stored bottom row first.</summary>
     public RenderTexture2D Target => target;
@@ -71,10 +80,14 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void BeginFrame(Color clear)
     {
         // The atlas texture may only change while nothing batched still refers to it.
-        if (font.NeedsRebuild) font.Rebuild();
+        if (font.NeedsRebuild)
+        {
+            font.Rebuild();
+            batch.TexturesChanged();
+        }
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(clear.WithAlpha(1f).ToRaylib());
         batch.ResetFilled();
+        batch.BeginFrame(clear.WithAlpha(1f).ToRaylib());
         inFrame = true;
     }
 
@@ -87,8 +100,9 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             batch.NoScissor();
         }
         SetBlend(BlendMode.Alpha);
-        batch.Flush();
+        batch.EndFrame();
         Raylib.EndTextureMode();
+        if (batch.DrewInPart) CheckPartFrame();
         FilledScreens = (batch.Filled - batch.Hidden) / ((double)Width * Height);
         inFrame = false;
         textures.EndOfFrame();
@@ -151,6 +165,36 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         batch.Blend(mode);
     }
 
+    // Draws the frame just drawn in part again, whole, into a target of its own and compares the two.
+    void CheckPartFrame()
+    {
+        if (check.Id == 0 || check.Texture.Width != target.Texture.Width || check.Texture.Height != target.Texture.Height)
+        {
+            if (check.Id != 0) Raylib.UnloadRenderTexture(check);
+            check = Raylib.LoadRenderTexture(target.Texture.Width, target.Texture.Height);
+        }
+        Raylib.BeginTextureMode(check);
+        batch.DrawWholeAgain();
+        Raylib.EndTextureMode();
+        Image part = Raylib.LoadImageFromTexture(target.Texture), whole = Raylib.LoadImageFromTexture(check.Texture);
+        try
+        {
+            int bytes = part.Width * part.Height * 4, differing = 0;
+            var a = new ReadOnlySpan<byte>(part.Data, bytes);
+            var b = new ReadOnlySpan<byte>(whole.Data, bytes);
+            for (int i = 0; i < bytes; i += 4)
+                if (!a.Slice(i, 3).SequenceEqual(b.Slice(i, 3))) differing++;
+            checkedFrames++;
+            if (differing > 0 && ++differingFrames <= 10)
+                Console.WriteLine($"redraw check: a frame drawn where it changed differs from the whole frame in {differing} pixels");
+        }
+        finally
+        {
+            Raylib.UnloadImage(part);
+            Raylib.UnloadImage(whole);
+        }
+    }
+
     /// <summary>
     /// Reads the virtual screen back, top row first and fully opaque, as the window shows it.
     /// Between frames that is the last finished frame; during one, what is drawn so far.
@@ -183,6 +227,8 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void Dispose()
     {
+        if (batch.KeepForCheck) Console.WriteLine($"redraw check: {checkedFrames} frames drawn where they changed, {differingFrames} differing from the whole frame");
+        if (check.Id != 0) Raylib.UnloadRenderTexture(check);
         textures.Dispose();
         batch.Dispose();
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);

@@ -52,6 +52,8 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
         {
             gpu = new GpuTexture(this);
             Upload(gpu, texture);
+            // A new texture may take the name of one freed earlier.
+            batch.TexturesChanged();
             texture.BackendHandle = gpu;
             texture.BackendVersion = texture.Version;
             live.Add((new WeakReference<Texture2D>(texture), gpu));
@@ -62,6 +64,7 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
             {
                 // Draws already batched this frame must keep the old pixels.
                 batch.Flush();
+                batch.TexturesChanged();
                 Color32[] pixels = texture.GetPixels32();
                 fixed (Color32* p = pixels) Raylib.UpdateTexture(gpu.Texture, p);
                 gpu.Opaque = AllOpaque(pixels);
@@ -71,6 +74,7 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
                 batch.Flush();
                 Raylib.UnloadTexture(gpu.Texture);
                 Upload(gpu, texture);
+                batch.TexturesChanged();
             }
             texture.BackendVersion = texture.Version;
         }
@@ -79,12 +83,14 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
         {
             // A mode change applies from here on, not to what is already batched.
             if (gpu.Filter is not null) batch.Flush();
+            batch.TexturesChanged();
             Raylib.SetTextureFilter(gpu.Texture, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
             gpu.Filter = texture.filterMode;
         }
         if (gpu.Wrap != texture.wrapMode)
         {
             if (gpu.Wrap is not null) batch.Flush();
+            batch.TexturesChanged();
             Raylib.SetTextureWrap(gpu.Texture, texture.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             gpu.Wrap = texture.wrapMode;
         }
@@ -145,7 +151,11 @@ internal sealed unsafe class TextureCache(QuadBatch batch) : IDisposable
         live.RemoveAll(entry =>
         {
             bool alive = entry.source.TryGetTarget(out Texture2D? t) && ReferenceEquals(t.BackendHandle, entry.gpu);
-            if (!alive) Raylib.UnloadTexture(entry.gpu.Texture);
+            if (!alive)
+            {
+                Raylib.UnloadTexture(entry.gpu.Texture);
+                batch.TexturesChanged();
+            }
             else if (t!.ReleaseAfterUpload && !t.PixelsReleased) Release(t, entry.gpu);
             return !alive;
         });
