@@ -41,6 +41,13 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         batch.KeepForCheck = Environment.GetEnvironmentVariable("GORV_REDRAW_CHECK") is "1";
     }
 
+    /// <summary>Draws every frame whole instead of only where it differs from the last.</summary>
+    public bool RedrawWhole
+    {
+        get => batch.RedrawWhole;
+        set => batch.RedrawWhole = value;
+    }
+
     RenderTexture2D check;
     int checkedFrames, differingFrames;
 
@@ -102,7 +109,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         SetBlend(BlendMode.Alpha);
         batch.EndFrame();
         Raylib.EndTextureMode();
-        if (batch.DrewInPart) CheckPartFrame();
+        if (batch.DrewInPart && batch.KeepForCheck) CheckPartFrame();
         FilledScreens = (batch.Filled - batch.Hidden) / ((double)Width * Height);
         inFrame = false;
         textures.EndOfFrame();

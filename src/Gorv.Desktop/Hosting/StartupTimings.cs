@@ -40,6 +40,10 @@ internal sealed class StartupTimings
     const double LongFrameMs = 100;
     const int LongFramesShown = 30;
     int longFrames;
+    // The process's CPU time (every thread's: the GL driver's included) at the last two multiples
+    // of the window's frames, for its cost a frame.
+    TimeSpan cpuBefore, cpuAt;
+    int cpuFrames;
 
     public StartupTimings(TextWriter output)
     {
@@ -105,8 +109,17 @@ internal sealed class StartupTimings
             main = SinceStart;
             output.WriteLine(Line("Main", main.Value));
         }
+        if (frames % StepWindow == 0)
+        {
+            using Process self = Process.GetCurrentProcess();
+            (cpuBefore, cpuAt) = (cpuAt, self.TotalProcessorTime);
+            cpuFrames = frames;
+        }
         if (sinceSample.Elapsed.TotalSeconds >= SampleSeconds) Sample();
     }
+
+    /// <summary>The process's CPU milliseconds a frame over the last whole window of frames, or null before two.</summary>
+    double? CpuPerFrame() => cpuFrames >= 2 * StepWindow ? (cpuAt - cpuBefore).TotalMilliseconds / StepWindow : null;
 
     /// <summary>
     /// The minute's line. The heap figures are what the last collections left (none is forced, so the
@@ -137,7 +150,7 @@ internal sealed class StartupTimings
         self.Refresh();
         string Ms(long? v) => v is long ms ? ms.ToString(CultureInfo.InvariantCulture) + " ms" : "not reached";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"timings: first frame {Ms(firstFrame)}, Login {Ms(login)}, Main {Ms(main)}, longest frame after the first {longest:0} ms (frame {longestAt}, {(longestScene.Length > 0 ? longestScene : "-")}), {frames} frames, step {MeanStep():0.00} ms a frame over the last {Math.Min(stepCount, StepWindow)} ({(lastScene.Length > 0 ? lastScene : "-")}), {Mean(fills, fillCount):0.00} screens filled a frame over the last {Math.Min(fillCount, StepWindow)} (at most {fillMax:0.00}, {(fillMaxScene.Length > 0 ? fillMaxScene : "-")}), peak memory {self.PeakWorkingSet64 / (1024 * 1024)} MiB, managed heap {ManagedHeapMiB():0.0} MiB"));
+            $"timings: first frame {Ms(firstFrame)}, Login {Ms(login)}, Main {Ms(main)}, longest frame after the first {longest:0} ms (frame {longestAt}, {(longestScene.Length > 0 ? longestScene : "-")}), {frames} frames, step {MeanStep():0.00} ms a frame over the last {Math.Min(stepCount, StepWindow)} ({(lastScene.Length > 0 ? lastScene : "-")}), {(CpuPerFrame() is double cpu ? cpu.ToString("0.0", CultureInfo.InvariantCulture) + " ms" : "-")} of process CPU a frame over frames {cpuFrames - StepWindow + 1}-{cpuFrames}, {Mean(fills, fillCount):0.00} screens filled a frame over the last {Math.Min(fillCount, StepWindow)} (at most {fillMax:0.00}, {(fillMaxScene.Length > 0 ? fillMaxScene : "-")}), peak memory {self.PeakWorkingSet64 / (1024 * 1024)} MiB, managed heap {ManagedHeapMiB():0.0} MiB"));
     }
 
     /// <summary>The peak resident memory once the game has ended and written its last save.</summary>

@@ -25,6 +25,10 @@ public class WindowFrameBench
     [Params(1f, 0.75f)]
     public float Shown { get; set; }
 
+    /// <summary>Every frame drawn whole, or only where it differs from the last (the sample's moving parts).</summary>
+    [Params(true, false)]
+    public bool Whole { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -34,7 +38,7 @@ public class WindowFrameBench
         window = new GameWindow(options.ScreenWidth / 2, options.ScreenHeight / 2, "bench", options.ScreenWidth, options.ScreenHeight);
         window.SetFrameRate(0);
         font = GameFont.LoadShipped();
-        graphics = new RaylibGraphics(options.ScreenWidth, options.ScreenHeight, font);
+        graphics = new RaylibGraphics(options.ScreenWidth, options.ScreenHeight, font) { RedrawWhole = Whole };
         clock = new FakeClock();
         host = new GameHost(new HostOptions { Clock = clock, Graphics = graphics });
         GameArt.Register();

@@ -187,18 +187,23 @@ public sealed class WindowTests : IDisposable
     public void Frames_drawn_only_where_they_changed_are_the_whole_frames_pixel_for_pixel()
     {
         if (!HasDisplay) Assert.Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run the tests under xvfb-run to open the window");
-        // Each frame drawn in part is drawn whole again beside it by the program and compared: the
-        // start pages over the moving battle, their closing, then taps with their numbers and effects.
+        // Each frame drawn in part is drawn whole again beside it by the program and compared, and
+        // each frame copied to the window read back from it: the start pages over the moving
+        // battle, their closing, then taps with their numbers and effects.
         string output = Play("check", ToMain + """
 
             wait 60
             clear Touch_Panel 60
             tap Touch_Panel 40 4
             """, new Dictionary<string, string> { ["GORV_REDRAW_CHECK"] = "1" });
-        string line = output.Split('\n').Select(l => l.Trim()).Single(l => l.StartsWith("redraw check: ", StringComparison.Ordinal) && l.Contains("frames", StringComparison.Ordinal));
+        string line = output.Split('\n').Select(l => l.Trim()).Single(l => l.StartsWith("redraw check: ", StringComparison.Ordinal) && l.Contains("frames drawn where they changed", StringComparison.Ordinal));
         string[] words = line.Split(' ');
         Assert.True(int.Parse(words[2], System.Globalization.CultureInfo.InvariantCulture) >= 100, line);
         Assert.EndsWith(", 0 differing from the whole frame", line, StringComparison.Ordinal);
+        // The window shown at the frame's own size gets the frame copied, pixel for pixel.
+        string copied = output.Split('\n').Select(l => l.Trim()).Single(l => l.StartsWith("redraw check: ", StringComparison.Ordinal) && l.Contains("copied to the window", StringComparison.Ordinal));
+        Assert.EndsWith(", 0 differing from the frame", copied, StringComparison.Ordinal);
+        Assert.False(copied.StartsWith("redraw check: 0 ", StringComparison.Ordinal), copied);
     }
 
     [Fact]
