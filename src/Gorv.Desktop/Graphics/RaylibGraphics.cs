@@ -59,6 +59,9 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         return made;
     }
 
+    /// <summary>The GPU copies of the game's textures, and how many of them were let go.</summary>
+    public string TextureSummary() => textures.Summary();
+
     /// <summary>The virtual screen's size.</summary>
     public int Width { get; }
     public int Height { get; }

@@ -56,6 +56,7 @@ internal static class DesktopSession
         using var window = new GameWindow(launch.WindowWidth, launch.WindowHeight, Title, options.ScreenWidth, options.ScreenHeight);
         using GameFont font = GameFont.LoadShipped();
         using var graphics = new RaylibGraphics(options.ScreenWidth, options.ScreenHeight, font);
+        if (timings is not null) timings.Textures = graphics.TextureSummary;
         using var audio = new RaylibAudio();
         var unseen = new UnseenFrames(graphics, () =>
         {

@@ -15,6 +15,27 @@ internal static partial class NativeHeap
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int MallOpt(int option, int value);
 
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
+    /// <summary>
+    /// Hands the C library's free memory back to the system. Freed blocks in the middle of its heap
+    /// (a texture's pixels in the GL driver) otherwise stay with the process until something of
+    /// the same size is allocated again. Costs a walk over the heap: call it after freeing much.
+    /// </summary>
+    public static void GiveBack()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            MallocTrim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library: it keeps its memory its own way.
+        }
+    }
+
     /// <summary>Caps the arenas of threads started from here on; before the window and its driver threads.</summary>
     public static void LimitArenas()
     {

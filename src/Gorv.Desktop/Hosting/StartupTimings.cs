@@ -45,6 +45,9 @@ internal sealed class StartupTimings
     TimeSpan cpuBefore, cpuAt;
     int cpuFrames;
 
+    /// <summary>What the GPU copies of the textures hold, for the minute's line and the summary.</summary>
+    public Func<string>? Textures { get; set; }
+
     public StartupTimings(TextWriter output)
     {
         this.output = output;
@@ -138,8 +141,10 @@ internal sealed class StartupTimings
         double perFrame = frames > framesAtSample ? (allocated - allocatedAtSample) / (double)(frames - framesAtSample) : 0;
         (allocatedAtSample, framesAtSample) = (allocated, frames);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"timing: minute {samples}, frame {frames}, resident {self.WorkingSet64 / MiB:0} MiB (peak {self.PeakWorkingSet64 / MiB:0}), managed heap {last.HeapSizeBytes / MiB:0.0} MiB after the last collection ({last.FragmentedBytes / MiB:0.0} of it free, {last.TotalCommittedBytes / MiB:0.0} committed), {(full.Index > 0 ? (full.HeapSizeBytes / MiB).ToString("0.0", CultureInfo.InvariantCulture) + " MiB" : "none")} after the last full one, {allocated / MiB:0} MiB allocated in all ({perFrame:0} bytes a frame since the last line; {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections of generations 0/1/2), longest frame so far {longest:0} ms ({(longestScene.Length > 0 ? longestScene : "-")}), {Mean(fills, fillCount):0.00} screens filled a frame over the last {Math.Min(fillCount, StepWindow)}"));
+            $"timing: minute {samples}, frame {frames}, resident {self.WorkingSet64 / MiB:0} MiB (peak {self.PeakWorkingSet64 / MiB:0}), managed heap {last.HeapSizeBytes / MiB:0.0} MiB after the last collection ({last.FragmentedBytes / MiB:0.0} of it free, {last.TotalCommittedBytes / MiB:0.0} committed), {(full.Index > 0 ? (full.HeapSizeBytes / MiB).ToString("0.0", CultureInfo.InvariantCulture) + " MiB" : "none")} after the last full one, {allocated / MiB:0} MiB allocated in all ({perFrame:0} bytes a frame since the last line; {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections of generations 0/1/2), longest frame so far {longest:0} ms ({(longestScene.Length > 0 ? longestScene : "-")}), {Mean(fills, fillCount):0.00} screens filled a frame over the last {Math.Min(fillCount, StepWindow)}{TexturesPart()}"));
     }
+
+    string TexturesPart() => Textures is null ? "" : ", " + Textures();
 
     static string Line(string what, long ms) => string.Create(CultureInfo.InvariantCulture, $"timing: {what} {ms} ms");
 
@@ -150,7 +155,7 @@ internal sealed class StartupTimings
         self.Refresh();
         string Ms(long? v) => v is long ms ? ms.ToString(CultureInfo.InvariantCulture) + " ms" : "not reached";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"timings: first frame {Ms(firstFrame)}, Login {Ms(login)}, Main {Ms(main)}, longest frame after the first {longest:0} ms (frame {longestAt}, {(longestScene.Length > 0 ? longestScene : "-")}), {frames} frames, step {MeanStep():0.00} ms a frame over the last {Math.Min(stepCount, StepWindow)} ({(lastScene.Length > 0 ? lastScene : "-")}), {(CpuPerFrame() is double cpu ? cpu.ToString("0.0", CultureInfo.InvariantCulture) + " ms" : "-")} of process CPU a frame over frames {cpuFrames - StepWindow + 1}-{cpuFrames}, {Mean(fills, fillCount):0.00} screens filled a frame over the last {Math.Min(fillCount, StepWindow)} (at most {fillMax:0.00}, {(fillMaxScene.Length > 0 ? fillMaxScene : "-")}), peak memory {self.PeakWorkingSet64 / (1024 * 1024)} MiB, managed heap {ManagedHeapMiB():0.0} MiB"));
+            $"timings: first frame {Ms(firstFrame)}, Login {Ms(login)}, Main {Ms(main)}, longest frame after the first {longest:0} ms (frame {longestAt}, {(longestScene.Length > 0 ? longestScene : "-")}), {frames} frames, step {MeanStep():0.00} ms a frame over the last {Math.Min(stepCount, StepWindow)} ({(lastScene.Length > 0 ? lastScene : "-")}), {(CpuPerFrame() is double cpu ? cpu.ToString("0.0", CultureInfo.InvariantCulture) + " ms" : "-")} of process CPU a frame over frames {cpuFrames - StepWindow + 1}-{cpuFrames}, {Mean(fills, fillCount):0.00} screens filled a frame over the last {Math.Min(fillCount, StepWindow)} (at most {fillMax:0.00}, {(fillMaxScene.Length > 0 ? fillMaxScene : "-")}), peak memory {self.PeakWorkingSet64 / (1024 * 1024)} MiB, managed heap {ManagedHeapMiB():0.0} MiB{TexturesPart()}"));
     }
 
     /// <summary>The peak resident memory once the game has ended and written its last save.</summary>

@@ -139,11 +139,11 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>Plays <paramref name="lines"/> in the window with the scripted player; fails the test when the run does not finish well.</summary>
-    string Play(string name, string lines, IReadOnlyDictionary<string, string>? environment = null)
+    string Play(string name, string lines, IReadOnlyDictionary<string, string>? environment = null, bool timings = false)
     {
         string script = Path.Combine(dir, name + ".txt");
         File.WriteAllText(script, lines);
-        var (code, output) = RunProgram(["--input-script", script], environment: environment);
+        var (code, output) = RunProgram(timings ? ["--timings", "--input-script", script] : ["--input-script", script], environment: environment);
         Assert.True(code == 0, $"exit code {code}: {output}");
         return output;
     }
@@ -163,6 +163,40 @@ public sealed class WindowTests : IDisposable
         until PlayerAvatar
         wait 20
         """;
+
+    [Fact]
+    public void Pictures_let_go_while_unseen_come_back_the_same_when_the_login_shows_again()
+    {
+        if (!HasDisplay) Assert.Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run the tests under xvfb-run to open the window");
+        string Run(string name, IReadOnlyDictionary<string, string>? environment)
+        {
+            string output = Play(name, ToMain + $$"""
+
+                wait 150
+                clear PlayerAvatar
+                click PlayerAvatar
+                until MjProfile/PassValue
+                wait 3
+                click-key logout
+                wait 3
+                click-key yes
+                scene Login
+                until NewAccount/Register
+                wait 60
+                shot {{Path.Combine(dir, name + ".png")}}
+                """, environment, timings: true);
+            return output.Split('\n').Single(l => l.StartsWith("timings: ", StringComparison.Ordinal));
+        }
+
+        // The login's pictures go from the GPU once Main has stood half a second, and come back with the login.
+        string quick = Run("quick", new Dictionary<string, string> { ["GORV_TEXTURE_IDLE_FRAMES"] = "30" });
+        string kept = Run("kept", new Dictionary<string, string> { ["GORV_TEXTURE_IDLE_FRAMES"] = "1000000" });
+
+        Assert.Matches(" [1-9][0-9]* let go undrawn", quick);
+        Assert.Matches(" [1-9][0-9]* brought back", quick);
+        Assert.Contains(" 0 let go undrawn", kept, StringComparison.Ordinal);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(dir, "kept.png")), File.ReadAllBytes(Path.Combine(dir, "quick.png")));
+    }
 
     [Fact]
     public void A_script_closes_the_start_pages_and_taps_the_monster_through_its_kills()
