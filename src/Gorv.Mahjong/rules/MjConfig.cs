@@ -55,12 +55,13 @@ public sealed class MjConfig
     {
         get
         {
-            if (_instance is null)
+            // the room server deals on several threads at once: they all share the one built first
+            if (Volatile.Read(ref _instance) is null)
             {
-                _instance = new MjConfig(TextSource, ReadResource(CheatResource));
+                Interlocked.CompareExchange(ref _instance, new MjConfig(TextSource, ReadResource(CheatResource)), null);
                 inited = true;
             }
-            return _instance;
+            return _instance!;
         }
     }
 
@@ -176,12 +177,26 @@ public sealed class MjConfig
             return [];
         try
         {
-            return JsonNode.Parse(json) as JsonObject ?? [];
+            var cheat = JsonNode.Parse(json) as JsonObject ?? [];
+            // a parsed node builds its members on first reading, which is not safe on two threads at once:
+            // build them all now, so deals on several threads only ever read
+            Build(cheat);
+            return cheat;
         }
         catch (JsonException)
         {
             return [];
         }
+    }
+
+    private static void Build(JsonNode? node)
+    {
+        if (node is JsonObject o)
+            foreach (var (_, value) in o)
+                Build(value);
+        else if (node is JsonArray a)
+            foreach (var item in a)
+                Build(item);
     }
 
     private static string? ReadResource(string name)

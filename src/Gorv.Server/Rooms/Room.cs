@@ -10,7 +10,7 @@ namespace Gorv.Server.Rooms;
 /// taken and every player has introduced itself, the room sends each player the seating ("order")
 /// and counts as started. Until then it tells its players who comes ("nick") and goes ("drop");
 /// chat (one of the table's phrase and emote keys) is passed to everyone. Once started, a referee (when the
-/// server has one) plays the hands. Guarded by the hall's lock.
+/// server has one) plays the hands. Guarded by its worker's lock (see <see cref="RoomHall"/>).
 /// </summary>
 internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimit, int mode, int owner, int port, DateTimeOffset created) : IRefereeOutlet
 {
@@ -27,6 +27,9 @@ internal sealed class Room(int number, int roomType, RoomKind kind, int timeLimi
     readonly List<(int Position, JsonObject Event)> received = new();
     readonly Queue<int> receivedSizes = new();
     int receivedBytes;
+
+    /// <summary>The hall's worker that handles the room's lines, for the room's whole life.</summary>
+    public int Worker { get; init; }
 
     /// <summary>Server events a seat keeps uncleared (see <see cref="Seat"/>).</summary>
     public int MaxPendingEvents { get; init; } = 256;

@@ -1,55 +1,79 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Threading.Channels;
 using Microsoft.Extensions.Logging;
 
 namespace Gorv.Server.Rooms;
 
 /// <summary>
-/// Every room of the server and the handling of every line its clients write, under one lock.
+/// Every room of the server and the handling of every line its clients write.
 /// The lobby answers quick matches ("@"), the search for a room server ("#") and room lists ("~");
 /// a room port seats players by quick match ("@" id "@" type, or "$" with a room the lobby named),
 /// by creating a custom room ("@" with five fields), by joining one ("~") or by resuming ("#"),
 /// and then carries the seat's JSON events: client events are acknowledged with "ack" and handled
 /// once, server events are numbered and resent until the client clears them.
+/// Rooms never touch each other once seated, so each room is given to one of several workers for its
+/// whole life and a seated player's lines are handled by that worker alone, under its lock. What spans
+/// rooms (the lobby, seating, resuming, the room list) is handled by the hall's own worker holding every
+/// room worker's lock, so it sees all rooms as they stand; it is a line or two a player, not one a move.
 /// Nothing a client sends is logged, and no player id.
 /// </summary>
-internal sealed class RoomHall(RoomServerOptions options, ILogger log)
+internal sealed class RoomHall
 {
     // The lobby's answer kinds, as the client follows them.
     const int ActionResume = 1, ActionJoin = 2, ActionNew = 3, ActionNone = 0;
+    // Lines a worker handles before it lets go of its lock: the hall's hold every room worker, so take fewer at once.
+    const int RoomBatch = 64, HallBatch = 16;
 
-    readonly object gate = new();
+    readonly RoomServerOptions options;
+    readonly ILogger log;
+    readonly RoomWorker[] workers;
+    readonly LineQueue hallQueue;
+    // Every room by number, whichever worker holds it. Changed under its own lock (held for no more than
+    // the change) with the room's worker's lock held; read with every worker's lock held.
     readonly Dictionary<int, Room> rooms = new();
+    readonly object index = new();
     // each room opened is a room held and log lines: an address and a player have so many a minute
-    readonly Lines.RateLimit openings = new(options.Time, options.RoomsPerMinute);
+    readonly Lines.RateLimit openings;
     int lastRoomNumber = 100;
-    IReadOnlyList<int> roomPorts = [];
+    volatile IReadOnlyList<int> roomPorts = [];
+
+    public RoomHall(RoomServerOptions options, ILogger log)
+    {
+        this.options = options;
+        this.log = log;
+        openings = new Lines.RateLimit(options.Time, options.RoomsPerMinute);
+        int count = options.RoomWorkers > 0 ? options.RoomWorkers : Environment.ProcessorCount;
+        workers = new RoomWorker[Math.Max(1, count)];
+        for (int i = 0; i < workers.Length; i++) workers[i] = new RoomWorker(i, HandleRoomLines, RoomBatch);
+        hallQueue = new LineQueue(HandleHallLines, HallBatch);
+    }
 
     DateTimeOffset Now => options.Time.GetUtcNow();
 
     /// <summary>The ports rooms are held on, once their listeners run.</summary>
-    public void SetRoomPorts(IReadOnlyList<int> ports)
-    {
-        lock (gate) roomPorts = ports.ToArray();
-    }
+    public void SetRoomPorts(IReadOnlyList<int> ports) => roomPorts = ports.ToArray();
 
     public int RoomCount
     {
-        get { lock (gate) return rooms.Count; }
+        get { lock (index) return rooms.Count; }
     }
 
-    /// <summary>Runs <paramref name="read"/> on the rooms under the lock; for tests.</summary>
+    /// <summary>Runs <paramref name="read"/> on the rooms with every worker held; for tests.</summary>
     internal T Inspect<T>(Func<IReadOnlyCollection<Room>, T> read)
     {
-        lock (gate) return read(rooms.Values);
+        EnterAll();
+        try { return read(rooms.Values); }
+        finally { ExitAll(); }
     }
 
+    /// <summary>Handles the line at once on the caller's thread, with every worker held.</summary>
     public void Line(RoomPeer peer, string line)
     {
         if (line.Length == 0) return;
-        lock (gate) Handle(peer, line);
+        EnterAll();
+        try { Handle(peer, line); }
+        finally { ExitAll(); }
     }
 
     void Handle(RoomPeer peer, string line)
@@ -59,61 +83,86 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
         else RoomPortLine(peer, line);
     }
 
-    // Lines wait here for the one worker that handles them under the lock. A connection's reader waits
-    // for its line to be handled without holding a thread: with a thousand tables, readers blocked on
-    // the lock took the thread pool's threads faster than it made them and the lock passed from thread
-    // to thread slower than the lines came.
-    readonly Channel<(RoomPeer peer, string line, TaskCompletionSource done)> inbox
-        = Channel.CreateUnbounded<(RoomPeer, string, TaskCompletionSource)>(new UnboundedChannelOptions { SingleReader = true });
-    Task? worker;
-
-    /// <summary>Hands the line to the hall's worker; the task ends once it is handled, so a connection's lines keep their order.</summary>
+    /// <summary>
+    /// Hands the line to the worker of the connection's room, or to the hall's own worker for a connection
+    /// without a seat (and the lobby's); the task ends once it is handled, so a connection's lines keep their order.
+    /// </summary>
     public Task LineAsync(RoomPeer peer, string line)
     {
         if (line.Length == 0) return Task.CompletedTask;
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        lock (inbox)
-        {
-            worker ??= Task.Run(WorkAsync);
-            if (!inbox.Writer.TryWrite((peer, line, done))) done.TrySetResult();
-        }
-        return done.Task;
+        var item = new QueuedLine(peer, line, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
+        // Only the connection's own lines give it a seat, and the last one is handled, so the seat seen here
+        // is current unless another line took it away since; the worker looks again under its lock.
+        if (!peer.IsLobby && peer.Seat?.Home is { } home) workers[home.Worker].Post(item);
+        else hallQueue.Post(item);
+        return item.Done.Task;
     }
 
-    async Task WorkAsync()
+    void HandleRoomLines(RoomWorker worker, List<QueuedLine> items)
     {
-        const int Batch = 256;
-        ChannelReader<(RoomPeer peer, string line, TaskCompletionSource done)> reader = inbox.Reader;
-        var handled = new List<TaskCompletionSource>(Batch);
-        while (await reader.WaitToReadAsync().ConfigureAwait(false))
+        Span<bool> passed = stackalloc bool[items.Count];
+        lock (worker.Gate)
         {
-            lock (gate)
+            for (int i = 0; i < items.Count; i++)
             {
-                while (handled.Count < Batch && reader.TryRead(out var item))
+                (RoomPeer peer, string line, _) = items[i];
+                // the seat was taken away (its room given up, or the player back on another connection):
+                // the line is the hall's now, as any line of a connection without a seat
+                if (peer.Seat is not { } seat || seat.Home?.Worker != worker.Index)
                 {
-                    try { Handle(item.peer, item.line); }
-                    catch (Exception e) { log.LogError(e, "A line of port {Port} could not be handled", item.peer.Port); }
-                    handled.Add(item.done);
+                    passed[i] = true;
+                    continue;
                 }
+                try { SeatLine(peer, seat, line); }
+                catch (Exception e) { log.LogError(e, "A line of port {Port} could not be handled", peer.Port); }
             }
-            foreach (TaskCompletionSource done in handled) done.TrySetResult();
-            handled.Clear();
+        }
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (passed[i]) hallQueue.Post(items[i]);
+            else items[i].Done.TrySetResult();
         }
     }
 
-    /// <summary>Lets the worker finish the lines it has and end.</summary>
-    public Task StopAsync()
+    void HandleHallLines(List<QueuedLine> items)
     {
-        lock (inbox)
+        EnterAll();
+        try
         {
-            inbox.Writer.TryComplete();
-            return worker ?? Task.CompletedTask;
+            foreach (QueuedLine item in items)
+            {
+                try { Handle(item.Peer, item.Line); }
+                catch (Exception e) { log.LogError(e, "A line of port {Port} could not be handled", item.Peer.Port); }
+            }
         }
+        finally { ExitAll(); }
+        foreach (QueuedLine item in items) item.Done.TrySetResult();
+    }
+
+    // Always in the same order, and the index's lock only ever inside them: no two holders wait on each other.
+    void EnterAll()
+    {
+        foreach (RoomWorker w in workers) Monitor.Enter(w.Gate);
+    }
+
+    void ExitAll()
+    {
+        for (int i = workers.Length - 1; i >= 0; i--) Monitor.Exit(workers[i].Gate);
+    }
+
+    /// <summary>Lets the workers finish the lines they have and end.</summary>
+    public async Task StopAsync()
+    {
+        // room workers hand lines on to the hall's worker, never the other way
+        foreach (RoomWorker w in workers) await w.StopAsync().ConfigureAwait(false);
+        await hallQueue.StopAsync().ConfigureAwait(false);
     }
 
     public void Closed(RoomPeer peer)
     {
-        lock (gate)
+        if (peer.Seat?.Home is not { } home) return;
+        RoomWorker worker = workers[home.Worker];
+        lock (worker.Gate)
         {
             if (peer.Seat is not { } seat || seat.Peer != peer) return;
             Room? room = RoomOf(seat);
@@ -128,32 +177,33 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
     /// <summary>Resends uncleared events, fills four-player and custom rooms that waited long enough with bots and gives up abandoned rooms.</summary>
     public void Tick()
     {
-        lock (gate)
+        DateTimeOffset now = Now;
+        foreach (RoomWorker worker in workers)
+            lock (worker.Gate)
+                foreach (Room room in worker.Rooms.Values.ToArray()) Tick(room, now);
+    }
+
+    void Tick(Room room, DateTimeOffset now)
+    {
+        if (room.Started && room.AbandonedSince is { } since && now - since >= options.AbandonedRoomLifetime)
         {
-            DateTimeOffset now = Now;
-            foreach (Room room in rooms.Values.ToArray())
-            {
-                if (room.Started && room.AbandonedSince is { } since && now - since >= options.AbandonedRoomLifetime)
-                {
-                    Remove(room, "abandoned");
-                    continue;
-                }
-                if (Over(room))
-                {
-                    Remove(room, "over");
-                    continue;
-                }
-                // a custom room short of players fills as a four-player quick match does: otherwise two
-                // friends in a room of four would wait for ever
-                TimeSpan wait = room.Kind == RoomKind.Custom ? options.CustomRoomWait : options.BotFillDelay;
-                if (room.Kind is RoomKind.Four or RoomKind.Custom && room.HasFreeSeat && now - room.Created >= wait)
-                {
-                    if (room.AddBots(now)) log.LogInformation("Room {Room} started with bots", room.Number);
-                }
-                room.Tick(now);
-                foreach (Seat seat in room.Seats) seat.Resend(now, options.ResendInterval);
-            }
+            Remove(room, "abandoned");
+            return;
         }
+        if (Over(room))
+        {
+            Remove(room, "over");
+            return;
+        }
+        // a custom room short of players fills as a four-player quick match does: otherwise two
+        // friends in a room of four would wait for ever
+        TimeSpan wait = room.Kind == RoomKind.Custom ? options.CustomRoomWait : options.BotFillDelay;
+        if (room.Kind is RoomKind.Four or RoomKind.Custom && room.HasFreeSeat && now - room.Created >= wait)
+        {
+            if (room.AddBots(now)) log.LogInformation("Room {Room} started with bots", room.Number);
+        }
+        room.Tick(now);
+        foreach (Seat seat in room.Seats) seat.Resend(now, options.ResendInterval);
     }
 
     void LobbyLine(RoomPeer peer, string line)
@@ -407,19 +457,24 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
         int number = lastRoomNumber + 1;
         while (rooms.ContainsKey(number) || (plusBit is { } bit && (number & 2) != bit)) number++;
         lastRoomNumber = number;
+        // the worker with the fewest rooms takes it, for the room's whole life
+        RoomWorker worker = workers.MinBy(w => w.Rooms.Count)!;
         var room = new Room(number, roomType, kind, timeLimit, mode, owner, port, now)
         {
-            MaxPendingEvents = options.MaxPendingEvents, Refereeing = options.Referee,
+            MaxPendingEvents = options.MaxPendingEvents, Refereeing = options.Referee, Worker = worker.Index,
             RefereeFailed = e => log.LogError(e, "Room {Room}: its hands are no longer refereed", number),
         };
-        rooms[number] = room;
+        worker.Rooms[number] = room;
+        lock (index) rooms[number] = room;
         log.LogInformation(Lines.RepeatedWarnings.Counted, "Room {Room} of type {Type} opened on port {Port}", number, roomType, port);
         return room;
     }
 
+    // With the room's worker held.
     void Remove(Room room, string why)
     {
-        rooms.Remove(room.Number);
+        workers[room.Worker].Rooms.Remove(room.Number);
+        lock (index) rooms.Remove(room.Number);
         foreach (Seat s in room.Seats)
         {
             if (s.Peer is not { } p) continue;
@@ -434,7 +489,9 @@ internal sealed class RoomHall(RoomServerOptions options, ILogger log)
 
     Room? FindRoom(int number, int port) => rooms.TryGetValue(number, out Room? r) && r.Port == port ? r : null;
 
-    Room? RoomOf(Seat seat) => seat.Home is { } home && rooms.TryGetValue(home.Number, out Room? r) && ReferenceEquals(r, home) && r.Seats.Contains(seat) ? r : null;
+    // With the seat's room's worker held: its own rooms are all it may look at.
+    Room? RoomOf(Seat seat) => seat.Home is { } home && workers[home.Worker].Rooms.TryGetValue(home.Number, out Room? r) && ReferenceEquals(r, home)
+        && r.Seats.Contains(seat) ? r : null;
 
     /// <summary>A started room with a hand under way in which the player holds a seat: it may come back to it.</summary>
     Room? Unfinished(int pid) => rooms.Values.FirstOrDefault(r => r.Resumable && r.SeatOf(pid) is not null);

@@ -23,7 +23,7 @@ internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLi
     {
         SingleReader = true, FullMode = BoundedChannelFullMode.Wait,
     });
-    /// <summary>Client event numbers handled lately, with when; guarded by the hall's lock.</summary>
+    /// <summary>Client event numbers handled lately, with when; only the connection's own lines, one at a time, touch them.</summary>
     readonly Dictionary<int, DateTimeOffset> seenEvents = new();
 
     /// <summary>The address the client connected from.</summary>
@@ -34,7 +34,7 @@ internal sealed class RoomPeer(TcpClient client, int port, bool lobby, int maxLi
 
     public bool IsLobby => lobby;
 
-    /// <summary>The seat this connection plays; guarded by the hall's lock.</summary>
+    /// <summary>The seat this connection plays; changed under its room's worker's lock.</summary>
     public Seat? Seat { get; set; }
 
     long lastHeard = Environment.TickCount64;

@@ -73,6 +73,9 @@ public sealed record RoomServerOptions
 
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
+    /// <summary>Workers the rooms are shared out over, each room to one for its whole life; 0 takes one per processor.</summary>
+    internal int RoomWorkers { get; init; }
+
     /// <summary>Whether two players (host, joiner) are friends; a friends-only custom room admits only its host's friends. None admits nobody but the host.</summary>
     public Func<int, int, bool>? AreFriends { get; init; }
 

@@ -9,7 +9,7 @@ namespace Gorv.Server.Rooms;
 /// The seat numbers the events it is sent from 1 and keeps each until its client clears it,
 /// writing it again every resend interval. It keeps at most so many: a connection that falls further
 /// behind is closed (as if it dropped; a player back is sent the state afresh), and while the player is
-/// away the oldest go. Guarded by the hall's lock.
+/// away the oldest go. Guarded by its room's worker's lock.
 /// </summary>
 internal sealed class Seat(int pid, bool bot, int maxPending = 256)
 {
