@@ -60,6 +60,7 @@ public static class Program
         }
         KeepStartupCompiledBetweenRuns();
         NativeHeap.LimitArenas();
+        SoftwareDriver.LimitThreads();
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.Missing);
