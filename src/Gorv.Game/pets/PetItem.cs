@@ -166,40 +166,61 @@ public sealed class PetItem : Behaviour
         if (!filled) return;
         PetForm f = F;
         int p = m_Number;
-        Set(m_LvText, m_Lv.ToString(CultureInfo.InvariantCulture));
-        Set(m_DpsText, ACValue.SetString(m_Dps));
+        // Written in place: a refresh with the values shown makes no new texts.
+        LabelText.Write(m_LvText, $"{m_Lv}");
+        Short(m_DpsText, m_Dps);
         Set(m_HeroName, m_Evolution == 1 ? f.GetEvoName(p) : f.GetName(p));
-        string gain = ACValue.SetString(m_DpsUp - m_Dps);
+        double gain = m_DpsUp - m_Dps;
+        TextParts second = new();
         switch (m_BtnState)
         {
             case 0:
-                Button(Language.text("vemrix108"), Affordable ? "DPS " + gain : Language.text("cannotAfford"));
+                Set(m_BtnTitle, Language.text("vemrix108"));
+                if (Affordable)
+                {
+                    second.AppendLiteral("DPS ");
+                    second.AppendShort(gain);
+                }
+                else second.AppendLiteral(Language.text("cannotAfford"));
                 break;
             case 1 when m_Evolving:
-                Button(Language.text("vemrix109"), "+DPS " + gain);
+                Set(m_BtnTitle, Language.text("vemrix109"));
+                second.AppendLiteral("+DPS ");
+                second.AppendShort(gain);
                 break;
             case 1 when !Affordable:
                 // As the hero row says it: the levels cannot be bought yet.
-                Button(Language.text("vemrix103"), Language.text("cannotAfford"));
+                Set(m_BtnTitle, Language.text("vemrix103"));
+                second.AppendLiteral(Language.text("cannotAfford"));
                 break;
             case 1:
-                Button(Language.text("vemrix103_1").Replace("X", NumberText.Plain(m_StepLevels)), "+DPS " + gain);
+                TextParts title = new();
+                title.AppendReplacing(Language.text("vemrix103_1"), "X", m_StepLevels);
+                LabelText.Write(m_BtnTitle, ref title);
+                second.AppendLiteral("+DPS ");
+                second.AppendShort(gain);
                 break;
             case 2:
-                Button(Language.text("vemrix101"), Language.text("lskill_2") + (f.m_SkillCount[p] + 1).ToString(CultureInfo.InvariantCulture));
+                Set(m_BtnTitle, Language.text("vemrix101"));
+                second.AppendLiteral(Language.text("lskill_2"));
+                second.AppendFormatted(f.m_SkillCount[p] + 1);
                 break;
             default:
-                Button(Language.text("vemrix107"), null);
+                // The revival countdown is written on the second line elsewhere.
+                Set(m_BtnTitle, Language.text("vemrix107"));
+                second.Release();
                 break;
         }
+        if (m_BtnState is >= 0 and <= 2) LabelText.Write(m_BtnText, ref second);
         if (m_SpendSprite != null) m_SpendSprite.spriteName = m_BtnState == 3 ? GemIcon : CoinIcon;
-        Set(m_SpendCoinText, ACValue.SetString(m_BtnState == 3 ? m_Gem : m_SpendCoin));
+        Short(m_SpendCoinText, m_BtnState == 3 ? m_Gem : m_SpendCoin);
     }
 
-    void Button(string title, string? second)
+    static void Short(UILabel? label, double value)
     {
-        Set(m_BtnTitle, title);
-        if (second != null) Set(m_BtnText, second);
+        TextParts text = new();
+        text.AppendShort(value);
+        LabelText.Write(label, ref text);
     }
 
     static void Set(UILabel? label, string text)
