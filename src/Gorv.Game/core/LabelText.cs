@@ -20,9 +20,21 @@ public ref struct TextParts
 
     public TextParts() : this(0, 0) { }
 
+    // Each thread keeps one buffer for the texts it puts together one after the other; parts made
+    // while another is still open borrow from the shared pool.
+    [ThreadStatic]
+    static char[]? spare;
+
     public TextParts(int literalLength, int formattedCount)
     {
-        buffer = ArrayPool<char>.Shared.Rent(Math.Max(512, literalLength + 16 * formattedCount));
+        int size = Math.Max(512, literalLength + 16 * formattedCount);
+        char[]? own = spare;
+        if (own != null && own.Length >= size)
+        {
+            spare = null;
+            buffer = own;
+        }
+        else buffer = ArrayPool<char>.Shared.Rent(size);
         length = 0;
     }
 
@@ -90,7 +102,9 @@ public ref struct TextParts
         char[] b = buffer;
         buffer = [];
         length = 0;
-        if (b.Length > 0) ArrayPool<char>.Shared.Return(b);
+        if (b.Length == 0) return;
+        if (spare == null) spare = b;
+        else ArrayPool<char>.Shared.Return(b);
     }
 
     /// <summary>The text as a string; the buffer is given back.</summary>

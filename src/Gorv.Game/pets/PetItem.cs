@@ -166,6 +166,13 @@ public sealed class PetItem : Behaviour
         if (!filled) return;
         PetForm f = F;
         int p = m_Number;
+        if (m_SpendSprite != null) m_SpendSprite.spriteName = m_BtnState == 3 ? GemIcon : CoinIcon;
+        // The texts follow from these values and the language alone: while they hold and the labels
+        // still show what was written, there is nothing to write.
+        var from = new Written(m_Lv, m_Dps, m_DpsUp, m_Evolution, m_BtnState, Affordable, m_Evolving, m_StepLevels,
+            f.m_SkillCount[p], m_Gem, m_SpendCoin, Language.Version);
+        if (from == written && StillShown()) return;
+        written = from;
         // Written in place: a refresh with the values shown makes no new texts.
         LabelText.Write(m_LvText, $"{m_Lv}");
         Short(m_DpsText, m_Dps);
@@ -212,9 +219,26 @@ public sealed class PetItem : Behaviour
                 break;
         }
         if (m_BtnState is >= 0 and <= 2) LabelText.Write(m_BtnText, ref second);
-        if (m_SpendSprite != null) m_SpendSprite.spriteName = m_BtnState == 3 ? GemIcon : CoinIcon;
         Short(m_SpendCoinText, m_BtnState == 3 ? m_Gem : m_SpendCoin);
+        shown = (Text(m_LvText), Text(m_DpsText), Text(m_HeroName), Text(m_BtnTitle), m_BtnState is >= 0 and <= 2 ? Text(m_BtnText) : null, Text(m_SpendCoinText));
     }
+
+    /// <summary>The values the labels were last written from.</summary>
+    readonly record struct Written(int Lv, double Dps, double DpsUp, int Evolution, int State, bool Affordable, bool Evolving,
+        int Steps, int Skills, int Gem, double Spend, int Language);
+
+    Written? written;
+
+    // The texts written then, to tell a label something else has written over since.
+    (string? Lv, string? Dps, string? Name, string? Title, string? Second, string? Spend) shown;
+
+    static string? Text(UILabel? label) => label?.text;
+
+    static bool Shows(UILabel? label, string? text) => label == null || ReferenceEquals(label.text, text);
+
+    bool StillShown() =>
+        Shows(m_LvText, shown.Lv) && Shows(m_DpsText, shown.Dps) && Shows(m_HeroName, shown.Name) && Shows(m_BtnTitle, shown.Title)
+        && (shown.Second == null || Shows(m_BtnText, shown.Second)) && Shows(m_SpendCoinText, shown.Spend);
 
     static void Short(UILabel? label, double value)
     {
