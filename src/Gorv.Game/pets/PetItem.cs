@@ -111,9 +111,9 @@ public sealed class PetItem : Behaviour
         bool evolved = i_evolution == 1;
         float d = PetInputs.Discount();
         PetBonus x = Bonus();
-        m_Dps = PetMath.Dps(p, i_lv, evolved, price, d, x);
+        m_Dps = Dps(0, i_lv, evolved, price, d, x, preview: false);
         f.m_Dps[p] = m_Dps;
-        m_DpsUp = PetMath.Dps(p, i_lv + 1, evolved, price, d, x, preview: true);
+        m_DpsUp = Dps(1, i_lv + 1, evolved, price, d, x, preview: true);
 
         m_BtnState = i_BtnState is 1 or 2 ? GetLearningSkills(i_lv) : i_BtnState;
         f.m_State[p] = m_BtnState;
@@ -137,7 +137,7 @@ public sealed class PetItem : Behaviour
                 PetStep offer = PetMath.Offer(price, evolved, f.m_Lv[p], f.m_LvUpxN, GorvSave.instance.coin, d);
                 m_StepLevels = offer.Levels;
                 m_SpendCoin = offer.Total;
-                m_DpsUp = PetMath.Dps(p, f.m_Lv[p] + offer.Levels, evolved, price, d, x, preview: true);
+                m_DpsUp = Dps(2, f.m_Lv[p] + offer.Levels, evolved, price, d, x, preview: true);
                 break;
             case 2:
                 m_SpendCoin = PetMath.SkillPrice(price, evolved, Unlocks()[Math.Clamp(f.m_SkillCount[p], 0, PetSkills.SlotCount - 1)], d);
@@ -158,6 +158,22 @@ public sealed class PetItem : Behaviour
             }
             if (m_Btn.GetComponent<Collider>() is { } collider) collider.enabled = Affordable;
         }
+    }
+
+    /// <summary>What a damage figure of the row was worked out from, and the figure.</summary>
+    readonly record struct DpsInputs(int Pet, int Level, bool Evolved, double Price, float Discount, PetBonus Bonus, bool Preview);
+
+    // The row's three figures (now, the next level, the offer's levels) of the last fill. The curves
+    // depend on their inputs alone, so a refresh with the same inputs takes the same figures.
+    readonly (DpsInputs From, double Value)?[] dpsKept = new (DpsInputs, double)?[3];
+
+    double Dps(int figure, int level, bool evolved, double price, float d, in PetBonus x, bool preview)
+    {
+        var from = new DpsInputs(m_Number, level, evolved, price, d, x, preview);
+        if (dpsKept[figure] is { } kept && kept.From == from) return kept.Value;
+        double value = PetMath.Dps(m_Number, level, evolved, price, d, x, preview);
+        dpsKept[figure] = (from, value);
+        return value;
     }
 
     /// <summary>Writes the row's texts in the loaded language from what the last fill computed; run again on a language change.</summary>
