@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Runtime.CompilerServices;
 using System.Text;
 
@@ -108,6 +110,7 @@ public sealed partial class MjAI
         public int single => bits >> 8 & 0xFF;
         public int quads => bits >> 16;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public Marks With(int mark) => mark switch
         {
             1 => new Marks(bits | HasPair),
@@ -116,6 +119,7 @@ public sealed partial class MjAI
             _ => this,
         };
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public Marks WithQuad() => new(bits + OneQuad);
     }
 
@@ -246,12 +250,26 @@ public sealed partial class MjAI
 
     private static int Low(uint mask) => BitOperations.TrailingZeroCount(mask);
 
+    /// <summary>
+    /// An entry of one of the search's tables read without the range check, at an index the search's
+    /// masks keep inside it: a position is below the tiles' count (or reads the spare entry past the last),
+    /// a face is tested against the faces before its positions are read.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref T At<T>(T[] table, int index)
+    {
+        Debug.Assert((uint)index < (uint)table.Length);
+        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(table), (nint)(uint)index);
+    }
+
     private static uint DropLow(uint mask) => mask & (mask - 1);
 
     /// <summary>The lowest two set bits of <paramref name="mask"/>, which has at least two.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint LowTwo(uint mask) => mask ^ DropLow(DropLow(mask));
 
     /// <summary>The lowest three set bits of <paramref name="mask"/>, which has at least three.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint LowThree(uint mask) => mask ^ DropLow(DropLow(DropLow(mask)));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -263,7 +281,7 @@ public sealed partial class MjAI
         if (length > 4)
             return LongGroupOf(bits);
         uint second = DropLow(bits), third = DropLow(second);
-        uint ids = idOf[Low(bits)] | idOf[Low(second)] << 8 | idOf[Low(third)] << 16 | idOf[Low(DropLow(third))] << 24;
+        uint ids = At(idOf, Low(bits)) | At(idOf, Low(second)) << 8 | At(idOf, Low(third)) << 16 | At(idOf, Low(DropLow(third))) << 24;
         return new MjGroup(ids, length);
     }
 
@@ -307,16 +325,19 @@ public sealed partial class MjAI
         return depth + fewest > Math.Max(minGroup, targetSet + 1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool PairLive(int f) => (liveFaces >> f & 1) != 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool AdjacentLive(int f) => (adjacentLive >> f & 1) != 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool GapLive(int f) => (liveFaces >> (f + 1) & 1) != 0;
 
     /// <summary>The lowest remaining tile of the face one (<paramref name="up"/> 1) or two up from suited face <paramref name="f"/> in its suit, as a bit; 0 if none.</summary>
     private uint Above(uint remaining, int f, int up, uint hasFace)
     {
-        uint positions = (hasFace >> f & 1) != 0 ? remaining & faceMask[f + up] : 0;
+        uint positions = (hasFace >> f & 1) != 0 ? remaining & At(faceMask, f + up) : 0;
         return positions & (0u - positions);
     }
 
@@ -339,7 +360,7 @@ public sealed partial class MjAI
             }
         }
         var group = GroupOf(bits);
-        stack[depth++] = group;
+        At(stack, depth++) = group;
         if (group.isQuad)
             next = next.WithQuad();
         if (deadEnd)
@@ -422,12 +443,12 @@ public sealed partial class MjAI
     private void Lower(uint bits, uint remaining)
     {
         // A group is of one suit, or of one honour face, or a lone empty slot.
-        int f = faces[Low(bits)];
+        int f = At(faces, Low(bits));
         if (f < 27)
         {
             // With exact counts a group holds four tiles at most.
             uint second = DropLow(bits), third = DropLow(second);
-            suitCodes -= codeOf[Low(bits)] + codeOf[Low(second)] + codeOf[Low(third)] + codeOf[Low(DropLow(third))];
+            suitCodes -= At(codeOf, Low(bits)) + At(codeOf, Low(second)) + At(codeOf, Low(third)) + At(codeOf, Low(DropLow(third)));
             // Only this suit's count changed.
             int suit = f / 9, shift = 8 * suit;
             int change = SuitGroups.Fewest(SuitCode(suit)) - (suitFewest >> shift & 0xFF);
@@ -437,7 +458,7 @@ public sealed partial class MjAI
         else if (f < MjTile.AllFaces)
         {
             // One group holds every copy of an honour or flower face that is left.
-            if ((remaining & ~bits & faceMask[f]) == 0)
+            if ((remaining & ~bits & At(faceMask, f)) == 0)
                 leastGroups--;
         }
         else
@@ -471,7 +492,7 @@ public sealed partial class MjAI
         }
 
         // Only an empty slot has a face past the flowers.
-        int f = faces[p0];
+        int f = At(faces, p0);
         if (f >= MjTile.AllFaces)
         {
             Take(first, remaining, marks.With(-1), deadEnd: false);
@@ -494,7 +515,7 @@ public sealed partial class MjAI
                 break;
         }
 
-        uint same = remaining & faceMask[f];
+        uint same = remaining & At(faceMask, f);
         int copies = BitOperations.PopCount(same);
 
         // Honours and flowers.
@@ -582,14 +603,14 @@ public sealed partial class MjAI
             return;
         }
 
-        int f = faces[p0];
+        int f = At(faces, p0);
         if (f >= MjTile.AllFaces)
         {
             Take(first, remaining, marks.With(-1), deadEnd: true);
             return;
         }
 
-        uint same = remaining & faceMask[f];
+        uint same = remaining & At(faceMask, f);
         int copies = BitOperations.PopCount(same);
 
         if (f >= 27)
