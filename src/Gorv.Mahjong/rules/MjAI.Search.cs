@@ -110,7 +110,6 @@ public sealed partial class MjAI
         public int single => bits >> 8 & 0xFF;
         public int quads => bits >> 16;
 
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public Marks With(int mark) => mark switch
         {
             1 => new Marks(bits | HasPair),
@@ -119,7 +118,6 @@ public sealed partial class MjAI
             _ => this,
         };
 
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public Marks WithQuad() => new(bits + OneQuad);
     }
 
@@ -265,11 +263,9 @@ public sealed partial class MjAI
     private static uint DropLow(uint mask) => mask & (mask - 1);
 
     /// <summary>The lowest two set bits of <paramref name="mask"/>, which has at least two.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint LowTwo(uint mask) => mask ^ DropLow(DropLow(mask));
 
     /// <summary>The lowest three set bits of <paramref name="mask"/>, which has at least three.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint LowThree(uint mask) => mask ^ DropLow(DropLow(DropLow(mask)));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -325,13 +321,10 @@ public sealed partial class MjAI
         return depth + fewest > Math.Max(minGroup, targetSet + 1);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool PairLive(int f) => (liveFaces >> f & 1) != 0;
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool AdjacentLive(int f) => (adjacentLive >> f & 1) != 0;
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool GapLive(int f) => (liveFaces >> (f + 1) & 1) != 0;
 
     /// <summary>The lowest remaining tile of the face one (<paramref name="up"/> 1) or two up from suited face <paramref name="f"/> in its suit, as a bit; 0 if none.</summary>

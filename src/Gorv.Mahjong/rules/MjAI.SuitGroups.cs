@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Gorv.Game;
 
 public sealed partial class MjAI
@@ -29,18 +27,13 @@ public sealed partial class MjAI
         /// <summary>The fewest groups plus one; 0 for not yet worked out.</summary>
         private static readonly byte[] known = new byte[Codes];
 
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static int Fewest(int code)
-        {
-            // Read where the search asks; only a code not yet worked out (or none) goes the long way.
-            int kept = known[code];
-            return kept != 0 ? kept - 1 : WorkOut(code);
-        }
-
-        private static int WorkOut(int code)
         {
             if (code == 0)
                 return 0;
+            int kept = known[code];
+            if (kept != 0)
+                return kept - 1;
             int fewest = Work(code);
             known[code] = (byte)(fewest + 1);
             return fewest;
