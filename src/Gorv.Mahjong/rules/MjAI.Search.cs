@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Gorv.Game;
@@ -248,18 +246,6 @@ public sealed partial class MjAI
 
     private static int Low(uint mask) => BitOperations.TrailingZeroCount(mask);
 
-    /// <summary>
-    /// An entry of one of the search's tables read without the range check, at an index the search's
-    /// masks keep inside it: a position is below the tiles' count (or reads the spare entry past the last),
-    /// a face is tested against the faces before its positions are read.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ref T At<T>(T[] table, int index)
-    {
-        Debug.Assert((uint)index < (uint)table.Length);
-        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(table), (nint)(uint)index);
-    }
-
     private static uint DropLow(uint mask) => mask & (mask - 1);
 
     /// <summary>The lowest two set bits of <paramref name="mask"/>, which has at least two.</summary>
@@ -277,7 +263,7 @@ public sealed partial class MjAI
         if (length > 4)
             return LongGroupOf(bits);
         uint second = DropLow(bits), third = DropLow(second);
-        uint ids = At(idOf, Low(bits)) | At(idOf, Low(second)) << 8 | At(idOf, Low(third)) << 16 | At(idOf, Low(DropLow(third))) << 24;
+        uint ids = idOf[Low(bits)] | idOf[Low(second)] << 8 | idOf[Low(third)] << 16 | idOf[Low(DropLow(third))] << 24;
         return new MjGroup(ids, length);
     }
 
@@ -330,7 +316,7 @@ public sealed partial class MjAI
     /// <summary>The lowest remaining tile of the face one (<paramref name="up"/> 1) or two up from suited face <paramref name="f"/> in its suit, as a bit; 0 if none.</summary>
     private uint Above(uint remaining, int f, int up, uint hasFace)
     {
-        uint positions = (hasFace >> f & 1) != 0 ? remaining & At(faceMask, f + up) : 0;
+        uint positions = (hasFace >> f & 1) != 0 ? remaining & faceMask[f + up] : 0;
         return positions & (0u - positions);
     }
 
@@ -353,7 +339,7 @@ public sealed partial class MjAI
             }
         }
         var group = GroupOf(bits);
-        At(stack, depth++) = group;
+        stack[depth++] = group;
         if (group.isQuad)
             next = next.WithQuad();
         if (deadEnd)
@@ -436,12 +422,12 @@ public sealed partial class MjAI
     private void Lower(uint bits, uint remaining)
     {
         // A group is of one suit, or of one honour face, or a lone empty slot.
-        int f = At(faces, Low(bits));
+        int f = faces[Low(bits)];
         if (f < 27)
         {
             // With exact counts a group holds four tiles at most.
             uint second = DropLow(bits), third = DropLow(second);
-            suitCodes -= At(codeOf, Low(bits)) + At(codeOf, Low(second)) + At(codeOf, Low(third)) + At(codeOf, Low(DropLow(third)));
+            suitCodes -= codeOf[Low(bits)] + codeOf[Low(second)] + codeOf[Low(third)] + codeOf[Low(DropLow(third))];
             // Only this suit's count changed.
             int suit = f / 9, shift = 8 * suit;
             int change = SuitGroups.Fewest(SuitCode(suit)) - (suitFewest >> shift & 0xFF);
@@ -451,7 +437,7 @@ public sealed partial class MjAI
         else if (f < MjTile.AllFaces)
         {
             // One group holds every copy of an honour or flower face that is left.
-            if ((remaining & ~bits & At(faceMask, f)) == 0)
+            if ((remaining & ~bits & faceMask[f]) == 0)
                 leastGroups--;
         }
         else
@@ -485,7 +471,7 @@ public sealed partial class MjAI
         }
 
         // Only an empty slot has a face past the flowers.
-        int f = At(faces, p0);
+        int f = faces[p0];
         if (f >= MjTile.AllFaces)
         {
             Take(first, remaining, marks.With(-1), deadEnd: false);
@@ -508,7 +494,7 @@ public sealed partial class MjAI
                 break;
         }
 
-        uint same = remaining & At(faceMask, f);
+        uint same = remaining & faceMask[f];
         int copies = BitOperations.PopCount(same);
 
         // Honours and flowers.
@@ -596,14 +582,14 @@ public sealed partial class MjAI
             return;
         }
 
-        int f = At(faces, p0);
+        int f = faces[p0];
         if (f >= MjTile.AllFaces)
         {
             Take(first, remaining, marks.With(-1), deadEnd: true);
             return;
         }
 
-        uint same = remaining & At(faceMask, f);
+        uint same = remaining & faceMask[f];
         int copies = BitOperations.PopCount(same);
 
         if (f >= 27)
