@@ -45,19 +45,41 @@ public sealed class ACValue
     /// <summary>The same texts through the general number formatter alone; the arithmetic shortcuts must agree with it.</summary>
     internal static string SetStringExact(double value) => Format(value, exactOnly: true);
 
+    /// <summary>The most characters a short text takes (a whole part below 1000 of any negative size included).</summary>
+    internal const int MaxLength = 352;
+
+    /// <summary>Writes the short text of <paramref name="value"/> into <paramref name="text"/> (at least <see cref="MaxLength"/> long) and gives its length.</summary>
+    internal static int Write(double value, Span<char> text) => Write(value, exactOnly: false, text);
+
     private static string Format(double value, bool exactOnly)
     {
+        // Small whole numbers keep the runtime's shared texts of them; everything else is written once.
+        if (!exactOnly && value is > -1e15 and < 1000 && WholeFits(value, out long whole))
+            return whole.ToString(CultureInfo.InvariantCulture);
+        Span<char> text = stackalloc char[MaxLength];
+        ReadOnlySpan<char> written = text[..Write(value, exactOnly, text)];
+        return written switch
+        {
+            "NaN" => "NaN",
+            "Infinity" => "Infinity",
+            "-Infinity" => "-Infinity",
+            "0" => "0",
+            _ => new string(written),
+        };
+    }
+
+    private static int Write(double value, bool exactOnly, Span<char> text)
+    {
         if (double.IsNaN(value))
-            return "NaN";
+            return Copy("NaN", text);
         if (double.IsInfinity(value))
-            return value > 0 ? "Infinity" : "-Infinity";
+            return Copy(value > 0 ? "Infinity" : "-Infinity", text);
 
         // Zero, negatives and everything below 1000 print as their whole part.
         int e = value > 0 ? (int)Math.Log10(value) : 0;
         if (e < 3)
-            return exactOnly ? WholePartExact(value) : WholePart(value);
+            return exactOnly ? WholePartExact(value, text) : WholePart(value, text);
 
-        Span<char> text = stackalloc char[64];
         int length;
         if (e < ExponentFrom)
         {
@@ -77,30 +99,40 @@ public sealed class ACValue
             e.TryFormat(text[(length + 2)..], out int digits, default, CultureInfo.InvariantCulture);
             length += 2 + digits;
         }
-        return new string(text[..length]);
+        return length;
     }
 
-    private static string WholePart(double value)
+    private static int Copy(string s, Span<char> text)
     {
-        // Rounding at the tenth decimal can only carry into the whole part when the fraction is all nines.
-        if (Math.Abs(value) < 1e15)
-        {
-            double whole = Math.Truncate(value);
-            if (Math.Abs(value - whole) < 0.9999)
-                return ((long)whole).ToString(CultureInfo.InvariantCulture);
-        }
-        return WholePartExact(value);
+        s.CopyTo(text);
+        return s.Length;
     }
 
-    private static string WholePartExact(double value)
+    // Rounding at the tenth decimal can only carry into the whole part when the fraction is all nines.
+    private static bool WholeFits(double value, out long whole)
+    {
+        whole = 0;
+        if (!(Math.Abs(value) < 1e15))
+            return false;
+        double truncated = Math.Truncate(value);
+        if (!(Math.Abs(value - truncated) < 0.9999))
+            return false;
+        whole = (long)truncated;
+        return true;
+    }
+
+    private static int WholePart(double value, Span<char> text) =>
+        WholeFits(value, out long whole) ? WriteDigits(whole, text) : WholePartExact(value, text);
+
+    private static int WholePartExact(double value, Span<char> text)
     {
         // Ten decimals first, so the rounding at the tenth place can carry into the whole part.
-        Span<char> buffer = stackalloc char[352];
-        value.TryFormat(buffer, out int length, "F10", CultureInfo.InvariantCulture);
-        ReadOnlySpan<char> text = buffer[..length];
-        text = text[..text.IndexOf('.')];
+        value.TryFormat(text, out int length, "F10", CultureInfo.InvariantCulture);
+        length = text[..length].IndexOf('.');
         // A negative fraction that rounds away is shown as a plain 0.
-        return text is "-0" ? "0" : new string(text);
+        if (text[..length] is "-0")
+            return Copy("0", text);
+        return length;
     }
 
     // q is positive and below about 1000 here.

@@ -91,18 +91,26 @@ public sealed class EquipmentField : TabField
     {
         EquipmentForm em = EquipmentForm.instance;
         int tier = (int)em.m_Ptv;
-        Set(m_AllEMLevel, Language.text("EMtxt018") + " : " + Num(em.m_EMAllLv));
+        // Written in place: a refresh with the values shown makes no new texts.
+        Write(m_AllEMLevel, $"{Language.text("EMtxt018")} : {(int)em.m_EMAllLv}");
         bool top = tier >= TopTier;
-        Set(m_nextLevel, top ? Language.text("EMtxt029") : Language.text("EMtxt025") + " : " + Num(tier * EquipmentForm.LevelsPerTier + EquipmentForm.LevelsPerTier));
-        Set(m_nextAby, top ? Language.text("EMtxt029") : Language.text("EMtxt026") + ":" + EquipmentForm.SetEMLevelAby(tier));
-        Set(m_AFFreeUpValue, Language.text("EMtxt027") + ":" + Num(EquipmentForm.GetRemainAFPoints()));
-        Set(m_AllAFFreeUpValue, Language.text("EMtxt028") + ":" + Num(em.m_AllAFPoints));
-        Set(m_SkillFreeUpValue, Language.text("EMtxt027") + ":" + Num(EquipmentForm.GetRemainSkillPoints()));
-        Set(m_AllSkillFreeUpValue, Language.text("EMtxt028") + ":" + Num(em.m_AllSkillPoints));
-        Set(m_EMFreeUpValue, Language.text("EMtxt027") + ":" + Num(EquipmentForm.GetRemainEMPoints()));
+        if (top) Set(m_nextLevel, Language.text("EMtxt029"));
+        else Write(m_nextLevel, $"{Language.text("EMtxt025")} : {tier * EquipmentForm.LevelsPerTier + EquipmentForm.LevelsPerTier}");
+        if (top) Set(m_nextAby, Language.text("EMtxt029"));
+        else
+        {
+            TextParts aby = $"{Language.text("EMtxt026")}:";
+            EquipmentForm.SetEMLevelAby(tier, ref aby);
+            LabelText.Write(m_nextAby, ref aby);
+        }
+        Write(m_AFFreeUpValue, $"{Language.text("EMtxt027")}:{(int)EquipmentForm.GetRemainAFPoints()}");
+        Write(m_AllAFFreeUpValue, $"{Language.text("EMtxt028")}:{(int)em.m_AllAFPoints}");
+        Write(m_SkillFreeUpValue, $"{Language.text("EMtxt027")}:{(int)EquipmentForm.GetRemainSkillPoints()}");
+        Write(m_AllSkillFreeUpValue, $"{Language.text("EMtxt028")}:{(int)em.m_AllSkillPoints}");
+        Write(m_EMFreeUpValue, $"{Language.text("EMtxt027")}:{(int)EquipmentForm.GetRemainEMPoints()}");
     }
 
-    static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+    static void Write(UILabel? label, ref TextParts text) => LabelText.Write(label, ref text);
 
     static void Set(UILabel? label, string text)
     {

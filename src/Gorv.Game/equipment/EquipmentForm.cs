@@ -375,15 +375,29 @@ public sealed class EquipmentForm
     /// <summary>What the tier after <paramref name="tier"/> grants: the first column of at least 1, as its text and the number.</summary>
     public static string SetEMLevelAby(float tier)
     {
+        TextParts text = new();
+        SetEMLevelAby(tier, ref text);
+        return text.ToString();
+    }
+
+    /// <summary>Writes <see cref="SetEMLevelAby(float)"/> into <paramref name="text"/>.</summary>
+    public static void SetEMLevelAby(float tier, ref TextParts text)
+    {
         string?[][] aby = instance.m_EMAby;
         int n = (int)tier + 1;
         if (n >= 0 && n < aby.Length)
             for (int c = 0; c < aby[n].Length; c++)
             {
                 int v = Int(aby[n][c]);
-                if (v >= 1) return Language.text(TierKeys[Math.Min(c, TierKeys.Length - 1)]) + " " + aby[n][c];
+                if (v >= 1)
+                {
+                    text.AppendLiteral(Language.text(TierKeys[Math.Min(c, TierKeys.Length - 1)]));
+                    text.AppendLiteral(" ");
+                    text.AppendLiteral(aby[n][c]);
+                    return;
+                }
             }
-        return Language.text("EMtxt029");
+        text.AppendLiteral(Language.text("EMtxt029"));
     }
 
     internal static void Reset() => _instance = null;

@@ -54,10 +54,11 @@ public sealed class HeroItem : Behaviour
 
         if (m_HeadSprite != null && hero >= 0 && hero < m_HeadIcon.Length) m_HeadSprite.spriteName = HeroBar.Picture(hero);
         if (m_NameTxt != null) m_NameTxt.text = GorvSave.instance.playerName ?? "";
-        if (m_Level != null) m_Level.text = "Lv " + heroLevel.ToString(CultureInfo.InvariantCulture);
-        if (m_DpsTxt != null) m_DpsTxt.text = ACValue.SetString(form.GetAllTouchDamage());
+        // Written in place: a refresh with the values shown makes no new texts.
+        LabelText.Write(m_Level, $"Lv {heroLevel}");
+        Short(m_DpsTxt, form.GetAllTouchDamage());
         if (m_RankTxt != null) m_RankTxt.text = GameServer.exists ? StatText("tickG") : "0";
-        if (m_SpendCoinTxt != null) m_SpendCoinTxt.text = ACValue.SetString(Shown.Price);
+        Short(m_SpendCoinTxt, Shown.Price);
 
         Affordable = HeroCurve.Affordable(Shown.Price, coins);
         if (m_LvBtn != null)
@@ -65,17 +66,55 @@ public sealed class HeroItem : Behaviour
             m_LvBtn.isEnabled = Affordable;
             if (m_LvBtn.GetComponent<UISprite>() is { } tint) tint.color = Affordable ? Enabled : Disabled;
         }
-        if (m_BtnTitle != null) m_BtnTitle.text = TitleText();
-        if (m_BtnText != null) m_BtnText.text = ButtonText();
+        TextParts title = new();
+        TitleText(ref title);
+        LabelText.Write(m_BtnTitle, ref title);
+        TextParts button = new();
+        ButtonText(ref button);
+        LabelText.Write(m_BtnText, ref button);
         m_isBtn = false;
     }
 
+    static void Short(UILabel? label, double value)
+    {
+        TextParts text = new();
+        text.AppendShort(value);
+        LabelText.Write(label, ref text);
+    }
+
     /// <summary>The button's title in the loaded language: the levels it buys, or that it cannot.</summary>
-    public string TitleText() =>
-        Affordable ? Language.text("vemrix103_1").Replace("X", Shown.Levels.ToString(CultureInfo.InvariantCulture)) : Language.text("vemrix103");
+    public string TitleText()
+    {
+        TextParts text = new();
+        TitleText(ref text);
+        return text.ToString();
+    }
+
+    void TitleText(ref TextParts text)
+    {
+        if (Affordable) text.AppendReplacing(Language.text("vemrix103_1"), "X", Shown.Levels);
+        else text.AppendLiteral(Language.text("vemrix103"));
+    }
 
     /// <summary>The damage the purchase adds, or that the coins do not cover it.</summary>
-    public string ButtonText() => Affordable ? "+" + ACValue.SetString(m_DPS) + " DMG" : Language.text("cannotAfford");
+    public string ButtonText()
+    {
+        TextParts text = new();
+        ButtonText(ref text);
+        return text.ToString();
+    }
+
+    void ButtonText(ref TextParts text)
+    {
+        if (!Affordable)
+        {
+            text.AppendLiteral(Language.text("cannotAfford"));
+            return;
+        }
+        text.AppendLiteral("+");
+        text.AppendShort(m_DPS);
+        text.AppendLiteral(" DMG");
+    }
 
     /// <summary>
     /// Buys what the row shows. The coins are looked at again here: when they no longer cover the

@@ -83,24 +83,30 @@ public sealed class HeroSkillItem : Behaviour
         int current = GorvTapGameControl.instance is { m_Character: >= 0 } battle ? battle.m_Character : i_heronumber;
         if (m_IconSprite != null) m_IconSprite.spriteName = form.GetSkillIconName(m_HeroNumber, n);
         Set(m_NameTxt, form.GetSkillName(current, n));
-        string price = ACValue.SetString(m_SpendCoin);
         int unlock = form.GetUnlockLevel(n);
         if (unlock > i_herolv)
         {
             Clickable(false);
             Set(m_BtnTitle, Language.text("lskill"));
-            Set(m_BtnText, Language.text("unlock") + SkillText.Number(unlock) + Language.text("unlockNeeded"));
+            TextParts needed = $"{Language.text("unlock")}{unlock}{Language.text("unlockNeeded")}";
+            LabelText.Write(m_BtnText, ref needed);
             Set(m_LvTxt, "");
             Set(m_MassageTxt, Language.text("learningskill"));
-            Set(m_SpendCoinTxt, price);
+            Price();
             return;
         }
         bool affordable = Covers(m_SpendCoin, i_coin);
         Clickable(affordable);
         bool learn = affordable ? form.GetSkillState(n) < 1 : i_skilllv < 1;
         Set(m_BtnTitle, Language.text(learn ? "lskill" : "vemrix103"));
-        Set(m_BtnText, affordable ? SkillBtnText(n, form.GetSkillLv(n)) : Language.text("cannotAfford"));
-        Set(m_SpendCoinTxt, price);
+        if (affordable)
+        {
+            TextParts gain = new();
+            SkillText.ButtonText(n, form.GetSkillLv(n), ref gain);
+            LabelText.Write(m_BtnText, ref gain);
+        }
+        else Set(m_BtnText, Language.text("cannotAfford"));
+        Price();
         if (learn)
         {
             // An unaffordable row that was never learned keeps its level line as it was.
@@ -108,8 +114,20 @@ public sealed class HeroSkillItem : Behaviour
             Set(m_MassageTxt, Language.text("learningskill"));
             return;
         }
-        Set(m_LvTxt, SkillText.LevelLine(n));
-        Set(m_MassageTxt, SkillMessage(n));
+        TextParts level = new();
+        SkillText.LevelLine(n, ref level);
+        LabelText.Write(m_LvTxt, ref level);
+        TextParts message = new();
+        SkillText.Message(n, ref message);
+        LabelText.Write(m_MassageTxt, ref message);
+    }
+
+    // The texts are written in place: a refresh with the values shown makes no new texts.
+    void Price()
+    {
+        TextParts price = new();
+        price.AppendShort(m_SpendCoin);
+        LabelText.Write(m_SpendCoinTxt, ref price);
     }
 
     void Clickable(bool on)

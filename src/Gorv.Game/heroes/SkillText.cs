@@ -35,55 +35,103 @@ public static class SkillText
     /// <summary>The learn button's gain: one level's worth for a learned skill, the level-1 effect for one not yet learned.</summary>
     public static string ButtonText(int slot, int skillLevel)
     {
-        if (slot is < 0 or >= HeroSkillForm.SkillCount) return "";
+        TextParts text = new();
+        ButtonText(slot, skillLevel, ref text);
+        return text.ToString();
+    }
+
+    /// <summary>Writes <see cref="ButtonText(int, int)"/> into <paramref name="text"/>.</summary>
+    public static void ButtonText(int slot, int skillLevel, ref TextParts text)
+    {
+        if (slot is < 0 or >= HeroSkillForm.SkillCount) return;
         float f = Form.GetSkillFunction(slot);
         int lv = Form.GetSkillLv(slot);
         bool learned = skillLevel > 0;
-        return slot switch
+        float gain = slot switch
         {
-            0 => "+" + Number(learned ? f : f * (lv + 2)),
-            1 => "+" + Number(learned ? f : f * (lv + 1) + 4),
-            2 => "+" + Number(learned ? f * 100 : f * 100 * (lv + 1) + 14) + "%",
-            3 => "+" + Number(learned ? f : f * (lv + 1) + 100) + "%",
-            4 => "+" + Number(learned ? f : f * (lv + 1) + 40) + "%",
-            _ => "+" + Number(learned ? f : f * (lv + 1) + 15) + "%",
+            0 => learned ? f : f * (lv + 2),
+            1 => learned ? f : f * (lv + 1) + 4,
+            2 => learned ? f * 100 : f * 100 * (lv + 1) + 14,
+            3 => learned ? f : f * (lv + 1) + 100,
+            4 => learned ? f : f * (lv + 1) + 40,
+            _ => learned ? f : f * (lv + 1) + 15,
         };
+        text.AppendLiteral("+");
+        Number(gain, ref text);
+        if (slot >= 2) text.AppendLiteral("%");
     }
+
+    static void Number(float value, ref TextParts text) => text.AppendFormatted(value, "G7");
 
     /// <summary>The effect of the skill in <paramref name="slot"/> at its learned level, with what the bonus levels add.</summary>
     public static string Message(int slot)
     {
-        if (slot is < 0 or >= HeroSkillForm.SkillCount) return "";
+        TextParts text = new();
+        Message(slot, ref text);
+        return text.ToString();
+    }
+
+    /// <summary>Writes <see cref="Message(int)"/> into <paramref name="text"/>.</summary>
+    public static void Message(int slot, ref TextParts text)
+    {
+        if (slot is < 0 or >= HeroSkillForm.SkillCount) return;
         HeroSkillForm form = Form;
         float f = form.GetSkillFunction(slot), ha = form.m_HeroAddition[slot];
         int lv = form.GetSkillLv(slot), b = HeroSkillForm.BonusLevels(slot);
         float bonus = MathF.Floor((slot == 2 ? f * b * 100 : f * b) * ha);
-        string Part() => BonusPart(slot, Number(bonus));
-        string Base(float v) => Number(MathF.Floor(v));
-        return slot switch
+        (string head, float value, string tail) = slot switch
         {
-            0 => Language.text("vemrix003") + "×" + Base(f * (lv + 1) * ha) + Part(),
-            1 => Language.text("vemrix005") + Base((f * lv + 4) * ha) + Part() + Language.text("vemrix006"),
-            2 => Language.text("vemrix008") + Base((f * lv * 100 + 14) * ha) + Part() + "%",
-            3 => Language.text("vemrix010") + Base((f * lv + 100) * ha) + Part() + Language.text("vemrix011"),
-            4 => Language.text("vemrix013") + Base((f * lv + 40) * ha) + Part() + "%",
-            _ => Language.text("vemrix015") + Base((f * lv + 15) * ha) + Part() + Language.text("vemrix016"),
+            0 => (Language.text("vemrix003"), f * (lv + 1) * ha, ""),
+            1 => (Language.text("vemrix005"), (f * lv + 4) * ha, Language.text("vemrix006")),
+            2 => (Language.text("vemrix008"), (f * lv * 100 + 14) * ha, "%"),
+            3 => (Language.text("vemrix010"), (f * lv + 100) * ha, Language.text("vemrix011")),
+            4 => (Language.text("vemrix013"), (f * lv + 40) * ha, "%"),
+            _ => (Language.text("vemrix015"), (f * lv + 15) * ha, Language.text("vemrix016")),
         };
+        text.AppendLiteral(head);
+        if (slot == 0) text.AppendLiteral("×");
+        Number(MathF.Floor(value), ref text);
+        BonusPart(slot, bonus, ref text);
+        text.AppendLiteral(tail);
     }
 
     /// <summary>What the bonus levels add: in blue while hero 4's buff lends levels, plain for equipment points, else nothing.</summary>
-    static string BonusPart(int slot, string amount)
+    static void BonusPart<T>(int slot, T amount, ref TextParts text) where T : ISpanFormattable
     {
-        if (HeroForm.instance.m_ChangeBuffSkillLevel >= 1) return "(" + BonusBlue + "+" + amount + "[-])";
-        if (SkillInputs.SkillPoints(slot) > 0 || SkillInputs.AllSkillPoints() >= 1) return "(+" + amount + ")";
-        return "";
+        if (HeroForm.instance.m_ChangeBuffSkillLevel >= 1)
+        {
+            text.AppendLiteral("(" + BonusBlue + "+");
+            Amount(amount, ref text);
+            text.AppendLiteral("[-])");
+        }
+        else if (SkillInputs.SkillPoints(slot) > 0 || SkillInputs.AllSkillPoints() >= 1)
+        {
+            text.AppendLiteral("(+");
+            Amount(amount, ref text);
+            text.AppendLiteral(")");
+        }
+    }
+
+    // Floats as Number(float) writes them, whole numbers in their digits.
+    static void Amount<T>(T amount, ref TextParts text) where T : ISpanFormattable
+    {
+        if (amount is float f) Number(f, ref text);
+        else text.AppendFormatted(amount);
     }
 
     /// <summary>The learning row's level line: the learned level, then the bonus levels.</summary>
     public static string LevelLine(int slot)
     {
-        int lv = Form.GetSkillLv(slot);
-        return Number(lv) + BonusPart(slot, Number(HeroSkillForm.BonusLevels(slot)));
+        TextParts text = new();
+        LevelLine(slot, ref text);
+        return text.ToString();
+    }
+
+    /// <summary>Writes <see cref="LevelLine(int)"/> into <paramref name="text"/>.</summary>
+    public static void LevelLine(int slot, ref TextParts text)
+    {
+        text.AppendFormatted(Form.GetSkillLv(slot));
+        BonusPart(slot, HeroSkillForm.BonusLevels(slot), ref text);
     }
 
     /// <summary>The information panel's level line: "learningskill" before learning, else the level in light blue.</summary>
@@ -91,7 +139,10 @@ public static class SkillText
     {
         int lv = Form.GetSkillLv(slot);
         if (lv < 1) return Language.text("learningskill");
-        return "Lv " + LevelBlue + Number(lv) + BonusPart(slot, Number(HeroSkillForm.BonusLevels(slot))) + "[-]";
+        TextParts text = $"Lv {LevelBlue}{lv}";
+        BonusPart(slot, HeroSkillForm.BonusLevels(slot), ref text);
+        text.AppendLiteral("[-]");
+        return text.ToString();
     }
 
     /// <summary>Running-time factor: 1 for slot 0, 1 + the artifact bonus / 100 for slots 1 to 5, 0 for any other.</summary>

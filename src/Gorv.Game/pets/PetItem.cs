@@ -111,9 +111,9 @@ public sealed class PetItem : Behaviour
         bool evolved = i_evolution == 1;
         float d = PetInputs.Discount();
         PetBonus x = Bonus();
-        m_Dps = PetMath.Dps(p, i_lv, evolved, price, d, x);
+        m_Dps = Dps(0, i_lv, evolved, price, d, x, preview: false);
         f.m_Dps[p] = m_Dps;
-        m_DpsUp = PetMath.Dps(p, i_lv + 1, evolved, price, d, x, preview: true);
+        m_DpsUp = Dps(1, i_lv + 1, evolved, price, d, x, preview: true);
 
         m_BtnState = i_BtnState is 1 or 2 ? GetLearningSkills(i_lv) : i_BtnState;
         f.m_State[p] = m_BtnState;
@@ -137,7 +137,7 @@ public sealed class PetItem : Behaviour
                 PetStep offer = PetMath.Offer(price, evolved, f.m_Lv[p], f.m_LvUpxN, GorvSave.instance.coin, d);
                 m_StepLevels = offer.Levels;
                 m_SpendCoin = offer.Total;
-                m_DpsUp = PetMath.Dps(p, f.m_Lv[p] + offer.Levels, evolved, price, d, x, preview: true);
+                m_DpsUp = Dps(2, f.m_Lv[p] + offer.Levels, evolved, price, d, x, preview: true);
                 break;
             case 2:
                 m_SpendCoin = PetMath.SkillPrice(price, evolved, Unlocks()[Math.Clamp(f.m_SkillCount[p], 0, PetSkills.SlotCount - 1)], d);
@@ -160,46 +160,107 @@ public sealed class PetItem : Behaviour
         }
     }
 
+    /// <summary>What a damage figure of the row was worked out from, and the figure.</summary>
+    readonly record struct DpsInputs(int Pet, int Level, bool Evolved, double Price, float Discount, PetBonus Bonus, bool Preview);
+
+    // The row's three figures (now, the next level, the offer's levels) of the last fill. The curves
+    // depend on their inputs alone, so a refresh with the same inputs takes the same figures.
+    readonly (DpsInputs From, double Value)?[] dpsKept = new (DpsInputs, double)?[3];
+
+    double Dps(int figure, int level, bool evolved, double price, float d, in PetBonus x, bool preview)
+    {
+        var from = new DpsInputs(m_Number, level, evolved, price, d, x, preview);
+        if (dpsKept[figure] is { } kept && kept.From == from) return kept.Value;
+        double value = PetMath.Dps(m_Number, level, evolved, price, d, x, preview);
+        dpsKept[figure] = (from, value);
+        return value;
+    }
+
     /// <summary>Writes the row's texts in the loaded language from what the last fill computed; run again on a language change.</summary>
     public void WriteLabels()
     {
         if (!filled) return;
         PetForm f = F;
         int p = m_Number;
-        Set(m_LvText, m_Lv.ToString(CultureInfo.InvariantCulture));
-        Set(m_DpsText, ACValue.SetString(m_Dps));
+        if (m_SpendSprite != null) m_SpendSprite.spriteName = m_BtnState == 3 ? GemIcon : CoinIcon;
+        // The texts follow from these values and the language alone: while they hold and the labels
+        // still show what was written, there is nothing to write.
+        var from = new Written(m_Lv, m_Dps, m_DpsUp, m_Evolution, m_BtnState, Affordable, m_Evolving, m_StepLevels,
+            f.m_SkillCount[p], m_Gem, m_SpendCoin, Language.Version);
+        if (from == written && StillShown()) return;
+        written = from;
+        // Written in place: a refresh with the values shown makes no new texts.
+        LabelText.Write(m_LvText, $"{m_Lv}");
+        Short(m_DpsText, m_Dps);
         Set(m_HeroName, m_Evolution == 1 ? f.GetEvoName(p) : f.GetName(p));
-        string gain = ACValue.SetString(m_DpsUp - m_Dps);
+        double gain = m_DpsUp - m_Dps;
+        TextParts second = new();
         switch (m_BtnState)
         {
             case 0:
-                Button(Language.text("vemrix108"), Affordable ? "DPS " + gain : Language.text("cannotAfford"));
+                Set(m_BtnTitle, Language.text("vemrix108"));
+                if (Affordable)
+                {
+                    second.AppendLiteral("DPS ");
+                    second.AppendShort(gain);
+                }
+                else second.AppendLiteral(Language.text("cannotAfford"));
                 break;
             case 1 when m_Evolving:
-                Button(Language.text("vemrix109"), "+DPS " + gain);
+                Set(m_BtnTitle, Language.text("vemrix109"));
+                second.AppendLiteral("+DPS ");
+                second.AppendShort(gain);
                 break;
             case 1 when !Affordable:
                 // As the hero row says it: the levels cannot be bought yet.
-                Button(Language.text("vemrix103"), Language.text("cannotAfford"));
+                Set(m_BtnTitle, Language.text("vemrix103"));
+                second.AppendLiteral(Language.text("cannotAfford"));
                 break;
             case 1:
-                Button(Language.text("vemrix103_1").Replace("X", NumberText.Plain(m_StepLevels)), "+DPS " + gain);
+                TextParts title = new();
+                title.AppendReplacing(Language.text("vemrix103_1"), "X", m_StepLevels);
+                LabelText.Write(m_BtnTitle, ref title);
+                second.AppendLiteral("+DPS ");
+                second.AppendShort(gain);
                 break;
             case 2:
-                Button(Language.text("vemrix101"), Language.text("lskill_2") + (f.m_SkillCount[p] + 1).ToString(CultureInfo.InvariantCulture));
+                Set(m_BtnTitle, Language.text("vemrix101"));
+                second.AppendLiteral(Language.text("lskill_2"));
+                second.AppendFormatted(f.m_SkillCount[p] + 1);
                 break;
             default:
-                Button(Language.text("vemrix107"), null);
+                // The revival countdown is written on the second line elsewhere.
+                Set(m_BtnTitle, Language.text("vemrix107"));
+                second.Release();
                 break;
         }
-        if (m_SpendSprite != null) m_SpendSprite.spriteName = m_BtnState == 3 ? GemIcon : CoinIcon;
-        Set(m_SpendCoinText, ACValue.SetString(m_BtnState == 3 ? m_Gem : m_SpendCoin));
+        if (m_BtnState is >= 0 and <= 2) LabelText.Write(m_BtnText, ref second);
+        Short(m_SpendCoinText, m_BtnState == 3 ? m_Gem : m_SpendCoin);
+        shown = (Text(m_LvText), Text(m_DpsText), Text(m_HeroName), Text(m_BtnTitle), m_BtnState is >= 0 and <= 2 ? Text(m_BtnText) : null, Text(m_SpendCoinText));
     }
 
-    void Button(string title, string? second)
+    /// <summary>The values the labels were last written from.</summary>
+    readonly record struct Written(int Lv, double Dps, double DpsUp, int Evolution, int State, bool Affordable, bool Evolving,
+        int Steps, int Skills, int Gem, double Spend, int Language);
+
+    Written? written;
+
+    // The texts written then, to tell a label something else has written over since.
+    (string? Lv, string? Dps, string? Name, string? Title, string? Second, string? Spend) shown;
+
+    static string? Text(UILabel? label) => label?.text;
+
+    static bool Shows(UILabel? label, string? text) => label == null || ReferenceEquals(label.text, text);
+
+    bool StillShown() =>
+        Shows(m_LvText, shown.Lv) && Shows(m_DpsText, shown.Dps) && Shows(m_HeroName, shown.Name) && Shows(m_BtnTitle, shown.Title)
+        && (shown.Second == null || Shows(m_BtnText, shown.Second)) && Shows(m_SpendCoinText, shown.Spend);
+
+    static void Short(UILabel? label, double value)
     {
-        Set(m_BtnTitle, title);
-        if (second != null) Set(m_BtnText, second);
+        TextParts text = new();
+        text.AppendShort(value);
+        LabelText.Write(label, ref text);
     }
 
     static void Set(UILabel? label, string text)

@@ -76,13 +76,15 @@ public static class PetMath
     {
         if (level <= 0) return 0;
         double m = Falling(pet, level, evolved);
-        double a = evolved ? Pow(level - 1000) : Pow(level);
-        double grown = Base(price, evolved) * Pow(level);
-        double k = preview || evolved ? Math.Ceiling(grown * d) : Math.Ceiling(Base(price, evolved) * Pow(level)) * d;
+        // The power of the level is taken once and used in each place it appears.
+        double pow = Pow(level);
+        double a = evolved ? Pow(level - 1000) : pow;
+        double grown = Base(price, evolved) * pow;
+        double k = preview || evolved ? Math.Ceiling(grown * d) : Math.Ceiling(Base(price, evolved) * pow) * d;
         double raw = Math.Floor(m * (a - 1) * k / 0.75);
         if (double.IsFinite(raw)) return Math.Max(0, raw);
         // The price factor ran out of range; past 2^53 the rounding is moot, so multiply in an order that stays in range.
-        raw = Math.Floor(m * (a - 1) * Base(price, evolved) / 0.75 * Pow(level) * d);
+        raw = Math.Floor(m * (a - 1) * Base(price, evolved) / 0.75 * pow * d);
         return double.IsFinite(raw) ? Math.Max(0, raw) : double.IsNaN(raw) ? 0 : double.MaxValue;
     }
 

@@ -26,6 +26,13 @@ public sealed class Language
     // Key to text of the current language; null until the first table is loaded.
     Dictionary<string, string>? txtJSON;
 
+    static int version;
+
+    /// <summary>Moves on whenever any table's texts may have changed (a table made, loaded or patched), so a screen can keep texts it built until then.</summary>
+    public static int Version => Volatile.Read(ref version);
+
+    static void Changed() => Interlocked.Increment(ref version);
+
     // Dialog id to (language code to text).
     readonly Dictionary<string, Dictionary<string, string>> dialogJSON;
 
@@ -35,6 +42,7 @@ public sealed class Language
 
     Language()
     {
+        Changed();
         // Widgets that translate their own texts (localised pop-up lists) read this table.
         Gorv.Engine.Widgets.Localization.provider = text;
         dialogJSON = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
@@ -92,6 +100,7 @@ public sealed class Language
         Language l = instance;
         l.txtJSON ??= new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (KeyValuePair<string, string> kv in patch) l.txtJSON[kv.Key] = kv.Value;
+        Changed();
     }
 
     /// <summary>The text of <paramref name="key"/>, or the key itself when there is none.</summary>
@@ -202,6 +211,7 @@ public sealed class Language
     {
         _instance = null;
         OnLanguageUpdate = null;
+        Changed();
     }
 
     static void Replace(string text, string source)
@@ -213,6 +223,7 @@ public sealed class Language
             return;
         }
         instance.txtJSON = table;
+        Changed();
         OnLanguageUpdate?.Invoke();
     }
 

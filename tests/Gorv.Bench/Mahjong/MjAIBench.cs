@@ -22,9 +22,7 @@ public class MjAIBench
     public void Setup()
     {
         var random = new Random(2024);
-        randomHands = new MjTile[Count][];
-        for (int i = 0; i < Count; i++)
-            randomHands[i] = Enumerable.Range(1, 136).OrderBy(_ => random.Next()).Take(17).Select(id => (MjTile)id).ToArray();
+        randomHands = RandomHands(random);
 
         // Ready hands: winning hands with one tile exchanged, kept when a discard leaves them waiting.
         var ready = new List<MjTile[]>();
@@ -45,6 +43,15 @@ public class MjAIBench
             analysed[i] = new MjAI(randomHands[i], 0, MjAI.Common, context);
             analysed[i].Analyze();
         }
+    }
+
+    /// <summary>The 10,000 random 17-tile hands, drawn from <paramref name="random"/> (seeded 2024 here).</summary>
+    internal static MjTile[][] RandomHands(Random random)
+    {
+        var hands = new MjTile[Count][];
+        for (int i = 0; i < Count; i++)
+            hands[i] = Enumerable.Range(1, 136).OrderBy(_ => random.Next()).Take(17).Select(id => (MjTile)id).ToArray();
+        return hands;
     }
 
     [Benchmark(OperationsPerInvoke = Count)]

@@ -247,4 +247,29 @@ public sealed class PetRowTests : IDisposable
         Assert.Equal(F.GetName(0), Row(0).m_HeroName!.text);
         Language.loadFromResources("Text/en");
     }
+
+    [Fact]
+    public void A_refresh_with_the_same_values_makes_no_new_texts_but_restores_what_was_written_over()
+    {
+        Refresh(50);
+        PetItem row = Row(0);
+        string second = row.m_BtnText!.text, spend = row.m_SpendCoinText!.text;
+        Refresh(50);
+        Assert.Same(second, row.m_BtnText.text);
+        Assert.Same(spend, row.m_SpendCoinText.text);
+        row.m_BtnText.text = "x";
+        row.m_LvText!.text = "y";
+        Refresh(50);
+        Assert.Equal((second, "0"), (row.m_BtnText.text, row.m_LvText.text));
+    }
+
+    [Fact]
+    public void A_text_patch_reaches_rows_whose_values_did_not_change()
+    {
+        Refresh(50);
+        Language.appendLanguage("{\"vemrix108\": \"Adopt\"}");
+        Refresh(50);
+        Assert.Equal("Adopt", Row(0).m_BtnTitle!.text);
+        Language.loadFromResources("Text/en");
+    }
 }
