@@ -209,7 +209,6 @@ internal static class DesktopSession
             timings?.FrameBegins();
             if (clock is not null && view is { Done: true } && !steppedAfterShown) clock.Stepped = false;
             bool stepped = clock is { Stepped: true };
-            window.SetFrameRate(stepped ? 0 : host.TargetFrameRate);
             if (stepped)
             {
                 // While the game waits on the server its time follows real time, so no request runs out of time early.
@@ -231,8 +230,13 @@ internal static class DesktopSession
                 Rect shown = window.Letterbox.Viewport;
                 graphics.FitTarget((int)shown.width, (int)shown.height);
             }
+            bool loading = host.Scenes.IsLoading;
             host.Step();
             timings?.StepDone();
+            // The frames of a scene load are not held to the frame rate: they only count towards the load
+            // (or build the scene), so waiting for each would only hold up the next screen; the frame that
+            // ends the load shows the new scene's first picture next, without waiting either.
+            window.SetFrameRate(stepped || loading || host.Scenes.IsLoading ? 0 : host.TargetFrameRate);
             if (drawn) window.Present(graphics.Target);
             else window.PollEvents();
             timings?.FrameShown(SceneManager.GetActiveScene()?.name ?? "", drawn ? graphics.FilledScreens : null);
