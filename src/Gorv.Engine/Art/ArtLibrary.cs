@@ -289,6 +289,51 @@ public static class ArtLibrary
     }
 
     /// <summary>
+    /// Draws, on a thread of its own and in turn, those pictures of <paramref name="names"/> that the
+    /// store does not keep yet, and keeps them there without holding them in memory: a later first use
+    /// loads the kept picture instead of drawing it in its frame. One needed before the thread came to
+    /// it is drawn by its frame as before. Does nothing without a store. Only for recipes that read
+    /// nothing that changes while they run (each draws on a canvas of its own), as the monsters' pictures do.
+    /// </summary>
+    /// <returns>Done when every picture asked for is kept (or failed to draw, which its first use reports).</returns>
+    public static Task KeepAhead(IEnumerable<string> names, string? language = null)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        var jobs = new List<(string key, ArtRequest request, Recipe recipe)>();
+        ArtStore? kept;
+        lock (gate)
+        {
+            kept = store;
+            if (kept is null) return Task.CompletedTask;
+            foreach (string name in names)
+            {
+                Recipe? recipe = Resolve(name ?? "", out string resolved);
+                if (recipe is null || cache.ContainsKey(Key(name!, recipe, language))) continue;
+                string storeKey = StoreKey(name!, resolved, language, recipe, resolution);
+                if (jobs.Exists(j => j.key == storeKey)) continue;
+                jobs.Add((storeKey, new ArtRequest(resolved, language, resolution), recipe));
+            }
+        }
+        if (jobs.Count == 0) return Task.CompletedTask;
+        return Task.Factory.StartNew(() =>
+        {
+            foreach (var (key, request, recipe) in jobs)
+            {
+                if (kept.Has(key)) continue;
+                try
+                {
+                    if (recipe.Draw(request) is not { } image) continue;
+                    kept.Save(key, new ArtStore.Picture(image.Canvas.PixelWidth, image.Canvas.PixelHeight, image.Canvas.ToPixels32(), image.Border, image.Overlay));
+                }
+                catch (Exception)
+                {
+                    // The frame that first shows the picture draws it itself and reports what went wrong.
+                }
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>
     /// Waits for the worker drawing this picture ahead, if one has begun it; one still queued is
     /// taken back, so the frame draws it at once instead of waiting behind the other pictures.
     /// </summary>
