@@ -53,9 +53,19 @@ internal static class DesktopSession
             Platform = platform,
             Preferences = new PreferenceStore(Path.Combine(platform.PersistentDataPath, "prefs.json")),
         };
+        // Begun first: the stand-in's start (ASP.NET Core, SQLite; 0.5-1 s on a first run) goes on beside
+        // the window's, and the login waits for it only if it is still not up. Declared before the host, so
+        // the host (and the game's last save) goes first and the stand-in after it.
+        using ServerConnection servers = ServerConnection.Begin(platform.PersistentDataPath);
+        stop.BeforeEnd = servers.Stop;
+        // The first screens' pictures are drawn on a worker while the window, the font and the GL driver start.
+        KeepPicturesBetweenRuns();
+        if (!views && launch.Scene is null) StartupScreens.DrawAhead();
         using var window = new GameWindow(launch.WindowWidth, launch.WindowHeight, Title, options.ScreenWidth, options.ScreenHeight);
         using GameFont font = GameFont.LoadShipped();
         using var graphics = new RaylibGraphics(options.ScreenWidth, options.ScreenHeight, font);
+        graphics.WarmUp();
+        window.WarmUp(graphics.Target);
         using var audio = new RaylibAudio();
         var unseen = new UnseenFrames(graphics, () =>
         {
@@ -66,11 +76,7 @@ internal static class DesktopSession
         options.Input = input;
         options.Audio = audio;
 
-        // Declared before the host, so the host (and the game's last save) goes first and the stand-in after it.
-        using ServerConnection servers = ServerConnection.Begin(platform.PersistentDataPath);
-        stop.BeforeEnd = servers.Stop;
         Assembly game = typeof(GameEntry).Assembly;
-        KeepPicturesBetweenRuns();
         PreloadGlyphs(font, game);
         MjTableScreen.autoplay = launch.Autoplay;
         var session = new Session(options, servers, game, clock);
@@ -87,6 +93,7 @@ internal static class DesktopSession
             host = session.NewHost(options);
             LoginScene.AutoLogin = launch.AutoLogin;
             GameEntry.Boot(host, launch.Scene);
+            if (launch.Scene is null) StartupScreens.DrawLogoAhead();
         }
         try
         {
