@@ -64,8 +64,13 @@ internal static class DesktopSession
         using var window = new GameWindow(launch.WindowWidth, launch.WindowHeight, Title, options.ScreenWidth, options.ScreenHeight);
         using GameFont font = GameFont.LoadShipped();
         using var graphics = new RaylibGraphics(options.ScreenWidth, options.ScreenHeight, font);
-        graphics.WarmUp();
-        window.WarmUp(graphics.Target);
+        // On a first run the GL driver has none of its programs in its cache either; a later run loads
+        // them in its first frames as quickly as here.
+        if (Gorv.Engine.Art.ArtLibrary.Store is not { IsEmpty: false })
+        {
+            graphics.WarmUp();
+            window.WarmUp(graphics.Target);
+        }
         using var audio = new RaylibAudio();
         var unseen = new UnseenFrames(graphics, () =>
         {

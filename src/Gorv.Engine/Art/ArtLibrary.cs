@@ -20,8 +20,8 @@ public static class ArtLibrary
     static readonly Dictionary<string, ArtSprite> cache = new(StringComparer.Ordinal);
     static readonly Dictionary<(string, float), Sprite> engineSprites = new();
     static readonly HashSet<string> reported = new(StringComparer.Ordinal);
-    // Pictures drawn on worker threads ahead of their first use, and the ones still being drawn.
-    sealed record Ahead(ArtImage Image, Color32[] Pixels);
+    // Pictures drawn (or loaded from the store) on worker threads ahead of their first use, and the ones still being drawn.
+    sealed record Ahead(ArtStore.Picture? Kept, ArtImage? Image, Color32[]? Pixels);
     static readonly Dictionary<string, Ahead> ahead = new(StringComparer.Ordinal);
     static readonly Dictionary<string, AheadJob> drawingAhead = new(StringComparer.Ordinal);
 
@@ -176,7 +176,7 @@ public static class ArtLibrary
             if (cache.TryGetValue(key, out ArtSprite? hit)) return hit;
             ahead.Remove(key, out Ahead? early);
             string? storeKey = recipe is not null && store is not null ? StoreKey(name, resolved, language, recipe, resolution) : null;
-            if ((early is null && storeKey is not null ? store!.Load(storeKey) : null) is { } kept)
+            if ((early?.Kept ?? (early is null && storeKey is not null ? store!.Load(storeKey) : null)) is { } kept)
             {
                 var (keptPage, keptRect) = packer.Add(kept.Width, kept.Height, kept.Pixels);
                 var keptSprite = new ArtSprite(name, keptPage, keptRect, kept.Border * resolution, 1f / resolution, kept.Overlay, false);
@@ -213,8 +213,8 @@ public static class ArtLibrary
     static string Key(string name, Recipe? recipe, string? language) => recipe is { PerLanguage: true } && language is not null ? name + "|" + language : name;
 
     /// <summary>
-    /// Draws the pictures of <paramref name="names"/> on a worker thread of their own, in turn (leaving the kept ones to
-    /// their first use to load), so that their first use places them instead of drawing them in its frame; one still being drawn
+    /// Draws the pictures of <paramref name="names"/> on a worker thread of their own, in turn (or loads the kept ones), so
+    /// that their first use places them instead of drawing them in its frame; one still being drawn
     /// then is waited for rather than drawn twice. Only for recipes that read nothing that changes
     /// while they run (each draws on a canvas of its own), as the pets' portraits do.
     /// </summary>
@@ -257,17 +257,20 @@ public static class ArtLibrary
 
     static void DrawOneAhead(AheadJob job, string key, ArtRequest request, Recipe recipe, ArtStore? kept, string? storeKey, int gen)
     {
+        ArtStore.Picture? picture = null;
         ArtImage? image = null;
         Color32[]? pixels = null;
         // Taken by the frame that needed it before a worker came to it: that frame draws it.
         bool mine = job.Take();
         try
         {
-            // A kept picture is left for its first use to load: that is as quick as placing one loaded
-            // here, and holds no pixels meanwhile.
-            if (!mine || (storeKey is not null && kept!.Has(storeKey))) return;
-            image = recipe.Draw(request);
-            pixels = image?.Canvas.ToPixels32();
+            if (!mine) return;
+            picture = storeKey is not null ? kept!.Load(storeKey) : null;
+            if (picture is null)
+            {
+                image = recipe.Draw(request);
+                pixels = image?.Canvas.ToPixels32();
+            }
         }
         catch (Exception)
         {
@@ -284,8 +287,11 @@ public static class ArtLibrary
                     drawingAhead.Remove(key);
                     Interlocked.Decrement(ref aheadPending);
                 }
-                if (mine && gen == generation && !cache.ContainsKey(key) && image is not null && pixels is not null)
-                    ahead[key] = new Ahead(image, pixels);
+                if (mine && gen == generation && !cache.ContainsKey(key))
+                {
+                    if (picture is not null) ahead[key] = new Ahead(picture, null, null);
+                    else if (image is not null && pixels is not null) ahead[key] = new Ahead(null, image, pixels);
+                }
             }
             job.Done.TrySetResult();
         }
@@ -416,7 +422,7 @@ public static class ArtLibrary
             if (recipe is not null) ahead.Remove(TextureKey(name, language), out early);
         }
         string? storeKey = recipe is not null && kept is not null ? TextureStoreKey(name, resolved, language, recipe, scale) : null;
-        if ((early is null && storeKey is not null ? kept!.Load(storeKey) : null) is { } picture)
+        if ((early?.Kept ?? (early is null && storeKey is not null ? kept!.Load(storeKey) : null)) is { } picture)
         {
             var t = new Texture2D(picture.Width, picture.Height, name);
             t.SetPixels32(picture.Pixels);
