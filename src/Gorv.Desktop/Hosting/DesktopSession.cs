@@ -64,13 +64,10 @@ internal static class DesktopSession
         using var window = new GameWindow(launch.WindowWidth, launch.WindowHeight, Title, options.ScreenWidth, options.ScreenHeight);
         using GameFont font = GameFont.LoadShipped();
         using var graphics = new RaylibGraphics(options.ScreenWidth, options.ScreenHeight, font);
-        // On a first run the GL driver has none of its programs in its cache either; a later run loads
-        // them in its first frames as quickly as here.
-        if (Gorv.Engine.Art.ArtLibrary.Store is not { IsEmpty: false })
-        {
-            graphics.WarmUp();
-            window.WarmUp(graphics.Target);
-        }
+        // The GL driver makes (on a first run) or loads from its cache (later) the programs of the first
+        // frames here rather than in the second frame: 70-200 ms on a software driver.
+        graphics.WarmUp();
+        window.WarmUp(graphics.Target);
         using var audio = new RaylibAudio();
         var unseen = new UnseenFrames(graphics, () =>
         {

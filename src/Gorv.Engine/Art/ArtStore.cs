@@ -78,16 +78,6 @@ public sealed class ArtStore
 
     string PathOf(string key) => Path.Combine(folder, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key))) + ".art");
 
-    /// <summary>True while no picture is stored yet: a first run of this build of the drawing code.</summary>
-    public bool IsEmpty
-    {
-        get
-        {
-            try { return !Directory.EnumerateFiles(folder, "*.art").Any(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
-        }
-    }
-
     /// <summary>True when a picture is stored under <paramref name="key"/> (it may still prove unreadable).</summary>
     public bool Has(string key) => File.Exists(PathOf(key));
 
