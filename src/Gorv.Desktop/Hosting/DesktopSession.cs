@@ -94,6 +94,7 @@ internal static class DesktopSession
         {
             host = session.NewHost(options);
             LoginScene.AutoLogin = launch.AutoLogin;
+            MainScene.PicturesAhead = true;
             GameEntry.Boot(host, launch.Scene);
             if (launch.Scene is null) StartupScreens.DrawLogoAhead();
         }

@@ -64,6 +64,12 @@ public static class MainScene
         "WB011", "FxBurst00", "FxHit00", "Black", "MN2001h", "dayboss90x90"
     ];
 
+    /// <summary>
+    /// Set by a platform that shows the game in a window: the login then has Main's pictures drawn ahead
+    /// (<see cref="DrawAhead"/>). Headless runs draw only what they show.
+    /// </summary>
+    public static bool PicturesAhead { get; set; }
+
     /// <summary>Threads that draw the pictures ahead of the build, each taking every third one.</summary>
     const int AheadThreads = 3;
 
