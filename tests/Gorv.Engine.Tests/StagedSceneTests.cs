@@ -122,6 +122,27 @@ public sealed class StagedSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_load_is_under_way_from_the_ask_through_its_held_frames_and_build_until_the_scene_is_whole()
+    {
+        Register("Staged", ThreeParts);
+        h.Host.Scenes.StepBudget = TimeSpan.Zero;
+        Assert.False(h.Host.Scenes.IsLoading);
+        AsyncOperation op = SceneManager.LoadSceneAsync("Staged");
+        op.allowSceneActivation = false;
+        Assert.True(h.Host.Scenes.IsLoading);
+        h.StepFrames(h.Host.Scenes.AsyncLoadFrames + 2);
+        // Held at 90 % by the game: still under way.
+        Assert.True(h.Host.Scenes.IsLoading);
+        op.allowSceneActivation = true;
+        h.Step();
+        Assert.True(h.Host.Scenes.IsBuilding);
+        Assert.True(h.Host.Scenes.IsLoading);
+        h.StepFrames(2);
+        Assert.True(op.isDone);
+        Assert.False(h.Host.Scenes.IsLoading);
+    }
+
+    [Fact]
     public void A_load_asked_for_during_the_build_waits_for_it()
     {
         Register("Staged", ThreeParts);

@@ -62,6 +62,28 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     /// <summary>The GPU copies of the game's textures, and how many of them were let go.</summary>
     public string TextureSummary() => textures.Summary();
 
+    /// <summary>
+    /// Draws a picture, a rectangle and a glyph once into the target and clears it again, so the GL
+    /// driver makes its programs for them now, before the first frame, not while the first screen is
+    /// drawn (some 100-200 ms on a software driver without its shader cache).
+    /// </summary>
+    public void WarmUp()
+    {
+        var picture = new Texture2D(2, 2, "warm-up");
+        picture.SetPixels32([new Color32(255, 255, 255, 128), new Color32(0, 0, 0, 255), new Color32(255, 0, 0, 0), new Color32(0, 255, 0, 200)]);
+        picture.Apply();
+        BeginFrame(Color.black);
+        DrawTexture(picture, new Rect(0, 0, 2, 2), new Rect(0, 0, 8, 8), Vector2.Zero, 0f, Color.white);
+        DrawRectangle(new Rect(0, 0, 4, 4), new Color(1, 1, 1, 0.5f));
+        DrawText(Font.Default, "0", Vector2.Zero, 24f, 0f, Color.white);
+        EndFrame();
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndTextureMode();
+        // The target no longer holds the frame drawn: the next one is drawn whole.
+        batch.SetTarget(target.Texture.Width, target.Texture.Height);
+    }
+
     /// <summary>The virtual screen's size.</summary>
     public int Width { get; }
     public int Height { get; }

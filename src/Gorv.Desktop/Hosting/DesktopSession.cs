@@ -53,10 +53,22 @@ internal static class DesktopSession
             Platform = platform,
             Preferences = new PreferenceStore(Path.Combine(platform.PersistentDataPath, "prefs.json")),
         };
+        // Begun first: the stand-in's start (ASP.NET Core, SQLite; 0.5-1 s on a first run) goes on beside
+        // the window's, and the login waits for it only if it is still not up. Declared before the host, so
+        // the host (and the game's last save) goes first and the stand-in after it.
+        using ServerConnection servers = ServerConnection.Begin(platform.PersistentDataPath);
+        stop.BeforeEnd = servers.Stop;
+        // The first screens' pictures are drawn on a worker while the window, the font and the GL driver start.
+        KeepPicturesBetweenRuns();
+        if (!views && launch.Scene is null) StartupScreens.DrawAhead();
         using var window = new GameWindow(launch.WindowWidth, launch.WindowHeight, Title, options.ScreenWidth, options.ScreenHeight);
         using GameFont font = GameFont.LoadShipped();
         using var graphics = new RaylibGraphics(options.ScreenWidth, options.ScreenHeight, font);
         if (timings is not null) timings.Textures = graphics.TextureSummary;
+        // The GL driver makes (on a first run) or loads from its cache (later) the programs of the first
+        // frames here rather than in the second frame: 70-200 ms on a software driver.
+        graphics.WarmUp();
+        window.WarmUp(graphics.Target);
         using var audio = new RaylibAudio();
         var unseen = new UnseenFrames(graphics, () =>
         {
@@ -67,11 +79,7 @@ internal static class DesktopSession
         options.Input = input;
         options.Audio = audio;
 
-        // Declared before the host, so the host (and the game's last save) goes first and the stand-in after it.
-        using ServerConnection servers = ServerConnection.Begin(platform.PersistentDataPath);
-        stop.BeforeEnd = servers.Stop;
         Assembly game = typeof(GameEntry).Assembly;
-        KeepPicturesBetweenRuns();
         PreloadGlyphs(font, game);
         MjTableScreen.autoplay = launch.Autoplay;
         var session = new Session(options, servers, game, clock);
@@ -87,7 +95,9 @@ internal static class DesktopSession
         {
             host = session.NewHost(options);
             LoginScene.AutoLogin = launch.AutoLogin;
+            MainScene.PicturesAhead = true;
             GameEntry.Boot(host, launch.Scene);
+            if (launch.Scene is null) StartupScreens.DrawLogoAhead();
         }
         try
         {
@@ -210,7 +220,6 @@ internal static class DesktopSession
             timings?.FrameBegins();
             if (clock is not null && view is { Done: true } && !steppedAfterShown) clock.Stepped = false;
             bool stepped = clock is { Stepped: true };
-            window.SetFrameRate(stepped ? 0 : host.TargetFrameRate);
             if (stepped)
             {
                 // While the game waits on the server its time follows real time, so no request runs out of time early.
@@ -232,8 +241,13 @@ internal static class DesktopSession
                 Rect shown = window.Letterbox.Viewport;
                 graphics.FitTarget((int)shown.width, (int)shown.height);
             }
+            bool loading = host.Scenes.IsLoading;
             host.Step();
             timings?.StepDone();
+            // The frames of a scene load are not held to the frame rate: they only count towards the load
+            // (or build the scene), so waiting for each would only hold up the next screen; the frame that
+            // ends the load shows the new scene's first picture next, without waiting either.
+            window.SetFrameRate(stepped || loading || host.Scenes.IsLoading ? 0 : host.TargetFrameRate);
             if (drawn) window.Present(graphics.Target);
             else window.PollEvents();
             timings?.FrameShown(SceneManager.GetActiveScene()?.name ?? "", drawn ? graphics.FilledScreens : null);

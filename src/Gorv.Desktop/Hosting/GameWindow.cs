@@ -129,6 +129,12 @@ internal sealed unsafe class GameWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// Shows <paramref name="blank"/> (a cleared screen) once, so the GL driver makes its program for
+    /// the window's copy before the first frame rather than in it.
+    /// </summary>
+    public void WarmUp(RenderTexture2D blank) => Present(blank);
+
     /// <summary>Reads new input events without showing a frame, for the frames whose drawing is left out.</summary>
     public void PollEvents() => Raylib.PollInputEvents();
 

@@ -218,7 +218,15 @@ public static class ArtLibrary
     /// then is waited for rather than drawn twice. Only for recipes that read nothing that changes
     /// while they run (each draws on a canvas of its own), as the pets' portraits do.
     /// </summary>
-    public static void DrawAhead(IEnumerable<string> names, string? language = null)
+    public static void DrawAhead(IEnumerable<string> names, string? language = null) => QueueAhead(names, language, textures: false);
+
+    /// <summary>
+    /// As <see cref="DrawAhead"/>, for pictures asked for as textures of their own (<see cref="CreateTexture"/>):
+    /// the first <see cref="CreateTexture"/> of one takes the picture drawn (or loaded) ahead.
+    /// </summary>
+    public static void DrawTexturesAhead(IEnumerable<string> names, string? language = null) => QueueAhead(names, language, textures: true);
+
+    static void QueueAhead(IEnumerable<string> names, string? language, bool textures)
     {
         ArgumentNullException.ThrowIfNull(names);
         var jobs = new List<Action>();
@@ -230,10 +238,11 @@ public static class ArtLibrary
             foreach (string name in names)
             {
                 Recipe? recipe = Resolve(name ?? "", out string resolved);
-                if (recipe is null) continue;
-                string key = Key(name!, recipe, language);
+                // A picture in words is drawn in the language its screen asks for, which is not known here.
+                if (recipe is null || (recipe.PerLanguage && language is null)) continue;
+                string key = textures ? TextureKey(name!, language) : Key(name!, recipe, language);
                 if (cache.ContainsKey(key) || ahead.ContainsKey(key) || drawingAhead.ContainsKey(key)) continue;
-                string? storeKey = kept is not null ? StoreKey(name!, resolved, language, recipe, scale) : null;
+                string? storeKey = kept is not null ? (textures ? TextureStoreKey(name!, resolved, language, recipe, scale) : StoreKey(name!, resolved, language, recipe, scale)) : null;
                 var request = new ArtRequest(resolved, language, scale);
                 Interlocked.Increment(ref aheadPending);
                 var job = new AheadJob();
@@ -289,16 +298,66 @@ public static class ArtLibrary
     }
 
     /// <summary>
+    /// Draws, on a thread of its own and in turn, those pictures of <paramref name="names"/> that the
+    /// store does not keep yet, and keeps them there without holding them in memory: a later first use
+    /// loads the kept picture instead of drawing it in its frame. One needed before the thread came to
+    /// it is drawn by its frame as before. Does nothing without a store. Only for recipes that read
+    /// nothing that changes while they run (each draws on a canvas of its own), as the monsters' pictures do.
+    /// </summary>
+    /// <returns>Done when every picture asked for is kept (or failed to draw, which its first use reports).</returns>
+    public static Task KeepAhead(IEnumerable<string> names, string? language = null)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        var jobs = new List<(string key, ArtRequest request, Recipe recipe)>();
+        ArtStore? kept;
+        lock (gate)
+        {
+            kept = store;
+            if (kept is null) return Task.CompletedTask;
+            foreach (string name in names)
+            {
+                Recipe? recipe = Resolve(name ?? "", out string resolved);
+                if (recipe is null || cache.ContainsKey(Key(name!, recipe, language))) continue;
+                string storeKey = StoreKey(name!, resolved, language, recipe, resolution);
+                if (jobs.Exists(j => j.key == storeKey)) continue;
+                jobs.Add((storeKey, new ArtRequest(resolved, language, resolution), recipe));
+            }
+        }
+        if (jobs.Count == 0) return Task.CompletedTask;
+        return Task.Factory.StartNew(() =>
+        {
+            foreach (var (key, request, recipe) in jobs)
+            {
+                if (kept.Has(key)) continue;
+                try
+                {
+                    if (recipe.Draw(request) is not { } image) continue;
+                    kept.Save(key, new ArtStore.Picture(image.Canvas.PixelWidth, image.Canvas.PixelHeight, image.Canvas.ToPixels32(), image.Border, image.Overlay));
+                }
+                catch (Exception)
+                {
+                    // The frame that first shows the picture draws it itself and reports what went wrong.
+                }
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>
     /// Waits for the worker drawing this picture ahead, if one has begun it; one still queued is
     /// taken back, so the frame draws it at once instead of waiting behind the other pictures.
     /// </summary>
     static void WaitForAhead(string name, string? language)
     {
+        string key;
+        lock (gate) key = Key(name, Resolve(name, out _), language);
+        WaitForAhead(key);
+    }
+
+    static void WaitForAhead(string key)
+    {
         AheadJob? job;
         lock (gate)
         {
-            Recipe? recipe = Resolve(name, out _);
-            string key = Key(name, recipe, language);
             if (!drawingAhead.TryGetValue(key, out job)) return;
             if (job.Take())
             {
@@ -309,6 +368,13 @@ public static class ArtLibrary
         }
         job.Done.Task.Wait();
     }
+
+    /// <summary>A picture drawn ahead as a texture of its own is held apart from the sprite of the same name.</summary>
+    static string TextureKey(string name, string? language) => "texture\n" + language + "\n" + name;
+
+    // Textures are filed apart from sprites of the same name: a sprite's pixels carry its atlas gutter elsewhere.
+    static string TextureStoreKey(string name, string resolved, string? language, Recipe recipe, float scale)
+        => "texture\n" + language + "\n" + StoreKey(name, resolved, language, recipe, scale);
 
     /// <summary>What a kept picture is filed under: everything its pixels depend on, including the build of the recipe's code.</summary>
     static string StoreKey(string name, string resolved, string? language, Recipe recipe, float scale)
@@ -346,24 +412,26 @@ public static class ArtLibrary
         string resolved;
         ArtStore? kept;
         float scale;
+        Ahead? early = null;
+        if (Volatile.Read(ref aheadPending) > 0) WaitForAhead(TextureKey(name, language));
         lock (gate)
         {
             recipe = Resolve(name, out resolved);
             kept = store;
             scale = resolution;
+            if (recipe is not null) ahead.Remove(TextureKey(name, language), out early);
         }
-        // Textures are filed apart from sprites of the same name: a sprite's pixels carry its atlas gutter elsewhere.
-        string? storeKey = recipe is not null && kept is not null ? "texture\n" + language + "\n" + StoreKey(name, resolved, language, recipe, scale) : null;
-        if (storeKey is not null && kept!.Load(storeKey) is { } picture)
+        string? storeKey = recipe is not null && kept is not null ? TextureStoreKey(name, resolved, language, recipe, scale) : null;
+        if ((early?.Kept ?? (early is null && storeKey is not null ? kept!.Load(storeKey) : null)) is { } picture)
         {
             var t = new Texture2D(picture.Width, picture.Height, name);
             t.SetPixels32(picture.Pixels);
             t.Apply();
             return t;
         }
-        ArtImage? image = recipe?.Draw(new ArtRequest(resolved, language, scale));
+        ArtImage? image = early?.Image ?? recipe?.Draw(new ArtRequest(resolved, language, scale));
         if (image is null) return Placeholder(name).Canvas.ToTexture(name);
-        Color32[] pixels = image.Canvas.ToPixels32();
+        Color32[] pixels = early?.Pixels ?? image.Canvas.ToPixels32();
         var texture = new Texture2D(image.Canvas.PixelWidth, image.Canvas.PixelHeight, name);
         texture.SetPixels32(pixels);
         texture.Apply();

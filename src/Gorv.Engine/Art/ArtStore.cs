@@ -78,6 +78,9 @@ public sealed class ArtStore
 
     string PathOf(string key) => Path.Combine(folder, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key))) + ".art");
 
+    /// <summary>True when a picture is stored under <paramref name="key"/> (it may still prove unreadable).</summary>
+    public bool Has(string key) => File.Exists(PathOf(key));
+
     /// <summary>The picture stored under <paramref name="key"/>, or null when there is none or it cannot be read.</summary>
     public Picture? Load(string key)
     {
@@ -108,7 +111,8 @@ public sealed class ArtStore
     /// <summary>Stores a picture under <paramref name="key"/> on a worker thread; a failed write only means it is drawn again next run.</summary>
     public Task SaveAsync(string key, Picture picture) => Task.Run(() => Save(key, picture));
 
-    void Save(string key, Picture picture)
+    /// <summary>Stores a picture under <paramref name="key"/> on this thread; a failed write only means it is drawn again next run.</summary>
+    public void Save(string key, Picture picture)
     {
         string path = PathOf(key);
         string temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";

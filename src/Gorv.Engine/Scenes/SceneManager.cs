@@ -50,6 +50,12 @@ public sealed class SceneRegistry
     /// <summary>True while a scene registered in steps is being built.</summary>
     public bool IsBuilding => staged is not null;
 
+    /// <summary>
+    /// True while a scene load is asked for and not yet done (counting its frames, held by the game
+    /// at 90 % or being built in steps): frames that only move a load on.
+    /// </summary>
+    public bool IsLoading => staged is not null || pending.Count > 0;
+
     /// <summary>Frames an asynchronous load takes to reach 0.9.</summary>
     public int AsyncLoadFrames { get; set; } = 3;
 

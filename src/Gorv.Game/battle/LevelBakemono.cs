@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using Gorv.Engine;
+using Gorv.Engine.Art;
+using Gorv.Engine.Widgets;
 
 namespace Gorv.Game;
 
@@ -93,6 +95,10 @@ public sealed class LevelBakemono : Behaviour
         }
         m_BakemonoList = list.ToArray();
         m_count = m_BakemonoList.Length;
+        // Which of them comes first is drawn at random when it is brought in; their pictures (and the money
+        // monster's) are kept ahead meanwhile, so the frame that first shows one loads it instead of drawing it.
+        IEnumerable<Bakemono> shown = m_MoneyBoss != null ? list.Append(m_MoneyBoss) : list;
+        ArtLibrary.KeepAhead(shown.SelectMany(b => b.GetComponentsInChildren<UISprite>(true)).Select(s => s.spriteName).Where(n => n.Length > 0));
     }
 
     /// <summary>One live instance at random; none when no instance could be made.</summary>

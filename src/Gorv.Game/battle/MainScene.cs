@@ -42,6 +42,51 @@ public static class MainScene
         HudPanels.Build,
     ];
 
+    /// <summary>
+    /// The pictures the parts draw for a player starting out (besides the pets' portraits), in the
+    /// order the build first draws them. A picture the build needs that is not here is drawn in its
+    /// step as before; one here that a build does not show stays drawn and unused.
+    /// </summary>
+    static readonly string[] PartPictures =
+    [
+        "Close", "Avatar2", "ButtonRed", "BarFillTeal", "SliderThumb", "IconMusic", "IconSound", "IconStar",
+        "IconScroll", "Badge", "IconCoin", "ButtonRound", "IconGear", "PanelLight", "Hero1", "Circle", "IconLock",
+        "Hero2", "Hero3", "Hero4", "Hero5", "Hero6", "Hero7", "Hero8", "Avatar1", "IconFriends", "IconBolt",
+        "IconChest", "IconClock", "ArrowDown", "IconGem", "IT0000", "BTNSTG01", "IconCrystal", "Tab", "IconHeart",
+        "IconTrophy", "StrikeBeam", "PICCmn51", "WB001", "IconPlus", "PICCmn53", "PICCmn62", "PICCmn52", "PICCmn63",
+        "PICCmn65", "PICCmn64", "PICCmn66", "PICCmn67", "BTNCmn02B", "ButtonGrey", "FlyReward0_0", "FlyRewardPlay",
+        "IconGift", "ArrowUp", "IconLeaf", "BTNCmn12A", "PICCmn09a", "PICCmn09b", "SetBtn_Off", "RowHighlight",
+        "IT0001", "IT0004", "IT3068", "IT3002", "IT4007", "IT5001", "IT5002", "IT5003", "Comm1", "CHS035", "CHS032",
+        "CHS045", "CHS041", "CHS051", "CHS061", "IconMail", "Frame", "CheckMark", "Dot", "H011", "PIC21103",
+        "TLECMN00", "TLE00000", "Highlight", "ArrowLeft", "ArrowRight", "PICITP00", "PICITC00", "PICSHG02",
+        "IconCredit", "BTN21001a", "PICSHG00", "PICSHG01", "SPY001", "TLECMN02", "TLEWOR09a", "TLENUM02",
+        "TLECMN03a", "PICSHP03", "PICSHP06", "ICNIT001", "PICSHG03", "PackageIcon", "PICCmn19", "NoItem", "icona006",
+        "WB011", "FxBurst00", "FxHit00", "Black", "MN2001h", "dayboss90x90"
+    ];
+
+    /// <summary>
+    /// Set by a platform that shows the game in a window: the login then has Main's pictures drawn ahead
+    /// (<see cref="DrawAhead"/>). Headless runs draw only what they show.
+    /// </summary>
+    public static bool PicturesAhead { get; set; }
+
+    /// <summary>Threads that draw the pictures ahead of the build, each taking every third one.</summary>
+    const int AheadThreads = 3;
+
+    /// <summary>
+    /// Draws the pets' portraits and the parts' pictures on worker threads (see <see cref="ArtLibrary.DrawAhead"/>)
+    /// while the login goes on, so Main's build places them instead of drawing them in its frames.
+    /// </summary>
+    public static void DrawAhead()
+    {
+        string[] pictures = [.. PetTab.HeadPictures(), .. PartPictures];
+        for (int t = 0; t < AheadThreads; t++)
+        {
+            int thread = t;
+            ArtLibrary.DrawAhead(pictures.Where((_, i) => i % AheadThreads == thread));
+        }
+    }
+
     /// <summary>Builds the whole scene at once.</summary>
     public static void Build(Scene scene)
     {
@@ -56,7 +101,8 @@ public static class MainScene
         var screen = new ScreenLayer(ScreenKit.Root("MainUI", 0));
         ScreenKit.Backdrop(screen.Root);
         // The pets' portraits are most of the battle screen's drawing while none is kept yet (some
-        // 30-90 ms each): drawn on workers and placed one a step ahead of it, so no frame draws them all.
+        // 30-90 ms each): drawn on workers (from the login on, see DrawAhead) and placed one a step ahead
+        // of it, so no frame draws them all.
         ArtLibrary.DrawAhead(PetTab.HeadPictures());
         foreach (string picture in PetTab.HeadPictures())
         {

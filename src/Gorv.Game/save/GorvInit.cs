@@ -79,6 +79,8 @@ public sealed class GorvInit : Behaviour
 
     protected override void Start()
     {
+        // Main follows the login: its pictures are drawn on workers while the answers are awaited.
+        if (Gorv.Game.MainScene.PicturesAhead) Gorv.Game.MainScene.DrawAhead();
         StartCoroutine(VersionChecker(GameKey));
         GameServer.updatePKey(pKeyUpdated);
         Analytics.First.SetAnalyticsCollectionEnabled(true);

@@ -12,6 +12,35 @@ public static class StartupScreens
     public const string LaunchName = "Launch";
     public const string LoadingName = "loading";
 
+    /// <summary>
+    /// The pictures of the launch, loading and login screens, in the order they first show (the language's
+    /// logo apart, see <see cref="DrawLogoAhead"/>).
+    /// </summary>
+    static readonly string[] FirstPictures =
+    [
+        "BackgroundVignette", "Glow", "MjTile31", "BarBack", "BarFill",
+        "IconCrown", "IconSword", "IconShield", "White", "Shadow", "PanelDark", "FxRing00",
+        "Panel", "Ribbon", "Input", "ButtonGold", "ButtonClose", "Divider", "ButtonTeal", "Row", "Tooltip", "FxRing01", "FxRing02", "FxRing03",
+    ];
+
+    /// <summary>
+    /// Registers the game's pictures and draws those of the first screens on a worker (see
+    /// <see cref="ArtLibrary.DrawAhead"/>), so a platform can start them before its window and graphics are up
+    /// and the screens place them instead of drawing them in their frames. Needs no game host.
+    /// </summary>
+    public static void DrawAhead()
+    {
+        GameArt.Register();
+        ArtLibrary.DrawAhead(FirstPictures);
+    }
+
+    /// <summary>The login screen's logo for the language it will open in, drawn on a worker; once the game is booted.</summary>
+    public static void DrawLogoAhead()
+    {
+        string language = SystemSettings.SettingData.StoredLanguage() ?? LanguageCode.FromSystem(Application.systemLanguage);
+        ArtLibrary.DrawTexturesAhead([GorvInit.LogoResource(language)]);
+    }
+
     public static void BuildLaunch(Scene scene)
     {
         var (label, bar) = Screen("LaunchUI");

@@ -113,6 +113,35 @@ public sealed class ArtStoreTests : IDisposable
         Assert.Equal(40f, ArtLibrary.Get("StoreWord", "jp").LogicalWidth);
     }
 
+    static Task Kept(Task ahead) => ahead.WaitAsync(TimeSpan.FromSeconds(5), TestContext.Current.CancellationToken);
+
+    [Fact]
+    public async Task Pictures_kept_ahead_are_drawn_once_on_the_worker_and_loaded_by_their_first_use()
+    {
+        int draws = 0;
+        ArtLibrary.Register("AheadKept_1", r => { Interlocked.Increment(ref draws); return Badge(r); });
+        ArtLibrary.Register("AheadKept_2", r => { Interlocked.Increment(ref draws); return Badge(r); });
+        ArtLibrary.Register("AheadKept_plain", Badge);
+        Color32[] plain = PixelsOf(ArtLibrary.Get("AheadKept_plain"));
+        // Without a store nothing is drawn ahead.
+        Assert.True(ArtLibrary.KeepAhead(["AheadKept_1"]).IsCompleted);
+        Assert.Equal(0, draws);
+
+        ArtLibrary.Store = ArtStore.Open(root, "feed05");
+        await Kept(ArtLibrary.KeepAhead(["AheadKept_1", "AheadKept_2", "AheadKept_1", "NoSuchRecipe_9"]));
+        Assert.Equal(2, draws);
+        ArtSprite first = ArtLibrary.Get("AheadKept_1");
+        Assert.Equal(2, draws);
+        Assert.Equal(plain, PixelsOf(first));
+        Assert.Equal(new System.Numerics.Vector4(2, 3, 4, 5) * ArtLibrary.Resolution, first.Border);
+        // Kept already, or shown already: nothing is drawn again.
+        await Kept(ArtLibrary.KeepAhead(["AheadKept_1", "AheadKept_2"]));
+        NewRun();
+        await Kept(ArtLibrary.KeepAhead(["AheadKept_1", "AheadKept_2"]));
+        ArtLibrary.Get("AheadKept_2");
+        Assert.Equal(2, draws);
+    }
+
     [Fact]
     public void Textures_are_kept_too()
     {

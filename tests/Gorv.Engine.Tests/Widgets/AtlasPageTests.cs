@@ -145,6 +145,30 @@ public sealed class DrawAheadTests : IDisposable
     }
 
     [Fact]
+    public void Textures_drawn_ahead_are_drawn_once_and_come_out_as_drawn_in_the_frame()
+    {
+        int drawn = 0;
+        ArtImage Disc(ArtRequest r)
+        {
+            Interlocked.Increment(ref drawn);
+            var c = r.Canvas(30, 20);
+            c.Fill(ArtShape.Circle(12, 10, 8), new Color(0.9f, 0.3f, 0.1f, 0.7f));
+            return new ArtImage(c);
+        }
+        ArtLibrary.Register("AheadDisc_1", Disc);
+        ArtLibrary.Register("AheadDisc_plain", Disc);
+        Texture2D plain = ArtLibrary.CreateTexture("AheadDisc_plain");
+        ArtLibrary.DrawTexturesAhead(["AheadDisc_1", "AheadDisc_1"]);
+        Texture2D early = ArtLibrary.CreateTexture("AheadDisc_1");
+        Assert.Equal(2, drawn);
+        Assert.Equal((plain.width, plain.height), (early.width, early.height));
+        Assert.Equal(plain.GetPixels32(), early.GetPixels32());
+        // Taken once: the next one is drawn anew.
+        ArtLibrary.CreateTexture("AheadDisc_1");
+        Assert.Equal(3, drawn);
+    }
+
+    [Fact]
     public void A_recipe_failing_on_the_worker_is_drawn_and_reported_by_the_frame_and_a_replaced_recipe_wins()
     {
         int calls = 0;
