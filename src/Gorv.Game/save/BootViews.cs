@@ -14,8 +14,8 @@ public static class BootViews
         views.Add(new GameView("Loading", StartupScreens.LoadingName, SettleFrames: 2));
         views.Add(new GameView("Login", LoginScene.Name, SettleFrames: 60, Ready: LoginOffered));
         views.Add(new GameView("LoginRecover", LoginScene.Name, () => GameViews.Show("RecoverPanel"), SettleFrames: 60));
-        views.Add(new GameView("LoginPassword", LoginScene.Name, ShowPasswordPage, SettleFrames: 60));
-        views.Add(new GameView("LoginOffline", LoginScene.Name, () => GameViews.Show("OfflineAlert"), SettleFrames: 60));
+        views.Add(new GameView("LoginPassword", LoginScene.Name, ShowPasswordPage, SettleFrames: 60, Ready: LoginOffered));
+        views.Add(new GameView("LoginOffline", LoginScene.Name, () => GameViews.Show("OfflineAlert"), SettleFrames: 60, Ready: LoginOffered));
         views.Add(new GameView("Main", MainScene.Name, NeedsLogin: true, SettleFrames: 240));
         views.Add(new GameView("MainAccount", MainScene.Name, () => GameViews.Show("MjProfile"), NeedsLogin: true));
         views.Add(new GameView("MainSettings", MainScene.Name, OpenSettingBar, NeedsLogin: true));
@@ -27,7 +27,11 @@ public static class BootViews
         views.Add(new GameView("NameTag", BootPieceScenes.NameTagName, SettleFrames: 30));
     }
 
-    /// <summary>The login is pictured once it offers a way in: the returning player's or the new account's panel.</summary>
+    /// <summary>
+    /// The login is pictured once it offers a way in: the returning player's or the new account's
+    /// panel (also under the pages opened over it, which otherwise come out with or without the
+    /// panel as the stand-in's first answer comes before or after the picture).
+    /// </summary>
     static bool LoginOffered()
         => GameViews.FindAnywhere("NormalLogin") is { activeInHierarchy: true } || GameViews.FindAnywhere("NewAccount") is { activeInHierarchy: true };
 
