@@ -280,17 +280,8 @@ internal sealed unsafe class TextureCache : IDisposable
             else if (t!.ReleaseAfterUpload && !t.PixelsReleased && !entry.gpu.Idle) Release(t, entry.gpu);
             return !alive;
         });
-        // The driver's per-frame work frees into the C library's heap too; handed back now and then
-        // even when no copy went, or the heap's free space keeps growing between the walks that let one go.
-        if (live.Count != count || ++sweepsSinceGiveBack >= SweepsPerGiveBack)
-        {
-            sweepsSinceGiveBack = 0;
-            NativeHeap.GiveBack();
-        }
+        if (live.Count != count) NativeHeap.GiveBack();
     }
-
-    const int SweepsPerGiveBack = 6;
-    int sweepsSinceGiveBack;
 
     /// <summary>
     /// Lets go the GPU copies not drawn for longer than their textures may wait; at most one of them

@@ -11,8 +11,6 @@ internal static partial class NativeHeap
 {
     const int ArenaMax = -8; // M_ARENA_MAX
     const int Arenas = 2;
-    const int MmapThreshold = -3; // M_MMAP_THRESHOLD
-    const int LargeBlock = 256 * 1024;
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int MallOpt(int option, int value);
@@ -46,10 +44,6 @@ internal static partial class NativeHeap
         try
         {
             MallOpt(ArenaMax, Arenas);
-            // Large blocks (a texture's storage in the driver) are mapped on their own and unmapped when
-            // freed. Left to itself the C library raises this line to the largest block freed so far, after
-            // which textures let go and made again come from the heap and leave holes in it.
-            if (Environment.GetEnvironmentVariable("MALLOC_MMAP_THRESHOLD_") is not { Length: > 0 }) MallOpt(MmapThreshold, LargeBlock);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
