@@ -269,7 +269,15 @@ public static class ArtLibrary
             if (picture is null)
             {
                 image = recipe.Draw(request);
-                pixels = image?.Canvas.ToPixels32();
+                if (image is not null && storeKey is not null)
+                {
+                    // Kept from here, as its first use would keep it, so only its pixels wait for that use
+                    // and not the drawing's canvas, four times their size.
+                    picture = new ArtStore.Picture(image.Canvas.PixelWidth, image.Canvas.PixelHeight, image.Canvas.ToPixels32(), image.Border, image.Overlay);
+                    _ = kept!.SaveAsync(storeKey, picture);
+                    image = null;
+                }
+                else pixels = image?.Canvas.ToPixels32();
             }
         }
         catch (Exception)
@@ -305,7 +313,15 @@ public static class ArtLibrary
     /// nothing that changes while they run (each draws on a canvas of its own), as the monsters' pictures do.
     /// </summary>
     /// <returns>Done when every picture asked for is kept (or failed to draw, which its first use reports).</returns>
-    public static Task KeepAhead(IEnumerable<string> names, string? language = null)
+    public static Task KeepAhead(IEnumerable<string> names, string? language = null) => KeepAhead(names, language, textures: false);
+
+    /// <summary>
+    /// As <see cref="KeepAhead(IEnumerable{string}, string?)"/>, for pictures asked for as textures of their
+    /// own (<see cref="CreateTexture"/>): the first <see cref="CreateTexture"/> of one loads the kept picture.
+    /// </summary>
+    public static Task KeepTexturesAhead(IEnumerable<string> names, string? language = null) => KeepAhead(names, language, textures: true);
+
+    static Task KeepAhead(IEnumerable<string> names, string? language, bool textures)
     {
         ArgumentNullException.ThrowIfNull(names);
         var jobs = new List<(string key, ArtRequest request, Recipe recipe)>();
@@ -317,8 +333,8 @@ public static class ArtLibrary
             foreach (string name in names)
             {
                 Recipe? recipe = Resolve(name ?? "", out string resolved);
-                if (recipe is null || cache.ContainsKey(Key(name!, recipe, language))) continue;
-                string storeKey = StoreKey(name!, resolved, language, recipe, resolution);
+                if (recipe is null || (!textures && cache.ContainsKey(Key(name!, recipe, language)))) continue;
+                string storeKey = textures ? TextureStoreKey(name!, resolved, language, recipe, resolution) : StoreKey(name!, resolved, language, recipe, resolution);
                 if (jobs.Exists(j => j.key == storeKey)) continue;
                 jobs.Add((storeKey, new ArtRequest(resolved, language, resolution), recipe));
             }
@@ -340,6 +356,13 @@ public static class ArtLibrary
                 }
             }
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>Whether a picture asked for ahead (<see cref="DrawAhead"/>) is still queued or being drawn on its worker.</summary>
+    public static bool DrawingAhead(string name, string? language = null)
+    {
+        if (Volatile.Read(ref aheadPending) == 0) return false;
+        lock (gate) return drawingAhead.ContainsKey(Key(name ?? "", Resolve(name ?? "", out _), language));
     }
 
     /// <summary>

@@ -85,6 +85,10 @@ public static class MainScene
             int thread = t;
             ArtLibrary.DrawAhead(pictures.Where((_, i) => i % AheadThreads == thread));
         }
+        // The battle's first frame opens the stage's map, a texture of its own (40-80 ms to draw): a new
+        // player's first stage is kept ahead, on a thread of its own, and that frame loads it. A returning
+        // player's map was kept when it was first shown.
+        ArtLibrary.KeepTexturesAhead([MonsterData.MapFolder + MonsterData.Maps[0].name]);
     }
 
     /// <summary>Builds the whole scene at once.</summary>
@@ -107,6 +111,8 @@ public static class MainScene
         foreach (string picture in PetTab.HeadPictures())
         {
             yield return null;
+            // In the window, one still on its worker is waited for a frame at a time, not drawn or waited on in one.
+            while (PicturesAhead && ArtLibrary.DrawingAhead(picture)) yield return null;
             ArtLibrary.Get(picture);
         }
         foreach (ScreenBuilder build in Builders)

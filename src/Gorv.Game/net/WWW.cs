@@ -51,7 +51,8 @@ public sealed class WWW : IDisposable
         if (form is not null) request.Content = form.ToContent();
         counted = true;
         Interlocked.Increment(ref running);
-        _ = Run(request);
+        // Started on the pool: a connection's set-up (the first request's some 20 ms) stays off the frame.
+        _ = Task.Run(() => Run(request));
     }
 
     public string url { get; }

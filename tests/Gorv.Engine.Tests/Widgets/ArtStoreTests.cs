@@ -143,6 +143,46 @@ public sealed class ArtStoreTests : IDisposable
     }
 
     [Fact]
+    public void Pictures_drawn_ahead_with_a_store_are_kept_by_the_worker_and_come_out_as_drawn_in_the_frame()
+    {
+        int draws = 0;
+        ArtLibrary.Register("AheadStored_1", r => { Interlocked.Increment(ref draws); return Badge(r); });
+        ArtLibrary.Register("AheadStored_plain", Badge);
+        ArtSprite plain = ArtLibrary.Get("AheadStored_plain");
+        ArtLibrary.Store = ArtStore.Open(root, "feed07");
+        ArtLibrary.DrawAhead(["AheadStored_1"]);
+        ArtSprite early = ArtLibrary.Get("AheadStored_1");
+        Assert.Equal(1, draws);
+        Assert.Equal(PixelsOf(plain), PixelsOf(early));
+        Assert.Equal((plain.Border, plain.Overlay, plain.LogicalWidth), (early.Border, early.Overlay, early.LogicalWidth));
+        // Kept on the disk whoever drew it, the worker or the frame that took it back: the next run loads it.
+        Assert.True(SpinWait.SpinUntil(() => Directory.GetFiles(Path.Combine(root, "feed07"), "*.art").Length == 1, 5000));
+        NewRun();
+        Assert.Equal(PixelsOf(plain), PixelsOf(ArtLibrary.Get("AheadStored_1")));
+        Assert.Equal(1, draws);
+    }
+
+    [Fact]
+    public async Task Textures_kept_ahead_are_drawn_on_the_worker_and_loaded_by_their_first_use()
+    {
+        int draws = 0;
+        ArtLibrary.Register("AheadTexture_1", r => { Interlocked.Increment(ref draws); return Badge(r); });
+        ArtLibrary.Register("AheadTexture_plain", Badge);
+        Texture2D plain = ArtLibrary.CreateTexture("AheadTexture_plain");
+        ArtLibrary.Store = ArtStore.Open(root, "feed08");
+        await Kept(ArtLibrary.KeepTexturesAhead(["AheadTexture_1", "AheadTexture_1"]));
+        Assert.Equal(1, draws);
+        Texture2D kept = ArtLibrary.CreateTexture("AheadTexture_1");
+        Assert.Equal(1, draws);
+        Assert.Equal((plain.width, plain.height), (kept.width, kept.height));
+        Assert.Equal(plain.GetPixels32(), kept.GetPixels32());
+        // Filed apart from the sprite of the same name: the sprite is drawn on its own.
+        ArtLibrary.Get("AheadTexture_1");
+        Assert.Equal(2, draws);
+        Assert.True(SpinWait.SpinUntil(() => Directory.GetFiles(Path.Combine(root, "feed08"), "*.art").Length == 2, 5000));
+    }
+
+    [Fact]
     public void Textures_are_kept_too()
     {
         int draws = 0;

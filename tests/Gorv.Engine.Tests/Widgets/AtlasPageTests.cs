@@ -188,8 +188,12 @@ public sealed class DrawAheadTests : IDisposable
         var slow = new ManualResetEventSlim();
         ArtLibrary.Register("AheadReplaced_1", r => { slow.Wait(TimeSpan.FromSeconds(5)); var c = r.Canvas(8, 8); c.Fill(ArtShape.Circle(4, 4, 3), Color.red); return new ArtImage(c); });
         ArtLibrary.DrawAhead(["AheadReplaced_1"]);
+        // Queued or on the worker, held there by the slow recipe: a build waits for it a frame at a time.
+        Assert.True(ArtLibrary.DrawingAhead("AheadReplaced_1"));
+        Assert.False(ArtLibrary.DrawingAhead("AheadFails_1"));
         ArtLibrary.Register("AheadReplaced_1", r => { var c = r.Canvas(12, 12); c.Fill(ArtShape.Circle(6, 6, 5), Color.white); return new ArtImage(c); });
         slow.Set();
         Assert.Equal(24f, ArtLibrary.Get("AheadReplaced_1").Rect.width);
+        Assert.False(ArtLibrary.DrawingAhead("AheadReplaced_1"));
     }
 }

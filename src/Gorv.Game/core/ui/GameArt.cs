@@ -30,6 +30,7 @@ public static class GameArt
             EffectArt.Register();
             BattleArt.Register();
             FlyRewardScreen.RegisterArt();
+            BossPanelLayout.RegisterArt();
             MonsterArt.Register();
             PetArt.Register();
             NewAttackLooks.RegisterArt();
