@@ -45,7 +45,7 @@ internal sealed partial class MjReferee
     readonly RefereeSeatView[] views = new RefereeSeatView[Seats];
     MjTableState table = null!;
     int[] bounty = [0, 0];
-    DateTimeOffset now;
+    DateTimeOffset now, matchStart;
 
     // The decision waited for: a discard or the options after a draw of one seat, a claim round, or the players' "next".
     Ask ask;
@@ -97,7 +97,11 @@ internal sealed partial class MjReferee
     /// <summary>The events of the hand so far, oldest first, as a returning player replays them.</summary>
     public JsonArray HandSoFar() => new(handEvents.Select(e => (JsonNode?)e.DeepClone()).ToArray());
 
-    public void StartMatch(DateTimeOffset at) => Do(at, StartHand);
+    public void StartMatch(DateTimeOffset at)
+    {
+        matchStart = at;
+        Do(at, StartHand);
+    }
 
     /// <summary>An event of the player at <paramref name="seat"/>; one that is not its turn's answer is ignored.</summary>
     public void Handle(int seat, JsonObject message, DateTimeOffset at) => Do(at, () => Answer(seat, message));
@@ -155,7 +159,9 @@ internal sealed partial class MjReferee
         MjMatchSettings.Reset();
         MjMatchSettings.MjPlus = setup.Plus;
         MjHand.ResetShared();
-        table = new MjTableState(setup.Random) { chain = Chain, roundWind = Round };
+        // The computer's choices that read a clock (a tie between two suits goes by the second) read the room's,
+        // as its deadlines do: a room plays the same from the same wall and answers, whenever it is played.
+        table = new MjTableState(setup.Random, () => (now - matchStart).TotalSeconds) { chain = Chain, roundWind = Round };
         table.wall.createPool();
         for (int s = 0; s < Seats; s++)
         {
