@@ -13,6 +13,9 @@ internal readonly record struct PixelBox(int X0, int Y0, int X1, int Y1)
 
     public PixelBox Union(in PixelBox o) => new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
 
+    /// <summary>The box round both, an empty one adding nothing.</summary>
+    public PixelBox Join(in PixelBox o) => Empty ? o : o.Empty ? this : Union(o);
+
     public PixelBox Intersect(in PixelBox o) => new(Math.Max(X0, o.X0), Math.Max(Y0, o.Y0), Math.Min(X1, o.X1), Math.Min(Y1, o.Y1));
 
     public bool Touches(in PixelBox o) => X0 <= o.X1 && o.X0 <= X1 && Y0 <= o.Y1 && o.Y0 <= Y1;

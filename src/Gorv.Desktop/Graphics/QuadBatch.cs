@@ -180,7 +180,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         {
             ref Command run = ref commands[commandCount - 1];
             run.Count++;
-            run.Box = run.Box.Empty ? touched : touched.Empty ? run.Box : run.Box.Union(touched);
+            run.Box = run.Box.Join(touched);
         }
         else Append(new Command { Kind = Kind.Quads, Texture = texture, First = quads, Count = 1, Box = touched });
 

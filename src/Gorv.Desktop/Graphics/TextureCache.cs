@@ -220,11 +220,16 @@ internal sealed unsafe class TextureCache : IDisposable
         // Only a fresh copy is drawn from; what is batched already does not use this texture.
         Upload(gpu, texture);
         gpu.Idle = false;
-        if (gpu.Packed is not null) PackedBytes -= gpu.Packed.Length;
-        gpu.Packed = null;
+        DropPacked(gpu);
         gpu.IdleLimit = (int)Math.Min((long)gpu.IdleLimit * 2, LongestIdleFrames);
         texture.BackendVersion = texture.Version;
         BroughtBack++;
+    }
+
+    void DropPacked(GpuTexture gpu)
+    {
+        if (gpu.Packed is not null) PackedBytes -= gpu.Packed.Length;
+        gpu.Packed = null;
     }
 
     /// <summary>Lets the pixels of an uploaded texture go, to be read back from its GPU copy if they are read again.</summary>
@@ -274,8 +279,7 @@ internal sealed unsafe class TextureCache : IDisposable
             if (!alive)
             {
                 Unload(entry.gpu);
-                if (entry.gpu.Packed is not null) PackedBytes -= entry.gpu.Packed.Length;
-                entry.gpu.Packed = null;
+                DropPacked(entry.gpu);
             }
             else if (t!.ReleaseAfterUpload && !t.PixelsReleased && !entry.gpu.Idle) Release(t, entry.gpu);
             return !alive;

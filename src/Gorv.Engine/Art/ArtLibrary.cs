@@ -202,13 +202,16 @@ public static class ArtLibrary
             Color32[] pixels = early?.Pixels ?? image!.Canvas.ToPixels32();
             int w = image!.Canvas.PixelWidth, h = image.Canvas.PixelHeight;
             var (page, rect) = packer.Add(w, h, pixels);
-            if (!placeholder && storeKey is not null) _ = store!.SaveAsync(storeKey, new ArtStore.Picture(w, h, pixels, image.Border, image.Overlay));
+            if (!placeholder && storeKey is not null) _ = store!.SaveAsync(storeKey, PictureOf(image, pixels));
             Vector4 b = image.Border * resolution;
             var sprite = new ArtSprite(name, page, rect, b, 1f / resolution, image.Overlay, placeholder);
             cache[key] = sprite;
             return sprite;
         }
     }
+
+    // Under the gate: the recipe the name resolves to decides whether the language is part of the key.
+    static string KeyOf(string name, string? language) => Key(name, Resolve(name, out _), language);
 
     static string Key(string name, Recipe? recipe, string? language) => recipe is { PerLanguage: true } && language is not null ? name + "|" + language : name;
 
@@ -242,7 +245,7 @@ public static class ArtLibrary
                 if (recipe is null || (recipe.PerLanguage && language is null)) continue;
                 string key = textures ? TextureKey(name!, language) : Key(name!, recipe, language);
                 if (cache.ContainsKey(key) || ahead.ContainsKey(key) || drawingAhead.ContainsKey(key)) continue;
-                string? storeKey = kept is not null ? (textures ? TextureStoreKey(name!, resolved, language, recipe, scale) : StoreKey(name!, resolved, language, recipe, scale)) : null;
+                string? storeKey = kept is not null ? StoreKeyOf(textures, name!, resolved, language, recipe, scale) : null;
                 var request = new ArtRequest(resolved, language, scale);
                 Interlocked.Increment(ref aheadPending);
                 var job = new AheadJob();
@@ -273,7 +276,7 @@ public static class ArtLibrary
                 {
                     // Kept from here, as its first use would keep it, so only its pixels wait for that use
                     // and not the drawing's canvas, four times their size.
-                    picture = new ArtStore.Picture(image.Canvas.PixelWidth, image.Canvas.PixelHeight, image.Canvas.ToPixels32(), image.Border, image.Overlay);
+                    picture = PictureOf(image);
                     _ = kept!.SaveAsync(storeKey, picture);
                     image = null;
                 }
@@ -334,7 +337,7 @@ public static class ArtLibrary
             {
                 Recipe? recipe = Resolve(name ?? "", out string resolved);
                 if (recipe is null || (!textures && cache.ContainsKey(Key(name!, recipe, language)))) continue;
-                string storeKey = textures ? TextureStoreKey(name!, resolved, language, recipe, resolution) : StoreKey(name!, resolved, language, recipe, resolution);
+                string storeKey = StoreKeyOf(textures, name!, resolved, language, recipe, resolution);
                 if (jobs.Exists(j => j.key == storeKey)) continue;
                 jobs.Add((storeKey, new ArtRequest(resolved, language, resolution), recipe));
             }
@@ -348,7 +351,7 @@ public static class ArtLibrary
                 try
                 {
                     if (recipe.Draw(request) is not { } image) continue;
-                    kept.Save(key, new ArtStore.Picture(image.Canvas.PixelWidth, image.Canvas.PixelHeight, image.Canvas.ToPixels32(), image.Border, image.Overlay));
+                    kept.Save(key, PictureOf(image));
                 }
                 catch (Exception)
                 {
@@ -362,7 +365,7 @@ public static class ArtLibrary
     public static bool DrawingAhead(string name, string? language = null)
     {
         if (Volatile.Read(ref aheadPending) == 0) return false;
-        lock (gate) return drawingAhead.ContainsKey(Key(name ?? "", Resolve(name ?? "", out _), language));
+        lock (gate) return drawingAhead.ContainsKey(KeyOf(name ?? "", language));
     }
 
     /// <summary>
@@ -372,7 +375,7 @@ public static class ArtLibrary
     static void WaitForAhead(string name, string? language)
     {
         string key;
-        lock (gate) key = Key(name, Resolve(name, out _), language);
+        lock (gate) key = KeyOf(name, language);
         WaitForAhead(key);
     }
 
@@ -397,7 +400,14 @@ public static class ArtLibrary
 
     // Textures are filed apart from sprites of the same name: a sprite's pixels carry its atlas gutter elsewhere.
     static string TextureStoreKey(string name, string resolved, string? language, Recipe recipe, float scale)
-        => "texture\n" + language + "\n" + StoreKey(name, resolved, language, recipe, scale);
+        => TextureKey(StoreKey(name, resolved, language, recipe, scale), language);
+
+    static string StoreKeyOf(bool texture, string name, string resolved, string? language, Recipe recipe, float scale)
+        => texture ? TextureStoreKey(name, resolved, language, recipe, scale) : StoreKey(name, resolved, language, recipe, scale);
+
+    /// <summary>A drawing as it is kept: its pixels (<paramref name="pixels"/> when already taken from its canvas), border and overlay.</summary>
+    static ArtStore.Picture PictureOf(ArtImage image, Color32[]? pixels = null)
+        => new(image.Canvas.PixelWidth, image.Canvas.PixelHeight, pixels ?? image.Canvas.ToPixels32(), image.Border, image.Overlay);
 
     /// <summary>What a kept picture is filed under: everything its pixels depend on, including the build of the recipe's code.</summary>
     static string StoreKey(string name, string resolved, string? language, Recipe recipe, float scale)
@@ -458,7 +468,7 @@ public static class ArtLibrary
         var texture = new Texture2D(image.Canvas.PixelWidth, image.Canvas.PixelHeight, name);
         texture.SetPixels32(pixels);
         texture.Apply();
-        if (storeKey is not null) _ = kept!.SaveAsync(storeKey, new ArtStore.Picture(texture.width, texture.height, pixels, image.Border, image.Overlay));
+        if (storeKey is not null) _ = kept!.SaveAsync(storeKey, PictureOf(image, pixels));
         return texture;
     }
 

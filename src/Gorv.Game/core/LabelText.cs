@@ -126,9 +126,11 @@ public static class LabelText
         text.Release();
     }
 
-    /// <summary>Shows a text already made.</summary>
-    public static void Set(UILabel? label, string text)
+    /// <summary>Shows the short text of a large number (as <see cref="ACValue.SetString"/> writes it) on <paramref name="label"/>.</summary>
+    public static void WriteShort(UILabel? label, double value)
     {
-        if (label != null) label.text = text;
+        TextParts text = new();
+        text.AppendShort(value);
+        Write(label, ref text);
     }
 }

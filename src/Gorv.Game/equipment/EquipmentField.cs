@@ -92,10 +92,10 @@ public sealed class EquipmentField : TabField
         EquipmentForm em = EquipmentForm.instance;
         int tier = (int)em.m_Ptv;
         // Written in place: a refresh with the values shown makes no new texts.
-        Write(m_AllEMLevel, $"{Language.text("EMtxt018")} : {(int)em.m_EMAllLv}");
+        LabelText.Write(m_AllEMLevel, $"{Language.text("EMtxt018")} : {(int)em.m_EMAllLv}");
         bool top = tier >= TopTier;
         if (top) Set(m_nextLevel, Language.text("EMtxt029"));
-        else Write(m_nextLevel, $"{Language.text("EMtxt025")} : {tier * EquipmentForm.LevelsPerTier + EquipmentForm.LevelsPerTier}");
+        else LabelText.Write(m_nextLevel, $"{Language.text("EMtxt025")} : {tier * EquipmentForm.LevelsPerTier + EquipmentForm.LevelsPerTier}");
         if (top) Set(m_nextAby, Language.text("EMtxt029"));
         else
         {
@@ -103,14 +103,12 @@ public sealed class EquipmentField : TabField
             EquipmentForm.SetEMLevelAby(tier, ref aby);
             LabelText.Write(m_nextAby, ref aby);
         }
-        Write(m_AFFreeUpValue, $"{Language.text("EMtxt027")}:{(int)EquipmentForm.GetRemainAFPoints()}");
-        Write(m_AllAFFreeUpValue, $"{Language.text("EMtxt028")}:{(int)em.m_AllAFPoints}");
-        Write(m_SkillFreeUpValue, $"{Language.text("EMtxt027")}:{(int)EquipmentForm.GetRemainSkillPoints()}");
-        Write(m_AllSkillFreeUpValue, $"{Language.text("EMtxt028")}:{(int)em.m_AllSkillPoints}");
-        Write(m_EMFreeUpValue, $"{Language.text("EMtxt027")}:{(int)EquipmentForm.GetRemainEMPoints()}");
+        LabelText.Write(m_AFFreeUpValue, $"{Language.text("EMtxt027")}:{(int)EquipmentForm.GetRemainAFPoints()}");
+        LabelText.Write(m_AllAFFreeUpValue, $"{Language.text("EMtxt028")}:{(int)em.m_AllAFPoints}");
+        LabelText.Write(m_SkillFreeUpValue, $"{Language.text("EMtxt027")}:{(int)EquipmentForm.GetRemainSkillPoints()}");
+        LabelText.Write(m_AllSkillFreeUpValue, $"{Language.text("EMtxt028")}:{(int)em.m_AllSkillPoints}");
+        LabelText.Write(m_EMFreeUpValue, $"{Language.text("EMtxt027")}:{(int)EquipmentForm.GetRemainEMPoints()}");
     }
-
-    static void Write(UILabel? label, ref TextParts text) => LabelText.Write(label, ref text);
 
     static void Set(UILabel? label, string text)
     {

@@ -56,9 +56,9 @@ public sealed class HeroItem : Behaviour
         if (m_NameTxt != null) m_NameTxt.text = GorvSave.instance.playerName ?? "";
         // Written in place: a refresh with the values shown makes no new texts.
         LabelText.Write(m_Level, $"Lv {heroLevel}");
-        Short(m_DpsTxt, form.GetAllTouchDamage());
+        LabelText.WriteShort(m_DpsTxt, form.GetAllTouchDamage());
         if (m_RankTxt != null) m_RankTxt.text = GameServer.exists ? StatText("tickG") : "0";
-        Short(m_SpendCoinTxt, Shown.Price);
+        LabelText.WriteShort(m_SpendCoinTxt, Shown.Price);
 
         Affordable = HeroCurve.Affordable(Shown.Price, coins);
         if (m_LvBtn != null)
@@ -73,13 +73,6 @@ public sealed class HeroItem : Behaviour
         ButtonText(ref button);
         LabelText.Write(m_BtnText, ref button);
         m_isBtn = false;
-    }
-
-    static void Short(UILabel? label, double value)
-    {
-        TextParts text = new();
-        text.AppendShort(value);
-        LabelText.Write(label, ref text);
     }
 
     /// <summary>The button's title in the loaded language: the levels it buys, or that it cannot.</summary>

@@ -92,7 +92,7 @@ public sealed class HeroSkillItem : Behaviour
             LabelText.Write(m_BtnText, ref needed);
             Set(m_LvTxt, "");
             Set(m_MassageTxt, Language.text("learningskill"));
-            Price();
+            LabelText.WriteShort(m_SpendCoinTxt, m_SpendCoin);
             return;
         }
         bool affordable = Covers(m_SpendCoin, i_coin);
@@ -106,7 +106,7 @@ public sealed class HeroSkillItem : Behaviour
             LabelText.Write(m_BtnText, ref gain);
         }
         else Set(m_BtnText, Language.text("cannotAfford"));
-        Price();
+        LabelText.WriteShort(m_SpendCoinTxt, m_SpendCoin);
         if (learn)
         {
             // An unaffordable row that was never learned keeps its level line as it was.
@@ -122,13 +122,6 @@ public sealed class HeroSkillItem : Behaviour
         LabelText.Write(m_MassageTxt, ref message);
     }
 
-    // The texts are written in place: a refresh with the values shown makes no new texts.
-    void Price()
-    {
-        TextParts price = new();
-        price.AppendShort(m_SpendCoin);
-        LabelText.Write(m_SpendCoinTxt, ref price);
-    }
 
     void Clickable(bool on)
     {

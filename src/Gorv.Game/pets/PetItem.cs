@@ -191,7 +191,7 @@ public sealed class PetItem : Behaviour
         written = from;
         // Written in place: a refresh with the values shown makes no new texts.
         LabelText.Write(m_LvText, $"{m_Lv}");
-        Short(m_DpsText, m_Dps);
+        LabelText.WriteShort(m_DpsText, m_Dps);
         Set(m_HeroName, m_Evolution == 1 ? f.GetEvoName(p) : f.GetName(p));
         double gain = m_DpsUp - m_Dps;
         TextParts second = new();
@@ -235,7 +235,7 @@ public sealed class PetItem : Behaviour
                 break;
         }
         if (m_BtnState is >= 0 and <= 2) LabelText.Write(m_BtnText, ref second);
-        Short(m_SpendCoinText, m_BtnState == 3 ? m_Gem : m_SpendCoin);
+        LabelText.WriteShort(m_SpendCoinText, m_BtnState == 3 ? m_Gem : m_SpendCoin);
         shown = (Text(m_LvText), Text(m_DpsText), Text(m_HeroName), Text(m_BtnTitle), m_BtnState is >= 0 and <= 2 ? Text(m_BtnText) : null, Text(m_SpendCoinText));
     }
 
@@ -256,12 +256,6 @@ public sealed class PetItem : Behaviour
         Shows(m_LvText, shown.Lv) && Shows(m_DpsText, shown.Dps) && Shows(m_HeroName, shown.Name) && Shows(m_BtnTitle, shown.Title)
         && (shown.Second == null || Shows(m_BtnText, shown.Second)) && Shows(m_SpendCoinText, shown.Spend);
 
-    static void Short(UILabel? label, double value)
-    {
-        TextParts text = new();
-        text.AppendShort(value);
-        LabelText.Write(label, ref text);
-    }
 
     static void Set(UILabel? label, string text)
     {
